@@ -1,0 +1,31 @@
+using System.Reflection;
+using BenchmarkDotNet.Running;
+using Quorlin.Benchmarks.Quick;
+
+namespace Quorlin.Benchmarks;
+
+public static class Program
+{
+    /// <summary>
+    /// "quick [filter]" prints the figures of every quick group (optionally only groups whose type name
+    /// contains the filter); anything else goes to BenchmarkDotNet's switcher.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "quick")
+        {
+            var filter = args.Length > 1 ? args[1] : null;
+            var report = new QuickReport(Console.Out);
+            var groups = typeof(Program).Assembly.GetTypes()
+                .Where(t => typeof(IQuickBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+                .Where(t => filter == null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
+                .Select(t => (IQuickBenchmark)Activator.CreateInstance(t)!)
+                .OrderBy(g => g.Order).ThenBy(g => g.GetType().Name);
+            foreach (var group in groups) group.Run(report);
+            return 0;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

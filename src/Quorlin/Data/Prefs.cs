@@ -1,0 +1,69 @@
+using System.Globalization;
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Data;
+
+/// <summary>
+/// The one typed front of the preference store: booleans as "1"/"0", decimals as plain invariant text
+/// that keeps its scale, objects as JSON. Every read goes to the store, so a write is seen everywhere at once.
+/// </summary>
+public static class Prefs
+{
+    private static IPreferenceStore _store = new MemoryPreferenceStore();
+
+    /// <summary>The store behind every call; the host sets it at start-up, tests set their own.</summary>
+    public static IPreferenceStore Store
+    {
+        get => _store;
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool Exist(string key) => _store.HasKey(key);
+
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+
+    public static void DeleteAll() => _store.DeleteAll();
+
+    public static string GetString(string key, string defaultValue) => _store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+
+    public static int GetInt(string key, int defaultValue) => _store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue) => _store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        if (!_store.HasKey(key)) return defaultValue;
+        return _store.GetString(key, "0") == "1";
+    }
+
+    public static void SetBool(string key, bool value) => _store.SetString(key, value ? "1" : "0");
+
+    public static decimal GetDecimal(string key, decimal defaultValue)
+    {
+        if (!_store.HasKey(key)) return defaultValue;
+        var text = _store.GetString(key, "0");
+        if (decimal.TryParse(text, NumberStyles.Number, CultureInfo.InvariantCulture, out var value))
+            return value;
+        // Only SetDecimal writes these keys; text that is not a number means outside damage.
+        Log.Error($"Prefs: stored decimal under {key} is not a number: \"{text}\"");
+        return defaultValue;
+    }
+
+    public static void SetDecimal(string key, decimal value) =>
+        _store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static T? Get<T>(string key) where T : class
+    {
+        if (!_store.HasKey(key)) return null;
+        return JsonUtil.DeserializeJsonToObj<T>(_store.GetString(key, ""));
+    }
+
+    public static void Set<T>(string key, T value) where T : class =>
+        _store.SetString(key, JsonUtil.SerializeObjToJson(value));
+}
