@@ -5,6 +5,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
+    /// <summary>How many keys are held.</summary>
+    public int Count => _values.Count;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key) => _values.Remove(key);

@@ -64,6 +64,11 @@ public static class Prefs
         return JsonUtil.DeserializeJsonToObj<T>(_store.GetString(key, ""));
     }
 
-    public static void Set<T>(string key, T value) where T : class =>
-        _store.SetString(key, JsonUtil.SerializeObjToJson(value));
+    public static void Set<T>(string key, T value) where T : class
+    {
+        var json = JsonUtil.SerializeObjToJson(value);
+        // A failed write gives "" (already logged); storing it would wipe the last good copy.
+        if (json.Length == 0) return;
+        _store.SetString(key, json);
+    }
 }

@@ -1,0 +1,55 @@
+namespace Quorlin.Core;
+
+/// <summary>
+/// Where the player's data lives: the preference store, the developer log and the service records.
+/// <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) chooses it; otherwise the per-user application data
+/// folder <c>Quorlin</c>. The folder is created when it is opened, not when it is resolved.
+/// </summary>
+public static class PlayerDataFolder
+{
+    public const string FolderName = "Quorlin";
+    public const string Option = "--data-dir";
+
+    private static string? _current;
+
+    /// <summary>The folder in use: the one opened at start-up, else the default.</summary>
+    public static string Current
+    {
+        get => _current ?? DefaultPath;
+        set => _current = Path.GetFullPath(value);
+    }
+
+    public static string DefaultPath =>
+        Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            FolderName);
+
+    /// <summary>The folder named by <c>--data-dir</c>, or the default. The last occurrence wins.</summary>
+    public static string Resolve(string[] args)
+    {
+        string? chosen = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (arg == Option)
+            {
+                if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new ArgumentException($"{Option} needs a folder");
+                chosen = args[++i];
+            }
+            else if (arg.StartsWith(Option + "=", StringComparison.Ordinal))
+            {
+                var value = arg[(Option.Length + 1)..];
+                if (string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{Option} needs a folder");
+                chosen = value;
+            }
+        }
+        return Path.GetFullPath(chosen ?? DefaultPath);
+    }
+
+    /// <summary>Creates the folder when it is missing and returns its full path.</summary>
+    public static string Ensure(string path) => Directory.CreateDirectory(Path.GetFullPath(path)).FullName;
+
+    /// <summary>Back to "nothing opened yet" (tests).</summary>
+    internal static void Reset() => _current = null;
+}
