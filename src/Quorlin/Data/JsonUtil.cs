@@ -1,9 +1,15 @@
+using System.Text;
 using System.Text.Json;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
 
-/// <summary>JSON text of stored objects: compact, public fields in declaration order.</summary>
+/// <summary>
+/// JSON text of stored objects. Compact; public fields in declaration order under their exact names; floats in
+/// their shortest round-trip form; a char as a one-character string; an enum as its number; a string-keyed map
+/// as an object in map order; a list as an array; absent as null. The reader accepts any whitespace.
+/// Stored types keep their data in public fields only (no public properties), so the order is the declaration order.
+/// </summary>
 public static class JsonUtil
 {
     private static readonly JsonSerializerOptions Options = new()
@@ -25,20 +31,26 @@ public static class JsonUtil
         }
     }
 
+    /// <summary>The text read into a new T; on any reader error the error is logged, then "生成失败", and the result is none.</summary>
     public static T? DeserializeJsonToObj<T>(string json) where T : class
     {
         try
         {
             return JsonSerializer.Deserialize<T>(json, Options);
         }
+        catch (JsonException e)
+        {
+            Log.Error($"{typeof(T).Name}, {e.Path ?? "$"}, {e.Message}");
+        }
         catch (Exception e)
         {
-            Log.Error($"{typeof(T).Name}, {json}, {e.Message}");
-            Log.Error("生成失败");
-            return null;
+            // Wrong shapes the reader cannot map (e.g. a number where a char is expected) surface here.
+            Log.Error($"{typeof(T).Name}, $, {e.Message}");
         }
+        Log.Error("生成失败");
+        return null;
     }
 
     public static void WriteJsonStrToFile(string path, string text) =>
-        File.WriteAllText(path, text, new System.Text.UTF8Encoding(false));
+        File.WriteAllText(path, text, new UTF8Encoding(false));
 }

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Quorlin.Data;
+
+namespace Quorlin.Puzzle;
+
+/// <summary>
+/// Saved level states in the preference store, and the built-in start of level 1. The data manager's members
+/// delegate here so the rules can be used and tested without the manager's start-up.
+/// </summary>
+public static class PuzzleLevelStore
+{
+    public const string KeyFormat = "GamePuzzleLevel_{0}";
+
+    /// <summary>
+    /// Level 1 teaches the drop and the closing of an empty column: SIGNAL, STOP and JAM can be traced at once,
+    /// SLOW only after SIGNAL and then STOP are found.
+    /// </summary>
+    public const string StartLevelJson =
+        "{\"Level\": 1, \"PuzzleAnswerDic\": {" +
+        "\"SLOW\": {\"answer\": \"SLOW\", \"intVector2\": {\"x\": 0, \"y\": 0}, \"isHorizontal\": true, \"isForward\": false, \"isFind\": false, \"letterList\": [" +
+        "{\"answer\": \"SLOW\", \"letter\": \"W\", \"index\": 3, \"intV2\": {\"x\": 0, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SLOW\", \"letter\": \"O\", \"index\": 2, \"intV2\": {\"x\": 1, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SLOW\", \"letter\": \"L\", \"index\": 1, \"intV2\": {\"x\": 2, \"y\": 1}, \"hintType\": 0}, " +
+        "{\"answer\": \"SLOW\", \"letter\": \"S\", \"index\": 0, \"intV2\": {\"x\": 4, \"y\": 1}, \"hintType\": 0}]}, " +
+        "\"JAM\": {\"answer\": \"JAM\", \"intVector2\": {\"x\": 0, \"y\": 0}, \"isHorizontal\": false, \"isForward\": false, \"isFind\": false, \"letterList\": [" +
+        "{\"answer\": \"JAM\", \"letter\": \"J\", \"index\": 0, \"intV2\": {\"x\": 5, \"y\": 1}, \"hintType\": 0}, " +
+        "{\"answer\": \"JAM\", \"letter\": \"A\", \"index\": 1, \"intV2\": {\"x\": 5, \"y\": 2}, \"hintType\": 0}, " +
+        "{\"answer\": \"JAM\", \"letter\": \"M\", \"index\": 2, \"intV2\": {\"x\": 5, \"y\": 3}, \"hintType\": 0}]}, " +
+        "\"STOP\": {\"answer\": \"STOP\", \"intVector2\": {\"x\": 3, \"y\": 0}, \"isHorizontal\": false, \"isForward\": true, \"isFind\": false, \"letterList\": [" +
+        "{\"answer\": \"STOP\", \"letter\": \"P\", \"index\": 3, \"intV2\": {\"x\": 3, \"y\": 1}, \"hintType\": 0}, " +
+        "{\"answer\": \"STOP\", \"letter\": \"O\", \"index\": 2, \"intV2\": {\"x\": 3, \"y\": 2}, \"hintType\": 0}, " +
+        "{\"answer\": \"STOP\", \"letter\": \"T\", \"index\": 1, \"intV2\": {\"x\": 3, \"y\": 3}, \"hintType\": 0}, " +
+        "{\"answer\": \"STOP\", \"letter\": \"S\", \"index\": 0, \"intV2\": {\"x\": 3, \"y\": 4}, \"hintType\": 0}]}, " +
+        "\"SIGNAL\": {\"answer\": \"SIGNAL\", \"intVector2\": {\"x\": 2, \"y\": 0}, \"isHorizontal\": true, \"isForward\": true, \"isFind\": false, \"letterList\": [" +
+        "{\"answer\": \"SIGNAL\", \"letter\": \"S\", \"index\": 0, \"intV2\": {\"x\": 2, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SIGNAL\", \"letter\": \"I\", \"index\": 1, \"intV2\": {\"x\": 3, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SIGNAL\", \"letter\": \"G\", \"index\": 2, \"intV2\": {\"x\": 4, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SIGNAL\", \"letter\": \"N\", \"index\": 3, \"intV2\": {\"x\": 5, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SIGNAL\", \"letter\": \"A\", \"index\": 4, \"intV2\": {\"x\": 6, \"y\": 0}, \"hintType\": 0}, " +
+        "{\"answer\": \"SIGNAL\", \"letter\": \"L\", \"index\": 5, \"intV2\": {\"x\": 7, \"y\": 0}, \"hintType\": 0}]}}, " +
+        "\"ExtraList\": [], \"WidthMaxNum\": 8, \"LetterSize\": 122.5}";
+
+    public static string Key(int level) => string.Format(CultureInfo.InvariantCulture, KeyFormat, level);
+
+    /// <summary>The saved state of the level; none when nothing is stored or the text is unreadable (after the reader's logs).</summary>
+    public static PuzzleLevelHistory? Load(int level) => Prefs.Get<PuzzleLevelHistory>(Key(level));
+
+    /// <summary>isSave true stores the state as JSON (replacing earlier text); false deletes the key.</summary>
+    public static void Save(PuzzleLevelHistory state, bool isSave)
+    {
+        var key = Key(state.Level);
+        if (isSave) Prefs.Set(key, state);
+        else Prefs.DeleteKey(key);
+    }
+
+    /// <summary>A new copy of the built-in level 1 state on every call.</summary>
+    public static PuzzleLevelHistory GetStartLevelHistory() =>
+        JsonUtil.DeserializeJsonToObj<PuzzleLevelHistory>(StartLevelJson)
+        ?? throw new InvalidOperationException("built-in level 1 state is unreadable");
+}
