@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorlin.Data;
 
 namespace Quorlin.Puzzle;
@@ -9,8 +8,6 @@ namespace Quorlin.Puzzle;
 /// </summary>
 public static class PuzzleLevelStore
 {
-    public const string KeyFormat = "GamePuzzleLevel_{0}";
-
     /// <summary>
     /// Level 1 teaches the drop and the closing of an empty column: SIGNAL, STOP and JAM can be traced at once,
     /// SLOW only after SIGNAL and then STOP are found.
@@ -40,7 +37,7 @@ public static class PuzzleLevelStore
         "{\"answer\": \"SIGNAL\", \"letter\": \"L\", \"index\": 5, \"intV2\": {\"x\": 7, \"y\": 0}, \"hintType\": 0}]}}, " +
         "\"ExtraList\": [], \"WidthMaxNum\": 8, \"LetterSize\": 122.5}";
 
-    public static string Key(int level) => string.Format(CultureInfo.InvariantCulture, KeyFormat, level);
+    public static string Key(int level) => Const.PrefsString.GamePuzzleLevelKey(level);
 
     /// <summary>The saved state of the level; none when nothing is stored or the text is unreadable (after the reader's logs).</summary>
     public static PuzzleLevelHistory? Load(int level) => Prefs.Get<PuzzleLevelHistory>(Key(level));

@@ -109,11 +109,12 @@ public class LevelHistoryTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLogsAndStoresEmptyText()
+    public void AFailedWriteLogsAndKeepsTheLastGoodCopy()
     {
         using var log = new LogCapture();
+        PuzzleLevelStore.Save(new PuzzleLevelHistory(4, 6, 98f, null, []), true);
         PuzzleLevelStore.Save(new PuzzleLevelHistory(4, 6, float.NaN, null, []), true);
         Assert.Equal(["保存失败"], log.Errors);
-        Assert.Equal("", Prefs.Store.GetString("GamePuzzleLevel_4", "x"));
+        Assert.Equal(98f, PuzzleLevelStore.Load(4)!.LetterSize);
     }
 }
