@@ -8,6 +8,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["cash"] = Cash.CashBuilder.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,89 @@
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Analytics.Services;
+
+/// <summary>
+/// Stand-in for the install-attribution SDK. Shortly after <see cref="Start"/> it delivers the attribution
+/// text, taken from a setting or else from attribution.json in the player data folder, on the main thread;
+/// standard events are recorded in services/attribution.jsonl under the service's display names.
+/// </summary>
+public sealed class AttributionService
+{
+    public const string AttributionFileName = "attribution.json";
+
+    /// <summary>Attribution files are small JSON objects; anything larger is not one.</summary>
+    private const long MaxFileBytes = 64 * 1024;
+
+    private readonly ServiceRecorder _recorder = new("attribution");
+    private string _attribution = "";
+
+    public static AttributionService Shared { get; set; } = new();
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>The attribution text from the settings; empty to read the file instead.</summary>
+    public string ConfiguredAttribution { get; set; } = "";
+
+    public TimeSpan DeliveryDelay { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The attribution text last delivered (empty before the first delivery).</summary>
+    public string GetAttributionString() => _attribution;
+
+    public void Start(string appGuid, Action<string>? onAttribution)
+    {
+        if (IsStarted) return;
+        IsStarted = true;
+        _recorder.Write(("type", "start"), ("app_guid_set", !string.IsNullOrEmpty(appGuid)));
+        var configured = ConfiguredAttribution;
+        var folder = ServiceRecorder.Folder;
+        var delay = DeliveryDelay;
+        var post = ServiceDispatcher.Post;
+        // The file is read off the main thread, the answer handed back on it, as the real SDK would.
+        _ = Task.Run(async () =>
+        {
+            var text = string.IsNullOrEmpty(configured) ? ReadFile(folder) : configured;
+            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
+            post(() =>
+            {
+                _attribution = text;
+                onAttribution?.Invoke(text);
+            });
+        });
+    }
+
+    public void SendEvent(AttributionEventType type)
+    {
+        _recorder.Write(("type", "event"), ("event_name", DisplayName(type)));
+    }
+
+    public static string DisplayName(AttributionEventType type) => type switch
+    {
+        AttributionEventType.AdView => "Ad View",
+        AttributionEventType.AdClick => "Ad Click",
+        AttributionEventType.TutorialComplete => "Tutorial Complete",
+        AttributionEventType.LevelComplete => "Level Complete",
+        _ => type.ToString(),
+    };
+
+    private static string ReadFile(string? folder)
+    {
+        if (folder == null) return "";
+        var path = Path.Combine(folder, AttributionFileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return "";
+            if (info.Length > MaxFileBytes)
+            {
+                Log.Warning($"attribution: {path} is larger than {MaxFileBytes} bytes, ignored");
+                return "";
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"attribution: cannot read {path}: {e.Message}");
+            return "";
+        }
+    }
+}

@@ -1,0 +1,248 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Analytics.Services;
+
+/// <summary>
+/// Stand-in for the remote-configuration service. A fetch reads one JSON object of values from the
+/// configured source (an http(s) URL or a file) off the main thread and completes on it; values become
+/// visible after <see cref="Activate"/> and stay activated across runs (remoteconfig.json beside the
+/// service records). Like the real service it throttles: more than <see cref="MaxFetchesPerHour"/> fetches
+/// in an hour, or a 429 answer, fail as throttled.
+/// </summary>
+public sealed class RemoteConfigService
+{
+    public const string ActivatedFileName = "remoteconfig.json";
+    private const int MaxAnswerBytes = 1024 * 1024;
+
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
+    private readonly List<DateTime> _fetchTimes = [];
+    private Dictionary<string, string>? _activated;
+    private Dictionary<string, string>? _fetched;
+    private bool _fetching;
+
+    public static RemoteConfigService Shared { get; set; } = new();
+
+    /// <summary>Where values come from: an http or https URL, or a file path; empty fails every fetch.</summary>
+    public string Source { get; set; } = "";
+
+    public int MaxFetchesPerHour { get; set; } = 5;
+
+    public ConfigInfo Info { get; } = new();
+
+    /// <summary>Clock of fetch times and throttling; tests move it.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    public void SetDefaults(IDictionary<string, object> defaults)
+    {
+        _defaults.Clear();
+        foreach (var (key, value) in defaults) _defaults[key] = ServiceRecorder.ValueText(value);
+    }
+
+    public void FetchAsync(TimeSpan cacheExpiration, Action<FetchOutcome> onComplete)
+    {
+        var now = UtcNow();
+        if (_fetching)
+        {
+            ServiceDispatcher.Post(() => onComplete(FetchOutcome.Canceled));
+            return;
+        }
+        if (cacheExpiration > TimeSpan.Zero && Info.LastFetchStatus == LastFetchStatus.Success &&
+            now - Info.FetchTime < cacheExpiration)
+        {
+            ServiceDispatcher.Post(() => onComplete(FetchOutcome.Completed));
+            return;
+        }
+        _fetchTimes.RemoveAll(t => now - t >= TimeSpan.FromHours(1));
+        if (_fetchTimes.Count >= MaxFetchesPerHour)
+        {
+            var end = _fetchTimes[0] + TimeSpan.FromHours(1);
+            ServiceDispatcher.Post(() =>
+            {
+                Fail(FetchFailureReason.Throttled, end);
+                onComplete(FetchOutcome.Faulted);
+            });
+            return;
+        }
+        _fetchTimes.Add(now);
+        _fetching = true;
+        Info.LastFetchStatus = LastFetchStatus.Pending;
+        var source = Source;
+        var post = ServiceDispatcher.Post;
+        _ = Task.Run(async () =>
+        {
+            var answer = await ReadSource(source, now).ConfigureAwait(false);
+            post(() =>
+            {
+                _fetching = false;
+                if (answer.Values != null)
+                {
+                    _fetched = answer.Values;
+                    Info.LastFetchStatus = LastFetchStatus.Success;
+                    Info.FetchTime = UtcNow();
+                    onComplete(FetchOutcome.Completed);
+                }
+                else
+                {
+                    Fail(answer.Reason, answer.ThrottledUntil);
+                    onComplete(FetchOutcome.Faulted);
+                }
+            });
+        });
+    }
+
+    /// <summary>Makes the last fetched values the current ones; false when there was nothing new.</summary>
+    public bool Activate()
+    {
+        if (_fetched == null) return false;
+        _activated = _fetched;
+        _fetched = null;
+        SaveActivated(_activated);
+        return true;
+    }
+
+    public ConfigValue GetValue(string key)
+    {
+        if (Activated().TryGetValue(key, out var value)) return new ConfigValue(value);
+        return new ConfigValue(_defaults.TryGetValue(key, out var fallback) ? fallback : "");
+    }
+
+    /// <summary>Every key with a default or an activated value, defaults first.</summary>
+    public IEnumerable<string> Keys => _defaults.Keys.Concat(Activated().Keys.Where(k => !_defaults.ContainsKey(k))).ToList();
+
+    public IEnumerable<string> GetKeysByPrefix(string prefix) =>
+        Keys.Where(k => k.StartsWith(prefix ?? "", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Reads a JSON object of remote values; null when the text is not one.</summary>
+    public static Dictionary<string, string>? ParseValues(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                values[member.Name] = member.Value.ValueKind == JsonValueKind.String
+                    ? member.Value.GetString() ?? ""
+                    : member.Value.GetRawText();
+            }
+            return values;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private void Fail(FetchFailureReason reason, DateTime throttledUntil)
+    {
+        Info.LastFetchStatus = LastFetchStatus.Failure;
+        Info.LastFetchFailureReason = reason;
+        if (reason == FetchFailureReason.Throttled) Info.ThrottledEndTime = throttledUntil;
+    }
+
+    private readonly record struct Answer(Dictionary<string, string>? Values, FetchFailureReason Reason, DateTime ThrottledUntil);
+
+    private static async Task<Answer> ReadSource(string source, DateTime now)
+    {
+        string text;
+        try
+        {
+            if (string.IsNullOrWhiteSpace(source))
+            {
+                Log.Warning("remote config: no source is configured");
+                return new Answer(null, FetchFailureReason.Error, default);
+            }
+            if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            {
+                using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                if (response.StatusCode == HttpStatusCode.TooManyRequests)
+                {
+                    var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromHours(1);
+                    return new Answer(null, FetchFailureReason.Throttled, now + wait);
+                }
+                if (!response.IsSuccessStatusCode)
+                {
+                    Log.Warning($"remote config: {uri.GetLeftPart(UriPartial.Path)} answered {(int)response.StatusCode}");
+                    return new Answer(null, FetchFailureReason.Error, default);
+                }
+                if (response.Content.Headers.ContentLength > MaxAnswerBytes) return TooLarge();
+                var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                if (bytes.Length > MaxAnswerBytes) return TooLarge();
+                text = Encoding.UTF8.GetString(bytes);
+            }
+            else
+            {
+                var path = uri is { IsFile: true } ? uri.LocalPath : source;
+                var info = new FileInfo(path);
+                if (!info.Exists)
+                {
+                    Log.Warning($"remote config: {path} does not exist");
+                    return new Answer(null, FetchFailureReason.Error, default);
+                }
+                if (info.Length > MaxAnswerBytes) return TooLarge();
+                text = await File.ReadAllTextAsync(path).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"remote config: fetch failed: {e.Message}");
+            return new Answer(null, FetchFailureReason.Error, default);
+        }
+        var values = ParseValues(text);
+        if (values == null)
+        {
+            Log.Warning("remote config: the answer is not a JSON object");
+            return new Answer(null, FetchFailureReason.Error, default);
+        }
+        return new Answer(values, FetchFailureReason.Invalid, default);
+    }
+
+    private static Answer TooLarge()
+    {
+        Log.Warning($"remote config: the answer is larger than {MaxAnswerBytes} bytes");
+        return new Answer(null, FetchFailureReason.Error, default);
+    }
+
+    private Dictionary<string, string> Activated()
+    {
+        if (_activated != null) return _activated;
+        var path = ActivatedPath();
+        if (path == null) return new Dictionary<string, string>();
+        _activated = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            if (File.Exists(path)) _activated = ParseValues(File.ReadAllText(path)) ?? _activated;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"remote config: cannot read {path}: {e.Message}");
+        }
+        return _activated;
+    }
+
+    private static void SaveActivated(Dictionary<string, string> values)
+    {
+        var path = ActivatedPath();
+        if (path == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(values), new UTF8Encoding(false));
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"remote config: cannot write {path}: {e.Message}");
+        }
+    }
+
+    private static string? ActivatedPath() =>
+        ServiceRecorder.Folder == null ? null : Path.Combine(ServiceRecorder.Folder, "services", ActivatedFileName);
+}

@@ -1,0 +1,29 @@
+namespace Quorlin.Analytics.Services;
+
+/// <summary>
+/// Where the stand-in services deliver their completions. The game points it at the main loop; tests
+/// point it at a queue they drain by hand, so "not ready yet" can be observed.
+/// </summary>
+public static class ServiceDispatcher
+{
+    private static Action<Action> _post = action => action();
+
+    /// <summary>Hands an action to the main thread.</summary>
+    public static Action<Action> Post
+    {
+        get => _post;
+        set => _post = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Runs the action on the main thread after a delay measured on a background timer.</summary>
+    public static void PostAfter(TimeSpan delay, Action action)
+    {
+        if (delay <= TimeSpan.Zero)
+        {
+            Post(action);
+            return;
+        }
+        var post = Post;
+        _ = Task.Delay(delay).ContinueWith(_ => post(action), TaskScheduler.Default);
+    }
+}
