@@ -1,0 +1,44 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Tests.Engine.Platform;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Lines_are_appended_as_utf8_with_time_and_level_across_runs()
+    {
+        var path = Path.Combine(_dir, "logs", "quorlin.log");
+        using (var first = new FileLogSink(path)) first.Write(LogLevel.Info, "启动");
+        using (var second = new FileLogSink(path))
+        {
+            second.Write(LogLevel.Error, "生成失败");
+            second.Write(LogLevel.Warning, "two\nlines");
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.False(bytes.Take(3).SequenceEqual(new byte[] { 0xEF, 0xBB, 0xBF }), "no byte-order mark");
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        var stamp = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ";
+        Assert.Matches(stamp + "INFO  启动$", lines[0]);
+        Assert.Matches(stamp + "ERROR 生成失败$", lines[1]);
+        Assert.Matches(stamp + "WARN  two$", lines[2]);
+        Assert.Equal("    lines", lines[3]);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_drops_lines_without_failing()
+    {
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        using var sink = new FileLogSink(Path.Combine(blocker, "logs", "quorlin.log"));
+        Assert.False(sink.IsWriting);
+        sink.Write(LogLevel.Error, "nothing to see");
+    }
+}

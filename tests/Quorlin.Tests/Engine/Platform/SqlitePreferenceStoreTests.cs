@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Tests.Engine.Platform;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-prefs-").FullName;
+
+    private string DbPath => Path.Combine(_dir, SqlitePreferenceStore.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Values_of_every_kind_survive_a_reopen_and_read_as_another_kind_give_the_default()
+    {
+        const string hostile = "x'); DROP TABLE prefs; --";
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            store.SetInt("GameCoinsNum", 200);
+            store.SetInt("min", int.MinValue);
+            store.SetFloat("volume", 0.1f);
+            store.SetFloat("nan", float.NaN);
+            store.SetString("empty", "");
+            store.SetString(hostile, "完成 \"quoted\" \n line");
+            store.SetString("kind", "text");
+            store.SetInt("kind", 5);            // a key holds one kind: the last written
+            store.SetString("gone", "x");
+            store.DeleteKey("gone");
+        }
+
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.True(reopened.IsPersistent);
+        Assert.Equal(200, reopened.GetInt("GameCoinsNum", 0));
+        Assert.Equal(int.MinValue, reopened.GetInt("min", 0));
+        Assert.Equal(0.1f, reopened.GetFloat("volume", 0));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan", 0)));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("", reopened.GetString("empty", "default"));
+        Assert.Equal("完成 \"quoted\" \n line", reopened.GetString(hostile, ""));
+        Assert.Equal(5, reopened.GetInt("kind", 0));
+        Assert.False(reopened.HasKey("gone"));
+
+        // Wrong kind: the default, not a conversion.
+        Assert.Equal("d", reopened.GetString("GameCoinsNum", "d"));
+        Assert.Equal(-1f, reopened.GetFloat("GameCoinsNum", -1f));
+        Assert.Equal(-1, reopened.GetInt("volume", -1));
+        Assert.Equal("d", reopened.GetString("kind", "d"));
+
+        reopened.DeleteAll();
+        Assert.False(reopened.HasKey("GameCoinsNum"));
+    }
+
+    [Fact]
+    public void Another_reader_of_the_file_sees_the_table_and_typed_values_the_game_wrote()
+    {
+        using var store = new SqlitePreferenceStore(DbPath);
+        store.SetInt("GameCoinsNum", 350);
+        store.SetFloat("volume", 0.5f);
+        store.SetString("CurrentThemeId", "bg_2");
+
+        using var other = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        other.Open();
+        using var cmd = other.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value, typeof(value) FROM prefs ORDER BY key";
+        using var reader = cmd.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+            rows.Add($"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetValue(2)}|{reader.GetString(3)}");
+        Assert.Equal(
+            ["CurrentThemeId|string|bg_2|text", "GameCoinsNum|int|350|integer", "volume|float|0.5|real"],
+            rows);
+    }
+
+    public static TheoryData<string, Action<string>> Damaged() => new()
+    {
+        { "not a database", path => File.WriteAllText(path, "this is not a database, just text\n") },
+        { "a damaged page", path =>
+            {
+                using (var s = new SqlitePreferenceStore(path))
+                    for (var i = 0; i < 200; i++) s.SetString($"k{i}", new string('x', 100));
+                using var f = new FileStream(path, FileMode.Open, FileAccess.Write);
+                f.Position = 4096 + 10;                      // inside the table's first page
+                f.Write(Enumerable.Repeat((byte)0xA5, 3000).ToArray());
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void An_unreadable_file_is_moved_aside_logged_and_replaced_by_a_fresh_store(string what, Action<string> damage)
+    {
+        _ = what;
+        damage(DbPath);
+        var original = File.ReadAllBytes(DbPath);
+        using var log = CapturingLogSink.Install();
+
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.NotNull(store.MovedAsidePath);
+            Assert.StartsWith(DbPath + ".corrupt-", store.MovedAsidePath);
+            Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
+            Assert.True(log.Has(LogLevel.Error, "not a readable database"));
+            Assert.False(store.HasKey("k0"));
+            store.SetInt("GameCoinsNum", 9);
+        }
+
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Equal(9, reopened.GetInt("GameCoinsNum", 0));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_created_keeps_values_for_the_run_and_logs_why()
+    {
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        using var log = CapturingLogSink.Install();
+
+        using var store = new SqlitePreferenceStore(Path.Combine(blocker, SqlitePreferenceStore.FileName));
+        Assert.False(store.IsPersistent);
+        store.SetInt("GameCoinsNum", 10);
+        Assert.Equal(10, store.GetInt("GameCoinsNum", 0));
+        Assert.True(log.Has(LogLevel.Error, "in memory only"));
+    }
+
+    [Fact]
+    public void Writes_survive_a_SIGKILL_right_after_they_return()
+    {
+        if (OperatingSystem.IsWindows()) return; // SIGKILL is a Unix signal
+        var child = Path.Combine(AppContext.BaseDirectory, "Quorlin.PrefsChild.dll");
+        var start = new ProcessStartInfo(DotnetHost(), ["exec", child, DbPath])
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000), "child did not finish");
+        Assert.True(process.ExitCode == 137, $"child was not killed: exit {process.ExitCode} {stderr}");
+
+        using var store = new SqlitePreferenceStore(DbPath);
+        Assert.Null(store.MovedAsidePath);
+        Assert.Equal(4321, store.GetInt("GameCoinsNum", 0));   // the write just before the kill
+        Assert.Equal("12.50", store.GetString("GameBalanceNum", ""));
+        Assert.Equal(0.3f, store.GetFloat("volume", 0));
+        Assert.False(store.HasKey("gone"));
+        for (var i = 0; i < 50; i++) Assert.Equal(i * 7, store.GetInt($"k{i}", -1));
+    }
+
+    private static string DotnetHost()
+    {
+        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}
