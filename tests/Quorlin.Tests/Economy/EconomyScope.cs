@@ -1,0 +1,51 @@
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine.Platform;
+using Quorlin.UI;
+
+namespace Quorlin.Tests.Economy;
+
+/// <summary>
+/// A fresh player for one test: an empty in-memory store, an empty bus, the log captured, and the
+/// class-wide hooks put back afterwards.
+/// </summary>
+public sealed class EconomyScope : ILogSink, IDisposable
+{
+    private readonly IPreferenceStore _savedStore = Prefs.Store;
+    private readonly Func<int> _savedToday = DataManager.Today;
+    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
+
+    public EconomyScope()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+        Log.SetSinks(this);
+    }
+
+    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
+
+    public void Write(LogLevel level, string message) => Lines.Add((level, message));
+
+    /// <summary>Counts raises of one bus event from now on.</summary>
+    public Func<int> Count(string eventName)
+    {
+        var count = 0;
+        EventManager.Instance.RegisterEvent(eventName, _ => count++);
+        return () => count;
+    }
+
+    public void Dispose()
+    {
+        Prefs.Store = _savedStore;
+        DataManager.Today = _savedToday;
+        DataManager.LoadTextResource = _savedLoader;
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+        Log.SetSinks(new ConsoleLogSink());
+    }
+}
