@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
         ["cash"] = Cash.CashBuilder.Run,
+        ["words"] = Words.WordsBuilder.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,23 @@
+namespace Quorlin.Content.Words;
+
+/// <summary>
+/// How hard a level is allowed to be: how many answers, how long the longest one, how rare a word may be,
+/// how many letters in all (the grid is W × W with W = max(6, longest + 1, ⌈√letters⌉ + 1)), and how far apart
+/// the shortest and the longest answer must be, so that long lists mix short and long words.
+/// </summary>
+public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLength, int MaxRank, int MaxLetters, int MinSpread = 0)
+{
+    /// <summary>The difficulty curve: three or four short, very common words at first; eight to twelve of mixed length late.</summary>
+    public static LevelStage For(int level) => level switch
+    {
+        <= 10 => new(3, 4, 5, 3000, 16),
+        <= 30 => new(4, 4, 5, 4000, 18),
+        <= 60 => new(4, 5, 6, 6000, 24),
+        <= 120 => new(5, 6, 6, 8000, 30),
+        <= 200 => new(6, 7, 7, 10000, 38, 2),
+        <= 350 => new(7, 8, 7, 13000, 46, 2),
+        <= 500 => new(7, 9, 8, 16000, 54, 3),
+        <= 700 => new(8, 10, 8, 20000, 62, 3),
+        _ => new(8, 12, 8, 20000, 70, 3),
+    };
+}
