@@ -1,0 +1,106 @@
+using Quorlin.Analytics;
+using Quorlin.Analytics.Services;
+using Quorlin.UI;
+
+namespace Quorlin.Tests.Analytics;
+
+public sealed class RemoteConfigTests : IDisposable
+{
+    private readonly ServiceScope _scope = new();
+    private int _callbacks;
+
+    public RemoteConfigTests() =>
+        EventManager.Instance.RegisterEvent(EventName.REMOTESETTING_CALLBACK, _ => _callbacks++);
+
+    public void Dispose() => _scope.Dispose();
+
+    private string Answer(string text)
+    {
+        var path = Path.Combine(_scope.Folder, "remote.json");
+        File.WriteAllText(path, text);
+        RemoteConfigService.Shared.Source = path;
+        return path;
+    }
+
+    private void Fetch()
+    {
+        FirebaseRemoteConfig.Instance.Initialization();
+        _scope.Drain(expectAtLeast: 1);
+    }
+
+    [Fact]
+    public void Before_initialization_the_vibration_default_is_0()
+    {
+        Answer("""{"qrl_config_vibrate": "2"}""");
+        Assert.Equal(0, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+    }
+
+    [Theory]
+    [InlineData("""{"qrl_config_vibrate": "2"}""", 2)]
+    [InlineData("""{"qrl_config_vibrate": 3, "config_test_s1": "x"}""", 3)]
+    [InlineData("""{"qrl_config_vibrate": "often"}""", 0)]
+    [InlineData("""{"other": "1"}""", 0)]
+    public void A_fetched_object_is_activated_and_read_as_an_integer(string answer, int expected)
+    {
+        Answer(answer);
+        Fetch();
+        Assert.Equal(expected, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Contains("Fetch completed successfully!", _scope.Messages);
+        Assert.Contains(_scope.Messages, m => m.StartsWith("Remote data loaded and ready (last fetch time "));
+        Assert.Equal(1, _callbacks);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"qrl_config_vibrate\"")]
+    [InlineData("")]
+    public void An_answer_that_is_not_an_object_fails_but_still_raises_the_callback(string answer)
+    {
+        Answer(answer);
+        Fetch();
+        Assert.Equal(0, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Contains("Fetch encountered an error.", _scope.Messages);
+        Assert.Contains("Fetch failed for unknown reason", _scope.Messages);
+        Assert.Equal(1, _callbacks);
+    }
+
+    [Fact]
+    public void A_failed_fetch_keeps_the_values_activated_earlier_even_in_a_later_run()
+    {
+        Answer("""{"qrl_config_vibrate": "2"}""");
+        Fetch();
+        File.Delete(RemoteConfigService.Shared.Source);
+
+        // Next run: a fresh service and wrapper over the same player data folder.
+        RemoteConfigService.Shared = new RemoteConfigService { Source = Path.Combine(_scope.Folder, "gone.json") };
+        FirebaseRemoteConfig.Instance.Destroy();
+        Fetch();
+        Assert.Equal(2, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Equal(2, _callbacks);
+    }
+
+    [Fact]
+    public void Too_many_fetches_in_an_hour_are_throttled()
+    {
+        Answer("""{"qrl_config_vibrate": "1"}""");
+        var service = RemoteConfigService.Shared;
+        var now = new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+        service.UtcNow = () => now;
+        service.MaxFetchesPerHour = 2;
+        Fetch();
+        FirebaseRemoteConfig.Instance.FetchDataAsync();
+        _scope.Drain(1);
+        FirebaseRemoteConfig.Instance.FetchDataAsync();
+        _scope.Drain(1);
+
+        Assert.Contains("Fetch throttled until 2026-12-22 11:00:00Z", _scope.Messages);
+        Assert.Equal(1, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Equal(3, _callbacks);
+
+        now = now.AddHours(1);
+        FirebaseRemoteConfig.Instance.FetchDataAsync();
+        _scope.Drain(1);
+        Assert.Equal(LastFetchStatus.Success, service.Info.LastFetchStatus);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Quorlin.Analytics;
+using Quorlin.Analytics.Services;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine.Platform;
+using Quorlin.UI;
+using Microsoft.Extensions.Configuration;
+
+namespace Quorlin.Tests.Analytics;
+
+/// <summary>
+/// A fresh install for the service tests: a temporary player data folder for the service records, fresh
+/// stand-in SDKs, an empty store and bus, and main-thread completions queued until <see cref="Drain"/>.
+/// Everything class-wide is put back on dispose.
+/// </summary>
+public sealed class ServiceScope : ILogSink, IDisposable
+{
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly IPreferenceStore _savedStore = Prefs.Store;
+    private readonly IConfiguration _savedSettings = AppSettings.Current;
+    private readonly Action<Action> _savedPost = ServiceDispatcher.Post;
+
+    public ServiceScope(params (string Key, string Value)[] settings)
+    {
+        Folder = Directory.CreateTempSubdirectory("quorlin-services-").FullName;
+        ServiceRecorder.Folder = Folder;
+        ServiceRecorder.UtcNow = () => new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+        ServiceDispatcher.Post = _posted.Enqueue;
+        Prefs.Store = new MemoryPreferenceStore();
+        AppSettings.Current = new ConfigurationBuilder()
+            .AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
+            .Build();
+        FacebookSdk.Shared = new FacebookSdk { InitDelay = TimeSpan.Zero };
+        FlurrySdk.Shared = new FlurrySdk();
+        FirebaseSdk.Shared = new FirebaseSdk { CheckDelay = TimeSpan.Zero };
+        GameAnalyticsSdk.Shared = new GameAnalyticsSdk();
+        EngineAnalyticsService.Shared = new EngineAnalyticsService();
+        AttributionService.Shared = new AttributionService { DeliveryDelay = TimeSpan.Zero };
+        RemoteConfigService.Shared = new RemoteConfigService();
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+        Log.SetSinks(this);
+    }
+
+    public string Folder { get; }
+
+    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+
+    public IEnumerable<string> Messages => Lines.Select(l => l.Message);
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (Lines) Lines.Add((level, message));
+    }
+
+    /// <summary>Runs what the services handed to the main thread, waiting up to a few seconds for background work.</summary>
+    public void Drain(int expectAtLeast = 0)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var ran = 0;
+        while (true)
+        {
+            while (_posted.TryDequeue(out var action))
+            {
+                action();
+                ran++;
+            }
+            if (ran >= expectAtLeast || DateTime.UtcNow > deadline) return;
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>The records one service received, in order.</summary>
+    public List<JsonElement> Records(string service)
+    {
+        var path = Path.Combine(Folder, "services", service + ".jsonl");
+        if (!File.Exists(path)) return [];
+        return [.. File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
+    }
+
+    public void Dispose()
+    {
+        ServiceRecorder.Folder = null;
+        ServiceRecorder.UtcNow = () => DateTime.UtcNow;
+        ServiceDispatcher.Post = _savedPost;
+        Prefs.Store = _savedStore;
+        AppSettings.Current = _savedSettings;
+        FacebookSdk.Shared = new FacebookSdk();
+        FlurrySdk.Shared = new FlurrySdk();
+        FirebaseSdk.Shared = new FirebaseSdk();
+        GameAnalyticsSdk.Shared = new GameAnalyticsSdk();
+        EngineAnalyticsService.Shared = new EngineAnalyticsService();
+        AttributionService.Shared = new AttributionService();
+        RemoteConfigService.Shared = new RemoteConfigService();
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+        Log.SetSinks(new ConsoleLogSink());
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
