@@ -31,6 +31,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _mirror = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
+    private FileStream? _ownership;
     private SqliteCommand? _upsert;
     private SqliteParameter? _upsertKey;
     private SqliteParameter? _upsertKind;
@@ -131,7 +132,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void Dispose()
     {
-        lock (_gate) CloseConnection();
+        lock (_gate)
+        {
+            CloseConnection();
+            _ownership?.Dispose();
+            _ownership = null;
+        }
     }
 
     private void Write(string key, string kind, object mirrorValue, object dbValue)
@@ -160,28 +166,44 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void Open()
     {
+        if (!TakeOwnership())
+        {
+            Log.Error($"Preferences: {Path} is in use by another running game; " +
+                      "this one keeps its values in memory only for this run, nothing will be saved");
+            return;
+        }
+
         try
         {
             OpenFile();
             return;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (IsUnreadable(e))
         {
             CloseConnection();
             _mirror.Clear();
             Log.Error($"Preferences: {Path} is not a readable database ({e.Message})");
-            if (File.Exists(Path) && !MoveAside())
+            if (!MoveAside())
             {
                 RunInMemory();
                 return;
             }
+        }
+        catch (SqliteException e)
+        {
+            // Locked, no permission, disk error: the file may be perfectly good, so it stays where it is.
+            CloseConnection();
+            _mirror.Clear();
+            Log.Error($"Preferences: cannot open {Path} ({e.Message})");
+            RunInMemory();
+            return;
         }
 
         try
         {
             OpenFile();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or UnreadableStoreException)
         {
             CloseConnection();
             _mirror.Clear();
@@ -189,6 +211,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             RunInMemory();
         }
     }
+
+    /// <summary>
+    /// The mirror is only right while this process is the file's one writer, so a second game on the
+    /// same folder is refused the file instead of silently overwriting the first one's progress.
+    /// The lock is the operating system's: a killed process releases it.
+    /// </summary>
+    private bool TakeOwnership()
+    {
+        try
+        {
+            _ownership = new FileStream(Path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException) when (File.Exists(Path + ".lock"))
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No lock file possible (read-only folder and the like): opening the store itself will tell.
+            return true;
+        }
+    }
+
+    private static bool IsUnreadable(Exception e) =>
+        e is UnreadableStoreException ||
+        e is SqliteException { SqliteErrorCode: SQLITE_NOTADB or SQLITE_CORRUPT };
+
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+
+    /// <summary>The file opened but does not hold a sound preference table.</summary>
+    private sealed class UnreadableStoreException(string message) : Exception(message);
 
     private void OpenFile()
     {
@@ -198,18 +253,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose.
             Pooling = false,
+            // Another reader (the sqlite3 tool) may briefly hold a lock; wait a little, never long.
+            DefaultTimeout = 2,
         }.ToString());
         _connection = connection;
         connection.Open();
 
-        // Reading the header fails here for a file that is not a database.
+        // Everything that can find the file unreadable runs before anything writes to it, so that a file
+        // moved aside is exactly what was found. The header read fails here for a file that is not a database.
+        var check = Scalar(connection, "PRAGMA quick_check");
+        if (check != "ok") throw new UnreadableStoreException($"integrity check failed: {check}");
+        Execute(connection, Schema);
+        try
+        {
+            LoadMirror(connection);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            // A "prefs" table of some other shape (no such column, and the like).
+            throw new UnreadableStoreException($"the prefs table has another shape: {e.Message}");
+        }
         Execute(connection, "PRAGMA journal_mode=WAL");
         Execute(connection, "PRAGMA synchronous=NORMAL");
-        var check = Scalar(connection, "PRAGMA quick_check");
-        if (check != "ok")
-            throw new SqliteException($"integrity check failed: {check}", 11);
-        Execute(connection, Schema);
-        LoadMirror(connection);
 
         _upsert = connection.CreateCommand();
         _upsert.CommandText = Upsert;

@@ -84,6 +84,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 f.Position = 4096 + 10;                      // inside the table's first page
                 f.Write(Enumerable.Repeat((byte)0xA5, 3000).ToArray());
             } },
+        { "a prefs table of another shape", path =>
+            {
+                using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "CREATE TABLE prefs(name TEXT, data BLOB); INSERT INTO prefs VALUES ('k0', x'00')";
+                cmd.ExecuteNonQuery();
+            } },
     };
 
     [Theory]
@@ -109,6 +117,48 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var reopened = new SqlitePreferenceStore(DbPath);
         Assert.Null(reopened.MovedAsidePath);
         Assert.Equal(9, reopened.GetInt("GameCoinsNum", 0));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_file_is_refused_it_and_cannot_overwrite_the_first()
+    {
+        using var log = CapturingLogSink.Install();
+        using (var first = new SqlitePreferenceStore(DbPath))
+        {
+            first.SetInt("GameCoinsNum", 500);
+            using var second = new SqlitePreferenceStore(DbPath);
+            Assert.False(second.IsPersistent);
+            Assert.True(log.Has(LogLevel.Error, "in use by another running game"));
+            second.SetInt("GameCoinsNum", 1);
+            first.SetInt("GamePuzzleCompleteLevel", 7);
+        }
+
+        using var next = new SqlitePreferenceStore(DbPath);
+        Assert.True(next.IsPersistent);
+        Assert.Equal(500, next.GetInt("GameCoinsNum", 0));
+        Assert.Equal(7, next.GetInt("GamePuzzleCompleteLevel", 0));
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_tool_is_left_in_place()
+    {
+        using (var s = new SqlitePreferenceStore(DbPath)) s.SetInt("GameCoinsNum", 42);
+        using (var tool = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            tool.Open();
+            using var cmd = tool.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode=DELETE; BEGIN EXCLUSIVE";
+            cmd.ExecuteNonQuery();
+            using var log = CapturingLogSink.Install();
+
+            using var store = new SqlitePreferenceStore(DbPath);
+            Assert.False(store.IsPersistent);
+            Assert.Null(store.MovedAsidePath);
+            Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        }
+
+        using var after = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(42, after.GetInt("GameCoinsNum", 0));
     }
 
     [Fact]
