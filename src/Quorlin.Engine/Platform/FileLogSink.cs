@@ -7,18 +7,24 @@ namespace Quorlin.Engine.Platform;
 /// Appends developer-log lines to a UTF-8 file: "2026-12-23T01:02:03.456Z INFO  text". Each line is flushed
 /// as it is written so that a crash keeps what led up to it. A folder that cannot be written is not an
 /// error the game should notice: the sink then says so once on standard error and drops lines.
+/// Years of play must not fill the disk: a large log is set aside once at start-up (one old copy kept).
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
-    public FileLogSink(string path)
+    /// <summary>A log that has grown past this at start-up is kept as "name.1" and a new one begun.</summary>
+    public const long DefaultRotateBytes = 4 * 1024 * 1024;
+
+    public FileLogSink(string path, long rotateBytes = DefaultRotateBytes)
     {
         Path = System.IO.Path.GetFullPath(path);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var existing = new FileInfo(Path);
+            if (existing.Exists && existing.Length > rotateBytes) File.Move(Path, Path + ".1", overwrite: true);
             // Shared so that the file can be read or tailed while the game runs.
             var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };

@@ -33,6 +33,22 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_log_grown_past_the_limit_is_kept_as_one_old_copy_and_a_new_one_begun()
+    {
+        var path = Path.Combine(_dir, "quorlin.log");
+        File.WriteAllText(path, "old old old\n");
+        File.WriteAllText(path + ".1", "older\n");
+        using (var sink = new FileLogSink(path, rotateBytes: 5)) sink.Write(LogLevel.Info, "new");
+
+        Assert.Equal("old old old\n", File.ReadAllText(path + ".1"));
+        Assert.EndsWith("INFO  new\n", File.ReadAllText(path));
+        Assert.DoesNotContain("old", File.ReadAllText(path));
+
+        using (var sink = new FileLogSink(path, rotateBytes: 1000)) sink.Write(LogLevel.Info, "again");
+        Assert.Equal(2, File.ReadAllLines(path).Length);   // under the limit: appended
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_drops_lines_without_failing()
     {
         var blocker = Path.Combine(_dir, "file");
