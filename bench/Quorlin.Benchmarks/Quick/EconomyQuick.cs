@@ -7,7 +7,7 @@ namespace Quorlin.Benchmarks.Quick;
 
 /// <summary>
 /// The economy's per-frame and per-tap costs: an event raise with a screenful of subscribers, one analytics
-/// event fanned out to the services (each writes its record line to disk on the main thread), and reading
+/// event fanned out to the services (each hands its record line to the background writer), and reading
 /// the shipped cash table at start-up.
 /// </summary>
 public sealed class EconomyQuick : IQuickBenchmark
@@ -42,6 +42,9 @@ public sealed class EconomyQuick : IQuickBenchmark
             }, 2000, warmup: 100);
             report.Metric("analytics.event_to_3_services.median", QuickReport.Percentile(send, 50), "us");
             report.Metric("analytics.event_to_3_services.p99", QuickReport.Percentile(send, 99), "us");
+            var flush = System.Diagnostics.Stopwatch.StartNew();
+            ServiceRecorder.Flush(TimeSpan.FromSeconds(30));
+            report.Metric("analytics.records_flush_after_6300_lines", flush.Elapsed.TotalMilliseconds, "ms");
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorlin.Analytics;
+using Quorlin.Analytics.Services;
 
 namespace Quorlin.Tests.Analytics;
 
@@ -49,6 +50,7 @@ public sealed class AdapterTests : IDisposable
         var records = _scope.Records("flurry");
         Assert.Equal("""{"param":"12","ratio":"0.5"}""", Json(records[^2].GetProperty("params")));
         Assert.Equal("install_site", records[^1].GetProperty("name").GetString());
+        Assert.True(ServiceRecorder.Flush(TimeSpan.FromSeconds(10)));
         Assert.DoesNotContain("ABCDEFGHIJ0123456789", File.ReadAllText(Path.Combine(_scope.Folder, "services", "flurry.jsonl")));
         // Numbers reach the engine vendor's service as numbers.
         Assert.Equal("""{"param":12,"ratio":0.5}""", Json(_scope.Records("engineanalytics").Last().GetProperty("params")));

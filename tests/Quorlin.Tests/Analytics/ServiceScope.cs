@@ -75,6 +75,7 @@ public sealed class ServiceScope : ILogSink, IDisposable
     /// <summary>The records one service received, in order.</summary>
     public List<JsonElement> Records(string service)
     {
+        Assert.True(ServiceRecorder.Flush(TimeSpan.FromSeconds(10)));
         var path = Path.Combine(Folder, "services", service + ".jsonl");
         if (!File.Exists(path)) return [];
         return [.. File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
@@ -82,6 +83,7 @@ public sealed class ServiceScope : ILogSink, IDisposable
 
     public void Dispose()
     {
+        ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
         ServiceRecorder.Folder = null;
         ServiceRecorder.UtcNow = () => DateTime.UtcNow;
         ServiceDispatcher.Post = _savedPost;

@@ -9,17 +9,18 @@ namespace Quorlin.Analytics.Services;
 /// <summary>
 /// Writes what an outside service would have received, one JSON object a line, to
 /// services/&lt;service&gt;.jsonl under the player data folder. A write that fails is logged once and dropped:
-/// analytics must never disturb play.
+/// analytics must never disturb play. Lines are appended on a background thread (<see cref="Flush"/>).
 /// </summary>
 public sealed class ServiceRecorder
 {
-    private static readonly object Gate = new();
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = false,
         // Keep non-ASCII text (Chinese log texts, player names) readable in the files.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static readonly RecordWriter Writer = new();
 
     private bool _warned;
 
@@ -64,20 +65,17 @@ public sealed class ServiceRecorder
             }
             line = Encoding.UTF8.GetString(buffer.ToArray());
         }
-        try
-        {
-            lock (Gate)
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.AppendAllText(path, line + "\n", new UTF8Encoding(false));
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (_warned) return;
-            _warned = true;
-            Log.Warning($"{Service}: cannot write {path}: {e.Message}");
-        }
+        Writer.Enqueue(this, path, line);
+    }
+
+    /// <summary>Waits until every record written so far is on disk (tests, and the end of the run).</summary>
+    public static bool Flush(TimeSpan timeout) => Writer.Flush(timeout);
+
+    internal void WriteFailed(string path, Exception e)
+    {
+        if (_warned) return;
+        _warned = true;
+        Log.Warning($"{Service}: cannot write {path}: {e.Message}");
     }
 
     /// <summary>Numbers stay numbers, texts texts, maps objects in their order; anything else as its text.</summary>
