@@ -1,3 +1,5 @@
+using Quorlin.Engine;
+
 namespace Quorlin.Core;
 
 /// <summary>Small list, string and scene-object helpers. The word order and the shuffle feed the layout generator.</summary>
@@ -51,4 +53,14 @@ public static class ExtensionMethod
     public static void SafeInvoke(this Action? callback) => callback?.Invoke();
 
     public static void SafeInvoke<T>(this Action<T>? callback, T value) => callback?.Invoke(value);
+
+    /// <summary>Sets the object's own active switch only when it differs.</summary>
+    public static void SafeSetActive(this GameObject? go, bool active)
+    {
+        if (go == null || go.activeSelf == active) return;
+        go.SetActive(active);
+    }
+
+    /// <summary>Adds a new <see cref="Timer"/> to the object.</summary>
+    public static Timer CreateTimer(this GameObject go) => go.AddComponent<Timer>();
 }

@@ -1,0 +1,96 @@
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Engine.SceneManagement;
+
+/// <summary>
+/// Scenes are named builders: a registered action that creates the scene's objects. Loading a scene destroys
+/// every root object not kept with DontDestroyOnLoad, runs the builder and raises the notifications. Loads are
+/// carried out at the start of a frame (never in the middle of one), one at a time in request order.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    private static readonly List<AsyncOperation> Pending = new();
+
+    private static Scene _active = new("");
+
+    /// <summary>The scene on show, old and new.</summary>
+    public static event Action<Scene, Scene>? activeSceneChanged;
+
+    /// <summary>Raised after a scene's builder ran.</summary>
+    public static event Action<Scene>? sceneLoaded;
+
+    public static Scene GetActiveScene() => _active;
+
+    public static void Register(string name, Action builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        Builders[name] = builder;
+    }
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the start of the next frame.</summary>
+    public static void LoadScene(string name) => Queue(name);
+
+    /// <summary>
+    /// Starts loading in the background. The scene is ready (progress 0.9) at the next frame; with
+    /// <see cref="AsyncOperation.allowSceneActivation"/> false it waits there until it is allowed.
+    /// </summary>
+    public static AsyncOperation LoadSceneAsync(string name) => Queue(name);
+
+    private static AsyncOperation Queue(string name)
+    {
+        if (name == null || !Builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not registered");
+            return new AsyncOperation(name ?? "", failed: true);
+        }
+        var op = new AsyncOperation(name) { createdFrame = Time.frameCount };
+        Pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Called by the loop at the start of every frame.</summary>
+    internal static void ProcessPending()
+    {
+        // Only the first pending load advances; the others wait their turn.
+        while (Pending.Count > 0)
+        {
+            var op = Pending[0];
+            if (op.createdFrame >= Time.frameCount) return;
+            op.progress = 0.9f;
+            if (!op.allowSceneActivation) return;
+            Pending.RemoveAt(0);
+            Activate(op);
+        }
+    }
+
+    private static void Activate(AsyncOperation op)
+    {
+        var old = _active;
+        EngineLoop.DestroySceneObjects();
+        _active = new Scene(op.SceneName);
+        try { Builders[op.SceneName](); }
+        catch (Exception e) { Log.Error($"Scene '{op.SceneName}' builder failed: {e}"); }
+        Raise(() => sceneLoaded?.Invoke(_active), "sceneLoaded");
+        Raise(() => activeSceneChanged?.Invoke(old, _active), "activeSceneChanged");
+        op.Finish();
+    }
+
+    private static void Raise(Action a, string what)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"SceneManager.{what} handler failed: {e}"); }
+    }
+
+    internal static void Reset()
+    {
+        Builders.Clear();
+        Pending.Clear();
+        _active = new Scene("");
+        activeSceneChanged = null;
+        sceneLoaded = null;
+    }
+}
