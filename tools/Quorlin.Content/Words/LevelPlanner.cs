@@ -11,6 +11,23 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// <summary>A theme that comes round again must bring mostly new words: at most this share of a level may repeat an earlier one.</summary>
     public const double MaxSharedWithEarlier = 0.75;
 
+    /// <summary>
+    /// Letters over grid cells. Above about 0.7 the layout search starts to run out of take-backs now and then
+    /// (measured over 300 layouts of every level); at 0.67 and below it never did.
+    /// </summary>
+    public const double MaxFill = 0.67;
+
+    /// <summary>The grid side the game picks for a level: the largest of 6, longest + 1 and ⌈√letters⌉ + 1.</summary>
+    public static int GridWidth(int letters, int longest) =>
+        Math.Max(6, Math.Max(longest + 1, (int)Math.Ceiling(Math.Sqrt(letters)) + 1));
+
+    public static double Fill(IReadOnlyCollection<string> answers)
+    {
+        var letters = answers.Sum(a => a.Length);
+        var w = GridWidth(letters, answers.Max(a => a.Length));
+        return (double)letters / (w * w);
+    }
+
     private readonly DeterministicRandom _random = new(seed);
     private readonly HashSet<string> _answerSets = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Caption, string Word), int> _uses = new();
@@ -81,6 +98,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
                 .OrderBy(x => x.uses).ThenBy(x => x.tie).Select(x => x.w.Word).ToList();
             var chosen = Choose(keyed, target, stage.MaxLetters);
             if (chosen is null || chosen.Max(w => w.Length) - chosen.Min(w => w.Length) < stage.MinSpread) continue;
+            if (Fill(chosen) > MaxFill) continue;
             var answers = chosen.Select(w => w.ToUpperInvariant()).ToList();
             if (_answerSets.Contains(SetKey(answers)) || RepeatsEarlier(theme.Caption, answers)) continue;
             return answers;

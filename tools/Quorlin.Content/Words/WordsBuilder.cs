@@ -148,8 +148,10 @@ public static class WordsBuilder
                 if (!dictionary.Contains(w)) throw new InvalidOperationException($"level {l.Level}: {a} is not in the word list");
                 if (profanity.IsProfane(w)) throw new InvalidOperationException($"level {l.Level}: {a} is profane");
             }
-            var width = Math.Max(6, Math.Max(l.LongestWord + 1, (int)Math.Ceiling(Math.Sqrt(l.TotalLetters)) + 1));
+            var width = LevelPlanner.GridWidth(l.TotalLetters, l.LongestWord);
             if (width > 10) throw new InvalidOperationException($"level {l.Level} needs a grid of {width} cells");
+            if (l.Level > 1 && LevelPlanner.Fill(l.Answers) > LevelPlanner.MaxFill)
+                throw new InvalidOperationException($"level {l.Level} fills its grid too tightly to lay out reliably");
         }
     }
 
