@@ -17,7 +17,7 @@ public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLeng
         <= 200 => new(6, 7, 7, 10000, 38, 2),
         <= 350 => new(7, 8, 7, 13000, 46, 2),
         <= 500 => new(7, 9, 8, 16000, 54, 3),
-        <= 700 => new(8, 10, 8, 20000, 62, 3),
-        _ => new(8, 12, 8, 20000, 70, 3),
+        <= 650 => new(8, 10, 8, 20000, 50, 3),
+        _ => new(8, 12, 9, 20000, 62, 3),
     };
 }

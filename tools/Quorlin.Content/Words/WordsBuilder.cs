@@ -150,7 +150,7 @@ public static class WordsBuilder
             }
             var width = LevelPlanner.GridWidth(l.TotalLetters, l.LongestWord);
             if (width > 10) throw new InvalidOperationException($"level {l.Level} needs a grid of {width} cells");
-            if (l.Level > 1 && LevelPlanner.Fill(l.Answers) > LevelPlanner.MaxFill)
+            if (l.Level > 1 && !LevelPlanner.LaysOutReliably(l.Answers))
                 throw new InvalidOperationException($"level {l.Level} fills its grid too tightly to lay out reliably");
         }
     }
