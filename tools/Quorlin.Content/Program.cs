@@ -10,6 +10,8 @@ public static class Program
     {
         ["cash"] = Cash.CashBuilder.Run,
         ["words"] = Words.WordsBuilder.Run,
+        ["sounds"] = Audio.SoundBuilder.Run,
+        ["art"] = Art.ArtBuilder.Run,
     };
 
     public static int Main(string[] args)
