@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quorlin.Engine;
+using Quorlin.Engine.Tweening;
 
 namespace Quorlin.Core;
 
@@ -32,7 +34,14 @@ public static class ExtensionMethod
         return total;
     }
 
-    public static List<T> Clone<T>(this List<T> list) => new(list);
+    /// <summary>A new list with a copy of each element: cloneable elements are cloned, strings and values copy as themselves.</summary>
+    public static List<T> Clone<T>(this List<T> list)
+    {
+        var copy = new List<T>(list.Count);
+        foreach (var item in list)
+            copy.Add(item is ICloneable c and not string ? (T)c.Clone() : item);
+        return copy;
+    }
 
     /// <summary>
     /// Sattolo's shuffle: j is drawn from 0 … i−1, never i, so every element leaves its place and the
@@ -63,4 +72,80 @@ public static class ExtensionMethod
 
     /// <summary>Adds a new <see cref="Timer"/> to the object.</summary>
     public static Timer CreateTimer(this GameObject go) => go.AddComponent<Timer>();
+
+    /// <summary>A damped shake of the local x position (see <see cref="BuildShake"/>).</summary>
+    public static Sequence DoShakeLocalPosX(this RectTransform transform, float duration, float range, float weaken,
+        Action? onComplete = null, bool needPlay = true) =>
+        BuildShake(transform.localPosition.X, duration, range, weaken, onComplete, needPlay,
+            (v, d) => transform.DOLocalMoveX(v, d));
+
+    public static Sequence DoShakeLocalPosY(this RectTransform transform, float duration, float range, float weaken,
+        Action? onComplete = null, bool needPlay = true) =>
+        BuildShake(transform.localPosition.Y, duration, range, weaken, onComplete, needPlay,
+            (v, d) => transform.DOLocalMoveY(v, d));
+
+    /// <summary>A damped shake of the local z rotation; the x and y rotations are set to 0.</summary>
+    public static Sequence DoShakeLocalEulerZ(this RectTransform transform, float duration, float range, float weaken,
+        Action? onComplete = null, bool needPlay = true) =>
+        BuildShake(transform.localEulerAngles.Z, duration, range, weaken, onComplete, needPlay,
+            (v, d) => transform.DOLocalRotate(new Vector3(0f, 0f, v), d));
+
+    /// <summary>
+    /// The shake: from the current value e, swing to e + range over half a step, then to alternate sides with
+    /// amplitudes range·weaken, range·weaken², … (one step each) while the amplitude exceeds 1, then back to e over
+    /// half a step. k = ⌈log(range) / log(1/weaken)⌉ and a step is duration / (k + 1), so the whole takes duration.
+    /// The sequence is created paused and played when <paramref name="needPlay"/>.
+    /// </summary>
+    private static Sequence BuildShake(float e, float duration, float range, float weaken, Action? onComplete, bool needPlay,
+        Func<float, float, Tween> move)
+    {
+        // |range| and k ≥ 0 keep a tiny or negative range from giving a negative or infinite step.
+        var k = (float)Math.Ceiling(Math.Log(Math.Abs(range)) / Math.Log(1.0 / weaken));
+        if (float.IsNaN(k) || k < 0f) k = 0f;
+        var step = float.IsInfinity(k) ? 0f : duration / (k + 1f);
+        var half = step / 2f;
+        var sequence = DOTween.Sequence().Pause();
+        sequence.Append(move(e + range, half));
+        // A weaken of 1 or more never damps: the swings are capped instead of looping for ever.
+        for (var swings = 0; Math.Abs(range) > 1f && swings < 100; swings++)
+        {
+            sequence.Append(move(e - range * weaken, step));
+            range = -range * weaken;
+        }
+        sequence.Append(move(e, half));
+        sequence.OnComplete(onComplete);
+        if (needPlay) sequence.Play();
+        return sequence;
+    }
+
+    /// <summary>
+    /// The scale counterpart of the shake: the uniform scale swings to e·range, then to alternate sides of e with the
+    /// distance from 1 shrinking by <paramref name="weaken"/> each swing (e·(1 − (range − 1)·weaken), e·(1 + (range − 1)·weaken²), …)
+    /// while it exceeds 0.01, then back to e; the whole takes <paramref name="duration"/>.
+    /// </summary>
+    public static Sequence DoShakeScale(this RectTransform transform, float duration, float range, float weaken,
+        Action? onComplete = null, bool needPlay = true)
+    {
+        var e = transform.localScale.X;
+        var amplitude = range - 1f;
+        const float threshold = 0.01f;
+        var k = (float)Math.Ceiling(Math.Log(Math.Abs(amplitude) / threshold) / Math.Log(1.0 / weaken));
+        if (float.IsNaN(k) || k < 0f) k = 0f;
+        var step = float.IsInfinity(k) ? 0f : duration / (k + 1f);
+        var half = step / 2f;
+        var sequence = DOTween.Sequence().Pause();
+        sequence.Append(transform.DOScale(e * (1f + amplitude), half));
+        for (var swings = 0; Math.Abs(amplitude) > threshold && swings < 100; swings++)
+        {
+            sequence.Append(transform.DOScale(e * (1f - amplitude * weaken), step));
+            amplitude = -amplitude * weaken;
+        }
+        sequence.Append(transform.DOScale(e, half));
+        sequence.OnComplete(onComplete);
+        if (needPlay) sequence.Play();
+        return sequence;
+    }
+
+    /// <summary>Whether two colours are closer than 0.0039 as 4-vectors.</summary>
+    public static bool IsSameColor(this Color a, Color b) => Vector4.Distance(a.ToVector4(), b.ToVector4()) < 0.0039f;
 }
