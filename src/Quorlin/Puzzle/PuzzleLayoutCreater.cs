@@ -12,7 +12,7 @@ namespace Quorlin.Puzzle;
 public class PuzzleLayoutCreater : Singleton<PuzzleLayoutCreater>
 {
     /// <summary>Take-backs allowed per answer before a call gives up; sets that cannot be laid out would otherwise search forever.</summary>
-    public const int TakeBackBudgetPerAnswer = 64;
+    public int TakeBackBudgetPerAnswer = 64;
 
     private static readonly IntVector2[] Sides = [IntVector2.left, IntVector2.down, IntVector2.up, IntVector2.right];
 
