@@ -141,12 +141,15 @@ public static class EngineLoop
 
     internal static void QueueStart(Behaviour b) => StartQueue.Add(b);
 
-    internal static void AddRoot(GameObject go)
-    {
-        if (!RootTransforms.Contains(go.transform)) RootTransforms.Add(go.transform);
-    }
+    // Only called for objects that are not roots yet (new objects, or ones leaving a parent).
+    internal static void AddRoot(GameObject go) => RootTransforms.Add(go.transform);
 
-    internal static void RemoveRoot(GameObject go) => RootTransforms.Remove(go.transform);
+    internal static void RemoveRoot(GameObject go)
+    {
+        // New objects sit at the end and are usually given a parent at once: search from the end.
+        var i = RootTransforms.LastIndexOf(go.transform);
+        if (i >= 0) RootTransforms.RemoveAt(i);
+    }
 
     internal static void QueueDestroy(EngineObject obj) => DestroyQueue.Add(obj);
 

@@ -104,6 +104,25 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>Adds a component by type (it needs a public parameterless constructor).</summary>
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type", nameof(type));
+        if (type == typeof(RectTransform)) return transform;
+        if (IsDestructionDone) throw new InvalidOperationException($"AddComponent on destroyed object '{name}'");
+        var c = (Component)Activator.CreateInstance(type)!;
+        c.Attach(this);
+        _components.Add(c);
+        if (c is Behaviour b && activeInHierarchy)
+        {
+            b.DoAwake();
+            if (b.enabled && activeInHierarchy && !b.IsDestructionDone) b.DoEnable();
+        }
+        return c;
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -168,6 +187,26 @@ public sealed class GameObject : EngineObject
             if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>The first live component of type T in the loaded hierarchy (depth first), or null.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in EngineLoop.RootTransforms)
+        {
+            if (root.gameObject.IsDestroyed) continue;
+            var found = root.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in EngineLoop.RootTransforms)
+            if (!root.gameObject.IsDestroyed) list.AddRange(root.gameObject.GetComponentsInChildren<T>(includeInactive));
+        return [.. list];
     }
 
     /// <summary>The first active object with this name in the loaded hierarchy, or null.</summary>

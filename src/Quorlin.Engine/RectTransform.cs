@@ -105,13 +105,23 @@ public sealed class RectTransform : Component
     /// <summary>The parent's rectangle in the parent's local space (the canvas for a root).</summary>
     public Rect parentRect => _parent?.rect ?? DesignCanvas.Rect;
 
+    // Derived values are cached until anything anywhere changes (GlobalVersion), so a frame in which nothing
+    // moves reads them for free and one in which something moves computes each once.
+    private int _rectStamp = -1;
+    private Rect _rect;
+    private int _worldStamp = -1;
+    private Matrix3x2 _world;
+
     /// <summary>Own rectangle in own local space (origin at the pivot).</summary>
     public Rect rect
     {
         get
         {
+            if (_rectStamp == GlobalVersion) return _rect;
             var size = CurrentSize(parentRect);
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            _rectStamp = GlobalVersion;
+            return _rect;
         }
     }
 
@@ -189,9 +199,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var m = localMatrix;
-            for (var t = _parent; t != null; t = t._parent) m *= t.localMatrix;
-            return m;
+            if (_worldStamp == GlobalVersion) return _world;
+            _world = _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
+            _worldStamp = GlobalVersion;
+            return _world;
         }
     }
 

@@ -130,6 +130,56 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingAComponentAndObjectsMadeInStartOrOnDestroy()
+    {
+        var j = new List<string>();
+        var p = Make("a", j);
+        var other = p.gameObject.AddComponent<Probe>();
+        other.Journal = j;
+        _host.Step();
+        j.Clear();
+        EngineObject.Destroy(other);
+        Assert.True(other.IsDestroyed);
+        Assert.False(p.IsDestroyed);
+        _host.Step();
+        Assert.Equal(["a:Update", "a:Update", "a:LateUpdate", "a:LateUpdate", "a:OnDisable", "a:OnDestroy"], j);
+        Assert.Same(p, p.gameObject.GetComponent<Probe>());
+        Assert.Single(p.gameObject.GetComponents<Probe>());
+
+        // A behaviour made by another's Start is started in the same frame, before Update.
+        var spawner = new GameObject("spawner").AddComponent<Spawner>();
+        spawner.Journal = j;
+        j.Clear();
+        _host.Step();
+        Assert.Equal(["child:Start", "child:Update"], j.Where(s => s.StartsWith("child:") && !s.EndsWith("LateUpdate")).Skip(2));
+
+        // Objects destroyed by a destroyed hook go in the same frame.
+        var chained = new GameObject("chain").AddComponent<Chain>();
+        chained.Next = new GameObject("next");
+        EngineObject.Destroy(chained.gameObject);
+        _host.Step();
+        Assert.True(chained.Next.IsDestructionDone);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public List<string> Journal = [];
+        protected override void Start()
+        {
+            var child = new GameObject("child").AddComponent<Probe>();
+            child.Journal = Journal;
+            Journal.Add("child:Awake");
+            Journal.Add("child:OnEnable");
+        }
+    }
+
+    private sealed class Chain : Behaviour
+    {
+        public GameObject? Next;
+        protected override void OnDestroy() => EngineObject.Destroy(Next);
+    }
+
+    [Fact]
     public void ExceptionInOneBehaviourDoesNotStopTheFrame()
     {
         var j = new List<string>();

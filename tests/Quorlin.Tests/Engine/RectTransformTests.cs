@@ -62,6 +62,11 @@ public sealed class RectTransformTests : IDisposable
         Assert.Equal(10f, back.X, 3);
         Assert.Equal(0f, back.Y, 3);
 
+        // Moving the parent moves the child's canvas position.
+        panel.anchoredPosition = new Vector2(110, 0);
+        Assert.Equal(650f, dot.position.X, 3);
+        panel.anchoredPosition = new Vector2(100, 0);
+
         dot.position = new Vector3(640, 1000, 0);
         Assert.Equal(20f, dot.anchoredPosition.X, 3);
         Assert.True(dot.ContainsWorldPoint(new Vector2(640, 1000)));
