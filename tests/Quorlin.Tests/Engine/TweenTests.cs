@@ -143,6 +143,46 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void PausedSequenceNestsInAnotherAndStartIsReported()
+    {
+        var t = new GameObject("o").transform;
+        var marks = new List<string>();
+        var inner = DOTween.Sequence().Pause()
+            .Append(t.DOLocalRotateZ(10f, 0.2f).SetEase(Ease.Linear))
+            .Append(t.DOLocalRotateZ(0f, 0.2f).SetEase(Ease.Linear));
+        var outer = DOTween.Sequence()
+            .Append(t.DOScale(1.2f, 0.1f))
+            .Append(inner)
+            .Append(t.DOScale(1f, 0.1f))
+            .OnStart(() => marks.Add($"start@{Time.frameCount}"))
+            .OnComplete(() => marks.Add($"done@{Time.frameCount}"));
+        Assert.Equal(0.6f, outer.Duration(), 4);
+        _host.StepFrames(3); // 0.1 s of scale, 0.2 s of the inner rotation
+        Assert.Equal(10f, t.localEulerAngles.Z, 3);
+        Assert.Equal(1.2f, t.localScale.X, 3);
+        _host.StepFrames(3);
+        Assert.Equal(0f, t.localEulerAngles.Z, 3);
+        Assert.Equal(1f, t.localScale.X, 3);
+        Assert.Equal(["start@1", "done@6"], marks);
+    }
+
+    [Fact]
+    public void YoyoSequenceRunsBackwardWithoutRepeatingCallbacks()
+    {
+        var v = 0f;
+        var calls = 0;
+        DOTween.Sequence()
+            .Append(DOTween.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .SetLoops(2, LoopType.Yoyo);
+        _host.StepFrames(7); // on the way back: timeline at 0.3 s
+        Assert.Equal(0.6f, v, 4);
+        _host.StepFrames(3);
+        Assert.Equal(0f, v, 4);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void KillAndComplete()
     {
         float a = 0, b = 0;
