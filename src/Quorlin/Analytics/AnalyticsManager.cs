@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics;
@@ -6,9 +7,29 @@ namespace Quorlin.Analytics;
 /// The one entry point for analytics: every call goes to each adapter in turn. An adapter that throws is
 /// logged and skipped; the others still get the call. Adapters that are not ready drop calls themselves.
 /// </summary>
-public partial class AnalyticsManager
+public class AnalyticsManager : MonoSingleton<AnalyticsManager>
 {
     public List<AnalyticsPlatform> m_platforms = [];
+
+    /// <summary>Adds the five adapters to this object, in the fan-out order, and starts each.</summary>
+    public override void OnInit()
+    {
+        m_platforms =
+        [
+            gameObject.AddComponent<EngineAnalyticsPlatform>(),
+            gameObject.AddComponent<FacebookPlatform>(),
+            gameObject.AddComponent<FlurryPlatform>(),
+            gameObject.AddComponent<FirebasePlatform>(),
+            gameObject.AddComponent<GameAnalyticPlatform>(),
+        ];
+        FanOut(p => p.Init());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        FanOut(p => p.Destory());
+    }
 
     public void SendEvent(AnalyticsEvents events) => FanOut(p => p.SendEvent(events));
 

@@ -1,10 +1,13 @@
+using Quorlin.Engine;
+
 namespace Quorlin.Analytics;
 
 /// <summary>
 /// One analytics service as the manager sees it. The base does nothing; each adapter overrides what its
-/// service supports. Event names are the <see cref="AnalyticsEvents"/> member names.
+/// service supports. Event names are the <see cref="AnalyticsEvents"/> member names. Adapters are
+/// components on the analytics manager's scene object.
 /// </summary>
-public abstract class AnalyticsPlatform
+public abstract class AnalyticsPlatform : Behaviour
 {
     public virtual void Init()
     {

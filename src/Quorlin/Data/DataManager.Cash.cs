@@ -18,8 +18,29 @@ public partial class DataManager
     /// <summary>Unix seconds at start-up, replaced by the server's login time.</summary>
     public long LoginTime;
 
-    /// <summary>Reads a text resource by path; null when missing. The host points it at the resources.</summary>
-    public static Func<string, string?> LoadTextResource { get; set; } = _ => null;
+    /// <summary>Reads a text resource by path (no extension); null when missing. Tests give their own texts.</summary>
+    public static Func<string, string?> LoadTextResource { get; set; } = ReadResourceFile;
+
+    /// <summary>Resources travel beside the executable under Resources/, addressed without extension.</summary>
+    public static string? ReadResourceFile(string path)
+    {
+        try
+        {
+            var full = Path.Combine(AppContext.BaseDirectory, "Resources", path.Replace('/', Path.DirectorySeparatorChar));
+            var dir = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(dir)) return null;
+            foreach (var ext in new[] { ".json", ".txt", ".bytes", "" })
+            {
+                if (File.Exists(full + ext)) return File.ReadAllText(full + ext);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"resource {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
 
     public decimal Balance
     {

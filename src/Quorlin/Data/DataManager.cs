@@ -1,8 +1,33 @@
+using System.Globalization;
 using Quorlin.Core;
+using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
 
-/// <summary>The single holder of player data; its members live in partial files by topic.</summary>
+/// <summary>
+/// The single holder of player data and of the data read from the resources; its members live in partial
+/// files by topic. Every persistent value is read from and written to the store on each access.
+/// </summary>
 public partial class DataManager : MonoSingleton<DataManager>
 {
+    /// <summary>True only in the run in which this installation started for the first time.</summary>
+    public bool IsFirstOpen;
+
+    /// <summary>Start-up, in this order: picture cache, dictionary, login time, cash, first-open bookkeeping.</summary>
+    public override void OnInit()
+    {
+        CreatePictureCache();
+        LoginTime = TimeUtil.GetCurrTime();
+        LoadCash();
+        if (!Prefs.Exist(Const.PrefsString.AppFirstOpen))
+        {
+            IsFirstOpen = true;
+            // DateTime.ToBinary of a UTC instant: ticks in bits 0-61, kind 01 (UTC) in bits 62-63.
+            Prefs.SetString(Const.PrefsString.AppFirstOpen, DateTime.UtcNow.ToBinary().ToString(CultureInfo.InvariantCulture));
+            Prefs.SetString(Const.PrefsString.AppFirstInstallVersion, DeviceServices.Current.AppVersion);
+        }
+    }
+
+    /// <summary>The theme functions' picture cache is created here (kept with the theme members).</summary>
+    partial void CreatePictureCache();
 }

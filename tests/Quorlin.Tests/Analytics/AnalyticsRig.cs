@@ -1,16 +1,19 @@
 using Quorlin.Analytics;
+using Quorlin.Engine;
 
 namespace Quorlin.Tests.Analytics;
 
-/// <summary>The analytics manager with its adapters, initialised, as the game sets it up.</summary>
-public static class AnalyticsRig
+/// <summary>
+/// A headless frame loop with the analytics manager built as the game builds it (its five adapters on
+/// its scene object). Disposing tears the scene down, so the next test gets fresh managers.
+/// </summary>
+public sealed class AnalyticsRigScope : IDisposable
 {
-    public static AnalyticsManager Manager(params AnalyticsPlatform[] extra)
-    {
-        var manager = new AnalyticsManager();
-        manager.m_platforms.AddRange([new EngineAnalyticsPlatform(), new FlurryPlatform(), new GameAnalyticPlatform()]);
-        manager.m_platforms.AddRange(extra);
-        foreach (var platform in manager.m_platforms) platform.Init();
-        return manager;
-    }
+    private readonly HeadlessHost _host = new();
+
+    public AnalyticsManager Manager => AnalyticsManager.Instance;
+
+    public SessionManager Session() => new GameObject("SessionManager").AddComponent<SessionManager>();
+
+    public void Dispose() => _host.Dispose();
 }

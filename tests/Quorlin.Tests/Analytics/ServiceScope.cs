@@ -29,9 +29,7 @@ public sealed class ServiceScope : ILogSink, IDisposable
         ServiceRecorder.UtcNow = () => new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
         ServiceDispatcher.Post = _posted.Enqueue;
         Prefs.Store = new MemoryPreferenceStore();
-        AppSettings.Current = new ConfigurationBuilder()
-            .AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
-            .Build();
+        Use(settings);
         FacebookSdk.Shared = new FacebookSdk { InitDelay = TimeSpan.Zero };
         FlurrySdk.Shared = new FlurrySdk();
         FirebaseSdk.Shared = new FirebaseSdk { CheckDelay = TimeSpan.Zero };
@@ -45,6 +43,12 @@ public sealed class ServiceScope : ILogSink, IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Replaces the settings (before the services that read them start).</summary>
+    public void Use(params (string Key, string Value)[] settings) =>
+        AppSettings.Current = new ConfigurationBuilder()
+            .AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
+            .Build();
 
     public List<(LogLevel Level, string Message)> Lines { get; } = [];
 

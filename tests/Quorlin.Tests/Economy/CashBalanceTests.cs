@@ -5,12 +5,18 @@ namespace Quorlin.Tests.Economy;
 public sealed class CashBalanceTests : IDisposable
 {
     private readonly EconomyScope _scope = new();
-    private readonly DataManager _data = EconomyData.Fresh();
+    private DataManager? _started;
+
+    private DataManager _data => _started ??= _scope.NewRun();
 
     public void Dispose() => _scope.Dispose();
 
-    private static void Resource(string? text) =>
-        DataManager.LoadTextResource = path => path == DataManager.CashResourcePath ? text : null;
+    /// <summary>Ships this cash resource and starts a new run, whose start-up loads the cash.</summary>
+    private DataManager Start(string? resource)
+    {
+        DataManager.LoadTextResource = path => path == DataManager.CashResourcePath ? resource : null;
+        return _started = _scope.NewRun();
+    }
 
     [Theory]
     [InlineData("1|0.50|3|1.20#1|0.10|2|0.20", "1|0.10|2|0.20", 1, true)]
@@ -18,8 +24,7 @@ public sealed class CashBalanceTests : IDisposable
     [InlineData("\"1|0.50#2|0.70\"", "2|0.70", 1, true)]
     public void First_run_takes_the_last_version_and_stores_it(string resource, string stored, int config, bool canRedeem)
     {
-        Resource(resource);
-        _data.LoadCash();
+        Start(resource);
         Assert.Equal(stored, Prefs.GetString(Const.PrefsString.CashNum, ""));
         Assert.Equal(100, Prefs.GetInt(Const.PrefsString.CashTotal, 0));
         Assert.Equal(config, _data.BalanceConfig);
@@ -29,11 +34,8 @@ public sealed class CashBalanceTests : IDisposable
     [Fact]
     public void Later_runs_keep_the_stored_table_even_when_the_resource_changed()
     {
-        Resource("1|0.50#1|0.10|2|0.20");
-        _data.LoadCash();
-        Resource("1|9.00#1|8.00");
-        var second = EconomyData.Fresh();
-        second.LoadCash();
+        Start("1|0.50#1|0.10|2|0.20");
+        var second = Start("1|9.00#1|8.00");
         Assert.Equal(0.20m, second.GetLevelCash(2));
         Assert.Equal(CashTable.NoNextLevel, second.NextCashLevel(3));
     }
@@ -41,8 +43,7 @@ public sealed class CashBalanceTests : IDisposable
     [Fact]
     public void A_missing_resource_leaves_an_empty_table_and_writes_nothing()
     {
-        Resource(null);
-        _data.LoadCash();
+        Start(null);
         Assert.Empty(_data.cashDataDic);
         Assert.Equal(0m, _data.GetLevelCash(1));
         Assert.Equal(CashTable.NoNextLevel, _data.NextCashLevel(1));

@@ -6,7 +6,9 @@ namespace Quorlin.Tests.Economy;
 public sealed class DataManagerTests : IDisposable
 {
     private readonly EconomyScope _scope = new();
-    private readonly DataManager _data = EconomyData.Fresh();
+    private readonly DataManager _data;
+
+    public DataManagerTests() => _data = _scope.NewRun();
 
     public void Dispose() => _scope.Dispose();
 
@@ -23,6 +25,22 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(0m, _data.Balance);
         Assert.Equal(1, _data.BalanceLevel);
         Assert.False(_data.IsCashAvailable());
+    }
+
+    [Fact]
+    public void Start_up_marks_the_first_open_once_and_stamps_the_login_time()
+    {
+        Assert.True(_data.IsFirstOpen);
+        var packed = long.Parse(Prefs.GetString(Const.PrefsString.AppFirstOpen, ""), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(1L, (long)((ulong)packed >> 62));   // kind bits: UTC
+        var first = DateTime.FromBinary(packed);
+        Assert.InRange(DateTime.UtcNow - first, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        Assert.False(string.IsNullOrEmpty(Prefs.GetString(Const.PrefsString.AppFirstInstallVersion, "")));
+        Assert.InRange(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - _data.LoginTime, 0, 60);
+
+        var second = _scope.NewRun();
+        Assert.False(second.IsFirstOpen);
+        Assert.Equal(packed.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(Const.PrefsString.AppFirstOpen, ""));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Quorlin.Analytics;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.UI;
 
@@ -15,6 +16,8 @@ public sealed class EconomyScope : ILogSink, IDisposable
     private readonly Func<int> _savedToday = DataManager.Today;
     private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
 
+    private readonly HeadlessHost _host = new();
+
     public EconomyScope()
     {
         Prefs.Store = new MemoryPreferenceStore();
@@ -26,6 +29,13 @@ public sealed class EconomyScope : ILogSink, IDisposable
     public List<(LogLevel Level, string Message)> Lines { get; } = [];
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    /// <summary>The data manager of a new run over the same store: the last one is gone, OnInit runs again.</summary>
+    public DataManager NewRun()
+    {
+        if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
+        return DataManager.Instance;
+    }
 
     public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
 
@@ -41,6 +51,7 @@ public sealed class EconomyScope : ILogSink, IDisposable
 
     public void Dispose()
     {
+        _host.Dispose();
         Prefs.Store = _savedStore;
         DataManager.Today = _savedToday;
         DataManager.LoadTextResource = _savedLoader;

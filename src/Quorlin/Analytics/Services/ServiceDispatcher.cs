@@ -1,12 +1,14 @@
+using Quorlin.Engine;
+
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
-/// Where the stand-in services deliver their completions. The game points it at the main loop; tests
+/// Where the stand-in services deliver their completions: the main loop's queue. Tests
 /// point it at a queue they drain by hand, so "not ready yet" can be observed.
 /// </summary>
 public static class ServiceDispatcher
 {
-    private static Action<Action> _post = action => action();
+    private static Action<Action> _post = MainThread.Post;
 
     /// <summary>Hands an action to the main thread.</summary>
     public static Action<Action> Post

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Quorlin.Data;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics.Services;
@@ -29,8 +30,17 @@ public sealed class ServiceRecorder
         Service = service;
     }
 
-    /// <summary>The player data folder; null until the host sets it, and then nothing is written.</summary>
-    public static string? Folder { get; set; }
+    private static string? _folder;
+
+    /// <summary>
+    /// The folder the records go under: the one set, else the folder of the player's on-disk preference
+    /// store. Null (nothing is written) while the game runs on an in-memory store, as tests do.
+    /// </summary>
+    public static string? Folder
+    {
+        get => _folder ?? (Prefs.Store is SqlitePreferenceStore store ? Path.GetDirectoryName(Path.GetFullPath(store.Path)) : null);
+        set => _folder = value;
+    }
 
     /// <summary>Clock of the "time" member; tests fix it.</summary>
     public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;

@@ -1,0 +1,102 @@
+using Quorlin.Analytics.Services;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Analytics;
+
+/// <summary>
+/// Holds the attribution-cache key names, times the foreground stretches (adverts do not end one) and
+/// reports those over half an hour, and asks the device plug-in for the country.
+/// </summary>
+public class SessionManager : Behaviour
+{
+    public const string SessionCountry = "SessionCountry";
+    public const string SessionInstallTime = "SessionInstallTime";
+    public const string SessionAdId = "SessionAdId";
+    public const string SessionPlatform = "SessionPlatform";
+    public const string SessionPackage = "SessionPackage";
+    public const string SessionInstallSite = "SessionInstallSite";
+    public const string SessionInstallNetwork = "SessionInstallNetwork";
+    public const string SessionKoCompaign = "SessionKoCompaign";
+    public const string SessionCampaignIdOrAdId = "SessionCampaignIdOrAdId";
+    public const string SessionInstallCreative = "SessionInstallCreative";
+    public const string AttrCache = "AttrCache";
+    public const string LogInstall = "LogInstall";
+    public const string AdVersion = "AdVersion";
+
+    /// <summary>Stretches longer than this many seconds are reported.</summary>
+    public const int HalfHourSeconds = 1800;
+
+    /// <summary>Clock of the stretches; tests move it.</summary>
+    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    public static SessionManager? Instance { get; private set; }
+
+    /// <summary>An advert is on screen: its pause and return do not end the stretch.</summary>
+    public bool adShow;
+
+    /// <summary>Start of the current foreground stretch.</summary>
+    public DateTime PaseTime = UtcNow();
+
+    protected override void Awake()
+    {
+        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+        PaseTime = UtcNow();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void OnApplicationPause(bool pauseStatus) => OnPause(pauseStatus);
+
+    /// <summary>The app goes to the background (true) or returns (false).</summary>
+    public void OnPause(bool pause)
+    {
+        Log.Info($"SessionManager pause: {pause}");
+        if (!adShow)
+        {
+            SendSession(pause);
+            return;
+        }
+        Log.Info($"SessionManager pause during an advert: {pause}");
+        adShow = pause;
+    }
+
+    public void SendSession(bool pause)
+    {
+        var now = UtcNow();
+        if (!pause)
+        {
+            PaseTime = now;
+            return;
+        }
+        var seconds = Math.Round((now - PaseTime).TotalSeconds, MidpointRounding.AwayFromZero);
+        if (seconds <= HalfHourSeconds) return;
+        AttributionService.Shared.SendEvent(AttributionEventType.Achievement);
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.HalfHourDuration);
+    }
+
+    public void OnAdShow(bool result) => adShow = result;
+
+    /// <summary>The country from the device plug-in; empty when the plug-in cannot be created or fails.</summary>
+    public static string GetCountry()
+    {
+        try
+        {
+            return DevicePlugin.Create(AttributionSettings.DevicePluginClass).getCountry() ?? "";
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"SessionManager: getCountry failed: {e.Message}");
+            return "";
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Quorlin.Analytics;
+
+namespace Quorlin.Tests.Analytics;
+
+public sealed class SessionManagerTests : IDisposable
+{
+    private readonly ServiceScope _scope = new();
+    private readonly AnalyticsRigScope _rig = new();
+    private DateTime _now = new(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+
+    public SessionManagerTests() => SessionManager.UtcNow = () => _now;
+
+    public void Dispose()
+    {
+        SessionManager.UtcNow = () => DateTime.UtcNow;
+        _rig.Dispose();
+        _scope.Dispose();
+    }
+
+    private int Reports() =>
+        _scope.Records("attribution").Count(r => r.TryGetProperty("event_name", out var e) && e.GetString() == "Achievement");
+
+    [Theory]
+    [InlineData(1800.4, 0)]
+    [InlineData(1800.5, 1)]   // rounds half away from zero to 1801
+    [InlineData(1801, 1)]
+    public void Going_to_the_background_after_more_than_half_an_hour_is_reported(double seconds, int reports)
+    {
+        var session = _rig.Session();
+        _now = _now.AddSeconds(seconds);
+        session.OnPause(true);
+        Assert.Equal(reports, Reports());
+        Assert.Equal(reports, _scope.Records("gameanalytics").Count(r => r.TryGetProperty("event_id", out var e) && e.GetString() == "HalfHourDuration"));
+    }
+
+    [Fact]
+    public void An_advert_does_not_end_the_stretch_and_each_long_stretch_is_reported()
+    {
+        var session = _rig.Session();
+        _now = _now.AddMinutes(20);
+        session.adShow = true;                 // the mediation adapter shows an interstitial
+        session.OnPause(true);
+        session.OnPause(false);     // back from the advert: clears adShow, keeps the stretch
+        Assert.False(session.adShow);
+        _now = _now.AddMinutes(15);
+        session.OnPause(true);
+        Assert.Equal(1, Reports());
+
+        session.OnPause(false);
+        _now = _now.AddMinutes(31);
+        session.OnPause(true);
+        Assert.Equal(2, Reports());
+    }
+}
