@@ -45,7 +45,7 @@ public class FacebookPlatform : AnalyticsPlatform
         Service.FetchDeferredAppLinkData(result =>
         {
             if (string.IsNullOrEmpty(result.TargetUrl)) return;
-            var parameters = UrlParameters(result.TargetUrl);
+            var parameters = Util.GetUrlParameters(result.TargetUrl);
             if (parameters.Count == 0) return;
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.FacebookDeepLink,
                 parameters.ToDictionary(p => p.Key, p => (object)p.Value));
@@ -83,21 +83,4 @@ public class FacebookPlatform : AnalyticsPlatform
 
     public override void UserProperty(string name, string value) =>
         Service.UpdateUserProperties(new Dictionary<string, string> { [name] = value });
-
-    /// <summary>
-    /// The query of a link: the text after its only "?", split at "&amp;"; pieces with exactly one "=" become
-    /// entries (as they stand, no percent-decoding); a repeated name keeps its first value.
-    /// </summary>
-    public static Dictionary<string, string> UrlParameters(string url)
-    {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        var parts = url.Split('?');
-        if (parts.Length != 2) return result;
-        foreach (var piece in parts[1].Split('&'))
-        {
-            var pair = piece.Split('=');
-            if (pair.Length == 2) result.TryAdd(pair[0], pair[1]);
-        }
-        return result;
-    }
 }

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
@@ -29,7 +27,7 @@ public class FirebasePlatform : AnalyticsPlatform
         userId = Prefs.GetString(Const.PrefsString.UserID, "");
         if (string.IsNullOrEmpty(userId))
         {
-            userId = Get16Md5Str(DeviceServices.Current.DeviceUniqueIdentifier);
+            userId = Util.Get16Md5Str(DeviceServices.Current.DeviceUniqueIdentifier);
             Prefs.SetString(Const.PrefsString.UserID, userId);
         }
         if (Enum.TryParse<DependencyStatus>(AppSettings.Get(DependencyStatusSetting), out var configured))
@@ -80,8 +78,4 @@ public class FirebasePlatform : AnalyticsPlatform
     {
         if (IsReady) Service.LogEvent(FirebaseSdk.EventLevelUp, (FirebaseSdk.ParameterLevel, level));
     }
-
-    /// <summary>Bytes 4 to 11 of the MD5 of the text's UTF-8 bytes, as 16 upper-case hex digits.</summary>
-    public static string Get16Md5Str(string text) =>
-        Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(text ?? "")), 4, 8);
 }

@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.UI;
 
 namespace Quorlin.Data;
@@ -10,11 +11,7 @@ public partial class DataManager
     public List<Action<int>> ChangeLayoutNumEvent = [];
 
     /// <summary>Today's local date as yyyymmdd; tests replace it to cross midnight.</summary>
-    public static Func<int> Today { get; set; } = () =>
-    {
-        var now = DateTime.Now;
-        return now.Year * 10000 + now.Month * 100 + now.Day;
-    };
+    public static Func<int> Today { get; set; } = Util.GetNowIntDate;
 
     /// <summary>Writing raises "UI_EVENT_COIN_REFRESH_ANIMATION", on which coin displays refresh.</summary>
     public int CoinsNum

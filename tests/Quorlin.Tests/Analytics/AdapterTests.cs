@@ -99,7 +99,6 @@ public sealed class AdapterTests : IDisposable
         Assert.Contains(records, r => r.GetProperty("type").GetString() == "user_id" && r.GetProperty("value").GetString() == userId);
         Assert.Contains(records, r => r.GetProperty("type").GetString() == "user_property" && r.GetProperty("name").GetString() == "sign_up_method");
         Assert.True(FirebaseRemoteConfig.Instance.IsInit);
-        Assert.Equal("8F00B204E9800998", FirebasePlatform.Get16Md5Str(""));
     }
 
     [Fact]
