@@ -21,14 +21,21 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     public static int GridWidth(int letters, int longest) =>
         Math.Max(6, Math.Max(longest + 1, (int)Math.Ceiling(Math.Sqrt(letters)) + 1));
 
-    /// <summary>Answers nearly as long as the grid is wide leave the search little room; three of them made it fail now and then.</summary>
+    /// <summary>
+    /// Answers nearly as long as the grid is wide leave the search little room once the grid is more than half
+    /// full: three of them made it fail now and then. In emptier grids they did no harm (3,000 layouts each).
+    /// </summary>
     public const int MaxNearlyFullWidth = 2;
+
+    public const double NearlyFullWidthFromFill = 0.5;
 
     public static bool LaysOutReliably(IReadOnlyCollection<string> answers)
     {
         var letters = answers.Sum(a => a.Length);
         var w = GridWidth(letters, answers.Max(a => a.Length));
-        return (double)letters / (w * w) <= MaxFill && answers.Count(a => a.Length >= w - 1) <= MaxNearlyFullWidth;
+        var fill = (double)letters / (w * w);
+        if (fill > MaxFill) return false;
+        return fill <= NearlyFullWidthFromFill || answers.Count(a => a.Length >= w - 1) <= MaxNearlyFullWidth;
     }
 
     public static double Fill(IReadOnlyCollection<string> answers)
@@ -43,7 +50,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     private readonly Dictionary<(string Caption, string Word), int> _uses = new();
     private readonly Dictionary<string, List<HashSet<string>>> _setsByCaption = new(StringComparer.Ordinal);
 
-    public List<PlannedLevel> Plan(int levelCount, string firstCaption, IReadOnlyList<string> firstAnswers)
+    /// <param name="starters">captions of the themes that open the catalogue after level 1, in this order</param>
+    public List<PlannedLevel> Plan(int levelCount, string firstCaption, IReadOnlyList<string> firstAnswers, IReadOnlyList<string> starters)
     {
         var levels = new List<PlannedLevel>(levelCount);
         var first = new PlannedLevel(1, firstCaption, firstAnswers.Select(a => a.ToUpperInvariant()).ToList());
@@ -53,6 +61,9 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         // Rest order: the theme used longest ago comes first; ties broken by a fixed shuffle.
         var order = Enumerable.Range(0, themes.Count).ToList();
         _random.Shuffle(order);
+        var starterIndexes = starters.Select(c => themes.ToList().FindIndex(t => t.Caption == c)).ToList();
+        if (starterIndexes.Contains(-1)) throw new InvalidOperationException("a starter caption names no theme");
+        order = starterIndexes.Concat(order.Except(starterIndexes)).ToList();
         var lastUsed = new int[themes.Count];
         var rankOf = new int[themes.Count];
         for (var i = 0; i < order.Count; i++) rankOf[order[i]] = i;

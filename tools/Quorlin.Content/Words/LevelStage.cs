@@ -10,13 +10,13 @@ public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLeng
     /// <summary>The difficulty curve: three or four short, very common words at first; eight to twelve of mixed length late.</summary>
     public static LevelStage For(int level) => level switch
     {
-        <= 10 => new(3, 4, 5, 3000, 16),
-        <= 30 => new(4, 4, 5, 4000, 18),
-        <= 60 => new(4, 5, 6, 6000, 24),
-        <= 120 => new(5, 6, 6, 8000, 30),
-        <= 200 => new(6, 7, 7, 10000, 38, 2),
-        <= 350 => new(7, 8, 7, 13000, 46, 2),
-        <= 500 => new(7, 9, 8, 16000, 54, 3),
+        <= 10 => new(3, 4, 5, 8000, 16),
+        <= 30 => new(4, 4, 5, 9000, 18),
+        <= 60 => new(4, 5, 6, 10000, 24),
+        <= 120 => new(5, 6, 6, 12000, 30),
+        <= 200 => new(6, 7, 7, 14000, 38, 2),
+        <= 350 => new(7, 8, 7, 16000, 46, 2),
+        <= 500 => new(7, 9, 8, 18000, 54, 3),
         <= 650 => new(8, 10, 8, 20000, 50, 3),
         _ => new(8, 12, 9, 20000, 62, 3),
     };

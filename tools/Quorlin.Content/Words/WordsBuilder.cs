@@ -80,7 +80,7 @@ public static class WordsBuilder
             scowl.Where(w => w.Length >= MinWordLength && !profanity.DropsFromDictionary(w)), StringComparer.Ordinal);
 
         var pools = BuildPools(ThemeSeeds.All, dictionary, ranks, profanity, report);
-        var levels = new LevelPlanner(pools, Seed).Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers);
+        var levels = new LevelPlanner(pools, Seed).Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers, ThemeSeeds.StarterCaptions);
         Validate(levels, dictionary, profanity);
 
         Console.WriteLine($"words: {dictionary.Count} words in the list ({scowl.Count} in SCOWL, {profanity.ListedCount} listed as profane), " +
