@@ -1,0 +1,204 @@
+using System.Numerics;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Quorlin.Engine.Rendering.Texture;
+
+namespace Quorlin.Engine.RaylibHost;
+
+/// <summary>Draws a <see cref="DrawList"/> into the current Raylib frame.</summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private sealed class Uploaded
+    {
+        public Texture2D Texture;
+        public int Version;
+        public bool Failed;
+    }
+
+    private readonly RaylibFonts _fonts;
+    private readonly List<Uploaded> _uploaded = [];
+
+    public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
+
+    public void Draw(DrawList list)
+    {
+        Raylib.ClearBackground(ToColor(list.ClearColor));
+        foreach (ref readonly var c in list.AsSpan())
+        {
+            if (c.Color.A == 0 || c.Width <= 0 && c.Kind != DrawKind.Text) continue;
+            switch (c.Kind)
+            {
+                case DrawKind.Rect:
+                    DrawRect(in c);
+                    break;
+                case DrawKind.Circle:
+                    Raylib.DrawEllipse((int)(c.X + c.Width / 2), (int)(c.Y + c.Height / 2), c.Width / 2, c.Height / 2, ToColor(c.Color));
+                    break;
+                case DrawKind.Texture:
+                    DrawTexture(in c);
+                    break;
+                case DrawKind.NineSlice:
+                    DrawNineSlice(in c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawRect(in DrawCommand c)
+    {
+        var color = ToColor(c.Color);
+        var shortSide = Math.Min(c.Width, c.Height);
+        if (c.Radius > 0.5f && shortSide > 0)
+        {
+            // Rounded corners are drawn upright; nothing in the game turns a rounded panel.
+            var roundness = Math.Clamp(c.Radius * 2 / shortSide, 0f, 1f);
+            var segments = Math.Clamp((int)(c.Radius / 2), 6, 24);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X, c.Y, c.Width, c.Height), roundness, segments, color);
+            return;
+        }
+        Raylib.DrawRectanglePro(new Rectangle(c.X + c.PivotX, c.Y + c.PivotY, c.Width, c.Height),
+            new Vector2(c.PivotX, c.PivotY), c.Rotation, color);
+    }
+
+    private void DrawTexture(in DrawCommand c)
+    {
+        if (!TryTexture(c.Texture, out var tex)) return;
+        Raylib.DrawTexturePro(tex, new Rectangle(c.SrcX, c.SrcY, c.SrcWidth, c.SrcHeight),
+            new Rectangle(c.X + c.PivotX, c.Y + c.PivotY, c.Width, c.Height),
+            new Vector2(c.PivotX, c.PivotY), c.Rotation, ToColor(c.Color));
+    }
+
+    private void DrawNineSlice(in DrawCommand c)
+    {
+        if (!TryTexture(c.Texture, out var tex)) return;
+        var tint = ToColor(c.Color);
+        var s = c.BorderScale <= 0 ? 1 : c.BorderScale;
+        // Borders never overlap, however small the rectangle is drawn.
+        var fitX = Math.Min(1f, c.Width / Math.Max(1e-3f, (c.BorderLeft + c.BorderRight) * s));
+        var fitY = Math.Min(1f, c.Height / Math.Max(1e-3f, (c.BorderTop + c.BorderBottom) * s));
+        Span<float> sx = stackalloc float[4];
+        Fill(sx, c.SrcX, c.SrcX + c.BorderLeft, c.SrcX + c.SrcWidth - c.BorderRight, c.SrcX + c.SrcWidth);
+        Span<float> sy = stackalloc float[4];
+        Fill(sy, c.SrcY, c.SrcY + c.BorderTop, c.SrcY + c.SrcHeight - c.BorderBottom, c.SrcY + c.SrcHeight);
+        Span<float> dx = stackalloc float[4];
+        Fill(dx, c.X, c.X + c.BorderLeft * s * fitX, c.X + c.Width - c.BorderRight * s * fitX, c.X + c.Width);
+        Span<float> dy = stackalloc float[4];
+        Fill(dy, c.Y, c.Y + c.BorderTop * s * fitY, c.Y + c.Height - c.BorderBottom * s * fitY, c.Y + c.Height);
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var dw = dx[col + 1] - dx[col];
+            var dh = dy[row + 1] - dy[row];
+            if (dw <= 0 || dh <= 0) continue;
+            Raylib.DrawTexturePro(tex,
+                new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
+                new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, tint);
+        }
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.Text == null || c.FontSize < 1) return;
+        var atlas = _fonts.Get(c.Font, c.FontSize);
+        var tint = ToColor(c.Color);
+        var position = new Vector2(c.X + c.PivotX, c.Y + c.PivotY);
+        // Glyph cells are one font size high inside a line slot of 1.2 sizes.
+        var glyphTop = c.FontSize * 0.1f;
+        foreach (var line in c.Text.Lines)
+        {
+            if (line.Length == 0) continue;
+            var origin = new Vector2(c.PivotX - line.X * c.Scale, c.PivotY - (line.Y * c.Scale + glyphTop));
+            fixed (byte* utf8 = line.Utf8)
+                Raylib.DrawTextPro(atlas, (sbyte*)utf8, position, origin, c.Rotation, MathF.Round(c.FontSize), 0, tint);
+        }
+    }
+
+    private bool TryTexture(EngineTexture? texture, out Texture2D result)
+    {
+        result = default;
+        if (texture == null) return false;
+        if (texture.Native is not Uploaded up)
+        {
+            up = new Uploaded { Version = -1 };
+            texture.Native = up;
+            _uploaded.Add(up);
+        }
+        if (up.Failed) return false;
+        if (up.Version != texture.Version)
+        {
+            if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);
+            up.Texture = Upload(texture);
+            up.Version = texture.Version;
+            if (up.Texture.Id == 0)
+            {
+                up.Failed = true;
+                Log.Warning($"Texture {texture.Name}: could not be decoded");
+                return false;
+            }
+        }
+        result = up.Texture;
+        return true;
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        Image image;
+        if (texture.Pixels != null)
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                image = new Image
+                {
+                    Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                return Finish(Raylib.LoadTextureFromImage(image), texture.Smooth);
+            }
+        }
+
+        var bytes = texture.Encoded!;
+        var ext = EngineTexture.TryReadPngSize(bytes, out _, out _) ? ".png\0"u8 : ".jpg\0"u8;
+        fixed (byte* e = ext)
+        fixed (byte* data = bytes)
+            image = Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
+        if (image.Data == null) return default;
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return Finish(tex, texture.Smooth);
+    }
+
+    private static Texture2D Finish(Texture2D tex, bool smooth)
+    {
+        if (tex.Id == 0) return tex;
+        if (smooth)
+        {
+            // Mipmaps keep downscaled pictures (previews, icons) free of shimmer.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static void Fill(Span<float> s, float a, float b, float c, float d)
+    {
+        s[0] = a;
+        s[1] = b;
+        s[2] = c;
+        s[3] = d;
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        foreach (var up in _uploaded)
+            if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);
+        _uploaded.Clear();
+    }
+}

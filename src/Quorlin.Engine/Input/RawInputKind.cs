@@ -1,0 +1,10 @@
+namespace Quorlin.Engine.Input;
+
+public enum RawInputKind : byte
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Key,
+    Char,
+}
