@@ -6,6 +6,8 @@ using EngineTexture = Quorlin.Engine.Rendering.Texture;
 
 namespace Quorlin.Engine.RaylibHost;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>Draws a <see cref="DrawList"/> into the current Raylib frame.</summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {

@@ -1,10 +1,114 @@
+using System.Diagnostics;
+using Quorlin.Core;
+using Quorlin.Engine;
+using Quorlin.Engine.Audio;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.RaylibHost;
+using Quorlin.Engine.Resources;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.UI;
+using Quorlin.UI;
+
 namespace Quorlin;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Quorlin");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Quorlin: {e.Message}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        Log.MinLevel = options.LogLevel;
+
+        ScriptPlayer? player = null;
+        if (options.ScriptFile != null)
+        {
+            try
+            {
+                player = new ScriptPlayer(InputScript.Load(options.ScriptFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Quorlin: script {options.ScriptFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        GameResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        try
+        {
+            if (options.Headless) RunHeadless(options, player);
+            else RunWindow(options, player);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Quorlin stopped: {e}");
+            return 1;
+        }
+    }
+
+    /// <summary>Everything the first frame needs: the engine's UI systems, fonts and the first scene.</summary>
+    private static void SetUp()
+    {
+        EngineLoop.Reset();
+        UiRuntime.EnsureInstalled();
+        GameFonts.Load();
+        SceneManager.Register(LoadingScreen.SceneName, () => LoadingScreen.Build());
+        SceneManager.LoadScene(LoadingScreen.SceneName);
+    }
+
+    private static void RunWindow(LaunchOptions options, ScriptPlayer? player)
+    {
+        RaylibWindow.Run(new RaylibWindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            FixedDeltaTime = options.FixedDeltaTime,
+            MaxFrames = options.Frames,
+            Ready = SetUp,
+            BeforeFrame = frame => player?.BeforeFrame(frame),
+            ShotsAfterFrame = _ => player?.ShotsThisFrame ?? [],
+            StopAfterFrame = _ => player?.QuitAfterThisFrame == true,
+            FirstFramePresented = () =>
+                Log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
+        });
+    }
+
+    private static void RunHeadless(LaunchOptions options, ScriptPlayer? player)
+    {
+        SetUp();
+        var dt = options.FixedDeltaTime ?? 1f / 60f;
+        if (options.Frames == null && player == null)
+            Log.Info("Headless run without --frames: running until the game quits");
+        var warnedShot = false;
+        for (var frame = 1; ; frame++)
+        {
+            player?.BeforeFrame(frame);
+            EngineLoop.Step(dt);
+            AudioSystem.Update(dt);
+            if (player != null && player.ShotsThisFrame.Count > 0 && !warnedShot)
+            {
+                warnedShot = true;
+                Log.Warning("Screenshots need a window; run without --headless to take them");
+            }
+            if (Application.isQuitRequested || player?.QuitAfterThisFrame == true) break;
+            if (options.Frames is { } max && frame >= max) break;
+        }
+        EngineLoop.Reset();
     }
 }

@@ -38,5 +38,11 @@ public sealed class DrawList
         return ref item;
     }
 
+    /// <summary>Drops the command added last (one that turned out invisible).</summary>
+    public void RemoveLast()
+    {
+        if (Count > 0) Count--;
+    }
+
     public ReadOnlySpan<DrawCommand> AsSpan() => _items.AsSpan(0, Count);
 }

@@ -46,7 +46,7 @@ public sealed class TextLayout
     {
         text ??= "";
         var measurer = TextMetrics.Measurer;
-        if (_valid && ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && fontSize == _size &&
+        if (_valid && string.Equals(text, _text, StringComparison.Ordinal) && ReferenceEquals(font, _font) && fontSize == _size &&
             boxWidth == _boxWidth && boxHeight == _boxHeight && anchor == _anchor && wrap == _wrap &&
             lineSpacing == _lineSpacing && bestFit == _bestFit && minSize == _minSize && maxSize == _maxSize &&
             ReferenceEquals(measurer, _measurer))

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Quorlin.Engine.Audio;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.UI;
+using Raylib_cs;
+
+namespace Quorlin.Engine.RaylibHost;
+
+/// <summary>
+/// The desktop host: a resizable window, 60 frames a second, mouse and keyboard into the engine's input,
+/// the frame loop, the draw list on screen, sound, and screenshots. Escape is the game's back key, so it
+/// does not close the window.
+/// </summary>
+public static class RaylibWindow
+{
+    private const float MaxFrameTime = 0.1f;
+
+    /// <summary>Opens the window, runs frames until the window closes or the game quits, then closes it.</summary>
+    public static void Run(RaylibWindowOptions options)
+    {
+        // Raylib reports its own failures at error level; the host logs what matters (audio, screenshots) itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width ?? 540, options.Height ?? 960, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Width == null || options.Height == null) FitToScreen();
+
+        using var fonts = new RaylibFonts();
+        using var renderer = new RaylibRenderer(fonts);
+        TextMetrics.Measurer = new RaylibTextMeasurer(fonts);
+        Clipboard.Provider = new RaylibClipboard();
+        var audio = RaylibAudioDevice.Open();
+        if (audio != null) AudioSystem.Device = audio;
+        Screen.refreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        UpdateScreenSize();
+        try
+        {
+            options.Ready?.Invoke();
+            Loop(options, renderer);
+        }
+        finally
+        {
+            AudioSystem.Reset();
+            AudioSystem.Device = null!;
+            audio?.Dispose();
+            TextMetrics.Measurer = new ApproximateTextMeasurer();
+            Clipboard.Provider = null!;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(RaylibWindowOptions options, RaylibRenderer renderer)
+    {
+        var frame = 0;
+        var fps = 0;
+        var pointerHeld = false;
+        var lastMouse = new Vector2(float.NaN);
+        while (!Raylib.WindowShouldClose())
+        {
+            var wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+
+            frame++;
+            UpdateScreenSize();
+            PollInput(ref pointerHeld, ref lastMouse);
+            options.BeforeFrame?.Invoke(frame);
+
+            var minimised = Raylib.IsWindowState(ConfigFlags.MinimizedWindow);
+            if (minimised != Application.isPaused) EngineLoop.SetPaused(minimised);
+
+            var dt = options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            EngineLoop.Step(dt);
+            AudioSystem.Update(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(UiRuntime.DrawList);
+            var shots = options.ShotsAfterFrame?.Invoke(frame);
+            if (shots != null)
+                foreach (var file in shots) Screenshot(file);
+            Raylib.EndDrawing();
+
+            if (frame == 1) options.FirstFramePresented?.Invoke();
+            if (Application.isQuitRequested) break;
+            if (options.StopAfterFrame?.Invoke(frame) == true) break;
+            if (options.MaxFrames is { } max && frame >= max) break;
+        }
+    }
+
+    private static void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        // Portrait 9:16 taking most of the screen's height, never wider than the screen.
+        var h = (int)(mh * 0.88f);
+        var w = h * 9 / 16;
+        if (w > mw * 0.95f)
+        {
+            w = (int)(mw * 0.95f);
+            h = w * 16 / 9;
+        }
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
+    }
+
+    private static void UpdateScreenSize() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static void PollInput(ref bool held, ref Vector2 last)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            InputState.PointerDown(mouse);
+            held = true;
+        }
+        else if (mouse != last) InputState.PointerMove(mouse);
+        if (held && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            InputState.PointerUp(mouse);
+            held = false;
+        }
+        last = mouse;
+
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
+                   Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        Key(KeyboardKey.Escape, Input.Key.Escape);
+        Key(KeyboardKey.Enter, Input.Key.Enter);
+        Key(KeyboardKey.KpEnter, Input.Key.Enter);
+        Key(KeyboardKey.Tab, Input.Key.Tab);
+        Key(KeyboardKey.Backspace, Input.Key.Backspace, repeat: true);
+        Key(KeyboardKey.Delete, Input.Key.Delete, repeat: true);
+        Key(KeyboardKey.Left, Input.Key.Left, repeat: true);
+        Key(KeyboardKey.Right, Input.Key.Right, repeat: true);
+        Key(KeyboardKey.Home, Input.Key.Home);
+        Key(KeyboardKey.End, Input.Key.End);
+        if (ctrl)
+        {
+            Key(KeyboardKey.A, Input.Key.SelectAll);
+            Key(KeyboardKey.C, Input.Key.Copy);
+            Key(KeyboardKey.V, Input.Key.Paste);
+            Key(KeyboardKey.X, Input.Key.Cut);
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            // Shortcut letters are not text.
+            if (ctrl) continue;
+            if (c <= 0xFFFF) InputState.TypeChar((char)c);
+            else InputState.TypeText(char.ConvertFromUtf32(c));
+        }
+    }
+
+    private static void Key(KeyboardKey raylibKey, Key key, bool repeat = false)
+    {
+        if (Raylib.IsKeyPressed(raylibKey) || repeat && Raylib.IsKeyPressedRepeat(raylibKey)) InputState.KeyPress(key);
+    }
+
+    private static unsafe void Screenshot(string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Shapes wait in the batch until the frame ends; flush them so the picture has them.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot written: {full}");
+            else Log.Warning($"Screenshot could not be written: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Screenshot could not be written: {file}: {e.Message}");
+        }
+    }
+}

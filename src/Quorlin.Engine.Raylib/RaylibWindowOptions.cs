@@ -1,0 +1,33 @@
+namespace Quorlin.Engine.RaylibHost;
+
+/// <summary>How the window host runs: initial size, clock, frame limit and the screenshot sink.</summary>
+public sealed class RaylibWindowOptions
+{
+    public string Title { get; init; } = "Quorlin";
+
+    /// <summary>Initial size in pixels; none fits a portrait 9:16 window to the screen.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>Seconds each frame advances the clock by; none uses the real frame time.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>Stop after this many frames; none runs until the window closes or the game quits.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Called before every frame with its number (from 1): scripts feed input here.</summary>
+    public Action<int>? BeforeFrame { get; init; }
+
+    /// <summary>Called after every frame is drawn with its number; returns files to write screenshots to.</summary>
+    public Func<int, IReadOnlyList<string>>? ShotsAfterFrame { get; init; }
+
+    /// <summary>Called after every frame; true ends the run.</summary>
+    public Func<int, bool>? StopAfterFrame { get; init; }
+
+    /// <summary>Called once, when the first frame has been presented.</summary>
+    public Action? FirstFramePresented { get; init; }
+
+    /// <summary>Called once the window and audio device are open, before the first frame (scene set-up).</summary>
+    public Action? Ready { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace Quorlin.Engine.Input;
+
+/// <summary>Told when the object becomes the selected one (keyboard focus).</summary>
+public interface ISelectHandler
+{
+    void OnSelect();
+}

@@ -1,0 +1,57 @@
+namespace Quorlin.Engine.UI;
+
+/// <summary>
+/// A surface that draws its object tree. Root canvases (and nested ones with <see cref="overrideSorting"/>)
+/// are drawn in order of sorting layer, then <see cref="sortingOrder"/>, then creation; a nested canvas
+/// without override is simply part of its parent's drawing. A root canvas always covers the whole
+/// design canvas.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private static int _nextSerial;
+    private string _sortingLayerName = "Default";
+
+    internal int serial;
+
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set => _sortingLayerName = value ?? "Default";
+    }
+
+    /// <summary>Position of the layer in <see cref="SortingLayers"/>.</summary>
+    public int sortingLayerID => SortingLayers.IndexOf(_sortingLayerName);
+
+    public int sortingOrder { get; set; }
+
+    /// <summary>A nested canvas that sorts by its own layer and order instead of drawing within its parent.</summary>
+    public bool overrideSorting { get; set; }
+
+    /// <summary>Whether this canvas draws as its own sorted surface.</summary>
+    public bool isRootCanvas => transform.parent == null || overrideSorting || FindParentCanvas() == null;
+
+    /// <summary>The canvas this one draws within, or none.</summary>
+    public Canvas? FindParentCanvas()
+    {
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled) return c;
+        }
+        return null;
+    }
+
+    protected override void Awake()
+    {
+        serial = ++_nextSerial;
+        if (transform.parent == null) transform.Stretch();
+    }
+
+    protected override void OnEnable()
+    {
+        UiRuntime.EnsureInstalled();
+        UiRuntime.Canvases.Add(this);
+    }
+
+    protected override void OnDisable() => UiRuntime.Canvases.Remove(this);
+}

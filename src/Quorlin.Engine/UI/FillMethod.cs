@@ -1,0 +1,7 @@
+namespace Quorlin.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

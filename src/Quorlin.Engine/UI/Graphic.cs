@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Quorlin.Engine.UI;
+
+/// <summary>
+/// Base of everything a canvas draws. A graphic with <see cref="raycastTarget"/> can be hit by the
+/// pointer (inside its rectangle) and so receives pointer events on its object or the nearest ancestor
+/// that handles them.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color { get; set; } = Color.white;
+
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>Multiplied into every colour the graphic draws (a selectable's state colour).</summary>
+    public Color tint { get; set; } = Color.white;
+
+    /// <summary>The canvas the graphic draws on, or none (then it is not drawn).</summary>
+    public Canvas? canvas
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                var c = t.gameObject.GetComponent<Canvas>();
+                if (c != null && c.enabled) return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Adds the graphic's primitives for this frame.</summary>
+    protected internal abstract void OnPopulate(in UiPainter painter);
+
+    /// <summary>Whether a point in local space hits the graphic (its rectangle, by default).</summary>
+    protected internal virtual bool HitTest(Vector2 localPoint, Rect rect) => rect.Contains(localPoint);
+
+    /// <summary>Sets the colour's alpha, keeping its hue.</summary>
+    public void SetAlpha(float a) => color = color with { a = a };
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quorlin.Engine.Rendering;
+
+namespace Quorlin.Engine.UI;
+
+/// <summary>
+/// Places the active children of its object every frame (after LateUpdate). Children are pinned to the
+/// group's top-left corner and keep their own pivots; setting a value that is already there costs nothing.
+/// </summary>
+public abstract class LayoutGroup : Behaviour
+{
+    protected readonly List<RectTransform> children = [];
+
+    public RectOffset padding { get; set; }
+
+    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    protected override void OnEnable()
+    {
+        UiRuntime.EnsureInstalled();
+        UiRuntime.LayoutGroups.Add(this);
+    }
+
+    protected override void OnDisable() => UiRuntime.LayoutGroups.Remove(this);
+
+    /// <summary>Places the children now (the frame loop does it every frame).</summary>
+    public void ApplyLayout()
+    {
+        children.Clear();
+        var all = rectTransform.Children;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].gameObject.activeSelf && !all[i].gameObject.IsDestroyed) children.Add(all[i]);
+        Arrange(rectTransform.size);
+        children.Clear();
+    }
+
+    protected abstract void Arrange(Vector2 size);
+
+    /// <summary>Offset of content of the given size inside the padded area, by the alignment (x right, y down).</summary>
+    protected Vector2 AlignOffset(Vector2 area, Vector2 content)
+    {
+        var col = (int)childAlignment % 3;
+        var row = (int)childAlignment / 3;
+        var free = area - content;
+        return new Vector2(free.X * col * 0.5f, free.Y * row * 0.5f);
+    }
+
+    /// <summary>Puts a child's top-left corner at (x, y) from the group's top-left (y down) with the given size.</summary>
+    protected static void Place(RectTransform child, float x, float y, Vector2 size)
+    {
+        var top = new Vector2(0f, 1f);
+        child.anchorMin = top;
+        child.anchorMax = top;
+        child.sizeDelta = size;
+        var pivot = child.pivot;
+        child.anchoredPosition = new Vector2(x + pivot.X * size.X, -(y + (1f - pivot.Y) * size.Y));
+    }
+
+    /// <summary>The child's current size, whatever its anchors.</summary>
+    protected static Vector2 SizeOf(RectTransform child) => child.size;
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Quorlin.Engine.Rendering;
+
+namespace Quorlin.Engine.UI;
+
+/// <summary>Builds the frame's draw list from every canvas, bottom to top, after layout.</summary>
+public sealed class UiRenderSystem : IFrameSystem
+{
+    private readonly UiTree _tree = new();
+
+    public int Order => FrameSystemOrder.Render;
+
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Colour behind everything (what shows where no canvas draws).</summary>
+    public static Rgba ClearColor { get; set; } = new(18, 20, 32, 255);
+
+    public void OnFrame()
+    {
+        UiRuntime.UpdateCanvasSize();
+        _tree.Build();
+        var list = DrawList;
+        list.Clear();
+        list.ScreenWidth = Screen.width;
+        list.ScreenHeight = Screen.height;
+        list.ClearColor = ClearColor;
+        var s = UiRuntime.screenScale;
+        var toScreen = new Matrix3x2(s, 0, 0, -s, 0, Screen.height);
+        foreach (var item in _tree.Items)
+        {
+            ref var node = ref _tree.NodeAt(item.Node);
+            if (node.Alpha <= 0f) continue;
+            var rect = new Rect(-node.Pivot.X * node.Size.X, -node.Pivot.Y * node.Size.Y, node.Size.X, node.Size.Y);
+            var painter = new UiPainter(list, node.World * toScreen, rect, node.Alpha, item.Graphic.tint);
+            try
+            {
+                item.Graphic.OnPopulate(painter);
+            }
+            catch (Exception e)
+            {
+                Platform.Log.Error($"{item.Graphic.GetType().Name} on '{item.Graphic.gameObject.name}' failed to draw: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Quorlin.Engine.UI;
+
+/// <summary>
+/// One walk of every canvas in drawing order: each visible object's canvas-space matrix and size, the
+/// opacity and raycast switch of its groups, and its graphics. Drawing and hit-testing share it. The
+/// lists are kept between walks, so a walk allocates nothing once they have grown.
+/// </summary>
+internal sealed class UiTree
+{
+    internal struct Node
+    {
+        public RectTransform Transform;
+        public Matrix3x2 World;
+        public Vector2 Size;
+        public Vector2 Pivot;
+        public float Alpha;
+        public bool BlocksRaycasts;
+    }
+
+    internal readonly struct Item(Graphic graphic, int node)
+    {
+        public readonly Graphic Graphic = graphic;
+        public readonly int Node = node;
+    }
+
+    private readonly List<Canvas> _roots = [];
+    private readonly List<Graphic> _scratch = [];
+    private Node[] _nodes = new Node[512];
+
+    public int NodeCount { get; private set; }
+
+    public List<Item> Items { get; } = [];
+
+    public ref Node NodeAt(int i) => ref _nodes[i];
+
+    public void Build()
+    {
+        NodeCount = 0;
+        Items.Clear();
+        SortRoots();
+        foreach (var canvas in _roots)
+        {
+            var t = canvas.transform;
+            Matrix3x2 parentWorld;
+            Vector2 parentSize, parentPivot;
+            float alpha = 1f;
+            var blocks = true;
+            var parent = t.parent;
+            if (parent == null)
+            {
+                parentWorld = Matrix3x2.Identity;
+                parentSize = DesignCanvas.Size;
+                parentPivot = Vector2.Zero;
+            }
+            else
+            {
+                parentWorld = parent.localToWorldMatrix;
+                parentSize = parent.size;
+                parentPivot = parent.pivot;
+                InheritGroups(parent, ref alpha, ref blocks);
+            }
+            Visit(t, parentWorld, parentSize, parentPivot, alpha, blocks, true);
+        }
+    }
+
+    /// <summary>The top-most raycast target under a canvas-space point, or none.</summary>
+    public Graphic? Raycast(Vector2 point)
+    {
+        for (var i = Items.Count - 1; i >= 0; i--)
+        {
+            var item = Items[i];
+            var g = item.Graphic;
+            ref var n = ref _nodes[item.Node];
+            if (!g.raycastTarget || !n.BlocksRaycasts || !EngineObject.IsAlive(g) || !g.isActiveAndEnabled) continue;
+            if (!Matrix3x2.Invert(n.World, out var inverse)) continue;
+            var local = Vector2.Transform(point, inverse);
+            var rect = new Rect(-n.Pivot.X * n.Size.X, -n.Pivot.Y * n.Size.Y, n.Size.X, n.Size.Y);
+            if (g.HitTest(local, rect)) return g;
+        }
+        return null;
+    }
+
+    private void Visit(RectTransform t, in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot,
+        float alpha, bool blocks, bool isPassRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || go.IsDestroyed) return;
+
+        // The anchor model, computed top-down so each object costs one matrix product.
+        var anchorMin = t.anchorMin;
+        var anchorMax = t.anchorMax;
+        var pivot = t.pivot;
+        var size = parentSize * (anchorMax - anchorMin) + t.sizeDelta;
+        var parentMin = -parentPivot * parentSize;
+        var aMin = parentMin + parentSize * anchorMin;
+        var aMax = parentMin + parentSize * anchorMax;
+        var local = aMin + (aMax - aMin) * pivot + t.anchoredPosition;
+        var scale = t.localScale;
+        var m = Matrix3x2.CreateScale(scale.X, scale.Y);
+        var rz = t.localEulerAngles.Z;
+        if (rz != 0) m *= Matrix3x2.CreateRotation(rz * (MathF.PI / 180f));
+        m *= Matrix3x2.CreateTranslation(local);
+        var world = m * parentWorld;
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.enabled)
+        {
+            if (group.ignoreParentGroups)
+            {
+                alpha = 1f;
+                blocks = true;
+            }
+            alpha *= group.alpha;
+            blocks &= group.blocksRaycasts;
+        }
+
+        var index = NodeCount++;
+        if (index == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        ref var node = ref _nodes[index];
+        node.Transform = t;
+        node.World = world;
+        node.Size = size;
+        node.Pivot = pivot;
+        node.Alpha = alpha;
+        node.BlocksRaycasts = blocks;
+
+        _scratch.Clear();
+        go.GetComponents(_scratch);
+        foreach (var g in _scratch)
+            if (g.enabled) Items.Add(new Item(g, index));
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (IsOwnPass(child)) continue;
+            Visit(child, world, size, pivot, alpha, blocks, false);
+        }
+        _ = isPassRoot;
+    }
+
+    private static bool IsOwnPass(RectTransform t)
+    {
+        var c = t.gameObject.GetComponent<Canvas>();
+        return c != null && c.enabled && c.overrideSorting;
+    }
+
+    private static void InheritGroups(RectTransform from, ref float alpha, ref bool blocks)
+    {
+        for (var t = from; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g == null || !g.enabled) continue;
+            alpha *= g.alpha;
+            blocks &= g.blocksRaycasts;
+            if (g.ignoreParentGroups) break;
+        }
+    }
+
+    private void SortRoots()
+    {
+        _roots.Clear();
+        foreach (var c in UiRuntime.Canvases)
+        {
+            if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            // Insertion sort: a handful of canvases, and no allocation.
+            var i = _roots.Count;
+            _roots.Add(c);
+            while (i > 0 && Compare(_roots[i - 1], c) > 0)
+            {
+                _roots[i] = _roots[i - 1];
+                i--;
+            }
+            _roots[i] = c;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        var d = a.sortingLayerID.CompareTo(b.sortingLayerID);
+        if (d != 0) return d;
+        d = a.sortingOrder.CompareTo(b.sortingOrder);
+        return d != 0 ? d : a.serial.CompareTo(b.serial);
+    }
+}
