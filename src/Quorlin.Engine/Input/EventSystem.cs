@@ -222,7 +222,7 @@ public sealed class EventSystem : IFrameSystem
     {
         if (!go.activeInHierarchy) return false;
         var h = go.GetComponent<T>();
-        return h is not Behaviour b || b.enabled;
+        return h != null && (h is not Behaviour b || b.enabled);
     }
 
     private void Send<T>(GameObject target, List<T> scratch, Action<T, PointerEventData> call) where T : class
