@@ -51,6 +51,18 @@ public static class Program
         GameResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         try
         {
+            PlayerData.Open(options.DataDir ?? PlayerDataFolder.DefaultPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Console.Error.WriteLine($"Quorlin: the player data folder cannot be opened: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            AppSettings.Load(args);
+            DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"));
             if (options.Headless) RunHeadless(options, player);
             else RunWindow(options, player);
             return 0;
@@ -59,6 +71,10 @@ public static class Program
         {
             Log.Error($"Quorlin stopped: {e}");
             return 1;
+        }
+        finally
+        {
+            PlayerData.Close();
         }
     }
 

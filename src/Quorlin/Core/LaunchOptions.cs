@@ -102,12 +102,18 @@ public sealed class LaunchOptions
                     o.ShowHelp = true;
                     break;
                 default:
-                    if (arg.StartsWith("--", StringComparison.Ordinal) && arg.Contains(':'))
+                    var eq = arg.IndexOf('=');
+                    if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
                     {
-                        settings.Add(arg);
-                        // "--Section:Key value" form: the value travels with it.
-                        if (!arg.Contains('=') && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                            settings.Add(args[++i]);
+                        // "--data-dir=DIR" and friends, or a settings override "--Section:Key=value".
+                        var name = arg[..eq];
+                        if (name is "--data-dir" or "--window" or "--frames" or "--fixed-dt" or "--script" or "--log-level")
+                        {
+                            var rest = new List<string>(args.Count) { name, arg[(eq + 1)..] };
+                            var one = Parse(rest);
+                            o.Merge(one, name);
+                        }
+                        else settings.Add(arg);
                         break;
                     }
                     throw new ArgumentException($"unknown option \"{arg}\" (see --help)");
@@ -115,6 +121,19 @@ public sealed class LaunchOptions
         }
         o.SettingsArgs = settings;
         return o;
+    }
+
+    private void Merge(LaunchOptions one, string name)
+    {
+        switch (name)
+        {
+            case "--data-dir": DataDir = one.DataDir; break;
+            case "--window": (WindowWidth, WindowHeight) = (one.WindowWidth, one.WindowHeight); break;
+            case "--frames": Frames = one.Frames; break;
+            case "--fixed-dt": FixedDeltaTime = one.FixedDeltaTime; break;
+            case "--script": ScriptFile = one.ScriptFile; break;
+            case "--log-level": LogLevel = one.LogLevel; break;
+        }
     }
 
     private static (int, int) ParseSize(string text)

@@ -12,7 +12,7 @@ internal sealed class UiFixture : IDisposable
     {
         Host = new HeadlessHost(1f / 60f);
         InputState.Reset();
-        Engine.Rendering.Screen.SetSize(1080, 1920);
+        Quorlin.Engine.Rendering.Screen.SetSize(1080, 1920);
         Root = NewCanvas("Canvas", layer, 0);
     }
 
