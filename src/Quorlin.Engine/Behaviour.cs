@@ -21,6 +21,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool pendingStart;
     internal bool registered;
+    internal bool enabledState; // OnEnable ran and OnDisable has not yet: keeps the pair balanced under re-entry
     internal List<Coroutine>? routines;
 
     public bool enabled
@@ -96,6 +97,8 @@ public abstract class Behaviour : Component
 
     internal void DoEnable()
     {
+        if (enabledState) return;
+        enabledState = true;
         if (!started && !pendingStart)
         {
             pendingStart = true;
@@ -107,6 +110,8 @@ public abstract class Behaviour : Component
 
     internal void InvokeOnDisable()
     {
+        if (!enabledState) return;
+        enabledState = false;
         try { OnDisable(); }
         catch (Exception e) { Report(e, nameof(OnDisable)); }
     }

@@ -14,6 +14,12 @@ public static class DesignCanvas
 
     public static Vector2 Reference => new(Width, Height);
 
+    /// <summary>
+    /// Scene distances written for a camera that shows 10 units over the canvas height (path offsets, jump
+    /// heights) convert with this: one such unit is 192 canvas units.
+    /// </summary>
+    public const float CameraUnit = Height / 10f;
+
     private static Vector2 _size = new(Width, Height);
 
     public static Vector2 Size

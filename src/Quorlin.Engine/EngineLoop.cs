@@ -159,15 +159,11 @@ public static class EngineLoop
         obj.DestroyInternal();
     }
 
-    /// <summary>Runs the destroyed hooks of a behaviour that leaves the scene.</summary>
-    internal static void TearDown(Behaviour b, bool wasRunning)
+    /// <summary>Runs the disabled (if it was enabled) and destroyed hooks of a behaviour that leaves the scene.</summary>
+    internal static void TearDown(Behaviour b)
     {
-        if (b.awoken && wasRunning && b.enabled)
-        {
-            b.StopAllCoroutines();
-            b.InvokeOnDisable();
-        }
         b.StopAllCoroutines();
+        b.InvokeOnDisable();
         if (b.awoken) b.InvokeOnDestroy();
         b.registered = false;
         _behavioursDirty = true;

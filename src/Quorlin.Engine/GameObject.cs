@@ -236,7 +236,7 @@ public sealed class GameObject : EngineObject
     {
         if (c.IsDestructionDone) return;
         c.destroyRequested = true;
-        if (c is Behaviour b) EngineLoop.TearDown(b, activeInHierarchy);
+        if (c is Behaviour b) EngineLoop.TearDown(b);
         c.IsDestructionDone = true;
         _components.Remove(c);
     }
@@ -245,11 +245,10 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestructionDone) return;
         destroyRequested = true;
-        var wasActive = activeInHierarchy;
         // Disable every behaviour first, then run the destroyed hooks, then go down to the children.
         for (var i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is Behaviour { awoken: true } b && !b.IsDestructionDone && wasActive && b.enabled)
+            if (_components[i] is Behaviour { awoken: true } b && !b.IsDestructionDone)
             {
                 b.StopAllCoroutines();
                 b.InvokeOnDisable();
@@ -261,14 +260,15 @@ public sealed class GameObject : EngineObject
             var c = _components[i];
             if (c.IsDestructionDone) continue;
             c.destroyRequested = true;
-            if (c is Behaviour b) EngineLoop.TearDown(b, false);
+            if (c is Behaviour b) EngineLoop.TearDown(b);
             c.IsDestructionDone = true;
         }
         var children = transform.children;
         while (children.Count > 0)
         {
             var child = children[^1].gameObject;
-            child.DestroyInternal();
+            if (child.IsDestructionDone) children.RemoveAt(children.Count - 1); // re-entered from a hook: already gone
+            else child.DestroyInternal();
         }
         IsDestructionDone = true;
         transform.DetachForDestroy();

@@ -161,6 +161,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(chained.Next.IsDestructionDone);
     }
 
+    [Fact]
+    public void EnableAndDisableStayPairedWhenAwakeDeactivatesItsObject()
+    {
+        var go = new GameObject("shy");
+        var shy = go.AddComponent<Shy>();
+        Assert.Equal(["Awake"], shy.Calls);
+        go.SetActive(true);
+        EngineObject.Destroy(go);
+        _host.Step();
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnDestroy"], shy.Calls);
+    }
+
+    private sealed class Shy : Behaviour
+    {
+        public List<string> Calls = [];
+        protected override void Awake()
+        {
+            Calls.Add("Awake");
+            gameObject.SetActive(false);
+        }
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
     private sealed class Spawner : Behaviour
     {
         public List<string> Journal = [];
