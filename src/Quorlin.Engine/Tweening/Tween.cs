@@ -114,6 +114,8 @@ public abstract class Tween
         if (!started)
         {
             started = true;
+            // Endless loops of nothing would complete countless loops a frame: one loop is all there is.
+            if (loops < 0 && duration <= 0f) loops = 1;
             Startup();
             if (callbacks) Invoke(onStart);
             if (!active) return;
