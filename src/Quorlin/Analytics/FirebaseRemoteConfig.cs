@@ -13,6 +13,8 @@ namespace Quorlin.Analytics;
 public sealed class FirebaseRemoteConfig : Singleton<FirebaseRemoteConfig>
 {
     public const string config_vibrate = "qrl_config_vibrate";
+    public const string SourceSetting = "RemoteConfig:Source";
+    public const string MaxFetchesPerHourSetting = "RemoteConfig:MaxFetchesPerHour";
 
     public bool IsInit { get; private set; }
 
@@ -30,6 +32,10 @@ public sealed class FirebaseRemoteConfig : Singleton<FirebaseRemoteConfig>
 
     public void Initialization()
     {
+        var source = AppSettings.Get(SourceSetting);
+        if (source.Length > 0) Service.Source = source;
+        if (int.TryParse(AppSettings.Get(MaxFetchesPerHourSetting), NumberStyles.None, CultureInfo.InvariantCulture, out var max) && max > 0)
+            Service.MaxFetchesPerHour = max;
         Service.SetDefaults(new Dictionary<string, object> { [config_vibrate] = 0 });
         IsInit = true;
         FetchDataAsync();

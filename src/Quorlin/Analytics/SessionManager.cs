@@ -38,6 +38,19 @@ public class SessionManager : Behaviour
     /// <summary>Start of the current foreground stretch.</summary>
     public DateTime PaseTime = UtcNow();
 
+    /// <summary>
+    /// The first scene's session object: it survives every scene change and carries this tracker and the
+    /// attribution handler (which starts the attribution service). Calling it again returns the same one.
+    /// </summary>
+    public static SessionManager Create()
+    {
+        if (IsAlive(Instance)) return Instance!;
+        var go = new GameObject("SessionManager");
+        var session = go.AddComponent<SessionManager>();
+        go.AddComponent<KochavaAttributionHandler>();
+        return session;
+    }
+
     protected override void Awake()
     {
         if (IsAlive(Instance) && !ReferenceEquals(Instance, this))

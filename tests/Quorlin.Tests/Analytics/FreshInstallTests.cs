@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+using Quorlin.Analytics;
+using Quorlin.Analytics.Services;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.UI;
+
+namespace Quorlin.Tests.Analytics;
+
+/// <summary>
+/// The economy on a real player data folder, driven by the frame loop: the defaults a new player reads,
+/// the service records beside the store, and attribution arriving through the main-thread queue.
+/// </summary>
+public sealed class FreshInstallTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-fresh-").FullName;
+    private readonly IConfiguration _savedSettings = AppSettings.Current;
+    private readonly HeadlessHost _host = new();
+
+    public FreshInstallTests()
+    {
+        AppSettings.Current = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["Attribution:Text"] = """{"network":"Facebook","campaign":"Spring-QRL-FB-01","site_id":"123"}""",
+            ["Attribution:DelaySeconds"] = "0",
+        }).Build();
+        ResetServices();
+        PlayerData.Open(_dir);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
+        PlayerData.Close();
+        AppSettings.Current = _savedSettings;
+        ResetServices();
+        Log.SetSinks(new ConsoleLogSink());
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private static void ResetServices()
+    {
+        FacebookSdk.Shared = new FacebookSdk();
+        FlurrySdk.Shared = new FlurrySdk();
+        FirebaseSdk.Shared = new FirebaseSdk();
+        GameAnalyticsSdk.Shared = new GameAnalyticsSdk();
+        EngineAnalyticsService.Shared = new EngineAnalyticsService();
+        AttributionService.Shared = new AttributionService();
+        RemoteConfigService.Shared = new RemoteConfigService();
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+    }
+
+    private List<JsonElement> Records(string service)
+    {
+        Assert.True(ServiceRecorder.Flush(TimeSpan.FromSeconds(10)));
+        var path = Path.Combine(_dir, "services", service + ".jsonl");
+        return File.Exists(path) ? [.. File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone())] : [];
+    }
+
+    [Fact]
+    public void A_new_player_starts_with_the_defaults_and_the_services_record_beside_the_store()
+    {
+        var data = DataManager.Instance;
+        Assert.Equal(200, data.CoinsNum);
+        Assert.All(Enum.GetValues<PropType>(), t => Assert.Equal(0, data.GetPropNum(t)));
+        Assert.True(data.MusicState && data.SoundState);
+        Assert.Equal(0, data.VibrateState);
+        Assert.True(data.CanRedeem);   // the shipped cash table has two versions
+
+        var analytics = AnalyticsManager.Instance;
+        SessionManager.Create();
+        // The stand-ins answer after real delays on background timers; frames run until everything arrived.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!(FirebaseSdk.Shared.IsAvailable && FacebookSdk.Shared.IsInitialized && data.ShowBalance) && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.True(data.ShowBalance);
+        analytics.SendEvent(AnalyticsEvents.LoginResult, "true");
+
+        Assert.Contains(Records("gameanalytics"), r => r.TryGetProperty("event_id", out var id) && id.GetString() == "LoginResult:param_true");
+        Assert.Contains(Records("facebook"), r => r.GetProperty("_eventName").GetString() == "LoginResult");
+        Assert.Contains(Records("firebase"), r => r.TryGetProperty("name", out var n) && n.GetString() == "LoginResult");
+        Assert.Contains(Records("flurry"), r => r.TryGetProperty("event", out var n) && n.GetString() == "Campaign");
+        Assert.Contains(Records("engineanalytics"), r => r.TryGetProperty("name", out var n) && n.GetString() == "LoginResult");
+        Assert.Equal("Facebook", Prefs.GetString(Const.PrefsString.SessionInstallNetwork, ""));
+    }
+}
