@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
@@ -134,6 +135,32 @@ public static class Util
             var j = Random.Shared.Next(n);
             var k = n - 1 - i;
             (list[j], list[k]) = (list[k], list[j]);
+        }
+    }
+
+    private static readonly JsonSerializerOptions BytesOptions = new() { IncludeFields = true };
+
+    /// <summary>
+    /// An object as bytes (UTF-8 JSON of its public fields and properties). The way back is typed: the bytes never
+    /// choose which type is made, so bytes from outside cannot construct arbitrary objects.
+    /// </summary>
+    public static byte[] Serialize(object obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return JsonSerializer.SerializeToUtf8Bytes(obj, obj.GetType(), BytesOptions);
+    }
+
+    /// <summary>The object written by <see cref="Serialize"/>, or the default (logged) when the bytes are not one.</summary>
+    public static T? Deserialize<T>(byte[] bytes)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(bytes, BytesOptions);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            Quorlin.Engine.Platform.Log.Error($"Util.Deserialize<{typeof(T).Name}>: {e.Message}");
+            return default;
         }
     }
 

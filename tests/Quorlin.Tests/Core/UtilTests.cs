@@ -83,6 +83,24 @@ public sealed class UtilTests
 
     private sealed class Runner : Behaviour;
 
+    private sealed class Record
+    {
+        public string Name = "";
+        public int[] Cells = [];
+    }
+
+    [Fact]
+    public void SerializeRoundTripsAndBadBytesGiveNothing()
+    {
+        var bytes = Util.Serialize(new Record { Name = "A", Cells = [1, 2] });
+        var back = Util.Deserialize<Record>(bytes);
+        Assert.Equal("A", back!.Name);
+        Assert.Equal([1, 2], back.Cells);
+        using var log = new Quorlin.Tests.Engine.LogCapture();
+        Assert.Null(Util.Deserialize<Record>([0xFF, 0x00]));
+        Assert.NotEmpty(log.Errors);
+    }
+
     [Fact]
     public void DatesAndColours()
     {

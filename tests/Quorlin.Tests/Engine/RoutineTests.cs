@@ -1,5 +1,7 @@
 using System.Collections;
 using Quorlin.Engine;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.Tweening;
 
 namespace Quorlin.Tests.Engine;
 
@@ -103,6 +105,31 @@ public sealed class RoutineTests : IDisposable
         h.StartCoroutine(Outer());
         _host.StepFrames(5);
         Assert.Equal(["start@3", "r0@3", "r1@4", "afterNested@4", "r0@4", "r1@5", "r2@6", "afterChild@7"], outer);
+    }
+
+    [Fact]
+    public void RoutinesWaitForSceneLoadsAndTweens()
+    {
+        SceneManager.Register("Next", () => new GameObject("next"));
+        var h = MakeHost();
+        EngineObject.DontDestroyOnLoad(h);
+        var j = new List<string>();
+        var v = 0f;
+        IEnumerator Flow()
+        {
+            var op = SceneManager.LoadSceneAsync("Next");
+            op.allowSceneActivation = false;
+            yield return new WaitUntil(() => op.progress >= 0.9f);
+            j.Add($"ready@{Time.frameCount}");
+            op.allowSceneActivation = true;
+            yield return op;
+            j.Add($"loaded@{Time.frameCount}:{GameObject.Find("next") != null}");
+            yield return DOTween.To(() => v, x => v = x, 1f, 0.3f).WaitForCompletion();
+            j.Add($"tweened@{Time.frameCount}:{v}");
+        }
+        h.StartCoroutine(Flow());
+        _host.StepFrames(8);
+        Assert.Equal(["ready@1", "loaded@2:True", "tweened@5:1"], j);
     }
 
     [Fact]
