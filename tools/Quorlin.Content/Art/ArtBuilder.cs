@@ -115,6 +115,14 @@ public static class ArtBuilder
 
         var sheetPic = sheet.Render();
         PngWriter.Write(sheetPath, sheetPic.Width, sheetPic.Height, sheetPic.ToRgba8());
+        for (var py = 0; peek != null && py < sheetPic.Height; py += 1000)
+        {
+            for (var px = 0; px < sheetPic.Width; px += 1200)
+            {
+                var part = sheetPic.Crop(px, py, 1200, 1000);
+                PngWriter.Write(Path.Combine(peek, $"sheet_{py / 1000}_{px / 1200}.png"), part.Width, part.Height, part.ToRgba8());
+            }
+        }
         Console.WriteLine($"art: {spriteNodes.Count} sprites, {bgNodes.Count} backgrounds, {totalBytes / 1024} KiB, sheet {sheetPath}, {clock.Elapsed.TotalSeconds:F1} s");
         return 0;
     }

@@ -102,6 +102,16 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>A copy of the pixel rectangle (x, y, w, h), clipped to the picture.</summary>
+    public Canvas Crop(int x, int y, int w, int h)
+    {
+        w = Math.Min(w, Width - x);
+        h = Math.Min(h, Height - y);
+        var dst = new Canvas(w, h, Scale);
+        for (var r = 0; r < h; r++) Array.Copy(Px, ((y + r) * Width + x) * 4, dst.Px, r * w * 4, w * 4);
+        return dst;
+    }
+
     /// <summary>Box-filters the picture to <paramref name="w"/> × <paramref name="h"/> pixels (area average, any ratio).</summary>
     public Canvas Resize(int w, int h, float newScale = 1f)
     {

@@ -63,18 +63,18 @@ public static class SpriteSet
         yield return new SpriteEntry("Art/Panels/panel_dialog", 256, 256, PanelDialog, "panels") { Border = [84, 80, 84, 92] };
         yield return new SpriteEntry("Art/Panels/panel_inner", 128, 128, PanelInner, "panels") { Border = [36, 36, 36, 36] };
         yield return new SpriteEntry("Art/Panels/panel_header", 420, 120, PanelHeader, "panels") { Border = [60, 50, 60, 60] };
-        yield return new SpriteEntry("Art/Panels/toast", 200, 100, c =>
+        yield return new SpriteEntry("Art/Panels/toast", 200, 112, c =>
         {
-            var s = Shape.RoundRect(new RectF(8, 6, 184, 84), 42);
+            var s = Shape.RoundRect(new RectF(8, 6, 184, 92), 40);
             c.Shadow(s, Rgba.Black.WithAlpha(0.25f), 5, V(0, 3));
-            c.Fill(s, Gradient.Vertical(6, 90, (0, Rgba.Hex("#2a3347").WithAlpha(0.94f)), (1, Rgba.Hex("#1b2232").WithAlpha(0.94f))));
-        }, "panels") { Border = [50, 48, 50, 52] };
-        yield return new SpriteEntry("Art/Panels/word_bubble", 180, 100, c =>
+            c.Fill(s, Gradient.Vertical(6, 98, (0, Rgba.Hex("#2a3347").WithAlpha(0.94f)), (1, Rgba.Hex("#1b2232").WithAlpha(0.94f))));
+        }, "panels") { Border = [50, 46, 50, 54] };
+        yield return new SpriteEntry("Art/Panels/word_bubble", 180, 112, c =>
         {
-            var s = Shape.RoundRect(new RectF(8, 6, 164, 84), 42);
+            var s = Shape.RoundRect(new RectF(8, 6, 164, 92), 40);
             c.Shadow(s, Rgba.Black.WithAlpha(0.22f), 5, V(0, 3));
-            c.Fill(s, Gradient.Vertical(6, 90, (0, Rgba.White), (1, Rgba.Hex("#f0f3f7"))));
-        }, "panels") { Border = [50, 48, 50, 52], Notes = new() { ["tintable"] = true } };
+            c.Fill(s, Gradient.Vertical(6, 98, (0, Rgba.White), (1, Rgba.Hex("#f0f3f7"))));
+        }, "panels") { Border = [50, 46, 50, 54], Notes = new() { ["tintable"] = true } };
         yield return new SpriteEntry("Art/Panels/mask", 16, 16, c => c.Fill(Shape.RoundRect(new RectF(0, 0, 16, 16), 0), Rgba.White), "panels")
         { Supersample = 1, Border = [4, 4, 4, 4], Notes = new() { ["tintable"] = true, ["use"] = "guide mask and dimmer: tint black with alpha" } };
 
@@ -93,21 +93,21 @@ public static class SpriteSet
             var s = Shape.RoundRect(new RectF(4, 4, 232, 40), 20);
             c.Fill(s.Offset(1), Rgba.White.WithAlpha(0.55f));
             c.Fill(s, Gradient.Vertical(4, 44, (0, Rgba.Hex("#1a2438").WithAlpha(0.55f)), (1, Rgba.Hex("#2c3a55").WithAlpha(0.4f))));
-        }, "bars") { Border = [26, 24, 26, 24] };
+        }, "bars") { Border = [26, 20, 26, 20] };
         yield return new SpriteEntry("Art/Bars/progress_fill", 240, 48, c =>
         {
             var s = Shape.RoundRect(new RectF(7, 7, 226, 34), 17);
             c.Fill(s, Gradient.Vertical(7, 41, (0, Rgba.Hex("#9cf06b")), (1, Rgba.Hex("#3fbf4f"))));
             c.Fill(Shape.RoundRect(new RectF(14, 10, 212, 12), 6), Gradient.Vertical(10, 22,
                 (0, Rgba.White.WithAlpha(0.65f)), (1, Rgba.White.WithAlpha(0.05f))));
-        }, "bars") { Border = [26, 24, 26, 24] };
+        }, "bars") { Border = [26, 20, 26, 20] };
         yield return new SpriteEntry("Art/Bars/progress_fill_white", 240, 48, c =>
         {
             var s = Shape.RoundRect(new RectF(7, 7, 226, 34), 17);
             c.Fill(s, Gradient.Vertical(7, 41, (0, Rgba.White), (1, Rgba.Hex("#d9dde4"))));
             c.Fill(Shape.RoundRect(new RectF(14, 10, 212, 12), 6), Gradient.Vertical(10, 22,
                 (0, Rgba.White.WithAlpha(0.8f)), (1, Rgba.White.WithAlpha(0.05f))));
-        }, "bars") { Border = [26, 24, 26, 24], Notes = new() { ["tintable"] = true } };
+        }, "bars") { Border = [26, 20, 26, 20], Notes = new() { ["tintable"] = true } };
 
         yield return new SpriteEntry("Art/Switch/switch_on", 184, 88, c => SwitchTrack(c, Rgba.Hex("#5fd068"), Rgba.Hex("#35a84a"), text, "ON", left: true), "switch");
         yield return new SpriteEntry("Art/Switch/switch_off", 184, 88, c => SwitchTrack(c, Rgba.Hex("#c7cdd6"), Rgba.Hex("#a3acb9"), text, "OFF", left: false), "switch");

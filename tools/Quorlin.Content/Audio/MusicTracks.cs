@@ -5,7 +5,7 @@ namespace Quorlin.Content.Audio;
 /// <summary>The two music loops: a warm home theme and a calmer, sparser one to think over puzzles to.</summary>
 public static class MusicTracks
 {
-    public static readonly (string Name, Func<float[]> Make)[] All =
+    public static readonly (string Name, Func<(float[] Samples, int Bpm, int Bars)> Make)[] All =
     [
         ("Home", Home),
         ("GamePuzzle", GamePuzzle),
@@ -31,7 +31,7 @@ public static class MusicTracks
     private static void Bass(LoopTrack t, double beat, double beats, int note, float gain)
         => Fm(t.Buffer, t.At(beat), Midi(note), t.Seconds(beats) + 0.3, gain, 1f, 0.5f, 0.01, 0.9, 0.4);
 
-    private static float[] Home()
+    private static (float[], int, int) Home()
     {
         var t = new LoopTrack(84, 12);
         // C, Am, F, G / C, Em, F, G / Am, F, C, G: the last G leads back into the first C.
@@ -65,10 +65,10 @@ public static class MusicTracks
                 if (m > 0) Bell(t, b + h * 2, m + 12, 0.07f);
             }
         }
-        return t.Render(reverbWet: 0.55f, lowPass: 6500, peak: 0.6f);
+        return (t.Render(reverbWet: 0.55f, lowPass: 6500, peak: 0.5f), t.Bpm, t.Bars);
     }
 
-    private static float[] GamePuzzle()
+    private static (float[], int, int) GamePuzzle()
     {
         var t = new LoopTrack(70, 12);
         // Dm9, Bbmaj7, Fmaj7, C6 three times: open chords that never press towards an ending.
@@ -91,6 +91,6 @@ public static class MusicTracks
             for (var k = 0; k < 4; k++) Keys(t, b + k, f[order[k]], bar % 2 == 0 ? 0.12f : 0.09f, 0.7);
             if (bells[bar] > 0) Bell(t, b + 2.5, bells[bar] + 12, 0.06f);
         }
-        return t.Render(reverbWet: 0.65f, lowPass: 5000, peak: 0.55f);
+        return (t.Render(reverbWet: 0.65f, lowPass: 5000, peak: 0.45f), t.Bpm, t.Bars);
     }
 }

@@ -28,12 +28,15 @@ public static class SoundBuilder
         var music = new JsonArray();
         foreach (var (name, make) in MusicTracks.All)
         {
-            var samples = make();
+            var (samples, bpm, bars) = make();
             var bytes = WavWriter.Encode(samples, Synth.Rate);
             var file = $"Audio/Music/{name}.wav";
             total += ArtBuilder.WriteFile(res, file, bytes);
             var node = Entry($"Audio/Music/{name}", file, samples.Length, bytes.Length);
             node["loop"] = true;
+            node["bpm"] = bpm;
+            node["bars"] = bars;
+            node["beatsPerBar"] = 4;
             music.Add(node);
         }
         ManifestFile.Update(res, new Dictionary<string, JsonNode?>

@@ -24,11 +24,12 @@ public static class SoundEffects
         ("coin_collect_start", CoinCollectStart),
     ];
 
-    private static float[] Buf(double seconds) => new float[Samples(seconds)];
+    // Room for every note to ring out: a note cut off by the end of its buffer would click. The silence is trimmed later.
+    private static float[] Buf(double seconds) => new float[Samples(seconds + 2.5)];
 
-    private static float[] Finish(float[] dry, float wet, double tail, float peak)
+    private static float[] Finish(float[] dry, float wet, double tail, float peak, float room = 0.82f)
     {
-        var b = wet > 0 ? Reverb.Apply(dry, wet, tail) : dry;
+        var b = wet > 0 ? Reverb.Apply(dry, wet, tail, room) : dry;
         b = TrimTail(b);
         Master(b, peak);
         return b;
@@ -40,7 +41,7 @@ public static class SoundEffects
         var b = Buf(0.09);
         Fm(b, 0, 900, 0.08, 0.9f, 1f, 0.6f, 0.001, 0.025, 0.01, glideTo: 520);
         Synth.Noise(b, 0, 0.012, 0.25f, 3000, 2000, 1.5f, t => (float)Math.Exp(-t / 0.003), 11);
-        return Finish(b, 0.15f, 0.1, 0.7f);
+        return Finish(b, 0.15f, 0.1, 0.7f, room: 0.55f);
     }
 
     // Two quick ticks, like a real switch.
@@ -49,7 +50,7 @@ public static class SoundEffects
         var b = Buf(0.12);
         Fm(b, 0, 1400, 0.03, 0.8f, 2f, 1.2f, 0.001, 0.01, 0.01);
         Fm(b, Samples(0.045), 1900, 0.04, 0.7f, 2f, 1.2f, 0.001, 0.012, 0.01);
-        return Finish(b, 0.1f, 0.08, 0.6f);
+        return Finish(b, 0.1f, 0.08, 0.6f, room: 0.55f);
     }
 
     // A lower, falling pop: "going back".
@@ -57,7 +58,7 @@ public static class SoundEffects
     {
         var b = Buf(0.12);
         Fm(b, 0, 640, 0.11, 0.9f, 1f, 0.8f, 0.001, 0.035, 0.015, glideTo: 330);
-        return Finish(b, 0.15f, 0.1, 0.7f);
+        return Finish(b, 0.15f, 0.1, 0.7f, room: 0.55f);
     }
 
     // A wooden marimba-like tap for a letter joining the trace.
@@ -66,7 +67,7 @@ public static class SoundEffects
         var b = Buf(0.22);
         Fm(b, 0, Midi(84), 0.2, 0.8f, 4f, 1.6f, 0.001, 0.06, 0.02);
         Fm(b, 0, Midi(72), 0.2, 0.5f, 1f, 0.4f, 0.002, 0.07, 0.05);
-        return Finish(b, 0.12f, 0.15, 0.6f);
+        return Finish(b, 0.12f, 0.15, 0.6f, room: 0.55f);
     }
 
     private static float[] LetterUnPress()
@@ -74,7 +75,7 @@ public static class SoundEffects
         var b = Buf(0.18);
         Fm(b, 0, Midi(77), 0.16, 0.6f, 4f, 1.0f, 0.001, 0.045, 0.02);
         Fm(b, 0, Midi(65), 0.16, 0.4f, 1f, 0.3f, 0.002, 0.05, 0.05);
-        return Finish(b, 0.1f, 0.12, 0.42f);
+        return Finish(b, 0.1f, 0.12, 0.42f, room: 0.55f);
     }
 
     private static void Bell(float[] b, double at, double note, float gain, double decay = 0.35)

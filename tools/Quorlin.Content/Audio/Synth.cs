@@ -41,6 +41,10 @@ public static class Synth
     {
         var n = Samples(length);
         double phase = 0, mphase = 0;
+        // Keep the sidebands below Nyquist (Carson's rule): high bells lose brightness instead of folding back as noise.
+        var fmHz = Math.Max(freq, glideTo) * ratio;
+        var maxIndex = Math.Max(0.0, (0.45 * Rate - Math.Max(freq, glideTo)) / fmHz - 1);
+        var index0 = Math.Min(index, maxIndex);
         for (var i = 0; i < n; i++)
         {
             var idx = start + i;
@@ -50,7 +54,7 @@ public static class Synth
             var f = glideTo > 0 ? freq * Math.Pow(glideTo / freq, Math.Min(1, t / length)) : freq;
             mphase += 2 * Math.PI * f * ratio / Rate;
             phase += 2 * Math.PI * f / Rate;
-            var ix = index * Math.Exp(-t / indexDecay);
+            var ix = index0 * Math.Exp(-t / indexDecay);
             buf[idx] += gain * Env(t, attack, decay, length) * (float)Math.Sin(phase + ix * Math.Sin(mphase));
         }
     }
@@ -129,11 +133,21 @@ public static class Synth
         }
     }
 
-    /// <summary>Trims trailing near-silence (below -66 dB) so clips stay small.</summary>
+    /// <summary>
+    /// Trims the tail once it has fallen 50 dB below the peak and fades the last 20 ms out, so short clips stay short
+    /// (a busy channel makes the player open another one) and never end on a step.
+    /// </summary>
     public static float[] TrimTail(float[] buf)
     {
+        var peak = 0f;
+        foreach (var v in buf) peak = MathF.Max(peak, MathF.Abs(v));
+        var threshold = peak * 0.00316f;
         var end = buf.Length;
-        while (end > 1 && MathF.Abs(buf[end - 1]) < 0.0005f) end--;
-        return buf[..Math.Min(buf.Length, end + Samples(0.01))];
+        while (end > 1 && MathF.Abs(buf[end - 1]) < threshold) end--;
+        var fade = Samples(0.02);
+        var outp = buf[..Math.Min(buf.Length, end + fade)];
+        for (var i = 0; i < Math.Min(fade, outp.Length); i++)
+            outp[^(i + 1)] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / fade));
+        return outp;
     }
 }
