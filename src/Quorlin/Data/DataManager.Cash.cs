@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorlin.Engine.Platform;
+using Quorlin.Engine.Resources;
 
 namespace Quorlin.Data;
 
@@ -19,28 +20,7 @@ public partial class DataManager
     public long LoginTime;
 
     /// <summary>Reads a text resource by path (no extension); null when missing. Tests give their own texts.</summary>
-    public static Func<string, string?> LoadTextResource { get; set; } = ReadResourceFile;
-
-    /// <summary>Resources travel beside the executable under Resources/, addressed without extension.</summary>
-    public static string? ReadResourceFile(string path)
-    {
-        try
-        {
-            var full = Path.Combine(AppContext.BaseDirectory, "Resources", path.Replace('/', Path.DirectorySeparatorChar));
-            var dir = Path.GetDirectoryName(full)!;
-            if (!Directory.Exists(dir)) return null;
-            foreach (var ext in new[] { ".json", ".txt", ".bytes", "" })
-            {
-                if (File.Exists(full + ext)) return File.ReadAllText(full + ext);
-            }
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"resource {path} cannot be read: {e.Message}");
-            return null;
-        }
-    }
+    public static Func<string, string?> LoadTextResource { get; set; } = path => GameResources.LoadText(path)?.Text;
 
     public decimal Balance
     {

@@ -17,6 +17,7 @@ public partial class DataManager : MonoSingleton<DataManager>
     public override void OnInit()
     {
         CreatePictureCache();
+        InitDictionaryTree();
         LoginTime = TimeUtil.GetCurrTime();
         LoadCash();
         if (!Prefs.Exist(Const.PrefsString.AppFirstOpen))
