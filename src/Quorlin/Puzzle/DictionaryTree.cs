@@ -15,7 +15,7 @@ public class DictionaryTree
     public sealed class Node
     {
         public char C;
-        public bool IsWord;
+        private bool _isWord;
         private Node? _firstChild;
         private Node? _nextSibling;
 
@@ -26,7 +26,18 @@ public class DictionaryTree
         public Node(char c, bool isWord)
         {
             C = c;
-            IsWord = isWord;
+            _isWord = isWord;
+        }
+
+        public bool IsWord
+        {
+            get => _isWord;
+            set
+            {
+                if (_isWord == value) return;
+                _isWord = value;
+                s_version++;
+            }
         }
 
         /// <summary>The children in insertion order; each is keyed by its <see cref="C"/>.</summary>
@@ -50,6 +61,7 @@ public class DictionaryTree
         /// <summary>Adds a child under its character; a child with that character must not exist yet.</summary>
         public void AddChild(Node node)
         {
+            s_version++;
             if (_firstChild == null)
             {
                 _firstChild = node;
@@ -71,6 +83,7 @@ public class DictionaryTree
             for (var n = _firstChild; n != null; previous = n, n = n._nextSibling)
             {
                 if (n.C != c) continue;
+                s_version++;
                 if (previous == null) _firstChild = n._nextSibling;
                 else previous._nextSibling = n._nextSibling;
                 n._nextSibling = null;
@@ -81,18 +94,56 @@ public class DictionaryTree
         public void SetIsWord(bool isWord) => IsWord = isWord;
 
         /// <summary>The child for c, made (not a word) when missing; one walk of the chain either way.</summary>
-        internal Node GetOrAddChild(char c)
+        internal Node GetOrAddChild(char c, ref int created)
         {
-            if (_firstChild == null) return _firstChild = new Node(c, false);
+            if (_firstChild == null)
+            {
+                s_version++;
+                created++;
+                return _firstChild = new Node(c, false);
+            }
             var n = _firstChild;
             while (true)
             {
                 if (n.C == c) return n;
-                if (n._nextSibling == null) return n._nextSibling = new Node(c, false);
+                if (n._nextSibling == null)
+                {
+                    s_version++;
+                    created++;
+                    return n._nextSibling = new Node(c, false);
+                }
                 n = n._nextSibling;
             }
         }
+
+        internal Node? FirstChild => _firstChild;
+
+        internal Node? NextSibling => _nextSibling;
     }
+
+    /// <summary>Bumped by every change to any node, so a look-up index built before it is rebuilt.</summary>
+    private static long s_version;
+
+    /// <summary>
+    /// The look-up index: the nodes numbered breadth first, so the children of a node are one contiguous run of
+    /// labels; nodes with many children also get a table by letter. A look-up reads a few bytes per letter
+    /// instead of chasing a chain of objects.
+    /// </summary>
+    private struct IndexEntry
+    {
+        public int ChildStart;
+        public int Dense; // offset of the node's a–z table in _dense, or −1
+        public ushort ChildCount;
+        public bool IsWord;
+    }
+
+    private const int DenseFrom = 6;
+    private IndexEntry[] _entries = [];
+    private char[] _label = [];
+    private int[] _dense = [];
+    private Node? _indexedRoot;
+    private long _indexedVersion = -1;
+    private int _nodeCount = 1;
 
     public Node root = new();
     public char splitChar = '|';
@@ -119,10 +170,51 @@ public class DictionaryTree
                 length = 0;
                 continue;
             }
-            node = node.GetOrAddChild(Lower(ch));
+            node = node.GetOrAddChild(Lower(ch), ref _nodeCount);
             length++;
         }
         if (length > 0) node.IsWord = true;
+        BuildIndex();
+    }
+
+    private void BuildIndex()
+    {
+        var order = new List<Node>(_nodeCount) { root };
+        for (var i = 0; i < order.Count; i++)
+        {
+            for (var c = order[i].FirstChild; c != null; c = c.NextSibling) order.Add(c);
+        }
+        var count = order.Count;
+        _nodeCount = count;
+        var entries = new IndexEntry[count];
+        var label = new char[count];
+        var dense = new List<int>();
+        var next = 1;
+        for (var i = 0; i < count; i++)
+        {
+            var node = order[i];
+            label[i] = node.C;
+            var children = 0;
+            for (var c = node.FirstChild; c != null; c = c.NextSibling) children++;
+            if (children > ushort.MaxValue) throw new InvalidOperationException("a trie node with more than 65,535 children");
+            entries[i] = new IndexEntry { ChildStart = next, ChildCount = (ushort)children, IsWord = node.IsWord, Dense = -1 };
+            if (children >= DenseFrom)
+            {
+                entries[i].Dense = dense.Count;
+                for (var k = 0; k < 26; k++) dense.Add(0); // 0: no child (the root is nobody's child)
+                var id = next;
+                for (var c = node.FirstChild; c != null; c = c.NextSibling, id++)
+                {
+                    if (c.C is >= 'a' and <= 'z') dense[entries[i].Dense + (c.C - 'a')] = id;
+                }
+            }
+            next += children;
+        }
+        _entries = entries;
+        _label = label;
+        _dense = dense.ToArray();
+        _indexedRoot = root;
+        _indexedVersion = s_version;
     }
 
     /// <summary>The same case rule on both sides: the word list and the traced words.</summary>
@@ -138,20 +230,32 @@ public class DictionaryTree
     {
         if (string.IsNullOrEmpty(word)) return;
         var node = root;
-        foreach (var ch in word) node = node.GetOrAddChild(ch);
+        foreach (var ch in word) node = node.GetOrAddChild(ch, ref _nodeCount);
         node.IsWord = true;
     }
 
     public bool Contain(string? word)
     {
         if (string.IsNullOrEmpty(word)) return false;
-        var node = root;
+        if (_indexedVersion != s_version || !ReferenceEquals(_indexedRoot, root)) BuildIndex();
+        var entries = _entries;
+        var node = 0;
         foreach (var ch in word)
         {
-            node = node.GetChild(Lower(ch));
-            if (node == null) return false;
+            ref readonly var entry = ref entries[node];
+            var c = Lower(ch);
+            var k = (uint)(c - 'a');
+            if (entry.Dense >= 0 && k < 26)
+            {
+                node = _dense[entry.Dense + (int)k];
+                if (node == 0) return false;
+                continue;
+            }
+            var found = _label.AsSpan(entry.ChildStart, entry.ChildCount).IndexOf(c);
+            if (found < 0) return false;
+            node = entry.ChildStart + found;
         }
-        return node.IsWord;
+        return entries[node].IsWord;
     }
 
     /// <summary>Every stored word joined with the separator: depth first, a word before the words below it.</summary>

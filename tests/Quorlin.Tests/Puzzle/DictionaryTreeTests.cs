@@ -57,4 +57,36 @@ public class DictionaryTreeTests
         Assert.True(node.GetChild('a')!.IsWord);
         Assert.False(node.Contain('b'));
     }
+
+    [Fact]
+    public void ChangesAfterBuildingAreSeenByLookUps()
+    {
+        var tree = new DictionaryTree("car|cart", '|');
+        Assert.False(tree.Contain("cars"));
+        tree.AddWord("cars");
+        Assert.True(tree.Contain("CARS"));
+        tree.root.GetChild('c')!.GetChild('a')!.GetChild('r')!.SetIsWord(false);
+        Assert.False(tree.Contain("car"));
+        tree.root.RemoveChild('c');
+        Assert.False(tree.Contain("cart"));
+    }
+
+    [Fact]
+    public void EveryCatalogueAnswerIsAWordAndItsReversalOnlyWhenListed()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "Resources", "GamePuzzle");
+        var words = Path.Combine(root, "dic_words.txt");
+        var catalogue = Path.Combine(root, "Level", "level_data.json");
+        Assert.True(File.Exists(words) && File.Exists(catalogue), "the word list and catalogue travel with the game");
+        var text = File.ReadAllText(words);
+        var listed = text.Split('|', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var tree = new DictionaryTree(text, '|');
+        var levels = Quorlin.Data.JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(File.ReadAllText(catalogue))!;
+        foreach (var answer in levels.LevelList.SelectMany(l => l.GetAnswerList()).Distinct())
+        {
+            Assert.True(tree.Contain(answer), answer);
+            var reversed = new string(answer.Reverse().ToArray());
+            Assert.Equal(listed.Contains(reversed.ToLowerInvariant()), tree.Contain(reversed));
+        }
+    }
 }

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine.Platform;
+using Quorlin.Puzzle;
+
+namespace Quorlin.Benchmarks.Quick;
+
+/// <summary>
+/// Puzzle model figures: layouts of every catalogue level with the width rule, one checker pass over the test
+/// catalogue, building the trie from the word list and a look-up in it, and saving a level state of 12 answers.
+/// </summary>
+public sealed class PuzzleQuick : IQuickBenchmark
+{
+    public int Order => 20;
+
+    private static string? Resource(string path)
+    {
+        foreach (var root in new[] { Path.Combine(AppContext.BaseDirectory, "Resources") }
+                     .Concat(Ancestors().Select(d => Path.Combine(d, "src", "Quorlin", "Resources"))))
+        {
+            foreach (var ext in new[] { ".json", ".txt" })
+            {
+                var file = Path.Combine(root, path + ext);
+                if (File.Exists(file)) return File.ReadAllText(file);
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> Ancestors()
+    {
+        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent) yield return d.FullName;
+    }
+
+    public void Run(QuickReport report)
+    {
+        var savedStore = Prefs.Store;
+        var savedLevel = Log.MinLevel;
+        Log.MinLevel = LogLevel.Error + 1; // the generator's lines are not what is measured
+        try
+        {
+            var catalogue = JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(Resource("GamePuzzle/Level/level_data") ?? "");
+            if (catalogue != null) Layouts(report, catalogue);
+            var test = JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(Resource(LevelLayoutChecker.Path) ?? "");
+            if (test != null) Checker(report, test);
+            var words = Resource(DataManager.DictionaryResourcePath);
+            if (words != null) Trie(report, words, catalogue);
+            Save(report);
+        }
+        finally
+        {
+            Log.MinLevel = savedLevel;
+            Prefs.Store = savedStore;
+        }
+    }
+
+    private static void Layouts(QuickReport report, GamePuzzleLevelList catalogue)
+    {
+        var creater = PuzzleLayoutCreater.Instance;
+        var levels = catalogue.LevelList.Select(l => l.GetAnswerList()).Where(l => l.Count > 0).ToList();
+        var samples = new List<double>();
+        var failures = 0;
+        for (var round = 0; round < 6; round++)
+        {
+            foreach (var words in levels)
+            {
+                var shuffled = words.ToList();
+                shuffled.Shuffle();
+                var width = LevelLayoutChecker.WidthFor(words);
+                var start = Stopwatch.GetTimestamp();
+                if (creater.GetNewPuzzleLayout(width, shuffled, null) == null) failures++;
+                var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                if (round > 0) samples.Add(us); // round 0 warms the code up
+            }
+        }
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        report.Metric("puzzle.layout.median", QuickReport.Percentile(sorted, 50), "us");
+        report.Metric("puzzle.layout.p99", QuickReport.Percentile(sorted, 99), "us");
+        report.Metric("puzzle.layout.max", sorted[^1], "us");
+        report.Metric("puzzle.layout.failures", failures, "count");
+    }
+
+    private static void Checker(QuickReport report, GamePuzzleLevelList catalogue)
+    {
+        var checker = new LevelLayoutChecker();
+        checker.CheckAll(catalogue);
+        var start = Stopwatch.GetTimestamp();
+        var outcomes = checker.CheckAll(catalogue);
+        report.Metric("puzzle.checker_run.ms", Stopwatch.GetElapsedTime(start).TotalMilliseconds, "ms");
+        report.Metric("puzzle.checker_run.not_clean", outcomes.Count(o => !o.Clean), "count");
+    }
+
+    private static void Trie(QuickReport report, string words, GamePuzzleLevelList? catalogue)
+    {
+        _ = new DictionaryTree("warm|up", '|');
+        GC.Collect();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        var tree = new DictionaryTree(words, '|');
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Metric("puzzle.trie_build.ms", ms, "ms");
+        report.Metric("puzzle.trie_build.allocated", allocated / (1024.0 * 1024.0), "MB");
+
+        // Catalogue answers as the player traces them (upper case) and as many non-words (their reversals).
+        var probes = (catalogue?.LevelList.SelectMany(l => l.GetAnswerList()) ?? ["SIGNAL", "STOP"]).Distinct().ToList();
+        probes.AddRange(probes.Select(w => new string(w.Reverse().ToArray())).ToList());
+        var hits = 0;
+        var batch = QuickReport.SampleMicros(() =>
+        {
+            foreach (var p in probes) if (tree.Contain(p)) hits++;
+        }, 200, warmup: 5);
+        report.Metric("puzzle.trie_lookup.median", QuickReport.Percentile(batch, 50) * 1000 / probes.Count, "ns");
+        GC.KeepAlive(hits);
+    }
+
+    private static void Save(QuickReport report)
+    {
+        var creater = PuzzleLayoutCreater.Instance;
+        var words = new List<string> { "APPLE", "PEAR", "PLUM", "FIG", "LIME", "KIWI", "DATE", "LEMON", "MANGO", "GUAVA", "PEACH", "OLIVE" };
+        var width = LevelLayoutChecker.WidthFor(words);
+        var state = new PuzzleLevelHistory(42, width, 980f / width, creater.GetNewPuzzleLayout(width, words, null), ["LIMP", "GRAPE"]);
+
+        Prefs.Store = new MemoryPreferenceStore();
+        var memory = QuickReport.SampleMicros(() => PuzzleLevelStore.Save(state, true), 5000, warmup: 200);
+        report.Metric("puzzle.save_12_answers.memory_store.median", QuickReport.Percentile(memory, 50), "us");
+
+        var dir = Directory.CreateTempSubdirectory("quorlin-bench-puzzle-").FullName;
+        try
+        {
+            using var store = SqlitePreferenceStore.OpenInFolder(dir);
+            Prefs.Store = store;
+            var n = 0;
+            var disk = QuickReport.SampleMicros(() =>
+            {
+                state.WidthMaxNum = width + (++n & 1); // a new text every call, so no write can be skipped
+                PuzzleLevelStore.Save(state, true);
+            }, 2000, warmup: 100);
+            report.Metric("puzzle.save_12_answers.sqlite_store.median", QuickReport.Percentile(disk, 50), "us");
+            Prefs.Store = new MemoryPreferenceStore();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
