@@ -18,6 +18,8 @@ public sealed class Timer : Behaviour
     public Action? OnComplete;
     public bool m_needDestory;
 
+    private Coroutine? _run;
+
     public float RemainTime => MaxTime - UsedTime;
 
     /// <summary>Sets the timer up without starting it.</summary>
@@ -50,10 +52,11 @@ public sealed class Timer : Behaviour
     {
         UsedTime = 0f;
         IsPause = false;
-        if (!IsPlay) StartRun();
+        // A run stopped with its object (deactivated) leaves IsPlay set: it is not going, so start one.
+        if (!IsPlay || _run == null || _run.IsDone) StartRun();
     }
 
-    private void StartRun() => StartCoroutine(Run());
+    private void StartRun() => _run = StartCoroutine(Run());
 
     private IEnumerator Run()
     {

@@ -105,6 +105,23 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void RestartAfterTheObjectWasDeactivatedMidRunStillCompletes()
+    {
+        var timer = _go.CreateTimer();
+        var n = 0;
+        timer.SetTimer(0.5f, () => n++, 1, false);
+        timer.Play();
+        _host.StepFrames(2);
+        _go.SetActive(false); // the run stops with its object
+        _go.SetActive(true);
+        _host.StepFrames(10);
+        Assert.Equal(0, n);
+        timer.Restart();
+        _host.StepFrames(5);
+        Assert.Equal(1, n);
+    }
+
+    [Fact]
     public void RemovedTimerNeverCompletes()
     {
         var timer = _go.CreateTimer();
