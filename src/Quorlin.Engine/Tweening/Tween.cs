@@ -144,6 +144,13 @@ public abstract class Tween
         if (reachesEnd) pos = duration;
         RenderCycle(toCycle, pos, callbacks);
         if (!active) return;
+        if (loops < 0 && duration > 0f && elapsed > duration * 2048f)
+        {
+            // Endless loops: drop whole pairs of loops (same yoyo direction) so the clock keeps its precision.
+            var period = duration * 2f;
+            elapsed -= (float)Math.Floor(elapsed / period) * period;
+            renderedCycle = CycleOf(elapsed);
+        }
         if (callbacks) Invoke(onUpdate);
         if (reachesEnd && !complete)
         {

@@ -94,6 +94,19 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void EndlessLoopsKeepTheirPaceAfterAVeryLongRun()
+    {
+        var v = 0f;
+        var t = DOTween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        _host.Step(100_000.5f); // a whole day and more in one step: an even number of loops, then half of one
+        Assert.Equal(0.5f, v, 3);
+        _host.FixedDeltaTime = 1f / 60f;
+        _host.StepFrames(15); // a quarter second
+        Assert.Equal(0.75f, v, 2);
+        Assert.True(t.IsPlaying());
+    }
+
+    [Fact]
     public void SequenceTimelineWithJoinInsertIntervalsAndCallbacks()
     {
         float a = 0, b = 0, c = 0;
