@@ -18,6 +18,6 @@ public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLeng
         <= 350 => new(7, 8, 7, 16000, 46, 2),
         <= 500 => new(7, 9, 8, 18000, 54, 3),
         <= 650 => new(8, 10, 8, 20000, 50, 3),
-        _ => new(8, 12, 9, 20000, 62, 3),
+        _ => new(8, 12, 9, 20000, 56, 3),
     };
 }
