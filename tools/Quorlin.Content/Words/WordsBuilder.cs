@@ -111,6 +111,8 @@ public static class WordsBuilder
         foreach (var seed in seeds)
         {
             if (!captions.Add(seed.Caption)) throw new InvalidDataException($"theme caption used twice: {seed.Caption}");
+            // An answer that merely repeats its caption gives the level away.
+            var captionWords = seed.Caption.ToLowerInvariant().Split(' ');
             var kept = new List<PoolWord>();
             var dropped = new List<string>();
             foreach (var raw in seed.Words.Distinct(StringComparer.Ordinal))
@@ -119,6 +121,7 @@ public static class WordsBuilder
                 string? why = null;
                 if (!WordSources.LowerLetters().IsMatch(w)) why = "letters";
                 else if (w.Length < MinAnswerLength || w.Length > MaxAnswerLength) why = "length";
+                else if (captionWords.Any(c => c == w || c == w + "s" || c == w + "es" || w == c + "s")) why = "caption";
                 else if (profanity.IsProfane(w)) why = "profane";
                 else if (!dictionary.Contains(w)) why = "not in list";
                 else if (!ranks.TryGetValue(w, out var r) || r > MaxAnswerRank) why = "rare";
