@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
+using Quorlin.Net;
 
 namespace Quorlin.Data;
 
@@ -137,14 +138,16 @@ public partial class DataManager
         Prefs.SetInt(Const.PrefsString.Key(Const.PrefsString.CashRedeem, type), value);
 
     /// <summary>
-    /// Takes the identity from a login answer: role id, user number, then the login time. A login time that
-    /// is not a decimal integer throws after the first two were stored; the caller then treats the login as failed.
+    /// Takes the identity from a login answer: role id, user number, then the login time; an absent answer
+    /// is ignored. A login time that is not a decimal integer throws <see cref="FormatException"/> after the
+    /// first two were stored; the caller then treats the login as not completed.
     /// </summary>
-    public void SetPlayerData(string? roleId, int uid, string? loginTime)
+    public void SetPlayerData(DBPlayerData? playerData)
     {
-        PID = roleId ?? "";
-        UID = uid;
-        LoginTime = long.Parse(loginTime ?? "", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        if (playerData == null) return;
+        PID = playerData.role_id ?? "";
+        UID = playerData.uid;
+        LoginTime = long.Parse(playerData.login_time ?? "", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The resource text; a JSON string literal (how the content tool ships it) is unwrapped.</summary>

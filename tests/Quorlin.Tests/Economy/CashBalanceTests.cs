@@ -1,4 +1,5 @@
 using Quorlin.Data;
+using Quorlin.Net;
 
 namespace Quorlin.Tests.Economy;
 
@@ -85,9 +86,11 @@ public sealed class CashBalanceTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("CashRedeemLevel2", 0));
         Assert.Equal(0, _data.GetCashRedeem(RedeemType.Permanent));
 
-        _data.SetPlayerData("r-1", 42, "1766400000");
+        _data.SetPlayerData(new DBPlayerData { role_id = "r-1", uid = 42, login_time = "1766400000" });
         Assert.Equal(1766400000L, _data.LoginTime);
-        Assert.Throws<FormatException>(() => _data.SetPlayerData("r-2", 43, "soon"));
+        _data.SetPlayerData(null);
+        Assert.Equal("r-1", _data.PID);
+        Assert.Throws<FormatException>(() => _data.SetPlayerData(new DBPlayerData { role_id = "r-2", uid = 43, login_time = "soon" }));
         Assert.Equal("r-2", _data.PID);
         Assert.Equal(43, _data.UID);
     }
