@@ -1,4 +1,5 @@
 using Quorlin.Analytics.Services;
+using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
@@ -10,17 +11,17 @@ namespace Quorlin.Analytics;
 /// </summary>
 public class SessionManager : Behaviour
 {
-    public const string SessionCountry = "SessionCountry";
-    public const string SessionInstallTime = "SessionInstallTime";
-    public const string SessionAdId = "SessionAdId";
-    public const string SessionPlatform = "SessionPlatform";
-    public const string SessionPackage = "SessionPackage";
-    public const string SessionInstallSite = "SessionInstallSite";
-    public const string SessionInstallNetwork = "SessionInstallNetwork";
-    public const string SessionKoCompaign = "SessionKoCompaign";
-    public const string SessionCampaignIdOrAdId = "SessionCampaignIdOrAdId";
-    public const string SessionInstallCreative = "SessionInstallCreative";
-    public const string AttrCache = "AttrCache";
+    public const string SessionCountry = Const.PrefsString.SessionCountry;
+    public const string SessionInstallTime = Const.PrefsString.SessionInstallTime;
+    public const string SessionAdId = Const.PrefsString.SessionAdId;
+    public const string SessionPlatform = Const.PrefsString.SessionPlatform;
+    public const string SessionPackage = Const.PrefsString.SessionPackage;
+    public const string SessionInstallSite = Const.PrefsString.SessionInstallSite;
+    public const string SessionInstallNetwork = Const.PrefsString.SessionInstallNetwork;
+    public const string SessionKoCompaign = Const.PrefsString.SessionKoCompaign;
+    public const string SessionCampaignIdOrAdId = Const.PrefsString.SessionCampaignIdOrAdId;
+    public const string SessionInstallCreative = Const.PrefsString.SessionInstallCreative;
+    public const string AttrCache = Const.PrefsString.AttrCache;
     public const string LogInstall = "LogInstall";
     public const string AdVersion = "AdVersion";
 

@@ -81,6 +81,52 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void An_http_source_is_read_and_a_429_answer_throttles_until_its_retry_time()
+    {
+        var port = FreePort();
+        using var listener = new System.Net.HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var answers = new Queue<(int Status, string Body)>([(200, """{"qrl_config_vibrate": "1"}"""), (429, ""), (500, "oops")]);
+        _ = Task.Run(async () =>
+        {
+            while (answers.Count > 0)
+            {
+                var context = await listener.GetContextAsync();
+                var (status, body) = answers.Dequeue();
+                context.Response.StatusCode = status;
+                if (status == 429) context.Response.Headers["Retry-After"] = "120";
+                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+                await context.Response.OutputStream.WriteAsync(bytes);
+                context.Response.Close();
+            }
+        });
+        var now = new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+        RemoteConfigService.Shared.UtcNow = () => now;
+        RemoteConfigService.Shared.Source = $"http://127.0.0.1:{port}/config";
+
+        Fetch();
+        Assert.Equal(1, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        FirebaseRemoteConfig.Instance.FetchDataAsync();
+        _scope.Drain(1);
+        Assert.Contains("Fetch throttled until 2026-12-22 10:02:00Z", _scope.Messages);
+        FirebaseRemoteConfig.Instance.FetchDataAsync();
+        _scope.Drain(1);
+        Assert.Contains("Fetch failed for unknown reason", _scope.Messages);
+        Assert.Equal(1, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Equal(3, _callbacks);
+    }
+
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    [Fact]
     public void Too_many_fetches_in_an_hour_are_throttled()
     {
         Answer("""{"qrl_config_vibrate": "1"}""");
