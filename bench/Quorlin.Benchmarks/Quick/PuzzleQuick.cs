@@ -123,6 +123,10 @@ public sealed class PuzzleQuick : IQuickBenchmark
         var width = LevelLayoutChecker.WidthFor(words);
         var state = new PuzzleLevelHistory(42, width, 980f / width, creater.GetNewPuzzleLayout(width, words, null), ["LIMP", "GRAPE"]);
 
+        var json = QuickReport.SampleMicros(() => JsonUtil.SerializeObjToJson(state), 5000, warmup: 200);
+        report.Metric("puzzle.state_12_answers_to_json.median", QuickReport.Percentile(json, 50), "us");
+        report.Metric("puzzle.state_12_answers_json.length", JsonUtil.SerializeObjToJson(state).Length, "chars");
+
         Prefs.Store = new MemoryPreferenceStore();
         var memory = QuickReport.SampleMicros(() => PuzzleLevelStore.Save(state, true), 5000, warmup: 200);
         report.Metric("puzzle.save_12_answers.memory_store.median", QuickReport.Percentile(memory, 50), "us");
