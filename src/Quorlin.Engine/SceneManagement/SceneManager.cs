@@ -17,7 +17,7 @@ public static class SceneManager
     /// <summary>The scene on show, old and new.</summary>
     public static event Action<Scene, Scene>? activeSceneChanged;
 
-    /// <summary>Raised after a scene's builder ran.</summary>
+    /// <summary>Raised after a scene's builder ran, after <see cref="activeSceneChanged"/> and before the load's completion.</summary>
     public static event Action<Scene>? sceneLoaded;
 
     public static Scene GetActiveScene() => _active;
@@ -74,11 +74,17 @@ public static class SceneManager
         _active = new Scene(op.SceneName);
         try { Builders[op.SceneName](); }
         catch (Exception e) { Log.Error($"Scene '{op.SceneName}' builder failed: {e}"); }
-        Raise(() => sceneLoaded?.Invoke(_active), "sceneLoaded");
-        Raise(() => activeSceneChanged?.Invoke(old, _active), "activeSceneChanged");
+        var now = _active;
+        if (activeSceneChanged != null)
+            foreach (var d in activeSceneChanged.GetInvocationList())
+                Raise(() => ((Action<Scene, Scene>)d)(old, now), "activeSceneChanged");
+        if (sceneLoaded != null)
+            foreach (var d in sceneLoaded.GetInvocationList())
+                Raise(() => ((Action<Scene>)d)(now), "sceneLoaded");
         op.Finish();
     }
 
+    // Each handler on its own: one failing subscriber must not keep the others from hearing of the change.
     private static void Raise(Action a, string what)
     {
         try { a(); }

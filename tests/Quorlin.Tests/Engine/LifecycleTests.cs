@@ -226,6 +226,7 @@ public sealed class LifecycleTests : IDisposable
         var changes = new List<string>();
         SceneManager.Register("Home", () => new GameObject("homeRoot"));
         SceneManager.Register("GamePuzzle", () => new GameObject("puzzleRoot"));
+        SceneManager.activeSceneChanged += (_, _) => throw new InvalidOperationException("a bad subscriber");
         SceneManager.activeSceneChanged += (o, n) => changes.Add($"{o.name}->{n.name}");
         var kept = Make("kept", j);
         EngineObject.DontDestroyOnLoad(kept);
