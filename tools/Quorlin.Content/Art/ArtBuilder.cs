@@ -32,7 +32,7 @@ public static class ArtBuilder
         var spriteNodes = new JsonArray();
         long totalBytes = 0;
 
-        foreach (var e in SpriteSet.All(bold).Concat(IconSet.All(bold)))
+        foreach (var e in SpriteSet.All(bold).Concat(IconSet.All(bold)).Concat(Branding.All(bold)).Concat(ParticleSet.All()))
         {
             var big = Canvas.ForSprite(e.Width, e.Height, e.Supersample);
             e.Draw(big);
@@ -78,6 +78,8 @@ public static class ArtBuilder
                     ["previewFile"] = previewPath + ".jpg",
                     ["previewWidth"] = PreviewW,
                     ["previewHeight"] = PreviewH,
+                    ["particle"] = bg.Particle.Sprite,
+                    ["particleTint"] = bg.Particle.Tint,
                 });
                 if (peek != null)
                 {
@@ -140,6 +142,8 @@ public static class ArtBuilder
         "icons" => "Icons (Art/Icons)",
         "glyphs" => "Glyph icons, white for tinting (shown on a button)",
         "guide" => "Guide (Art/Guide)",
+        "brand" => "Logo and window icon (Art/Brand)",
+        "particles" => "Background particles (Art/Particles)",
         _ => group,
     };
 
@@ -154,6 +158,13 @@ public static class ArtBuilder
             var letter = e.Path.EndsWith("hint") ? "S" : e.Path.EndsWith("press") ? "A" : "Q";
             bold.Draw(withText, letter, 130, V(99.5f, bold.CapCenteredBaseline(98, 130)), color, 0.5f);
             return withText;
+        }
+        if (e.Path.EndsWith("/spinner") || e.Group == "particles")
+        {
+            var dark = new Canvas(pic.Width, pic.Height, 1);
+            dark.Fill(Shape.RoundRect(new RectF(0, 0, pic.Width, pic.Height), 16), Rgba.Hex("#2a3347"));
+            dark.Blit(pic, 0, 0);
+            return dark;
         }
         if (e.Group == "glyphs")
         {

@@ -46,7 +46,7 @@ public static class IconSet
             c.Fill(s, Rgba.White);
         }, "icons") { Notes = new() { ["use"] = "additive twinkle for effects and the level-complete panel" } };
         yield return new SpriteEntry("Art/Guide/hand", 180, 220, Hand, "guide")
-        { Notes = new() { ["hotspot"] = new[] { 71f, 16f }, ["use"] = "place the hot spot (fingertip) on the letter" } };
+        { Notes = new() { ["hotspot"] = new[] { 71f, 8f }, ["use"] = "place the hot spot (fingertip) on the letter" } };
         yield return new SpriteEntry("Art/Icons/gift_box", 256, 256, GiftBox, "icons");
     }
 
@@ -73,10 +73,15 @@ public static class IconSet
         c.Fill(Shape.Segment(V(50, 93), V(78, 93), 1.6f), Rgba.Hex("#5c677a"));
         c.Fill(Shape.Segment(V(50, 100), V(78, 100), 1.6f), Rgba.Hex("#5c677a"));
         // Filament and a highlight on the glass.
-        c.Fill(Shape.Arc(V(64, 62), 9, MathF.PI * 1.1f, MathF.PI * 1.9f, 2.4f), Rgba.Hex("#ff8a00"));
+        var filament = Shape.Segment(V(55, 80), V(57, 62), 2.2f).Union(Shape.Segment(V(57, 62), V(64, 70), 2.2f))
+            .Union(Shape.Segment(V(64, 70), V(71, 62), 2.2f)).Union(Shape.Segment(V(71, 62), V(73, 80), 2.2f));
+        c.Fill(filament, Rgba.Hex("#f08a00"));
         c.Fill(Shape.Arc(V(64, 50), 25, MathF.PI * 1.05f, MathF.PI * 1.4f, 4.5f), Rgba.White.WithAlpha(0.85f));
-        foreach (var (a, b) in new[] { (V(18, 30), V(26, 34)), (V(110, 30), V(102, 34)), (V(64, 6), V(64, 10)) })
-            c.Fill(Shape.Segment(a, b, 3.5f), Rgba.White);
+        foreach (var (a, b) in new[] { (V(14, 34), V(22, 38)), (V(114, 34), V(106, 38)), (V(22, 10), V(28, 17)), (V(106, 10), V(100, 17)) })
+        {
+            c.Fill(Shape.Segment(a, b, 5.5f), Rgba.White);
+            c.Fill(Shape.Segment(a, b, 3f), Rgba.Hex("#ffb21e"));
+        }
     }
 
     private static void HintCell(Canvas c, TextPainter text)
@@ -243,25 +248,26 @@ public static class IconSet
 
     private static void Hand(Canvas c)
     {
-        // A pointing hand with the index finger up; drawn as a white glove with a dark outline so it reads on any background.
-        var index = Shape.RoundRect(new RectF(56, 8, 30, 110), 15);
-        var f2 = Shape.RoundRect(new RectF(84, 78, 28, 58), 14);
-        var f3 = Shape.RoundRect(new RectF(108, 88, 26, 52), 13);
-        var f4 = Shape.RoundRect(new RectF(129, 100, 24, 44), 12);
-        var palm = Shape.RoundRect(new RectF(52, 100, 100, 90), 34);
-        var thumb = Shape.RoundRect(new RectF(30, 96, 28, 66), 14).Rotate(-0.75f, V(44, 150));
-        var hand = index.SmoothUnion(palm, 8).SmoothUnion(f2, 4).SmoothUnion(f3, 4).SmoothUnion(f4, 4).SmoothUnion(thumb, 10);
-        var cuff = Shape.RoundRect(new RectF(66, 178, 84, 34), 10).Rotate(0.12f, V(108, 195));
+        // A pointing hand with the index finger up; a white glove with a dark outline reads on any background.
+        var index = Shape.Segment(V(71, 22), V(71, 112), 16);
+        var knuckle1 = Shape.Segment(V(101, 100), V(101, 128), 14);
+        var knuckle2 = Shape.Segment(V(127, 108), V(127, 134), 13);
+        var knuckle3 = Shape.Segment(V(150, 118), V(150, 140), 11.5f);
+        var palm = Shape.RoundRect(new RectF(55, 112, 106, 80), 30);
+        var thumb = Shape.Segment(V(66, 160), V(36, 128), 14.5f);
+        var hand = index.SmoothUnion(palm, 10).SmoothUnion(knuckle1, 3).SmoothUnion(knuckle2, 3).SmoothUnion(knuckle3, 3).SmoothUnion(thumb, 12);
+        var cuff = Shape.RoundRect(new RectF(68, 184, 84, 30), 10).Rotate(0.1f, V(110, 199));
         var outline = Rgba.Hex("#33384a");
         c.Shadow(hand.Union(cuff), Rgba.Black.WithAlpha(0.3f), 6, V(4, 6));
         c.Fill(cuff.Offset(5), outline);
-        c.Fill(cuff, Gradient.Vertical(178, 212, (0, Rgba.Hex("#5fb6ff")), (1, Rgba.Hex("#2f80e6"))));
+        c.Fill(cuff, Gradient.Vertical(184, 214, (0, Rgba.Hex("#5fb6ff")), (1, Rgba.Hex("#2f80e6"))));
         c.Fill(hand.Offset(5), outline);
-        c.Fill(hand, Gradient.Linear(V(40, 20), V(150, 190), (0, Rgba.White), (1, Rgba.Hex("#e4e8ef"))));
-        // Creases between the folded fingers.
-        foreach (var x in new[] { 85f, 109f, 130f })
-            c.Fill(Shape.Segment(V(x, 112), V(x + 1, 128), 1.6f), outline.WithAlpha(0.8f));
-        c.Fill(Shape.Segment(V(62, 20), V(62, 60), 3), Rgba.White.WithAlpha(0.9f));
+        c.Fill(hand, Gradient.Linear(V(40, 20), V(150, 190), (0, Rgba.White), (1, Rgba.Hex("#e2e7ee"))));
+        // Seams between the folded fingers and a crease at the thumb.
+        foreach (var (x, y0, y1) in new[] { (87f, 104f, 122f), (114f, 110f, 128f), (139f, 120f, 136f) })
+            c.Fill(Shape.Segment(V(x, y0), V(x, y1), 1.8f), outline.WithAlpha(0.75f));
+        c.Fill(Shape.Arc(V(60, 150), 16, MathF.PI * 1.05f, MathF.PI * 1.45f, 1.8f), outline.WithAlpha(0.5f));
+        c.Fill(Shape.Segment(V(63, 30), V(63, 70), 3), Rgba.White);
     }
 
     private static void GiftBox(Canvas c)
