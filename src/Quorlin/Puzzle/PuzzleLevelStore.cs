@@ -1,4 +1,5 @@
 using Quorlin.Data;
+using Quorlin.Engine.Platform;
 
 namespace Quorlin.Puzzle;
 
@@ -39,8 +40,39 @@ public static class PuzzleLevelStore
 
     public static string Key(int level) => Const.PrefsString.GamePuzzleLevelKey(level);
 
-    /// <summary>The saved state of the level; none when nothing is stored or the text is unreadable (after the reader's logs).</summary>
-    public static PuzzleLevelHistory? Load(int level) => Prefs.Get<PuzzleLevelHistory>(Key(level));
+    /// <summary>
+    /// The saved state of the level; none when nothing is stored or the text is unreadable (after the reader's logs).
+    /// Text that is JSON but not a level state (an answer without letters, a letter outside its word) counts as
+    /// unreadable too, so play never meets a half-formed state.
+    /// </summary>
+    public static PuzzleLevelHistory? Load(int level)
+    {
+        var state = Prefs.Get<PuzzleLevelHistory>(Key(level));
+        if (state == null) return null;
+        var problem = ShapeProblem(state);
+        if (problem == null) return state;
+        Log.Error($"{nameof(PuzzleLevelHistory)}, {problem}");
+        Log.Error("生成失败");
+        return null;
+    }
+
+    /// <summary>What keeps a read state from being played, or none.</summary>
+    internal static string? ShapeProblem(PuzzleLevelHistory state)
+    {
+        state.ExtraList ??= [];
+        if (state.PuzzleAnswerDic == null) return null;
+        foreach (var (word, answer) in state.PuzzleAnswerDic)
+        {
+            if (answer?.letterList == null || answer.answer == null) return $"answer {word} has no letters";
+            if (answer.answer != word) return $"answer {answer.answer} is stored under {word}";
+            if (answer.letterList.Count != word.Length) return $"answer {word} has {answer.letterList.Count} letters";
+            foreach (var letter in answer.letterList)
+            {
+                if (letter == null || letter.index < 0 || letter.index >= word.Length) return $"answer {word} has a letter outside the word";
+            }
+        }
+        return null;
+    }
 
     /// <summary>isSave true stores the state as JSON (replacing earlier text); false deletes the key.</summary>
     public static void Save(PuzzleLevelHistory state, bool isSave)

@@ -99,6 +99,9 @@ public class LevelHistoryTests : IDisposable
     [InlineData("not json")]
     [InlineData("{\"Level\":\"one\"}")]
     [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"A\":{\"letterList\":[{\"letter\":\"AB\"}]}}}")]
+    [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"AB\":null}}")]
+    [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"AB\":{\"answer\":\"AB\",\"letterList\":null}}}")]
+    [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"AB\":{\"answer\":\"AB\",\"letterList\":[{\"index\":0},{\"index\":2}]}}}")]
     public void UnreadableSavedTextYieldsNoneAfterTheLogs(string text)
     {
         using var log = new LogCapture();
