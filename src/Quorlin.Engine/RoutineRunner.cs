@@ -118,11 +118,11 @@ internal sealed class RoutineRunner
                     return;
                 case WaitForSeconds w:
                     c.wait = Coroutine.WaitKind.Scaled;
-                    c.waitUntil = Time.timeAsDouble + w.seconds;
+                    c.waitUntil = Time.timeAsDouble + Seconds(w.seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     c.wait = Coroutine.WaitKind.Realtime;
-                    c.waitUntil = Time.unscaledTimeAsDouble + w.seconds;
+                    c.waitUntil = Time.unscaledTimeAsDouble + Seconds(w.seconds);
                     return;
                 case WaitForEndOfFrame:
                     c.wait = Coroutine.WaitKind.EndOfFrame;
@@ -151,6 +151,9 @@ internal sealed class RoutineRunner
             }
         }
     }
+
+    // A NaN wait would never end; a negative one is over at the next frame.
+    private static double Seconds(float s) => float.IsNaN(s) || s < 0f ? 0d : s;
 
     private static void Fail(Coroutine c, Exception e)
     {

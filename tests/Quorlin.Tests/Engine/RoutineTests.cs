@@ -56,6 +56,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(false, 1f, 1f, 10)]
     [InlineData(true, 0.3f, 0.5f, 3)]
     [InlineData(false, 0f, 1f, 1)]
+    [InlineData(false, float.NaN, 1f, 1)]
     public void SecondsFollowScaledOrRealTime(bool realtime, float seconds, float timeScale, int expectedFrame)
     {
         var h = MakeHost();
