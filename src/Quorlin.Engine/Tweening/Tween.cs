@@ -221,16 +221,7 @@ public abstract class Tween
     }
 
     /// <summary>True when the target is a scene object (or part of one) that is gone.</summary>
-    internal bool TargetGone
-    {
-        get
-        {
-            var t = engineTarget;
-            if (t == null) return false;
-            if (t.IsDestroyed) return true;
-            return t is Component c && c.gameObject.IsDestroyed;
-        }
-    }
+    internal bool TargetGone => engineTarget is { IsDestroyed: true };
 
     internal void SetTargetInternal(object? value)
     {
