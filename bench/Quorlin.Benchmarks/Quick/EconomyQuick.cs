@@ -1,6 +1,11 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
+using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
 using Quorlin.UI;
 
 namespace Quorlin.Benchmarks.Quick;
@@ -29,26 +34,41 @@ public sealed class EconomyQuick : IQuickBenchmark
 
         var dir = Directory.CreateTempSubdirectory("quorlin-bench-analytics-").FullName;
         var savedFolder = ServiceRecorder.Folder;
+        var savedSettings = AppSettings.Current;
+        var savedLevel = Log.MinLevel;
+        var host = new HeadlessHost();
         try
         {
+            Log.MinLevel = LogLevel.Error;   // the services' start-up lines would interleave with the figures
             ServiceRecorder.Folder = dir;
-            var platforms = new AnalyticsPlatform[] { new EngineAnalyticsPlatform(), new FlurryPlatform(), new GameAnalyticPlatform() };
-            foreach (var p in platforms) p.Init();
-            var level = 0;
-            var send = QuickReport.SampleMicros(() =>
+            AppSettings.Current = new ConfigurationBuilder()
+                .AddInMemoryCollection(new Dictionary<string, string?> { ["Analytics:FlurryApiKey"] = "BENCHMARKKEY00000000" })
+                .Build();
+            // The manager as the game builds it; frames run until Facebook and Firebase have started.
+            var manager = AnalyticsManager.Instance;
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (!(FacebookSdk.Shared.IsInitialized && FirebaseSdk.Shared.IsAvailable) && DateTime.UtcNow < deadline)
             {
-                var map = new Dictionary<string, object> { ["param"] = (++level).ToString() };
-                foreach (var p in platforms) p.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, map);
-            }, 2000, warmup: 100);
-            report.Metric("analytics.event_to_3_services.median", QuickReport.Percentile(send, 50), "us");
-            report.Metric("analytics.event_to_3_services.p99", QuickReport.Percentile(send, 99), "us");
+                host.Step();
+                Thread.Sleep(2);
+            }
+            var level = 0;
+            var send = QuickReport.SampleMicros(
+                () => manager.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, (++level).ToString(CultureInfo.InvariantCulture)),
+                2000, warmup: 100);
+            report.Metric("analytics.event_to_5_services.median", QuickReport.Percentile(send, 50), "us");
+            report.Metric("analytics.event_to_5_services.p99", QuickReport.Percentile(send, 99), "us");
             var flush = System.Diagnostics.Stopwatch.StartNew();
             ServiceRecorder.Flush(TimeSpan.FromSeconds(30));
-            report.Metric("analytics.records_flush_after_6300_lines", flush.Elapsed.TotalMilliseconds, "ms");
+            report.Metric("analytics.records_flush_after_10500_lines", flush.Elapsed.TotalMilliseconds, "ms");
         }
         finally
         {
+            host.Dispose();
+            ServiceRecorder.Flush(TimeSpan.FromSeconds(30));
             ServiceRecorder.Folder = savedFolder;
+            AppSettings.Current = savedSettings;
+            Log.MinLevel = savedLevel;
             Directory.Delete(dir, recursive: true);
         }
 
