@@ -8,7 +8,8 @@ namespace Quorlin.Engine;
 /// its object first becomes active), <see cref="OnEnable"/>, <see cref="Start"/> before its first
 /// <see cref="Update"/>, then every frame <see cref="Update"/> and <see cref="LateUpdate"/>;
 /// <see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> when destroyed (only if it was
-/// awoken). An exception in a callback is logged and the frame goes on.
+/// awoken). A behaviour added during Update starts in the next frame; one added by another's Start (or by a scene
+/// builder) starts in the same frame, before any Update. An exception in a callback is logged and the frame goes on.
 ///
 /// Routines: started with <see cref="StartCoroutine(IEnumerator)"/>, they run their first step at once.
 /// They stop when the behaviour is destroyed or its object becomes inactive in the hierarchy; setting
