@@ -198,7 +198,9 @@ public static class EngineLoop
     public static void Reset()
     {
         if (InFrame) throw new InvalidOperationException("EngineLoop.Reset called from inside a frame");
-        foreach (var root in RootTransforms.ToArray()) EngineObject.DestroyImmediate(root.gameObject);
+        // A destroyed hook may create objects (a manager asking for another's instance): those go too.
+        for (var pass = 0; pass < 8 && RootTransforms.Count > 0; pass++)
+            foreach (var root in RootTransforms.ToArray()) EngineObject.DestroyImmediate(root.gameObject);
         RootTransforms.Clear();
         DestroyQueue.Clear();
         StartQueue.Clear();
