@@ -49,7 +49,6 @@ public sealed class EventSystem : IFrameSystem
     {
         InputState.BeginFrame();
         UiRuntime.UpdateCanvasSize();
-        _tree.Build();
 
         var events = InputState.Events;
         for (var i = 0; i < events.Count; i++)
@@ -78,7 +77,19 @@ public sealed class EventSystem : IFrameSystem
     }
 
     /// <summary>The top-most raycast target at a canvas point, or none (uses this frame's layout).</summary>
-    public Graphic? Raycast(Vector2 canvasPoint) => _tree.Raycast(canvasPoint);
+    public Graphic? Raycast(Vector2 canvasPoint) => Tree().Raycast(canvasPoint);
+
+    /// <summary>
+    /// A walk that matches the UI as it is now: the one drawn last frame while nothing has moved or
+    /// changed since (the usual still frame), else a fresh one of our own.
+    /// </summary>
+    private UiTree Tree()
+    {
+        var drawn = EngineLoop.GetSystem<UiRenderSystem>()?.Tree;
+        if (drawn is { IsCurrent: true }) return drawn;
+        if (!_tree.IsCurrent) _tree.Build();
+        return _tree;
+    }
 
     public void SetSelectedGameObject(GameObject? go)
     {
@@ -95,7 +106,7 @@ public sealed class EventSystem : IFrameSystem
         _pointer.delta = canvas - _pointer.position;
         _pointer.position = canvas;
         _pointer.screenPosition = screen;
-        var hit = _tree.Raycast(canvas);
+        var hit = Tree().Raycast(canvas);
         var over = hit?.gameObject;
         _pointer.pointerCurrentRaycast = over;
         UpdateHover(over);

@@ -16,16 +16,39 @@ public sealed class Canvas : Behaviour
     public string sortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = value ?? "Default";
+        set
+        {
+            _sortingLayerName = value ?? "Default";
+            UiRuntime.Touch();
+        }
     }
 
     /// <summary>Position of the layer in <see cref="SortingLayers"/>.</summary>
     public int sortingLayerID => SortingLayers.IndexOf(_sortingLayerName);
 
-    public int sortingOrder { get; set; }
+    private int _sortingOrder;
+    private bool _overrideSorting;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            UiRuntime.Touch();
+        }
+    }
 
     /// <summary>A nested canvas that sorts by its own layer and order instead of drawing within its parent.</summary>
-    public bool overrideSorting { get; set; }
+    public bool overrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            _overrideSorting = value;
+            UiRuntime.Touch();
+        }
+    }
 
     /// <summary>Whether this canvas draws as its own sorted surface.</summary>
     public bool isRootCanvas => transform.parent == null || overrideSorting || FindParentCanvas() == null;
@@ -51,7 +74,12 @@ public sealed class Canvas : Behaviour
     {
         UiRuntime.EnsureInstalled();
         UiRuntime.Canvases.Add(this);
+        UiRuntime.Touch();
     }
 
-    protected override void OnDisable() => UiRuntime.Canvases.Remove(this);
+    protected override void OnDisable()
+    {
+        UiRuntime.Canvases.Remove(this);
+        UiRuntime.Touch();
+    }
 }

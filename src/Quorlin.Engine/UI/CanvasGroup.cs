@@ -17,11 +17,36 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Buttons, sliders and fields below take no input while false (they still receive pointer events).</summary>
     public bool interactable { get; set; } = true;
 
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
+
     /// <summary>While false nothing below can be hit by the pointer: presses fall through to what lies under.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            UiRuntime.Touch();
+        }
+    }
 
     /// <summary>Starts a fresh product here instead of multiplying the groups above.</summary>
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (_ignoreParentGroups == value) return;
+            _ignoreParentGroups = value;
+            UiRuntime.Touch();
+        }
+    }
+
+    protected override void OnEnable() => UiRuntime.Touch();
+
+    protected override void OnDisable() => UiRuntime.Touch();
 
     /// <summary>Whether the groups from this object upward allow interaction.</summary>
     public static bool AllowsInteraction(GameObject go)

@@ -11,7 +11,18 @@ public abstract class Graphic : Behaviour
 {
     public Color color { get; set; } = Color.white;
 
-    public bool raycastTarget { get; set; } = true;
+    private bool _raycastTarget = true;
+
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            UiRuntime.Touch();
+        }
+    }
 
     /// <summary>Multiplied into every colour the graphic draws (a selectable's state colour).</summary>
     public Color tint { get; set; } = Color.white;
@@ -29,6 +40,10 @@ public abstract class Graphic : Behaviour
             return null;
         }
     }
+
+    protected override void OnEnable() => UiRuntime.Touch();
+
+    protected override void OnDisable() => UiRuntime.Touch();
 
     /// <summary>Adds the graphic's primitives for this frame.</summary>
     protected internal abstract void OnPopulate(in UiPainter painter);

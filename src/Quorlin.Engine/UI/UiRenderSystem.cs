@@ -8,6 +8,8 @@ public sealed class UiRenderSystem : IFrameSystem
 {
     private readonly UiTree _tree = new();
 
+    internal UiTree Tree => _tree;
+
     public int Order => FrameSystemOrder.Render;
 
     public DrawList DrawList { get; } = new();

@@ -14,6 +14,11 @@ public static class UiRuntime
     internal static readonly List<Canvas> Canvases = [];
     internal static readonly List<LayoutGroup> LayoutGroups = [];
 
+    /// <summary>Grows whenever something changes what a raycast can hit (graphics, groups, canvases on or off).</summary>
+    internal static int Version { get; private set; }
+
+    internal static void Touch() => Version++;
+
     /// <summary>Window pixels per canvas unit, as of the last frame.</summary>
     public static float screenScale { get; private set; } = 1f;
 

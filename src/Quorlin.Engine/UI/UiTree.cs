@@ -29,7 +29,13 @@ internal sealed class UiTree
     private readonly List<Graphic> _scratch = [];
     private Node[] _nodes = new Node[512];
 
+    private int _layoutStamp = -1;
+    private int _uiStamp = -1;
+
     public int NodeCount { get; private set; }
+
+    /// <summary>Nothing that moves objects or changes what can be hit has happened since the last walk.</summary>
+    public bool IsCurrent => _layoutStamp == RectTransform.GlobalVersion && _uiStamp == UiRuntime.Version;
 
     public List<Item> Items { get; } = [];
 
@@ -39,6 +45,8 @@ internal sealed class UiTree
     {
         NodeCount = 0;
         Items.Clear();
+        _layoutStamp = RectTransform.GlobalVersion;
+        _uiStamp = UiRuntime.Version;
         SortRoots();
         foreach (var canvas in _roots)
         {
