@@ -99,7 +99,7 @@ public sealed class TextLayout
         var lineHeight = m.LineHeight(_font, size) * _lineSpacing;
         var total = _scratch.Count == 0 ? 0 : lineHeight * (_scratch.Count - 1) + m.LineHeight(_font, size);
         PreferredHeight = total;
-        var top = (int)_anchor / 3 switch
+        var top = ((int)_anchor / 3) switch
         {
             0 => 0f,
             1 => (_boxHeight - total) * 0.5f,
@@ -148,6 +148,7 @@ public sealed class TextLayout
     private void Break(ITextMeasurer m, string text, float size)
     {
         _scratch.Clear();
+        if (text.Length == 0) return;
         var start = 0;
         for (var i = 0; i <= text.Length; i++)
         {
