@@ -1,0 +1,130 @@
+using Quorlin.Engine.Audio;
+
+namespace Quorlin.Tests.EngineUI;
+
+public sealed class AudioChannelTests : IDisposable
+{
+    /// <summary>A device that records what it was asked to sound and what was stopped.</summary>
+    private sealed class Recorder : IAudioDevice
+    {
+        public List<string> Calls { get; } = [];
+
+        public bool IsAvailable => true;
+
+        public IAudioVoice? Play(AudioClip clip, bool loop, float volume)
+        {
+            Calls.Add($"play {clip.Name}{(loop ? " loop" : "")}");
+            return new Voice(this, clip.Name);
+        }
+
+        public void Update()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Voice(Recorder owner, string name) : IAudioVoice
+        {
+            public void Pause() => owner.Calls.Add($"pause {name}");
+
+            public void Resume() => owner.Calls.Add($"resume {name}");
+
+            public void Stop() => owner.Calls.Add($"stop {name}");
+
+            public void SetVolume(float volume)
+            {
+            }
+        }
+    }
+
+    private readonly AudioClip _click = AudioClip.FromBytes("click", MediaFixtures.Wav(0.25f))!;
+    private readonly AudioClip _music = AudioClip.FromBytes("music", MediaFixtures.Ogg(44100))!;
+
+    public void Dispose()
+    {
+        AudioSystem.Reset();
+        AudioSystem.Device = null!;
+    }
+
+    private static void Run(float seconds, float step = 0.05f)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += step) AudioSystem.Update(step);
+    }
+
+    [Fact]
+    public void Without_a_device_a_channel_still_plays_for_the_clips_length()
+    {
+        var channel = AudioSystem.CreateChannel();
+        channel.Clip = _click;
+        channel.Play();
+        Assert.True(channel.IsPlaying);
+        Run(0.2f);
+        Assert.True(channel.IsPlaying);
+        Run(0.1f);
+        Assert.False(channel.IsPlaying);
+
+        channel.PlayOneShot(_click);
+        channel.PlayOneShot(_click);
+        Run(0.2f);
+        channel.Pause();
+        Assert.False(channel.IsPlaying);
+        Run(1f);
+        channel.Resume();
+        Assert.True(channel.IsPlaying);
+        Run(0.1f);
+        Assert.False(channel.IsPlaying);
+    }
+
+    [Fact]
+    public void Loops_go_on_stop_ends_everything_and_volume_stays_in_range()
+    {
+        var channel = AudioSystem.CreateChannel();
+        channel.Clip = _music;
+        channel.Loop = true;
+        channel.Play();
+        Run(2.5f);
+        Assert.True(channel.IsPlaying);
+        Assert.InRange(channel.Time, 0.45f, 0.55f);
+
+        channel.PlayOneShot(_click);
+        channel.Stop();
+        Assert.False(channel.IsPlaying);
+        Assert.Same(_music, channel.Clip);
+
+        channel.Volume = 1.5f;
+        Assert.Equal(1f, channel.Volume);
+        channel.Volume = -0.2f;
+        Assert.Equal(0f, channel.Volume);
+
+        channel.Dispose();
+        Assert.Equal(0, AudioSystem.ChannelCount);
+        channel.Play();
+        Assert.False(channel.IsPlaying);
+    }
+
+    [Fact]
+    public void Every_voice_the_device_starts_is_stopped_when_its_clip_ends_or_the_channel_stops()
+    {
+        var device = new Recorder();
+        AudioSystem.Device = device;
+        var channel = AudioSystem.CreateChannel();
+        channel.Clip = _music;
+        channel.Play();
+        channel.PlayOneShot(_click);
+        Run(0.3f);
+        channel.Pause();
+        channel.Resume();
+        Run(0.8f);
+
+        var other = AudioSystem.CreateChannel();
+        other.Clip = _music;
+        other.Loop = true;
+        other.Play();
+        other.Stop();
+
+        Assert.Equal(["play music", "play click", "stop click", "pause music", "resume music", "stop music",
+            "play music loop", "stop music"], device.Calls);
+    }
+}
