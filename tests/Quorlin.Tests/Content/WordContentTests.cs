@@ -98,7 +98,11 @@ public class WordContentTests
     [InlineData("swank", true)]
     [InlineData("scrap", true)]
     [InlineData("pawn", true)]
-    public void Profanity_filter_drops_only_the_profane(string word, bool inList)
+    // Accented spellings are folded to the letters on the tiles, and a few everyday words SCOWL lacks are added.
+    [InlineData("cafe", true)]
+    [InlineData("fiance", true)]
+    [InlineData("donut", true)]
+    public void Word_list_drops_profanity_and_keeps_ordinary_words(string word, bool inList)
     {
         Assert.Equal(inList, Words.Value.Contains(word));
         Assert.DoesNotContain(Levels.Value, l => !inList && AnswersOf(l.Answers).Contains(word.ToUpperInvariant()));

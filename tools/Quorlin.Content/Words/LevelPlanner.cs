@@ -12,10 +12,11 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     public const double MaxSharedWithEarlier = 0.75;
 
     /// <summary>
-    /// Letters over grid cells. Measured over 300 layouts of every level, the layout search ran out of take-backs
-    /// about once in a thousand layouts above 0.7, once in 25,000 between 0.63 and 0.67, and never at 0.62 or below.
+    /// Letters over grid cells. Measured with the game's generator over whole catalogues, the layout search ran out
+    /// of take-backs about once in a thousand layouts above 0.7, once in 25,000 between 0.63 and 0.67, once in a
+    /// million at 0.62, and not once in a million layouts at 0.6 or below.
     /// </summary>
-    public const double MaxFill = 0.62;
+    public const double MaxFill = 0.6;
 
     /// <summary>The grid side the game picks for a level: the largest of 6, longest + 1 and ⌈√letters⌉ + 1.</summary>
     public static int GridWidth(int letters, int longest) =>
@@ -117,6 +118,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             // Least used words first, so a theme that comes round again shows other words.
             var keyed = eligible.Select(w => (w, uses: _uses.GetValueOrDefault((theme.Caption, w.Word)), tie: _random.Next(1 << 20)))
                 .OrderBy(x => x.uses).ThenBy(x => x.tie).Select(x => x.w.Word).ToList();
+            if (target >= LongListFrom) keyed = ShortHeavy(keyed);
             var chosen = Choose(keyed, target, stage.MaxLetters);
             if (chosen is null || chosen.Max(w => w.Length) - chosen.Min(w => w.Length) < stage.MinSpread) continue;
             if (!LaysOutReliably(chosen)) continue;
@@ -125,6 +127,17 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             return answers;
         }
         return null;
+    }
+
+    /// <summary>From this many answers on, the list is mostly short words with a long one or two, or it would not fit.</summary>
+    public const int LongListFrom = 10;
+
+    /// <summary>Keeps the order of use but puts two long words first, then the short ones, then the rest.</summary>
+    private static List<string> ShortHeavy(List<string> ordered)
+    {
+        var longOnes = ordered.Where(w => w.Length >= 7).Take(2).ToList();
+        var shortOnes = ordered.Where(w => w.Length <= 4).ToList();
+        return longOnes.Concat(shortOnes).Concat(ordered.Except(longOnes).Except(shortOnes)).ToList();
     }
 
     private bool RepeatsEarlier(string caption, List<string> answers) =>

@@ -65,7 +65,7 @@ public static class ThemeSeeds
         new("Restaurant", "menu waiter chef table order tip bill dessert salad soup steak dinner lunch booth waitress kitchen napkin"),
         new("Pizza", "cheese tomato pepper onion olive ham bacon mushroom sausage pineapple basil garlic crust dough slice oven"),
         new("Drinks", "water milk juice tea coffee soda lemonade cocoa shake punch cider"),
-        new("Bakery", "bread roll bun cake pie tart cookie muffin bagel croissant loaf flour dough oven baker"),
+        new("Bakery", "bread roll bun cake pie tart cookie muffin bagel croissant loaf flour dough oven baker donut"),
         new("Garden", "flower seed soil rake hose shovel weed grass bush tree rose fence pot worm bee sprout water dig plant"),
         new("In the city", "street bridge tower park mall bus subway taxi hotel museum office bank square alley traffic building crowd"),
         new("Hospital", "doctor nurse patient bed pill shot needle bandage cast surgery ward clinic fever cure ambulance medicine"),
