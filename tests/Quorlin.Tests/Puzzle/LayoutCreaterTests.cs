@@ -53,6 +53,13 @@ public class LayoutCreaterTests : IDisposable
         Assert.Equal(1, count);
         Assert.Equal([new IntVector2(0, 0), new IntVector2(2, 0)], ab.letterList.Select(l => l.intV2));
 
+        // Skipping one candidate takes the second: anchor B, side down, which lifts B onto CD's top.
+        _creater.GetNewPuzzleLayout(6, ["AB"], null);
+        while (!_creater.answerDic["AB"].isHorizontal) _creater.GetNewPuzzleLayout(6, ["AB"], null);
+        var skipOne = 1;
+        Assert.Equal((new IntVector2(1, 0), IntVector2.up), _creater.GetCanAddIntVector2(2, false, ref skipOne));
+        Assert.Equal((2, new IntVector2(1, 2)), (skipOne, _creater.answerDic["AB"].letterList[1].intV2));
+
         // A candidate whose pushed letters would leave the grid is neither taken nor counted: on a 3 × 3 grid,
         // anchor B side left would push B to x = 3, so the first candidate is side down, which lifts B instead.
         _creater.GetNewPuzzleLayout(3, ["AB"], null);
@@ -61,6 +68,18 @@ public class LayoutCreaterTests : IDisposable
         var first = 0;
         Assert.Equal((new IntVector2(1, 0), IntVector2.right), _creater.GetCanAddIntVector2(2, true, ref first));
         Assert.Equal((1, new IntVector2(1, 1)), (first, b.intV2));
+    }
+
+    [Fact]
+    public void MovedLettersNeverMeetUnmovedOnesAndReturnInReverseSlotOrder()
+    {
+        _creater.GetNewPuzzleLayout(6, ["ABC"], null);
+        while (!_creater.answerDic["ABC"].isHorizontal) _creater.GetNewPuzzleLayout(6, ["ABC"], null);
+        // B moves onto C's cell while C moves on: the two phases keep them apart.
+        _creater.MovePeer([new IntVector2(1, 0), new IntVector2(2, 0)], IntVector2.right);
+        Assert.Equal([new IntVector2(0, 0), new IntVector2(3, 0), new IntVector2(2, 0)], _creater.puzzleCellDic.Keys);
+        var l = _creater.answerDic["ABC"].letterList;
+        Assert.Equal([l[0], l[2], l[1]], _creater.puzzleCellDic.Values);
     }
 
     [Fact]
@@ -123,6 +142,28 @@ public class LayoutCreaterTests : IDisposable
                 LayoutAssert.Sound(state.GetNotFindAnswer(), w);
             }
         }
+    }
+
+    [Fact]
+    public void TakingAnswersBackLeavesASoundLayout()
+    {
+        // 26 letters on a 6 × 6 grid: about one layout in five has to take answers back.
+        var set = new[] { "ABCDE", "FGHIJ", "KLMNO", "PQRST", "UVWX", "YZ" };
+        var runsWithTakeBacks = 0;
+        for (var run = 0; run < 100; run++)
+        {
+            var words = set.ToList();
+            words.Shuffle();
+            var result = _creater.GetNewPuzzleLayout(6, words, null);
+            Assert.NotNull(result);
+            if (_creater.LastTakeBackCount > 0) runsWithTakeBacks++;
+            Assert.Equal(set.Order(), result.Keys.Order());
+            foreach (var a in result.Values) LayoutAssert.FreshlyPlaced(a);
+            LayoutAssert.Sound(result.Values, 6);
+            Assert.Equal(26, _creater.puzzleCellDic.Count);
+            Assert.All(result.Values.SelectMany(a => a.letterList), l => Assert.Same(l, _creater.puzzleCellDic[l.intV2]));
+        }
+        Assert.True(runsWithTakeBacks > 0);
     }
 
     [Fact]
