@@ -30,6 +30,7 @@ public static class ArtBuilder
         var bold = new TextPainter(TrueTypeFont.Load(Path.Combine(res, FontBold)));
         var sheet = new ContactSheet(regular, bold);
         var spriteNodes = new JsonArray();
+        var drawn = new Dictionary<string, (Canvas Pic, int[]? Border)>(StringComparer.Ordinal);
         long totalBytes = 0;
 
         foreach (var e in SpriteSet.All(bold).Concat(IconSet.All(bold)).Concat(Branding.All(bold)).Concat(ParticleSet.All()))
@@ -38,6 +39,7 @@ public static class ArtBuilder
             e.Draw(big);
             var pic = e.Supersample == 1 ? big : big.Resize(e.Width, e.Height);
             var bytes = PngWriter.Encode(e.Width, e.Height, pic.ToRgba8());
+            drawn[e.Path] = (pic, e.Border);
             totalBytes += WriteFile(res, e.Path + ".png", bytes);
             var node = new JsonObject
             {
@@ -88,6 +90,14 @@ public static class ArtBuilder
                     peekPages ??= new Canvas[(Backgrounds.All.Length + 5) / 6];
                     peekPages[page] ??= new Canvas(1080, 1280);
                     peekPages[page].Blit(c.Resize(360, 640), (k % 3) * 360, (k % 6 / 3) * 640);
+                }
+                // The first background of each skin also gets a mock puzzle screen on the sheet.
+                if (Backgrounds.All.First(b => b.UiId == bg.UiId) == bg)
+                {
+                    var mock = Mockup.PuzzleScreen(c, Skins.All[bg.UiId - 1], drawn, bold);
+                    if (peek != null) PngWriter.Write(Path.Combine(peek, $"mock_{bg.Id}.png"), 540, 960, mock.Resize(540, 960).ToRgba8());
+                    sheet.Add("Mock-ups: a puzzle screen on each skin (sheet only, not a resource)", mock.Resize(540, 960),
+                        $"{bg.Id} with {Skins.All[bg.UiId - 1].Type} ({Skins.All[bg.UiId - 1].Name})");
                 }
                 var thumb = c.Resize(216, 384);
                 sheet.Add("Backgrounds (Textures/bg, previews in Textures/bg_preview)", thumb, $"{path}  ({bg.Name}, skin {bg.UiId})");

@@ -102,6 +102,31 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>Draws <paramref name="src"/> resampled into the pixel rectangle <paramref name="dst"/>.</summary>
+    public void DrawScaled(Canvas src, RectF dst, float opacity = 1f)
+    {
+        var w = Math.Max(1, (int)MathF.Round(dst.W));
+        var h = Math.Max(1, (int)MathF.Round(dst.H));
+        Blit(w == src.Width && h == src.Height ? src : src.Resize(w, h), (int)MathF.Round(dst.X), (int)MathF.Round(dst.Y), opacity);
+    }
+
+    /// <summary>Draws a nine-slice sprite stretched to <paramref name="dst"/>: corners kept, edges and centre stretched.</summary>
+    public void DrawNineSlice(Canvas src, int[] border, RectF dst, float opacity = 1f)
+    {
+        int l = border[0], t = border[1], r = border[2], b = border[3];
+        float[] sx = [0, l, src.Width - r, src.Width];
+        float[] sy = [0, t, src.Height - b, src.Height];
+        float[] dx = [dst.X, dst.X + l, dst.X + dst.W - r, dst.X + dst.W];
+        float[] dy = [dst.Y, dst.Y + t, dst.Y + dst.H - b, dst.Y + dst.H];
+        for (var j = 0; j < 3; j++)
+        for (var i = 0; i < 3; i++)
+        {
+            var part = src.Crop((int)sx[i], (int)sy[j], (int)(sx[i + 1] - sx[i]), (int)(sy[j + 1] - sy[j]));
+            if (part.Width <= 0 || part.Height <= 0 || dx[i + 1] - dx[i] < 1 || dy[j + 1] - dy[j] < 1) continue;
+            DrawScaled(part, RectF.FromMinMax(new Vector2(dx[i], dy[j]), new Vector2(dx[i + 1], dy[j + 1])), opacity);
+        }
+    }
+
     /// <summary>A copy of the pixel rectangle (x, y, w, h), clipped to the picture.</summary>
     public Canvas Crop(int x, int y, int w, int h)
     {

@@ -175,7 +175,7 @@ public static class SpriteSet
         }
         else
         {
-            c.Fill(s, Rgba.White.WithAlpha(0.55f));
+            c.Fill(s, Rgba.White.WithAlpha(0.68f));
             // Slot look: the top inner edge is shaded, the bottom one catches light.
             c.Fill(s.Subtract(Shape.RoundRect(new RectF(4, 8, 65, 64), 16)), Rgba.Black.WithAlpha(0.12f));
             c.Fill(s.Outline(1f).Intersect(s), Rgba.White.WithAlpha(0.6f));
