@@ -19,15 +19,8 @@ public sealed class LevelLayoutChecker
 
     public LevelLayoutChecker(PuzzleLayoutCreater? creater = null) => _creater = creater ?? PuzzleLayoutCreater.Instance;
 
-    /// <summary>The grid side for a list of answers: max(6, longest + 1, ⌈√total⌉ + 1).</summary>
-    public static int WidthFor(List<string> words)
-    {
-        var sorted = words.ToList();
-        sorted.Sort(false);
-        var longest = sorted.Count == 0 ? 0 : sorted[0].Length;
-        var minLength = (int)Math.Ceiling(Math.Sqrt(sorted.Total(false))) + 1;
-        return Math.Max(6, Math.Max(longest + 1, minLength));
-    }
+    /// <summary>The grid side for a list of answers (the game's rule).</summary>
+    public static int WidthFor(List<string> words) => PuzzleLayoutCreater.WidthFor(words);
 
     /// <summary>Checks every level of the catalogue once, in order.</summary>
     public List<LevelCheckOutcome> CheckAll(GamePuzzleLevelList catalogue)

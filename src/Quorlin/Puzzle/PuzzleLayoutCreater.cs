@@ -34,6 +34,22 @@ public class PuzzleLayoutCreater : Singleton<PuzzleLayoutCreater>
 
     public override void OnInit() => m_RangeV2 = IntVector2.zero;
 
+    /// <summary>
+    /// The grid side for a level's answers: the largest of 6, longest + 1 and ⌈√total⌉ + 1. A state keeps it as
+    /// WidthMaxNum and later re-layouts use the same value.
+    /// </summary>
+    public static int WidthFor(IReadOnlyCollection<string> words)
+    {
+        var longest = 0;
+        var total = 0;
+        foreach (var w in words)
+        {
+            longest = Math.Max(longest, w.Length);
+            total += w.Length;
+        }
+        return Math.Max(6, Math.Max(longest + 1, (int)Math.Ceiling(Math.Sqrt(total)) + 1));
+    }
+
     public override void Destroy()
     {
         puzzleCellDic = new SlotMap<IntVector2, PuzzleLetterData>(IntVector2Comparer.Default);

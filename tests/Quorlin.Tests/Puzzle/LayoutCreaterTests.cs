@@ -16,12 +16,15 @@ public class LayoutCreaterTests : IDisposable
 
     public void Dispose() => _creater.Random = _savedRandom;
 
-    private static int Width(List<string> words)
-    {
-        var sorted = words.ToList();
-        sorted.Sort(false);
-        return Math.Max(6, Math.Max(sorted[0].Length + 1, (int)Math.Ceiling(Math.Sqrt(sorted.Total(false))) + 1));
-    }
+    private static int Width(List<string> words) => PuzzleLayoutCreater.WidthFor(words);
+
+    [Theory]
+    [InlineData(new[] { "CAT", "DOG" }, 6)]
+    [InlineData(new[] { "SIGNAL", "STOP", "JAM", "SLOW" }, 7)]
+    [InlineData(new[] { "ABCDEFGHI" }, 10)]
+    [InlineData(new[] { "ABCDE", "FGHIJ", "KLMNO", "PQRST", "UVWXY", "ZABCD" }, 7)] // 30 letters: ⌈√30⌉ + 1
+    [InlineData(new[] { "ABCDEF", "GHIJKL", "MNOPQR", "STUVWX", "YZABCD", "EFGHIJ" }, 7)] // 36 letters: 6 + 1 either way
+    public void WidthRule(string[] words, int width) => Assert.Equal(width, PuzzleLayoutCreater.WidthFor(words));
 
     [Fact]
     public void FirstAnswerStandsInTheBottomLeftCorner()
