@@ -37,6 +37,7 @@ public static class RaylibWindow
         if (audio != null) AudioSystem.Device = audio;
         Screen.refreshRate = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         UpdateScreenSize();
+        ScreenCapture.Available = true;
         try
         {
             options.Ready?.Invoke();
@@ -44,6 +45,7 @@ public static class RaylibWindow
         }
         finally
         {
+            ScreenCapture.Available = false;
             AudioSystem.Reset();
             AudioSystem.Device = null!;
             audio?.Dispose();
@@ -57,6 +59,8 @@ public static class RaylibWindow
     {
         var frame = 0;
         var fps = 0;
+        var shots = new List<string>();
+        var cursor = MouseCursor.Default;
         var pointerHeld = false;
         var lastMouse = new Vector2(float.NaN);
         while (!Raylib.WindowShouldClose())
@@ -76,11 +80,15 @@ public static class RaylibWindow
             EngineLoop.Step(dt);
             AudioSystem.Update(dt);
 
+            var wantCursor = CursorFor(EventSystem.current?.pointer.pointerEnter);
+            if (wantCursor != cursor) Raylib.SetMouseCursor(cursor = wantCursor);
+
             Raylib.BeginDrawing();
             renderer.Draw(UiRuntime.DrawList);
-            var shots = options.ShotsAfterFrame?.Invoke(frame);
-            if (shots != null)
-                foreach (var file in shots) Screenshot(file);
+            shots.Clear();
+            if (options.ShotsAfterFrame?.Invoke(frame) is { } scripted) shots.AddRange(scripted);
+            ScreenCapture.TakePending(shots);
+            foreach (var file in shots) Screenshot(file);
             Raylib.EndDrawing();
 
             if (frame == 1) options.FirstFramePresented?.Invoke();
@@ -88,6 +96,19 @@ public static class RaylibWindow
             if (options.StopAfterFrame?.Invoke(frame) == true) break;
             if (options.MaxFrames is { } max && frame >= max) break;
         }
+    }
+
+    /// <summary>A hand over things that can be pressed, a text cursor over text fields.</summary>
+    private static MouseCursor CursorFor(GameObject? over)
+    {
+        for (var t = over?.transform; t != null; t = t.parent)
+        {
+            var s = t.gameObject.GetComponent<Selectable>();
+            if (s == null || !s.isActiveAndEnabled) continue;
+            if (!s.IsInteractable()) return MouseCursor.Default;
+            return s is InputField ? MouseCursor.IBeam : MouseCursor.PointingHand;
+        }
+        return MouseCursor.Default;
     }
 
     private static void FitToScreen()

@@ -84,6 +84,7 @@ public static class Program
         EngineLoop.Reset();
         UiRuntime.EnsureInstalled();
         GameFonts.Load();
+        SpriteManifest.Install();
         SceneManager.Register(LoadingScreen.SceneName, () => LoadingScreen.Build());
         SceneManager.LoadScene(LoadingScreen.SceneName);
     }

@@ -20,6 +20,12 @@ public static class GameResources
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
     private static string _root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>
+    /// Called with each sprite the first time it is loaded, with its path: the game sets nine-slice borders
+    /// from its art manifest here.
+    /// </summary>
+    public static Action<string, Sprite>? SpriteLoaded { get; set; }
+
     /// <summary>The folder resources are read from.</summary>
     public static string Root
     {
@@ -52,6 +58,11 @@ public static class GameResources
         var texture = LoadTexture(path);
         var sprite = texture == null ? null : new Sprite(texture, Path.GetFileName(path));
         Cache[key] = sprite;
+        if (sprite != null)
+        {
+            try { SpriteLoaded?.Invoke(key.Item1, sprite); }
+            catch (Exception e) { Log.Error($"Sprite set-up of {key.Item1} failed: {e.Message}"); }
+        }
         return sprite;
     }
 

@@ -50,6 +50,22 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    private bool _receivesPointer = true;
+
+    /// <summary>
+    /// Whether the pointer can hit anything on this canvas (a decorative background canvas raised above
+    /// the screen can turn it off so presses pass to what lies under).
+    /// </summary>
+    public bool receivesPointer
+    {
+        get => _receivesPointer;
+        set
+        {
+            _receivesPointer = value;
+            UiRuntime.Touch();
+        }
+    }
+
     /// <summary>Whether this canvas draws as its own sorted surface.</summary>
     public bool isRootCanvas => transform.parent == null || overrideSorting || FindParentCanvas() == null;
 

@@ -54,7 +54,7 @@ internal sealed class UiTree
             Matrix3x2 parentWorld;
             Vector2 parentSize, parentPivot;
             float alpha = 1f;
-            var blocks = true;
+            var blocks = canvas.receivesPointer;
             var parent = t.parent;
             if (parent == null)
             {

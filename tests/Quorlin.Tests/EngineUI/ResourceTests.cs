@@ -77,6 +77,26 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void Sprites_take_their_nine_slice_borders_from_the_art_manifest()
+    {
+        Write("Art/Buttons/button.png", MediaFixtures.Png(420, 150));
+        Write("Art/manifest.json", """
+            {"sprites": [{"path": "Art/Buttons/button", "border": [64, 56, 64, 72]}, {"path": "Art/Other", "border": [1]}]}
+            """u8.ToArray());
+        try
+        {
+            Quorlin.UI.SpriteManifest.Install();
+            var sprite = GameResources.LoadSprite("Art/Buttons/button")!;
+            Assert.Equal((64f, 56f, 64f, 72f), (sprite.BorderLeft, sprite.BorderTop, sprite.BorderRight, sprite.BorderBottom));
+            Assert.Equal(1, Quorlin.UI.SpriteManifest.Count);
+        }
+        finally
+        {
+            GameResources.SpriteLoaded = null;
+        }
+    }
+
+    [Fact]
     public void Templates_build_under_their_parent_and_a_missing_or_failing_one_yields_none()
     {
         using var host = new HeadlessHost();
