@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -16,6 +17,7 @@ public static class JsonUtil
     {
         IncludeFields = true,
         WriteIndented = false,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(StoredJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static string SerializeObjToJson(object? obj)
