@@ -78,7 +78,8 @@ public class PuzzleLayoutCreater : Singleton<PuzzleLayoutCreater>
         foreach (var word in answers)
         {
             // A repeated word would be placed twice under one key; it counts once, as in the catalogue.
-            if (!pending.Contains(word)) pending.Add(word);
+            // An empty word has nothing to place.
+            if (!string.IsNullOrEmpty(word) && !pending.Contains(word)) pending.Add(word);
         }
         var budget = TakeBackBudgetPerAnswer * Math.Max(1, pending.Count);
         var takeBacks = 0;
