@@ -80,6 +80,7 @@ public static class ArtBuilder
                     ["previewFile"] = previewPath + ".jpg",
                     ["previewWidth"] = PreviewW,
                     ["previewHeight"] = PreviewH,
+                    ["titleText"] = TitleText(c, Skins.All[bg.UiId - 1]).ToHex(),
                     ["particle"] = bg.Particle.Sprite,
                     ["particleTint"] = bg.Particle.Tint,
                 });
@@ -94,7 +95,7 @@ public static class ArtBuilder
                 // The first background of each skin also gets a mock puzzle screen on the sheet.
                 if (Backgrounds.All.First(b => b.UiId == bg.UiId) == bg)
                 {
-                    var mock = Mockup.PuzzleScreen(c, Skins.All[bg.UiId - 1], drawn, bold);
+                    var mock = Mockup.PuzzleScreen(c, Skins.All[bg.UiId - 1], drawn, bold, TitleText(c, Skins.All[bg.UiId - 1]));
                     if (peek != null) PngWriter.Write(Path.Combine(peek, $"mock_{bg.Id}.png"), 540, 960, mock.Resize(540, 960).ToRgba8());
                     sheet.Add("Mock-ups: a puzzle screen on each skin (sheet only, not a resource)", mock.Resize(540, 960),
                         $"{bg.Id} with {Skins.All[bg.UiId - 1].Type} ({Skins.All[bg.UiId - 1].Name})");
@@ -137,6 +138,24 @@ public static class ArtBuilder
         }
         Console.WriteLine($"art: {spriteNodes.Count} sprites, {bgNodes.Count} backgrounds, {totalBytes / 1024} KiB, sheet {sheetPath}, {clock.Elapsed.TotalSeconds:F1} s");
         return 0;
+    }
+
+    /// <summary>
+    /// The colour for titles and counters over the top of a background: white over dark or saturated tops, the skin's
+    /// dark letter colour over pale ones (white would wash out there).
+    /// </summary>
+    public static Rgba TitleText(Canvas bg, Skin skin)
+    {
+        double lum = 0;
+        var n = 0;
+        for (var y = 0; y < 260; y += 4)
+        for (var x = 0; x < bg.Width; x += 4)
+        {
+            var i = (y * bg.Width + x) * 4;
+            lum += 0.2126 * bg.Px[i] + 0.7152 * bg.Px[i + 1] + 0.0722 * bg.Px[i + 2];
+            n++;
+        }
+        return lum / n > 0.72 ? skin.TileText : Rgba.White;
     }
 
     private static string SectionTitle(string group) => group switch

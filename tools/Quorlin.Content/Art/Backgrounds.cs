@@ -93,8 +93,8 @@ public static class Backgrounds
         Bokeh(c, 26, new RectF(-60, -60, W + 120, H + 120), 30, 110, Rgba.White, 0.22f, 51);
         Bokeh(c, 18, new RectF(-60, -60, W + 120, H + 120), 20, 70, Rgba.Hex("#ff9cc2"), 0.18f, 52);
         // Blossom branches reaching in from the top corners and up from the bottom.
-        Branch(c, [V(-20, 120), V(180, 170), V(360, 140), V(470, 210)], 53);
-        Branch(c, [V(1100, 380), V(930, 360), V(800, 420), V(700, 400)], 54);
+        Branch(c, [V(-20, 30), V(120, 60), V(250, 40), V(330, 80)], 53);
+        Branch(c, [V(1100, 640), V(1000, 610), V(900, 650), V(840, 630)], 54);
         Branch(c, [V(1100, 1820), V(900, 1700), V(760, 1720), V(650, 1640)], 55);
         for (var i = 0; i < 22; i++)
         {

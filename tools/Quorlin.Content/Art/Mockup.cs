@@ -9,7 +9,7 @@ namespace Quorlin.Content.Art;
 /// </summary>
 public static class Mockup
 {
-    public static Canvas PuzzleScreen(Canvas background, Skin skin, IReadOnlyDictionary<string, (Canvas Pic, int[]? Border)> sprites, TextPainter bold)
+    public static Canvas PuzzleScreen(Canvas background, Skin skin, IReadOnlyDictionary<string, (Canvas Pic, int[]? Border)> sprites, TextPainter bold, Rgba title)
     {
         var c = new Canvas(Scenery.W, Scenery.H);
         c.Blit(background, 0, 0);
@@ -19,8 +19,9 @@ public static class Mockup
         // Top bar: back button, level title, coin counter.
         c.DrawScaled(S(skinDir + "CommonCircleBtn"), new RectF(36, 52, 120, 126));
         c.DrawScaled(S("Art/Icons/back"), new RectF(54, 64, 84, 84));
-        Label(c, bold, "LEVEL 12", 64, V(540, 130), Rgba.White, 0.5f);
-        Label(c, bold, "Fruit", 40, V(540, 190), Rgba.White.WithAlpha(0.92f), 0.5f);
+        var light = title != Rgba.White;
+        Label(c, bold, "LEVEL 12", 64, V(540, 130), title, 0.5f, shadow: !light);
+        Label(c, bold, "Fruit", 40, V(540, 190), title.WithAlpha(0.92f), 0.5f, shadow: !light);
         c.DrawNineSlice(S("Art/Bars/progress_track"), sprites["Art/Bars/progress_track"].Border!, new RectF(760, 78, 270, 70));
         c.DrawScaled(S("Art/Icons/coin"), new RectF(740, 62, 100, 100));
         Label(c, bold, "1250", 40, V(930, 128), Rgba.White, 0.5f);

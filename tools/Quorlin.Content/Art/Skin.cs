@@ -15,5 +15,4 @@ public sealed record Skin(
     Rgba TileEdge,          // the tile's depth edge
     Rgba TileText,          // letter colour on the normal tile
     Rgba Panel,             // answer-list background tint
-    Rgba TextOnPrimary,     // labels on primary buttons
-    Rgba TitleText);        // titles and numbers on the background
+    Rgba TextOnPrimary);    // labels on primary buttons

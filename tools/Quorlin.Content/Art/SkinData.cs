@@ -47,7 +47,6 @@ public static class SkinData
                     ["accent"] = s.Accent.ToHex(),
                     ["panel"] = s.Panel.ToHex(),
                     ["textOnPrimary"] = s.TextOnPrimary.ToHex(),
-                    ["titleText"] = s.TitleText.ToHex(),
                     ["tileText"] = s.TileText.ToHex(),
                 },
             });
