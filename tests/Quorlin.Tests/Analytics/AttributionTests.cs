@@ -27,6 +27,7 @@ public sealed class AttributionTests : IDisposable
     public void Dispose()
     {
         KochavaAttributionHandler.UtcNow = () => DateTime.UtcNow;
+        DevicePlugin.Unregister("test.Country");
         _rig.Dispose();
         _scope.Dispose();
     }
@@ -85,6 +86,17 @@ public sealed class AttributionTests : IDisposable
         Assert.Equal("ad-9", Prefs.GetString(Const.PrefsString.SessionCampaignIdOrAdId, ""));
         Assert.Equal("com.quorlin.test", Prefs.GetString(Const.PrefsString.SessionPackage, ""));
         Assert.Equal(1, Prefs.GetInt(Const.PrefsString.AttrCache, 0));
+    }
+
+    [Fact]
+    public void A_plug_in_class_that_cannot_be_created_leaves_the_country_empty()
+    {
+        _scope.Use([.. Settings.Where(s => s.Item1 != "Attribution:DevicePluginClass"),
+            ("Attribution:DevicePluginClass", "System.IO.File"), ("Attribution:Text", """{"network":"Snapchat"}""")]);
+        new GameObject("Attribution").AddComponent<KochavaAttributionHandler>();
+        _scope.Drain(1);
+        Assert.Equal("", Prefs.GetString(Const.PrefsString.SessionCountry, "?"));
+        Assert.Contains(_scope.Messages, m => m.StartsWith("SessionManager: getCountry failed"));
     }
 
     [Fact]

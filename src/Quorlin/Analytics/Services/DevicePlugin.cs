@@ -33,6 +33,11 @@ public sealed class DevicePlugin
     /// <summary>Registers a plug-in class (tests give a fixed country).</summary>
     public static void Register(string className, Func<DevicePlugin> factory) => Registered[className] = factory;
 
+    public static void Unregister(string className)
+    {
+        if (className != DefaultClassName) Registered.Remove(className);
+    }
+
     public string getCountry() => _country();
 
     /// <summary>The region of the operating system; "" when it has none (the invariant region "IV").</summary>
