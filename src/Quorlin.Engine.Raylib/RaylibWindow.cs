@@ -63,8 +63,16 @@ public static class RaylibWindow
         var cursor = MouseCursor.Default;
         var pointerHeld = false;
         var lastMouse = new Vector2(float.NaN);
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // Closing the window is the desktop's way of leaving the app: it is paused first, as a phone
+                // app would be, so music stops and the session is reported; then the game hears it quit.
+                EngineLoop.SetPaused(true);
+                Application.Quit();
+                break;
+            }
             var wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
             if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
@@ -140,7 +148,8 @@ public static class RaylibWindow
             held = true;
         }
         else if (mouse != last) InputState.PointerMove(mouse);
-        if (held && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        // A release the window never heard (focus lost mid-drag) still ends the press.
+        if (held && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
             InputState.PointerUp(mouse);
             held = false;

@@ -58,6 +58,8 @@ public sealed class EventSystem : IFrameSystem
             {
                 case RawInputKind.PointerDown:
                     MoveTo(e.Position);
+                    // A press without the release of the last one: end that one first.
+                    if (_pressed) Release();
                     Press();
                     break;
                 case RawInputKind.PointerMove:

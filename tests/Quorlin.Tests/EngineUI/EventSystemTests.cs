@@ -125,6 +125,20 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_second_press_without_a_release_first_ends_the_one_before()
+    {
+        Recorded(_ui.Root, "A", 200, 1000);
+        Recorded(_ui.Root, "B", 800, 1000);
+        _ui.Host.Step();
+
+        _ui.Down(200, 1000);
+        _ui.Down(800, 1000);
+        _ui.Up(800, 1000);
+        // The lost release happens where the new press is: A hears its up but no click.
+        Assert.Equal(["A:enter", "A:down", "A:exit", "B:enter", "A:up", "B:down", "B:up", "B:click"], _journal);
+    }
+
+    [Fact]
     public void A_disabled_handler_hears_nothing_and_a_destroyed_target_is_forgotten()
     {
         var a = Recorded(_ui.Root, "A", 540, 960);
