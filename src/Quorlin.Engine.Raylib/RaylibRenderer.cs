@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        _fonts.BeginFrame();
         Raylib.ClearBackground(ToColor(list.ClearColor));
         foreach (ref readonly var c in list.AsSpan())
         {
@@ -115,7 +116,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (line.Length == 0) continue;
             var origin = new Vector2(c.PivotX - line.X * c.Scale, c.PivotY - (line.Y * c.Scale + glyphTop));
             fixed (byte* utf8 = line.Utf8)
-                Raylib.DrawTextPro(atlas, (sbyte*)utf8, position, origin, c.Rotation, MathF.Round(c.FontSize), 0, tint);
+                Raylib.DrawTextPro(atlas, (sbyte*)utf8, position, origin, c.Rotation, c.FontSize, 0, tint);
         }
     }
 

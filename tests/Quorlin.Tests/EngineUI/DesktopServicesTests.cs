@@ -48,6 +48,23 @@ public sealed class DesktopServicesTests
         Assert.Equal(name, DesktopDeviceServices.LanguageName(CultureInfo.GetCultureInfo(culture)));
 
     [Fact]
+    public void Text_is_rasterised_at_its_size_or_at_most_a_step_larger()
+    {
+        var last = 0;
+        for (var size = 1f; size <= 400f; size += 0.25f)
+        {
+            var atlas = RaylibFonts.Bucket(size);
+            Assert.True(atlas >= Math.Max(4, size - 0.01f), $"{size} → {atlas}");
+            Assert.True(atlas <= Math.Max(4, size * 1.09f + 1), $"{size} → {atlas}");
+            Assert.True(atlas >= last);
+            last = atlas;
+        }
+        Assert.Equal(18, RaylibFonts.Bucket(18));
+        // An animated size sweeps through a few dozen atlases, not hundreds.
+        Assert.InRange(Enumerable.Range(4, 400).Select(s => RaylibFonts.Bucket(s)).Distinct().Count(), 30, 60);
+    }
+
+    [Fact]
     public void The_device_identifier_is_made_once_and_kept_in_the_data_folder()
     {
         var dir = Directory.CreateTempSubdirectory("quorlin-dev").FullName;
