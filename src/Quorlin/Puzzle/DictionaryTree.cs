@@ -125,8 +125,8 @@ public class DictionaryTree
     private static long s_version;
 
     /// <summary>
-    /// The look-up index: the nodes numbered breadth first, so the children of a node are one contiguous run of
-    /// labels; nodes with many children also get a table by letter. A look-up reads a few bytes per letter
+    /// The look-up index: the nodes numbered so that the children of a node are one contiguous run of labels;
+    /// nodes with many children also get a table by letter. A look-up reads a few bytes per letter
     /// instead of chasing a chain of objects.
     /// </summary>
     private struct IndexEntry
@@ -179,17 +179,29 @@ public class DictionaryTree
 
     private void BuildIndex()
     {
+        // Children of a node get consecutive numbers, and each child's subtree is numbered before the next
+        // sibling's: the labels to scan are one run, and a look-up's path stays in a small part of the arrays.
         var order = new List<Node>(_nodeCount) { root };
-        for (var i = 0; i < order.Count; i++)
+        var childStart = new List<int>(_nodeCount) { 0 };
+        var pending = new Stack<int>();
+        pending.Push(0);
+        while (pending.Count > 0)
         {
-            for (var c = order[i].FirstChild; c != null; c = c.NextSibling) order.Add(c);
+            var i = pending.Pop();
+            var first = order.Count;
+            childStart[i] = first;
+            for (var c = order[i].FirstChild; c != null; c = c.NextSibling)
+            {
+                order.Add(c);
+                childStart.Add(0);
+            }
+            for (var j = order.Count - 1; j >= first; j--) pending.Push(j);
         }
         var count = order.Count;
         _nodeCount = count;
         var entries = new IndexEntry[count];
         var label = new char[count];
         var dense = new List<int>();
-        var next = 1;
         for (var i = 0; i < count; i++)
         {
             var node = order[i];
@@ -197,18 +209,17 @@ public class DictionaryTree
             var children = 0;
             for (var c = node.FirstChild; c != null; c = c.NextSibling) children++;
             if (children > ushort.MaxValue) throw new InvalidOperationException("a trie node with more than 65,535 children");
-            entries[i] = new IndexEntry { ChildStart = next, ChildCount = (ushort)children, IsWord = node.IsWord, Dense = -1 };
+            entries[i] = new IndexEntry { ChildStart = childStart[i], ChildCount = (ushort)children, IsWord = node.IsWord, Dense = -1 };
             if (children >= DenseFrom)
             {
                 entries[i].Dense = dense.Count;
                 for (var k = 0; k < 26; k++) dense.Add(0); // 0: no child (the root is nobody's child)
-                var id = next;
+                var id = childStart[i];
                 for (var c = node.FirstChild; c != null; c = c.NextSibling, id++)
                 {
                     if (c.C is >= 'a' and <= 'z') dense[entries[i].Dense + (c.C - 'a')] = id;
                 }
             }
-            next += children;
         }
         _entries = entries;
         _label = label;
