@@ -1,0 +1,84 @@
+using System.Text;
+using Quorlin.Engine.Networking;
+
+namespace Quorlin.Tests.Net;
+
+/// <summary>The desktop HTTP facility against the local stand-in server.</summary>
+public sealed class SystemHttpClientTests : IDisposable
+{
+    private readonly StubGameServer _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    private static IHttpRequest Wait(IHttpRequest request)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!request.isDone && DateTime.UtcNow < deadline) Thread.Sleep(2);
+        Assert.True(request.isDone);
+        return request;
+    }
+
+    [Fact]
+    public void Posts_the_form_and_keeps_status_and_body_of_errors()
+    {
+        _server.Script("x.php", new StubGameServer.Reply(500, "boom"));
+        _server.Script("get.php", new StubGameServer.Reply(200, "hello"));
+        var form = new WWWForm();
+        form.AddField("uid", 42);
+        using var client = new SystemHttpClient();
+
+        var failed = Wait(client.Send(HttpRequestData.Post(_server.BaseUrl + "x.php", form)));
+        var ok = Wait(client.Send(HttpRequestData.Get(_server.BaseUrl + "get.php")));
+
+        Assert.Equal((HttpResult.ProtocolError, 500L, "boom"), (failed.result, failed.responseCode, Encoding.UTF8.GetString(failed.downloadedBytes)));
+        var posted = _server.Requests.First();
+        Assert.Equal(("POST", "application/x-www-form-urlencoded", "uid=42"), (posted.Method, posted.ContentType, posted.Body));
+        Assert.Equal((HttpResult.Success, 200L, "hello"), (ok.result, ok.responseCode, Encoding.UTF8.GetString(ok.downloadedBytes)));
+        var got = _server.Requests.Last();
+        Assert.Equal(("GET", ""), (got.Method, got.Body));
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_times_out_without_a_body()
+    {
+        _server.Script("slow.php", new StubGameServer.Reply(200, "too late", DelaySeconds: 5));
+        using var client = new SystemHttpClient(TimeSpan.FromMilliseconds(300));
+        var request = Wait(client.Send(HttpRequestData.Get(_server.BaseUrl + "slow.php")));
+        Assert.Equal(HttpResult.ConnectionError, request.result);
+        Assert.Empty(request.downloadedBytes);
+        Assert.Contains("timeout", request.error);
+    }
+
+    [Fact]
+    public void Refused_connections_bad_urls_and_oversized_bodies_fail_without_a_body()
+    {
+        using var client = new SystemHttpClient(maxResponseBytes: 1024);
+        var port = _server.Port;
+        _server.Dispose();
+
+        using var other = new StubGameServer();
+        other.Script("big.php", new StubGameServer.Reply(200, new string('x', 2048)));
+        var refused = Wait(client.Send(HttpRequestData.Get($"http://127.0.0.1:{port}/www/quorlin/login.php")));
+        var notHttp = Wait(client.Send(HttpRequestData.Get("file:///etc/passwd")));
+        var big = Wait(client.Send(HttpRequestData.Get(other.BaseUrl + "big.php")));
+
+        foreach (var r in new[] { refused, notHttp, big })
+        {
+            Assert.Equal(HttpResult.ConnectionError, r.result);
+            Assert.Empty(r.downloadedBytes);
+        }
+    }
+
+    [Fact]
+    public void Abort_completes_at_once_and_a_late_answer_is_not_seen()
+    {
+        _server.Script("slow.php", new StubGameServer.Reply(200, "late", DelaySeconds: 1));
+        using var client = new SystemHttpClient();
+        var request = client.Send(HttpRequestData.Get(_server.BaseUrl + "slow.php"));
+        request.Abort();
+        Assert.True(request.isDone);
+        Thread.Sleep(1200);
+        Assert.Equal(HttpResult.Aborted, request.result);
+        Assert.Empty(request.downloadedBytes);
+    }
+}
