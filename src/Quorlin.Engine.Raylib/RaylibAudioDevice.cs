@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public static RaylibAudioDevice? Open()
     {
+        QuietAlsa();
         try
         {
             Raylib.InitAudioDevice();
@@ -36,6 +37,25 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             Log.Warning($"Audio: {e.Message}; running silent");
         }
         return null;
+    }
+
+    /// <summary>
+    /// ALSA prints every device it fails to find straight to the terminal; the game says "running silent"
+    /// once instead. Installs a handler that drops ALSA's own messages (Linux only, when ALSA is there).
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+        delegate* unmanaged<byte*, int, byte*, int, byte*, void> quiet = &Ignore;
+        ((delegate* unmanaged<nint, int>)set)((nint)quiet);
+        // The library stays loaded: ALSA keeps calling the handler.
+    }
+
+    [UnmanagedCallersOnly]
+    private static void Ignore(byte* file, int line, byte* function, int err, byte* format)
+    {
     }
 
     public IAudioVoice? Play(AudioClip clip, bool loop, float volume)

@@ -20,6 +20,8 @@ public static class RaylibWindow
     /// <summary>Opens the window, runs frames until the window closes or the game quits, then closes it.</summary>
     public static void Run(RaylibWindowOptions options)
     {
+        // Raylib does not survive a failed window start on a machine without a display; say so instead.
+        if (!HasDisplay(out var why)) throw new InvalidOperationException(why);
         // Raylib reports its own failures at error level; the host logs what matters (audio, screenshots) itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -29,8 +31,8 @@ public static class RaylibWindow
         Raylib.SetWindowMinSize(180, 320);
         if (options.Width == null || options.Height == null) FitToScreen();
 
-        using var fonts = new RaylibFonts();
-        using var renderer = new RaylibRenderer(fonts);
+        var fonts = new RaylibFonts();
+        var renderer = new RaylibRenderer(fonts);
         TextMetrics.Measurer = new RaylibTextMeasurer(fonts);
         Clipboard.Provider = new RaylibClipboard();
         var audio = RaylibAudioDevice.Open();
@@ -51,6 +53,9 @@ public static class RaylibWindow
             audio?.Dispose();
             TextMetrics.Measurer = new ApproximateTextMeasurer();
             Clipboard.Provider = null!;
+            // Textures and glyph atlases live in the window's graphics context: free them before it goes.
+            renderer.Dispose();
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -103,6 +108,49 @@ public static class RaylibWindow
             if (Application.isQuitRequested) break;
             if (options.StopAfterFrame?.Invoke(frame) == true) break;
             if (options.MaxFrames is { } max && frame >= max) break;
+        }
+    }
+
+    /// <summary>Whether a window can open here; on Linux that needs an X or Wayland display.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        if (string.IsNullOrEmpty(x))
+        {
+            reason = "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); " +
+                     "run it on a desktop, under xvfb-run, or with --headless";
+            return false;
+        }
+        if (CanOpenX11(x) == false)
+        {
+            reason = $"the display {x} cannot be opened; run it on a desktop, under xvfb-run, or with --headless";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Asks Xlib to connect to the display; none when Xlib is not there to ask.</summary>
+    private static unsafe bool? CanOpenX11(string display)
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+        try
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
+                !System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                return null;
+            var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+            nint handle;
+            fixed (byte* p = name) handle = ((delegate* unmanaged<byte*, nint>)open)(p);
+            if (handle == 0) return false;
+            ((delegate* unmanaged<nint, int>)close)(handle);
+            return true;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeLibrary.Free(lib);
         }
     }
 

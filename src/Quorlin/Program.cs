@@ -49,6 +49,12 @@ public static class Program
         }
 
         GameResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        if (!options.Headless && !RaylibWindow.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Quorlin: {why}");
+            return 1;
+        }
+
         try
         {
             PlayerData.Open(options.DataDir ?? PlayerDataFolder.DefaultPath);
