@@ -73,6 +73,7 @@ public static class ArtBuilder
                     ["id"] = bg.Id,
                     ["name"] = bg.Name,
                     ["uiId"] = bg.UiId,
+                    ["path"] = path[..^4],
                     ["file"] = path,
                     ["width"] = Scenery.W,
                     ["height"] = Scenery.H,
@@ -91,6 +92,7 @@ public static class ArtBuilder
                     peekPages ??= new Canvas[(Backgrounds.All.Length + 5) / 6];
                     peekPages[page] ??= new Canvas(1080, 1280);
                     peekPages[page].Blit(c.Resize(360, 640), (k % 3) * 360, (k % 6 / 3) * 640);
+                    PngWriter.Write(Path.Combine(peek, bg.Id + ".png"), 540, 960, c.Resize(540, 960).ToRgba8());
                 }
                 // The first background of each skin also gets a mock puzzle screen on the sheet.
                 if (Backgrounds.All.First(b => b.UiId == bg.UiId) == bg)

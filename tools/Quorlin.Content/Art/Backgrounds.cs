@@ -211,8 +211,8 @@ public static class Backgrounds
             c.Fill(Shape.Segment(V(x - 80, y), V(x + 80, y), 2.2f), Rgba.White.WithAlpha(0.45f));
         }
         Layer(c, Ridge(1720, 30, 114, 0.5f, 0.1f), Rgba.Hex("#fff1cf"), Rgba.Hex("#f2d7a0"), 1660, 1920, 0.3f);
-        Palm(c, V(130, 1800), 560, -0.25f, 115);
-        Palm(c, V(1000, 1840), 460, 0.3f, 116);
+        Palm(c, V(90, 1830), 600, 0.28f, 115);
+        Palm(c, V(1010, 1870), 480, -0.3f, 116);
     }
 
     private static void SnowyPeaks(Canvas c)
@@ -351,23 +351,40 @@ public static class Backgrounds
         {
             var t = i / 16f;
             var p = root + V(lean * h * t * t, -h * t);
-            c.Fill(Shape.Segment(prev, p, 20 - 8 * t), i % 2 == 0 ? trunkCol : trunkCol.Shade(-0.1f));
+            c.Fill(Shape.Segment(prev, p, 22 - 9 * t), i % 2 == 0 ? trunkCol : trunkCol.Shade(-0.12f));
             prev = p;
         }
-        for (var k = 0; k < 7; k++)
+        // Fronds: tapered leaves fanned around the crown, drooping under their own weight.
+        for (var k = 0; k < 9; k++)
         {
-            var a = -MathF.PI / 2 + (k - 3) * 0.55f + (Noise.Hash01(k, 1, seed) - 0.5f) * 0.2f;
-            var len = 200 + 60 * Noise.Hash01(k, 2, seed);
-            var pts = new List<Vector2>();
-            for (var i = 0; i <= 10; i++)
+            var a = -MathF.PI / 2 + (k - 4) * 0.42f + (Noise.Hash01(k, 1, seed) - 0.5f) * 0.15f;
+            var len = 240 + 70 * Noise.Hash01(k, 2, seed);
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var spine = new List<Vector2>();
+            for (var i = 0; i <= 14; i++)
             {
-                var t = i / 10f;
-                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                pts.Add(top + dir * len * t + V(0, 120 * t * t));
+                var t = i / 14f;
+                spine.Add(top + dir * len * t + V(0, (90 + 60 * MathF.Abs(dir.X)) * t * t));
             }
-            for (var i = 0; i + 1 < pts.Count; i++)
-                c.Fill(Shape.Segment(pts[i], pts[i + 1], 16 * MathF.Sin((i + 1) / 11f * MathF.PI) + 2), Rgba.Hex("#2e9e52"));
+            var left = new List<Vector2>();
+            var right = new List<Vector2>();
+            for (var i = 0; i < spine.Count; i++)
+            {
+                var t = i / (float)(spine.Count - 1);
+                var tangent = Vector2.Normalize(spine[Math.Min(i + 1, spine.Count - 1)] - spine[Math.Max(i - 1, 0)]);
+                var n = new Vector2(-tangent.Y, tangent.X);
+                var w = 30 * MathF.Sin(MathF.PI * MathF.Min(1, t * 1.15f)) * (1 - 0.3f * t) + 1;
+                left.Add(spine[i] + n * w);
+                right.Add(spine[i] - n * w);
+            }
+            right.Reverse();
+            var leaf = Shape.Polygon(left.Concat(right).ToList());
+            var shade = k % 2 == 0 ? Rgba.Hex("#34a857") : Rgba.Hex("#2a8f4a");
+            c.Fill(leaf, Gradient.Linear(top, top + dir * len, (0, shade.Shade(-0.15f)), (1, shade.Shade(0.12f))));
+            for (var i = 0; i + 1 < spine.Count - 2; i++)
+                c.Fill(Shape.Segment(spine[i], spine[i + 1], 2), Rgba.Hex("#1f6e38").WithAlpha(0.8f));
         }
-        c.Fill(Shape.Circle(top, 16), Rgba.Hex("#7a5432"));
+        foreach (var d in new[] { V(-14, 10), V(12, 14), V(0, 24) })
+            c.Fill(Shape.Circle(top + d, 13), Gradient.Vertical(top.Y, top.Y + 40, (0, Rgba.Hex("#8a5a32")), (1, Rgba.Hex("#5e3b1f"))));
     }
 }
