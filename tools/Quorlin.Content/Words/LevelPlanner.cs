@@ -24,9 +24,10 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
 
     /// <summary>
     /// Answers nearly as long as the grid is wide leave the search little room once the grid is more than half
-    /// full: three of them made it fail now and then. In emptier grids they did no harm (3,000 layouts each).
+    /// full: with two of them a few levels failed about once in 2,000 layouts; with one at most, none failed in
+    /// 2.2 million layouts of the 9- and 10-wide levels. In emptier grids they did no harm (3,000 layouts each).
     /// </summary>
-    public const int MaxNearlyFullWidth = 2;
+    public const int MaxNearlyFullWidth = 1;
 
     public const double NearlyFullWidthFromFill = 0.5;
 
