@@ -17,10 +17,14 @@ public sealed class DesktopDeviceServices : IDeviceServices
 {
     private const string IdFile = "device-id";
 
-    public DesktopDeviceServices(string? dataFolder, string packageName = "com.quorlin.game")
+    private readonly bool _openUrls;
+
+    /// <param name="openUrls">false for unattended runs (headless, scripts): addresses are logged, not opened.</param>
+    public DesktopDeviceServices(string? dataFolder, string packageName = "com.quorlin.game", bool openUrls = true)
     {
         DeviceUniqueIdentifier = LoadOrCreateId(dataFolder);
         PackageName = packageName;
+        _openUrls = openUrls;
     }
 
     public NetworkReachability InternetReachability
@@ -62,7 +66,13 @@ public sealed class DesktopDeviceServices : IDeviceServices
 
     public int ScreenHeight => Screen.height;
 
-    public bool OpenUrl(string url) => UrlOpener.Open(url);
+    public bool OpenUrl(string url)
+    {
+        if (_openUrls) return UrlOpener.Open(url);
+        var checkedUrl = UrlOpener.Check(url);
+        Log.Info(checkedUrl == null ? "OpenUrl refused: only http, https and mailto addresses are opened" : $"OpenUrl (not opened in an unattended run): {checkedUrl}");
+        return false;
+    }
 
     public string Clipboard
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 
 namespace Quorlin.Benchmarks.Quick;
@@ -39,6 +40,26 @@ public sealed class UiQuick : IQuickBenchmark
         report.Metric("ui.frame.p90", QuickReport.Percentile(micros, 90) / 1000.0, "ms");
         report.Metric("ui.frame.p99", QuickReport.Percentile(micros, 99) / 1000.0, "ms");
         report.Metric("ui.frame.alloc", (double)allocated / allocFrames, "bytes/frame");
+
+        // The same screen while every tile pulses and the button row slides: tweens, moved objects, and
+        // raycasts that can no longer reuse the drawn walk.
+        foreach (var root in EngineLoop.Roots)
+        {
+            var grid = root.Find("Grid");
+            if (grid == null) continue;
+            for (var i = 0; i < grid.childCount; i++)
+                grid.GetChild(i).Find("Letter")!.DOScale(1.2f, 0.4f + i % 5 * 0.05f).SetLoops(-1, LoopType.Yoyo);
+            root.Find("Bar")!.DOAnchorPosX(560, 0.7f).SetLoops(-1, LoopType.Yoyo);
+        }
+        var warm2 = System.Diagnostics.Stopwatch.StartNew();
+        while (warm2.ElapsedMilliseconds < 1000) host.Step();
+        var moving = QuickReport.SampleMicros(host.Step, 3000, warmup: 100);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(allocFrames);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Metric("ui.frame.animated.p50", QuickReport.Percentile(moving, 50) / 1000.0, "ms");
+        report.Metric("ui.frame.animated.p99", QuickReport.Percentile(moving, 99) / 1000.0, "ms");
+        report.Metric("ui.frame.animated.alloc", (double)allocated / allocFrames, "bytes/frame");
         InputState.Reset();
     }
 

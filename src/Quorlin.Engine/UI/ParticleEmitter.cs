@@ -32,7 +32,11 @@ public sealed class ParticleEmitter : Graphic
     public int maxParticles
     {
         get => _particles.Length;
-        set => Array.Resize(ref _particles, Math.Max(1, value));
+        set
+        {
+            Array.Resize(ref _particles, Math.Max(1, value));
+            _count = Math.Min(_count, _particles.Length);
+        }
     }
 
     public Sprite? sprite { get; set; }
