@@ -27,8 +27,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _fonts.BeginFrame();
         Raylib.ClearBackground(ToColor(list.ClearColor));
+        var scissor = false;
+        (int X, int Y, int W, int H) current = default;
         foreach (ref readonly var c in list.AsSpan())
         {
+            if (c.Clipped)
+            {
+                var want = ((int)MathF.Floor(c.ClipX), (int)MathF.Floor(c.ClipY), (int)MathF.Ceiling(c.ClipWidth), (int)MathF.Ceiling(c.ClipHeight));
+                if (!scissor || want != current)
+                {
+                    if (scissor) Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode(want.Item1, want.Item2, want.Item3, want.Item4);
+                    scissor = true;
+                    current = want;
+                }
+            }
+            else if (scissor)
+            {
+                Raylib.EndScissorMode();
+                scissor = false;
+            }
             if (c.Color.A == 0 || c.Width <= 0 && c.Kind != DrawKind.Text) continue;
             switch (c.Kind)
             {
@@ -49,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     break;
             }
         }
+        if (scissor) Raylib.EndScissorMode();
     }
 
     private static void DrawRect(in DrawCommand c)

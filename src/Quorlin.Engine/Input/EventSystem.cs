@@ -24,6 +24,7 @@ public sealed class EventSystem : IFrameSystem
     private readonly List<IBeginDragHandler> _beginDrag = [];
     private readonly List<IDragHandler> _drag = [];
     private readonly List<IEndDragHandler> _endDrag = [];
+    private readonly List<IScrollHandler> _scroll = [];
     private GameObject? _selected;
     private bool _pressed;
 
@@ -69,6 +70,13 @@ public sealed class EventSystem : IFrameSystem
                 case RawInputKind.PointerUp:
                     MoveTo(e.Position);
                     if (_pressed) Release();
+                    break;
+                case RawInputKind.Scroll:
+                    var target = Handler<IScrollHandler>(_pointer.pointerCurrentRaycast);
+                    if (target == null) break;
+                    _pointer.scrollDelta = e.Position;
+                    Send(target, _scroll, static (h, d) => h.OnScroll(d));
+                    _pointer.scrollDelta = Vector2.Zero;
                     break;
             }
         }

@@ -41,6 +41,12 @@ public static class InputState
     /// <summary>Releases at the last known position (scripts say only "up").</summary>
     public static void PointerUp() => PointerUp(LastQueuedPosition());
 
+    /// <summary>The mouse wheel turned by <paramref name="delta"/> notches (y positive: away from the player).</summary>
+    public static void Scroll(Vector2 delta) => Pending.Add(new(RawInputKind.Scroll, delta));
+
+    /// <summary>Wheel notches turned this frame.</summary>
+    public static Vector2 ScrollDelta { get; private set; }
+
     public static void KeyPress(Key key) => Pending.Add(new(RawInputKind.Key, default, key));
 
     public static void TypeChar(char c) => Pending.Add(new(RawInputKind.Char, default, Char: c));
@@ -62,6 +68,7 @@ public static class InputState
         Typed.Clear();
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
+        ScrollDelta = Vector2.Zero;
         foreach (var e in Current)
         {
             switch (e.Kind)
@@ -85,6 +92,9 @@ public static class InputState
                 case RawInputKind.Char:
                     if (!char.IsControl(e.Char)) Typed.Append(e.Char);
                     break;
+                case RawInputKind.Scroll:
+                    ScrollDelta += e.Position;
+                    break;
             }
         }
         _typedText = Typed.Length == 0 ? "" : Typed.ToString();
@@ -99,6 +109,7 @@ public static class InputState
         Typed.Clear();
         _typedText = "";
         PointerPosition = default;
+        ScrollDelta = Vector2.Zero;
         PointerHeld = PointerDownThisFrame = PointerUpThisFrame = false;
     }
 

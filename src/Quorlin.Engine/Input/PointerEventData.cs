@@ -11,6 +11,9 @@ public sealed class PointerEventData
 
     public Vector2 pressPosition { get; internal set; }
 
+    /// <summary>Wheel notches of the scroll event being delivered (y positive: away from the player).</summary>
+    public Vector2 scrollDelta { get; internal set; }
+
     public Vector2 screenPosition { get; internal set; }
 
     public Vector2 pressScreenPosition { get; internal set; }

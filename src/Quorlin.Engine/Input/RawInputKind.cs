@@ -7,4 +7,7 @@ public enum RawInputKind : byte
     PointerUp,
     Key,
     Char,
+
+    /// <summary>The wheel turned; the event's position holds the turn (y: notches away from the player).</summary>
+    Scroll,
 }

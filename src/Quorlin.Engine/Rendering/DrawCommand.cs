@@ -47,4 +47,11 @@ public struct DrawCommand
 
     /// <summary>Window pixels per design unit, for placing laid-out text lines.</summary>
     public float Scale;
+
+    /// <summary>Drawing is limited to the clip rectangle (window pixels) when set.</summary>
+    public bool Clipped;
+    public float ClipX;
+    public float ClipY;
+    public float ClipWidth;
+    public float ClipHeight;
 }

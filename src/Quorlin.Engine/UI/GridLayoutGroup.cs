@@ -41,6 +41,8 @@ public sealed class GridLayoutGroup : LayoutGroup
         columns = Math.Clamp(columns, 1, n);
         var rows = (n + columns - 1) / columns;
         var content = new Vector2(columns * cellSize.X + (columns - 1) * spacing.X, rows * cellSize.Y + (rows - 1) * spacing.Y);
+        Fit(1, content.Y + p.top + p.bottom);
+        if (fitContent) inner.Y = content.Y;
         var offset = AlignOffset(inner, content);
         for (var i = 0; i < n; i++)
         {

@@ -30,6 +30,11 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         }
         total += spacing * (children.Count - 1);
 
+        if (fitContent && !childForceExpandWidth)
+        {
+            Fit(0, total + p.left + p.right);
+            inner.X = total;
+        }
         var offset = AlignOffset(inner, new Vector2(total, tallest));
         var x = p.left + offset.X;
         foreach (var c in children)

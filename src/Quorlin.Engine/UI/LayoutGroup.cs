@@ -15,6 +15,12 @@ public abstract class LayoutGroup : Behaviour
 
     public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>
+    /// The group sizes itself to its content along the axis it grows in (a grid's height, a row's width),
+    /// as the content of a scroll view needs.
+    /// </summary>
+    public bool fitContent { get; set; }
+
     protected override void OnEnable()
     {
         UiRuntime.EnsureInstalled();
@@ -35,6 +41,15 @@ public abstract class LayoutGroup : Behaviour
     }
 
     protected abstract void Arrange(Vector2 size);
+
+    /// <summary>Resizes the group along one axis (0 horizontal, 1 vertical) to hold content of that length.</summary>
+    protected void Fit(int axis, float length)
+    {
+        if (!fitContent) return;
+        var current = rectTransform.size;
+        if (MathF.Abs((axis == 0 ? current.X : current.Y) - length) < 0.01f) return;
+        rectTransform.SetSizeWithCurrentAnchors(axis, length);
+    }
 
     /// <summary>Offset of content of the given size inside the padded area, by the alignment (x right, y down).</summary>
     protected Vector2 AlignOffset(Vector2 area, Vector2 content)

@@ -16,8 +16,10 @@ public readonly struct UiPainter
     private readonly float _sy;
     private readonly float _angle;
     private readonly Color _tint;
+    private readonly bool _clipped;
+    private readonly Vector4 _clip;
 
-    internal UiPainter(DrawList list, in Matrix3x2 localToScreen, Rect rect, float alpha, Color tint)
+    internal UiPainter(DrawList list, in Matrix3x2 localToScreen, Rect rect, float alpha, Color tint, bool clipped = false, Vector4 clip = default)
     {
         _list = list;
         _pivot = localToScreen.Translation;
@@ -27,6 +29,8 @@ public readonly struct UiPainter
         this.rect = rect;
         this.alpha = alpha;
         _tint = tint;
+        _clipped = clipped;
+        _clip = clip;
     }
 
     /// <summary>The graphic's rectangle in its local space.</summary>
@@ -111,6 +115,14 @@ public readonly struct UiPainter
         c.PivotY = top * _sy;
         c.Rotation = _angle;
         c.Color = Rgba.FromFloats(color.r * _tint.r, color.g * _tint.g, color.b * _tint.b, color.a * _tint.a, alpha);
+        if (_clipped)
+        {
+            c.Clipped = true;
+            c.ClipX = _clip.X;
+            c.ClipY = _clip.Y;
+            c.ClipWidth = _clip.Z;
+            c.ClipHeight = _clip.W;
+        }
         return ref c;
     }
 

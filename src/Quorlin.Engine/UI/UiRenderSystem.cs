@@ -32,8 +32,22 @@ public sealed class UiRenderSystem : IFrameSystem
         {
             ref var node = ref _tree.NodeAt(item.Node);
             if (node.Alpha <= 0f) continue;
+            Vector4 clip = default;
+            if (node.Clipped)
+            {
+                var c = node.Clip;
+                if (c.Z <= c.X || c.W <= c.Y) continue;
+                // Entirely outside its clip (a list item scrolled away): nothing to draw. Particles may
+                // leave their object's rectangle, so they are only clipped, never skipped.
+                if (item.Graphic is not ParticleEmitter)
+                {
+                    var b = UiTree.Bounds(node.World, node.Size, node.Pivot);
+                    if (b.Z <= c.X || b.X >= c.Z || b.W <= c.Y || b.Y >= c.W) continue;
+                }
+                clip = new Vector4(c.X * s, Screen.height - c.W * s, (c.Z - c.X) * s, (c.W - c.Y) * s);
+            }
             var rect = new Rect(-node.Pivot.X * node.Size.X, -node.Pivot.Y * node.Size.Y, node.Size.X, node.Size.Y);
-            var painter = new UiPainter(list, node.World * toScreen, rect, node.Alpha, item.Graphic.tint);
+            var painter = new UiPainter(list, node.World * toScreen, rect, node.Alpha, item.Graphic.tint, node.Clipped, clip);
             try
             {
                 item.Graphic.OnPopulate(painter);

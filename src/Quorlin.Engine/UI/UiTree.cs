@@ -17,6 +17,10 @@ internal sealed class UiTree
         public Vector2 Pivot;
         public float Alpha;
         public bool BlocksRaycasts;
+
+        /// <summary>Canvas-space bounds everything here is clipped to (xMin, yMin, xMax, yMax), when <see cref="Clipped"/>.</summary>
+        public bool Clipped;
+        public Vector4 Clip;
     }
 
     internal readonly struct Item(Graphic graphic, int node)
@@ -69,7 +73,7 @@ internal sealed class UiTree
                 parentPivot = parent.pivot;
                 InheritGroups(parent, ref alpha, ref blocks);
             }
-            Visit(t, parentWorld, parentSize, parentPivot, alpha, blocks, true);
+            Visit(t, parentWorld, parentSize, parentPivot, alpha, blocks, false, default);
         }
     }
 
@@ -82,6 +86,7 @@ internal sealed class UiTree
             var g = item.Graphic;
             ref var n = ref _nodes[item.Node];
             if (!g.raycastTarget || !n.BlocksRaycasts || !EngineObject.IsAlive(g) || !g.isActiveAndEnabled) continue;
+            if (n.Clipped && (point.X < n.Clip.X || point.Y < n.Clip.Y || point.X > n.Clip.Z || point.Y > n.Clip.W)) continue;
             if (!Matrix3x2.Invert(n.World, out var inverse)) continue;
             var local = Vector2.Transform(point, inverse);
             var rect = new Rect(-n.Pivot.X * n.Size.X, -n.Pivot.Y * n.Size.Y, n.Size.X, n.Size.Y);
@@ -91,7 +96,7 @@ internal sealed class UiTree
     }
 
     private void Visit(RectTransform t, in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot,
-        float alpha, bool blocks, bool isPassRoot)
+        float alpha, bool blocks, bool clipped, Vector4 clip)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy || go.IsDestroyed) return;
@@ -124,6 +129,16 @@ internal sealed class UiTree
             blocks &= group.blocksRaycasts;
         }
 
+        var mask = go.GetComponent<RectMask2D>();
+        if (mask != null && mask.enabled)
+        {
+            var bounds = Bounds(world, size, pivot);
+            clip = clipped
+                ? new Vector4(Math.Max(clip.X, bounds.X), Math.Max(clip.Y, bounds.Y), Math.Min(clip.Z, bounds.Z), Math.Min(clip.W, bounds.W))
+                : bounds;
+            clipped = true;
+        }
+
         var index = NodeCount++;
         if (index == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         ref var node = ref _nodes[index];
@@ -133,6 +148,8 @@ internal sealed class UiTree
         node.Pivot = pivot;
         node.Alpha = alpha;
         node.BlocksRaycasts = blocks;
+        node.Clipped = clipped;
+        node.Clip = clip;
 
         _scratch.Clear();
         go.GetComponents(_scratch);
@@ -144,9 +161,22 @@ internal sealed class UiTree
         {
             var child = children[i];
             if (IsOwnPass(child)) continue;
-            Visit(child, world, size, pivot, alpha, blocks, false);
+            Visit(child, world, size, pivot, alpha, blocks, clipped, clip);
         }
-        _ = isPassRoot;
+    }
+
+    /// <summary>Upright canvas-space bounds of a node's rectangle: (xMin, yMin, xMax, yMax).</summary>
+    public static Vector4 Bounds(in Matrix3x2 world, Vector2 size, Vector2 pivot)
+    {
+        var x0 = -pivot.X * size.X;
+        var y0 = -pivot.Y * size.Y;
+        var a = Vector2.Transform(new Vector2(x0, y0), world);
+        var b = Vector2.Transform(new Vector2(x0 + size.X, y0), world);
+        var c = Vector2.Transform(new Vector2(x0, y0 + size.Y), world);
+        var d = Vector2.Transform(new Vector2(x0 + size.X, y0 + size.Y), world);
+        return new Vector4(
+            Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)), Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)),
+            Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X)), Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y)));
     }
 
     private static bool IsOwnPass(RectTransform t)
