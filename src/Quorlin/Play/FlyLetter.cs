@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quorlin.Engine;
+using Quorlin.Engine.Tweening;
+
+namespace Quorlin.Play;
+
+/// <summary>
+/// The layer that flies copies of traced letters: all at once and straight to the answer's slots, or one after
+/// another on a curve to the extra-word button. Copies shrink on the way and remove themselves on arrival.
+/// Positions are canvas positions of the letter texts.
+/// </summary>
+public sealed class FlyLetter : Behaviour
+{
+    public float m_letterSize = 122.5f;
+
+    public void SetLetterSize(float letterSize) => m_letterSize = letterSize;
+
+    public Sequence FlyLetterToAnswer(string answer, IReadOnlyList<PuzzleLetter> tiles, PuzzleLineWord? row, float flyTime, Action? onComplete)
+    {
+        var sequence = DOTween.Sequence().SetTarget(this).Pause();
+        for (var i = 0; i < tiles.Count && i < answer.Length; i++)
+        {
+            var target = row != null ? row.GetTextPosition(i) : tiles[i].GetTextPosition();
+            sequence.Insert(0f, Fly(true, answer[i], tiles[i].GetTextPosition(), target, flyTime, false));
+        }
+        sequence.AppendCallback(() => onComplete?.Invoke());
+        return sequence.Play();
+    }
+
+    public Sequence FlyLetterToExtra(string answer, IReadOnlyList<PuzzleLetter> tiles, Vector3 target, float flyTime, float waitTime, Action? onComplete)
+    {
+        var sequence = DOTween.Sequence().SetTarget(this).Pause();
+        for (var i = 0; i < tiles.Count && i < answer.Length; i++)
+            sequence.Insert(i * waitTime, Fly(false, answer[i], tiles[i].GetTextPosition(), target, flyTime, true));
+        sequence.AppendCallback(() => onComplete?.Invoke());
+        return sequence.Play();
+    }
+
+    public Tween Fly(bool isAnswer, char c, Vector3 start, Vector3 target, float flyTime, bool isCurve)
+    {
+        var copy = FlyPuzzleLetter.Build(transform, isAnswer);
+        if (isAnswer) copy.SetText(c, m_letterSize);
+        else
+        {
+            copy.m_Text.text = c.ToString();
+            var s = m_letterSize / PuzzleArt.TileWidth;
+            copy.m_Text.rectTransform.localScale = new Vector3(s, s, 1f);
+        }
+        // The copy's pivot is its centre; a whole tile is shifted so its letter starts over the traced letter.
+        var textOffset = isAnswer ? new Vector3(0f, (PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight - 0.5f) * copy.m_Rect.sizeDelta.Y, 0f) : Vector3.Zero;
+        copy.m_Rect.position = start - textOffset;
+        var end = target - textOffset * 0.2f;
+
+        Tween move;
+        if (isCurve && MathF.Abs(start.X - target.X) > 0.1f)
+        {
+            var path = new Vector3[4];
+            for (var k = 1; k <= 3; k++)
+                path[k - 1] = new Vector3(start.X + (target.X - start.X) * k / 4f, start.Y + (target.Y - start.Y) * k * k / 16f, 0f);
+            path[3] = end;
+            move = copy.m_Rect.DOPath(path, flyTime, PathType.CatmullRom, 10);
+        }
+        else
+        {
+            move = copy.m_Rect.DOMove(end, flyTime);
+        }
+        var sequence = DOTween.Sequence().SetTarget(copy);
+        sequence.Append(move);
+        sequence.Join(copy.m_Rect.DOScale(0.2f, flyTime));
+        sequence.AppendCallback(() => Destroy(copy.gameObject));
+        return sequence;
+    }
+}

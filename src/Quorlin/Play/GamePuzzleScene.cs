@@ -1,0 +1,293 @@
+using System.Numerics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Resources;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
+using Quorlin.UI;
+using Quorlin.UI.Audio;
+
+namespace Quorlin.Play;
+
+/// <summary>
+/// The puzzle scene "GamePuzzle": builds the screen (background, title bar, answer list, word bubble, letter
+/// grid, side buttons, fly layer, complete panel) and its controller. Canvas units, y up; the title bar and the
+/// answer list hang from the top edge, the grid and the buttons stand on the bottom edge, so taller windows
+/// open space in between.
+/// </summary>
+public static class GamePuzzleScene
+{
+    public const string SceneName = nameof(SceneType.GamePuzzle);
+    public const string LevelCatalogue = "GamePuzzle/Level/level_data";
+
+    /// <summary>Bottom edge of the letter grid above the canvas bottom.</summary>
+    public const float GridBottom = 330f;
+    public const float GridHeight = 1080f;
+    public const float AnswerTop = 190f;
+
+    private static readonly Color Ink = PuzzleArt.Hex("#24466b");
+
+    /// <summary>Registers the scene builder and the tile template.</summary>
+    public static void Register()
+    {
+        Templates.Register(PuzzleLetter.TemplatePath, PuzzleLetter.Build);
+        SceneManager.Register(SceneName, () => Build());
+    }
+
+    public static GamePuzzleController Build()
+    {
+        EnsureCatalogue();
+
+        var root = new GameObject("GamePuzzleCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingLayerName = "UI";
+        root.AddComponent<CanvasScaler>().screenMatchMode = CanvasScaleMode.Expand;
+        var rootGroup = root.AddComponent<CanvasGroup>();
+
+        var bg = Node(root.transform, "Background");
+        bg.Stretch();
+        var bgImage = bg.gameObject.AddComponent<Image>();
+        bgImage.sprite = PuzzleArt.Get(PuzzleArt.Background);
+        bgImage.raycastTarget = false;
+        if (bgImage.sprite == null) bgImage.color = new Color(0.42f, 0.66f, 0.9f);
+
+        // Title bar.
+        var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);
+        var themeText = Label(root.transform, "LevelThemeText", new Vector2(0.5f, 1f), new Vector2(0f, -148f), new Vector2(900f, 56f), 40, false);
+        themeText.color = new Color(1f, 1f, 1f, 0.9f);
+
+        // Answer list.
+        var answerRect = Node(root.transform, "AnswerRegion");
+        answerRect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        answerRect.pivot = new Vector2(0.5f, 1f);
+        answerRect.sizeDelta = new Vector2(DesignCanvas.Width, 420f);
+        answerRect.anchoredPosition = new Vector2(0f, -AnswerTop);
+        var answerRegion = answerRect.gameObject.AddComponent<AnswerRegion>();
+        answerRegion.m_Rect = answerRect;
+        answerRegion.m_CanvasGroup = answerRect.gameObject.AddComponent<CanvasGroup>();
+
+        // Word bubble (placed below the answer rows by the answer list).
+        var bubble = Node(root.transform, "PressWord");
+        bubble.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        bubble.pivot = new Vector2(0.5f, 1f);
+        bubble.sizeDelta = new Vector2(80f, 3f);
+        var bubbleImage = bubble.gameObject.AddComponent<Image>();
+        bubbleImage.raycastTarget = false;
+        bubbleImage.sprite = PuzzleArt.Get(PuzzleArt.WordBubble);
+        bubbleImage.type = ImageType.Sliced;
+        bubbleImage.color = new Color(0.16f, 0.35f, 0.62f, 0.92f);
+        if (bubbleImage.sprite == null) bubbleImage.cornerRadius = 40f;
+        var bubbleText = Label(bubble, "PressText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 90f), 64, true);
+        bubbleText.wrap = false;
+        bubble.gameObject.SetActive(false);
+        answerRegion.m_PressWord = bubble;
+
+        // Letter grid.
+        var gridRect = Node(root.transform, "LetterRegion");
+        gridRect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        gridRect.pivot = new Vector2(0.5f, 0f);
+        gridRect.sizeDelta = new Vector2(DesignCanvas.Width, GridHeight);
+        gridRect.anchoredPosition = new Vector2(0f, GridBottom);
+        var letterRegion = gridRect.gameObject.AddComponent<LetterRegion>();
+        letterRegion.m_CanvasGroup = gridRect.gameObject.AddComponent<CanvasGroup>();
+        var shadow = Node(gridRect, "Shadow");
+        shadow.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        shadow.pivot = new Vector2(0.5f, 0.5f);
+        shadow.anchoredPosition = new Vector2(0f, 4f);
+        var shadowImage = shadow.gameObject.AddComponent<Image>();
+        shadowImage.color = new Color(0f, 0.08f, 0.2f, 0.22f);
+        shadowImage.cornerRadius = 22f;
+        shadowImage.raycastTarget = false;
+        letterRegion.m_Shadow = shadow;
+        var content = Node(gridRect, "Content");
+        content.Stretch();
+        content.pivot = Vector2.Zero;
+        letterRegion.m_Content = content;
+        letterRegion.m_PressImage = bubbleImage;
+        letterRegion.m_PressText = bubbleText;
+
+        // Side buttons: a fading group, and inside it the area that ignores input during a drag.
+        var btnGroupRect = Node(root.transform, "BtnGroup");
+        btnGroupRect.Stretch();
+        var btnGroup = btnGroupRect.gameObject.AddComponent<CanvasGroup>();
+        var btnContentRect = Node(btnGroupRect, "BtnContent");
+        btnContentRect.Stretch();
+        var btnContent = btnContentRect.gameObject.AddComponent<CanvasGroup>();
+
+        var back = RoundButton(root.transform, "BackBtn", new Vector2(0f, 1f), new Vector2(90f, -96f), "Art/Icons/back", 0.82f);
+        var theme = RoundButton(btnContentRect, "ThemeBtn", Vector2.Zero, new Vector2(-133f, 132f), "Art/Icons/theme", 1f);
+        var balance = RoundButton(btnContentRect, "BalanceBtn", Vector2.Zero, new Vector2(281f, 132f), "Art/Icons/coin", 1f);
+        var hintLetter = RoundButton(btnContentRect, "HintLetterBtn", Vector2.Zero, new Vector2(660f, 132f), "Art/Icons/prop_hint_letter", 1f);
+        var hintCell = RoundButton(btnContentRect, "HintCellBtn", Vector2.Zero, new Vector2(810f, 132f), "Art/Icons/prop_hint_cell", 1f);
+        var changeLayout = RoundButton(btnContentRect, "ChangeLayoutBtn", Vector2.Zero, new Vector2(960f, 132f), "Art/Icons/prop_change_layout", 1f);
+        var extra = BuildExtraButton(btnContentRect);
+
+        // Fly layer above everything that plays, below the panel.
+        var flyRect = Node(root.transform, "FlyLetter");
+        flyRect.Stretch();
+        var fly = flyRect.gameObject.AddComponent<FlyLetter>();
+
+        var mask = Node(root.transform, "GuideMask");
+        mask.Stretch();
+        var maskImage = mask.gameObject.AddComponent<Image>();
+        maskImage.color = new Color(0f, 0f, 0f, 0.6f);
+        mask.gameObject.SetActive(false);
+
+        var panel = BuildCompletePanel(root.transform);
+
+        var controller = root.AddComponent<GamePuzzleController>();
+        controller.m_CanvasGroup = rootGroup;
+        controller.m_LetterRegion = letterRegion;
+        controller.m_AnswerRegion = answerRegion;
+        controller.m_BtnContent = btnContent;
+        controller.m_FlyLetter = fly;
+        controller.m_LevelText = levelText;
+        controller.m_LevelThemeText = themeText;
+        controller.m_BtnGroup = btnGroup;
+        controller.m_CompletePanel = panel;
+        controller.m_BackBtn = back;
+        controller.m_ThemeBtn = theme;
+        controller.m_BalanceBtn = balance;
+        controller.m_ExtraBtn = extra;
+        controller.m_HintLetterBtn = hintLetter;
+        controller.m_HintCellBtn = hintCell;
+        controller.m_ChangeLayoutBtn = changeLayout;
+        controller.m_GuideMask = mask.gameObject;
+
+        AudioController.Instance.PlayMusic(SceneType.GamePuzzle);
+        return controller;
+    }
+
+    /// <summary>The loading screen reads the catalogue; a scene started on its own reads it here.</summary>
+    private static void EnsureCatalogue()
+    {
+        var data = DataManager.Instance;
+        if (data.m_GamePuzzleLevelList?.LevelList is { Count: > 0 }) return;
+        var text = DataManager.LoadTextResource(LevelCatalogue);
+        var list = text == null ? null : JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(text);
+        if (list == null) Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
+        else data.InitGamePuzzleLevelList(list);
+    }
+
+    private static RectTransform Node(RectTransform parent, string name) => new GameObject(name, parent).transform;
+
+    private static Text Label(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, bool bold)
+    {
+        var rect = Node(parent, name);
+        rect.SetAnchors(anchor, anchor);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        var text = rect.gameObject.AddComponent<Text>();
+        text.font = bold ? GameFonts.Bold : GameFonts.Regular;
+        text.fontSize = fontSize;
+        text.color = Color.white;
+        return text;
+    }
+
+    private static Button RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string icon, float scale)
+    {
+        var rect = Node(parent, name);
+        rect.SetAnchors(anchor, anchor);
+        rect.sizeDelta = new Vector2(160f, 168f) * scale;
+        rect.anchoredPosition = position;
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = PuzzleArt.Get(PuzzleArt.RoundButton);
+        if (image.sprite == null)
+        {
+            image.color = new Color(1f, 1f, 1f, 0.9f);
+            image.cornerRadius = 80f * scale;
+        }
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var iconRect = Node(rect, "Icon");
+        iconRect.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
+        iconRect.sizeDelta = new Vector2(112f, 112f) * scale;
+        var iconImage = iconRect.gameObject.AddComponent<Image>();
+        iconImage.sprite = PuzzleArt.Get(icon);
+        iconImage.raycastTarget = false;
+        iconImage.preserveAspect = true;
+        if (icon.StartsWith("Art/Icons/back", StringComparison.Ordinal)) iconImage.color = Ink;
+        return button;
+    }
+
+    private static ExtraWordBtn BuildExtraButton(RectTransform parent)
+    {
+        var button = RoundButton(parent, "ExtraBtn", Vector2.Zero, new Vector2(103f, 132f), "Art/Icons/extra_word", 1f);
+        var rect = button.rectTransform;
+        var badge = Node(rect, "Badge");
+        badge.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        badge.sizeDelta = new Vector2(64f, 64f);
+        badge.anchoredPosition = new Vector2(-16f, -16f);
+        var badgeImage = badge.gameObject.AddComponent<Image>();
+        badgeImage.color = new Color(0.9f, 0.25f, 0.3f);
+        badgeImage.cornerRadius = 32f;
+        badgeImage.raycastTarget = false;
+        var num = Label(badge, "Num", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), 34, true);
+        var extra = rect.gameObject.AddComponent<ExtraWordBtn>();
+        extra.m_Btn = button;
+        extra.m_IconRect = rect.Find("Icon")!;
+        extra.m_NumText = num;
+        badge.gameObject.SetActive(false);
+        return extra;
+    }
+
+    private static GameCompletePanel BuildCompletePanel(RectTransform parent)
+    {
+        var rect = Node(parent, "GameCompletePanel");
+        rect.Stretch();
+        var group = rect.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var dim = rect.gameObject.AddComponent<Image>();
+        dim.color = new Color(0f, 0.05f, 0.15f, 0.55f);
+
+        var panelRect = Node(rect, "Panel");
+        panelRect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        panelRect.sizeDelta = new Vector2(860f, 620f);
+        panelRect.anchoredPosition = new Vector2(0f, 120f);
+        var panelImage = panelRect.gameObject.AddComponent<Image>();
+        panelImage.sprite = PuzzleArt.Get("Art/Panels/panel_dialog");
+        panelImage.type = ImageType.Sliced;
+        if (panelImage.sprite == null)
+        {
+            panelImage.color = new Color(1f, 0.98f, 0.94f);
+            panelImage.cornerRadius = 48f;
+        }
+        var title = Label(panelRect, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f), 66, true);
+        title.color = Ink;
+        var star = Node(panelRect, "Star");
+        star.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        star.sizeDelta = new Vector2(150f, 150f);
+        star.anchoredPosition = new Vector2(0f, 20f);
+        var starImage = star.gameObject.AddComponent<Image>();
+        starImage.sprite = PuzzleArt.Get("Art/Icons/star");
+        starImage.raycastTarget = false;
+        starImage.preserveAspect = true;
+
+        var nextRect = Node(panelRect, "NextBtn");
+        nextRect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        nextRect.sizeDelta = new Vector2(420f, 150f);
+        nextRect.anchoredPosition = new Vector2(0f, 130f);
+        var nextImage = nextRect.gameObject.AddComponent<Image>();
+        nextImage.sprite = PuzzleArt.Get("Art/Buttons/btn_fillet_green");
+        nextImage.type = ImageType.Sliced;
+        if (nextImage.sprite == null)
+        {
+            nextImage.color = new Color(0.3f, 0.75f, 0.35f);
+            nextImage.cornerRadius = 60f;
+        }
+        var next = nextRect.gameObject.AddComponent<Button>();
+        next.targetGraphic = nextImage;
+        Label(nextRect, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(400f, 100f), 60, true).text = "Next";
+
+        var panel = rect.gameObject.AddComponent<GameCompletePanel>();
+        panel.m_CanvasGroup = group;
+        panel.m_Panel = panelRect;
+        panel.m_Title = title;
+        panel.m_NextBtn = next;
+        return panel;
+    }
+}

@@ -1,0 +1,354 @@
+using System.Collections;
+using System.Numerics;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
+using Quorlin.UI.Audio;
+
+namespace Quorlin.Play;
+
+/// <summary>
+/// The letter grid: one tile per letter of every unfound answer, the cell → tile map, the highlight of the
+/// current drag, the bubble that shows the word being dragged, the verdict on a finished drag and what follows
+/// it, and the tile moves after a drop or a re-layout. Tile (x, y) sits at (LetterSize·x + widthBlank, LetterSize·y)
+/// from the bottom-left corner of <see cref="m_Content"/>, which is 1080 wide.
+/// </summary>
+public sealed class LetterRegion : Behaviour
+{
+    public const float EnterTime = 0.5f;
+    public const float ShadowHeight = 45f;
+
+    public CanvasGroup m_CanvasGroup = null!;
+    public RectTransform m_Content = null!;
+    public RectTransform? m_GuideContent;
+    public RectTransform? m_Shadow;
+    public Image? m_PressImage;
+    public Text? m_PressText;
+    public RectTransform? m_GuideHand;
+    public string m_PuzzleLetter = PuzzleLetter.TemplatePath;
+
+    public GamePuzzleLevel? m_gamePuzzleLevel;
+    public List<string> m_answerList = [];
+    public List<IntVector2> pressList = [];
+    public PuzzleLevelHistory? m_puzzleLevelHistory;
+    public Dictionary<IntVector2, PuzzleLetter> m_allPuzzleLetter = new(IntVector2Comparer.Default);
+    public Dictionary<string, PuzzleLetter?[]> m_allPuzzleAnswer = new(StringComparer.Ordinal);
+    public List<IntVector2> m_AllLetterSortList = [];
+    public bool m_sliding;
+    public bool m_needGuide;
+    public bool m_isInGuide;
+    public Timer? m_GuideTimer;
+
+    /// <summary>The verdict on the last finished drag, if any.</summary>
+    public PressResult? LastVerdict { get; private set; }
+
+    /// <summary>Raised when the last tile has popped in.</summary>
+    public Action? OnEnterAniOver;
+
+    private float _widthBlank;
+    private Coroutine? _sizeAdapter;
+
+    public PuzzleLevelHistory State => m_puzzleLevelHistory ?? throw new InvalidOperationException("no level loaded");
+
+    public float LetterSize => State.LetterSize;
+
+    public void LoadLevel(GamePuzzleLevel level, PuzzleLevelHistory state, bool needGuide)
+    {
+        m_gamePuzzleLevel = level;
+        m_puzzleLevelHistory = state;
+        m_needGuide = needGuide;
+        if (needGuide && m_GuideTimer == null)
+        {
+            m_GuideTimer = gameObject.CreateTimer();
+            m_GuideTimer.SetTimer(2f, StartMoveHand, 1, false);
+        }
+        m_answerList = level.GetAnswerList();
+        m_CanvasGroup.blocksRaycasts = false;
+        CreatePuzzleLetter();
+    }
+
+    /// <summary>Columns in use: one past the right-most letter of any unfound answer (its last list entry).</summary>
+    private int Columns()
+    {
+        var columns = 0;
+        foreach (var answer in State.GetNotFindAnswer())
+            if (answer.letterList.Count > 0) columns = Math.Max(columns, answer.letterList[^1].intV2.x + 1);
+        return Math.Max(columns, 1);
+    }
+
+    private void MeasureColumns()
+    {
+        var columns = Columns();
+        _widthBlank = (DesignCanvas.Width - LetterSize * columns) * 0.5f;
+        if (m_Shadow != null) m_Shadow.sizeDelta = new Vector2(LetterSize * columns + 70f, ShadowHeight);
+    }
+
+    public float WidthBlank => _widthBlank;
+
+    public void CreatePuzzleLetter()
+    {
+        foreach (var tile in m_allPuzzleLetter.Values)
+            if (IsAlive(tile)) Destroy(tile.gameObject);
+        MeasureColumns();
+        m_allPuzzleLetter = new Dictionary<IntVector2, PuzzleLetter>(IntVector2Comparer.Default);
+        m_allPuzzleAnswer = new Dictionary<string, PuzzleLetter?[]>(StringComparer.Ordinal);
+        foreach (var answer in State.GetNotFindAnswer())
+        {
+            var canShowHint = State.CheckAnswerCanPress(answer.answer);
+            var tiles = new PuzzleLetter?[answer.answer.Length];
+            foreach (var data in answer.letterList)
+            {
+                var go = Quorlin.Engine.Resources.Templates.Instantiate(m_PuzzleLetter, m_Content) ?? PuzzleLetter.Build(m_Content);
+                var tile = go.GetComponent<PuzzleLetter>()!;
+                tile.Init(data, _widthBlank, LetterSize, canShowHint);
+                if (!m_allPuzzleLetter.TryAdd(data.intV2, tile))
+                    Log.Error("坐标重复：" + data.intV2);
+                if (data.index >= 0 && data.index < tiles.Length) tiles[data.index] = tile;
+            }
+            m_allPuzzleAnswer[answer.answer] = tiles;
+        }
+        m_AllLetterSortList = [.. m_allPuzzleLetter.Keys];
+        m_AllLetterSortList.Sort();
+    }
+
+    public void ShowEnterAni()
+    {
+        if (m_AllLetterSortList.Count == 0)
+        {
+            EnterOver();
+            return;
+        }
+        m_allPuzzleLetter[m_AllLetterSortList[^1]].OnCompleteEvent(EnterOver);
+        var oneAniTime = EnterTime / m_allPuzzleLetter.Count;
+        SetLetterSiblingIndex((tile, rank) => tile.PlayStartAni(rank, oneAniTime));
+    }
+
+    private void EnterOver()
+    {
+        if (m_needGuide)
+        {
+            StartGuide();
+        }
+        else
+        {
+            m_CanvasGroup.blocksRaycasts = true;
+        }
+        OnEnterAniOver?.Invoke();
+    }
+
+    /// <summary>Later rows draw over earlier ones, so an upper tile's lip covers the tile below it.</summary>
+    public void SetLetterSiblingIndex(Action<PuzzleLetter, int>? action)
+    {
+        var cells = m_allPuzzleLetter.Keys.ToList();
+        cells.Sort();
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var tile = m_allPuzzleLetter[cells[i]];
+            tile.transform.SetSiblingIndex(i);
+            action?.Invoke(tile, i);
+        }
+    }
+
+    public void ChangeLayout(bool needCenter)
+    {
+        MeasureColumns();
+        var map = new Dictionary<IntVector2, PuzzleLetter>(IntVector2Comparer.Default);
+        foreach (var tile in m_allPuzzleLetter.Values)
+        {
+            var cell = tile.m_PuzzleLetterData.intV2;
+            if (!map.TryAdd(cell, tile))
+            {
+                Log.Error("坐标重复：" + cell);
+                continue;
+            }
+        }
+        foreach (var tile in map.Values)
+            tile.ChangePos(_widthBlank, needCenter, State.CheckAnswerCanPress(tile.m_PuzzleLetterData.answer));
+        m_allPuzzleLetter = map;
+        SetLetterSiblingIndex(null);
+    }
+
+    public void SetPressList(List<IntVector2> list)
+    {
+        pressList = list;
+        ShowPressWord(false);
+    }
+
+    public void ShowPressWord(bool isPress)
+    {
+        if (pressList.Count > 0)
+        {
+            m_sliding = true;
+            var word = string.Concat(pressList.Select(c => m_allPuzzleLetter.TryGetValue(c, out var t) ? t.m_PuzzleLetterData.letter.ToString() : ""));
+            if (m_PressText != null) m_PressText.text = word;
+            m_PressImage?.gameObject.SetActive(true);
+            if (_sizeAdapter != null) StopCoroutine(_sizeAdapter);
+            _sizeAdapter = StartCoroutine(SizeAdapter());
+            if (m_isInGuide && isPress) m_GuideTimer?.Pause();
+        }
+        else
+        {
+            m_sliding = false;
+            if (m_PressText != null) m_PressText.text = "";
+            if (m_PressImage != null)
+            {
+                m_PressImage.rectTransform.sizeDelta = new Vector2(80f, 3f);
+                m_PressImage.gameObject.SetActive(false);
+            }
+            if (m_isInGuide && isPress) m_GuideTimer?.Restart();
+        }
+    }
+
+    /// <summary>The bubble fits its text once the text has been laid out for this frame.</summary>
+    public IEnumerator SizeAdapter()
+    {
+        yield return new WaitForEndOfFrame();
+        _sizeAdapter = null;
+        if (m_PressImage == null || m_PressText == null) yield break;
+        m_PressImage.rectTransform.sizeDelta = new Vector2(m_PressText.preferredWidth + 80f, m_PressText.preferredHeight + 3f);
+    }
+
+    public bool CheckContain(IntVector2 cell) => m_allPuzzleLetter.ContainsKey(cell);
+
+    public void SelectedLetter(IntVector2 cell, bool isCheck)
+    {
+        if (m_allPuzzleLetter.TryGetValue(cell, out var tile)) tile.OnCheckLetter(isCheck, m_isInGuide);
+        else Log.Error("Error, please check code.");
+    }
+
+    /// <summary>Judges a finished drag and starts what follows from the verdict.</summary>
+    public PressResult CheckAnswer(List<IntVector2> list)
+    {
+        var n = list.Count;
+        var isHorizontal = n <= 1 || list[0].y == list[1].y;
+        var tilesOnCells = new List<PuzzleLetter>(n);
+        foreach (var cell in list)
+        {
+            // A cell without a tile cannot be in a drag; should it ever be, the drag is void.
+            if (!m_allPuzzleLetter.TryGetValue(cell, out var t))
+            {
+                Log.Error("Error, please check code.");
+                return PressResult.Error;
+            }
+            tilesOnCells.Add(t);
+        }
+        var records = tilesOnCells.Select(t => t.m_PuzzleLetterData).ToList();
+        var result = AnswerJudge.Judge(records, m_answerList, State, DataManager.Instance.IsTrueWord, out var word, out var ownLetters);
+        if (result == PressResult.Answer && (State.PuzzleAnswerDic == null || !State.PuzzleAnswerDic.ContainsKey(word)))
+            result = PressResult.Error;
+        LastVerdict = result;
+        AudioController.Instance.PlaySound(AnswerJudge.SoundOf(result));
+
+        if (result == PressResult.Answer && !ownLetters) ExchangeIdentity(word, list, tilesOnCells);
+
+        var traced = new List<PuzzleLetter>(n);
+        foreach (var cell in list)
+        {
+            var tile = m_allPuzzleLetter[cell];
+            traced.Add(tile);
+            tile.OnPressOver(result, isHorizontal);
+            if (result == PressResult.Answer) m_allPuzzleLetter.Remove(cell);
+        }
+
+        var controller = GamePuzzleController.Instance;
+        switch (result)
+        {
+            case PressResult.Answer:
+                State.AddPuzzleAnswer(word, -1, HintType.Default);
+                controller?.FindAnswer(word, traced);
+                FindAnswerSuccess(ownLetters, word);
+                break;
+            case PressResult.Extra:
+                State.AddPuzzleExtra(word);
+                controller?.SaveLevelHistory(true);
+                controller?.FindExtra(word, traced);
+                break;
+            case PressResult.ExtraRepeat:
+                controller?.FindReapatExtra();
+                break;
+            case PressResult.AnswerRepeat:
+                controller?.FindReapatAnswer(word);
+                break;
+            default:
+                controller?.PressError();
+                break;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The word of an unfound answer traced on other tiles: the traced tiles take over the answer's letter records
+    /// (and the answer's tiles take theirs), so the traced tiles are the ones consumed. The letters match, so no
+    /// tile changes its face.
+    /// </summary>
+    private void ExchangeIdentity(string word, List<IntVector2> list, List<PuzzleLetter> traced)
+    {
+        if (!m_allPuzzleAnswer.TryGetValue(word, out var wordTiles)) return;
+        for (var k = 0; k < traced.Count; k++)
+        {
+            var tk = traced[k];
+            var f = k < wordTiles.Length ? wordTiles[k] : null;
+            if (f == null || ReferenceEquals(f, tk)) continue;
+            var dT = tk.m_PuzzleLetterData;
+            var dF = f.m_PuzzleLetterData;
+            tk.ChangeData(dF);
+            f.ChangeData(dT);
+            m_allPuzzleLetter[dT.intV2] = f;
+            m_allPuzzleLetter[dF.intV2] = tk;
+            list[k] = dF.intV2;
+            if (m_allPuzzleAnswer.TryGetValue(dT.answer, out var otherTiles) && dT.index >= 0 && dT.index < otherTiles.Length)
+                otherTiles[dT.index] = f;
+            if (dF.index >= 0 && dF.index < wordTiles.Length) wordTiles[dF.index] = tk;
+        }
+    }
+
+    public void FindAnswerSuccess(bool isSuccess, string answer)
+    {
+        var controller = GamePuzzleController.Instance;
+        if (State.GetNotFindAnswer().Count == 0)
+        {
+            if (m_Shadow != null) m_Shadow.sizeDelta = Vector2.Zero;
+            controller?.GameComplete();
+        }
+        else if (isSuccess)
+        {
+            controller?.DropNewPuzzleLayout(answer);
+        }
+        else
+        {
+            controller?.CreateNewPuzzleLayout();
+        }
+        if (m_needGuide) StartGuide();
+    }
+
+    public Vector3 GetLetterPosition(string answer, int index) =>
+        m_allPuzzleAnswer.TryGetValue(answer, out var tiles) && index >= 0 && index < tiles.Length && IsAlive(tiles[index])
+            ? tiles[index]!.GetTextPosition()
+            : transform.position;
+
+    public void HintLetter(string answer, int index)
+    {
+        if (m_allPuzzleAnswer.TryGetValue(answer, out var tiles) && index >= 0 && index < tiles.Length && IsAlive(tiles[index]))
+            tiles[index]!.HintLetter();
+    }
+
+    /// <summary>The tile on a cell, if any (for the guide and for tests).</summary>
+    public PuzzleLetter? GetLetter(IntVector2 cell) => m_allPuzzleLetter.GetValueOrDefault(cell);
+
+    /// <summary>
+    /// The how-to-play guide of level 1 plugs in here; until it exists the whole grid takes input as on any
+    /// other level, so the level stays playable.
+    /// </summary>
+    public void StartGuide()
+    {
+        m_CanvasGroup.blocksRaycasts = true;
+    }
+
+    /// <summary>The guide's hand routine (started by the guide timer); nothing to move until the guide exists.</summary>
+    public void StartMoveHand()
+    {
+    }
+}

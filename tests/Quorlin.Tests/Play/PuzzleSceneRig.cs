@@ -1,0 +1,111 @@
+using System.Numerics;
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.UI;
+using Quorlin.Play;
+using Quorlin.Puzzle;
+using Quorlin.UI;
+using Quorlin.UI.Audio;
+
+namespace Quorlin.Tests.Play;
+
+/// <summary>
+/// The puzzle scene run headless on a 1080 × 1920 screen (canvas units equal pixels) over a fresh in-memory
+/// player, a small catalogue and word list; drags are injected in canvas units over the tiles.
+/// </summary>
+internal sealed class PuzzleSceneRig : IDisposable, ILogSink
+{
+    public const string Catalogue =
+        "{\"LevelList\": [" +
+        "{\"level\": 1, \"themeString\": \"On the road\", \"answers\": \"SIGNAL|STOP|SLOW|JAM\"}," +
+        "{\"level\": 2, \"themeString\": \"Kitchen\", \"answers\": \"PAN|POT|LID|CUP\"}]}";
+
+    public const string Words = "signal|stop|slow|jam|sign|pan|pot|lid|cup|top|pots|tops";
+
+    private readonly IPreferenceStore _savedStore = Prefs.Store;
+    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
+
+    public PuzzleSceneRig(Action? beforeLoad = null)
+    {
+        Host = new HeadlessHost(1f / 60f);
+        InputState.Reset();
+        Screen.SetSize(1080, 1920);
+        UiRuntime.EnsureInstalled();
+        Prefs.Store = new MemoryPreferenceStore();
+        DataManager.LoadTextResource = path => path switch
+        {
+            DataManager.DictionaryResourcePath => Words,
+            GamePuzzleScene.LevelCatalogue => Catalogue,
+            _ => null,
+        };
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+        Log.SetSinks(this);
+        beforeLoad?.Invoke();
+        GamePuzzleScene.Register();
+        SceneManager.LoadScene(GamePuzzleScene.SceneName);
+        Host.Step();
+        Controller = GamePuzzleController.Instance ?? throw new InvalidOperationException("the scene built no controller");
+        SettleEnter();
+    }
+
+    public HeadlessHost Host { get; }
+    public GamePuzzleController Controller { get; }
+    public LetterRegion Letters => Controller.m_LetterRegion;
+    public PuzzleLevelHistory State => Controller.State;
+    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public void Write(LogLevel level, string message) => Lines.Add((level, message));
+
+    /// <summary>Lets a level's tiles pop in and take input.</summary>
+    public void SettleEnter() => Host.StepSeconds(1.2f);
+
+    /// <summary>The centre of the visible face of a grid cell, in canvas units.</summary>
+    public Vector2 CellCenter(IntVector2 cell)
+    {
+        var size = State.LetterSize;
+        return new Vector2(Letters.WidthBlank + size * (cell.x + 0.5f), GamePuzzleScene.GridBottom + size * (cell.y + 0.45f));
+    }
+
+    public void Down(Vector2 p) => InputState.PointerDown(UiRuntime.CanvasToScreen(p));
+
+    public void Move(Vector2 p) => InputState.PointerMove(UiRuntime.CanvasToScreen(p));
+
+    public void Up(Vector2 p) => InputState.PointerUp(UiRuntime.CanvasToScreen(p));
+
+    /// <summary>Presses the first cell, passes over the others a frame apart, releases on the last; then lets the effects play out.</summary>
+    public PressResult? Drag(params (int x, int y)[] cells)
+    {
+        Down(CellCenter(new IntVector2(cells[0].x, cells[0].y)));
+        Host.Step();
+        foreach (var (x, y) in cells.Skip(1))
+        {
+            Move(CellCenter(new IntVector2(x, y)));
+            Host.Step();
+        }
+        Up(CellCenter(new IntVector2(cells[^1].x, cells[^1].y)));
+        Host.Step();
+        var verdict = Letters.LastVerdict;
+        Host.StepSeconds(1f);
+        return verdict;
+    }
+
+    public PuzzleLevelHistory? Saved(int level) => DataManager.Instance.GetGamePuzzleLevelHistory(level);
+
+    public void Dispose()
+    {
+        InputState.Reset();
+        Host.Dispose();
+        Prefs.Store = _savedStore;
+        DataManager.LoadTextResource = _savedLoader;
+        EventManager.Instance.Destroy();
+        FirebaseRemoteConfig.Instance.Destroy();
+        Log.SetSinks(new ConsoleLogSink());
+    }
+}
