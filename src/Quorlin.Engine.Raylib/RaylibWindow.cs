@@ -203,6 +203,8 @@ public static class RaylibWindow
             held = false;
         }
         last = mouse;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) InputState.Scroll(wheel);
 
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                    Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
