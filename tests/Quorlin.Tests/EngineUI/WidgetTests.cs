@@ -202,6 +202,27 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void An_animation_trigger_plays_what_its_template_named_and_waits_while_the_object_is_hidden()
+    {
+        using var log = new LogLines();
+        var panel = UiFixture.Box(_ui.Root, "Panel", 540, 960, 100, 100);
+        var animator = panel.AddComponent<Animator>();
+        var played = 0;
+        animator.AddTrigger("Go", () => played++);
+
+        animator.SetTrigger("Go");
+        panel.SetActive(false);
+        animator.SetTrigger("Go");
+        Assert.Equal(1, played);
+        panel.SetActive(true);
+        Assert.Equal(2, played);
+
+        animator.SetTrigger("Stop");
+        animator.SetTrigger("Stop");
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
     public void Widget_tweens_reach_their_end_values()
     {
         var group = UiFixture.Box(_ui.Root, "Panel", 540, 960, 100, 100).AddComponent<CanvasGroup>();
