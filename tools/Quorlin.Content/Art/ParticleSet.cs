@@ -48,6 +48,20 @@ public static class ParticleSet
             c.Fill(b.Outline(1.2f), Rgba.White.WithAlpha(0.75f));
             c.Fill(Shape.Arc(V(24, 24), 13, MathF.PI * 1.1f, MathF.PI * 1.4f, 2.2f), Rgba.White.WithAlpha(0.9f));
         }, "particles") { Notes = new() { ["use"] = "Deep Sea, Tropical Beach" } };
+        yield return new SpriteEntry("Art/Effects/light_rays", 512, 512, c =>
+        {
+            // Twelve soft rays fading out from the centre: turn it slowly behind a reward.
+            var ctr = V(256, 256);
+            for (var i = 0; i < 12; i++)
+            {
+                var a = i * MathF.PI / 6;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var n = new Vector2(-d.Y, d.X);
+                var ray = Shape.Polygon([ctr + n * 6, ctr + d * 250 + n * 36, ctr + d * 250 - n * 36, ctr - n * 6]);
+                c.Fill(ray, Gradient.Radial(ctr, 250, (0, Rgba.White.WithAlpha(0.9f)), (0.6f, Rgba.White.WithAlpha(0.35f)), (1, Rgba.White.WithAlpha(0))));
+            }
+            c.Fill(Shape.Circle(ctr, 120), Gradient.Radial(ctr, 120, (0, Rgba.White.WithAlpha(0.8f)), (1, Rgba.White.WithAlpha(0))));
+        }, "particles") { Supersample = 2, Notes = new() { ["tintable"] = true, ["use"] = "behind the chapter reward and the theme-unlock card; rotate slowly" } };
         yield return new SpriteEntry("Art/Particles/confetti", 32, 48, c =>
         {
             var s = Shape.RoundRect(new RectF(8, 6, 16, 36), 4);
