@@ -48,6 +48,10 @@ public class WordContentTests
                 Assert.Matches("^[A-Z]{3,}$", w);
                 Assert.Contains(w.ToLowerInvariant(), Words.Value);
             }
+            // One answer inside another, or inside another read backwards, would be found on the wrong tiles.
+            foreach (var a in words)
+                foreach (var b in words.Where(b => b != a))
+                    Assert.False(a.Contains(b) || new string(a.Reverse().ToArray()).Contains(b), $"level {level}: {b} hides in {a}");
             var key = string.Join("|", words.Order(StringComparer.Ordinal));
             Assert.False(seen.TryGetValue(key, out var earlier), $"level {level} repeats the answers of level {earlier}");
             seen[key] = level;
