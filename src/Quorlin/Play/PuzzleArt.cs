@@ -27,6 +27,7 @@ public static class PuzzleArt
 
     public static readonly Color NormalText = Hex("#24466b");
     public static readonly Color HintText = Hex("#7a4300");
+    public static readonly Color FoundWord = Hex("#1c6fc0");
     public static readonly Color PressText = Hex("#ffffff");
 
     public static Sprite? Get(string path) => GameResources.LoadSprite(path);

@@ -51,13 +51,8 @@ public sealed class PuzzleLineWord : Behaviour
         findGo.transform.Stretch();
         var findBg = findGo.AddComponent<Image>();
         findBg.raycastTarget = false;
-        findBg.sprite = PuzzleArt.Get(PuzzleArt.AnswerBackground);
-        findBg.type = findBg.sprite != null ? ImageType.Sliced : ImageType.Simple;
-        if (findBg.sprite == null)
-        {
-            findBg.color = new Color(0.2f, 0.45f, 0.8f);
-            findBg.cornerRadius = 20f;
-        }
+        findBg.color = PuzzleArt.FoundWord;
+        findBg.cornerRadius = 18f;
         var answerGo = new GameObject("AnswerText", findGo.transform);
         answerGo.transform.Stretch();
         word.m_AnswerText = answerGo.AddComponent<Text>();
