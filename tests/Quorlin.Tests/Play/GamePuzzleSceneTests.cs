@@ -84,4 +84,66 @@ public class GamePuzzleSceneTests
         Assert.Equal(11, again.Letters.m_allPuzzleLetter.Count);
         Assert.Equal(PressResult.Answer, again.Drag((3, 3), (3, 2), (3, 1), (3, 0)));
     }
+
+    private const string TwinCatalogue =
+        "{\"LevelList\": [{\"level\": 1, \"answers\": \"SIGNAL|STOP|SLOW|JAM\"}, {\"level\": 2, \"themeString\": \"Twins\", \"answers\": \"POT|TOP\"}]}";
+
+    [Fact]
+    public void AnAnswerTracedOnAnotherAnswersTilesConsumesTheTracedTilesAndReLaysTheRest()
+    {
+        using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(PuzzleSceneRig.Stacked(2, "POT", "TOP")), TwinCatalogue);
+        var pot = rig.Letters.m_allPuzzleAnswer["POT"].ToList();
+        var top = rig.Letters.m_allPuzzleAnswer["TOP"].ToList();
+
+        // TOP read backwards along POT's row.
+        Assert.Equal(PressResult.Answer, rig.Drag((2, 0), (1, 0), (0, 0)));
+        Assert.True(pot.All(t => t!.IsDestroyed));
+        Assert.True(rig.Saved(2)!.PuzzleAnswerDic!["TOP"].isFind);
+        // The tiles left are TOP's old ones, now carrying POT's letters, each on its record's cell.
+        var left = rig.Letters.m_allPuzzleLetter;
+        Assert.Equal(3, left.Count);
+        Assert.All(left, kv =>
+        {
+            Assert.Contains(kv.Value, top);
+            Assert.Equal("POT", kv.Value.m_PuzzleLetterData.answer);
+            Assert.Equal(kv.Key, kv.Value.m_PuzzleLetterData.intV2);
+        });
+        Assert.True(rig.State.CheckAnswerCanPress("POT"));
+        Assert.Empty(rig.Errors);
+
+        // The found word again on the tiles that spell it: a repeat, and only that row wobbles.
+        var cells = rig.State.PuzzleAnswerDic!["POT"].letterList.Select(l => l.intV2).ToList();
+        var t = cells.Single(c => left[c].m_PuzzleLetterData.letter == 'T');
+        var o = cells.Single(c => left[c].m_PuzzleLetterData.letter == 'O');
+        var p = cells.Single(c => left[c].m_PuzzleLetterData.letter == 'P');
+        var before = Prefs.GetString(PuzzleLevelStore.Key(2), "");
+        rig.Down(rig.CellCenter(t));
+        rig.Host.Step();
+        rig.Move(rig.CellCenter(o));
+        rig.Host.Step();
+        rig.Move(rig.CellCenter(p));
+        rig.Host.Step();
+        rig.Up(rig.CellCenter(p));
+        rig.Host.StepFrames(6);
+        Assert.Equal(PressResult.AnswerRepeat, rig.Letters.LastVerdict);
+        Assert.NotEqual(0f, rig.Controller.m_AnswerRegion.GetPuzzleLineWord("TOP")!.m_FindContent.transform.anchoredPosition.X);
+        Assert.Equal(before, Prefs.GetString(PuzzleLevelStore.Key(2), ""));
+    }
+
+    [Fact]
+    public void ASavedStateMissingAnAnswerIsLaidOutAnewAndSavedOverIt()
+    {
+        using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(PuzzleSceneRig.Stacked(2, "POT")), TwinCatalogue);
+        Assert.Equal(["POT", "TOP"], rig.Saved(2)!.PuzzleAnswerDic!.Keys.Order());
+        Assert.Equal(6, rig.Letters.m_allPuzzleLetter.Count);
+    }
+
+    [Fact]
+    public void PropsWaitForTheTilesToEnterAndTilesTakeNoPressBeforeThen()
+    {
+        using var rig = new PuzzleSceneRig();
+        Assert.False(rig.PropsAtLoad);
+        Assert.True(rig.Controller.m_ChangeLayoutBtn.interactable);
+        Assert.True(rig.Letters.m_allPuzzleLetter.Values.All(t => t.TakesInput));
+    }
 }

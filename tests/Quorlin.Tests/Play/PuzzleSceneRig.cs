@@ -30,7 +30,7 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
     private readonly IPreferenceStore _savedStore = Prefs.Store;
     private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
 
-    public PuzzleSceneRig(Action? beforeLoad = null)
+    public PuzzleSceneRig(Action? beforeLoad = null, string catalogue = Catalogue)
     {
         Host = new HeadlessHost(1f / 60f);
         InputState.Reset();
@@ -40,7 +40,7 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         DataManager.LoadTextResource = path => path switch
         {
             DataManager.DictionaryResourcePath => Words,
-            GamePuzzleScene.LevelCatalogue => Catalogue,
+            GamePuzzleScene.LevelCatalogue => catalogue,
             _ => null,
         };
         EventManager.Instance.Destroy();
@@ -51,8 +51,32 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         SceneManager.LoadScene(GamePuzzleScene.SceneName);
         Host.Step();
         Controller = GamePuzzleController.Instance ?? throw new InvalidOperationException("the scene built no controller");
+        PropsAtLoad = Controller.m_ChangeLayoutBtn.interactable;
         SettleEnter();
     }
+
+    /// <summary>Whether the props took input on the first frame of the level.</summary>
+    public bool PropsAtLoad { get; }
+
+    /// <summary>A level-2 state with the given answers side by side on rows 0, 1, … (each horizontal, read forward).</summary>
+    public static PuzzleLevelHistory Stacked(int level, params string[] words)
+    {
+        var state = new PuzzleLevelHistory { Level = level, WidthMaxNum = 6, LetterSize = 980f / 6, PuzzleAnswerDic = new(), ExtraList = [] };
+        for (var row = 0; row < words.Length; row++)
+        {
+            var word = words[row];
+            var letters = word.Select((c, i) => new PuzzleLetterData(word, i, new IntVector2(i, row)) { letter = c }).ToList();
+            state.PuzzleAnswerDic[word] = new PuzzleAnswerData(word, new IntVector2(0, row), true, true, letters);
+        }
+        return state;
+    }
+
+    /// <summary>Starts on level 2 of the catalogue with the given state saved for it.</summary>
+    public static Action OnLevelTwo(PuzzleLevelHistory state) => () =>
+    {
+        DataManager.Instance.GamePuzzleCompleteLevel = 1;
+        DataManager.Instance.SaveGamePuzzleLevelHistroy(state, true);
+    };
 
     public HeadlessHost Host { get; }
     public GamePuzzleController Controller { get; }
