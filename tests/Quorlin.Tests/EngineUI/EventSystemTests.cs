@@ -125,6 +125,21 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_across_a_row_of_tiles_presses_the_first_and_enters_the_others_while_held()
+    {
+        var tiles = Enumerable.Range(0, 4).Select(i => Recorded(_ui.Root, $"T{i}", 240 + i * 200, 960, 180, 180)).ToArray();
+        _ui.Host.Step();
+
+        _ui.Host.Drag(HeadlessInput.Centre(tiles[0].transform), new(440, 960), HeadlessInput.Centre(tiles[3].transform));
+        Assert.True(InputState.PointerUpThisFrame);
+        Assert.Equal(["T0:enter", "T0:down", "T0:exit", "T1:enter", "T1:exit", "T3:enter", "T0:up"], _journal);
+
+        _journal.Clear();
+        _ui.Host.Tap(tiles[2].transform);
+        Assert.Equal(["T3:exit", "T2:enter", "T2:down", "T2:up", "T2:click"], _journal);
+    }
+
+    [Fact]
     public void A_second_press_without_a_release_first_ends_the_one_before()
     {
         Recorded(_ui.Root, "A", 200, 1000);
