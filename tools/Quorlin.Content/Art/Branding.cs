@@ -25,6 +25,10 @@ public static class Branding
         { Notes = new() { ["use"] = "window icon" } };
         yield return new SpriteEntry("Art/Icons/coin_pile", 200, 160, CoinPile, "icons")
         { Notes = new() { ["use"] = "coin rewards (daily reward, watch-advert dialog)" } };
+        yield return new SpriteEntry("Art/Icons/cash", 160, 128, c => Cash(c, bold), "icons")
+        { Notes = new() { ["use"] = "cash balance, make-money and cash-out dialogs" } };
+        yield return new SpriteEntry("Art/Icons/gift_card", 160, 128, GiftCard, "icons")
+        { Notes = new() { ["use"] = "gift-card payout choice (a generic card, no brand)" } };
         yield return new SpriteEntry("Art/Panels/theme_frame", 160, 160, ThemeFrame, "panels")
         { Border = [44, 44, 44, 44], Notes = new() { ["use"] = "frame around a theme preview; tint it to mark the current theme" } };
         yield return new SpriteEntry("Art/Panels/theme_locked", 160, 160, ThemeLocked, "panels")
@@ -94,6 +98,37 @@ public static class Branding
         Coin(c, V(128, 62), 40);
         c.Fill(Shape.Star(V(174, 28), 14, 4, 4, 0), Rgba.White);
         c.Fill(Shape.Star(V(30, 40), 10, 3, 4, 0), Rgba.Hex("#fff2b0"));
+    }
+
+    private static void Cash(Canvas c, TextPainter bold)
+    {
+        // Two banknotes, the front one with a dollar sign in a medallion.
+        var back = Shape.RoundRect(new RectF(26, 20, 120, 70), 12).Rotate(-0.18f, V(86, 55));
+        c.Shadow(back, Rgba.Black.WithAlpha(0.2f), 4, V(0, 3));
+        c.Fill(back, Gradient.Vertical(10, 100, (0, Rgba.Hex("#8fe39a")), (1, Rgba.Hex("#4cb95e"))));
+        var front = Shape.RoundRect(new RectF(14, 40, 132, 76), 12);
+        c.Shadow(front, Rgba.Black.WithAlpha(0.25f), 4, V(0, 3));
+        c.Fill(front, Gradient.Vertical(40, 116, (0, Rgba.Hex("#9cf0a6")), (1, Rgba.Hex("#43b257"))));
+        c.Fill(Shape.RoundRect(new RectF(22, 48, 116, 60), 8).Outline(1.6f), Rgba.Hex("#2f8a42").WithAlpha(0.7f));
+        var medal = Shape.Circle(V(80, 78), 24);
+        c.Fill(medal, Gradient.Vertical(54, 102, (0, Rgba.Hex("#e9ffe9")), (1, Rgba.Hex("#c5f2cb"))));
+        foreach (var g in bold.Glyphs("$", 36, V(80, bold.CapCenteredBaseline(78, 36)), 0.5f)) c.Fill(g, Rgba.Hex("#2f8a42"));
+        foreach (var x in new[] { 36f, 124f }) c.Fill(Shape.Circle(V(x, 78), 6), Rgba.Hex("#2f8a42").WithAlpha(0.45f));
+    }
+
+    private static void GiftCard(Canvas c)
+    {
+        var card = Shape.RoundRect(new RectF(14, 22, 132, 86), 14);
+        c.Shadow(card, Rgba.Black.WithAlpha(0.28f), 5, V(0, 4));
+        c.Fill(card, Gradient.Linear(V(14, 22), V(146, 108), (0, Rgba.Hex("#ffb55c")), (1, Rgba.Hex("#ff7a3d"))));
+        Gloss(c, card, new RectF(14, 22, 132, 86), 14, 0.3f);
+        c.Fill(Shape.RoundRect(new RectF(14, 56, 132, 14), 0).Intersect(card), Rgba.Hex("#fff1c9"));
+        c.Fill(Shape.RoundRect(new RectF(44, 22, 14, 86), 0).Intersect(card), Rgba.Hex("#fff1c9"));
+        var bowL = Shape.Ellipse(V(40, 56), V(16, 10)).Rotate(0.5f, V(40, 56));
+        var bowR = Shape.Ellipse(V(62, 56), V(16, 10)).Rotate(-0.5f, V(62, 56));
+        c.Fill(bowL.Union(bowR), Rgba.Hex("#ffe08a"));
+        c.Fill(Shape.Circle(V(51, 62), 7), Rgba.Hex("#ffd05a"));
+        foreach (var y in new[] { 84f, 96f }) c.Fill(Shape.Segment(V(78, y), V(y < 90 ? 130 : 112, y), 3), Rgba.White.WithAlpha(0.7f));
     }
 
     private static void ThemeFrame(Canvas c)
