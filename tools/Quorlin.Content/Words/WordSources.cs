@@ -16,7 +16,11 @@ public static partial class WordSources
     public static partial Regex LowerLetters();
 
     /// <summary>Everyday words that SCOWL leaves out; a player who traces one expects it to count.</summary>
-    public static readonly string[] Supplement = ["app", "apps", "donut", "donuts"];
+    public static readonly string[] Supplement =
+    [
+        "app", "apps", "donut", "donuts", "advisor", "advisors", "cheerleading", "caddy", "hotline", "intro",
+        "tech", "dwarves", "wingman",
+    ];
 
     /// <summary>
     /// Every SCOWL word of the chosen sizes that is written in lower-case letters, accents folded ("café" is
