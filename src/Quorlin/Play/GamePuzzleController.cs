@@ -56,9 +56,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     /// <summary>Raised at the end of every level load to start the enter animations.</summary>
     public Action? letterAndAnswerEvent;
 
-    /// <summary>How the app leaves for the home screen; the scene flow may replace it.</summary>
-    public static Func<AsyncOperation?> LoadHomeScene { get; set; } = () =>
-        SceneManager.IsRegistered(nameof(SceneType.Home)) ? SceneManager.LoadSceneAsync(nameof(SceneType.Home)) : null;
+    private static bool HomeAvailable => SceneManager.IsRegistered(nameof(SceneType.Home));
 
     private bool _balanceRegistered;
     private bool _leaving;
@@ -360,13 +358,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     /// <summary>Leaves for the home screen, after a fade when asked; stays put when there is no home scene to go to.</summary>
     private void GoHome(bool fade)
     {
-        var load = LoadHomeScene();
-        if (load == null)
+        if (!HomeAvailable)
         {
             Log.Warning("The home scene is not available; staying on the puzzle");
             return;
         }
         _leaving = true;
+        var load = SceneManager.LoadSceneAsync(nameof(SceneType.Home));
         load.allowSceneActivation = false;
         if (fade) DOFadeZero(() => load.allowSceneActivation = true);
         else load.allowSceneActivation = true;
@@ -375,6 +373,11 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     public void OnClickBack()
     {
         if (_leaving) return;
+        if (!HomeAvailable)
+        {
+            Log.Warning("The home scene is not available; staying on the puzzle");
+            return;
+        }
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleBackClose);
         ExitGamePuzzle();
     }

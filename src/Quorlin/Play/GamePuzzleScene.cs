@@ -37,6 +37,16 @@ public static class GamePuzzleScene
         SceneManager.Register(SceneName, () => Build());
     }
 
+    /// <summary>
+    /// Starts the puzzle scene from any other (the loading or home screen): registers it when needed and loads
+    /// it in the background; it shows at the next frame unless the caller holds its activation.
+    /// </summary>
+    public static AsyncOperation Load()
+    {
+        if (!SceneManager.IsRegistered(SceneName)) Register();
+        return SceneManager.LoadSceneAsync(SceneName);
+    }
+
     public static GamePuzzleController Build()
     {
         EnsureCatalogue();
@@ -48,7 +58,9 @@ public static class GamePuzzleScene
         var rootGroup = root.AddComponent<CanvasGroup>();
 
         var bg = Node(root.transform, "Background");
-        bg.Stretch();
+        bg.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        bg.sizeDelta = DesignCanvas.Reference;
+        bg.gameObject.AddComponent<CoverParent>();
         var bgImage = bg.gameObject.AddComponent<Image>();
         bgImage.sprite = PuzzleArt.Get(PuzzleArt.Background);
         bgImage.raycastTarget = false;
@@ -113,8 +125,13 @@ public static class GamePuzzleScene
         var btnGroupRect = Node(root.transform, "BtnGroup");
         btnGroupRect.Stretch();
         var btnGroup = btnGroupRect.gameObject.AddComponent<CanvasGroup>();
+        // The buttons keep their places on a 1080-wide strip centred under the grid, whatever the window's shape.
         var btnContentRect = Node(btnGroupRect, "BtnContent");
-        btnContentRect.Stretch();
+        btnContentRect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        btnContentRect.pivot = new Vector2(0.5f, 0f);
+        btnContentRect.sizeDelta = new Vector2(DesignCanvas.Width, GridBottom);
+        // Buttons parked beside the strip (the theme and balance buttons between levels) stay out of sight on wide windows.
+        btnContentRect.gameObject.AddComponent<RectMask2D>();
         var btnContent = btnContentRect.gameObject.AddComponent<CanvasGroup>();
 
         var back = RoundButton(root.transform, "BackBtn", new Vector2(0f, 1f), new Vector2(90f, -96f), "Art/Icons/back", 0.82f);
@@ -289,5 +306,17 @@ public static class GamePuzzleScene
         panel.m_Title = title;
         panel.m_NextBtn = next;
         return panel;
+    }
+
+    /// <summary>Scales the background picture to cover its parent without distorting it.</summary>
+    private sealed class CoverParent : Behaviour
+    {
+        protected override void LateUpdate()
+        {
+            var area = transform.parentRect;
+            var scale = MathF.Max(area.width / DesignCanvas.Width, area.height / DesignCanvas.Height);
+            var size = DesignCanvas.Reference * scale;
+            if (transform.sizeDelta != size) transform.sizeDelta = size;
+        }
     }
 }

@@ -146,4 +146,19 @@ public class GamePuzzleSceneTests
         Assert.True(rig.Controller.m_ChangeLayoutBtn.interactable);
         Assert.True(rig.Letters.m_allPuzzleLetter.Values.All(t => t.TakesInput));
     }
+
+    [Fact]
+    public void TheBackKeyLeavesForHomeAfterTheFadeAndKeepsTheLevel()
+    {
+        using var rig = new PuzzleSceneRig(() => Quorlin.Engine.SceneManagement.SceneManager.Register("Home", () => new Quorlin.Engine.GameObject("HomeRoot")));
+        rig.Drag((2, 0), (3, 0), (4, 0), (5, 0), (6, 0), (7, 0));
+        Quorlin.Engine.Input.InputState.KeyPress(Quorlin.Engine.Input.Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.Controller.m_CanvasGroup.interactable);
+        Assert.Equal("GamePuzzle", Quorlin.Engine.SceneManagement.SceneManager.GetActiveScene().name);
+        rig.Host.StepSeconds(0.7f);
+        Assert.Equal("Home", Quorlin.Engine.SceneManagement.SceneManager.GetActiveScene().name);
+        Assert.Null(GamePuzzleController.Instance);
+        Assert.Equal("SIGNAL", Found(rig.Saved(1)));
+    }
 }
