@@ -50,13 +50,22 @@ public sealed class ServiceScope : ILogSink, IDisposable
             .AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
             .Build();
 
-    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    /// <summary>A copy of the lines so far: background writers may log while a test reads.</summary>
+    public List<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines) return [.. _lines];
+        }
+    }
 
     public IEnumerable<string> Messages => Lines.Select(l => l.Message);
 
     public void Write(LogLevel level, string message)
     {
-        lock (Lines) Lines.Add((level, message));
+        lock (_lines) _lines.Add((level, message));
     }
 
     /// <summary>Runs what the services handed to the main thread, waiting up to a few seconds for background work.</summary>

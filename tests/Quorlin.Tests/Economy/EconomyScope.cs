@@ -26,7 +26,16 @@ public sealed class EconomyScope : ILogSink, IDisposable
         Log.SetSinks(this);
     }
 
-    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    /// <summary>A copy of the lines so far: background writers may log while a test reads.</summary>
+    public List<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines) return [.. _lines];
+        }
+    }
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
@@ -39,7 +48,10 @@ public sealed class EconomyScope : ILogSink, IDisposable
 
     public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
 
-    public void Write(LogLevel level, string message) => Lines.Add((level, message));
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
 
     /// <summary>Counts raises of one bus event from now on.</summary>
     public Func<int> Count(string eventName)

@@ -5,7 +5,16 @@ namespace Quorlin.Tests.Engine.Platform;
 /// <summary>Collects log lines for assertions; install with <see cref="Install"/> and dispose to restore the console sink.</summary>
 public sealed class CapturingLogSink : ILogSink, IDisposable
 {
-    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    /// <summary>A copy of the lines so far: background writers may log while a test reads.</summary>
+    public List<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines) return [.. _lines];
+        }
+    }
 
     public static CapturingLogSink Install()
     {
@@ -14,7 +23,10 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
         return sink;
     }
 
-    public void Write(LogLevel level, string message) => Lines.Add((level, message));
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
 
     public bool Has(LogLevel level, string fragment) =>
         Lines.Any(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
