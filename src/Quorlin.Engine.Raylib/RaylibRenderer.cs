@@ -11,12 +11,16 @@ using Color = Raylib_cs.Color;
 /// <summary>Draws a <see cref="DrawList"/> into the current Raylib frame.</summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
-    private sealed class Uploaded
+    private sealed class Uploaded(EngineTexture owner)
     {
+        public readonly WeakReference<EngineTexture> Owner = new(owner);
         public Texture2D Texture;
         public int Version;
         public bool Failed;
     }
+
+    private const int SweepEvery = 120;
+    private int _frames;
 
     private readonly RaylibFonts _fonts;
     private readonly List<Uploaded> _uploaded = [];
@@ -26,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(DrawList list)
     {
         _fonts.BeginFrame();
+        if (++_frames % SweepEvery == 0) Sweep();
         Raylib.ClearBackground(ToColor(list.ClearColor));
         var scissor = false;
         (int X, int Y, int W, int H) current = default;
@@ -143,9 +148,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         result = default;
         if (texture == null) return false;
+        if (texture.ReleaseRequested)
+        {
+            // Released but still drawn: the next upload brings it back.
+            if (texture.Native is Uploaded old) Free(old);
+            texture.Native = null;
+            texture.ReleaseDone();
+        }
         if (texture.Native is not Uploaded up)
         {
-            up = new Uploaded { Version = -1 };
+            up = new Uploaded(texture) { Version = -1 };
             texture.Native = up;
             _uploaded.Add(up);
         }
@@ -164,6 +176,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         result = up.Texture;
         return true;
+    }
+
+    /// <summary>Frees the graphics copies of pictures that were released or are no longer referenced.</summary>
+    private void Sweep()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var up = _uploaded[i];
+            var alive = up.Owner.TryGetTarget(out var owner);
+            if (alive && !owner!.ReleaseRequested) continue;
+            if (alive)
+            {
+                owner!.Native = null;
+                owner.ReleaseDone();
+            }
+            Free(up);
+        }
+    }
+
+    private void Free(Uploaded up)
+    {
+        if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);
+        up.Texture = default;
+        _uploaded.Remove(up);
     }
 
     private static Texture2D Upload(EngineTexture texture)

@@ -39,6 +39,18 @@ public sealed class Texture
     /// <summary>The back end's uploaded copy; owned by the back end.</summary>
     public object? Native { get; set; }
 
+    /// <summary>Set by <see cref="Release"/>: the back end frees its copy (drawing again uploads it anew).</summary>
+    public bool ReleaseRequested { get; internal set; }
+
+    /// <summary>
+    /// Frees the graphics memory of this picture now rather than when it is no longer referenced (large
+    /// backgrounds and previews the game is done with).
+    /// </summary>
+    public void Release() => ReleaseRequested = true;
+
+    /// <summary>The back end took the release into account.</summary>
+    internal void ReleaseDone() => ReleaseRequested = false;
+
     /// <summary>Reads the size of PNG or JPEG bytes; none (with a warning) when they are neither.</summary>
     public static Texture? Decode(byte[] bytes, string name)
     {

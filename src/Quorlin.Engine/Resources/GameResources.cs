@@ -37,6 +37,19 @@ public static class GameResources
         }
     }
 
+    /// <summary>Forgets a loaded resource of every kind (a texture's graphics memory goes when nothing else holds it).</summary>
+    public static void Unload(string path)
+    {
+        var rel = Normalise(path);
+        if (rel == null) return;
+        foreach (var key in Cache.Keys.Where(k => k.Path == rel).ToList())
+        {
+            if (Cache[key] is Texture t) t.Release();
+            else if (Cache[key] is Sprite s) s.Texture.Release();
+            Cache.Remove(key);
+        }
+    }
+
     public static void ClearCache()
     {
         Cache.Clear();
