@@ -125,10 +125,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
         var saved = GetLevelHistory();
         if (saved?.PuzzleAnswerDic != null && saved.PuzzleAnswerDic.Count == m_createLayoutList.Count
-            && m_createLayoutList.All(saved.PuzzleAnswerDic.ContainsKey))
+            && m_createLayoutList.All(saved.PuzzleAnswerDic.ContainsKey)
+            // A state with every answer found would leave an empty, unwinnable grid: the level starts over.
+            && saved.GetNotFindAnswer().Count > 0)
         {
             m_puzzleLevelHistory = saved;
             AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, saved.GetFindAnswerCount());
+            RepairContinuedLayout();
         }
         else
         {
@@ -169,6 +172,23 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         if (!isFirst) ShowButtonsReturn();
         letterAndAnswerEvent?.Invoke();
         SetPropInteractable(false);
+    }
+
+    /// <summary>
+    /// A continued grid where two letters claim one cell, or where no answer can be traced, could never be
+    /// finished; its unfound answers are laid out anew (found answers, hints and extra words are kept) and saved.
+    /// </summary>
+    private void RepairContinuedLayout()
+    {
+        var state = State;
+        var unfound = state.GetNotFindAnswer();
+        var cells = new HashSet<IntVector2>(IntVector2Comparer.Default);
+        var conflict = unfound.SelectMany(a => a.letterList).Any(l => !cells.Add(l.intV2));
+        if (!conflict && state.GetCanPressAnswerList().Count > 0) return;
+        Log.Warning($"Saved level {state.Level} cannot be played as stored; its unfound answers are laid out anew");
+        var words = unfound.Select(a => a.answer).ToList();
+        words.Shuffle();
+        if (PuzzleLayoutCreater.Instance.GetNewPuzzleLayout(state.WidthMaxNum, words, unfound) != null) SaveLevelHistory(true);
     }
 
     /// <summary>The side buttons come back after the level-complete panel.</summary>

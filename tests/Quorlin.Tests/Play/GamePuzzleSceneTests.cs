@@ -161,4 +161,22 @@ public class GamePuzzleSceneTests
         Assert.Null(GamePuzzleController.Instance);
         Assert.Equal("SIGNAL", Found(rig.Saved(1)));
     }
+
+    [Fact]
+    public void AContinuedGridThatCouldNeverBeFinishedIsLaidOutAnewKeepingWhatWasFound()
+    {
+        // POT and TOP saved on the same row: every cell is claimed twice.
+        var broken = PuzzleSceneRig.Stacked(2, "POT", "TOP", "LID");
+        foreach (var letter in broken.PuzzleAnswerDic!["TOP"].letterList) letter.SetNewIntVector2(new IntVector2(letter.intV2.x, 0));
+        broken.PuzzleAnswerDic["LID"].isFind = true;
+        broken.ExtraList.Add("OPT");
+        using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(broken),
+            "{\"LevelList\": [{\"level\": 1, \"answers\": \"SIGNAL\"}, {\"level\": 2, \"answers\": \"POT|TOP|LID\"}]}");
+        Assert.Equal(6, rig.Letters.m_allPuzzleLetter.Count);
+        Assert.DoesNotContain(rig.Errors, e => e.StartsWith("坐标重复"));
+        var saved = rig.Saved(2)!;
+        Assert.True(saved.PuzzleAnswerDic!["LID"].isFind);
+        Assert.Equal(["OPT"], saved.ExtraList);
+        Assert.NotEmpty(saved.GetCanPressAnswerList());
+    }
 }
