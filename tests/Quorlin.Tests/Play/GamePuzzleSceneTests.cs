@@ -179,4 +179,29 @@ public class GamePuzzleSceneTests
         Assert.Equal(["OPT"], saved.ExtraList);
         Assert.NotEmpty(saved.GetCanPressAnswerList());
     }
+
+    [Fact]
+    public void AContinuedLevelShowsItsFoundWordsAndHintsFromTheStart()
+    {
+        var state = PuzzleSceneRig.Stacked(2, "POT", "TOP", "LID");
+        state.PuzzleAnswerDic!["LID"].isFind = true;
+        state.PuzzleAnswerDic["POT"].letterList[0].hintType = HintType.Letter;
+        state.PuzzleAnswerDic["POT"].letterList[1].hintType = HintType.Both;
+        state.PuzzleAnswerDic["POT"].letterList[2].hintType = HintType.Cell;
+        using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(state),
+            "{\"LevelList\": [{\"level\": 1, \"answers\": \"SIGNAL\"}, {\"level\": 2, \"answers\": \"POT|TOP|LID\"}]}");
+        var answers = rig.Controller.m_AnswerRegion;
+
+        Assert.True(answers.GetPuzzleLineWord("LID")!.m_FindContent.activeSelf);
+        var pot = answers.GetPuzzleLineWord("POT")!;
+        Assert.Equal([0f, 1f, 1f], pot.m_PuzzleCells.Select(c => c.m_Text.rectTransform.localScale.X));
+        Assert.Equal([LetterState.Hint, LetterState.Hint, LetterState.Normal],
+            rig.Letters.m_allPuzzleAnswer["POT"].Select(t => t!.State));
+
+        pot.HintCell(3);
+        Assert.Contains("HintCell 越界。", rig.Errors);
+        pot.HintCell(0);
+        rig.Host.StepSeconds(0.4f);
+        Assert.Equal(1f, pot.m_PuzzleCells[0].m_Text.rectTransform.localScale.X, 3);
+    }
 }
