@@ -3,11 +3,13 @@ using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Audio;
 using Quorlin.Engine.Input;
+using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.RaylibHost;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
+using Quorlin.Net;
 using Quorlin.UI;
 
 namespace Quorlin;
@@ -68,6 +70,7 @@ public static class Program
         try
         {
             AppSettings.Load(args);
+            HttpService.Current = NetSettings.CreateHttpClient();
             // Unattended runs (headless, scripted) never start a browser or mail client.
             DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"),
                 openUrls: !options.Headless && options.ScriptFile == null);

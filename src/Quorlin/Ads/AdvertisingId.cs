@@ -1,0 +1,48 @@
+using Quorlin.Analytics.Services;
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Ads;
+
+/// <summary>
+/// Asks the platform for the advertising identifier without blocking the frame. The answer (identifier,
+/// tracking-enabled flag, error text) arrives on the main thread. Tests replace <see cref="Requester"/>.
+/// </summary>
+public static class AdvertisingId
+{
+    /// <summary>Starts a request; false when the platform cannot make one at all (then no answer comes).</summary>
+    public delegate bool RequestHandler(Action<string, bool, string> answer);
+
+    public static RequestHandler Requester { get; set; } = Platform;
+
+    public static bool Request(Action<string, bool, string> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        return Requester(answer);
+    }
+
+    /// <summary>Puts back the platform request.</summary>
+    public static void Reset() => Requester = Platform;
+
+    private static bool Platform(Action<string, bool, string> answer)
+    {
+        var device = DeviceServices.Current;
+        var post = ServiceDispatcher.Post;
+        _ = Task.Run(() =>
+        {
+            string id;
+            string error;
+            try
+            {
+                id = device.AdvertisingIdentifier ?? "";
+                error = id.Length == 0 ? "no advertising identifier" : "";
+            }
+            catch (Exception e)
+            {
+                id = "";
+                error = e.Message;
+            }
+            post(() => answer(id, id.Length > 0, error));
+        });
+        return true;
+    }
+}

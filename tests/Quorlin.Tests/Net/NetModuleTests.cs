@@ -1,0 +1,248 @@
+using Quorlin.Data;
+using Quorlin.Engine.Platform;
+using Quorlin.Net;
+using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
+
+namespace Quorlin.Tests.Net;
+
+public sealed class NetModuleTests : IDisposable
+{
+    private NetScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
+    private StubGameServer Server => _scope.Server;
+
+    private bool Requested(int count) => _scope.Pump(() => Server.Requests.Count >= count);
+
+    private void LogIn()
+    {
+        _scope.Net.Login(null);
+        Assert.True(_scope.Pump(() => _scope.Net.IsLogin));
+        _scope.Events.Clear();
+        _scope.Analytics.Sent.Clear();
+    }
+
+    [Fact]
+    public void Login_then_upload_then_withdrawal_against_the_server()
+    {
+        var data = _scope.Data;
+        data.GamePuzzleCompleteLevel = 11;
+        data.Balance = 100.20m;
+        data.BalanceLevel = 6;
+        data.BalanceConfig = 1;
+        data.ShowInterstitialAdNum = 3;
+        data.ShowVideoAdNum = 5;
+
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(2));
+        Assert.True(_scope.Pump(() => Server.UploadedBalance == 100.20m));
+
+        _scope.Net.WithDrawBalance(100m, PayType.Amazon, RedeemType.Permanent, "pay.me@example.com");
+        Assert.True(_scope.Pump(() => _scope.Events.Count >= 3));
+
+        Assert.Equal(["login.php", "upload_balance.php", "balance.php"], Server.Paths);
+        var requests = Server.Requests.ToArray();
+        Assert.All(requests, r => Assert.Equal(("POST", "application/x-www-form-urlencoded"), (r.Method, r.ContentType)));
+        Assert.Equal(
+            [("role_id", NetScope.AdId), ("isnew_player", "0"), ("level", "12"), ("balance", "100.20"), ("balance_level", "6"),
+             ("balance_config", "1"), ("platform", "android"), ("version", "1.4.2")],
+            requests[0].Form.Select(f => (f.Key, f.Value)));
+        Assert.Equal([("uid", "42"), ("balance", "100.20"), ("balance_level", "6")], requests[1].Form.Select(f => (f.Key, f.Value)));
+        Assert.Equal(
+            [("uid", "42"), ("level", "12"), ("balance", "100"), ("inter_ad", "3"), ("video_ad", "5"),
+             ("email", "pay.me@example.com"), ("pay_type", "Amazon"), ("redeem_type", "4")],
+            requests[2].Form.Select(f => (f.Key, f.Value)));
+
+        Assert.Equal((NetScope.AdId, 42, 1766400000L), (data.PID, data.UID, data.LoginTime));
+        Assert.Equal("0.20", CashTable.AmountText(data.Balance));
+        Assert.Equal(["NET_LOGIN_SUCCESS", "UI_EVENT_CASH_UPDATE", "STATE 0 Your cash is on its way"], _scope.Events);
+        Assert.Equal(["LoginResult=true"], _scope.Analytics.Sent);
+        // The player's identifiers and address stay out of the log.
+        Assert.DoesNotContain(_scope.Log, l => l.Message.Contains(NetScope.AdId) || l.Message.Contains("pay.me@") || l.Message.Contains("\"uid\":42"));
+    }
+
+    public static TheoryData<string, string, int, bool> LoginAnswers => new()
+    {
+        { """{"role_id":"r1","uid":42,"login_time":"987"}""", "r1", 42, true },
+        // No login time: the identity is kept, the login is not complete.
+        { """{"role_id":"r1","uid":42}""", "r1", 42, false },
+        { """{"role_id":"r1","uid":42,"login_time":"12x"}""", "r1", 42, false },
+        // Nothing usable: the stored identity must survive.
+        { """{"uid":42,"login_time":"987"}""", "known-pid", 7, false },
+        { """{"role_id":"r1","uid":-3,"login_time":"987"}""", "known-pid", 7, false },
+        { """{"role_id":"r1","uid":"42","login_time":"987"}""", "known-pid", 7, false },
+        { "[1,2]", "known-pid", 7, false },
+        { "<html>maintenance</html>", "known-pid", 7, false },
+        { "null", "known-pid", 7, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoginAnswers))]
+    public void Login_answers_are_checked_before_they_change_the_identity(string answer, string pid, int uid, bool loggedIn)
+    {
+        _scope.Data.PID = "known-pid";
+        _scope.Data.UID = 7;
+        Server.Script("login.php", new Reply(200, answer));
+
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(1));
+        _scope.Settle();
+
+        Assert.Equal("known-pid", Server.Requests.First().Field("role_id"));
+        Assert.Equal((pid, uid, loggedIn), (_scope.Data.PID, _scope.Data.UID, _scope.Net.IsLogin));
+        Assert.Equal(loggedIn ? ["login.php", "upload_balance.php"] : ["login.php"], Server.Paths);
+        Assert.Equal(loggedIn ? ["NET_LOGIN_SUCCESS"] : [], _scope.Events);
+        if (loggedIn) Assert.Equal(987L, _scope.Data.LoginTime);
+    }
+
+    [Fact]
+    public void A_failed_login_is_retried_twice_drops_the_waiting_call_and_the_next_call_logs_in_again()
+    {
+        Server.Script("login.php", new Reply(500, "busy 1"), new Reply(502, "busy 2"), new Reply(503, "down for maintenance"));
+
+        _scope.Net.WithDrawBalance(5m, PayType.PayPal, RedeemType.Level1, "a@b.co");
+        Assert.True(_scope.Pump(() => _scope.Analytics.Sent.Count > 0));
+        _scope.Settle();
+
+        Assert.Equal(["login.php", "login.php", "login.php"], Server.Paths);
+        Assert.Equal(["LoginResult=false"], _scope.Analytics.Sent);
+        Assert.Empty(_scope.Events);
+        Assert.False(_scope.Net.IsLogin);
+
+        _scope.Net.WithDrawBalance(5m, PayType.PayPal, RedeemType.Level1, "a@b.co");
+        Assert.True(_scope.Pump(() => _scope.Events.Count >= 2));
+        Assert.Equal(["login.php", "login.php", "login.php", "login.php", "balance.php"], Server.Paths);
+    }
+
+    public static TheoryData<RedeemType, string, string, string[]> WithdrawAnswers => new()
+    {
+        { RedeemType.Permanent, """{"state":0,"msg":"ok"}""", "0.20", ["UI_EVENT_CASH_UPDATE", "STATE 0 ok"] },
+        { RedeemType.Permanent, """{"state":"3","msg":"no"}""", "100.20", ["STATE 3 no"] },
+        { RedeemType.Level2, """{"state":0,"msg":"caf\u00e9 \"paid\"\q"}""", "100.20", ["STATE 0 caf&#x00e9; \"paid\""] },
+        { RedeemType.Level1, """{"state":" 0 ","msg":12.5}""", "100.20", ["STATE 0 12.5"] },
+        { RedeemType.Level1, """{"state":0}""", "100.20", ["STATE 0 "] },
+        // Without a readable integer state nothing is raised and nothing changes.
+        { RedeemType.Permanent, """{"msg":"ok"}""", "100.20", [] },
+        { RedeemType.Permanent, """{"state":"zero","msg":"ok"}""", "100.20", [] },
+        { RedeemType.Permanent, """{"state":null}""", "100.20", [] },
+        { RedeemType.Permanent, """{"state":0,"msg":"ok""", "100.20", [] },
+        { RedeemType.Permanent, """[{"state":0}]""", "100.20", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WithdrawAnswers))]
+    public void Withdrawal_answers(RedeemType type, string answer, string balance, string[] events)
+    {
+        _scope.Data.Balance = 100.20m;
+        LogIn();
+        Server.Script("balance.php", new Reply(200, answer));
+
+        _scope.Net.WithDrawBalance(100m, PayType.PayPal, type, "a@b.co");
+        Assert.True(Requested(2));
+        _scope.Settle();
+
+        Assert.Equal(balance, CashTable.AmountText(_scope.Data.Balance));
+        Assert.Equal(events, _scope.Events);
+        var redeemed = type != RedeemType.Permanent && events.Length > 0 && events[0].StartsWith("STATE 0", StringComparison.Ordinal);
+        Assert.Equal(redeemed ? 1 : 0, _scope.Data.GetCashRedeem(type));
+        Assert.Equal(((int)type).ToString(), Server.Requests.Last().Field("redeem_type"));
+    }
+
+    [Fact]
+    public void Server_errors_report_a_failed_connection_after_the_resend()
+    {
+        LogIn();
+        Server.Script("balance.php", new Reply(500, "error 1"), new Reply(500, "error 2"));
+        _scope.Net.WithDrawBalance(1m, PayType.PayPal, RedeemType.Level1, "a@b.co");
+        Assert.True(_scope.Pump(() => _scope.Events.Count > 0));
+        Assert.Equal(["STATE 1 Connect to server failed"], _scope.Events);
+        Assert.Equal(3, Server.Requests.Count);
+    }
+
+    [Fact]
+    public void A_hung_server_times_out_on_both_attempts_and_raises_nothing()
+    {
+        _scope.Dispose();
+        _scope = new NetScope(timeoutSeconds: 0.4);
+        LogIn();
+        Server.Script("balance.php", new Reply(200, """{"state":0,"msg":"late"}""", DelaySeconds: 3), new Reply(200, """{"state":0,"msg":"late"}""", DelaySeconds: 3));
+        _scope.Data.Balance = 50m;
+
+        _scope.Net.WithDrawBalance(10m, PayType.PayPal, RedeemType.Permanent, "a@b.co");
+        Assert.True(Requested(3));
+        _scope.Settle(1.5);
+
+        Assert.Equal(["login.php", "balance.php", "balance.php"], Server.Paths);
+        Assert.Empty(_scope.Events);
+        Assert.Equal(50m, _scope.Data.Balance);
+        Assert.Contains(_scope.Log, l => l.Message.Contains("timeout"));
+    }
+
+    [Fact]
+    public void Offline_nothing_is_sent_and_nothing_raised()
+    {
+        _scope.Device.Reachability = NetworkReachability.NotReachable;
+        _scope.Net.Login(null);
+        _scope.Net.UploadBalance();
+        _scope.Net.WithDrawBalance(1m, PayType.PayPal, RedeemType.Level1, "a@b.co");
+        _scope.Settle();
+        Assert.Empty(Server.Requests);
+        Assert.Empty(_scope.Events);
+    }
+
+    [Fact]
+    public void Two_calls_before_the_first_login_each_log_in_and_only_the_first_answer_counts()
+    {
+        _scope.Net.UploadBalance();
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(3));
+        _scope.Settle();
+        Assert.Equal(2, Server.Paths.Count(p => p == "login.php"));
+        Assert.Equal(1, Server.Paths.Count(p => p == "upload_balance.php"));
+        Assert.Equal(["NET_LOGIN_SUCCESS"], _scope.Events);
+        Assert.Equal(["LoginResult=true"], _scope.Analytics.Sent);
+    }
+
+    [Theory]
+    [InlineData("ad-0001", true, 0, "ad-0001", "0")]
+    [InlineData("", true, 0, NetScope.DeviceId, "0")]
+    [InlineData("ad-0001", false, -1, NetScope.DeviceId, "1")]
+    public void Without_a_stored_role_id_the_advertising_id_or_else_the_device_id_is_sent(string adId, bool requestable, int uid, string role, string isNew)
+    {
+        _scope.AdvertisingIdentifier = adId;
+        _scope.AdIdRequestable = requestable;
+        _scope.Data.UID = uid;
+        _scope.Net.Login(null);
+        Assert.True(Requested(1));
+        var login = Server.Requests.First();
+        Assert.Equal((role, isNew), (login.Field("role_id"), login.Field("isnew_player")));
+    }
+
+    [Theory]
+    [InlineData("http://game.example.com/www/quorlin/")]
+    [InlineData("ftp://127.0.0.1/www/quorlin/")]
+    [InlineData("")]
+    [InlineData("https://user:pw@game.example.com/www/quorlin/")]
+    public void Without_a_safe_server_address_nothing_is_sent_and_a_withdrawal_says_so(string baseUrl)
+    {
+        _scope.Dispose();
+        _scope = new NetScope(baseUrl: baseUrl);
+        _scope.Net.UploadBalance();
+        _scope.Net.WithDrawBalance(1m, PayType.PayPal, RedeemType.Level1, "a@b.co");
+        _scope.Settle();
+        Assert.Empty(Server.Requests);
+        Assert.Equal(["STATE 1 Connect to server failed"], _scope.Events);
+        Assert.Contains(_scope.Log, l => l.Level == LogLevel.Error && l.Message.Contains("Net:ServerBaseUrl"));
+    }
+
+    [Fact]
+    public void A_withdrawal_of_nothing_or_less_is_refused_before_it_is_sent()
+    {
+        LogIn();
+        _scope.Net.WithDrawBalance(-5m, PayType.PayPal, RedeemType.Permanent, "a@b.co");
+        _scope.Net.WithDrawBalance(0m, PayType.PayPal, RedeemType.Permanent, "a@b.co");
+        _scope.Settle();
+        Assert.Equal(["login.php"], Server.Paths);
+    }
+}

@@ -1,0 +1,95 @@
+using Microsoft.Extensions.Configuration;
+using Quorlin.Ads;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Networking;
+using Quorlin.Engine.Platform;
+using Quorlin.Net;
+using Quorlin.Tests.Economy;
+using Quorlin.UI;
+
+namespace Quorlin.Tests.Net;
+
+/// <summary>
+/// A fresh player talking to a local stand-in game server over real HTTP: empty store and bus, a headless frame
+/// loop, a known device and advertising identifier, a fresh <see cref="NetModule"/>, and the server-facing bus
+/// events and analytics recorded in order. Everything class-wide is put back on dispose.
+/// </summary>
+public sealed class NetScope : IDisposable
+{
+    public const string AdId = "3f2504e0-4f89-41d3-9a0c-0305e82c3301";
+    public const string DeviceId = "device-7a1c9e";
+
+    private readonly EconomyScope _economy = new();
+    private readonly IConfiguration _savedSettings = AppSettings.Current;
+    private readonly HeadlessHost _host = new();
+
+    public NetScope(double timeoutSeconds = 5, string? baseUrl = null)
+    {
+        Server = new StubGameServer();
+        AppSettings.Current = new ConfigurationBuilder()
+            .AddInMemoryCollection([new KeyValuePair<string, string?>(NetSettings.ServerBaseUrlKey, baseUrl ?? Server.BaseUrl)])
+            .Build();
+        HttpService.Current = new SystemHttpClient(TimeSpan.FromSeconds(timeoutSeconds));
+        DeviceServices.Current = Device;
+        AdvertisingId.Requester = answer =>
+        {
+            if (!AdIdRequestable) return false;
+            MainThread.Post(() => answer(AdvertisingIdentifier, AdvertisingIdentifier.Length > 0, ""));
+            return true;
+        };
+        NetModule.Instance.Destroy();
+        Analytics = RecordingAnalytics.Install();
+        foreach (var name in new[] { EventName.NET_LOGIN_SUCCESS, EventName.UI_EVENT_CASH_UPDATE })
+            EventManager.Instance.RegisterEvent(name, e => Events.Add(e.Name));
+        EventManager.Instance.RegisterEvent(EventName.NET_DRAWALBALANCE_STATE, e => Events.Add($"STATE {e.ValueList![0]} {e.ValueList[1]}"));
+    }
+
+    public StubGameServer Server { get; }
+
+    public DefaultDeviceServices Device { get; } = new() { DeviceUniqueIdentifier = DeviceId, AppVersion = "1.4.2" };
+
+    public string AdvertisingIdentifier { get; set; } = AdId;
+
+    public bool AdIdRequestable { get; set; } = true;
+
+    public RecordingAnalytics Analytics { get; }
+
+    /// <summary>Bus events in the order raised: names, and "STATE n message" for withdrawal results.</summary>
+    public List<string> Events { get; } = [];
+
+    public NetModule Net => NetModule.Instance;
+
+    public DataManager Data => DataManager.Instance;
+
+    public List<(LogLevel Level, string Message)> Log => _economy.Lines;
+
+    /// <summary>Runs frames (with real time passing for the HTTP transfers) until the condition holds.</summary>
+    public bool Pump(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames for a while so that anything still coming has arrived.</summary>
+    public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
+
+    public void Dispose()
+    {
+        NetModule.Instance.Destroy();
+        Server.Dispose();
+        HttpService.Reset();
+        DeviceServices.Reset();
+        AdvertisingId.Reset();
+        AppSettings.Current = _savedSettings;
+        _host.Dispose();
+        _economy.Dispose();
+    }
+}
