@@ -59,7 +59,8 @@ public static class WordsBuilder
             var outputs = Build(root, report ? Console.Out : TextWriter.Null);
             return check ? Compare(root, outputs) : Write(root, outputs);
         }
-        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException
+                                       or System.Text.Json.JsonException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"words: {e.Message}");
             return 1;
