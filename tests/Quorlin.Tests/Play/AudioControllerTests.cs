@@ -79,6 +79,16 @@ public sealed class AudioControllerTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedControllerLetsGoOfTheMusicSwitch()
+    {
+        var audio = Audio();
+        Assert.NotNull(DataManager.MusicStateApplied);
+        EngineObject.DestroyImmediate(audio.gameObject);
+        Assert.Null(DataManager.MusicStateApplied);
+        DataManager.Instance.MusicState = false;
+    }
+
+    [Fact]
     public void TheSameTrackContinuesAndAnotherSceneSwitchesIt()
     {
         var audio = Audio();

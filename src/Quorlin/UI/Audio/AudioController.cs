@@ -91,7 +91,8 @@ public sealed class AudioController : MonoSingleton<AudioController>
             bus.RemoveEvent(AdsRewardClose, SetAudioPlay);
             bus.RemoveEvent(AdsRewardShowFail, SetAudioPlay);
         }
-        if (ReferenceEquals(DataManager.MusicStateApplied, (Action)UpdateMusicState)) DataManager.MusicStateApplied = null;
+        // Delegates compare by target and method; a fresh delegate is never the same reference.
+        if (DataManager.MusicStateApplied == (Action)UpdateMusicState) DataManager.MusicStateApplied = null;
         m_MusicPlayer?.Dispose();
         m_SoundPlayer?.Dispose();
         foreach (var channel in m_SoundPlayerList) channel.Dispose();
