@@ -80,7 +80,9 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             {
                 var answers = TryTheme(themes[t], stage);
                 if (answers is null) continue;
-                planned = new PlannedLevel(level, themes[t].Caption, answers);
+                var captions = themes[t].Captions;
+                var shown = captions[_setsByCaption.GetValueOrDefault(themes[t].Caption)?.Count % captions.Count ?? 0];
+                planned = new PlannedLevel(level, themes[t].Caption, shown, answers);
                 lastUsed[t] = level;
                 break;
             }
@@ -95,11 +97,11 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     private void Remember(PlannedLevel level)
     {
         _answerSets.Add(SetKey(level.Answers));
-        if (!_setsByCaption.TryGetValue(level.Caption, out var sets)) _setsByCaption[level.Caption] = sets = [];
+        if (!_setsByCaption.TryGetValue(level.Theme, out var sets)) _setsByCaption[level.Theme] = sets = [];
         sets.Add(level.Answers.ToHashSet(StringComparer.Ordinal));
         foreach (var a in level.Answers)
         {
-            var key = (level.Caption, a.ToLowerInvariant());
+            var key = (level.Theme, a.ToLowerInvariant());
             _uses[key] = _uses.GetValueOrDefault(key) + 1;
         }
     }

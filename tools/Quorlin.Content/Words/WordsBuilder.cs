@@ -111,9 +111,10 @@ public static class WordsBuilder
         var captions = new HashSet<string>(StringComparer.Ordinal);
         foreach (var seed in seeds)
         {
-            if (!captions.Add(seed.Caption)) throw new InvalidDataException($"theme caption used twice: {seed.Caption}");
-            // An answer that merely repeats its caption gives the level away.
-            var captionWords = seed.Caption.ToLowerInvariant().Split(' ');
+            foreach (var c in seed.AllCaptions)
+                if (!captions.Add(c)) throw new InvalidDataException($"theme caption used twice: {c}");
+            // An answer that merely repeats a caption of its theme gives the level away.
+            var captionWords = seed.AllCaptions.SelectMany(c => c.ToLowerInvariant().Split(' ')).ToHashSet();
             var kept = new List<PoolWord>();
             var dropped = new List<string>();
             foreach (var raw in seed.Words.Distinct(StringComparer.Ordinal))
@@ -130,7 +131,7 @@ public static class WordsBuilder
                 else dropped.Add($"{w} ({why})");
             }
             report.WriteLine($"theme {seed.Caption}: {kept.Count} kept" + (dropped.Count > 0 ? "; dropped " + string.Join(", ", dropped) : ""));
-            pools.Add(new ThemePool(seed.Caption, kept));
+            pools.Add(new ThemePool(seed.AllCaptions.ToList(), kept));
         }
         return pools;
     }
@@ -166,9 +167,9 @@ public static class WordsBuilder
             var g = group.ToList();
             report.WriteLine($"levels {g[0].Level}-{g[^1].Level}: words {g.Min(l => l.Answers.Count)}-{g.Max(l => l.Answers.Count)}, " +
                              $"letters {g.Min(l => l.TotalLetters)}-{g.Max(l => l.TotalLetters)}, longest {g.Max(l => l.LongestWord)}, " +
-                             $"themes {g.Select(l => l.Caption).Distinct().Count()}");
+                             $"themes {g.Select(l => l.Theme).Distinct().Count()}");
         }
-        foreach (var (caption, count) in levels.GroupBy(l => l.Caption).Select(g => (g.Key, g.Count())).OrderByDescending(x => x.Item2))
+        foreach (var (caption, count) in levels.GroupBy(l => l.Theme).Select(g => (g.Key, g.Count())).OrderByDescending(x => x.Item2))
             report.WriteLine($"  {caption}: {count} levels");
     }
 
