@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Quorlin.Ads;
+using Quorlin.Ads.Mediation;
 using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Audio;
@@ -71,6 +73,7 @@ public static class Program
         {
             AppSettings.Load(args);
             HttpService.Current = NetSettings.CreateHttpClient();
+            MediationSdk.Shared = new MediationSdk { LoadDelay = AdsSettings.LoadDelay, ShowDuration = AdsSettings.ShowDuration };
             // Unattended runs (headless, scripted) never start a browser or mail client.
             DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"),
                 openUrls: !options.Headless && options.ScriptFile == null);

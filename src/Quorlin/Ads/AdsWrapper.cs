@@ -1,0 +1,147 @@
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.Net;
+
+namespace Quorlin.Ads;
+
+/// <summary>
+/// The one place the game asks for adverts: interstitials between levels, rewarded videos that pay coins and
+/// the MRec of the level-complete panel, all through the provider behind <see cref="AdsImpl"/>. It also keeps
+/// the device's advertising identifier and switches the cash feature on for white-listed devices. It lives on
+/// an object of the first scene that survives every scene change.
+/// </summary>
+public class AdsWrapper : Behaviour
+{
+    public const string ADS_VIDEO_LOAD_READY = "ADS_VIDEO_LOAD_READY";
+    public const string ADS_INTERSTITAL_LOAD_READY = "ADS_INTERSTITAL_LOAD_READY";
+    public const string ADS_INTERSTITAL_LOAD_FAIL = "ADS_INTERSTITAL_LOAD_FAIL";
+    public const string ADS_INTERSTITAL_SHOW_FAIL = "ADS_INTERSTITAL_SHOW_FAIL";
+    public const string ADS_INTERSTITAL_OPEN = "ADS_INTERSTITAL_OPEN";
+    public const string ADS_INTERSTITAL_CLOSE = "ADS_INTERSTITAL_CLOSE";
+    public const string ADS_REWARD_OPEN = "ADS_REWARD_OPEN";
+    public const string ADS_REWARD_CLOSE = "ADS_REWARD_CLOSE";
+    public const string ADS_REWARD_SHOW_FAIL = "ADS_REWARD_SHOW_FAIL";
+
+    /// <summary>Preference key of the stored advertising identifier.</summary>
+    public const string AD_ID = Const.PrefsString.AD_ID;
+
+    public static AdsWrapper? Instance { get; private set; }
+
+    /// <summary>Suppresses interstitials, banners and MRecs (nothing in the game sets it).</summary>
+    public bool IsRemoveAd;
+
+    /// <summary>Adverts are on: the provider is created and asked. Read from the settings when the object is created.</summary>
+    public bool Enable = true;
+
+    /// <summary>Advertising ids of devices on which the cash feature is switched on (a setting).</summary>
+    public List<string> WhiteList = [];
+
+    private bool _askingForId;
+
+    private AdsImpl? Provider => Enable && IsAlive(AdsImpl.Instance) ? AdsImpl.Instance : null;
+
+    /// <summary>The facade's object, made once; later calls return the same one.</summary>
+    public static AdsWrapper Create()
+    {
+        if (IsAlive(Instance)) return Instance!;
+        return new GameObject(nameof(AdsWrapper)).AddComponent<AdsWrapper>();
+    }
+
+    protected override void Awake()
+    {
+        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+        Instance = this;
+        Enable = AdsSettings.Enable;
+        WhiteList = AdsSettings.WhiteList;
+        GetAdvertiserId();
+        Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The stored advertising identifier, or empty while the first request is pending.</summary>
+    public string GetAdvertiserId()
+    {
+        if (Prefs.Exist(AD_ID)) return Prefs.GetString(AD_ID, "");
+        if (_askingForId) return "";
+        _askingForId = true;
+        if (!AdvertisingId.Request(OnAdvertisingId))
+            OnAdvertisingId("", false, "advertising identifier not supported");
+        return "";
+    }
+
+    private void OnAdvertisingId(string advertisingId, bool trackingEnabled, string error)
+    {
+        _askingForId = false;
+        Log.Info($"AdsWrapper advertising id {LogRedaction.Mask(advertisingId)}, tracking {trackingEnabled}, error {error}");
+        Prefs.SetString(AD_ID, string.IsNullOrEmpty(advertisingId) ? DeviceServices.Current.DeviceUniqueIdentifier : advertisingId);
+        // An empty id never matches, so a blank white-list entry cannot switch cash on for every device without one.
+        if (!string.IsNullOrEmpty(advertisingId) && WhiteList.Contains(advertisingId, StringComparer.OrdinalIgnoreCase))
+            DataManager.Instance.ShowBalance = true;
+    }
+
+    /// <summary>Creates and starts the provider when adverts are on; only once.</summary>
+    public void Init()
+    {
+        if (!Enable) return;
+        if (GetComponent<AdsImpl>() is { } existing && !existing.IsDestroyed) return;
+        var provider = gameObject.AddComponent<ALAdsImpl>();
+        provider.Init();
+    }
+
+    public void OnConsentUpdate(bool state)
+    {
+        if (Enable) Provider?.OnConsentUpdate(state);
+    }
+
+    /// <summary>Shows an interstitial if one is ready; otherwise runs <paramref name="closeHandler"/> at once and returns false.</summary>
+    public bool ShowInter(string Placement, Action? closeHandler)
+    {
+        var provider = Provider;
+        if (!IsRemoveAd && Enable && provider != null && provider.IsInterstitialReady())
+            return provider.ShowInterstitial(Placement, closeHandler);
+        Log.Info("AdsWrapper No Ads");
+        closeHandler?.Invoke();
+        return false;
+    }
+
+    public void RequestInterstitial()
+    {
+        if (!IsRemoveAd) Provider?.RequestInterstitial();
+    }
+
+    public bool IsInterstitialAdReady() => Enable && Provider?.IsInterstitialReady() == true;
+
+    public bool IsRewardAdReady() => Enable && Provider?.IsRewardedAvailable() == true;
+
+    /// <summary>Shows a rewarded video if one is ready; otherwise nothing happens (callers check <see cref="IsRewardAdReady"/>).</summary>
+    public void ShowVideo(Action<bool>? rewardHandler, Action? closeHandler, string placement)
+    {
+        var provider = Provider;
+        if (Enable && provider != null && provider.IsRewardedAvailable())
+            provider.ShowRewardedVideo(placement, rewardHandler, closeHandler);
+    }
+
+    public void ShowBanner(bool show)
+    {
+        if (!IsRemoveAd) Provider?.ShowBanner(show);
+    }
+
+    public void RemoveAds() => Provider?.RemoveBanner();
+
+    public void ShowMRec(bool show)
+    {
+        if (!IsRemoveAd) Provider?.ShowMRec(show);
+    }
+
+    public bool IsMRecReady() => Provider?.IsMRecReady() == true;
+}
