@@ -1,0 +1,29 @@
+using System.Text.RegularExpressions;
+using Quorlin.Ads;
+using Quorlin.Core;
+using Quorlin.Net;
+using Microsoft.Extensions.Configuration;
+
+namespace Quorlin.Tests.Ads;
+
+public sealed class ShippedAdSettingsTests : IDisposable
+{
+    private readonly IConfiguration _saved = AppSettings.Current;
+
+    public void Dispose() => AppSettings.Current = _saved;
+
+    [Fact]
+    public void The_shipped_settings_have_the_forms_the_services_expect()
+    {
+        AppSettings.Current = AppSettings.Build([], AppContext.BaseDirectory);
+
+        Assert.Matches(new Regex("^[A-Za-z0-9-]{86}$"), AdsSettings.SdkKey);
+        foreach (var unit in new[] { AdsSettings.InterstitialAdUnitId, AdsSettings.RewardedAdUnitId, AdsSettings.MRecAdUnitId })
+            Assert.Matches(new Regex("^[0-9a-f]{16}$"), unit);
+        Assert.Equal("", AdsSettings.BannerAdUnitId);
+        Assert.Equal(2, AdsSettings.WhiteList.Count);
+        Assert.All(AdsSettings.WhiteList, id => Assert.True(Guid.TryParseExact(id, "D", out _)));
+        Assert.True(NetSettings.IsAcceptable(AppSettings.Get(NetSettings.ServerBaseUrlKey), out var server));
+        Assert.EndsWith("/www/quorlin/", server!.AbsolutePath);
+    }
+}
