@@ -13,6 +13,7 @@ using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Net;
 using Quorlin.UI;
+using Quorlin.UI.Scenes;
 
 namespace Quorlin;
 
@@ -99,8 +100,11 @@ public static class Program
         UiRuntime.EnsureInstalled();
         GameFonts.Load();
         SpriteManifest.Install();
-        SceneManager.Register(LoadingScreen.SceneName, () => LoadingScreen.Build());
-        SceneManager.LoadScene(LoadingScreen.SceneName);
+        // Loading → Home → GamePuzzle → back to Home.
+        LoadingScene.Register();
+        SceneController.EnsureRegistered(SceneType.Home);
+        SceneController.EnsureRegistered(SceneType.GamePuzzle);
+        SceneManager.LoadScene(LoadingScene.SceneName);
     }
 
     private static void RunWindow(LaunchOptions options, ScriptPlayer? player)

@@ -21,20 +21,22 @@ public sealed class LoadingScreen : Behaviour
 
     private readonly List<RectTransform> _tiles = [];
     private float _elapsed;
-    private float _progress;
     private Image? _fill;
     private Text? _percent;
 
     /// <summary>0..1; when nobody sets it, it follows the time since the screen appeared (half a unit a second).</summary>
     public float progress
     {
-        get => _progress;
+        get => Bar.value;
         set
         {
-            _progress = Math.Clamp(value, 0f, 1f);
             Driven = true;
+            Bar.value = value;
         }
     }
+
+    /// <summary>The progress bar (range 0..1); setting its value takes over from the built-in timing.</summary>
+    public Slider Bar { get; private set; } = null!;
 
     /// <summary>Someone else (the loading controller) sets the progress.</summary>
     public bool Driven { get; private set; }
@@ -104,6 +106,10 @@ public sealed class LoadingScreen : Behaviour
         var track = bar.gameObject.AddComponent<Image>();
         track.color = new Color(1f, 1f, 1f, 0.16f);
         track.cornerRadius = 17;
+        track.raycastTarget = false;
+        screen.Bar = bar.gameObject.AddComponent<Slider>();
+        screen.Bar.interactable = false;
+        screen.Bar.onValueChanged.AddListener(_ => screen.Driven = true);
 
         var fill = Child(bar, "Fill");
         fill.Stretch();
@@ -129,11 +135,12 @@ public sealed class LoadingScreen : Behaviour
     protected override void Update()
     {
         _elapsed += Time.deltaTime;
-        if (!Driven) _progress = Math.Min(1f, _elapsed * 0.5f);
-        if (_fill != null) _fill.fillAmount = _progress;
+        if (!Driven) Bar.SetValueWithoutNotify(Math.Min(1f, _elapsed * 0.5f));
+        var shown = Bar.normalizedValue;
+        if (_fill != null) _fill.fillAmount = shown;
         if (_percent != null)
         {
-            var pct = (int)MathF.Round(_progress * 100);
+            var pct = (int)MathF.Round(shown * 100);
             _percent.text = pct >= 100 ? "Ready" : PercentText(pct);
         }
 

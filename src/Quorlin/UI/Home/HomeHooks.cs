@@ -1,0 +1,34 @@
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.UI.Home;
+
+/// <summary>
+/// Where the home screen meets managers that come later (dialogs, consent, adverts, the background effect
+/// layer). Each defaults to a log line, so the screen works alone; the manager replaces its hook when it arrives.
+/// </summary>
+public static class HomeHooks
+{
+    /// <summary>Opens the dialog of that name ("Setting", "Theme", "MakeMoney", "DailyReward", "ComingSoon", "WatchAd") with its parameters; the callback runs when it has closed.</summary>
+    public static Action<string, object[]?, Action?> ShowDialog { get; set; } = DefaultShowDialog;
+
+    /// <summary>Asks for privacy consent (first launch only).</summary>
+    public static Action RequestConsent { get; set; } = () => Log.Info("Consent request: not available yet");
+
+    /// <summary>Preloads an interstitial advert.</summary>
+    public static Action RequestInterstitial { get; set; } = () => Log.Info("Interstitial preload: not available yet");
+
+    /// <summary>Loads the current theme's background layer; none yet, the scene draws the theme's picture itself.</summary>
+    public static Action? LoadHomeEffectLayer { get; set; }
+
+    public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
+        Log.Info($"Dialog {name}: not available yet");
+
+    /// <summary>Puts every hook back to its default (tests).</summary>
+    public static void Reset()
+    {
+        ShowDialog = DefaultShowDialog;
+        RequestConsent = () => Log.Info("Consent request: not available yet");
+        RequestInterstitial = () => Log.Info("Interstitial preload: not available yet");
+        LoadHomeEffectLayer = null;
+    }
+}

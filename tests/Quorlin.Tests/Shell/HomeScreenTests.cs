@@ -1,0 +1,82 @@
+using Quorlin.Data;
+using Quorlin.Engine.Platform;
+using Quorlin.Puzzle;
+using Quorlin.UI;
+using Quorlin.UI.Home;
+
+namespace Quorlin.Tests.Shell;
+
+public sealed class HomeScreenTests
+{
+    [Theory]
+    // catalogue size, completed, parked → shown level, completed after, parked after, coming soon, completed a level
+    [InlineData(3, 0, 0, 1, 0, 0, false, false)]
+    [InlineData(3, 2, 0, 3, 2, 0, false, true)]
+    [InlineData(3, 3, 0, 1, 0, 3, true, true)]       // catalogue finished: progress parked, replay from 1
+    [InlineData(100, 100, 0, 1, 0, 100, true, true)]
+    [InlineData(120, 6, 100, 101, 100, 0, false, true)]  // catalogue grew while replaying: resume after the parked level
+    [InlineData(100, 6, 100, 7, 6, 100, false, true)]    // still nothing new: the replay goes on
+    [InlineData(3, 1, 3, 2, 1, 3, false, true)]
+    public void The_next_level_parks_and_restores_progress_around_the_end_of_the_catalogue(
+        int size, int done, int parked, int level, int doneAfter, int parkedAfter, bool comingSoon, bool completed)
+    {
+        var saved = Prefs.Store;
+        Prefs.Store = new MemoryPreferenceStore();
+        try
+        {
+            var data = new DataManager();
+            data.InitGamePuzzleLevelList(new GamePuzzleLevelList
+            {
+                LevelList = [.. Enumerable.Range(1, size).Select(l => new GamePuzzleLevel { level = l })],
+            });
+            data.GamePuzzleCompleteLevel = done;
+            data.GamePuzzleCurrentCompleteLevel = parked;
+            Assert.Equal(new HomeLevelState(level, comingSoon, completed), HomeProgress.Apply(data));
+            Assert.Equal(doneAfter, data.GamePuzzleCompleteLevel);
+            Assert.Equal(parkedAfter, data.GamePuzzleCurrentCompleteLevel);
+        }
+        finally
+        {
+            Prefs.Store = saved;
+        }
+    }
+
+    [Fact]
+    public void The_daily_reward_is_offered_once_a_calendar_day_after_the_coming_soon_notice()
+    {
+        using var rig = new ShellRig();
+        DataManager.Instance.InitGamePuzzleLevelList(JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(ShellRig.CatalogueOf(3))!);
+        DataManager.Instance.GamePuzzleCompleteLevel = 3;
+
+        var home = rig.OpenHome();
+        Assert.Equal("Level 1", home.m_LevelText.text);
+        Assert.Equal(["ComingSoon", "DailyReward"], rig.Dialogs);
+
+        // Dismissed or not, the same day brings no second offer.
+        rig.Dialogs.Clear();
+        home = rig.OpenHome();
+        Assert.Empty(rig.Dialogs);
+        Assert.Equal("Level 1", home.m_LevelText.text);
+
+        rig.Today = 20261224;
+        rig.OpenHome();
+        Assert.Equal(["DailyReward"], rig.Dialogs);
+    }
+
+    [Fact]
+    public void The_make_money_button_shows_only_while_cash_is_available()
+    {
+        using var rig = new ShellRig();
+        var home = rig.OpenHome();
+        Assert.False(home.m_MakeMoneyBtn.gameObject.activeSelf);
+        Prefs.SetString(Const.PrefsString.AllUserCashAvailable, "1");
+        EventManager.Instance.TriggerEvent(EventName.UI_BALANCE_REFRESH);
+        Assert.True(home.m_MakeMoneyBtn.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(99999, "99999")]
+    [InlineData(100000, "99999+")]
+    public void The_coin_counter_caps_its_text(int coins, string shown) => Assert.Equal(shown, HomeCoinCounter.Format(coins));
+}

@@ -1,0 +1,136 @@
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Play;
+using Quorlin.UI;
+using Quorlin.UI.Audio;
+using Quorlin.UI.Home;
+using Quorlin.UI.Scenes;
+
+namespace Quorlin.Tests.Shell;
+
+public sealed class SceneFlowTests
+{
+    [Fact]
+    public void The_game_runs_from_loading_to_home_to_the_puzzle_and_back()
+    {
+        using var rig = new ShellRig();
+        rig.StartGame();
+        Assert.Equal(LoadingScene.SceneName, rig.ActiveScene);
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(0, Application.vSyncCount);
+
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName));
+        var home = HomeController.Instance!;
+        Assert.Equal("Level 1", home.m_LevelText.text);
+        // First launch: consent is asked, no daily reward before a level is completed, an advert is preloaded.
+        Assert.Equal(1, rig.ConsentRequests);
+        Assert.Empty(rig.Dialogs);
+        Assert.Equal(1, rig.InterstitialRequests);
+        Assert.Equal(3, DataManager.Instance.m_GamePuzzleLevelList!.LevelList.Count);
+        Assert.Equal(Music.Home, AudioController.Instance.m_CurrentMusic);
+        Assert.NotNull(SessionManager.Instance);
+
+        // The back key on the home screen with no dialog open does nothing.
+        rig.Host.Key(Key.Escape);
+        rig.Host.StepFrames(5);
+        Assert.Equal(HomeScene.SceneName, rig.ActiveScene);
+
+        rig.Tap(home.m_PlayBtn);
+        rig.Host.Step();
+        Assert.False(home.m_CanvasGroup.interactable);
+        Assert.Equal(HomeScene.SceneName, rig.ActiveScene);   // held until the fade has run
+        Assert.True(rig.RunUntilScene(GamePuzzleScene.SceneName, 120));
+        Assert.Equal(GamePuzzleScene.SceneName, rig.Activations[^1].Scene);
+        Assert.True(rig.Activations[^1].At - rig.Activations[^2].At >= HomeController.FadeOutSeconds);
+        Assert.Same(GamePuzzleController.Instance, TouchEvent.Instance.SceneEvent);
+        Assert.Equal(Music.GamePuzzle, AudioController.Instance.m_CurrentMusic);
+
+        rig.Host.StepSeconds(1.5f);
+        rig.Host.Key(Key.Escape);
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName, 240));
+        rig.Host.Step();
+        Assert.Same(HomeController.Instance, TouchEvent.Instance.SceneEvent);
+        Assert.Equal("Level 1", HomeController.Instance!.m_LevelText.text);
+        Assert.Equal(Music.Home, AudioController.Instance.m_CurrentMusic);
+        Assert.Equal(2, rig.InterstitialRequests);
+
+        // The analytics manager came up with its services: the scene entries reached them.
+        rig.Scope.Drain();
+        var events = rig.Scope.Records("gameanalytics").Select(r => r.GetRawText()).ToList();
+        Assert.Contains(events, e => e.Contains("HomeSceneEnter"));
+        Assert.Contains(events, e => e.Contains("HomePlayClick"));
+        Assert.Contains(events, e => e.Contains("GamePuzzleEnter"));
+        Assert.DoesNotContain(rig.Scope.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
+    public void Home_shows_no_earlier_than_two_seconds_after_its_load_began_with_the_bar_full(float dt)
+    {
+        using var rig = new ShellRig(dt);
+        rig.StartGame();
+        var loading = EngineLoop.Roots.Select(r => r.gameObject.GetComponent<LoadingController>()).Single(c => c != null)!;
+        var slider = loading.LoadingSlider;
+        var lastBar = 0f;
+        var rising = true;
+        var frames = 0;
+        while (rig.ActiveScene != HomeScene.SceneName && frames++ < 1000)
+        {
+            rising &= slider.value >= lastBar;
+            lastBar = slider.value;
+            rig.Host.Step();
+        }
+        Assert.True(rising);
+        Assert.Equal(1f, lastBar);
+        var shownAt = rig.Activations.Single(a => a.Scene == HomeScene.SceneName).At;
+        Assert.True(shownAt - loading.HomeLoadStartedAt >= LoadingController.MinimumSeconds - 1e-4,
+            $"home shown {shownAt - loading.HomeLoadStartedAt:F3} s after its load began");
+        // And not held for long past it: the next frame after the two seconds.
+        Assert.True(shownAt - loading.HomeLoadStartedAt < LoadingController.MinimumSeconds + 2 * dt + 1e-4);
+    }
+
+    [Fact]
+    public void A_missing_catalogue_leaves_an_empty_list_and_the_game_still_reaches_home()
+    {
+        using var rig = new ShellRig(catalogue: "not json at all");
+        rig.StartGame();
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName));
+        Assert.Empty(DataManager.Instance.m_GamePuzzleLevelList!.LevelList);
+        Assert.Contains(rig.Scope.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(LoadingController.LevelCatalogue));
+        Assert.Equal("Level 1", HomeController.Instance!.m_LevelText.text);
+        Assert.Equal(["ComingSoon"], rig.Dialogs);
+    }
+
+    [Fact]
+    public void The_scene_loader_activates_by_itself_tells_subscribers_and_sets_the_drag_threshold()
+    {
+        using var rig = new ShellRig();
+        var heard = new List<string>();
+        Action first = () => throw new InvalidOperationException("a broken subscriber");
+        Action second = () => heard.Add(SceneManager.GetActiveScene().name);
+        SceneController.Instance.AddSceneChangeEvent(first, true);
+        SceneController.Instance.AddSceneChangeEvent(second, true);
+        var completed = 0;
+        SceneController.Instance.LoadScene(SceneType.Home, () => completed++);
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName, 10));
+        rig.Host.Step();
+        Assert.Equal(1, completed);
+        Assert.Equal([HomeScene.SceneName], heard);
+        Assert.Equal(1920 / 50, EventSystem.current!.pixelDragThreshold);
+        Assert.Equal(Music.Home, AudioController.Instance.m_CurrentMusic);
+
+        // Removed subscribers hear nothing more.
+        SceneController.Instance.AddSceneChangeEvent(second, false);
+        SceneController.Instance.LoadScene(SceneType.GamePuzzle, null);
+        Assert.True(rig.RunUntilScene(GamePuzzleScene.SceneName, 10));
+        Assert.Single(heard);
+        Assert.Equal(Music.GamePuzzle, AudioController.Instance.m_CurrentMusic);
+    }
+}
