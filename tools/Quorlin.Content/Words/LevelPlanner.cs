@@ -122,7 +122,11 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             var keyed = eligible.Select(w => (w, uses: _uses.GetValueOrDefault((theme.Caption, w.Word)), tie: _random.Next(1 << 20)))
                 .OrderBy(x => x.uses).ThenBy(x => x.tie).Select(x => x.w.Word).ToList();
             if (target >= LongListFrom) keyed = ShortHeavy(keyed);
-            var chosen = Choose(keyed, target, stage.MaxLetters);
+            // Settle the longest word first: it fixes the grid side, and so how many letters fit in all.
+            var longest = _random.Between(Math.Min(5, stage.MaxLength), stage.MaxLength);
+            var side = Math.Max(6, longest + 1);
+            var budget = Math.Min(stage.MaxLetters, (int)(MaxFill * side * side));
+            var chosen = Choose(keyed.Where(w => w.Length <= longest).ToList(), target, budget, side - 1);
             if (chosen is null || chosen.Max(w => w.Length) - chosen.Min(w => w.Length) < stage.MinSpread) continue;
             if (!LaysOutReliably(chosen)) continue;
             var answers = chosen.Select(w => w.ToUpperInvariant()).ToList();
@@ -162,14 +166,17 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// Takes words in the given order, skipping any that would break the letter budget or that clash with a word
     /// already taken ("pea" and "pear" in one level make tracing one a trap for the other).
     /// </summary>
-    private static List<string>? Choose(List<string> candidates, int target, int maxLetters)
+    private static List<string>? Choose(List<string> candidates, int target, int maxLetters, int nearlyFullWidth)
     {
         var chosen = new List<string>(target);
         var letters = 0;
+        var nearlyFull = 0;
         foreach (var w in candidates)
         {
             if (chosen.Count == target) break;
             if (letters + w.Length > maxLetters) continue;
+            if (w.Length >= nearlyFullWidth && nearlyFull >= MaxNearlyFullWidth) continue;
+            if (w.Length >= nearlyFullWidth) nearlyFull++;
             if (chosen.Any(c => Clashes(c, w))) continue;
             chosen.Add(w);
             letters += w.Length;
