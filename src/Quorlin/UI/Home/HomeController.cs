@@ -19,6 +19,7 @@ public sealed class HomeController : Behaviour, ISceneEvent
 {
     public const string LevelFormat = "Level {0}";
     public const float FadeOutSeconds = 0.5f;
+    public const float FadeInSeconds = 0.3f;
 
     public static HomeController? Instance { get; private set; }
 
@@ -56,6 +57,10 @@ public sealed class HomeController : Behaviour, ISceneEvent
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.HomeSceneEnter);
         SetUIState();
         HomeHooks.RequestInterstitial();
+
+        // The screen fades in as the puzzle fades out on its way here.
+        m_CanvasGroup.alpha = 0f;
+        m_CanvasGroup.DOFade(1f, FadeInSeconds);
     }
 
     protected override void OnDestroy()
@@ -107,6 +112,7 @@ public sealed class HomeController : Behaviour, ISceneEvent
         var load = SceneController.Instance.LoadSceneAsync(SceneType.GamePuzzle, null);
         PlayLoad = load;
         m_CanvasGroup.interactable = false;
+        m_CanvasGroup.DOKill();
         m_CanvasGroup.DOFade(0f, FadeOutSeconds).OnComplete(() => load.allowSceneActivation = true);
     }
 

@@ -87,9 +87,16 @@ public static class HomeScene
         // Play.
         var (play, levelText) = PlayButton(root.transform);
 
-        // Bottom row.
-        var theme = RoundButton(root.transform, "ThemeBtn", new Vector2(0.5f, 0f), new Vector2(-150f, 250f), "Art/Buttons/btn_round_purple", "Art/Icons/theme", Color.white);
-        var money = RoundButton(root.transform, "MakeMoneyBtn", new Vector2(0.5f, 0f), new Vector2(150f, 250f), "Art/Buttons/btn_round_orange", "Art/Icons/cash", Color.white);
+        // Bottom row: the buttons on show stay centred (make money comes and goes with the cash feature).
+        var row = Node(root.transform, "BottomRow");
+        row.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        row.sizeDelta = new Vector2(900f, 168f);
+        row.anchoredPosition = new Vector2(0f, 250f);
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 140f;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        var theme = RoundButton(row, "ThemeBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_purple", "Art/Icons/theme", Color.white);
+        var money = RoundButton(row, "MakeMoneyBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_orange", "Art/Icons/cash", Color.white);
         Caption(theme.rectTransform, "Themes");
         Caption(money.rectTransform, "Cash");
 
