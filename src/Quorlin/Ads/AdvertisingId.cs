@@ -25,24 +25,20 @@ public static class AdvertisingId
 
     private static bool Platform(Action<string, bool, string> answer)
     {
-        var device = DeviceServices.Current;
-        var post = ServiceDispatcher.Post;
-        _ = Task.Run(() =>
+        // The desktop platform knows the answer at once; it is still handed back on a later frame, as a device would.
+        string id;
+        string error;
+        try
         {
-            string id;
-            string error;
-            try
-            {
-                id = device.AdvertisingIdentifier ?? "";
-                error = id.Length == 0 ? "no advertising identifier" : "";
-            }
-            catch (Exception e)
-            {
-                id = "";
-                error = e.Message;
-            }
-            post(() => answer(id, id.Length > 0, error));
-        });
+            id = DeviceServices.Current.AdvertisingIdentifier ?? "";
+            error = id.Length == 0 ? "no advertising identifier" : "";
+        }
+        catch (Exception e)
+        {
+            id = "";
+            error = e.Message;
+        }
+        ServiceDispatcher.Post(() => answer(id, id.Length > 0, error));
         return true;
     }
 }

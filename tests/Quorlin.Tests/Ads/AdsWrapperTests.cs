@@ -36,6 +36,9 @@ public sealed class AdsWrapperTests : IDisposable
         Assert.Equal(3, _scope.Sdk.Loads.Count);
         Assert.Contains(_scope.Records("mediation"), r => r.GetProperty("type").GetString() == "init");
         Assert.Same(ads, AdsWrapper.Create());
+        // The home screen's preload goes through the facade too.
+        Quorlin.UI.Home.HomeHooks.DefaultRequestInterstitial();
+        Assert.Equal(2, _scope.LogMessages.Count(m => m == "ALAdsImpl Interstitial ready"));
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class MediationSdk
         if (IsInitialized || _initializing) return;
         if (_sdkKey.Length == 0)
         {
-            Log.Error("mediation: no SDK key set; adverts stay off");
+            Log.Warning("mediation: no SDK key set; adverts stay off");
             _recorder.Write(("type", "init_failed"), ("reason", "no sdk key"));
             return;
         }
@@ -218,7 +218,9 @@ public sealed class MediationSdk
         ServiceDispatcher.PostAfter(LoadDelay, () =>
         {
             if (_units.GetValueOrDefault(adUnitId) != State.Loading) return;
-            if (Fill(adUnitId, attempt))
+            var filled = Fill(adUnitId, attempt);
+            _recorder.Write(("type", filled ? "loaded" : "load_failed"), ("format", format), ("ad_unit", adUnitId));
+            if (filled)
             {
                 _units[adUnitId] = State.Ready;
                 var info = Info(format, adUnitId, "");

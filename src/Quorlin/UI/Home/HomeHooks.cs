@@ -1,3 +1,4 @@
+using Quorlin.Ads;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.UI.Home;
@@ -15,10 +16,17 @@ public static class HomeHooks
     public static Action RequestConsent { get; set; } = () => Log.Info("Consent request: not available yet");
 
     /// <summary>Preloads an interstitial advert.</summary>
-    public static Action RequestInterstitial { get; set; } = () => Log.Info("Interstitial preload: not available yet");
+    public static Action RequestInterstitial { get; set; } = DefaultRequestInterstitial;
 
     /// <summary>Loads the current theme's background layer; none yet, the scene draws the theme's picture itself.</summary>
     public static Action? LoadHomeEffectLayer { get; set; }
+
+    /// <summary>Through the ads facade of the first scene, when there is one.</summary>
+    public static void DefaultRequestInterstitial()
+    {
+        if (AdsWrapper.Instance is { } ads) ads.RequestInterstitial();
+        else Log.Info("Interstitial preload: not available yet");
+    }
 
     public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
         Log.Info($"Dialog {name}: not available yet");
@@ -28,7 +36,7 @@ public static class HomeHooks
     {
         ShowDialog = DefaultShowDialog;
         RequestConsent = () => Log.Info("Consent request: not available yet");
-        RequestInterstitial = () => Log.Info("Interstitial preload: not available yet");
+        RequestInterstitial = DefaultRequestInterstitial;
         LoadHomeEffectLayer = null;
     }
 }

@@ -1,3 +1,4 @@
+using Quorlin.Ads;
 using System.Collections;
 using Quorlin.Analytics;
 using Quorlin.Data;
@@ -57,6 +58,8 @@ public sealed class LoadingController : Behaviour
         AnalyticsManager.Instance.Init();
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
         SessionManager.Create();
+        // So does the ads facade with its mediation adapter.
+        AdsWrapper.Create();
 
         HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
         HomeLoadStartedAt = Time.timeAsDouble;
