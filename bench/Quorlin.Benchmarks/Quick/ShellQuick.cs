@@ -1,0 +1,69 @@
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Audio;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.UI;
+using Quorlin.UI;
+using Quorlin.UI.Home;
+using Quorlin.UI.Scenes;
+
+namespace Quorlin.Benchmarks.Quick;
+
+/// <summary>
+/// The home screen: the frame that builds it (old scene torn down, background, logo, buttons, controller
+/// start-up) and a still frame once it shows.
+/// </summary>
+public sealed class ShellQuick : IQuickBenchmark
+{
+    public int Order => 65;
+
+    public void Run(QuickReport report)
+    {
+        var savedStore = Prefs.Store;
+        var savedLevel = Log.MinLevel;
+        Log.MinLevel = LogLevel.Error + 1;
+        try
+        {
+            using var host = new HeadlessHost(1f / 60f);
+            InputState.Reset();
+            Screen.SetSize(1080, 1920);
+            UiRuntime.EnsureInstalled();
+            Prefs.Store = new MemoryPreferenceStore();
+            EventManager.Instance.Destroy();
+            FirebaseRemoteConfig.Instance.Destroy();
+            HomeHooks.ShowDialog = (_, _, _) => { };
+            HomeHooks.RequestConsent = () => { };
+            HomeHooks.RequestInterstitial = () => { };
+            SceneController.EnsureRegistered(SceneType.Home);
+
+            void Frame()
+            {
+                host.Step();
+                AudioSystem.Update(host.FixedDeltaTime);
+            }
+
+            var load = QuickReport.SampleMicros(() =>
+            {
+                SceneManager.LoadScene(HomeScene.SceneName);
+                Frame();
+            }, 200, warmup: 20);
+            report.Metric("shell.home.load.p50", QuickReport.Percentile(load, 50) / 1000.0, "ms");
+
+            for (var i = 0; i < 60; i++) Frame();
+            var idle = QuickReport.SampleMicros(Frame, 2000, warmup: 100);
+            report.Metric("shell.home.frame.idle.p50", QuickReport.Percentile(idle, 50) / 1000.0, "ms");
+        }
+        finally
+        {
+            HomeHooks.Reset();
+            Prefs.Store = savedStore;
+            Log.MinLevel = savedLevel;
+            EventManager.Instance.Destroy();
+            FirebaseRemoteConfig.Instance.Destroy();
+        }
+    }
+}
