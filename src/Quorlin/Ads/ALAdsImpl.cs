@@ -48,6 +48,8 @@ public class ALAdsImpl : AdsImpl
 
     protected override void OnDestroy()
     {
+        // The MRec view is this adapter's; a later adapter creates its own.
+        if (_subscribed && Initialized) _sdk.DestroyMRec(MRecAdUnitId);
         Unsubscribe();
         base.OnDestroy();
     }
@@ -59,7 +61,9 @@ public class ALAdsImpl : AdsImpl
         _sdk.Initialized -= OnSdkInitialized;
         _sdk.Initialized += OnSdkInitialized;
         _sdk.SetSdkKey(AdsSettings.SdkKey);
-        _sdk.Initialize();
+        // A service started by an earlier adapter reports no second initialisation: set up at once.
+        if (_sdk.IsInitialized) OnSdkInitialized();
+        else _sdk.Initialize();
     }
 
     private void OnSdkInitialized()

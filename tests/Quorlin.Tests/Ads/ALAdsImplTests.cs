@@ -69,5 +69,11 @@ public sealed class ALAdsImplTests : IDisposable
         Assert.Empty(_scope.Trace);
         Assert.Null(AdsImpl.Instance);
         Assert.Null(AdsWrapper.Instance);
+
+        // A new facade over the service that is already up still preloads.
+        _scope.Sdk.Loads.Clear();
+        var again = _scope.Start();
+        Assert.True(again.IsInterstitialAdReady() && again.IsRewardAdReady() && again.IsMRecReady());
+        Assert.Equal([MediationSdk.Interstitial, MediationSdk.MRec], _scope.Sdk.Loads.Select(l => l.Format));
     }
 }
