@@ -96,14 +96,17 @@ public sealed class SceneFlowTests
         Assert.True(shownAt - loading.HomeLoadStartedAt < LoadingController.MinimumSeconds + 2 * dt + 1e-4);
     }
 
-    [Fact]
-    public void A_missing_catalogue_leaves_an_empty_list_and_the_game_still_reaches_home()
+    [Theory]
+    [InlineData("not json at all", "missing or unreadable")]
+    [InlineData(ShellRig.ThrowingCatalogue, "disk gone")]
+    public void A_bad_catalogue_leaves_an_empty_list_and_the_game_still_reaches_home(string catalogue, string logged)
     {
-        using var rig = new ShellRig(catalogue: "not json at all");
+        using var rig = new ShellRig(catalogue: catalogue);
         rig.StartGame();
         Assert.True(rig.RunUntilScene(HomeScene.SceneName));
         Assert.Empty(DataManager.Instance.m_GamePuzzleLevelList!.LevelList);
-        Assert.Contains(rig.Scope.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(LoadingController.LevelCatalogue));
+        Assert.NotNull(SessionManager.Instance);
+        Assert.Contains(rig.Scope.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(logged));
         Assert.Equal("Level 1", HomeController.Instance!.m_LevelText.text);
         Assert.Equal(["ComingSoon"], rig.Dialogs);
     }

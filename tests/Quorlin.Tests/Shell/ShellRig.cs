@@ -23,6 +23,9 @@ internal sealed class ShellRig : IDisposable
         "{\"LevelList\": [" + string.Join(",", Enumerable.Range(1, levels).Select(l =>
             $"{{\"level\": {l}, \"themeString\": \"Kitchen\", \"answers\": \"PAN|POT|LID|CUP\"}}")) + "]}";
 
+    /// <summary>As the catalogue: reading it throws.</summary>
+    public const string ThrowingCatalogue = "(throws)";
+
     public const string Words = "pan|pot|lid|cup|top|pots";
 
     private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
@@ -39,7 +42,7 @@ internal sealed class ShellRig : IDisposable
         DataManager.LoadTextResource = path => path switch
         {
             DataManager.DictionaryResourcePath => Words,
-            LoadingController.LevelCatalogue => catalogue,
+            LoadingController.LevelCatalogue => catalogue == ThrowingCatalogue ? throw new IOException("disk gone") : catalogue,
             _ => null,
         };
         DataManager.Today = () => Today;

@@ -43,7 +43,7 @@ public sealed class LoadingController : Behaviour
         Application.qualityLevel = 0;
         Application.vSyncCount = 0;
         Application.targetFrameRate = FrameRate;
-        DataManager.Instance.Init();
+        Guarded("player data", () => DataManager.Instance.Init());
         StartCoroutine(Loading());
     }
 
@@ -51,13 +51,12 @@ public sealed class LoadingController : Behaviour
     {
         yield return WaitForEndOfFrame.Instance;
 
-        LoadCatalogue();
-        LoadThemeList();
-
-        ColorThemeInit?.Invoke();
-        AnalyticsManager.Instance.Init();
+        Guarded("level catalogue", LoadCatalogue);
+        Guarded("theme list", LoadThemeList);
+        Guarded("colour themes", () => ColorThemeInit?.Invoke());
+        Guarded("analytics", () => AnalyticsManager.Instance.Init());
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
-        SessionManager.Create();
+        Guarded("session tracker", () => SessionManager.Create());
         // So does the ads facade with its mediation adapter.
         AdsWrapper.Create();
 
@@ -79,15 +78,29 @@ public sealed class LoadingController : Behaviour
         }
     }
 
+    /// <summary>One start-up step; a failing one is logged and the rest go on, so the game never hangs on this screen.</summary>
+    private static void Guarded(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start-up step '{what}' failed: {e}");
+        }
+    }
+
     /// <summary>A missing or unreadable catalogue leaves an empty list: the game shows, and says why in the log.</summary>
     private static void LoadCatalogue()
     {
+        DataManager.Instance.InitGamePuzzleLevelList(new GamePuzzleLevelList { LevelList = [] });
         var text = DataManager.LoadTextResource(LevelCatalogue);
         var list = text == null ? null : JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(text);
         if (list?.LevelList == null)
         {
             Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
-            list = new GamePuzzleLevelList { LevelList = [] };
+            return;
         }
         DataManager.Instance.InitGamePuzzleLevelList(list);
     }
