@@ -1,5 +1,5 @@
-using Quorlin.Ads;
 using System.Collections;
+using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -58,7 +58,7 @@ public sealed class LoadingController : Behaviour
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
         Guarded("session tracker", () => SessionManager.Create());
         // So does the ads facade with its mediation adapter.
-        AdsWrapper.Create();
+        Guarded("ads", () => AdsWrapper.Create());
 
         HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
         HomeLoadStartedAt = Time.timeAsDouble;
