@@ -27,6 +27,7 @@ public sealed class SceneFlowTests
         Assert.True(rig.RunUntilScene(HomeScene.SceneName));
         var home = HomeController.Instance!;
         Assert.Equal("Level 1", home.m_LevelText.text);
+        Assert.Equal("Kitchen", home.m_LevelThemeText!.text);
         // First launch: consent is asked, no daily reward before a level is completed, an advert is preloaded.
         Assert.Equal(1, rig.ConsentRequests);
         Assert.Empty(rig.Dialogs);

@@ -31,6 +31,9 @@ public sealed class HomeController : Behaviour, ISceneEvent
     public Button m_PlayBtn = null!;
     public Text m_LevelText = null!;
 
+    /// <summary>The next level's theme on a plate under Play; hidden when the level has none.</summary>
+    public Text? m_LevelThemeText;
+
     /// <summary>The puzzle's load once Play was pressed.</summary>
     public AsyncOperation? PlayLoad { get; private set; }
 
@@ -87,6 +90,12 @@ public sealed class HomeController : Behaviour, ISceneEvent
         var state = HomeProgress.Apply(data);
         if (state.ComingSoon) HomeHooks.ShowDialog("ComingSoon", null, null);
         m_LevelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, state.Level);
+        if (m_LevelThemeText != null)
+        {
+            var theme = data.GetGamePuzzleLevel(state.Level)?.themeString;
+            m_LevelThemeText.text = string.IsNullOrWhiteSpace(theme) ? "" : theme;
+            m_LevelThemeText.transform.parent!.gameObject.SetActive(!string.IsNullOrWhiteSpace(theme));
+        }
         if (state.HasCompletedALevel && data.CheckDailyReward())
         {
             HomeHooks.ShowDialog("DailyReward", null, () => AudioController.Instance.PlaySound(Sound.Reward));

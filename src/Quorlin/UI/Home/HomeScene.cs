@@ -84,8 +84,20 @@ public static class HomeScene
         tagImage.raycastTarget = false;
         Label(tagPlate, "Text", Vector2.Zero, new Vector2(680f, 70f), 38, false, Color.white).text = "Trace the words. Clear the grid.";
 
-        // Play.
+        // Play, and the next level's theme under it.
         var (play, levelText) = PlayButton(root.transform);
+        var themePlate = Node(root.transform, "LevelTheme");
+        themePlate.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        themePlate.sizeDelta = new Vector2(560f, 72f);
+        themePlate.anchoredPosition = new Vector2(0f, -370f);
+        var themePlateImage = themePlate.gameObject.AddComponent<Image>();
+        themePlateImage.color = Shade;
+        themePlateImage.cornerRadius = 36f;
+        themePlateImage.raycastTarget = false;
+        var levelTheme = Label(themePlate, "Text", Vector2.Zero, new Vector2(540f, 66f), 38, true, Color.white);
+        levelTheme.resizeTextForBestFit = true;
+        levelTheme.resizeTextMaxSize = 38;
+        levelTheme.resizeTextMinSize = 24;
 
         // Bottom row: the buttons on show stay centred (make money comes and goes with the cash feature).
         var row = Node(root.transform, "BottomRow");
@@ -108,6 +120,7 @@ public static class HomeScene
         controller.m_MakeMoneyBtn = money;
         controller.m_PlayBtn = play;
         controller.m_LevelText = levelText;
+        controller.m_LevelThemeText = levelTheme;
 
         // Entered straight from the puzzle's own exit too, so the scene starts its track itself.
         AudioController.Instance.PlayMusic(SceneType.Home);
