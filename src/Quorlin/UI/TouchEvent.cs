@@ -1,11 +1,12 @@
 using Quorlin.Core;
 using Quorlin.Engine.Input;
+using Quorlin.UI.Dialogs;
 
 namespace Quorlin.UI;
 
 /// <summary>
 /// The per-frame input watcher: a pointer release anywhere and the back key reach the current scene's
-/// controller. (Dialogs will take the back key first once the dialog stack exists.)
+/// controller. An open dialog takes the back key first.
 /// </summary>
 public sealed class TouchEvent : MonoSingleton<TouchEvent>
 {
@@ -25,6 +26,7 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     public void OnClickBack()
     {
         if (!UseBack) return;
+        if (DialogController.CheckInstance() && DialogController.Instance.OnClickBack()) return;
         SceneEvent?.OnClickBack();
     }
 

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Quorlin.Engine;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.UI;
+using Quorlin.UI;
+using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
+
+namespace Quorlin.Tests.Dialogs;
+
+public sealed class DialogControllerTests : IDisposable
+{
+    private readonly DialogRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private FakeDialog Open(DialogName name, Action? onCloseOver = null) =>
+        (FakeDialog)(_rig.Dialogs.Show(name, null, onCloseOver) ?? throw new InvalidOperationException("not shown"));
+
+    [Fact]
+    public void DialogsStackAndTheBackKeyClosesTheTopOneAtATime()
+    {
+        var a = Open(DialogName.Theme);
+        _rig.Step(0.1f);
+        // Opening is never refused, not even while the first one still animates in.
+        var b = Open(DialogName.GDPR);
+        Assert.Equal([a, b], _rig.Dialogs.m_dialogs);
+        _rig.Step(0.4f);
+        Assert.False(_rig.Dialogs.isPlayAni);
+
+        _rig.Back();
+        Assert.Equal([a], _rig.Dialogs.m_dialogs);
+        Assert.Equal(1, b.Closes);
+        Assert.Equal(0, a.Closes);
+
+        // A second press while B animates out is ignored, though its sound still plays.
+        _rig.Back();
+        Assert.Equal([a], _rig.Dialogs.m_dialogs);
+        Assert.Equal([Sound.ClickBack, Sound.ClickBack], _rig.Heard);
+
+        _rig.Step(0.35f);
+        Assert.True(b.IsDestroyed);
+        Assert.Equal(1, b.CloseOvers);
+        Assert.DoesNotContain(EventName.UI_EVENT_CLOSE_ALL_DIALOG, _rig.Events);
+
+        _rig.Back();
+        // The close-all event goes out as the last dialog starts closing, not when it is gone.
+        Assert.Equal(EventName.UI_EVENT_CLOSE_ALL_DIALOG, _rig.Events[^1]);
+        Assert.False(a.IsDestroyed);
+        _rig.Step(0.35f);
+        Assert.True(a.IsDestroyed);
+        Assert.False(_rig.Dialogs.CheckHasDialogShow());
+        Assert.Equal(2, _rig.Events.Count(e => e == EventName.UI_EVENT_EXIST_SHOW_DIALOG));
+    }
+
+    [Fact]
+    public void ReplaceCurrentDropsTheTopDialogAtOnceAndRaisesNoCloseAll()
+    {
+        var order = new List<string>();
+        var a = Open(DialogName.Theme, () => order.Add("A closed"));
+        _rig.Step(0.5f);
+        var b = (FakeDialog)_rig.Dialogs.Show(DialogName.GDPR, DialogType.ReplaceCurrent, null, () => order.Add("B closed"))!;
+        b.OnShow += _ => order.Add("B shown");
+
+        Assert.Equal([b], _rig.Dialogs.m_dialogs);
+        Assert.Equal((1, 1), (a.Closes, a.CloseOvers));
+        Assert.Equal(["A closed"], order);
+        Assert.Equal(1, b.Shows);
+        Assert.DoesNotContain(EventName.UI_EVENT_CLOSE_ALL_DIALOG, _rig.Events);
+        _rig.Host.Step();
+        Assert.True(a.IsDestructionDone);
+    }
+
+    [Fact]
+    public void CloseIsIgnoredWhileAnimatingOrBarred()
+    {
+        var a = Open(DialogName.Theme);
+        _rig.Dialogs.Close();
+        Assert.Single(_rig.Dialogs.m_dialogs);
+        _rig.Step(0.35f);
+
+        _rig.Dialogs.CanClickBack = false;
+        _rig.Dialogs.Close();
+        Assert.Single(_rig.Dialogs.m_dialogs);
+        _rig.Dialogs.CanClickBack = true;
+        _rig.Dialogs.Close();
+        Assert.Empty(_rig.Dialogs.m_dialogs);
+        Assert.Equal(1, a.Closes);
+    }
+
+    [Fact]
+    public void SceneChangeDiscardsOpenDialogsWithoutTheirCallbacks()
+    {
+        SceneManager.Register("Next", () => { });
+        var a = Open(DialogName.Theme);
+        var b = Open(DialogName.GDPR);
+        SceneManager.LoadScene("Next");
+        _rig.Host.Step();
+        _rig.Host.Step();
+
+        Assert.True(a.IsDestroyed && b.IsDestroyed);
+        Assert.Equal(0, a.Closes + a.CloseOvers + b.Closes + b.CloseOvers);
+        Assert.Single(_rig.Events, e => e == EventName.UI_EVENT_CLOSE_ALL_DIALOG);
+        // The discarded dialogs were mid-animation; the stack takes requests again at once.
+        Assert.False(_rig.Dialogs.isPlayAni);
+
+        SceneManager.LoadScene("Next");
+        _rig.Host.Step();
+        _rig.Host.Step();
+        Assert.Single(_rig.Events, e => e == EventName.UI_EVENT_CLOSE_ALL_DIALOG);
+        Open(DialogName.Theme);
+        Assert.Single(_rig.Dialogs.m_dialogs);
+    }
+
+    [Fact]
+    public void AMissingTemplateLogsAndShowsNothing()
+    {
+        Assert.Null(_rig.Dialogs.Show(DialogName.CashOut));
+        Assert.Contains("DialogController: dialog CashOut not exist!", _rig.Lines);
+        Assert.Empty(_rig.Dialogs.m_dialogs);
+        Assert.DoesNotContain(EventName.UI_EVENT_EXIST_SHOW_DIALOG, _rig.Events);
+    }
+
+    [Theory]
+    [InlineData(DialogShowType.None, 0f)]
+    [InlineData(DialogShowType.InOutBack, 0.5f)]
+    [InlineData(DialogShowType.DOFade, 0.5f)]
+    [InlineData(DialogShowType.Largen, 0.3f)]
+    [InlineData(DialogShowType.Spread, 0.3f)]
+    public void EachShowTypeOpensToRestAndClosesAfterItsAnimation(DialogShowType type, float seconds)
+    {
+        var shownOver = 0;
+        var dialog = (FakeDialog)_rig.Dialogs.Show(DialogName.Theme, type, null, null)!;
+        dialog.OnShowOver += () => shownOver++;
+        var content = dialog.m_Content!;
+        if (seconds > 0)
+        {
+            Assert.True(_rig.Dialogs.isPlayAni);
+            _rig.Step(seconds / 2f);
+            Assert.True(_rig.Dialogs.isPlayAni);
+            Assert.NotEqual((Vector3.One, Vector2.Zero, 1f), (content.localScale, content.anchoredPosition, Alpha(content)));
+        }
+        _rig.Step(seconds / 2f + 0.05f);
+        Assert.False(_rig.Dialogs.isPlayAni);
+        Assert.Equal(1, dialog.ShowOvers);
+        Assert.Equal((Vector3.One, Vector2.Zero, 1f), (content.localScale, content.anchoredPosition, Alpha(content)));
+
+        _rig.Dialogs.Close();
+        if (seconds > 0)
+        {
+            _rig.Step(seconds / 2f);
+            Assert.False(dialog.IsDestroyed);
+        }
+        _rig.Step(seconds / 2f + 0.05f);
+        Assert.True(dialog.IsDestroyed);
+        Assert.False(_rig.Dialogs.isPlayAni);
+    }
+
+    private static float Alpha(RectTransform t) => t.gameObject.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+}
