@@ -13,6 +13,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.UI;
 using Quorlin.UI.Audio;
+using Quorlin.UI.Scenes;
 
 namespace Quorlin.Play;
 
@@ -384,8 +385,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
             return;
         }
         _leaving = true;
-        var load = SceneManager.LoadSceneAsync(nameof(SceneType.Home));
-        load.allowSceneActivation = false;
+        // Through the scene loader, so the background layers and the home music follow the change.
+        var load = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
         if (fade) DOFadeZero(() => load.allowSceneActivation = true);
         else load.allowSceneActivation = true;
     }
