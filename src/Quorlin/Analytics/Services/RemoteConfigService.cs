@@ -155,7 +155,8 @@ public sealed class RemoteConfigService
         {
             if (string.IsNullOrWhiteSpace(source))
             {
-                Log.Warning("remote config: no source is configured");
+                // A build without a configuration service is normal: the defaults stand.
+                Log.Info("remote config: no source is configured");
                 return new Answer(null, FetchFailureReason.Error, default);
             }
             if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
