@@ -18,6 +18,9 @@ public class DailyRewardDialog : Dialog
     public Image? m_HintLetterImage;
     public Image? m_ChangeLayoutImage;
     public Text? m_NumText;
+
+    /// <summary>What the gift is, in words, under the amount (a bare "+1" under a prop icon says too little).</summary>
+    public Text? m_GiftNameText;
     public ButtonTouchEffect? m_CollectBtn;
     public GiftType m_GiftType;
     public int m_Coins = 50;
@@ -31,11 +34,21 @@ public class DailyRewardDialog : Dialog
         m_GiftType = PickGift();
         var amount = m_GiftType == GiftType.Coin ? m_Coins : m_Prpp;
         if (m_NumText != null) m_NumText.text = string.Format("+{0}", amount);
+        if (m_GiftNameText != null) m_GiftNameText.text = GiftName(m_GiftType, amount);
         m_CoinsImage?.gameObject.SetActive(m_GiftType == GiftType.Coin);
         m_HintImage?.gameObject.SetActive(m_GiftType == GiftType.HintCell);
         m_HintLetterImage?.gameObject.SetActive(m_GiftType == GiftType.HintLetter);
         m_ChangeLayoutImage?.gameObject.SetActive(m_GiftType == GiftType.ChangeLayout);
     }
+
+    public static string GiftName(GiftType gift, int amount) => gift switch
+    {
+        GiftType.Coin => "Coins",
+        // A cell hint reveals a letter in the answer list; a letter hint marks the next tile on the grid.
+        GiftType.HintCell => amount == 1 ? "Letter reveal" : "Letter reveals",
+        GiftType.HintLetter => amount == 1 ? "Tile hint" : "Tile hints",
+        _ => amount == 1 ? "New layout" : "New layouts",
+    };
 
     protected override void Start() => m_CollectBtn?.AddListener(OnClickCollect);
 

@@ -2,9 +2,9 @@ using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
-using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.UI.Audio;
+using Quorlin.UI.Scenes;
 using Quorlin.UI.Widgets;
 
 namespace Quorlin.UI.Dialogs;
@@ -28,15 +28,15 @@ public sealed class DialogController : MonoSingleton<DialogController>
     /// <summary>While false, close requests (the back key included) are ignored.</summary>
     public bool CanClickBack = true;
 
-    private Action<Scene, Scene>? _sceneHandler;
+    private Action? _sceneHandler;
 
     /// <summary>The dialog the player sees, or none.</summary>
     public Dialog? Top => m_dialogs.Count > 0 ? m_dialogs[^1] : null;
 
     public override void OnInit()
     {
-        _sceneHandler = (_, _) => SceneChanged();
-        SceneManager.activeSceneChanged += _sceneHandler;
+        _sceneHandler = SceneChanged;
+        SceneController.Instance.AddSceneChangeEvent(_sceneHandler, true);
         m_dialogs.Clear();
 
         transform.Stretch();
@@ -62,8 +62,18 @@ public sealed class DialogController : MonoSingleton<DialogController>
 
     protected override void OnDestroy()
     {
-        if (_sceneHandler != null) SceneManager.activeSceneChanged -= _sceneHandler;
+        if (_sceneHandler != null && SceneController.CheckInstance()) SceneController.Instance.AddSceneChangeEvent(_sceneHandler, false);
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Opens a dialog by its name ("Setting", "DailyReward", ...): the form screens use when they name dialogs
+    /// in text. An unknown name is logged and ignored.
+    /// </summary>
+    public static void ShowByName(string name, object[]? parm, Action? onCloseOver)
+    {
+        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) Instance.Show(dialogName, parm, onCloseOver);
+        else Log.Error(string.Format("DialogController: dialog {0} not exist!", name));
     }
 
     public Dialog? Show(DialogName dialogName, object?[]? parm = null, Action? onCloseOver = null, Action? onShowOver = null)

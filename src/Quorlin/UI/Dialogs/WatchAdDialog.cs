@@ -1,4 +1,5 @@
 using System.Collections;
+using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
@@ -11,7 +12,7 @@ namespace Quorlin.UI.Dialogs;
 /// <summary>Offers 50 coins for watching a rewarded video.</summary>
 public class WatchAdDialog : Dialog
 {
-    public const string Placement = "WatchAdsDialog";
+    public static readonly string Placement = nameof(AdPlacement.Reward.WatchAdsDialog);
     public const string NotReadyMessage = "Oops! The short video is not ready!";
     public const float CloseDelay = 0.8f;
 

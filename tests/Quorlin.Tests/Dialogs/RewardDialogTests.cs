@@ -1,0 +1,211 @@
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.UI;
+using Quorlin.Play;
+using Quorlin.UI;
+using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
+
+namespace Quorlin.Tests.Dialogs;
+
+public sealed class RewardDialogTests : IDisposable
+{
+    private readonly DialogRig _rig = new();
+    private readonly List<StoreButton.AddCoinInfo> _coins = [];
+
+    public RewardDialogTests() =>
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, info => _coins.Add((StoreButton.AddCoinInfo)info.Value!));
+
+    public void Dispose() => _rig.Dispose();
+
+    private T Open<T>(DialogName name, object?[]? parm = null) where T : Dialog
+    {
+        var dialog = (T)_rig.Dialogs.Show(name, parm)!;
+        _rig.Step(0.4f);
+        return dialog;
+    }
+
+    [Fact]
+    public void SettingSwitchesPersistAndTheClickIsHeardOnlyWithSoundOn()
+    {
+        var settings = Open<SettingDialog>(DialogName.Setting, [SettingDialogType.Home]);
+        Assert.True(settings.m_MusicBtn!.isOn && settings.m_SoundBtn!.isOn);
+
+        _rig.Tap(settings.m_MusicBtn.transform);
+        _rig.Step(0.3f);
+        _rig.Tap(settings.m_SoundBtn.transform);
+        _rig.Step(0.3f);
+        Assert.False(Prefs.GetBool(Const.PrefsString.SettingMusic, true));
+        Assert.False(Prefs.GetBool(Const.PrefsString.SettingSound, true));
+        Assert.Equal([Sound.ClickSwitch], _rig.Heard);
+
+        _rig.Tap(settings.m_SoundBtn.transform);
+        Assert.Equal([Sound.ClickSwitch, Sound.ClickSwitch], _rig.Heard);
+        Assert.Equal(["SettingDialogMusicClick", "SettingDialogSoundClick", "SettingDialogSoundClick"], _rig.Analytics.Sent);
+
+        _rig.Dialogs.Close();
+        _rig.Step(0.4f);
+        var again = Open<SettingDialog>(DialogName.Setting);
+        Assert.False(again.m_MusicBtn!.isOn);
+        Assert.True(again.m_SoundBtn!.isOn);
+        Assert.Equal(SettingDialog.ContentSize, again.m_Content!.sizeDelta);
+        Assert.False(again.m_VibrateSwitch!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(-1, "")]
+    [InlineData(4711, "UID:4711")]
+    public void ThePlayerIdShowsOnlyWhenKnown(int uid, string text)
+    {
+        DataManager.Instance.UID = uid;
+        Assert.Equal(text, Open<SettingDialog>(DialogName.Setting).m_UIdText!.text);
+    }
+
+    [Fact]
+    public void SettingLinksReachTheirActions()
+    {
+        var opened = new List<string>();
+        SettingLinks.TermsOfUse = () => opened.Add("terms");
+        SettingLinks.PrivacyPolicy = () => opened.Add("privacy");
+        SettingLinks.ShareApp = () => opened.Add("share");
+        var settings = Open<SettingDialog>(DialogName.Setting);
+        foreach (var button in new[] { settings.m_TermOfServicesBtn!, settings.m_PrivacyPolicyBtn!, settings.m_ShareBtn! })
+            _rig.Tap(button.transform);
+        Assert.Equal(["terms", "privacy", "share"], opened);
+        _rig.Tap(settings.m_CloseBtn!.transform);
+        _rig.Step(0.4f);
+        Assert.True(settings.IsDestroyed);
+        Assert.Contains(Sound.ClickBack, _rig.Heard);
+    }
+
+    [Theory]
+    [InlineData(GiftType.Coin, "+50", 50, -1, 0)]
+    [InlineData(GiftType.HintCell, "+1", 0, (int)PropType.HintCell, 1)]
+    [InlineData(GiftType.HintLetter, "+1", 0, (int)PropType.HintLetter, 1)]
+    [InlineData(GiftType.ChangeLayout, "+1", 0, (int)PropType.ChangeLayout, 1)]
+    public void TheDailyGiftPaysOnceWhatItShows(GiftType gift, string shown, int coins, int prop, int props)
+    {
+        DailyRewardDialog.PickGift = () => gift;
+        var coinsBefore = DataManager.Instance.CoinsNum;
+        var dialog = Open<DailyRewardDialog>(DialogName.DailyReward);
+        Assert.Equal(shown, dialog.m_NumText!.text);
+        var images = new[] { dialog.m_CoinsImage!, dialog.m_HintImage!, dialog.m_HintLetterImage!, dialog.m_ChangeLayoutImage! };
+        Assert.Equal([.. Enum.GetValues<GiftType>().Select(g => g == gift)], images.Select(i => i.gameObject.activeSelf));
+
+        dialog.OnClickCollect();
+        dialog.OnClickCollect();
+        _rig.Step(0.4f);
+        Assert.Equal(coins, _coins.Sum(c => c.coin));
+        Assert.All(_coins, c => Assert.True(c.addCoin));
+        foreach (var type in Enum.GetValues<PropType>())
+            Assert.Equal((int)type == prop ? props : 0, DataManager.Instance.GetPropNum(type));
+        // Coins are credited by the coin counter when its animation lands, not here.
+        Assert.Equal(coinsBefore, DataManager.Instance.CoinsNum);
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheDailyGiftIsOfferedOncePerCalendarDay()
+    {
+        var today = 20261223;
+        DataManager.Today = () => today;
+        DailyRewardDialog.PickGift = () => GiftType.HintLetter;
+        var offered = 0;
+        void HomeShows()
+        {
+            if (!DataManager.Instance.CheckDailyReward()) return;
+            offered++;
+            _rig.Dialogs.Show(DialogName.DailyReward);
+            DataManager.Instance.ReceiveDailyReward();
+        }
+
+        HomeShows();
+        _rig.Step(0.4f);
+        // Dismissed with the back key, without collecting: still today's gift.
+        _rig.Back();
+        _rig.Step(0.4f);
+        HomeShows();
+        Assert.Equal(1, offered);
+
+        today = 20261224;
+        HomeShows();
+        _rig.Step(0.4f);
+        ((DailyRewardDialog)_rig.Dialogs.Top!).OnClickCollect();
+        HomeShows();
+        Assert.Equal(2, offered);
+        Assert.Equal(1, DataManager.Instance.GetPropNum(PropType.HintLetter));
+    }
+
+    [Fact]
+    public void WithoutAReadyVideoTheWatchDialogSaysSoAndStaysOpen()
+    {
+        var dialog = Open<WatchAdDialog>(DialogName.WatchAd);
+        Assert.Equal("+50", dialog.m_CoinsText!.text);
+        _rig.Tap(dialog.m_WatchAdBtn!.transform);
+        Assert.Equal(WatchAdDialog.NotReadyMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
+        Assert.True(_rig.Dialogs.m_MessagePanel.gameObject.activeSelf);
+        Assert.Same(dialog, _rig.Dialogs.Top);
+        Assert.Empty(_coins);
+    }
+
+    [Fact]
+    public void AWatchedVideoPaysFiftyAndClosesTheDialogAfterPointEightSeconds()
+    {
+        var shown = new List<string>();
+        Action<bool>? reward = null;
+        RewardVideo.IsRewardAdReady = () => true;
+        RewardVideo.ShowVideo = (onReward, onClose, placement) =>
+        {
+            shown.Add(placement);
+            reward = onReward;
+        };
+        var dialog = Open<WatchAdDialog>(DialogName.WatchAd);
+        _rig.Tap(dialog.m_WatchAdBtn!.transform);
+        Assert.Equal(["WatchAdsDialog"], shown);
+
+        reward!(false);
+        _rig.Step(1f);
+        Assert.Empty(_coins);
+        Assert.Same(dialog, _rig.Dialogs.Top);
+
+        reward(true);
+        reward(true);
+        Assert.Equal([50], _coins.Select(c => c.coin));
+        _rig.Step(0.7f);
+        Assert.Same(dialog, _rig.Dialogs.Top);
+        _rig.Step(0.15f);
+        Assert.Null(_rig.Dialogs.Top);
+        Assert.Equal(["WatchAdsDialogWatchClick"], _rig.Analytics.Sent);
+    }
+
+    [Theory]
+    [InlineData(new[] { "CAT", "ACT" }, "CAT    ACT")]
+    [InlineData(null, "")]
+    [InlineData(new string[0], "")]
+    public void TheExtraWordListJoinsTheWordsWithFourSpaces(string[]? words, string text)
+    {
+        var dialog = Open<ExtraWordDialog>(DialogName.ExtraWord, words);
+        Assert.Equal(text, dialog.m_ExtraText!.text);
+        _rig.Tap(dialog.m_CloseBtn!.transform);
+        _rig.Step(0.4f);
+        Assert.True(dialog.IsDestroyed);
+        Assert.Equal(["ExtraDialogOpen", "ExtraDialogBackClose"], _rig.Analytics.Sent);
+    }
+
+    [Fact]
+    public void ComingSoonAndLoadingCloseFromTheirButtons()
+    {
+        var soon = Open<ComingSoonDialog>(DialogName.ComingSoon);
+        _rig.Tap(soon.m_ConfirmBtn!.transform);
+        _rig.Step(0.4f);
+        Assert.True(soon.IsDestroyed);
+        Assert.Contains(Sound.ClickBtn, _rig.Heard);
+
+        var loading = Open<LoadingDialog>(DialogName.Loading);
+        var turned = loading.m_LoadingRect!.localEulerAngles.Z;
+        Assert.InRange(turned, -360f, -1f);
+        _rig.Tap(loading.m_CloseBtn!.transform);
+        Assert.Null(_rig.Dialogs.Top);
+    }
+}
