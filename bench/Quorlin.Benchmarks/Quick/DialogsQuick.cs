@@ -1,0 +1,56 @@
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.UI;
+using Quorlin.UI;
+using Quorlin.UI.Dialogs;
+
+namespace Quorlin.Benchmarks.Quick;
+
+/// <summary>
+/// What a tap on Settings costs: building the settings dialog from its template and showing it, through its
+/// first frame (start, layout, draw list) and its close; and one frame with the dialog open over the screen.
+/// </summary>
+public sealed class DialogsQuick : IQuickBenchmark
+{
+    public int Order => 70;
+
+    public void Run(QuickReport report)
+    {
+        var savedStore = Prefs.Store;
+        var savedLevel = Log.MinLevel;
+        try
+        {
+            Prefs.Store = new MemoryPreferenceStore();
+            Log.MinLevel = LogLevel.Error;   // one "ShowDialog" line per open would drown the figures
+            using var host = new HeadlessHost(1f / 60f);
+            InputState.Reset();
+            Screen.SetSize(1080, 1920);
+            UiRuntime.EnsureInstalled();
+            GameFonts.Load();
+            var dialogs = DialogController.Instance;
+            host.Step();
+
+            var cycle = QuickReport.SampleMicros(() =>
+            {
+                dialogs.Show(DialogName.Setting, DialogShowType.None);
+                host.Step();
+                dialogs.Close();
+                host.Step();
+            }, 400, warmup: 40);
+            report.Metric("dialogs.settings_open_close.p50", QuickReport.Percentile(cycle, 50) / 1000.0, "ms");
+            report.Metric("dialogs.settings_open_close.p90", QuickReport.Percentile(cycle, 90) / 1000.0, "ms");
+
+            dialogs.Show(DialogName.Setting, DialogShowType.None);
+            var frame = QuickReport.SampleMicros(host.Step, 2000, warmup: 100);
+            report.Metric("dialogs.frame_settings_open.p50", QuickReport.Percentile(frame, 50) / 1000.0, "ms");
+        }
+        finally
+        {
+            Prefs.Store = savedStore;
+            Log.MinLevel = savedLevel;
+        }
+    }
+}
