@@ -12,6 +12,7 @@ public static class Program
         ["words"] = Words.WordsBuilder.Run,
         ["sounds"] = Audio.SoundBuilder.Run,
         ["art"] = Art.ArtBuilder.Run,
+        ["themes"] = Themes.ThemesBuilder.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,15 @@
+using System.Runtime.CompilerServices;
+using Quorlin.Data;
+using Quorlin.UI.Scenes;
+
+namespace Quorlin.Themes;
+
+/// <summary>Plugs the theme side into the loading scene's seams as soon as the game's code is loaded.</summary>
+internal static class ThemeStartup
+{
+    [ModuleInitializer]
+    internal static void Wire()
+    {
+        LoadingController.ThemeListReader ??= DataManager.ReadThemeList;
+    }
+}
