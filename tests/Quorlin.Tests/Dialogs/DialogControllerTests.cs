@@ -121,6 +121,21 @@ public sealed class DialogControllerTests : IDisposable
         Assert.DoesNotContain(EventName.UI_EVENT_EXIST_SHOW_DIALOG, _rig.Events);
     }
 
+    [Fact]
+    public void ADialogThatFailsToFillItselfStillOpensAndCloses()
+    {
+        var dialog = (FakeDialog)_rig.Dialogs.GetDialog(DialogName.Theme)!;
+        Assert.False(dialog.gameObject.activeSelf);
+        dialog.FailInit = true;
+        _rig.Dialogs.TryShow(dialog);
+        Assert.Contains(_rig.Lines, l => l.StartsWith("FakeDialog.InitUI failed"));
+        _rig.Step(0.35f);
+        _rig.Back();
+        _rig.Step(0.35f);
+        Assert.True(dialog.IsDestroyed);
+        Assert.False(_rig.Dialogs.isPlayAni);
+    }
+
     [Theory]
     [InlineData(DialogShowType.None, 0f)]
     [InlineData(DialogShowType.InOutBack, 0.5f)]

@@ -100,9 +100,11 @@ internal sealed class DialogRig : IDisposable, ILogSink
 internal sealed class FakeDialog : Dialog
 {
     public int Shows, ShowOvers, Closes, CloseOvers;
+    public bool FailInit;
 
     public override void InitUI(object?[]? parm)
     {
+        if (FailInit) throw new InvalidOperationException("broken template");
     }
 
     protected override void Awake()

@@ -63,7 +63,8 @@ public abstract class Dialog : Behaviour
     public void Show(object?[]? parm, Action? onCloseOver = null, Action? onShowOver = null)
     {
         gameObject.SetActive(true);
-        InitUI(parm);
+        // A dialog that cannot fill itself still opens and closes: otherwise the stack would stay busy for good.
+        Safe(() => InitUI(parm), nameof(InitUI));
         if (onShowOver != null) OnShowOver += onShowOver;
         if (onCloseOver != null) OnCloseOver += onCloseOver;
         var onShow = OnShow;
@@ -157,6 +158,6 @@ public abstract class Dialog : Behaviour
     private void Safe(Action call, string what)
     {
         try { call(); }
-        catch (Exception e) { Log.Error($"{GetType().Name}.{what} callback failed: {e}"); }
+        catch (Exception e) { Log.Error($"{GetType().Name}.{what} failed: {e}"); }
     }
 }
