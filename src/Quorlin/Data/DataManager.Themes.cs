@@ -1,3 +1,5 @@
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Resources;
 using Quorlin.Themes;
 
 namespace Quorlin.Data;
@@ -75,4 +77,50 @@ public partial class DataManager
 
     /// <summary>Whether the theme is unlocked for the levels completed so far.</summary>
     public bool IsThemeUnlocked(ThemeData theme) => GamePuzzleCompleteLevel >= theme.CompleteLevel;
+
+    public const int MaxCacheCount = 60;
+
+    private static readonly string[] ImageExtensions = [".jpg", ".jpeg", ".png"];
+
+    /// <summary>Large pictures decoded once per run (backgrounds and previews), at most <see cref="MaxCacheCount"/>.</summary>
+    public TextureCache Tex2dCacheDic { get; private set; } = new();
+
+    /// <summary>Decodes the picture at a resource path ("Textures/bg/bg_1.jpg"); none when there is none.</summary>
+    public static Func<string, Texture?> LoadTexture { get; set; } = path => GameResources.LoadTexture(ResourcePathOf(path));
+
+    /// <summary>Lets go of a picture dropped from the cache, so that its memory goes with it.</summary>
+    public static Action<string> UnloadTexture { get; set; } = path => GameResources.Unload(ResourcePathOf(path));
+
+    partial void CreatePictureCache() => Tex2dCacheDic = new TextureCache();
+
+    /// <summary>
+    /// The picture at <paramref name="TexName"/>, decoded on first request and cached; a missing one gives none
+    /// and is not cached. <paramref name="IsAlpha"/> asked the phone for a format with alpha; the desktop back end
+    /// always decodes to RGBA, so it changes nothing here.
+    /// </summary>
+    public Texture? GetCacheTex2D(string? TexName, bool IsAlpha)
+    {
+        _ = IsAlpha;
+        if (string.IsNullOrEmpty(TexName)) return null;
+        if (Tex2dCacheDic.TryGetValue(TexName, out var cached)) return cached;
+        var texture = LoadTexture(TexName);
+        if (texture == null) return null;
+        // Dropped only once there is something to add: a missing picture leaves the cache as it was.
+        if (Tex2dCacheDic.Count >= MaxCacheCount && Tex2dCacheDic.DropFirst() is { } dropped) UnloadTexture(dropped);
+        Tex2dCacheDic.Add(TexName, texture);
+        return texture;
+    }
+
+    /// <summary>The full-screen picture of a scenery ("3" gives Textures/bg/bg_3.jpg).</summary>
+    public Texture? GetExploreSceneryBackground(string sceneryName) => GetCacheTex2D(string.Format(ExploreSceneryFormat, sceneryName), false);
+
+    public const string ExploreSceneryFormat = "Textures/bg/bg_{0}.jpg";
+
+    /// <summary>The resource path of a picture file path: the loader finds the extension itself.</summary>
+    private static string ResourcePathOf(string path)
+    {
+        foreach (var ext in ImageExtensions)
+            if (path.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return path[..^ext.Length];
+        return path;
+    }
 }

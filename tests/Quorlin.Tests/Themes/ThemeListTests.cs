@@ -45,6 +45,16 @@ public sealed class ThemeListTests : IDisposable
     }
 
     [Fact]
+    public void A_theme_picture_named_with_its_file_extension_loads_from_the_resources()
+    {
+        var data = _scope.NewRun();
+        var background = data.GetExploreSceneryBackground("1");
+        Assert.NotNull(background);
+        Assert.Equal((1080, 1920), (background.Width, background.Height));
+        Assert.NotNull(data.GetCacheTex2D("Textures/bg_preview/bg_12.jpg", false));
+    }
+
+    [Fact]
     public async Task A_headless_start_of_the_game_logs_no_resource_warning()
     {
         var dataDir = Directory.CreateTempSubdirectory("quorlin-themes-");

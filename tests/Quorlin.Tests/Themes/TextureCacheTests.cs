@@ -1,0 +1,79 @@
+using Quorlin.Data;
+using Quorlin.Engine.Rendering;
+using Quorlin.Tests.Economy;
+
+namespace Quorlin.Tests.Themes;
+
+/// <summary>The data manager's picture cache over a counting loader: decode once, cap of 60, misses cache nothing.</summary>
+public sealed class TextureCacheTests : IDisposable
+{
+    private readonly EconomyScope _scope = new();
+    private readonly Func<string, Texture?> _savedLoad = DataManager.LoadTexture;
+    private readonly Action<string> _savedUnload = DataManager.UnloadTexture;
+    private readonly List<string> _decoded = [];
+    private readonly List<string> _unloaded = [];
+    private readonly DataManager _data;
+
+    public TextureCacheTests()
+    {
+        DataManager.LoadTexture = path =>
+        {
+            if (path.Contains("missing")) return null;
+            _decoded.Add(path);
+            return Texture.FromPixels(1, 1, [0, 0, 0, 255], path);
+        };
+        DataManager.UnloadTexture = _unloaded.Add;
+        _data = _scope.NewRun();
+    }
+
+    public void Dispose()
+    {
+        DataManager.LoadTexture = _savedLoad;
+        DataManager.UnloadTexture = _savedUnload;
+        _scope.Dispose();
+    }
+
+    [Fact]
+    public void A_cached_path_is_not_decoded_again()
+    {
+        var first = _data.GetCacheTex2D("Textures/bg/bg_1.jpg", false);
+        Assert.Same(first, _data.GetCacheTex2D("Textures/bg/bg_1.jpg", true));
+        Assert.Same(first, _data.GetExploreSceneryBackground("1"));
+        Assert.Equal(["Textures/bg/bg_1.jpg"], _decoded);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("Textures/bg/missing.jpg")]
+    public void No_picture_gives_none_and_caches_nothing(string? path)
+    {
+        for (var i = 0; i < 60; i++) _data.GetCacheTex2D($"Textures/p{i}.png", false);
+        Assert.Null(_data.GetCacheTex2D(path, false));
+        Assert.Equal(60, _data.Tex2dCacheDic.Count);
+        Assert.Empty(_unloaded);   // a full cache loses nothing for a miss
+    }
+
+    [Fact]
+    public void The_61st_picture_drops_the_first_position_and_takes_its_place()
+    {
+        for (var i = 0; i < 60; i++) _data.GetCacheTex2D($"Textures/p{i}.png", false);
+        _data.GetCacheTex2D("Textures/p60.png", false);
+
+        Assert.Equal(60, _data.Tex2dCacheDic.Count);
+        Assert.Equal(["Textures/p0.png"], _unloaded);
+        Assert.Equal("Textures/p60.png", _data.Tex2dCacheDic.Keys.First());
+        // The dropped picture is decoded anew when asked for again; the others are still cached.
+        _data.GetCacheTex2D("Textures/p0.png", false);
+        _data.GetCacheTex2D("Textures/p59.png", false);
+        Assert.Equal(62, _decoded.Count);
+        Assert.Equal(["Textures/p0.png", "Textures/p60.png"], _unloaded);
+    }
+
+    [Fact]
+    public void A_new_run_starts_with_an_empty_cache()
+    {
+        _data.GetCacheTex2D("Textures/p0.png", false);
+        Assert.Equal(0, _scope.NewRun().Tex2dCacheDic.Count);
+    }
+}
