@@ -8,6 +8,7 @@ using Quorlin.Engine.SceneManagement;
 using Quorlin.Play;
 using Quorlin.UI;
 using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
 using Quorlin.UI.Home;
 using Quorlin.UI.Scenes;
 
@@ -67,6 +68,23 @@ public sealed class SceneFlowTests
         Assert.Contains(events, e => e.Contains("HomePlayClick"));
         Assert.Contains(events, e => e.Contains("GamePuzzleEnter"));
         Assert.DoesNotContain(rig.Scope.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_home_settings_button_opens_the_settings_dialog_and_the_back_key_closes_it()
+    {
+        using var rig = new ShellRig();
+        rig.StartGame();
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName));
+        HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
+
+        rig.Tap(HomeController.Instance!.m_SettingBtn);
+        Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is SettingDialog, 120));
+
+        rig.Host.StepSeconds(1f);
+        rig.Host.Key(Key.Escape);
+        Assert.True(rig.Host.RunUntil(() => !DialogController.Instance.CheckHasDialogShow(), 240));
+        Assert.Equal(HomeScene.SceneName, rig.ActiveScene);
     }
 
     [Theory]

@@ -1,11 +1,12 @@
 using Quorlin.Ads;
 using Quorlin.Engine.Platform;
+using Quorlin.UI.Dialogs;
 
 namespace Quorlin.UI.Home;
 
 /// <summary>
-/// Where the home screen meets managers that come later (dialogs, consent, adverts, the background effect
-/// layer). Each defaults to a log line, so the screen works alone; the manager replaces its hook when it arrives.
+/// Where the home screen meets the managers around it (dialogs, consent, adverts, the background effect layer).
+/// Tests replace a hook to watch it; a manager that is not there yet defaults to a log line.
 /// </summary>
 public static class HomeHooks
 {
@@ -29,7 +30,7 @@ public static class HomeHooks
     }
 
     public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
-        Log.Info($"Dialog {name}: not available yet");
+        DialogController.ShowByName(name, parameters, closeOver);
 
     /// <summary>Puts every hook back to its default (tests).</summary>
     public static void Reset()
