@@ -75,6 +75,21 @@ public partial class DataManager
         return new ThemeProgress(previous, next, before, before + 1, next.CompleteLevel - previous.CompleteLevel);
     }
 
+    /// <summary>
+    /// Shows a theme's background on the default layer without the particle transition (cross-fading over the
+    /// old one); the background effect layers plug in here. Given the layer name "bg/{ThemeId}".
+    /// </summary>
+    public static Action<string>? ThemeBackgroundLoader { get; set; }
+
+    /// <summary>Makes a theme current: stores it, switches to its skin and fades its background in. The current theme again changes nothing.</summary>
+    public void UpdateTheme(ThemeData themeData)
+    {
+        if (CurrentThemeId == themeData.ThemeId) return;
+        CurrentThemeId = themeData.ThemeId;
+        ThemeSwapController.Instance.SwapTheme((ThemeType)(themeData.UiId - 1));
+        ThemeBackgroundLoader?.Invoke(string.Format(ThemeList.BackgroundFormat, themeData.ThemeId));
+    }
+
     /// <summary>Whether the theme is unlocked for the levels completed so far.</summary>
     public bool IsThemeUnlocked(ThemeData theme) => GamePuzzleCompleteLevel >= theme.CompleteLevel;
 

@@ -11,5 +11,6 @@ internal static class ThemeStartup
     internal static void Wire()
     {
         LoadingController.ThemeListReader ??= DataManager.ReadThemeList;
+        LoadingController.ColorThemeInit ??= () => ThemeSwapController.Instance.Init();
     }
 }
