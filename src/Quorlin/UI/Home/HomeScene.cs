@@ -268,16 +268,4 @@ public static class HomeScene
         text.color = color;
         return text;
     }
-
-    /// <summary>Scales the background picture to cover its parent without distorting it.</summary>
-    private sealed class CoverParent : Behaviour
-    {
-        protected override void LateUpdate()
-        {
-            var area = transform.parentRect;
-            var scale = MathF.Max(area.width / DesignCanvas.Width, area.height / DesignCanvas.Height);
-            var size = DesignCanvas.Reference * scale;
-            if (transform.sizeDelta != size) transform.sizeDelta = size;
-        }
-    }
 }
