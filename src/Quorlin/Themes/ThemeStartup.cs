@@ -12,5 +12,6 @@ internal static class ThemeStartup
     {
         LoadingController.ThemeListReader ??= DataManager.ReadThemeList;
         LoadingController.ColorThemeInit ??= () => ThemeSwapController.Instance.Init();
+        ThemeDialogTemplate.EnsureRegistered();
     }
 }

@@ -1,0 +1,58 @@
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Resources;
+using Quorlin.Engine.UI;
+using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
+using Quorlin.UI.Widgets;
+
+namespace Quorlin.Themes;
+
+/// <summary>
+/// One theme in the theme dialog: an unlocked theme shows its preview, marked as current or as there to pick; a
+/// locked one shows how many completed levels it needs and takes no click.
+/// </summary>
+public sealed class ThemeItem : Behaviour
+{
+    public const string LockedFormat = "Complete\nLevel {0}";
+
+    public Image? BgImage;
+    public Text? LevelText;
+    public GameObject? Selected;
+    public GameObject? UnLock;
+    public Button? m_Button;
+    public ThemeData? m_ThemeData;
+
+    public bool IsUnlocked { get; private set; }
+
+    public void InitUI(ThemeData data)
+    {
+        m_ThemeData = data;
+        IsUnlocked = DataManager.Instance.GamePuzzleCompleteLevel >= data.CompleteLevel;
+        BgImage?.gameObject.SetActive(IsUnlocked);
+        LevelText?.gameObject.SetActive(!IsUnlocked);
+        m_Button?.onClick.RemoveAllListeners();
+        if (IsUnlocked)
+        {
+            if (BgImage != null) BgImage.sprite = GameResources.LoadSprite(data.PreviewResource);
+            m_Button?.onClick.AddListener(Click);
+            var current = data.ThemeId == DataManager.Instance.CurrentThemeId;
+            Selected?.SetActive(current);
+            UnLock?.SetActive(!current);
+        }
+        else
+        {
+            if (LevelText != null) LevelText.text = string.Format(LockedFormat, data.CompleteLevel);
+            Selected?.SetActive(false);
+            UnLock?.SetActive(false);
+        }
+    }
+
+    public void Click()
+    {
+        if (m_ThemeData == null) return;
+        UiSound.Play(Sound.ClickBtn);
+        DataManager.Instance.UpdateTheme(m_ThemeData);
+        DialogController.Instance.Close();
+    }
+}

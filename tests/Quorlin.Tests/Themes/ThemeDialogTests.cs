@@ -1,0 +1,99 @@
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Resources;
+using Quorlin.Tests.Dialogs;
+using Quorlin.Themes;
+using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
+
+namespace Quorlin.Tests.Themes;
+
+/// <summary>The theme dialog over themes at 0, 5, 12 and 20 completed levels, driven by taps on a headless screen.</summary>
+public sealed class ThemeDialogTests : IDisposable
+{
+    private readonly DialogRig _rig = new();
+    private readonly Action<string>? _savedLayer = ThemeDialog.SetBackgroundLayer;
+    private readonly Action<string>? _savedBackground = DataManager.ThemeBackgroundLoader;
+    private readonly List<string> _layers = [];
+    private readonly DataManager _data;
+
+    public ThemeDialogTests()
+    {
+        Templates.Unregister(DialogList.TemplatePath(DialogName.Theme));   // the rig's stand-in
+        ThemeDialogTemplate.EnsureRegistered();
+        ThemeDialog.SetBackgroundLayer = _layers.Add;
+        DataManager.ThemeBackgroundLoader = _ => { };
+        if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
+        _data = DataManager.Instance;
+        _data.InitThemeList(ThemeListTests.ListAt(0, 5, 12, 20));
+    }
+
+    public void Dispose()
+    {
+        ThemeDialog.SetBackgroundLayer = _savedLayer;
+        DataManager.ThemeBackgroundLoader = _savedBackground;
+        if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
+        if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
+        _rig.Dispose();
+        ThemeDialogTemplate.EnsureRegistered();   // the rig took the dialog's template away with its stand-in
+    }
+
+    private ThemeDialog Open()
+    {
+        var dialog = (ThemeDialog)_rig.Dialogs.Show(DialogName.Theme)!;
+        _rig.Step(1f);
+        return dialog;
+    }
+
+    private static string Look(ThemeItem item) =>
+        (item.BgImage!.gameObject.activeSelf, item.Selected!.activeSelf, item.UnLock!.activeSelf, item.LevelText!.gameObject.activeSelf) switch
+        {
+            (true, true, false, false) => "selected",
+            (true, false, true, false) => "unlocked",
+            (false, false, false, true) => "locked " + item.LevelText.text,
+            var other => "mixed " + other,
+        };
+
+    [Fact]
+    public void Unlocked_themes_show_their_preview_marked_current_or_not_and_a_locked_one_its_requirement()
+    {
+        _data.GamePuzzleCompleteLevel = 12;
+        _data.CurrentThemeId = "bg_2";
+        var dialog = Open();
+
+        Assert.Equal(["unlocked", "selected", "unlocked", "locked Complete\nLevel 20"], dialog.Items.Select(Look));
+        Assert.Same(GameResources.LoadSprite("Textures/bg_preview/bg_3"), dialog.Items[2].BgImage!.sprite);
+        Assert.Equal(["UpUI"], _layers);
+
+        _rig.Tap(dialog.Items[3].transform);   // locked: nothing happens
+        _rig.Step(1f);
+        Assert.Equal(("bg_2", dialog), (_data.CurrentThemeId, _rig.Dialogs.Top));
+
+        _rig.Tap(dialog.Items[2].transform);
+        _rig.Step(1f);
+        Assert.Equal("bg_3", _data.CurrentThemeId);
+        Assert.Equal(ThemeType.Theme_3, ThemeSwapController.Instance.CurrentThemeType);
+        Assert.Contains(Sound.ClickBtn, _rig.Heard);
+        Assert.Null(_rig.Dialogs.Top);
+        Assert.Equal(["UpUI", "Default"], _layers);
+    }
+
+    [Fact]
+    public void Each_opening_follows_the_levels_completed_now_and_the_close_button_leaves_the_theme()
+    {
+        _data.GamePuzzleCompleteLevel = 20;
+        Assert.Equal(["selected", "unlocked", "unlocked", "unlocked"], Open().Items.Select(Look));
+        _rig.Dialogs.Close();
+        _rig.Step(1f);
+
+        _data.GamePuzzleCompleteLevel = 4;   // the catalogue started over from level 1
+        var dialog = Open();
+        Assert.Equal(["selected", "locked Complete\nLevel 5", "locked Complete\nLevel 12", "locked Complete\nLevel 20"], dialog.Items.Select(Look));
+
+        _rig.Tap(dialog.CloseButton!.transform);
+        _rig.Step(1f);
+        Assert.Null(_rig.Dialogs.Top);
+        Assert.Equal("bg_1", _data.CurrentThemeId);
+        Assert.Contains(Sound.ClickBack, _rig.Heard);
+    }
+}
