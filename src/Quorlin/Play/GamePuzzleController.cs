@@ -13,6 +13,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.UI;
 using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
 using Quorlin.UI.Scenes;
 
 namespace Quorlin.Play;
@@ -409,8 +410,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     {
     }
 
-    /// <summary>The theme dialog plugs in here.</summary>
-    public void OnClickThemeBtn() => Log.Info("Theme dialog: not available yet");
+    public void OnClickThemeBtn() => DialogController.Instance.Show(DialogName.Theme);
 
     /// <summary>The make-money dialog plugs in here.</summary>
     public void OnClickBalanceBtn() => Log.Info("Make-money dialog: not available yet");

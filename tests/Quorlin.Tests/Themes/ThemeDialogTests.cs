@@ -96,4 +96,18 @@ public sealed class ThemeDialogTests : IDisposable
         Assert.Equal("bg_1", _data.CurrentThemeId);
         Assert.Contains(Sound.ClickBack, _rig.Heard);
     }
+
+    [Fact]
+    public void The_puzzle_screens_theme_button_opens_the_dialog()
+    {
+        _rig.Dispose();   // the puzzle scene brings its own screen and player
+        using var puzzle = new Quorlin.Tests.Play.PuzzleSceneRig();
+        ThemeDialogTemplate.EnsureRegistered();
+        // The button rests off screen during play (it slides in with the level-complete panel), so it is clicked directly.
+        puzzle.Controller.m_ThemeBtn.onClick.Invoke();
+        puzzle.Host.StepSeconds(1f);
+        Assert.IsType<ThemeDialog>(DialogController.Instance.Top);
+        DialogController.Instance.Close();
+        puzzle.Host.StepSeconds(1f);
+    }
 }
