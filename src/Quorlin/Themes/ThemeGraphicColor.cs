@@ -7,14 +7,9 @@ public sealed class ThemeGraphicColor : ThemeSwapBase
 {
     public Graphic? m_Graphic;
 
-    protected override void Awake()
-    {
-        m_Graphic ??= gameObject.GetComponent<Graphic>();
-        base.Awake();
-    }
-
     public override void SwapTheme()
     {
+        m_Graphic ??= gameObject.GetComponent<Graphic>();
         if (m_Graphic != null) m_Graphic.color = ThemeSwapController.Instance.GetColor(m_ThemeItem);
     }
 }

@@ -7,14 +7,10 @@ public sealed class ThemeImage : ThemeSwapBase
 {
     public Image? m_Image;
 
-    protected override void Awake()
-    {
-        m_Image ??= gameObject.GetComponent<Image>();
-        base.Awake();
-    }
-
     public override void SwapTheme()
     {
+        // The image on the same object, found when first needed (a template may add it after this).
+        m_Image ??= gameObject.GetComponent<Image>();
         if (m_Image != null) m_Image.sprite = ThemeSwapController.Instance.GetSprite(m_ThemeItem);
     }
 }

@@ -50,7 +50,8 @@ public sealed class ThemeItem : Behaviour
 
     public void Click()
     {
-        if (m_ThemeData == null) return;
+        // While the dialog is still opening it could not close; the pick would leave it open with stale marks.
+        if (m_ThemeData == null || DialogController.Instance.isPlayAni) return;
         UiSound.Play(Sound.ClickBtn);
         DataManager.Instance.UpdateTheme(m_ThemeData);
         DialogController.Instance.Close();

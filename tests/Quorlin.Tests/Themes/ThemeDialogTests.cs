@@ -98,6 +98,18 @@ public sealed class ThemeDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_pick_while_the_dialog_is_still_opening_is_ignored()
+    {
+        _data.GamePuzzleCompleteLevel = 12;
+        var dialog = (ThemeDialog)_rig.Dialogs.Show(DialogName.Theme)!;
+        _rig.Host.Step();
+        Assert.True(_rig.Dialogs.isPlayAni);
+        dialog.Items[1].Click();
+        _rig.Step(1f);
+        Assert.Equal(("bg_1", dialog), (_data.CurrentThemeId, _rig.Dialogs.Top));
+    }
+
+    [Fact]
     public void The_puzzle_screens_theme_button_opens_the_dialog()
     {
         _rig.Dispose();   // the puzzle scene brings its own screen and player
