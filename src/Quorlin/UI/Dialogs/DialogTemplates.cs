@@ -26,6 +26,7 @@ public static class DialogTemplates
         Add(DialogList.TemplatePath(DialogName.ExtraWord), BuildExtraWord);
         Add(DialogList.TemplatePath(DialogName.ComingSoon), BuildComingSoon);
         Add(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
+        Quorlin.Net.CashDialogTemplates.EnsureRegistered();
     }
 
     private static void Add(string path, TemplateBuilder builder)
