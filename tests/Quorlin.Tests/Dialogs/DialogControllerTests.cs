@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlin.Engine;
+using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.UI;
@@ -115,8 +116,10 @@ public sealed class DialogControllerTests : IDisposable
     [Fact]
     public void AMissingTemplateLogsAndShowsNothing()
     {
-        Assert.Null(_rig.Dialogs.Show(DialogName.CashOut));
-        Assert.Contains("DialogController: dialog CashOut not exist!", _rig.Lines);
+        // Every dialog has a builder by now; take one away to stand for a module that registered none.
+        Templates.Unregister(DialogList.TemplatePath(DialogName.GDPR));
+        Assert.Null(_rig.Dialogs.Show(DialogName.GDPR));
+        Assert.Contains("DialogController: dialog GDPR not exist!", _rig.Lines);
         Assert.Empty(_rig.Dialogs.m_dialogs);
         Assert.DoesNotContain(EventName.UI_EVENT_EXIST_SHOW_DIALOG, _rig.Events);
     }

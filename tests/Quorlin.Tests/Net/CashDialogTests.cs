@@ -1,0 +1,233 @@
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.UI;
+using Quorlin.Net;
+using Quorlin.UI;
+using Quorlin.UI.Dialogs;
+using Quorlin.UI.Home;
+
+namespace Quorlin.Tests.Net;
+
+public sealed class CashDialogTests : IDisposable
+{
+    private readonly CashDialogRig _cash = new();
+
+    public void Dispose() => _cash.Dispose();
+
+    private DataManager Data => _cash.Data;
+
+    [Theory]
+    [InlineData(3, "3 levels left to get more!")]
+    [InlineData(5, "1 level left to get more!")]
+    public void TheHomeButtonOpensTheBalanceWithTheLevelsLeft(int balanceLevel, string levelsLeft)
+    {
+        Data.Balance = 12.5m;
+        Data.BalanceLevel = balanceLevel;
+        // The home screen names its dialogs in text, the mode included.
+        HomeHooks.DefaultShowDialog("MakeMoney", ["Common"], null);
+        _cash.Rig.Step(0.5f);
+
+        var dialog = _cash.Top<MakeMoneyDialog>()!;
+        Assert.False(dialog.IsAddBalance);
+        Assert.Equal("12.5", dialog.m_MoneyBigText!.text);
+        Assert.Equal(levelsLeft, dialog.m_NextMakeMoneyLevel!.text);
+        Assert.Equal("You need to have $100 to exchange Amazon Gift Card or cash out with PayPal", dialog.m_CashOutTip!.text);
+        Assert.True(dialog.m_CommonTipNode!.activeSelf);
+        Assert.False(dialog.m_AddBalanceTipNode!.activeSelf);
+        Assert.Equal(["ShowRewardCashPanel"], _cash.Rig.Analytics.Sent);
+
+        Data.Balance = 20m;
+        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_CASH_UPDATE);
+        Assert.Equal("20", dialog.m_MoneyBigText.text);
+    }
+
+    [Theory]
+    [InlineData("100", false, false, "The number of withdraw has reached the maximum limit today")]
+    [InlineData("99.99", true, false, "You need to have $100 to exchange Amazon Gift Card or cash out with PayPal")]
+    [InlineData("150", true, true, null)]
+    public void RedeemingGoesOnOnlyWithTheThresholdReachedAndRedeemingEnabled(string balance, bool canRedeem, bool payPal, string? message)
+    {
+        Data.Balance = decimal.Parse(balance, System.Globalization.CultureInfo.InvariantCulture);
+        Data.BalanceConfig = canRedeem ? 1 : 0;
+        var dialog = _cash.Open<MakeMoneyDialog>(DialogName.MakeMoney, [MakeMoneyShowType.Common]);
+
+        _cash.Rig.Tap((payPal ? dialog.m_CashOutBtn! : dialog.m_ExchangeBtn!).transform);
+        _cash.Rig.Step(0.6f);
+
+        if (message != null)
+        {
+            Assert.Equal(message, _cash.Message);
+            Assert.Same(dialog, _cash.Dialogs.Top);
+            return;
+        }
+        Assert.True(dialog.IsDestroyed);
+        var cashOut = _cash.Top<CashOutDialog>()!;
+        Assert.True(cashOut.IsPayPal);
+        Assert.Equal(100m, cashOut.Balance);
+        Assert.Equal("Cash out $100", cashOut.PayPalBalance!.text);
+    }
+
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(7, 1)]
+    public void PayingALevelsCashAddsUploadsAndCelebrates(int completedLevel, int interstitials)
+    {
+        Data.Balance = 1.20m;
+        Data.GamePuzzleCompleteLevel = completedLevel;
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0}");
+        var dialog = _cash.Open<MakeMoneyDialog>(DialogName.MakeMoney, [MakeMoneyShowType.AddBalance, 0.50m]);
+
+        Assert.True(dialog.IsAddBalance);
+        Assert.Equal(1.70m, Data.Balance);
+        Assert.Equal("0.50", dialog.m_MoneyBigText!.text);
+        Assert.Equal("BALANCE $1.70", dialog.m_MoneyRedText!.text);
+        Assert.True(dialog.m_AddBalanceTipNode!.activeSelf);
+        Assert.False(dialog.m_CommonTipNode!.activeSelf);
+        Assert.True(dialog.m_MoneyFullParticle!.isPlaying);
+        Assert.Equal(["login.php", "upload_balance.php"], _cash.Paths);
+        Assert.Equal("1.70", _cash.Field(1, "balance"));
+
+        _cash.Rig.Tap(dialog.m_CloseBtn!.transform);
+        _cash.Rig.Step(0.6f);
+        Assert.True(dialog.IsDestroyed);
+        Assert.Equal(interstitials, _cash.Interstitials.Count(p => p == "GameComplete"));
+    }
+
+    private CashOutDialog OpenCashOut(bool payPal, string amount = "100")
+    {
+        _cash.Rig.Analytics.Sent.Clear();
+        return _cash.Open<CashOutDialog>(DialogName.CashOut, [payPal, decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture)]);
+    }
+
+    private void Confirm(CashOutDialog dialog, string account, string confirm)
+    {
+        dialog.Account!.text = account;
+        dialog.ConfirmAccount!.text = confirm;
+        _cash.Rig.Tap(dialog.CashOutButtonEffect!.transform);
+    }
+
+    [Fact]
+    public void TheConfirmButtonWaitsForBothInputs()
+    {
+        var dialog = OpenCashOut(payPal: true);
+        Assert.False(dialog.CanConfirm);
+        dialog.Account!.text = "pay.me@example.com";
+        Assert.False(dialog.CashOutButton!.interactable);
+        Assert.Equal(CashOutDialog.DisabledLabel, dialog.CashOutButtonText!.color);
+
+        dialog.ConfirmAccount!.text = "x";
+        Assert.True(dialog.CashOutButton.interactable);
+        Assert.Equal(Color.white, dialog.CashOutButtonText.color);
+
+        dialog.ConfirmAccount.text = "";
+        Assert.False(dialog.CanConfirm);
+        Assert.Equal(["ShowCashOutPanel"], _cash.Rig.Analytics.Sent);
+    }
+
+    [Theory]
+    [InlineData(true, "150", "pay.me@example.com", "pay.me@example.com ", "Please confirm your email")]
+    [InlineData(true, "150", "Pay Me <pay.me@example.com>", "Pay Me <pay.me@example.com>", "Please confirm your email")]
+    [InlineData(true, "150", "pay.me@example.com", "pay.you@example.com", "Please confirm your email")]
+    [InlineData(true, "80", "pay.me@example.com", "pay.me@example.com", "You need to have $100 to exchange Amazon Gift Card or cash out with PayPal")]
+    [InlineData(false, "120", "pay.me@example.com", "pay.me@example.com", "The number of withdraw has reached the maximum limit today")]
+    [InlineData(false, "80", "pay.me@example.com", "pay.me@example.com", "You need to have $100 to exchange Amazon Gift Card or cash out with PayPal")]
+    public void ARefusedConfirmTellsWhyAndSendsNothing(bool canRedeem, string balance, string account, string confirm, string message)
+    {
+        Data.Balance = decimal.Parse(balance, System.Globalization.CultureInfo.InvariantCulture);
+        Data.BalanceConfig = canRedeem ? 1 : 0;
+        var dialog = OpenCashOut(payPal: true);
+        Confirm(dialog, account, confirm);
+
+        Assert.Equal(message, _cash.Message);
+        Assert.Empty(_cash.Http.Sent);
+        Assert.False(dialog.LoadingDialog!.gameObject.activeSelf);
+        Assert.Same(dialog, _cash.Dialogs.Top);
+    }
+
+    [Fact]
+    public void AnAcceptedGiftCardPaysTheThresholdAndCloses()
+    {
+        Data.Balance = 150m;
+        var cashUpdates = 0;
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CASH_UPDATE, _ => cashUpdates++);
+        _cash.Http.Hold = true;
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"Your gift card is on its way\"}");
+        // Whatever the caller passes, the amount redeemed is the threshold.
+        var dialog = OpenCashOut(payPal: false, amount: "150");
+
+        Assert.True(dialog.AmazonLogo!.activeSelf);
+        Assert.False(dialog.PayPalLogo!.activeSelf);
+        Assert.Equal("Redeem $100", dialog.AmazonBalance!.text);
+        Assert.Equal(("Input your email", "Enter email...", "Confirm email...", "REDEEM"),
+            (dialog.EditTitle!.text, dialog.AccountHint!.text, dialog.ConfirmAccountHint!.text, dialog.CashOutButtonText!.text));
+        Assert.Contains("balance reaches $100.", dialog.RuleText!.text);
+        Assert.EndsWith("Google(Google Inc) is not a sponsor.", dialog.RuleText.text);
+
+        Confirm(dialog, "pay.me@example.com", "pay.me@example.com");
+        Assert.True(dialog.LoadingDialog!.gameObject.activeSelf);
+        Release();
+        _cash.Rig.Step(0.2f);
+        Release();
+        _cash.Rig.Step(1f);
+
+        Assert.Equal(["login.php", "balance.php"], _cash.Paths);
+        Assert.Equal(("100", "Amazon", "4", "pay.me@example.com"),
+            (_cash.Field(1, "balance"), _cash.Field(1, "pay_type"), _cash.Field(1, "redeem_type"), _cash.Field(1, "email")));
+        Assert.Equal("Your gift card is on its way", _cash.Message);
+        Assert.Equal(50m, Data.Balance);
+        Assert.Equal(1, cashUpdates);
+        Assert.True(dialog.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(200, "{\"state\":2,\"msg\":\"Balance too low\"}", "Balance too low")]
+    [InlineData(500, "internal error", "Connect to server failed")]
+    public void ARefusedOrFailedWithdrawalKeepsTheDialogAndTheBalance(int status, string body, string message)
+    {
+        Data.Balance = 150m;
+        // A failed attempt is sent once more before the failure counts.
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(status, body).Answer(status, body);
+        var dialog = OpenCashOut(payPal: true);
+        Confirm(dialog, "pay.me@example.com", "pay.me@example.com");
+        _cash.Rig.Step(1.5f);
+
+        Assert.Equal(message, _cash.Message);
+        Assert.Equal(150m, Data.Balance);
+        Assert.False(dialog.IsDestroyed);
+        Assert.Same(dialog, _cash.Dialogs.Top);
+        Assert.False(dialog.LoadingDialog!.gameObject.activeSelf);
+        Assert.Equal("PayPal", _cash.Field(1, "pay_type"));
+    }
+
+    private void Release()
+    {
+        _cash.Http.Hold = false;
+        foreach (var r in _cash.Http.Requests) r.Held = false;
+    }
+
+    [Fact]
+    public void AnAnswerAfterThePlayerDismissedTheWaitIsStillShownAndTheBalanceStaysAtZeroOrMore()
+    {
+        Data.Balance = 150m;
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"Paid\"}");
+        var dialog = OpenCashOut(payPal: true);
+        _cash.Http.Hold = true;
+        Confirm(dialog, "pay.me@example.com", "pay.me@example.com");
+        _cash.Http.Requests[0].Held = false;
+        _cash.Rig.Step(0.3f);
+        Assert.Equal(["login.php", "balance.php"], _cash.Paths);
+
+        _cash.Rig.Tap(dialog.LoadingDialog!.m_CloseBtn!.transform);
+        _cash.Rig.Step(0.6f);
+        Assert.False(dialog.LoadingDialog.gameObject.activeSelf);
+
+        // The balance was spent elsewhere while the request ran; the accepted payout must not take it below zero.
+        Data.Balance = 30m;
+        Release();
+        _cash.Rig.Step(1f);
+        Assert.Equal("Paid", _cash.Message);
+        Assert.Equal(0m, Data.Balance);
+        Assert.True(dialog.IsDestroyed);
+    }
+}
