@@ -1,30 +1,33 @@
 using System.Globalization;
 using System.Numerics;
+using Quorlin.Analytics;
 using Quorlin.Core;
 using Quorlin.Engine;
-using Quorlin.Engine.Platform;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
+using Quorlin.UI.Audio;
+using Quorlin.UI.Dialogs;
 
 namespace Quorlin.Play;
 
 /// <summary>
-/// The extra-word button: the number of extra words collected in this level, a wobble when one is found again.
-/// Its dialog (the collected words and their reward) plugs in at <see cref="OnClick"/>.
+/// The extra-word button: how many extra words this level has collected, the dialog with their list, and a
+/// wobble when one of them is traced again.
 /// </summary>
 public sealed class ExtraWordBtn : Behaviour
 {
-    public Button m_Btn = null!;
-    public RectTransform m_IconRect = null!;
-    public Text m_NumText = null!;
+    public RectTransform m_Rect = null!;
+    public Button m_ExtraBtn = null!;
+    public Text m_ExtraNum = null!;
+    public Sequence? m_sequence;
     public PuzzleLevelHistory? m_puzzleLevelHistory;
 
-    private Sequence? _shake;
-
-    public int ShownCount { get; private set; }
-
-    protected override void Start() => m_Btn.onClick.AddListener(OnClick);
+    protected override void Start() => m_ExtraBtn.onClick.AddListener(() =>
+    {
+        AudioController.Instance.PlaySound(Sound.ClickBtn);
+        OnClickExtraBtn();
+    });
 
     public void SetPuzzleLevelHistory(PuzzleLevelHistory state)
     {
@@ -34,29 +37,41 @@ public sealed class ExtraWordBtn : Behaviour
 
     public void UpdateExtraNum()
     {
-        ShownCount = m_puzzleLevelHistory?.ExtraList.Count ?? 0;
-        m_NumText.text = ShownCount.ToString(CultureInfo.InvariantCulture);
-        m_NumText.transform.parent?.gameObject.SetActive(ShownCount > 0);
-        if (ShownCount > 0)
-        {
-            m_IconRect.DOKill();
-            m_IconRect.localScale = Vector3.One;
-            m_IconRect.DOScale(1.15f, 0.12f).SetLoops(2, LoopType.Yoyo);
-        }
+        var count = m_puzzleLevelHistory?.ExtraList?.Count ?? 0;
+        m_ExtraNum.text = count > 0 ? count.ToString(CultureInfo.InvariantCulture) : "";
+        // The badge behind the number shows only when there is one.
+        m_ExtraNum.transform.parent?.gameObject.SetActive(count > 0);
+    }
+
+    public void OnClickExtraBtn()
+    {
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleExtraClick);
+        object?[] words = [.. m_puzzleLevelHistory?.ExtraList ?? []];
+        DialogController.Instance.Show(DialogName.ExtraWord, words);
     }
 
     public void ShowExtraRepeatAni()
     {
-        if (_shake.IsPlaying()) _shake!.Kill();
-        m_IconRect.anchoredPosition = Vector2.Zero;
-        _shake = m_IconRect.DoShakeLocalPosX(0.6f, 10f, 0.6f);
+        StopTween();
+        var sequence = DOTween.Sequence().SetTarget(this);
+        sequence.Append(m_Rect.DOScale(1.2f, 0.1f));
+        sequence.Append(m_Rect.DoShakeLocalEulerZ(0.6f, 10f, 0.6f, null, false));
+        sequence.Append(m_Rect.DOScale(1f, 0.1f));
+        sequence.Play();
+        m_sequence = sequence;
     }
 
-    public void OnClick() => Log.Info("Extra-word dialog: not available yet");
-
-    protected override void OnDestroy()
+    public void StopTween()
     {
-        _shake?.Kill();
-        if (m_IconRect != null) m_IconRect.DOKill();
+        if (m_sequence != null && m_sequence.IsPlaying())
+        {
+            m_sequence.Pause();
+            m_Rect.localEulerAngles = Vector3.Zero;
+            m_Rect.localScale = Vector3.One;
+        }
+        m_sequence?.Kill();
+        m_sequence = DOTween.Sequence().SetTarget(this).Pause();
     }
+
+    protected override void OnDestroy() => m_sequence?.Kill();
 }

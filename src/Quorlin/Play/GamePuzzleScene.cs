@@ -154,6 +154,7 @@ public static class GamePuzzleScene
         mask.gameObject.SetActive(false);
 
         var panel = BuildCompletePanel(root.transform);
+        BuildCoinCounter(root.transform);
 
         var controller = root.AddComponent<GamePuzzleController>();
         controller.m_CanvasGroup = rootGroup;
@@ -230,6 +231,39 @@ public static class GamePuzzleScene
         return button;
     }
 
+    /// <summary>The coin counter at the top right, above the complete panel so that reward coins fly to it in sight.</summary>
+    private static StoreButton BuildCoinCounter(RectTransform parent)
+    {
+        var rect = Node(parent, "StoreButton");
+        rect.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        rect.sizeDelta = new Vector2(260f, 90f);
+        rect.anchoredPosition = new Vector2(-170f, -96f);
+        var bg = rect.gameObject.AddComponent<Image>();
+        bg.color = new Color(0f, 0.1f, 0.25f, 0.45f);
+        bg.cornerRadius = 45f;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = bg;
+        var icon = Node(rect, "CoinIcon");
+        icon.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        icon.sizeDelta = new Vector2(88f, 88f);
+        icon.anchoredPosition = new Vector2(40f, 0f);
+        var iconImage = icon.gameObject.AddComponent<Image>();
+        iconImage.sprite = PuzzleArt.Get("Art/Icons/coin");
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+        if (iconImage.sprite == null) { iconImage.color = new Color(1f, 0.8f, 0.2f); iconImage.cornerRadius = 44f; }
+        var num = Label(rect, "CoinsNum", new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f), 46, true);
+        var fly = Node(parent, "CoinCollect");
+        fly.Stretch();
+        var store = rect.gameObject.AddComponent<StoreButton>();
+        store.m_CoinsNumText = num;
+        store.m_StoreBtn = button;
+        store.CoinIconTrf = icon;
+        store.m_CoinObj = iconImage;
+        store.m_CoinCollectParent = fly;
+        return store;
+    }
+
     private static ExtraWordBtn BuildExtraButton(RectTransform parent)
     {
         var button = RoundButton(parent, "ExtraBtn", Vector2.Zero, new Vector2(103f, 132f), "Art/Icons/extra_word", 1f);
@@ -244,9 +278,9 @@ public static class GamePuzzleScene
         badgeImage.raycastTarget = false;
         var num = Label(badge, "Num", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), 34, true);
         var extra = rect.gameObject.AddComponent<ExtraWordBtn>();
-        extra.m_Btn = button;
-        extra.m_IconRect = rect.Find("Icon")!;
-        extra.m_NumText = num;
+        extra.m_Rect = rect;
+        extra.m_ExtraBtn = button;
+        extra.m_ExtraNum = num;
         badge.gameObject.SetActive(false);
         return extra;
     }

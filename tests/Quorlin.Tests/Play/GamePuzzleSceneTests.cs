@@ -57,7 +57,7 @@ public class GamePuzzleSceneTests
         using var rig = new PuzzleSceneRig();
         Assert.Equal(PressResult.Extra, rig.Drag((2, 0), (3, 0), (4, 0), (5, 0)));
         Assert.Equal(["SIGN"], rig.Saved(1)!.ExtraList);
-        Assert.Equal(1, rig.Controller.m_ExtraBtn.ShownCount);
+        Assert.Equal("1", rig.Controller.m_ExtraBtn.m_ExtraNum.text);
 
         Assert.Equal(PressResult.ExtraRepeat, rig.Drag((2, 0), (3, 0), (4, 0), (5, 0)));
         Assert.Equal(PressResult.Error, rig.Drag((2, 0), (3, 0)));
