@@ -13,7 +13,7 @@ namespace Quorlin.Net;
 public static class CashDialogTemplates
 {
     public static readonly Vector2 MakeMoneySize = new(880f, 1180f);
-    public static readonly Vector2 CashOutSize = new(920f, 1320f);
+    public static readonly Vector2 CashOutSize = new(920f, 1160f);
 
     public static void EnsureRegistered()
     {
@@ -39,6 +39,8 @@ public static class CashDialogTemplates
         particle.duration = 1.2f;
         particle.emissionRate = 60f;
         particle.color = Hex("#ffd24a");
+        // Added to a live object the emitter has already started; it plays only when cash is paid in.
+        particle.Stop(clear: true);
         dialog.m_MoneyFullParticle = particle;
 
         dialog.m_MoneyBigText = Label(content, "MoneyBigText", new Vector2(0f, 110f), new Vector2(760f, 140f), "0", 120, Hex("#2e9e4f"), bold: true);
@@ -69,8 +71,8 @@ public static class CashDialogTemplates
         Title(content, "CASH OUT");
         dialog.CloseButton = CloseButton(content);
 
-        dialog.PayPalLogo = Icon(content, "PayPalLogo", "Art/Icons/cash", new Vector2(0f, 400f), new Vector2(240f, 190f)).gameObject;
-        dialog.AmazonLogo = Icon(content, "AmazonLogo", "Art/Icons/gift_card", new Vector2(0f, 400f), new Vector2(240f, 190f)).gameObject;
+        dialog.PayPalLogo = Icon(content, "PayPalLogo", "Art/Icons/cash", new Vector2(0f, 370f), new Vector2(210f, 166f)).gameObject;
+        dialog.AmazonLogo = Icon(content, "AmazonLogo", "Art/Icons/gift_card", new Vector2(0f, 370f), new Vector2(210f, 166f)).gameObject;
         dialog.AmazonLogo.SetActive(false);
         dialog.PayPalBalance = Label(content, "PayPalBalance", new Vector2(0f, 250f), new Vector2(800f, 100f), "", 64, Hex("#2e9e4f"), bold: true);
         dialog.AmazonBalance = Label(content, "AmazonBalance", new Vector2(0f, 250f), new Vector2(800f, 100f), "", 64, Hex("#2e9e4f"), bold: true);

@@ -35,6 +35,7 @@ public sealed class CashDialogTests : IDisposable
         Assert.Equal("You need to have $100 to exchange Amazon Gift Card or cash out with PayPal", dialog.m_CashOutTip!.text);
         Assert.True(dialog.m_CommonTipNode!.activeSelf);
         Assert.False(dialog.m_AddBalanceTipNode!.activeSelf);
+        Assert.False(dialog.m_MoneyFullParticle!.isPlaying);
         Assert.Equal(["ShowRewardCashPanel"], _cash.Rig.Analytics.Sent);
 
         Data.Balance = 20m;
