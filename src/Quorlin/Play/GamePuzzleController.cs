@@ -49,6 +49,12 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     public Button m_HintCellBtn = null!;
     public Button m_ChangeLayoutBtn = null!;
     public GameObject? m_GuideMask;
+    public PropButton m_HintLetterProp = null!;
+    public PropButton m_HintCellProp = null!;
+    public PropButton m_ChangeLayoutProp = null!;
+    /// <summary>Builders of the two flying hint effects (a copy is built per use).</summary>
+    public Func<RectTransform, GameObject>? m_HintLetterEffect;
+    public Func<RectTransform, GameObject>? m_HintCellEffect;
 
     public List<string> m_createLayoutList = [];
     public List<IntVector2>? m_pressLetterList;
@@ -72,9 +78,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         Wire(m_BackBtn, OnClickBack);
         Wire(m_ThemeBtn, OnClickThemeBtn);
         Wire(m_BalanceBtn, OnClickBalanceBtn);
-        Wire(m_HintLetterBtn, UseHintLetter);
-        Wire(m_HintCellBtn, UseHintCell);
-        Wire(m_ChangeLayoutBtn, UseChangeLayout);
+        InitPropButtons();
         TouchEvent.Instance.SceneEvent = this;
 
         letterAndAnswerEvent += ShowBtnAni;
@@ -479,27 +483,126 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
     public void SetGuideMaskActive(bool active) => m_GuideMask.SafeSetActive(active);
 
-    /// <summary>
-    /// The props plug in here: until they exist the three buttons simply follow the level's input gate
-    /// (off while the level enters and after completion).
-    /// </summary>
+    private void InitPropButtons()
+    {
+        m_HintLetterProp.InitPropButton(UseHintLetter);
+        m_HintCellProp.InitPropButton(UseHintCell);
+        m_ChangeLayoutProp.InitPropButton(UseChangeLayout);
+    }
+
+    // Off while a level enters and after completion; the hint buttons are re-evaluated only while it is open.
+    private bool _propsOpen;
+
     public void SetPropInteractable(bool interactable)
     {
-        m_HintLetterBtn.interactable = interactable;
-        m_HintCellBtn.interactable = interactable;
-        m_ChangeLayoutBtn.interactable = interactable;
+        _propsOpen = interactable;
+        if (interactable)
+        {
+            RefreshHintButtons();
+            m_ChangeLayoutProp.Interactable = true;
+            return;
+        }
+        m_HintLetterProp.Interactable = false;
+        m_HintCellProp.Interactable = false;
+        m_ChangeLayoutProp.Interactable = false;
     }
 
-    /// <summary>Re-evaluation of the hint buttons after a drop or re-layout; comes with the props.</summary>
+    /// <summary>A hint button takes input exactly while a letter of its kind can still be hinted.</summary>
     private void RefreshHintButtons()
     {
+        if (!_propsOpen) return;
+        m_HintLetterProp.Interactable = GetOneCanHintLetter(true) != null;
+        m_HintCellProp.Interactable = GetOneCanHintLetter(false) != null;
     }
 
-    public void UseHintLetter() => Log.Info("Hint-letter prop: not available yet");
+    /// <summary>
+    /// The letter the next hint of the kind goes to: among the traceable answers, the one whose first unhinted
+    /// letter (for that kind) lies furthest into the word; the earlier answer wins a tie.
+    /// </summary>
+    public PuzzleLetterData? GetOneCanHintLetter(bool isLetter)
+    {
+        if (m_puzzleLevelHistory == null) return null;
+        var kind = isLetter ? HintType.Letter : HintType.Cell;
+        PuzzleLetterData? best = null;
+        var bestPosition = -1;
+        foreach (var answer in m_puzzleLevelHistory.GetCanPressAnswerList())
+        {
+            for (var index = 0; index < answer.answer.Length; index++)
+            {
+                var letter = answer.letterList.Find(l => l.index == index);
+                if (letter == null || letter.hintType == HintType.Both || letter.hintType == kind) continue;
+                if (index > bestPosition)
+                {
+                    best = letter;
+                    bestPosition = index;
+                }
+                break;
+            }
+        }
+        return best;
+    }
 
-    public void UseHintCell() => Log.Info("Hint-cell prop: not available yet");
+    public void UseHintLetter()
+    {
+        var d = GetOneCanHintLetter(true);
+        if (d == null) return;
+        State.AddPuzzleAnswer(d.answer, d.index, HintType.Letter);
+        SaveLevelHistory(true);
+        CheckFirstUseProp();
+        var answer = d.answer;
+        var index = d.index;
+        PlayPropAni(m_HintLetterProp.transform.position, m_LetterRegion.GetLetterPosition(answer, index), true, 0.3f,
+            () => m_LetterRegion.HintLetter(answer, index));
+        if (GetOneCanHintLetter(true) == null) m_HintLetterProp.Interactable = false;
+    }
 
-    public void UseChangeLayout() => Log.Info("Change-layout prop: not available yet");
+    public void UseHintCell()
+    {
+        var d = GetOneCanHintLetter(false);
+        if (d == null) return;
+        State.AddPuzzleAnswer(d.answer, d.index, HintType.Cell);
+        SaveLevelHistory(true);
+        CheckFirstUseProp();
+        var answer = d.answer;
+        var index = d.index;
+        PlayPropAni(m_HintCellProp.transform.position, m_AnswerRegion.GetCellPosition(answer, index), false, 0.6f,
+            () => m_AnswerRegion.HintCell(answer, index));
+        if (GetOneCanHintLetter(false) == null) m_HintCellProp.Interactable = false;
+    }
+
+    public void UseChangeLayout()
+    {
+        CreateNewPuzzleLayout();
+        CheckFirstUseProp();
+    }
+
+    public void CheckFirstUseProp()
+    {
+        if (!Const.Data.IsFirstUseProp) return;
+        Const.Data.IsFirstUseProp = false;
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.Play_Game_FirstUsePropLevel,
+            State.Level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Flies a copy of the hint effect from source to target, calls back on arrival, and clears it a second later.</summary>
+    public void PlayPropAni(Vector3 source, Vector3 target, bool isHintLetter, float flyTime, Action? CompleteCallback)
+    {
+        AudioController.Instance.PlaySound(Sound.FlyStar);
+        var build = isHintLetter ? m_HintLetterEffect : m_HintCellEffect;
+        var effect = build?.Invoke(transform);
+        if (effect == null)
+        {
+            CompleteCallback?.Invoke();
+            return;
+        }
+        effect.transform.position = source;
+        effect.SetActive(true);
+        var sequence = DOTween.Sequence().SetTarget(effect.transform);
+        sequence.Append(effect.transform.DOMove(target, flyTime));
+        sequence.AppendCallback(() => CompleteCallback?.Invoke());
+        sequence.AppendInterval(1f);
+        sequence.AppendCallback(() => GameObject.Destroy(effect));
+    }
 
     public void OnStartDrag(IntVector2 cell)
     {

@@ -18,7 +18,7 @@ namespace Quorlin.Play;
 /// answer list hang from the top edge, the grid and the buttons stand on the bottom edge, so taller windows
 /// open space in between.
 /// </summary>
-public static class GamePuzzleScene
+public static partial class GamePuzzleScene
 {
     public const string SceneName = nameof(SceneType.GamePuzzle);
     public const string LevelCatalogue = "GamePuzzle/Level/level_data";
@@ -174,6 +174,7 @@ public static class GamePuzzleScene
         controller.m_HintCellBtn = hintCell;
         controller.m_ChangeLayoutBtn = changeLayout;
         controller.m_GuideMask = mask.gameObject;
+        WireProps(controller);
 
         AudioController.Instance.PlayMusic(SceneType.GamePuzzle);
         return controller;
