@@ -417,7 +417,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     public void OnClickThemeBtn() => DialogController.Instance.Show(DialogName.Theme);
 
     /// <summary>The make-money dialog plugs in here.</summary>
-    public void OnClickBalanceBtn() => Log.Info("Make-money dialog: not available yet");
+    public void OnClickBalanceBtn() => DialogController.Instance.Show(DialogName.MakeMoney, [Net.MakeMoneyShowType.Common]);
 
     public void OnBalanceUIRefresh(EventInfo? info) => m_BalanceBtn.gameObject.SetActive(Data.IsCashAvailable());
 
