@@ -1,6 +1,7 @@
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Input;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Tests.Net;
@@ -167,9 +168,30 @@ public sealed class PropsTests
             rig.Controller.UseHintLetter();
             rig.Host.StepSeconds(1f);
             Assert.Single(analytics.Sent, e => e.StartsWith(nameof(AnalyticsEvents.Play_Game_FirstUsePropLevel), StringComparison.Ordinal));
-            Assert.Equal(HintType.Cell, rig.State.PuzzleAnswerDic!["LID"].letterList.Single(l => l.index == 0).hintType);
+            // The letter hint after the shuffle may land on the same letter; the cell mark survives either way.
+            Assert.Contains(rig.State.PuzzleAnswerDic!["LID"].letterList.Single(l => l.index == 0).hintType, new[] { HintType.Cell, HintType.Both });
             Assert.NotEmpty(rig.State.GetCanPressAnswerList());
             Assert.Empty(rig.Errors);
+        });
+    }
+
+    [Fact]
+    public void A_tap_on_the_hint_letter_button_pays_and_hints_only_while_the_gate_is_open()
+    {
+        WithLevel(null, (rig, _) =>
+        {
+            var button = rig.Controller.m_HintLetterProp;
+            Assert.False(rig.PropsAtLoad);
+            rig.Host.Tap(button.rectTransform);
+            rig.Host.StepSeconds(1f);
+            Assert.Equal(100, DataManager.Instance.CoinsNum);
+            Assert.Equal(LetterState.Hint, rig.Letters.GetLetter(new IntVector2(0, 0))!.State);
+
+            // Completion closes the gate again.
+            rig.Controller.SetPropInteractable(false);
+            rig.Host.Tap(button.rectTransform);
+            rig.Host.StepSeconds(1f);
+            Assert.Equal(100, DataManager.Instance.CoinsNum);
         });
     }
 }
