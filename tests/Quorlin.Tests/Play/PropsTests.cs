@@ -194,4 +194,24 @@ public sealed class PropsTests
             Assert.Equal(100, DataManager.Instance.CoinsNum);
         });
     }
+
+    [Fact]
+    public void The_last_possible_letter_hint_greys_its_button_and_leaves_the_cell_hint_alone()
+    {
+        WithLevel(s =>
+        {
+            foreach (var word in Kitchen) Hint(s, word, 3, HintType.Letter);
+            s.PuzzleAnswerDic!["PAN"].letterList.Single(l => l.index == 2).hintType = HintType.Default;
+        }, (rig, _) =>
+        {
+            Assert.True(rig.Controller.m_HintLetterProp.Interactable);
+            rig.Controller.UseHintLetter();
+            Assert.False(rig.Controller.m_HintLetterProp.Interactable);
+            Assert.True(rig.Controller.m_HintCellProp.Interactable);
+            // A further use with nothing left changes nothing.
+            var before = DataManager.Instance.GetGamePuzzleLevelHistory(2)!.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList).Select(l => l.hintType).ToList();
+            rig.Controller.UseHintLetter();
+            Assert.Equal(before, rig.State.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList).Select(l => l.hintType).ToList());
+        });
+    }
 }
