@@ -146,7 +146,9 @@ public sealed class Sequence : Tween
                 var it = _items[i];
                 if (it.Callback != null)
                 {
-                    if (callbacks && it.Start > from && it.Start <= pos + Epsilon) Invoke(it.Callback);
+                    // The window (from, pos] is widened by the same tolerance at both ends, so that a callback a hair
+                    // past the frame's position fires in this frame and not once more in the next.
+                    if (callbacks && it.Start > from + Epsilon && it.Start <= pos + Epsilon) Invoke(it.Callback);
                     continue;
                 }
                 var t = it.Tween!;

@@ -1,61 +1,315 @@
 using System.Globalization;
 using System.Numerics;
+using Quorlin.Ads;
+using Quorlin.Analytics.Services;
+using Quorlin.Core;
+using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Resources;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
+using Quorlin.Net;
+using Quorlin.Themes;
+using Quorlin.UI;
+using Quorlin.UI.Dialogs;
+using Quorlin.UI.Widgets;
 
 namespace Quorlin.Play;
 
 /// <summary>
-/// The level-complete panel in its first form: a title and Next, which loads the following level. The chapter
-/// reward and the cash and advert steps come with the full panel.
+/// The level-complete panel: the chapter bar (five levels, a coin reward at the end of each), the progress towards
+/// the next theme with its Collect, the cash reward for the new balance level, the interstitial from level 7 on,
+/// and Next, which loads the following level. One <see cref="Show"/> runs the whole chain once.
 /// </summary>
 public sealed class GameCompletePanel : Behaviour
 {
-    public const string TitleFormat = "LEVEL {0} COMPLETE";
+    public const int ChapterLevelNum = 5;
+    public const string TitleFormat = "LEVEL {0} COMPLETED";
+    public const string NextLevelFormat = "LEVEL {0}";
+    public const string RewardFormat = "+ {0}coins";
+    public const string ProgressFormat = "{0}/{1}";
+    public const string InterPlacement = "GameComplete";
+    public const int RewardMin = 20;
+    public const int RewardMax = 50;
+    /// <summary>The gift's jump height in canvas units (one world unit of the design).</summary>
+    public const float GiftJumpPower = 144f;
+
+    /// <summary>Adverts and the network are reached through these, so that a level can be judged without either.</summary>
+    public static Func<bool> NetAvailable { get; set; } = () => Util.NetAvailable;
+    public static Action<string> ShowInterstitial { get; set; } = placement => AdsWrapper.Instance?.ShowInter(placement, null);
+    public static Action<bool> ShowMRec { get; set; } = show => AdsWrapper.Instance?.ShowMRec(show);
+    public static Action<object?[]> ShowMakeMoney { get; set; } = parm => DialogController.Instance.Show(DialogName.MakeMoney, parm);
 
     public CanvasGroup m_CanvasGroup = null!;
-    public RectTransform m_Panel = null!;
     public Text m_Title = null!;
-    public Button m_NextBtn = null!;
+    public Slider m_ChapterSlider = null!;
+    public Text m_ChapterProgress = null!;
+    public CanvasGroup m_ChapterCG = null!;
+    public RectTransform m_GiftObj = null!;
+    /// <summary>The light behind the opening gift; stands for the reward animation's effects.</summary>
+    public Image? m_GiftLightParticle;
+    public CanvasGroup m_RewardCG = null!;
+    public Text m_RewardNum = null!;
+    public Slider m_ThemeSlider = null!;
+    public Text m_ThemeProgress = null!;
+    public Image m_NextThemeImage = null!;
+    public ThemeCompleteUI m_ThemeCompleteUI = null!;
+    public CanvasGroup m_ThemeCollectCG = null!;
+    public ButtonTouchEffect m_ThemeCollectBtn = null!;
+    public ButtonTouchEffect m_NextBtn = null!;
+    public Text m_NextLevel = null!;
 
+    public int m_CompleteLevel;
+    public bool m_HasNextTheme;
+    public bool m_IsUnlockTheme;
+    public int m_ThemeValue;
+    public int m_TotalThemeValue;
+    public ThemeData? m_NextThemeData;
+
+    private bool _registered;
+
+    /// <summary>From <see cref="Show"/> until Next is pressed.</summary>
     public bool IsShowing { get; private set; }
 
-    protected override void Awake() => HideNow();
+    /// <summary>The coins of the last chapter reward (0 when the level ended no chapter).</summary>
+    public int LastReward { get; private set; }
 
-    protected override void Start() => m_NextBtn.onClick.AddListener(OnClickNext);
+    protected override void Start()
+    {
+        m_ThemeCollectBtn.AddListener(OnClickThemeCollectBtn);
+        m_NextBtn.AddListener(OnClickNextBtn);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_registered) return;
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_EXIST_SHOW_DIALOG, ExistShowDialogEvent);
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CLOSE_ALL_DIALOG, CloseAllDialogEvent);
+        _registered = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_registered && EventManager.CheckInstance())
+        {
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_EXIST_SHOW_DIALOG, ExistShowDialogEvent);
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_CLOSE_ALL_DIALOG, CloseAllDialogEvent);
+        }
+        _registered = false;
+        ShowMRec(false);
+    }
+
+    protected override void OnDestroy() => DOTween.Kill(this);
+
+    public void ExistShowDialogEvent(EventInfo? info) => ShowMRec(false);
+
+    public void CloseAllDialogEvent(EventInfo? info)
+    {
+        if (!m_IsUnlockTheme) ShowMRec(true);
+    }
 
     public void Show(int level)
     {
+        var data = DataManager.Instance;
+        DOTween.Kill(this);
         IsShowing = true;
-        gameObject.SetActive(true);
-        m_Title.text = string.Format(CultureInfo.InvariantCulture, TitleFormat, level);
+        LastReward = 0;
+        m_CompleteLevel = level;
+        m_NextThemeData = data.GetNextUnLockThemeLevel(level);
+        m_HasNextTheme = m_NextThemeData != null;
+        m_IsUnlockTheme = false;
+        if (m_NextThemeData != null)
+        {
+            var next = m_NextThemeData.CompleteLevel;
+            var prev = data.GetUnLockThemeLevel(level)?.CompleteLevel ?? 0;
+            m_ThemeValue = level - prev - 1;
+            m_TotalThemeValue = next - prev;
+            m_IsUnlockTheme = next == level;
+        }
+
         m_CanvasGroup.alpha = 0f;
         m_CanvasGroup.blocksRaycasts = true;
-        m_CanvasGroup.interactable = false;
-        m_Panel.localScale = new Vector3(0.6f, 0.6f, 1f);
-        var sequence = DOTween.Sequence().SetTarget(this);
-        sequence.Append(m_CanvasGroup.DOFade(1f, 0.3f));
-        sequence.Join(m_Panel.DOScale(1f, 0.4f).SetEase(Ease.OutBack));
-        sequence.AppendCallback(() => m_CanvasGroup.interactable = true);
-    }
+        m_CanvasGroup.interactable = true;
+        m_Title.text = string.Format(CultureInfo.InvariantCulture, TitleFormat, level);
+        m_NextLevel.text = string.Format(CultureInfo.InvariantCulture, NextLevelFormat, level + 1);
 
-    public void OnClickNext()
-    {
-        if (!IsShowing) return;
-        Quorlin.UI.Audio.AudioController.Instance.PlaySound(Quorlin.UI.Audio.Sound.ClickBtn);
-        HideNow();
-        GamePuzzleController.Instance?.LoadLevel(false);
-    }
+        var chapterValue = (level - 1) % ChapterLevelNum;
+        m_ChapterSlider.minValue = 0;
+        m_ChapterSlider.maxValue = ChapterLevelNum;
+        m_ChapterSlider.value = chapterValue;
+        m_ChapterProgress.text = Progress(chapterValue, ChapterLevelNum);
 
-    private void HideNow()
-    {
-        IsShowing = false;
-        if (m_CanvasGroup != null)
+        m_RewardCG.alpha = 0f;
+        m_RewardCG.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        m_ChapterCG.alpha = 1f;
+        m_GiftObj.localScale = new Vector3(0.64f, 0.64f, 1f);
+        m_GiftObj.localEulerAngles = Vector3.Zero;
+        m_GiftObj.gameObject.SetActive(true);
+        if (m_GiftLightParticle != null) m_GiftLightParticle.gameObject.SetActive(false);
+
+        var chapterRect = m_ChapterCG.transform;
+        if (m_NextThemeData != null)
         {
-            m_CanvasGroup.alpha = 0f;
-            m_CanvasGroup.blocksRaycasts = false;
-            m_CanvasGroup.interactable = false;
+            m_ThemeSlider.gameObject.SetActive(true);
+            m_ThemeCompleteUI.gameObject.SetActive(true);
+            chapterRect.anchoredPosition = new Vector2(-32f, -21.5f);
+            m_GiftObj.anchoredPosition = new Vector2(270f, -30f);
+            m_ThemeSlider.minValue = 0;
+            m_ThemeSlider.maxValue = m_TotalThemeValue;
+            m_ThemeSlider.value = m_ThemeValue;
+            m_ThemeProgress.text = Progress(m_ThemeValue, m_TotalThemeValue);
+            if (!string.IsNullOrEmpty(m_NextThemeData.PreviewPath))
+            {
+                var preview = GameResources.LoadSprite(m_NextThemeData.PreviewResource);
+                if (preview != null) m_NextThemeImage.sprite = preview;
+            }
         }
+        else
+        {
+            m_ThemeSlider.gameObject.SetActive(false);
+            m_ThemeCompleteUI.gameObject.SetActive(false);
+            chapterRect.anchoredPosition = new Vector2(-32f, -141.5f);
+            m_GiftObj.anchoredPosition = new Vector2(270f, -150f);
+        }
+
+        if (level > 50 && Prefs.GetInt(Const.PrefsString.GameComplete, 0) == 0)
+        {
+            AttributionService.Shared.SendEvent(AttributionEventType.LevelComplete);
+            Prefs.SetInt(Const.PrefsString.GameComplete, 1);
+        }
+
+        m_ThemeCompleteUI.Init();
+        m_ThemeCollectCG.alpha = 0f;
+        m_ThemeCollectCG.blocksRaycasts = false;
+        m_ThemeCollectCG.interactable = false;
+        m_NextBtn.gameObject.SetActive(false);
+        gameObject.SetActive(true);
+
+        var sequence = DOTween.Sequence().SetTarget(this);
+        sequence.Append(m_CanvasGroup.DOFade(1f, 0.5f));
+        sequence.AppendCallback(() =>
+        {
+            if (!m_IsUnlockTheme) ShowMRec(true);
+        });
+        sequence.Append(m_ChapterSlider.DOValue(chapterValue + 1, 0.5f));
+        sequence.OnComplete(() =>
+        {
+            m_ChapterProgress.text = Progress(chapterValue + 1, ChapterLevelNum);
+            if (chapterValue == ChapterLevelNum - 1) PlayGetChapterReward();
+            else DoThemeSlider();
+        });
     }
+
+    public void PlayGetChapterReward()
+    {
+        var rewardNum = Random.Shared.Next(RewardMin, RewardMax + 1);
+        LastReward = rewardNum;
+        m_RewardNum.text = string.Format(CultureInfo.InvariantCulture, RewardFormat, rewardNum);
+        var rewardRect = m_RewardCG.transform;
+
+        var sequence = DOTween.Sequence().SetTarget(this);
+        sequence.Insert(0.5f, m_GiftObj.DOJump(rewardRect.position, GiftJumpPower, 1, 0.5f));
+        sequence.Insert(0.5f, m_GiftObj.DOScale(1f, 0.5f));
+        sequence.Insert(0.5f, m_ChapterCG.DOFade(0f, 0.4f));
+        // The gift opens where the reward will stand: it wobbles and its light comes up.
+        sequence.InsertCallback(1.0f, PlayGiftLight);
+        sequence.Insert(1.0f, m_GiftObj.DoShakeLocalEulerZ(0.8f, 12f, 0.6f, null, false));
+        sequence.Insert(2.0f, m_RewardCG.DOFade(1f, 0.2f));
+        sequence.Insert(2.0f, rewardRect.DOScale(1f, 0.4f));
+        sequence.InsertCallback(2.8f, () =>
+        {
+            m_GiftObj.gameObject.SetActive(false);
+            if (m_GiftLightParticle != null) m_GiftLightParticle.DOFade(0f, 0.4f);
+            EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION,
+                new StoreButton.AddCoinInfo(rewardRect.position, rewardNum));
+        });
+        sequence.InsertCallback(3.6f, DoThemeSlider);
+    }
+
+    private void PlayGiftLight()
+    {
+        if (m_GiftLightParticle == null) return;
+        var light = m_GiftLightParticle;
+        light.gameObject.SetActive(true);
+        light.rectTransform.position = m_GiftObj.position;
+        light.color = light.color with { a = 0f };
+        light.DOFade(0.9f, 0.3f);
+        light.rectTransform.localEulerAngles = Vector3.Zero;
+        light.rectTransform.DOLocalRotateZ(-90f, 2.2f);
+    }
+
+    public void DoThemeSlider()
+    {
+        if (!m_HasNextTheme)
+        {
+            ShowNextBtn();
+            return;
+        }
+        var sequence = DOTween.Sequence().SetTarget(this);
+        sequence.Append(m_ThemeSlider.DOValue(m_ThemeValue + 1, 0.5f));
+        sequence.OnComplete(() =>
+        {
+            m_ThemeProgress.text = Progress(m_ThemeValue + 1, m_TotalThemeValue);
+            if (m_TotalThemeValue - m_ThemeValue != 1)
+            {
+                ShowNextBtn();
+                return;
+            }
+            var fade = m_ThemeCollectCG.DOFade(1f, 0.5f).OnComplete(() =>
+            {
+                m_ThemeCollectCG.blocksRaycasts = true;
+                m_ThemeCollectCG.interactable = true;
+            });
+            m_ThemeCompleteUI.ShowThemeUnlockAni(fade);
+        });
+    }
+
+    public void OnClickThemeCollectBtn()
+    {
+        if (!IsShowing || !m_ThemeCollectCG.interactable) return;
+        m_ThemeCollectCG.alpha = 0f;
+        m_ThemeCollectCG.blocksRaycasts = false;
+        m_ThemeCollectCG.interactable = false;
+        m_ThemeCompleteUI.gameObject.SetActive(false);
+        if (m_NextThemeData != null) DataManager.Instance.UpdateTheme(m_NextThemeData);
+        ShowNextBtn();
+    }
+
+    public void ShowNextBtn()
+    {
+        var data = DataManager.Instance;
+        var cashOn = NetAvailable() && data.IsCashAvailable();
+        var cash = data.GetLevelCash(data.BalanceLevel);
+        if (cashOn && cash > 0)
+        {
+            data.BalanceLevelUp();
+            ShowMakeMoney([MakeMoneyShowType.AddBalance, cash]);
+        }
+        else
+        {
+            if (cashOn) data.BalanceLevelUp();
+            if (m_CompleteLevel > 6) ShowInterstitial(InterPlacement);
+        }
+        var next = m_NextBtn.transform;
+        m_NextBtn.gameObject.SetActive(true);
+        next.localScale = new Vector3(0f, 0f, 1f);
+        next.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetTarget(this);
+    }
+
+    public void OnClickNextBtn()
+    {
+        // One level per press: a second tap while the panel fades out loads nothing more.
+        if (!IsShowing) return;
+        IsShowing = false;
+        m_CanvasGroup.blocksRaycasts = false;
+        m_CanvasGroup.DOFade(0f, 0.5f).SetTarget(this).OnComplete(() =>
+        {
+            gameObject.SetActive(false);
+            GamePuzzleController.Instance?.LoadLevel(false);
+        });
+    }
+
+    private static string Progress(int value, int total) =>
+        string.Format(CultureInfo.InvariantCulture, ProgressFormat, value, total);
 }

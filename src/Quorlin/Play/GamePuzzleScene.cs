@@ -294,52 +294,159 @@ public static partial class GamePuzzleScene
         group.alpha = 0f;
         group.blocksRaycasts = false;
         var dim = rect.gameObject.AddComponent<Image>();
-        dim.color = new Color(0f, 0.05f, 0.15f, 0.55f);
+        dim.color = new Color(0f, 0.05f, 0.15f, 0.6f);
 
-        var panelRect = Node(rect, "Panel");
-        panelRect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        panelRect.sizeDelta = new Vector2(860f, 620f);
-        panelRect.anchoredPosition = new Vector2(0f, 120f);
-        var panelImage = panelRect.gameObject.AddComponent<Image>();
-        panelImage.sprite = PuzzleArt.Get("Art/Panels/panel_dialog");
-        panelImage.type = ImageType.Sliced;
-        if (panelImage.sprite == null)
-        {
-            panelImage.color = new Color(1f, 0.98f, 0.94f);
-            panelImage.cornerRadius = 48f;
-        }
-        var title = Label(panelRect, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(780f, 100f), 66, true);
-        title.color = Ink;
-        var star = Node(panelRect, "Star");
-        star.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        star.sizeDelta = new Vector2(150f, 150f);
-        star.anchoredPosition = new Vector2(0f, 20f);
-        var starImage = star.gameObject.AddComponent<Image>();
-        starImage.sprite = PuzzleArt.Get("Art/Icons/star");
-        starImage.raycastTarget = false;
-        starImage.preserveAspect = true;
+        var content = Node(rect, "Content");
+        content.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        content.sizeDelta = new Vector2(940f, 1300f);
+        var title = Label(content, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 540f), new Vector2(940f, 110f), 72, true);
 
-        var nextRect = Node(panelRect, "NextBtn");
-        nextRect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        nextRect.sizeDelta = new Vector2(420f, 150f);
-        nextRect.anchoredPosition = new Vector2(0f, 130f);
-        var nextImage = nextRect.gameObject.AddComponent<Image>();
-        nextImage.sprite = PuzzleArt.Get("Art/Buttons/btn_fillet_green");
-        nextImage.type = ImageType.Sliced;
-        if (nextImage.sprite == null)
-        {
-            nextImage.color = new Color(0.3f, 0.75f, 0.35f);
-            nextImage.cornerRadius = 60f;
-        }
-        var next = nextRect.gameObject.AddComponent<Button>();
-        next.targetGraphic = nextImage;
-        Label(nextRect, "Label", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(400f, 100f), 60, true).text = "Next";
+        // The coin reward, revealed where the gift lands.
+        var rewardRect = Node(content, "Reward");
+        rewardRect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rewardRect.sizeDelta = new Vector2(520f, 260f);
+        rewardRect.anchoredPosition = new Vector2(0f, 300f);
+        var rewardCG = rewardRect.gameObject.AddComponent<CanvasGroup>();
+        rewardCG.blocksRaycasts = false;
+        var pile = Node(rewardRect, "CoinPile");
+        pile.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        pile.sizeDelta = new Vector2(200f, 170f);
+        pile.anchoredPosition = new Vector2(0f, 40f);
+        var pileImage = pile.gameObject.AddComponent<Image>();
+        pileImage.sprite = PuzzleArt.Get("Art/Icons/coin_pile");
+        pileImage.preserveAspect = true;
+        pileImage.raycastTarget = false;
+        var rewardNum = Label(rewardRect, "RewardNum", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(520f, 80f), 56, true);
+        rewardNum.color = new Color(1f, 0.86f, 0.3f);
+
+        var light = Node(content, "GiftLight");
+        light.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        light.sizeDelta = new Vector2(560f, 560f);
+        var lightImage = light.gameObject.AddComponent<Image>();
+        lightImage.sprite = PuzzleArt.Get("Art/Effects/light_rays");
+        lightImage.raycastTarget = false;
+        if (lightImage.sprite == null) lightImage.color = new Color(1f, 0.95f, 0.6f, 0f);
+        light.gameObject.SetActive(false);
+
+        var (chapterRect, chapterSlider, chapterProgress) = ProgressBlock(content, "Chapter", "CHAPTER", new Color(1f, 0.74f, 0.2f));
+        var chapterCG = chapterRect.gameObject.AddComponent<CanvasGroup>();
+        chapterCG.blocksRaycasts = false;
+
+        var (themeRect, themeSlider, themeProgress) = ProgressBlock(content, "ThemeSlider", "NEXT THEME", new Color(0.45f, 0.8f, 1f));
+        themeRect.anchoredPosition = new Vector2(-32f, -240f);
+
+        // The next theme's card: a small tilted preview at the end of the theme bar, flown up big when it unlocks.
+        var card = Node(content, "ThemeCompleteUI");
+        card.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        card.sizeDelta = new Vector2(240f, 240f);
+        var picture = Node(card, "Theme");
+        picture.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        picture.sizeDelta = new Vector2(200f, 200f);
+        var frame = picture.gameObject.AddComponent<Image>();
+        frame.color = Color.white;
+        frame.cornerRadius = 18f;
+        frame.raycastTarget = false;
+        var previewRect = Node(picture, "Preview");
+        previewRect.Stretch();
+        previewRect.offsetMin = new Vector2(8f, 8f);
+        previewRect.offsetMax = new Vector2(-8f, -8f);
+        var preview = previewRect.gameObject.AddComponent<Image>();
+        preview.raycastTarget = false;
+        preview.cornerRadius = 12f;
+        preview.color = Color.white;
+        var themeUI = card.gameObject.AddComponent<ThemeCompleteUI>();
+        themeUI.m_Rect = card;
+        themeUI.m_ThemeRect = picture;
+        themeUI.m_RectStartPos = new Vector2(300f, -250f);
+        themeUI.m_RectStartScale = 0.5f;
+        themeUI.m_ThemeStartEuler = new Vector3(0f, 0f, -8f);
+        themeUI.m_RectShowPos = new Vector2(0f, 20f);
+        themeUI.m_RectShowScale = 2f;
+
+        // Gift box after the card, so that it flies over the bars.
+        var gift = Node(content, "Gift");
+        gift.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        gift.sizeDelta = new Vector2(170f, 170f);
+        var giftImage = gift.gameObject.AddComponent<Image>();
+        giftImage.sprite = PuzzleArt.Get("Art/Icons/gift_box");
+        giftImage.preserveAspect = true;
+        giftImage.raycastTarget = false;
+        if (giftImage.sprite == null) { giftImage.color = new Color(0.95f, 0.35f, 0.4f); giftImage.cornerRadius = 20f; }
+
+        var (collectRect, collect) = WideButton(content, "CollectBtn", "COLLECT", "Art/Buttons/btn_fillet_green");
+        var collectCG = collectRect.gameObject.AddComponent<CanvasGroup>();
+        var (nextRect, next) = WideButton(content, "NextBtn", "NEXT", "Art/Buttons/btn_fillet_green");
+        nextRect.Find("Label")!.anchoredPosition = new Vector2(0f, 18f);
+        var nextLevel = Label(nextRect, "NextLevel", new Vector2(0.5f, 0.5f), new Vector2(0f, -38f), new Vector2(400f, 50f), 34, false);
 
         var panel = rect.gameObject.AddComponent<GameCompletePanel>();
         panel.m_CanvasGroup = group;
-        panel.m_Panel = panelRect;
         panel.m_Title = title;
+        panel.m_ChapterSlider = chapterSlider;
+        panel.m_ChapterProgress = chapterProgress;
+        panel.m_ChapterCG = chapterCG;
+        panel.m_GiftObj = gift;
+        panel.m_GiftLightParticle = lightImage;
+        panel.m_RewardCG = rewardCG;
+        panel.m_RewardNum = rewardNum;
+        panel.m_ThemeSlider = themeSlider;
+        panel.m_ThemeProgress = themeProgress;
+        panel.m_NextThemeImage = preview;
+        panel.m_ThemeCompleteUI = themeUI;
+        panel.m_ThemeCollectCG = collectCG;
+        panel.m_ThemeCollectBtn = collect;
         panel.m_NextBtn = next;
+        panel.m_NextLevel = nextLevel;
+        rect.gameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A caption, a bar and its "n/m" counter; the bar runs from the block's left to where the gift or card stands.</summary>
+    private static (RectTransform Block, Slider Bar, Text Counter) ProgressBlock(RectTransform parent, string name, string caption, Color fillColor)
+    {
+        var block = Node(parent, name);
+        block.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        block.sizeDelta = new Vector2(640f, 130f);
+        var label = Label(block, "Caption", new Vector2(0f, 1f), new Vector2(150f, -24f), new Vector2(300f, 48f), 36, true);
+        label.text = caption;
+        var counter = Label(block, "Progress", new Vector2(1f, 1f), new Vector2(-120f, -24f), new Vector2(200f, 48f), 36, true);
+        var barRect = Node(block, "Bar");
+        barRect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        barRect.sizeDelta = new Vector2(600f, 40f);
+        barRect.anchoredPosition = new Vector2(0f, 36f);
+        var track = barRect.gameObject.AddComponent<Image>();
+        track.color = new Color(0f, 0f, 0f, 0.35f);
+        track.cornerRadius = 20f;
+        track.raycastTarget = false;
+        var fill = Node(barRect, "Fill");
+        fill.Stretch();
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.color = fillColor;
+        fillImage.cornerRadius = 20f;
+        fillImage.raycastTarget = false;
+        var slider = barRect.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fill;
+        return (block, slider, counter);
+    }
+
+    private static (RectTransform Rect, UI.Widgets.ButtonTouchEffect Button) WideButton(RectTransform parent, string name, string caption, string sprite)
+    {
+        var rect = Node(parent, name);
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = new Vector2(460f, 160f);
+        rect.anchoredPosition = new Vector2(0f, -500f);
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = PuzzleArt.Get(sprite);
+        image.type = ImageType.Sliced;
+        if (image.sprite == null)
+        {
+            image.color = new Color(0.3f, 0.75f, 0.35f);
+            image.cornerRadius = 60f;
+        }
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        Label(rect, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 100f), 60, true).text = caption;
+        return (rect, rect.gameObject.AddComponent<UI.Widgets.ButtonTouchEffect>());
     }
 }

@@ -43,8 +43,15 @@ public class GamePuzzleSceneTests
 
         // The panel follows the completion; Next starts level 2 with a generated layout, saved at once.
         rig.Host.StepSeconds(1.5f);
-        Assert.True(rig.Controller.m_CompletePanel.IsShowing);
-        rig.Controller.m_CompletePanel.OnClickNext();
+        var panel = rig.Controller.m_CompletePanel;
+        Assert.True(panel.IsShowing);
+        rig.Host.StepSeconds(1.5f);
+        Assert.True(panel.m_NextBtn.gameObject.activeSelf);
+        // A second press while the panel fades out loads nothing more.
+        panel.OnClickNextBtn();
+        panel.OnClickNextBtn();
+        rig.Host.StepSeconds(0.6f);
+        Assert.False(panel.gameObject.activeSelf);
         rig.SettleEnter();
         Assert.Equal("LEVEL 2", rig.Controller.m_LevelText.text);
         Assert.Equal(12, rig.Letters.m_allPuzzleLetter.Count);

@@ -1,0 +1,173 @@
+using Quorlin.Data;
+using Quorlin.Net;
+using Quorlin.Play;
+using Quorlin.Themes;
+
+namespace Quorlin.Tests.Play.Complete;
+
+/// <summary>The level-complete panel over the puzzle scene, with adverts, network and the make-money dialog recorded.</summary>
+public sealed class GameCompletePanelTests : IDisposable
+{
+    // From Show: fade 0.5 s and chapter bar 0.5 s; the chapter reward raises its coins 2.8 s later, credited 0.9 s after that.
+    private const float ChapterDone = 1f;
+    private const float CoinsRaised = ChapterDone + 2.8f;
+    private const float CoinsCredited = CoinsRaised + 0.9f;
+
+    private readonly Func<bool> _net = GameCompletePanel.NetAvailable;
+    private readonly Action<string> _inter = GameCompletePanel.ShowInterstitial;
+    private readonly Action<bool> _mrec = GameCompletePanel.ShowMRec;
+    private readonly Action<object?[]> _makeMoney = GameCompletePanel.ShowMakeMoney;
+    private readonly ThemeList _themes = new() { ThemeDataList = [.. DataManager.Instance.GetThemeDatas()] };
+    private readonly PuzzleSceneRig _rig = new();
+
+    private bool _online;
+    private readonly List<string> _inters = [];
+    private readonly List<bool> _mrecs = [];
+    private readonly List<object?[]> _makeMoneys = [];
+
+    public GameCompletePanelTests()
+    {
+        GameCompletePanel.NetAvailable = () => _online;
+        GameCompletePanel.ShowInterstitial = _inters.Add;
+        GameCompletePanel.ShowMRec = _mrecs.Add;
+        GameCompletePanel.ShowMakeMoney = _makeMoneys.Add;
+        DataManager.Instance.InitThemeList(ThemeList.Default());
+    }
+
+    public void Dispose()
+    {
+        GameCompletePanel.NetAvailable = _net;
+        GameCompletePanel.ShowInterstitial = _inter;
+        GameCompletePanel.ShowMRec = _mrec;
+        GameCompletePanel.ShowMakeMoney = _makeMoney;
+        DataManager.Instance.InitThemeList(_themes);
+        _rig.Dispose();
+    }
+
+    private GameCompletePanel Panel => _rig.Controller.m_CompletePanel;
+
+    private static void ThemesAt(params int[] levels) => DataManager.Instance.InitThemeList(new ThemeList
+    {
+        ThemeDataList = [.. levels.Select((l, i) => new ThemeData { ThemeId = $"bg_{i + 1}", PreviewPath = "", UiId = 1, CompleteLevel = l })],
+    });
+
+    [Theory]
+    [InlineData(1, "0/5", "1/5", false)]
+    [InlineData(4, "3/5", "4/5", false)]
+    [InlineData(5, "4/5", "5/5", true)]
+    [InlineData(6, "0/5", "1/5", false)]
+    [InlineData(10, "4/5", "5/5", true)]
+    public void ChapterBarAdvancesAndItsLastLevelPaysCoinsWhenTheyArrive(int level, string before, string after, bool rewarded)
+    {
+        var coins = DataManager.Instance.CoinsNum;
+        Panel.Show(level);
+        Assert.Equal($"LEVEL {level} COMPLETED", Panel.m_Title.text);
+        Assert.Equal($"LEVEL {level + 1}", Panel.m_NextLevel.text);
+        Assert.Equal(before, Panel.m_ChapterProgress.text);
+
+        _rig.Host.StepSeconds(CoinsCredited - 0.1f);
+        Assert.Equal(after, Panel.m_ChapterProgress.text);
+        // Until the flown coins land the balance stays as it was, reward or not.
+        Assert.Equal(coins, DataManager.Instance.CoinsNum);
+
+        _rig.Host.StepSeconds(0.2f);
+        if (rewarded)
+        {
+            Assert.InRange(Panel.LastReward, 20, 50);
+            Assert.Equal($"+ {Panel.LastReward}coins", Panel.m_RewardNum.text);
+            Assert.Equal(coins + Panel.LastReward, DataManager.Instance.CoinsNum);
+            Assert.False(Panel.m_GiftObj.gameObject.activeSelf);
+            Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+        }
+        else
+        {
+            Assert.Equal(0, Panel.LastReward);
+            Assert.Equal(coins, DataManager.Instance.CoinsNum);
+        }
+        Assert.Empty(_rig.Errors);
+    }
+
+    [Theory]
+    // level, cash feature on, online, cash of the balance level → make-money shown, interstitial shown, balance level after
+    [InlineData(6, false, true, "0.5", false, false, 0)]
+    [InlineData(7, false, true, "0.5", false, true, 0)]
+    [InlineData(7, true, true, "0.5", true, false, 1)]
+    [InlineData(3, true, true, "0.5", true, false, 1)]
+    [InlineData(7, true, false, "0.5", false, true, 0)]
+    [InlineData(7, true, true, "0", false, true, 1)]
+    public void CashRewardOrInterstitialBeforeNext(int level, bool cashOn, bool online, string cash, bool makeMoney, bool inter, int balanceLevel)
+    {
+        var data = DataManager.Instance;
+        data.cashDataDic = new Dictionary<int, decimal> { [0] = decimal.Parse(cash, System.Globalization.CultureInfo.InvariantCulture) };
+        data.BalanceLevel = 0;
+        data.ShowBalance = cashOn;
+        _online = online;
+
+        Panel.Show(level);
+        _rig.Host.StepSeconds(CoinsCredited + 0.2f);
+
+        Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+        Assert.Equal(makeMoney, _makeMoneys.Count == 1);
+        if (makeMoney) Assert.Equal([MakeMoneyShowType.AddBalance, 0.5m], _makeMoneys[0]);
+        Assert.Equal(inter ? ["GameComplete"] : [], _inters);
+        Assert.Equal(balanceLevel, data.BalanceLevel);
+    }
+
+    [Fact]
+    public void ThemeUnlockWaitsForCollectBeforeNextAndBecomesCurrentOnlyThen()
+    {
+        ThemesAt(0, 5, 12);
+        var data = DataManager.Instance;
+        var current = data.CurrentThemeId;
+
+        Panel.Show(5);
+        Assert.Equal("4/5", Panel.m_ThemeProgress.text);
+        _rig.Host.StepSeconds(CoinsRaised + 0.8f + 0.5f + 1.6f);
+        Assert.Equal("5/5", Panel.m_ThemeProgress.text);
+        Assert.True(Panel.m_ThemeCollectCG.interactable);
+        Assert.Equal(1f, Panel.m_ThemeCollectCG.alpha, 3);
+        Assert.False(Panel.m_NextBtn.gameObject.activeSelf);
+        Assert.DoesNotContain(true, _mrecs);
+        Assert.Equal(current, data.CurrentThemeId);
+
+        Panel.OnClickThemeCollectBtn();
+        Assert.Equal("bg_2", data.CurrentThemeId);
+        Assert.False(Panel.m_ThemeCompleteUI.gameObject.activeSelf);
+        Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+
+        // The next level counts towards the theme after it, and the card starts from its rest pose again.
+        Panel.OnClickNextBtn();
+        _rig.Host.StepSeconds(0.6f);
+        Panel.Show(6);
+        Assert.True(Panel.m_ThemeCompleteUI.m_IsStart);
+        Assert.Equal("0/7", Panel.m_ThemeProgress.text);
+        _rig.Host.StepSeconds(2f);
+        Assert.Equal("1/7", Panel.m_ThemeProgress.text);
+        Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+        Assert.False(Panel.m_ThemeCollectCG.interactable);
+        Assert.Contains(true, _mrecs);
+    }
+
+    [Fact]
+    public void PastTheLastThemeNoThemeProgressShows()
+    {
+        ThemesAt(0, 5);
+        Panel.Show(8);
+        Assert.False(Panel.m_ThemeSlider.gameObject.activeSelf);
+        Assert.False(Panel.m_ThemeCompleteUI.gameObject.activeSelf);
+        _rig.Host.StepSeconds(1.2f);
+        Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AttributionLevelCompleteFlagIsSetOnceAfterLevelFifty()
+    {
+        Panel.Show(50);
+        Assert.Equal(0, Prefs.GetInt(Const.PrefsString.GameComplete, 0));
+        _rig.Host.StepSeconds(5f);
+        Panel.OnClickNextBtn();
+        _rig.Host.StepSeconds(0.6f);
+        Panel.Show(51);
+        Assert.Equal(1, Prefs.GetInt(Const.PrefsString.GameComplete, 0));
+    }
+}
