@@ -19,38 +19,25 @@ public sealed class DialogsQuick : IQuickBenchmark
 
     public void Run(QuickReport report)
     {
-        var savedStore = Prefs.Store;
-        var savedLevel = Log.MinLevel;
-        try
+        // One "ShowDialog" line per open would drown the figures.
+        using var world = new QuickWorld(LogLevel.Error);
+        var host = world.Host;
+        GameFonts.Load();
+        var dialogs = DialogController.Instance;
+        host.Step();
+
+        var cycle = QuickReport.SampleMicros(() =>
         {
-            Prefs.Store = new MemoryPreferenceStore();
-            Log.MinLevel = LogLevel.Error;   // one "ShowDialog" line per open would drown the figures
-            using var host = new HeadlessHost(1f / 60f);
-            InputState.Reset();
-            Screen.SetSize(1080, 1920);
-            UiRuntime.EnsureInstalled();
-            GameFonts.Load();
-            var dialogs = DialogController.Instance;
-            host.Step();
-
-            var cycle = QuickReport.SampleMicros(() =>
-            {
-                dialogs.Show(DialogName.Setting, DialogShowType.None);
-                host.Step();
-                dialogs.Close();
-                host.Step();
-            }, 400, warmup: 40);
-            report.Metric("dialogs.settings_open_close.p50", QuickReport.Percentile(cycle, 50) / 1000.0, "ms");
-            report.Metric("dialogs.settings_open_close.p90", QuickReport.Percentile(cycle, 90) / 1000.0, "ms");
-
             dialogs.Show(DialogName.Setting, DialogShowType.None);
-            var frame = QuickReport.SampleMicros(host.Step, 2000, warmup: 100);
-            report.Metric("dialogs.frame_settings_open.p50", QuickReport.Percentile(frame, 50) / 1000.0, "ms");
-        }
-        finally
-        {
-            Prefs.Store = savedStore;
-            Log.MinLevel = savedLevel;
-        }
+            host.Step();
+            dialogs.Close();
+            host.Step();
+        }, 400, warmup: 40);
+        report.Metric("dialogs.settings_open_close.p50", QuickReport.Percentile(cycle, 50) / 1000.0, "ms");
+        report.Metric("dialogs.settings_open_close.p90", QuickReport.Percentile(cycle, 90) / 1000.0, "ms");
+
+        dialogs.Show(DialogName.Setting, DialogShowType.None);
+        var frame = QuickReport.SampleMicros(host.Step, 2000, warmup: 100);
+        report.Metric("dialogs.frame_settings_open.p50", QuickReport.Percentile(frame, 50) / 1000.0, "ms");
     }
 }

@@ -39,74 +39,49 @@ public sealed class PlayQuick : IQuickBenchmark
 
     public void Run(QuickReport report)
     {
-        var savedStore = Prefs.Store;
-        var savedLoader = DataManager.LoadTextResource;
-        var savedLevel = Log.MinLevel;
-        Log.MinLevel = LogLevel.Error + 1;
-        try
+        using var world = new QuickWorld();
+        var host = world.Host;
+        var Frame = world.Frame;
+        DataManager.LoadTextResource = Resource;
+        DataManager.Instance.GamePuzzleCompleteLevel = 9;
+        GamePuzzleScene.Register();
+        SceneManager.LoadScene(GamePuzzleScene.SceneName);
+        host.StepSeconds(1.5f);
+        var controller = GamePuzzleController.Instance!;
+        var region = controller.m_LetterRegion;
+
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000) Frame();
+        var idle = QuickReport.SampleMicros(Frame, 2000, warmup: 100);
+        report.Metric("play.frame.idle.p50", QuickReport.Percentile(idle, 50) / 1000.0, "ms");
+
+        // Sweep along the bottom row: every frame the pointer enters the next tile.
+        var row = region.m_allPuzzleLetter.Keys.Where(c => c.y == 0).Select(c => c.x).Order().ToList();
+        Vector2 Center(int x) => UiRuntime.CanvasToScreen(new Vector2(
+            region.WidthBlank + region.LetterSize * (x + 0.5f), GamePuzzleScene.GridBottom + region.LetterSize * 0.45f));
+        InputState.PointerDown(Center(row[0]));
+        host.Step();
+        var step = 0;
+        void DragFrame()
         {
-            using var host = new HeadlessHost(1f / 60f);
-            InputState.Reset();
-            Screen.SetSize(1080, 1920);
-            UiRuntime.EnsureInstalled();
-            Prefs.Store = new MemoryPreferenceStore();
-            DataManager.LoadTextResource = Resource;
-            EventManager.Instance.Destroy();
-            FirebaseRemoteConfig.Instance.Destroy();
-            DataManager.Instance.GamePuzzleCompleteLevel = 9;
-            GamePuzzleScene.Register();
-            SceneManager.LoadScene(GamePuzzleScene.SceneName);
-            host.StepSeconds(1.5f);
-            var controller = GamePuzzleController.Instance!;
-            // A frame as the game runs it: the engine, then the sound channels' clocks.
-            void Frame()
-            {
-                host.Step();
-                AudioSystem.Update(host.FixedDeltaTime);
-            }
-            var region = controller.m_LetterRegion;
-
-            var warm = Stopwatch.StartNew();
-            while (warm.ElapsedMilliseconds < 1000) Frame();
-            var idle = QuickReport.SampleMicros(Frame, 2000, warmup: 100);
-            report.Metric("play.frame.idle.p50", QuickReport.Percentile(idle, 50) / 1000.0, "ms");
-
-            // Sweep along the bottom row: every frame the pointer enters the next tile.
-            var row = region.m_allPuzzleLetter.Keys.Where(c => c.y == 0).Select(c => c.x).Order().ToList();
-            Vector2 Center(int x) => UiRuntime.CanvasToScreen(new Vector2(
-                region.WidthBlank + region.LetterSize * (x + 0.5f), GamePuzzleScene.GridBottom + region.LetterSize * 0.45f));
-            InputState.PointerDown(Center(row[0]));
-            host.Step();
-            var step = 0;
-            void DragFrame()
-            {
-                var i = step++ % (2 * row.Count - 2);
-                InputState.PointerMove(Center(row[i < row.Count ? i : 2 * row.Count - 2 - i]));
-                Frame();
-            }
-            for (var i = 0; i < 300; i++) DragFrame();
-            var drag = QuickReport.SampleMicros(DragFrame, 2000, warmup: 100);
-            InputState.PointerUp(Center(row[0]));
-            host.StepSeconds(1f);
-            report.Metric("play.frame.drag.p50", QuickReport.Percentile(drag, 50) / 1000.0, "ms");
-            report.Metric("play.frame.drag.p99", QuickReport.Percentile(drag, 99) / 1000.0, "ms");
-            report.Metric("play.tiles", region.m_allPuzzleLetter.Count, "count");
-
-            var loads = QuickReport.SampleMicros(() =>
-            {
-                controller.LoadLevel(false);
-                Frame();
-            }, 60, warmup: 10);
-            report.Metric("play.level.load.p50", QuickReport.Percentile(loads, 50) / 1000.0, "ms");
-            InputState.Reset();
+            var i = step++ % (2 * row.Count - 2);
+            InputState.PointerMove(Center(row[i < row.Count ? i : 2 * row.Count - 2 - i]));
+            Frame();
         }
-        finally
+        for (var i = 0; i < 300; i++) DragFrame();
+        var drag = QuickReport.SampleMicros(DragFrame, 2000, warmup: 100);
+        InputState.PointerUp(Center(row[0]));
+        host.StepSeconds(1f);
+        report.Metric("play.frame.drag.p50", QuickReport.Percentile(drag, 50) / 1000.0, "ms");
+        report.Metric("play.frame.drag.p99", QuickReport.Percentile(drag, 99) / 1000.0, "ms");
+        report.Metric("play.tiles", region.m_allPuzzleLetter.Count, "count");
+
+        var loads = QuickReport.SampleMicros(() =>
         {
-            Prefs.Store = savedStore;
-            DataManager.LoadTextResource = savedLoader;
-            Log.MinLevel = savedLevel;
-            EventManager.Instance.Destroy();
-            FirebaseRemoteConfig.Instance.Destroy();
-        }
+            controller.LoadLevel(false);
+            Frame();
+        }, 60, warmup: 10);
+        report.Metric("play.level.load.p50", QuickReport.Percentile(loads, 50) / 1000.0, "ms");
+        InputState.Reset();
     }
 }

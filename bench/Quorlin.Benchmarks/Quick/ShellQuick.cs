@@ -23,28 +23,14 @@ public sealed class ShellQuick : IQuickBenchmark
 
     public void Run(QuickReport report)
     {
-        var savedStore = Prefs.Store;
-        var savedLevel = Log.MinLevel;
-        Log.MinLevel = LogLevel.Error + 1;
+        using var world = new QuickWorld();
+        var Frame = world.Frame;
         try
         {
-            using var host = new HeadlessHost(1f / 60f);
-            InputState.Reset();
-            Screen.SetSize(1080, 1920);
-            UiRuntime.EnsureInstalled();
-            Prefs.Store = new MemoryPreferenceStore();
-            EventManager.Instance.Destroy();
-            FirebaseRemoteConfig.Instance.Destroy();
             HomeHooks.ShowDialog = (_, _, _) => { };
             HomeHooks.RequestConsent = () => { };
             HomeHooks.RequestInterstitial = () => { };
             SceneController.EnsureRegistered(SceneType.Home);
-
-            void Frame()
-            {
-                host.Step();
-                AudioSystem.Update(host.FixedDeltaTime);
-            }
 
             var load = QuickReport.SampleMicros(() =>
             {
@@ -60,10 +46,6 @@ public sealed class ShellQuick : IQuickBenchmark
         finally
         {
             HomeHooks.Reset();
-            Prefs.Store = savedStore;
-            Log.MinLevel = savedLevel;
-            EventManager.Instance.Destroy();
-            FirebaseRemoteConfig.Instance.Destroy();
         }
     }
 }

@@ -20,60 +20,46 @@ public sealed class ThemesQuick : IQuickBenchmark
 
     public void Run(QuickReport report)
     {
-        var savedStore = Prefs.Store;
-        var savedLevel = Log.MinLevel;
-        try
+        using var world = new QuickWorld(LogLevel.Error);
+        var host = world.Host;
+        GameFonts.Load();
+
+        var text = DataManager.LoadTextResource("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list");
+        var read = QuickReport.SampleMicros(() => ThemeList.Read(text), 2000, warmup: 100);
+        report.Metric("themes.read_list.p50", QuickReport.Percentile(read, 50), "us");
+        DataManager.ReadThemeList(text);
+
+        var data = DataManager.Instance;
+        data.GetExploreSceneryBackground("1");
+        var hit = QuickReport.SampleMicros(() => data.GetExploreSceneryBackground("1"), 5000, warmup: 200);
+        report.Metric("themes.picture_cache_hit.p50", QuickReport.Percentile(hit, 50), "us");
+
+        var widgets = new List<GameObject>();
+        for (var i = 0; i < 100; i++)
         {
-            Prefs.Store = new MemoryPreferenceStore();
-            Log.MinLevel = LogLevel.Error;
-            using var host = new HeadlessHost(1f / 60f);
-            InputState.Reset();
-            Screen.SetSize(1080, 1920);
-            UiRuntime.EnsureInstalled();
-            GameFonts.Load();
-
-            var text = DataManager.LoadTextResource("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list");
-            var read = QuickReport.SampleMicros(() => ThemeList.Read(text), 2000, warmup: 100);
-            report.Metric("themes.read_list.p50", QuickReport.Percentile(read, 50), "us");
-            DataManager.ReadThemeList(text);
-
-            var data = DataManager.Instance;
-            data.GetExploreSceneryBackground("1");
-            var hit = QuickReport.SampleMicros(() => data.GetExploreSceneryBackground("1"), 5000, warmup: 200);
-            report.Metric("themes.picture_cache_hit.p50", QuickReport.Percentile(hit, 50), "us");
-
-            var widgets = new List<GameObject>();
-            for (var i = 0; i < 100; i++)
-            {
-                var go = new GameObject("Skinned");
-                go.AddComponent<Image>();
-                go.AddComponent<ThemeImage>().m_ThemeItem = (ThemeUIItem)(i % 5);
-                widgets.Add(go);
-            }
-            host.Step();
-            var skins = ThemeSwapController.Instance;
-            var n = 0;
-            var swap = QuickReport.SampleMicros(() => skins.SwapTheme((ThemeType)(++n % 5)), 2000, warmup: 100);
-            report.Metric("themes.skin_change_100_widgets.p50", QuickReport.Percentile(swap, 50), "us");
-            foreach (var go in widgets) EngineObject.DestroyImmediate(go);
-
-            ThemeDialogTemplate.EnsureRegistered();
-            var dialogs = DialogController.Instance;
-            host.Step();
-            var cycle = QuickReport.SampleMicros(() =>
-            {
-                dialogs.Show(DialogName.Theme, DialogShowType.None);
-                host.Step();
-                dialogs.Close();
-                host.Step();
-            }, 200, warmup: 20);
-            report.Metric("themes.dialog_open_close.p50", QuickReport.Percentile(cycle, 50) / 1000.0, "ms");
-            report.Metric("themes.dialog_open_close.p90", QuickReport.Percentile(cycle, 90) / 1000.0, "ms");
+            var go = new GameObject("Skinned");
+            go.AddComponent<Image>();
+            go.AddComponent<ThemeImage>().m_ThemeItem = (ThemeUIItem)(i % 5);
+            widgets.Add(go);
         }
-        finally
+        host.Step();
+        var skins = ThemeSwapController.Instance;
+        var n = 0;
+        var swap = QuickReport.SampleMicros(() => skins.SwapTheme((ThemeType)(++n % 5)), 2000, warmup: 100);
+        report.Metric("themes.skin_change_100_widgets.p50", QuickReport.Percentile(swap, 50), "us");
+        foreach (var go in widgets) EngineObject.DestroyImmediate(go);
+
+        ThemeDialogTemplate.EnsureRegistered();
+        var dialogs = DialogController.Instance;
+        host.Step();
+        var cycle = QuickReport.SampleMicros(() =>
         {
-            Prefs.Store = savedStore;
-            Log.MinLevel = savedLevel;
-        }
+            dialogs.Show(DialogName.Theme, DialogShowType.None);
+            host.Step();
+            dialogs.Close();
+            host.Step();
+        }, 200, warmup: 20);
+        report.Metric("themes.dialog_open_close.p50", QuickReport.Percentile(cycle, 50) / 1000.0, "ms");
+        report.Metric("themes.dialog_open_close.p90", QuickReport.Percentile(cycle, 90) / 1000.0, "ms");
     }
 }
