@@ -51,20 +51,7 @@ public static partial class GamePuzzleScene
     {
         EnsureCatalogue();
 
-        var root = new GameObject("GamePuzzleCanvas");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingLayerName = "UI";
-        root.AddComponent<CanvasScaler>().screenMatchMode = CanvasScaleMode.Expand;
-        var rootGroup = root.AddComponent<CanvasGroup>();
-
-        var bg = Node(root.transform, "Background");
-        bg.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        bg.sizeDelta = DesignCanvas.Reference;
-        bg.gameObject.AddComponent<CoverParent>();
-        var bgImage = bg.gameObject.AddComponent<Image>();
-        bgImage.sprite = PuzzleArt.Get(PuzzleArt.Background);
-        bgImage.raycastTarget = false;
-        if (bgImage.sprite == null) bgImage.color = new Color(0.42f, 0.66f, 0.9f);
+        var (root, rootGroup) = ScreenRoot.Create("GamePuzzleCanvas", PuzzleArt.Get(PuzzleArt.Background));
 
         // Title bar.
         var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);

@@ -28,20 +28,7 @@ public static class HomeScene
 
     public static HomeController Build()
     {
-        var root = new GameObject("HomeCanvas");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingLayerName = "UI";
-        root.AddComponent<CanvasScaler>().screenMatchMode = CanvasScaleMode.Expand;
-        var group = root.AddComponent<CanvasGroup>();
-
-        var bg = Node(root.transform, "Background");
-        bg.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        bg.sizeDelta = DesignCanvas.Reference;
-        bg.gameObject.AddComponent<CoverParent>();
-        var bgImage = bg.gameObject.AddComponent<Image>();
-        bgImage.raycastTarget = false;
-        bgImage.sprite = BackgroundSprite();
-        if (bgImage.sprite == null) bgImage.color = new Color(0.42f, 0.66f, 0.9f);
+        var (root, group) = ScreenRoot.Create("HomeCanvas", BackgroundSprite());
 
         // Drifting motes give the still picture some life.
         var motes = Node(root.transform, "Motes");
