@@ -96,7 +96,7 @@ public sealed class UtilTests
         var back = Util.Deserialize<Record>(bytes);
         Assert.Equal("A", back!.Name);
         Assert.Equal([1, 2], back.Cells);
-        using var log = new Quorlin.Tests.Engine.LogCapture();
+        using var log = new LogCapture();
         Assert.Null(Util.Deserialize<Record>([0xFF, 0x00]));
         Assert.NotEmpty(log.Errors);
     }

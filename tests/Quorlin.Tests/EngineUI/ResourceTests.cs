@@ -9,7 +9,7 @@ public sealed class ResourceTests : IDisposable
 {
     private readonly string _before = GameResources.Root;
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-res").FullName;
-    private readonly LogLines _log = new();
+    private readonly LogCapture _log = new();
 
     public ResourceTests()
     {
@@ -116,6 +116,6 @@ public sealed class ResourceTests : IDisposable
         Assert.Null(Templates.Instantiate("PrefabList/Nothing"));
         Assert.Null(Templates.Instantiate("PrefabList/Broken"));
         Assert.Single(_log.Warnings);
-        Assert.Contains(_log.All, l => l.Level == Quorlin.Engine.Platform.LogLevel.Error && l.Message.Contains("PrefabList/Broken"));
+        Assert.Contains(_log.Lines, l => l.Level == Quorlin.Engine.Platform.LogLevel.Error && l.Message.Contains("PrefabList/Broken"));
     }
 }

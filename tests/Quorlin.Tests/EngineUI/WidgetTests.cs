@@ -204,7 +204,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void An_animation_trigger_plays_what_its_template_named_and_waits_while_the_object_is_hidden()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var panel = UiFixture.Box(_ui.Root, "Panel", 540, 960, 100, 100);
         var animator = panel.AddComponent<Animator>();
         var played = 0;

@@ -101,7 +101,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         _ = what;
         damage(DbPath);
         var original = File.ReadAllBytes(DbPath);
-        using var log = CapturingLogSink.Install();
+        using var log = new LogCapture();
 
         using (var store = new SqlitePreferenceStore(DbPath))
         {
@@ -122,7 +122,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_second_game_on_the_same_file_is_refused_it_and_cannot_overwrite_the_first()
     {
-        using var log = CapturingLogSink.Install();
+        using var log = new LogCapture();
         using (var first = new SqlitePreferenceStore(DbPath))
         {
             first.SetInt("GameCoinsNum", 500);
@@ -149,7 +149,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             using var cmd = tool.CreateCommand();
             cmd.CommandText = "PRAGMA journal_mode=DELETE; BEGIN EXCLUSIVE";
             cmd.ExecuteNonQuery();
-            using var log = CapturingLogSink.Install();
+            using var log = new LogCapture();
 
             using var store = new SqlitePreferenceStore(DbPath);
             Assert.False(store.IsPersistent);
@@ -166,7 +166,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         var blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "a file where a folder should be");
-        using var log = CapturingLogSink.Install();
+        using var log = new LogCapture();
 
         using var store = new SqlitePreferenceStore(Path.Combine(blocker, SqlitePreferenceStore.FileName));
         Assert.False(store.IsPersistent);
