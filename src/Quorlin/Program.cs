@@ -11,9 +11,10 @@ using Quorlin.Engine.RaylibHost;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
-using Quorlin.Net;
-using Quorlin.UI;
-using Quorlin.UI.Scenes;
+using Quorlin.Cash;
+using Quorlin.Shell;
+using Quorlin.Shell.Scenes;
+using Quorlin.Data;
 
 namespace Quorlin;
 

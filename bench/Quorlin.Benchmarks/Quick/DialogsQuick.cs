@@ -4,8 +4,8 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Benchmarks.Quick;
 

@@ -10,7 +10,7 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Benchmarks.Quick;
 

@@ -6,7 +6,8 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Benchmarks.Quick;
 

@@ -7,9 +7,9 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
-using Quorlin.UI.Home;
-using Quorlin.UI.Scenes;
+using Quorlin.Shell;
+using Quorlin.Home;
+using Quorlin.Shell.Scenes;
 
 namespace Quorlin.Benchmarks.Quick;
 

@@ -5,8 +5,8 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
 using Quorlin.Themes;
-using Quorlin.UI;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Benchmarks.Quick;
 

@@ -1,7 +1,7 @@
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Net;
+using Quorlin.Cash;
 
 namespace Quorlin.Ads;
 

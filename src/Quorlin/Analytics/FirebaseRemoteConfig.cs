@@ -2,7 +2,7 @@ using System.Globalization;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Engine.Platform;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Analytics;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
-using Quorlin.Net;
+using Quorlin.Cash;
 
 namespace Quorlin.Data;
 

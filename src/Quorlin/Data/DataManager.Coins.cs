@@ -1,5 +1,5 @@
 using Quorlin.Core;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Data;
 

@@ -1,5 +1,5 @@
 using Quorlin.Puzzle;
-using Quorlin.UI.Audio;
+using Quorlin.Shell.Audio;
 
 namespace Quorlin.Play;
 

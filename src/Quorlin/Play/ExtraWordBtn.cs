@@ -6,8 +6,8 @@ using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Play;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Play;
 

@@ -9,11 +9,11 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Quorlin.Themes;
-using Quorlin.UI;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Widgets;
+using Quorlin.Shell;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
 

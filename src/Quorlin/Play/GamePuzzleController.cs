@@ -11,10 +11,10 @@ using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Scenes;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Scenes;
 
 namespace Quorlin.Play;
 
@@ -417,7 +417,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     public void OnClickThemeBtn() => DialogController.Instance.Show(DialogName.Theme);
 
     /// <summary>The make-money dialog plugs in here.</summary>
-    public void OnClickBalanceBtn() => DialogController.Instance.Show(DialogName.MakeMoney, [Net.MakeMoneyShowType.Common]);
+    public void OnClickBalanceBtn() => DialogController.Instance.Show(DialogName.MakeMoney, [Cash.MakeMoneyShowType.Common]);
 
     public void OnBalanceUIRefresh(EventInfo? info) => m_BalanceBtn.gameObject.SetActive(Data.IsCashAvailable());
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.UI.Widgets;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
 

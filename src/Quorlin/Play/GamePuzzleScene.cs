@@ -7,8 +7,9 @@ using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
 
@@ -417,7 +418,7 @@ public static partial class GamePuzzleScene
         return (block, slider, counter);
     }
 
-    private static (RectTransform Rect, UI.Widgets.ButtonTouchEffect Button) WideButton(RectTransform parent, string name, string caption, string sprite)
+    private static (RectTransform Rect, Shell.Widgets.ButtonTouchEffect Button) WideButton(RectTransform parent, string name, string caption, string sprite)
     {
         var rect = Node(parent, name);
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -434,6 +435,6 @@ public static partial class GamePuzzleScene
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         Label(rect, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 100f), 60, true).text = caption;
-        return (rect, rect.gameObject.AddComponent<UI.Widgets.ButtonTouchEffect>());
+        return (rect, rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>());
     }
 }

@@ -6,7 +6,7 @@ using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.UI.Audio;
+using Quorlin.Shell.Audio;
 
 namespace Quorlin.Play;
 

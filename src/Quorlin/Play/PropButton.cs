@@ -4,9 +4,9 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Widgets;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
 

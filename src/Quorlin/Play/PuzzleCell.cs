@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Play;
 

@@ -5,8 +5,8 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
 
 namespace Quorlin.Play;
 

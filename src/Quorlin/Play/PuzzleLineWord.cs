@@ -5,7 +5,7 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Play;
 

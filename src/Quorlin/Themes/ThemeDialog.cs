@@ -2,9 +2,9 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Widgets;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Themes;
 

@@ -3,8 +3,8 @@ using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
-using Quorlin.UI.Dialogs;
-using static Quorlin.UI.Dialogs.DialogParts;
+using Quorlin.Shell.Dialogs;
+using static Quorlin.Shell.Dialogs.DialogParts;
 
 namespace Quorlin.Themes;
 

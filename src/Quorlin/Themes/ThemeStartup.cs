@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quorlin.Data;
-using Quorlin.UI.Scenes;
+using Quorlin.Shell.Scenes;
 
 namespace Quorlin.Themes;
 

@@ -6,7 +6,8 @@ using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Tests.Analytics;
 using Quorlin.Tests.Net;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Ads;
 

@@ -37,7 +37,7 @@ public sealed class AdsWrapperTests : IDisposable
         Assert.Contains(_scope.Records("mediation"), r => r.GetProperty("type").GetString() == "init");
         Assert.Same(ads, AdsWrapper.Create());
         // The home screen's preload goes through the facade too.
-        Quorlin.UI.Home.HomeHooks.DefaultRequestInterstitial();
+        Quorlin.Home.HomeHooks.DefaultRequestInterstitial();
         Assert.Equal(2, _scope.LogMessages.Count(m => m == "ALAdsImpl Interstitial ready"));
     }
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Quorlin.Ads;
 using Quorlin.Core;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Microsoft.Extensions.Configuration;
 
 namespace Quorlin.Tests.Ads;

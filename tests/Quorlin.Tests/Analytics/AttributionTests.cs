@@ -3,7 +3,8 @@ using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Analytics;
 

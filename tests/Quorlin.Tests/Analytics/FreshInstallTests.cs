@@ -6,7 +6,7 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Tests.Analytics;
 

@@ -1,6 +1,7 @@
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Analytics;
 

@@ -5,7 +5,7 @@ using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
-using Quorlin.UI;
+using Quorlin.Shell;
 using Microsoft.Extensions.Configuration;
 
 namespace Quorlin.Tests.Analytics;

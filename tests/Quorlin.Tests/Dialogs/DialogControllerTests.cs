@@ -3,9 +3,10 @@ using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Dialogs;
 

@@ -9,10 +9,11 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
 using Quorlin.Tests.Net;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Widgets;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Dialogs;
 

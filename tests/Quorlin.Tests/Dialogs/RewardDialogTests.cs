@@ -2,9 +2,11 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Core;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Dialogs;
 

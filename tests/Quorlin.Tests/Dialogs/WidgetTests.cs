@@ -3,10 +3,11 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Widgets;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Dialogs;
 

@@ -1,5 +1,5 @@
 using Quorlin.Data;
-using Quorlin.Net;
+using Quorlin.Cash;
 
 namespace Quorlin.Tests.Economy;
 

@@ -1,5 +1,6 @@
 using Quorlin.Data;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Economy;
 

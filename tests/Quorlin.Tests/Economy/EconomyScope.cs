@@ -2,7 +2,8 @@ using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Economy;
 

@@ -1,4 +1,5 @@
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Economy;
 

@@ -2,7 +2,7 @@ using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Tests.EngineUI;
 

@@ -85,10 +85,10 @@ public sealed class ResourceTests : IDisposable
             """u8.ToArray());
         try
         {
-            Quorlin.UI.SpriteManifest.Install();
+            Quorlin.Shell.SpriteManifest.Install();
             var sprite = GameResources.LoadSprite("Art/Buttons/button")!;
             Assert.Equal((64f, 56f, 64f, 72f), (sprite.BorderLeft, sprite.BorderTop, sprite.BorderRight, sprite.BorderBottom));
-            Assert.Equal(1, Quorlin.UI.SpriteManifest.Count);
+            Assert.Equal(1, Quorlin.Shell.SpriteManifest.Count);
         }
         finally
         {

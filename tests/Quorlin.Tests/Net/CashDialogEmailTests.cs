@@ -1,4 +1,4 @@
-using Quorlin.Net;
+using Quorlin.Cash;
 
 namespace Quorlin.Tests.Net;
 

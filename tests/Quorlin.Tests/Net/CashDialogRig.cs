@@ -3,9 +3,9 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Quorlin.Tests.Dialogs;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Tests.Net;
 

@@ -1,8 +1,8 @@
 using Quorlin.Data;
 using Quorlin.Engine.Input;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Quorlin.Tests.Play;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Tests.Net;
 

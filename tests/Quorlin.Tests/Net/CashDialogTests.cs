@@ -2,10 +2,11 @@ using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.Net;
-using Quorlin.UI;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Home;
+using Quorlin.Cash;
+using Quorlin.Shell;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Home;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Net;
 

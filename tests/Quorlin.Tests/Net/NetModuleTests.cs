@@ -1,6 +1,6 @@
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
 
 namespace Quorlin.Tests.Net;

@@ -5,9 +5,9 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Quorlin.Tests.Economy;
-using Quorlin.UI;
+using Quorlin.Shell;
 
 namespace Quorlin.Tests.Net;
 

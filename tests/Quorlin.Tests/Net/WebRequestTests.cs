@@ -3,7 +3,7 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
-using Quorlin.Net;
+using Quorlin.Cash;
 using Quorlin.Tests.Economy;
 
 namespace Quorlin.Tests.Net;

@@ -1,6 +1,6 @@
 using Quorlin.Play;
 using Quorlin.Puzzle;
-using Quorlin.UI.Audio;
+using Quorlin.Shell.Audio;
 
 namespace Quorlin.Tests.Play;
 

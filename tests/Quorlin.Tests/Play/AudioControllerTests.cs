@@ -4,8 +4,9 @@ using Quorlin.Engine;
 using Quorlin.Engine.Audio;
 using Quorlin.Engine.Platform;
 using Quorlin.Tests.EngineUI;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;
 

@@ -5,7 +5,7 @@ using Quorlin.Engine.Input;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Tests.Net;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell.Dialogs;
 using Xunit;
 
 namespace Quorlin.Tests.Play;

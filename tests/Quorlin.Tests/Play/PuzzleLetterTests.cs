@@ -6,7 +6,8 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Puzzle;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;
 

@@ -9,8 +9,9 @@ using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Puzzle;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;
 

@@ -1,8 +1,9 @@
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
-using Quorlin.UI;
-using Quorlin.UI.Home;
+using Quorlin.Shell;
+using Quorlin.Home;
+using Quorlin.Core;
 
 namespace Quorlin.Tests.Shell;
 

@@ -6,11 +6,11 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Play;
-using Quorlin.UI;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
-using Quorlin.UI.Home;
-using Quorlin.UI.Scenes;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Home;
+using Quorlin.Shell.Scenes;
 
 namespace Quorlin.Tests.Shell;
 

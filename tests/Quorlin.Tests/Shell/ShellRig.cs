@@ -6,9 +6,9 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Tests.Analytics;
-using Quorlin.UI;
-using Quorlin.UI.Home;
-using Quorlin.UI.Scenes;
+using Quorlin.Shell;
+using Quorlin.Home;
+using Quorlin.Shell.Scenes;
 
 namespace Quorlin.Tests.Shell;
 

@@ -3,8 +3,8 @@ using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Tests.Dialogs;
 using Quorlin.Themes;
-using Quorlin.UI.Audio;
-using Quorlin.UI.Dialogs;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Tests.Themes;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Play;
-using Quorlin.UI;
+using Quorlin.Shell;
+using Quorlin.Core;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Play.Complete;
 
@@ -82,8 +84,8 @@ public sealed class CoinAndExtraButtonTests
 
         extra.OnClickExtraBtn();
         rig.Host.StepSeconds(0.6f);
-        var dialog = rig.Controller.GetComponentInChildren<Quorlin.UI.Dialogs.ExtraWordDialog>()
-            ?? Quorlin.Engine.GameObject.Find(Quorlin.UI.Dialogs.DialogList.TemplateName(Quorlin.UI.Dialogs.DialogName.ExtraWord))?.GetComponent<Quorlin.UI.Dialogs.ExtraWordDialog>();
+        var dialog = rig.Controller.GetComponentInChildren<Quorlin.Shell.Dialogs.ExtraWordDialog>()
+            ?? Quorlin.Engine.GameObject.Find(Quorlin.Shell.Dialogs.DialogList.TemplateName(Quorlin.Shell.Dialogs.DialogName.ExtraWord))?.GetComponent<Quorlin.Shell.Dialogs.ExtraWordDialog>();
         Assert.NotNull(dialog);
         Assert.Equal(["SIGN", "TOP"], dialog.m_extraWord!);
     }

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Tweening;
+using Quorlin.Engine.UI;
+using Quorlin.Shell;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
+using Quorlin.Core;
+
+namespace Quorlin.Cash;
+
+/// <summary>
+/// The last step of redeeming: the payout address typed twice, the checks, the withdrawal request with a waiting
+/// panel, and the server's answer as a message. Stays subscribed to the answer while it exists, so an answer that
+/// comes after the player dismissed the waiting panel is still shown.
+/// </summary>
+public class CashOutDialog : Dialog
+{
+    public const string PayPalAmountLine = "Cash out $";
+    public const string AmazonAmountLine = "Redeem $";
+    public const string AmazonTitle = "Input your email";
+    public const string AmazonAccountHint = "Enter email...";
+    public const string AmazonConfirmHint = "Confirm email...";
+    public const string AmazonButtonLabel = "REDEEM";
+    public const string ConfirmEmailMessage = "Please confirm your email";
+    public const string Sponsor = "Google(Google Inc)";
+    public const float PanelFadeTime = 0.5f;
+
+    /// <summary>Grey of the confirm label while an input is empty (182/255).</summary>
+    public static readonly Color DisabledLabel = new(0.7137255f, 0.7137255f, 0.7137255f, 1f);
+
+    public ButtonTouchEffect? CloseButton;
+    public GameObject? AmazonLogo;
+    public GameObject? PayPalLogo;
+    public Text? PayPalBalance;
+    public Text? AmazonBalance;
+    public Text? EditTitle;
+    public Text? AccountHint;
+    public Text? ConfirmAccountHint;
+    public InputField? Account;
+    public InputField? ConfirmAccount;
+    public ButtonTouchEffect? CashOutButtonEffect;
+    public Button? CashOutButton;
+    public Text? CashOutButtonText;
+    public Button? RuleButton;
+    public CanvasGroup? RulePanel;
+    public Button? RulePanelCloseButton;
+    public Text? RuleText;
+    public LoadingPanel? LoadingDialog;
+
+    public bool IsPayPal;
+    public decimal Balance;
+
+    public string Rules =
+        "1. Cash reward will continue to accumulate, and can be cashed out or exchange Amazon Gift Card when the total cash reward balance reaches ${0}." +
+        "\n\n2. The cash reward can be cashed out by PayPal or exchange Amazon Gift Card after it reaches the cash-out standard." +
+        "\n\n3. The right of final interpretation belongs to 'Quorlin' Game App and the cash reward supplied by 'Quorlin' Game App. {1} is not a sponsor.";
+
+    private readonly EventDelegateCallBack _stateHandler;
+    private bool _subscribed;
+
+    public CashOutDialog()
+    {
+        _stateHandler = OnWithdrawState;
+        M_DialogName = DialogName.CashOut;
+    }
+
+    private static DataManager Data => DataManager.Instance;
+
+    /// <summary>Whether the confirm button currently takes taps.</summary>
+    public bool CanConfirm => CashOutButton?.interactable == true;
+
+    public override void InitUI(object?[]? parm)
+    {
+        Subscribe();
+        IsPayPal = CashDialogParams.Flag(CashDialogParams.At(parm, 0));
+        Balance = CashDialogParams.Amount(CashDialogParams.At(parm, 1));
+        // Redeeming is always for the threshold amount, whatever the caller passed.
+        if (Data.CanRedeem) Balance = Data.CashTotal;
+
+        var amount = CashTable.AmountText(Balance);
+        if (IsPayPal)
+        {
+            SetText(PayPalBalance, PayPalAmountLine + amount);
+        }
+        else
+        {
+            PayPalLogo?.SetActive(false);
+            AmazonLogo?.SetActive(true);
+            SetText(AmazonBalance, AmazonAmountLine + amount);
+            SetText(EditTitle, AmazonTitle);
+            SetText(AccountHint, AmazonAccountHint);
+            SetText(ConfirmAccountHint, AmazonConfirmHint);
+            SetText(CashOutButtonText, AmazonButtonLabel);
+        }
+
+        RulePanel?.gameObject.SetActive(false);
+        if (LoadingDialog != null)
+        {
+            LoadingDialog.gameObject.SetActive(false);
+            LoadingDialog.m_ClickAction = CloseLoading;
+        }
+        SetText(RuleText, string.Format(Rules, Data.CashTotal, Sponsor));
+        UpdateButton();
+
+        CloseButton?.AddListener(() => DialogController.Instance.Close());
+        CashOutButtonEffect?.AddListener(OnConfirm);
+        Account?.onValueChanged.AddListener(_ => UpdateButton());
+        ConfirmAccount?.onValueChanged.AddListener(_ => UpdateButton());
+        RuleButton?.onClick.AddListener(OpenRules);
+        RulePanelCloseButton?.onClick.AddListener(CloseRules);
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowCashOutPanel);
+    }
+
+    protected override void Start() => Subscribe();
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.NET_DRAWALBALANCE_STATE, _stateHandler);
+        _subscribed = false;
+        RulePanel?.DOKill();
+        RulePanel?.transform.DOKill();
+        LoadingDialog?.GetComponent<CanvasGroup>()?.DOKill();
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        EventManager.Instance.RegisterEvent(EventName.NET_DRAWALBALANCE_STATE, _stateHandler);
+    }
+
+    public void UpdateButton()
+    {
+        var filled = !string.IsNullOrEmpty(Account?.text) && !string.IsNullOrEmpty(ConfirmAccount?.text);
+        if (CashOutButtonEffect != null) CashOutButtonEffect.enabled = filled;
+        if (CashOutButton != null) CashOutButton.interactable = filled;
+        if (CashOutButtonText != null) CashOutButtonText.color = filled ? Color.white : DisabledLabel;
+    }
+
+    /// <summary>The checks in order, then the request; every refusal is told through the message panel.</summary>
+    public void OnConfirm()
+    {
+        var threshold = Data.CashTotal;
+        if (!Data.CanRedeem)
+        {
+            DialogController.Instance.ShowMessage(Data.Balance >= threshold ? Const.Define.ExchangeFullStr : MakeMoneyDialog.ThresholdHint(threshold));
+            return;
+        }
+        if (Data.Balance < threshold)
+        {
+            DialogController.Instance.ShowMessage(MakeMoneyDialog.ThresholdHint(threshold));
+            return;
+        }
+        var email = Account?.text ?? "";
+        if (email != (ConfirmAccount?.text ?? "") || !EmailAddress.IsValid(email))
+        {
+            DialogController.Instance.ShowMessage(ConfirmEmailMessage);
+            return;
+        }
+        ShowLoading();
+        NetModule.Instance.WithDrawBalance(Balance, IsPayPal ? PayType.PayPal : PayType.Amazon, RedeemType.Permanent, email);
+    }
+
+    private void OnWithdrawState(EventInfo info)
+    {
+        if (IsDestroyed) return;
+        var values = info.ValueList;
+        var state = values is { Length: > 0 } && values[0] is int s ? s : 1;
+        var message = values is { Length: > 1 } ? values[1]?.ToString() ?? "" : "";
+        CloseLoading();
+        if (message.Length > 0) DialogController.Instance.ShowMessage(message);
+        if (state == 0 && ReferenceEquals(DialogController.Instance.Top, this)) DialogController.Instance.Close();
+    }
+
+    public void ShowLoading()
+    {
+        if (LoadingDialog == null) return;
+        LoadingDialog.gameObject.SetActive(true);
+        LoadingDialog.Rotate();
+        var group = Group(LoadingDialog.gameObject);
+        group.DOKill();
+        group.alpha = 0f;
+        group.DOFade(1f, PanelFadeTime).SetTarget(group);
+    }
+
+    public void CloseLoading()
+    {
+        if (LoadingDialog == null || !LoadingDialog.gameObject.activeSelf) return;
+        var panel = LoadingDialog.gameObject;
+        var group = Group(panel);
+        group.DOKill();
+        group.alpha = 1f;
+        group.DOFade(0f, PanelFadeTime).SetTarget(group).OnComplete(() =>
+        {
+            if (IsAlive(panel)) panel.SetActive(false);
+        });
+    }
+
+    public void OpenRules()
+    {
+        if (RulePanel == null) return;
+        var t = RulePanel.transform;
+        RulePanel.gameObject.SetActive(true);
+        t.DOKill();
+        RulePanel.DOKill();
+        t.localScale = new Vector3(0.3f, 0.3f, 1f);
+        t.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetTarget(t);
+        RulePanel.DOFade(1f, 0.1f).SetTarget(RulePanel);
+    }
+
+    public void CloseRules()
+    {
+        if (RulePanel == null) return;
+        var group = RulePanel;
+        var t = group.transform;
+        t.DOKill();
+        group.DOKill();
+        t.localScale = Vector3.One;
+        t.DOScale(0.3f, 0.3f).SetEase(Ease.InBack).SetTarget(t).OnComplete(() =>
+        {
+            if (IsAlive(group)) group.gameObject.SetActive(false);
+        });
+        group.DOFade(0f, 0.1f).SetDelay(0.2f).SetTarget(group);
+    }
+
+    private static CanvasGroup Group(GameObject go) => go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+}

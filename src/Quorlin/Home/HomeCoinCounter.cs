@@ -1,0 +1,78 @@
+using System.Globalization;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Tweening;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+using Quorlin.Core;
+
+using Quorlin.Shell;
+namespace Quorlin.Home;
+
+/// <summary>
+/// The home screen's coin counter: shows the balance (capped at "99999+"), counts up when it grows by more
+/// than 20, refreshes on the coin event and opens the watch-advert offer when tapped.
+/// </summary>
+public sealed class HomeCoinCounter : Behaviour
+{
+    public const int Cap = 99999;
+    public const int CountUpAbove = 20;
+
+    public Text m_CoinText = null!;
+    public Button? m_Btn;
+    public RectTransform? m_Icon;
+
+    private int _shown = -1;
+    private Tween? _count;
+    private bool _registered;
+
+    public static string Format(int coins) =>
+        coins > Cap ? "99999+" : Math.Max(0, coins).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        m_Btn?.onClick.AddListener(() =>
+        {
+            AudioController.Instance.PlaySound(Sound.ClickBtn);
+            HomeHooks.ShowDialog("WatchAd", null, null);
+        });
+        Show(DataManager.Instance.CoinsNum, animate: false);
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, OnCoinRefresh);
+        _registered = true;
+        Show(DataManager.Instance.CoinsNum, animate: false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_registered && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, OnCoinRefresh);
+        _registered = false;
+    }
+
+    private void OnCoinRefresh(EventInfo? info) => Show(DataManager.Instance.CoinsNum, animate: true);
+
+    private void Show(int coins, bool animate)
+    {
+        // Enabled while the builder is still wiring the widgets: Start shows the balance then.
+        if (m_CoinText == null) return;
+        _count?.Kill();
+        _count = null;
+        var from = _shown;
+        _shown = coins;
+        if (animate && from >= 0 && coins - from > CountUpAbove && from < Cap)
+        {
+            var value = (float)from;
+            _count = DOTween.To(() => value, v =>
+            {
+                value = v;
+                m_CoinText.text = Format((int)v);
+            }, coins, 0.8f).SetTarget(this).OnComplete(() => m_CoinText.text = Format(coins));
+            m_Icon?.DOScale(1.2f, 0.15f).SetLoops(2, LoopType.Yoyo);
+            return;
+        }
+        m_CoinText.text = Format(coins);
+    }
+}

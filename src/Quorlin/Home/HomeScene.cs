@@ -1,0 +1,259 @@
+using System.Numerics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Resources;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.Tweening;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+
+using Quorlin.Shell;
+namespace Quorlin.Home;
+
+/// <summary>
+/// The home scene "Home": the theme's background, the logo, the coin counter and settings along the top, a big
+/// Play button with the next level, and the theme and make-money buttons below it. Canvas units, y up; the top
+/// bar hangs from the top edge, the bottom row stands on the bottom edge, the logo and Play keep to the middle.
+/// </summary>
+public static class HomeScene
+{
+    public const string SceneName = nameof(SceneType.Home);
+    public const string DefaultBackground = "Textures/bg/bg_1";
+    public const string BackgroundFolder = "Textures/bg/";
+
+    private static readonly Color Ink = new(0.141f, 0.275f, 0.42f);
+    private static readonly Color Shade = new(0.05f, 0.1f, 0.22f, 0.34f);
+
+    public static void Register() => SceneManager.Register(SceneName, () => Build());
+
+    public static HomeController Build()
+    {
+        var (root, group) = ScreenRoot.Create("HomeCanvas", BackgroundSprite());
+
+        // Drifting motes give the still picture some life.
+        var motes = Node(root.transform, "Motes");
+        motes.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        motes.anchoredPosition = new Vector2(0f, -40f);
+        var emitter = motes.gameObject.AddComponent<ParticleEmitter>();
+        emitter.color = new Color(1f, 1f, 1f, 0.55f);
+        emitter.endColor = new Color(1f, 1f, 1f, 0f);
+        emitter.emissionRate = 4f;
+        emitter.emitArea = new Vector2(1100f, 0f);
+        emitter.speed = new Vector2(60f, 130f);
+        emitter.lifetime = new Vector2(9f, 14f);
+        emitter.size = new Vector2(10f, 26f);
+        emitter.spread = 18f;
+        emitter.maxParticles = 80;
+
+        // Top bar.
+        var setting = RoundButton(root.transform, "SettingBtn", new Vector2(0f, 1f), new Vector2(110f, -110f), "Art/Buttons/btn_round_white", "Art/Icons/settings", Ink);
+        var store = CoinCounter(root.transform);
+
+        // Logo.
+        var logo = Node(root.transform, "Logo");
+        logo.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        logo.sizeDelta = new Vector2(960f, 260f);
+        logo.anchoredPosition = new Vector2(0f, 420f);
+        var logoImage = logo.gameObject.AddComponent<Image>();
+        logoImage.sprite = GameResources.LoadSprite("Art/Brand/logo");
+        logoImage.preserveAspect = true;
+        logoImage.raycastTarget = false;
+        if (logoImage.sprite == null) Label(logo, "Title", Vector2.Zero, new Vector2(960f, 200f), 140, true, Color.white).text = "QUORLIN";
+        logo.DOAnchorPosY(440f, 1.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        var tagPlate = Node(root.transform, "Tagline");
+        tagPlate.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        tagPlate.sizeDelta = new Vector2(700f, 76f);
+        tagPlate.anchoredPosition = new Vector2(0f, 240f);
+        var tagImage = tagPlate.gameObject.AddComponent<Image>();
+        tagImage.color = Shade;
+        tagImage.cornerRadius = 38f;
+        tagImage.raycastTarget = false;
+        Label(tagPlate, "Text", Vector2.Zero, new Vector2(680f, 70f), 38, false, Color.white).text = "Trace the words. Clear the grid.";
+
+        // Play, and the next level's theme under it.
+        var (play, levelText) = PlayButton(root.transform);
+        var themePlate = Node(root.transform, "LevelTheme");
+        themePlate.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        themePlate.sizeDelta = new Vector2(560f, 72f);
+        themePlate.anchoredPosition = new Vector2(0f, -370f);
+        var themePlateImage = themePlate.gameObject.AddComponent<Image>();
+        themePlateImage.color = Shade;
+        themePlateImage.cornerRadius = 36f;
+        themePlateImage.raycastTarget = false;
+        var levelTheme = Label(themePlate, "Text", Vector2.Zero, new Vector2(540f, 66f), 38, true, Color.white);
+        levelTheme.resizeTextForBestFit = true;
+        levelTheme.resizeTextMaxSize = 38;
+        levelTheme.resizeTextMinSize = 24;
+
+        // Bottom row: the buttons on show stay centred (make money comes and goes with the cash feature).
+        var row = Node(root.transform, "BottomRow");
+        row.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        row.sizeDelta = new Vector2(900f, 168f);
+        row.anchoredPosition = new Vector2(0f, 250f);
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 140f;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        var theme = RoundButton(row, "ThemeBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_purple", "Art/Icons/theme", Color.white);
+        var money = RoundButton(row, "MakeMoneyBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_orange", "Art/Icons/cash", Color.white);
+        Caption(theme.rectTransform, "Themes");
+        Caption(money.rectTransform, "Cash");
+
+        var controller = root.AddComponent<HomeController>();
+        controller.m_CanvasGroup = group;
+        controller.m_SettingBtn = setting;
+        controller.m_StoreBtn = store;
+        controller.m_ThemeBtn = theme;
+        controller.m_MakeMoneyBtn = money;
+        controller.m_PlayBtn = play;
+        controller.m_LevelText = levelText;
+        controller.m_LevelThemeText = levelTheme;
+
+        // Entered straight from the puzzle's own exit too, so the scene starts its track itself.
+        AudioController.Instance.PlayMusic(SceneType.Home);
+        return controller;
+    }
+
+    /// <summary>The selected theme's picture ("CurrentThemeId", e.g. "bg_3"), else the first one.</summary>
+    private static Sprite? BackgroundSprite()
+    {
+        var id = Prefs.GetString(Const.PrefsString.CurrentThemeId, "bg_1");
+        Sprite? sprite = null;
+        if (!string.IsNullOrEmpty(id) && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            sprite = GameResources.LoadSprite(BackgroundFolder + id);
+        return sprite ?? GameResources.LoadSprite(DefaultBackground);
+    }
+
+    private static (Button, Text) PlayButton(RectTransform parent)
+    {
+        var rect = Node(parent, "PlayBtn");
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = new Vector2(640f, 240f);
+        rect.anchoredPosition = new Vector2(0f, -170f);
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = GameResources.LoadSprite("Art/Buttons/btn_fillet_green");
+        image.type = ImageType.Sliced;
+        if (image.sprite == null)
+        {
+            image.color = new Color(0.3f, 0.75f, 0.35f);
+            image.cornerRadius = 80f;
+        }
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var icon = Node(rect, "Icon");
+        icon.SetAnchors(new Vector2(0f, 0.55f), new Vector2(0f, 0.55f));
+        icon.sizeDelta = new Vector2(110f, 110f);
+        icon.anchoredPosition = new Vector2(120f, 0f);
+        var iconImage = icon.gameObject.AddComponent<Image>();
+        iconImage.sprite = GameResources.LoadSprite("Art/Icons/play");
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+        if (iconImage.sprite == null) icon.gameObject.SetActive(false);
+        var title = Label(rect, "Title", new Vector2(50f, 32f), new Vector2(420f, 110f), 92, true, Color.white);
+        title.text = "PLAY";
+        var level = Label(rect, "LevelText", new Vector2(50f, -52f), new Vector2(420f, 64f), 46, true, new Color(1f, 1f, 1f, 0.92f));
+        // A slow breath invites the tap.
+        rect.DOScale(1.05f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return (button, level);
+    }
+
+    private static HomeCoinCounter CoinCounter(RectTransform parent)
+    {
+        var rect = Node(parent, "StoreBtn");
+        rect.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        rect.sizeDelta = new Vector2(330f, 104f);
+        rect.anchoredPosition = new Vector2(-215f, -110f);
+        var plate = rect.gameObject.AddComponent<Image>();
+        plate.color = Shade;
+        plate.cornerRadius = 52f;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = plate;
+
+        var icon = Node(rect, "Coin");
+        icon.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        icon.sizeDelta = new Vector2(120f, 120f);
+        icon.anchoredPosition = new Vector2(30f, 0f);
+        var iconImage = icon.gameObject.AddComponent<Image>();
+        iconImage.sprite = GameResources.LoadSprite("Art/Icons/coin");
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+        if (iconImage.sprite == null)
+        {
+            iconImage.color = new Color(1f, 0.8f, 0.2f);
+            iconImage.cornerRadius = 60f;
+        }
+
+        var text = Label(rect, "Num", new Vector2(10f, 2f), new Vector2(180f, 80f), 50, true, Color.white);
+
+        var plus = Node(rect, "Plus");
+        plus.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        plus.sizeDelta = new Vector2(76f, 76f);
+        plus.anchoredPosition = new Vector2(-50f, 0f);
+        var plusImage = plus.gameObject.AddComponent<Image>();
+        plusImage.color = new Color(0.36f, 0.78f, 0.36f);
+        plusImage.cornerRadius = 38f;
+        plusImage.raycastTarget = false;
+        Label(plus, "Text", new Vector2(0f, 3f), new Vector2(76f, 76f), 60, true, Color.white).text = "+";
+
+        var counter = rect.gameObject.AddComponent<HomeCoinCounter>();
+        counter.m_CoinText = text;
+        counter.m_Btn = button;
+        counter.m_Icon = icon;
+        return counter;
+    }
+
+    private static Button RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string plate, string icon, Color iconTint)
+    {
+        var rect = Node(parent, name);
+        rect.SetAnchors(anchor, anchor);
+        rect.sizeDelta = new Vector2(160f, 168f);
+        rect.anchoredPosition = position;
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = GameResources.LoadSprite(plate);
+        if (image.sprite == null)
+        {
+            image.color = new Color(1f, 1f, 1f, 0.9f);
+            image.cornerRadius = 80f;
+        }
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var iconRect = Node(rect, "Icon");
+        iconRect.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
+        iconRect.sizeDelta = new Vector2(104f, 104f);
+        var iconImage = iconRect.gameObject.AddComponent<Image>();
+        iconImage.sprite = GameResources.LoadSprite(icon);
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+        iconImage.color = iconTint;
+        return button;
+    }
+
+    private static void Caption(RectTransform button, string text)
+    {
+        var plate = Node(button, "Caption");
+        plate.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        plate.sizeDelta = new Vector2(190f, 56f);
+        plate.anchoredPosition = new Vector2(0f, -40f);
+        var image = plate.gameObject.AddComponent<Image>();
+        image.color = Shade;
+        image.cornerRadius = 28f;
+        image.raycastTarget = false;
+        Label(plate, "Text", Vector2.Zero, new Vector2(190f, 56f), 34, true, Color.white).text = text;
+    }
+
+    private static RectTransform Node(RectTransform parent, string name) => new GameObject(name, parent).transform;
+
+    private static Text Label(RectTransform parent, string name, Vector2 position, Vector2 size, int fontSize, bool bold, Color color)
+    {
+        var rect = Node(parent, name);
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        var text = rect.gameObject.AddComponent<Text>();
+        text.font = bold ? GameFonts.Bold : GameFonts.Regular;
+        text.fontSize = fontSize;
+        text.color = color;
+        return text;
+    }
+}

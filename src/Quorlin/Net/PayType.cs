@@ -1,8 +1,0 @@
-namespace Quorlin.Net;
-
-/// <summary>How a payout is made; the member name is what the server receives.</summary>
-public enum PayType
-{
-    PayPal = 0,
-    Amazon = 1,
-}

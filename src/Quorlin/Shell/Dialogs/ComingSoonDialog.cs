@@ -1,0 +1,22 @@
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Widgets;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>Shown when the player has finished every level of the catalogue.</summary>
+public class ComingSoonDialog : Dialog
+{
+    public Button? m_ConfirmBtn;
+
+    public override void InitUI(object?[]? parm)
+    {
+    }
+
+    protected override void Start() =>
+        m_ConfirmBtn?.onClick.AddListener(() =>
+        {
+            UiSound.Play(Sound.ClickBtn);
+            DialogController.Instance.Close();
+        });
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Quorlin.Engine;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Resources;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Widgets;
+using static Quorlin.Shell.Dialogs.DialogParts;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>
+/// The templates of the dialog framework: the list "PrefabList/DialogList" (one entry per <see cref="DialogName"/>),
+/// the toast, and the dialogs of this folder under "PrefabList/DialogList/{Name}Dialog". Dialogs of other modules
+/// register their own builders under their entry's path.
+/// </summary>
+public static class DialogTemplates
+{
+    /// <summary>Registers every template of this folder that has no builder yet (a builder registered first is kept).</summary>
+    public static void EnsureRegistered()
+    {
+        Add(DialogList.ResourcePath, BuildList);
+        Add(DialogList.MessagePanelPath, BuildMessagePanel);
+        Add(DialogList.TemplatePath(DialogName.Setting), BuildSetting);
+        Add(DialogList.TemplatePath(DialogName.DailyReward), BuildDailyReward);
+        Add(DialogList.TemplatePath(DialogName.WatchAd), BuildWatchAd);
+        Add(DialogList.TemplatePath(DialogName.ExtraWord), BuildExtraWord);
+        Add(DialogList.TemplatePath(DialogName.ComingSoon), BuildComingSoon);
+        Add(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
+        Quorlin.Cash.CashDialogTemplates.EnsureRegistered();
+    }
+
+    private static void Add(string path, TemplateBuilder builder)
+    {
+        if (!Templates.Exists(path)) Templates.Register(path, builder);
+    }
+
+    public static GameObject BuildList(RectTransform? parent)
+    {
+        var go = new GameObject("DialogList", parent);
+        var list = go.AddComponent<DialogList>();
+        list.m_DialogList = [.. Enum.GetValues<DialogName>().Select(DialogList.TemplatePath)];
+        list.m_MessagePanel = DialogList.MessagePanelPath;
+        return go;
+    }
+
+    public static GameObject BuildMessagePanel(RectTransform? parent)
+    {
+        var go = new GameObject("MessagePanel", parent);
+        var t = go.transform;
+        t.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        t.pivot = new Vector2(0.5f, 1f);
+        t.sizeDelta = new Vector2(940f, 150f);
+        t.anchoredPosition = new Vector2(0f, MessagePanel.HiddenY);
+        var image = go.AddComponent<Image>();
+        image.sprite = Sprite("Art/Panels/toast");
+        image.type = ImageType.Sliced;
+        if (image.sprite == null)
+        {
+            image.color = new Color(0.1f, 0.14f, 0.22f, 0.92f);
+            image.cornerRadius = 40f;
+        }
+        // The toast tells; it never takes a tap from the screen under it.
+        image.raycastTarget = false;
+        var panel = go.AddComponent<MessagePanel>();
+        panel.m_Content = t;
+        panel.m_MessageText = Label(t, "MessageText", new Vector2(0f, 4f), new Vector2(860f, 120f), "", 44, Color.white, bold: true);
+        panel.m_MessageText.resizeTextForBestFit = true;
+        panel.m_MessageText.resizeTextMaxSize = 44;
+        panel.m_MessageText.resizeTextMinSize = 24;
+        return go;
+    }
+
+    public static GameObject BuildSetting(RectTransform? parent)
+    {
+        var (root, content) = Root<SettingDialog>(DialogList.TemplateName(DialogName.Setting), parent, SettingDialog.ContentSize, out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        Title(content, "SETTINGS");
+        dialog.m_CloseBtn = CloseButton(content);
+
+        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 290f);
+        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 140f);
+
+        var vibrate = Node(content, "VibrateSwitch", new Vector2(250f, -10f), new Vector2(184f, 88f));
+        dialog.m_VibrateImage = vibrate.gameObject.AddComponent<Image>();
+        vibrate.gameObject.AddComponent<Button>();
+        dialog.m_VibrateSwitch = vibrate.gameObject.AddComponent<ButtonTouchEffect>();
+        vibrate.gameObject.SetActive(false);
+
+        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(0f, -20f), new Vector2(620f, 140f), "Share", "blue", icon: "Art/Icons/share");
+        dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(0f, -180f), new Vector2(620f, 124f), "Terms of Service", "purple", 46);
+        dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(0f, -324f), new Vector2(620f, 124f), "Privacy Policy", "purple", 46);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -440f), new Vector2(700f, 60f), "", 34, SoftInk);
+        return root;
+    }
+
+    private static SwitchAniButton SettingRow(RectTransform content, string name, string icon, float y)
+    {
+        var row = Node(content, name + "Row", new Vector2(0f, y), new Vector2(680f, 130f));
+        var plate = row.gameObject.AddComponent<Image>();
+        plate.sprite = Sprite("Art/Panels/panel_inner");
+        plate.type = ImageType.Sliced;
+        plate.raycastTarget = false;
+        // The icons are white line art; on the light plate they take the title blue.
+        Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
+        Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), name, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        return Switch(row, name + "Btn", new Vector2(210f, 0f));
+    }
+
+    public static GameObject BuildDailyReward(RectTransform? parent)
+    {
+        var (root, content) = Root<DailyRewardDialog>(DialogList.TemplateName(DialogName.DailyReward), parent, new Vector2(860f, 1060f), out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        Title(content, "DAILY GIFT");
+        Rays(content, new Vector2(0f, 130f), 640f);
+        dialog.m_CoinsImage = Icon(content, "CoinsImage", "Art/Icons/coin_pile", new Vector2(0f, 130f), new Vector2(380f, 304f));
+        dialog.m_HintImage = Icon(content, "HintImage", "Art/Icons/prop_hint_cell", new Vector2(0f, 130f), new Vector2(300f, 300f));
+        dialog.m_HintLetterImage = Icon(content, "HintLetterImage", "Art/Icons/prop_hint_letter", new Vector2(0f, 130f), new Vector2(300f, 300f));
+        dialog.m_ChangeLayoutImage = Icon(content, "ChangeLayoutImage", "Art/Icons/prop_change_layout", new Vector2(0f, 130f), new Vector2(300f, 300f));
+        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -150f), new Vector2(500f, 110f), "+50", 96, Ink, bold: true);
+        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -230f), new Vector2(760f, 60f), "", 44, Ink, bold: true);
+        Label(content, "Caption", new Vector2(0f, -300f), new Vector2(760f, 60f), "Come back tomorrow for another gift!", 38, SoftInk);
+        dialog.m_CollectBtn = TextButton(content, "CollectBtn", new Vector2(0f, -410f), new Vector2(540f, 150f), "COLLECT", "green", 60);
+        return root;
+    }
+
+    public static GameObject BuildWatchAd(RectTransform? parent)
+    {
+        var (root, content) = Root<WatchAdDialog>(DialogList.TemplateName(DialogName.WatchAd), parent, new Vector2(860f, 980f), out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        Title(content, "FREE COINS");
+        dialog.m_CloseBtn = CloseButton(content);
+        Rays(content, new Vector2(0f, 150f), 560f);
+        dialog.m_CoinsImage = Icon(content, "CoinsImage", "Art/Icons/coin_pile", new Vector2(0f, 150f), new Vector2(340f, 272f)).gameObject;
+        dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 110f), "+50", 92, Ink, bold: true);
+        Label(content, "Caption", new Vector2(0f, -190f), new Vector2(760f, 70f), "Watch a short video to get free coins!", 40, SoftInk);
+        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -340f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
+        return root;
+    }
+
+    public static GameObject BuildExtraWord(RectTransform? parent)
+    {
+        var (root, content) = Root<ExtraWordDialog>(DialogList.TemplateName(DialogName.ExtraWord), parent, new Vector2(860f, 1000f), out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        Title(content, "EXTRA WORDS");
+        dialog.m_CloseBtn = CloseButton(content).Btn;
+        Label(content, "Caption", new Vector2(0f, 330f), new Vector2(760f, 70f), "Words you found that are not answers", 40, SoftInk);
+        var box = Node(content, "WordBox", new Vector2(0f, -60f), new Vector2(740f, 680f));
+        var plate = box.gameObject.AddComponent<Image>();
+        plate.sprite = Sprite("Art/Panels/panel_inner");
+        plate.type = ImageType.Sliced;
+        plate.raycastTarget = false;
+        dialog.m_ExtraText = Label(box, "ExtraText", Vector2.Zero, new Vector2(680f, 620f), "", 52, Ink, bold: true, alignment: TextAnchor.UpperLeft);
+        dialog.m_ExtraText.lineSpacing = 1.2f;
+        dialog.m_ExtraText.resizeTextForBestFit = true;
+        dialog.m_ExtraText.resizeTextMaxSize = 52;
+        dialog.m_ExtraText.resizeTextMinSize = 22;
+        return root;
+    }
+
+    public static GameObject BuildComingSoon(RectTransform? parent)
+    {
+        var (root, content) = Root<ComingSoonDialog>(DialogList.TemplateName(DialogName.ComingSoon), parent, new Vector2(820f, 760f), out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        Title(content, "COMING SOON");
+        Icon(content, "Star", "Art/Icons/star", new Vector2(0f, 150f), new Vector2(170f, 170f));
+        Label(content, "Message", new Vector2(0f, -30f), new Vector2(700f, 180f), "You have solved every level!\nNew levels are on their way.", 46, Ink);
+        dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -250f), new Vector2(460f, 140f), "OK", "green", 60).Btn;
+        return root;
+    }
+
+    public static GameObject BuildLoading(RectTransform? parent)
+    {
+        var (root, content) = Root<LoadingDialog>(DialogList.TemplateName(DialogName.Loading), parent, new Vector2(380f, 380f), out var dialog);
+        var spinner = Icon(content, "LoadingRect", "Art/Icons/spinner", Vector2.Zero, new Vector2(170f, 170f));
+        spinner.color = DialogParts.Hex("#36a3f2");
+        dialog.m_LoadingRect = spinner.transform;
+        var close = CloseButton(content);
+        close.transform.sizeDelta = new Vector2(96f, 96f);
+        dialog.m_CloseBtn = close.Btn;
+        return root;
+    }
+
+    /// <summary>Slowly turning light rays behind a reward.</summary>
+    private static void Rays(RectTransform content, Vector2 position, float size)
+    {
+        var rays = Icon(content, "LightRays", "Art/Effects/light_rays", position, new Vector2(size, size));
+        rays.color = new Color(1f, 0.84f, 0.35f, 0.75f);
+        var turn = rays.gameObject.AddComponent<r>();
+        turn.speed = 24f;
+        turn.ReverseZ = true;
+    }
+}

@@ -1,0 +1,26 @@
+using Quorlin.Ads;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>
+/// How the watch-advert dialog reaches rewarded videos: through the ads facade of the first scene when there is
+/// one (none: no video is ever ready). Replaceable, so a screen can be tried without an advert service.
+/// </summary>
+public static class RewardVideo
+{
+    public static Func<bool> IsRewardAdReady { get; set; } = DefaultIsReady;
+
+    /// <summary>(reward handler, close handler, placement).</summary>
+    public static Action<Action<bool>?, Action?, string> ShowVideo { get; set; } = DefaultShow;
+
+    public static void Reset()
+    {
+        IsRewardAdReady = DefaultIsReady;
+        ShowVideo = DefaultShow;
+    }
+
+    private static bool DefaultIsReady() => AdsWrapper.Instance?.IsRewardAdReady() == true;
+
+    private static void DefaultShow(Action<bool>? rewardHandler, Action? closeHandler, string placement) =>
+        AdsWrapper.Instance?.ShowVideo(rewardHandler, closeHandler, placement);
+}

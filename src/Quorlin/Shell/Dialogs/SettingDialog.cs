@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Widgets;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>Music and sound switches, share, terms and privacy links, and the player's id. Parameters: [<see cref="SettingDialogType"/>] (unused).</summary>
+public class SettingDialog : Dialog
+{
+    public static readonly Vector2 ContentSize = new(835f, 1040f);
+
+    public ButtonTouchEffect? m_CloseBtn;
+    public ButtonTouchEffect? m_ShareBtn;
+    public ButtonTouchEffect? m_TermOfServicesBtn;
+    public ButtonTouchEffect? m_PrivacyPolicyBtn;
+    public SwitchAniButton? m_MusicBtn;
+    public SwitchAniButton? m_SoundBtn;
+    public Text? m_UIdText;
+    public ButtonTouchEffect? m_VibrateSwitch;
+    public Image? m_VibrateImage;
+    public List<Sprite> m_VibrateSpriteList = [];
+
+    public override void InitUI(object?[]? parm)
+    {
+    }
+
+    protected override void Start()
+    {
+        var data = DataManager.Instance;
+        m_MusicBtn?.AddListener(data.MusicState, OnClickMusicSwitch);
+        m_SoundBtn?.AddListener(data.SoundState, OnClickSoundSwitch);
+
+        m_CloseBtn?.AddListener(() =>
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
+            DialogController.Instance.Close();
+        }, false, Sound.ClickBack);
+        m_TermOfServicesBtn?.AddListener(() =>
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogTermOfServicesClick);
+            SettingLinks.TermsOfUse();
+        });
+        m_PrivacyPolicyBtn?.AddListener(() =>
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogPrivacyPolicyClick);
+            SettingLinks.PrivacyPolicy();
+        });
+        m_ShareBtn?.AddListener(() =>
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogShareClick);
+            SettingLinks.ShareApp();
+        });
+
+        var uid = data.UID;
+        if (uid != 0 && uid != -1 && m_UIdText != null) m_UIdText.text = string.Format("UID:{0}", uid);
+
+        if (m_Content != null) m_Content.sizeDelta = ContentSize;
+        m_VibrateSwitch?.gameObject.SetActive(false);
+    }
+
+    public void OnClickMusicSwitch(bool isOn)
+    {
+        UiSound.Play(Sound.ClickSwitch);
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogMusicClick);
+        DataManager.Instance.MusicState = isOn;
+    }
+
+    public void OnClickSoundSwitch(bool isOn)
+    {
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogSoundClick);
+        DataManager.Instance.SoundState = isOn;
+        // After the switch: heard only when sound was just turned on.
+        UiSound.Play(Sound.ClickSwitch);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Quorlin.Ads;
+using Quorlin.Analytics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
+
+namespace Quorlin.Shell.Scenes;
+
+/// <summary>
+/// The loading scene's controller: engine settings, player data, the level catalogue and theme list, the
+/// long-lived managers, then the home screen, shown no earlier than <see cref="MinimumSeconds"/> after its
+/// load began while the bar fills.
+/// </summary>
+public sealed class LoadingController : Behaviour
+{
+    public const string LevelCatalogue = "GamePuzzle/Level/level_data";
+    public const string ThemeList = "GamePuzzle/ThemeData/theme_data";
+    public const float MinimumSeconds = 2f;
+    public const int FrameRate = 60;
+
+    /// <summary>The progress bar, 0..1.</summary>
+    public Slider LoadingSlider = null!;
+
+    /// <summary>Takes the theme list's text; the theme data plugs in here (the list stays empty until it does).</summary>
+    public static Action<string>? ThemeListReader { get; set; }
+
+    /// <summary>The UI colour theme manager's start; it plugs in here.</summary>
+    public static Action? ColorThemeInit { get; set; }
+
+    /// <summary>The home scene's load, once it has begun.</summary>
+    public AsyncOperation? HomeLoad { get; private set; }
+
+    /// <summary>Game time when the home scene's load began.</summary>
+    public double HomeLoadStartedAt { get; private set; }
+
+    protected override void Start()
+    {
+        LoadingSlider.value = 0f;
+        Application.qualityLevel = 0;
+        Application.vSyncCount = 0;
+        Application.targetFrameRate = FrameRate;
+        Guarded("player data", () => DataManager.Instance.Init());
+        StartCoroutine(Loading());
+    }
+
+    private IEnumerator Loading()
+    {
+        yield return WaitForEndOfFrame.Instance;
+
+        Guarded("level catalogue", LoadCatalogue);
+        Guarded("theme list", LoadThemeList);
+        Guarded("colour themes", () => ColorThemeInit?.Invoke());
+        Guarded("analytics", () => AnalyticsManager.Instance.Init());
+        // The session tracker (and the attribution handler it carries) lives from the first scene on.
+        Guarded("session tracker", () => SessionManager.Create());
+        // So does the ads facade with its mediation adapter.
+        Guarded("ads", () => AdsWrapper.Create());
+
+        HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
+        HomeLoadStartedAt = Time.timeAsDouble;
+        var elapsed = 0f;
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            elapsed += Time.deltaTime;
+            // The bar keeps to the clock, and waits for the loader should it ever be slower.
+            var ready = Math.Min(1f, HomeLoad.progress / SceneController.ReadyProgress);
+            LoadingSlider.value = Math.Min(elapsed * (1f / MinimumSeconds), ready);
+            if (elapsed >= MinimumSeconds)
+            {
+                HomeLoad.allowSceneActivation = true;
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>One start-up step; a failing one is logged and the rest go on, so the game never hangs on this screen.</summary>
+    private static void Guarded(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start-up step '{what}' failed: {e}");
+        }
+    }
+
+    /// <summary>A missing or unreadable catalogue leaves an empty list: the game shows, and says why in the log.</summary>
+    private static void LoadCatalogue()
+    {
+        DataManager.Instance.InitGamePuzzleLevelList(new GamePuzzleLevelList { LevelList = [] });
+        var text = DataManager.LoadTextResource(LevelCatalogue);
+        var list = text == null ? null : JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(text);
+        if (list?.LevelList == null)
+        {
+            Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
+            return;
+        }
+        DataManager.Instance.InitGamePuzzleLevelList(list);
+    }
+
+    private static void LoadThemeList()
+    {
+        var text = DataManager.LoadTextResource(ThemeList);
+        if (text == null)
+        {
+            Log.Info($"Theme list {ThemeList} is not there; the default background is used");
+            return;
+        }
+        ThemeListReader?.Invoke(text);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text.RegularExpressions;
+using Quorlin.Engine;
+using Quorlin.Engine.UI;
+
+namespace Quorlin.Shell.Widgets;
+
+/// <summary>Strips emoji and other characters the game's fonts cannot draw from a text field's text as it changes.</summary>
+public class InputFieldNoEmoji : Behaviour
+{
+    public InputField? m_Input;
+    public Text? m_Text;
+
+    public readonly List<string> patten = [@"\p{Cs}", @"\p{Co}", @"\p{Cn}", "[\u2702-\u27B0]"];
+
+    private static readonly Dictionary<string, Regex> Compiled = new(StringComparer.Ordinal);
+
+    protected override void Start()
+    {
+        m_Input ??= GetComponent<InputField>();
+        m_Input?.onValueChanged.AddListener(_ => OnInputChange());
+    }
+
+    public void OnInputChange()
+    {
+        if (m_Text == null) return;
+        var filtered = Filter(m_Text.text, patten);
+        if (filtered != m_Text.text) m_Text.text = filtered;
+    }
+
+    public static string Filter(string text, IEnumerable<string> patterns)
+    {
+        foreach (var p in patterns)
+        {
+            if (!Compiled.TryGetValue(p, out var regex))
+            {
+                regex = new Regex(p, RegexOptions.CultureInvariant);
+                Compiled[p] = regex;
+            }
+            text = regex.Replace(text, "");
+        }
+        return text;
+    }
+}

@@ -1,8 +1,0 @@
-namespace Quorlin.UI.Audio;
-
-/// <summary>The background tracks; each member's name is its clip under "Audio/Music/".</summary>
-public enum Music
-{
-    Home = 0,
-    GamePuzzle = 1,
-}

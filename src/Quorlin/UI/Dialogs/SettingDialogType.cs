@@ -1,8 +1,0 @@
-namespace Quorlin.UI.Dialogs;
-
-/// <summary>Where the settings dialog was opened from.</summary>
-public enum SettingDialogType
-{
-    Home = 0,
-    GamePuzzle = 1,
-}
