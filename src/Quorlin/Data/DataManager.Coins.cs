@@ -1,5 +1,5 @@
 using Quorlin.Core;
-using Quorlin.Shell;
+using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
 
@@ -13,35 +13,61 @@ public partial class DataManager
     /// <summary>Today's local date as yyyymmdd; tests replace it to cross midnight.</summary>
     public static Func<int> Today { get; set; } = Util.GetNowIntDate;
 
-    /// <summary>Writing raises "UI_EVENT_COIN_REFRESH_ANIMATION", on which coin displays refresh.</summary>
-    public int CoinsNum
+    private Wallet? _wallet;
+    private bool _quietCoins;
+
+    /// <summary>
+    /// The owner of coins and props, over the current preference store. The data manager passes its changes on:
+    /// a coin change raises "UI_EVENT_COIN_REFRESH_ANIMATION", a prop change calls that kind's count callbacks.
+    /// </summary>
+    public Wallet Wallet
     {
-        get => Prefs.GetInt(Const.PrefsString.GameCoinsNum, 200);
-        set
+        get
         {
-            Prefs.SetInt(Const.PrefsString.GameCoinsNum, value);
-            EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION);
+            if (_wallet != null) return _wallet;
+            _wallet = new Wallet(() => Prefs.Store);
+            _wallet.Changed += OnWalletChanged;
+            return _wallet;
         }
     }
 
-    public void AddCoins(int num, bool showNumChange)
+    /// <summary>Writing raises "UI_EVENT_COIN_REFRESH_ANIMATION", on which coin displays refresh. Never below zero.</summary>
+    public int CoinsNum
     {
-        if (num <= 0) return;
-        var balance = CoinsNum + num;
-        if (showNumChange) CoinsNum = balance;
-        else Prefs.SetInt(Const.PrefsString.GameCoinsNum, balance);
+        get => Wallet.Coins;
+        set => Wallet.SetCoins(value);
     }
 
-    /// <summary>Spends coins without checking the balance: callers ask <see cref="CheckCoinsEnough"/> first.</summary>
+    /// <summary>Grants through the wallet; without <paramref name="showNumChange"/> the coin displays are not told.</summary>
+    public void AddCoins(int num, bool showNumChange)
+    {
+        if (showNumChange)
+        {
+            Wallet.Grant(num, WalletSource.Other);
+            return;
+        }
+        _quietCoins = true;
+        try
+        {
+            Wallet.Grant(num, WalletSource.Other);
+        }
+        finally
+        {
+            _quietCoins = false;
+        }
+    }
+
+    /// <summary>Pays through the wallet: a balance short of <paramref name="num"/> is left as it is (logged), never taken below zero.</summary>
     public void SpeedCoins(int num)
     {
         if (num <= 0) return;
-        CoinsNum -= num;
+        if (!Wallet.TryPay(num, WalletSource.Other))
+            Log.Warning($"Coins: {num} asked for with a balance of {Wallet.Coins}; nothing spent");
     }
 
-    public bool CheckCoinsEnough(int needCoinsNum) => CoinsNum >= needCoinsNum;
+    public bool CheckCoinsEnough(int needCoinsNum) => Wallet.CanPay(needCoinsNum);
 
-    public int GetPropNum(PropType type) => Prefs.GetInt(Const.PrefsString.Key(Const.PrefsString.GamePropNum, type), 0);
+    public int GetPropNum(PropType type) => Wallet.PropCount(type);
 
     public int GetPropPrice(PropType type) => type switch
     {
@@ -50,19 +76,22 @@ public partial class DataManager
         _ => Const.Data.PropChangeLayoutPrice,
     };
 
-    public void AddProps(PropType type, int num)
-    {
-        var count = GetPropNum(type) + num;
-        Prefs.SetInt(Const.PrefsString.Key(Const.PrefsString.GamePropNum, type), count);
-        TriggerPropNumEvent(type, count);
-    }
+    public void AddProps(PropType type, int num) => Wallet.GrantProp(type, num, WalletSource.Other);
 
-    /// <summary>No lower bound: the prop buttons use it only while the count is above 0.</summary>
+    /// <summary>Uses one owned prop; with none owned nothing changes (the count never goes below zero).</summary>
     public void UseProp(PropType type)
     {
-        var count = GetPropNum(type) - 1;
-        Prefs.SetInt(Const.PrefsString.Key(Const.PrefsString.GamePropNum, type), count);
-        TriggerPropNumEvent(type, count);
+        if (!Wallet.TryUseProp(type)) Log.Warning($"Props: no {type} left to use");
+    }
+
+    private void OnWalletChanged(WalletChange change)
+    {
+        if (change.Prop is { } type)
+        {
+            TriggerPropNumEvent(type, change.After);
+            return;
+        }
+        if (!_quietCoins) EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION);
     }
 
     public void TriggerPropNumEvent(PropType type, int num)

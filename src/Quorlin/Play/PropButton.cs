@@ -70,19 +70,12 @@ public sealed class PropButton : Behaviour
             PropType.HintLetter => AnalyticsEvents.GamePuzzleHintLetterClick,
             _ => AnalyticsEvents.GamePuzzleChangeLayoutClick,
         });
-        var data = DataManager.Instance;
-        if (data.GetPropNum(m_PropType) <= 0)
+        // An owned prop first, else the price in coins; the wallet refuses what it cannot cover.
+        var wallet = DataManager.Instance.Wallet;
+        if (!wallet.TryUseProp(m_PropType) && !wallet.TryPay(m_PropPrice, WalletSource.PropPurchase))
         {
-            if (!data.CheckCoinsEnough(m_PropPrice))
-            {
-                DialogController.Instance.Show(DialogName.WatchAd);
-                return;
-            }
-            data.SpeedCoins(m_PropPrice);
-        }
-        else
-        {
-            data.UseProp(m_PropType);
+            DialogController.Instance.Show(DialogName.WatchAd);
+            return;
         }
         m_UseProp?.Invoke();
     }

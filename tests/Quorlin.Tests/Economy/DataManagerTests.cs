@@ -58,13 +58,17 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void SpeedCoins_does_not_check_the_balance()
+    public void SpeedCoins_never_takes_the_balance_below_zero()
     {
         var refresh = _scope.Count(EventName.UI_EVENT_COIN_REFRESH_ANIMATION);
         Assert.False(_data.CheckCoinsEnough(300));
         _data.SpeedCoins(300);
         _data.SpeedCoins(0);
-        Assert.Equal(-100, _data.CoinsNum);
+        Assert.Equal(200, _data.CoinsNum);
+        Assert.Equal(0, refresh());
+
+        _data.SpeedCoins(200);
+        Assert.Equal(0, _data.CoinsNum);
         Assert.Equal(1, refresh());
     }
 
@@ -94,14 +98,15 @@ public sealed class DataManagerTests : IDisposable
         _data.AddPropNumEvent(PropType.HintCell, self, true);
         _data.AddPropNumEvent(PropType.HintCell, n => seen.Add($"cell {n}"), true);
 
+        _data.AddProps(PropType.HintCell, 1);
         _data.UseProp(PropType.HintCell);
-        _data.UseProp(PropType.HintCell);
+        _data.UseProp(PropType.HintCell);   // none left: nothing changes, nobody is told
         _data.AddProps(PropType.HintLetter, 2);
         _data.AddPropNumEvent(PropType.HintLetter, letter, false);
         _data.AddProps(PropType.HintLetter, 1);
 
-        Assert.Equal(["self -1", "cell -1", "cell -2", "letter 2"], seen);
-        Assert.Equal(-2, _data.GetPropNum(PropType.HintCell));
+        Assert.Equal(["self 1", "cell 1", "cell 0", "letter 2"], seen);
+        Assert.Equal(0, _data.GetPropNum(PropType.HintCell));
         Assert.Equal(3, _data.GetPropNum(PropType.HintLetter));
     }
 

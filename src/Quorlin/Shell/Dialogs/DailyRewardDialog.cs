@@ -66,7 +66,7 @@ public class DailyRewardDialog : Dialog
             }
             else
             {
-                DataManager.Instance.AddProps((PropType)((int)m_GiftType - 1), m_Prpp);
+                DataManager.Instance.Wallet.GrantProp((PropType)((int)m_GiftType - 1), m_Prpp, WalletSource.DailyReward);
             }
         }
         DialogController.Instance.Close();

@@ -1,0 +1,87 @@
+using Quorlin.Engine.Platform;
+
+namespace Quorlin.Data;
+
+/// <summary>
+/// The one owner of the player's coins and props. Every change is one durable write of the preference store
+/// ("GameCoinsNum", "GamePropNum_{kind}") made before <see cref="Changed"/> is raised, so whatever a screen does
+/// with the news (an animation, a close mid-flight) the change is already kept. Nothing goes below zero: a payment
+/// or a use the wallet cannot cover is refused and changes nothing.
+/// </summary>
+public sealed class Wallet
+{
+    public const int StartCoins = 200;
+
+    private readonly Func<IPreferenceStore> _store;
+
+    /// <summary>Raised after each stored change, on the caller's thread.</summary>
+    public event Action<WalletChange>? Changed;
+
+    /// <param name="store">The store to use at each access (the data manager passes the current preference store).</param>
+    public Wallet(Func<IPreferenceStore> store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    public Wallet(IPreferenceStore store) : this(() => store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+    }
+
+    public int Coins => _store().GetInt(Const.PrefsString.GameCoinsNum, StartCoins);
+
+    public int PropCount(PropType type) => _store().GetInt(PropKey(type), 0);
+
+    public bool CanPay(int cost) => Coins >= cost;
+
+    /// <summary>Adds coins at once. Nothing for 0 or less; the balance stops at the largest int.</summary>
+    public bool Grant(int amount, WalletSource source)
+    {
+        if (amount <= 0) return false;
+        var before = Coins;
+        WriteCoins(before, (int)Math.Min((long)before + amount, int.MaxValue), source);
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="cost"/> coins when the balance covers it; otherwise refuses and changes nothing. A cost of 0 is paid without a change.</summary>
+    public bool TryPay(int cost, WalletSource source = WalletSource.PropPurchase)
+    {
+        if (cost < 0) return false;
+        var before = Coins;
+        if (before < cost) return false;
+        if (cost > 0) WriteCoins(before, before - cost, source);
+        return true;
+    }
+
+    /// <summary>Sets the balance (never below zero) and tells it even when unchanged, as the coin displays expect of a write.</summary>
+    public void SetCoins(int value, WalletSource source = WalletSource.Other) => WriteCoins(Coins, Math.Max(0, value), source);
+
+    /// <summary>Adds props of one kind. Nothing for 0 or less.</summary>
+    public bool GrantProp(PropType type, int num, WalletSource source)
+    {
+        if (num <= 0) return false;
+        var before = PropCount(type);
+        WriteProp(type, before, (int)Math.Min((long)before + num, int.MaxValue), source);
+        return true;
+    }
+
+    /// <summary>Uses one owned prop; refuses when none is owned.</summary>
+    public bool TryUseProp(PropType type)
+    {
+        var before = PropCount(type);
+        if (before <= 0) return false;
+        WriteProp(type, before, before - 1, WalletSource.PropUse);
+        return true;
+    }
+
+    private void WriteCoins(int before, int after, WalletSource source)
+    {
+        _store().SetInt(Const.PrefsString.GameCoinsNum, after);
+        Changed?.Invoke(new WalletChange(null, before, after, source));
+    }
+
+    private void WriteProp(PropType type, int before, int after, WalletSource source)
+    {
+        _store().SetInt(PropKey(type), after);
+        Changed?.Invoke(new WalletChange(type, before, after, source));
+    }
+
+    private static string PropKey(PropType type) => Const.PrefsString.Key(Const.PrefsString.GamePropNum, type);
+}
