@@ -4,10 +4,13 @@ using Quorlin.Engine.Platform;
 namespace Quorlin.Engine.Networking;
 
 /// <summary>
-/// The desktop HTTP facility over <see cref="HttpClient"/>: each request runs on the thread pool and is completed
-/// by polling. Redirects are followed (never from HTTPS down to HTTP). A request that takes longer than
-/// <see cref="Timeout"/>, or whose body exceeds <see cref="MaxResponseBytes"/>, fails as a connection error
-/// without a body, so a hung server cannot keep a caller waiting for ever.
+/// The desktop HTTP facility over <see cref="HttpClient"/>, keeping <see cref="HttpPolicy"/>: only HTTPS (plain
+/// HTTP to loopback), no redirects followed. One deadline, <see cref="Timeout"/>, covers connecting, the headers
+/// and the whole body; the body is counted while it streams in and the exchange fails as soon as it passes
+/// <see cref="MaxResponseBytes"/>, whatever the headers claimed. A failure of either kind has no body, so a hung
+/// or flooding server cannot keep a caller waiting for ever or fill its memory.
+/// <see cref="Send"/> returns at once and is polled once per frame; <see cref="ExchangeAsync"/> serves callers
+/// that already run off the main thread.
 /// </summary>
 public sealed class SystemHttpClient : IHttpClient, IDisposable
 {
@@ -22,11 +25,11 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         MaxResponseBytes = maxResponseBytes > 0 ? maxResponseBytes : DefaultMaxResponseBytes;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 10,
+            AllowAutoRedirect = false,
+            ConnectTimeout = Timeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        // Each request has its own deadline (below), which also tells a time-out from an abort.
+        // Each exchange has its own deadline (below), which also tells a time-out from an abort.
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
@@ -38,19 +41,24 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         var pending = new Request();
-        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!HttpPolicy.IsAllowed(request.Url, out _, out var why))
         {
-            pending.Complete(HttpResult.ConnectionError, 0, [], $"not an http(s) URL: {request.Url}");
+            Log.Warning($"HTTP: request not sent: {why}");
+            pending.Complete(new HttpExchange(HttpResult.ConnectionError, 0, [], why));
             return pending;
         }
-        _ = Task.Run(() => RunAsync(uri, request, pending));
+        _ = Task.Run(async () => pending.Complete(await ExchangeAsync(request, pending.AbortToken).ConfigureAwait(false)));
         return pending;
     }
 
-    private async Task RunAsync(Uri uri, HttpRequestData data, Request pending)
+    /// <summary>Runs one exchange under the policy; never throws (cancellation through <paramref name="abort"/> gives Aborted).</summary>
+    public async Task<HttpExchange> ExchangeAsync(HttpRequestData data, CancellationToken abort = default)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!HttpPolicy.IsAllowed(data.Url, out var uri, out var why))
+            return new HttpExchange(HttpResult.ConnectionError, 0, [], why);
         using var deadline = new CancellationTokenSource(Timeout);
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, pending.AbortToken);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, abort);
         try
         {
             using var message = new HttpRequestMessage(data.Body == null ? HttpMethod.Get : HttpMethod.Post, uri);
@@ -60,36 +68,40 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
                 message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(data.ContentType ?? "application/octet-stream");
             }
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var code = (long)response.StatusCode;
+            if (code is >= 300 and < 400)
+            {
+                var target = response.Headers.Location?.ToString() ?? "nowhere";
+                return new HttpExchange(HttpResult.ConnectionError, code, [], $"redirect ({code}) to {target} not followed");
+            }
+            var retryAfter = response.Headers.RetryAfter?.Delta;
             var body = await ReadBodyAsync(response, linked.Token).ConfigureAwait(false);
             if (body == null)
-            {
-                pending.Complete(HttpResult.ConnectionError, (long)response.StatusCode, [], $"response larger than {MaxResponseBytes} bytes");
-                return;
-            }
-            var code = (long)response.StatusCode;
-            if (code >= 400) pending.Complete(HttpResult.ProtocolError, code, body, $"HTTP/1.1 {code} {response.ReasonPhrase}");
-            else pending.Complete(HttpResult.Success, code, body, "");
+                return new HttpExchange(HttpResult.ConnectionError, code, [], $"response larger than {MaxResponseBytes} bytes");
+            return code >= 400
+                ? new HttpExchange(HttpResult.ProtocolError, code, body, $"HTTP/1.1 {code} {response.ReasonPhrase}") { RetryAfter = retryAfter }
+                : new HttpExchange(HttpResult.Success, code, body, "");
         }
-        catch (OperationCanceledException) when (pending.AbortToken.IsCancellationRequested)
+        catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
-            pending.Complete(HttpResult.Aborted, 0, [], "Request aborted");
+            return new HttpExchange(HttpResult.Aborted, 0, [], "Request aborted");
         }
         catch (OperationCanceledException)
         {
-            pending.Complete(HttpResult.ConnectionError, 0, [], $"Request timeout after {Timeout.TotalSeconds:0.###} s");
+            return new HttpExchange(HttpResult.ConnectionError, 0, [], $"Request timeout after {Timeout.TotalSeconds:0.###} s");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or FormatException)
         {
-            pending.Complete(HttpResult.ConnectionError, 0, [], e.Message);
+            return new HttpExchange(HttpResult.ConnectionError, 0, [], e.Message);
         }
         catch (Exception e)
         {
             Log.Error($"HTTP request failed unexpectedly: {e}");
-            pending.Complete(HttpResult.ConnectionError, 0, [], e.Message);
+            return new HttpExchange(HttpResult.ConnectionError, 0, [], e.Message);
         }
     }
 
-    /// <summary>The body, or null when it is larger than allowed.</summary>
+    /// <summary>The body, or null as soon as it is larger than allowed (declared or counted).</summary>
     private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, CancellationToken token)
     {
         if (response.Content.Headers.ContentLength is { } length && length > MaxResponseBytes) return null;
@@ -113,22 +125,19 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         private readonly CancellationTokenSource _abort = new();
         private volatile bool _done;
         private int _completed;
-        private HttpResult _result = HttpResult.InProgress;
-        private long _code;
-        private byte[] _body = [];
-        private string _error = "";
+        private HttpExchange _exchange = new(HttpResult.InProgress, 0, [], "");
 
         public CancellationToken AbortToken => _abort.Token;
 
         public bool isDone => _done;
 
-        public HttpResult result => _done ? _result : HttpResult.InProgress;
+        public HttpResult result => _done ? _exchange.Result : HttpResult.InProgress;
 
-        public long responseCode => _done ? _code : 0;
+        public long responseCode => _done ? _exchange.ResponseCode : 0;
 
-        public byte[] downloadedBytes => _done ? _body : [];
+        public byte[] downloadedBytes => _done ? _exchange.Body : [];
 
-        public string error => _done ? _error : "";
+        public string error => _done ? _exchange.Error : "";
 
         public void Abort()
         {
@@ -136,16 +145,13 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
             try { _abort.Cancel(); }
             catch (ObjectDisposedException) { }
             // The caller forgets the request at once; it must not see a late success.
-            Complete(HttpResult.Aborted, 0, [], "Request aborted");
+            Complete(new HttpExchange(HttpResult.Aborted, 0, [], "Request aborted"));
         }
 
-        public void Complete(HttpResult result, long code, byte[] body, string error)
+        public void Complete(HttpExchange exchange)
         {
             if (Interlocked.Exchange(ref _completed, 1) != 0) return;
-            _result = result;
-            _code = code;
-            _body = body;
-            _error = error;
+            _exchange = exchange;
             _done = true;
         }
     }

@@ -7,7 +7,8 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// The game server's settings: its base URL (ends in /www/quorlin/) and how long one HTTP attempt may take.
-/// The base URL must be HTTPS; plain HTTP is accepted only for this machine (the local stand-in server).
+/// The base URL must keep the engine's <see cref="HttpPolicy"/> (HTTPS; plain HTTP only for this machine, the local
+/// stand-in server); every request is checked against the same rule again when it is sent.
 /// </summary>
 public static class NetSettings
 {
@@ -35,9 +36,9 @@ public static class NetSettings
         uri = null;
         if (string.IsNullOrWhiteSpace(text) || !Uri.TryCreate(text, UriKind.Absolute, out var parsed)) return false;
         if (!string.IsNullOrEmpty(parsed.Query) || !string.IsNullOrEmpty(parsed.UserInfo)) return false;
-        var ok = parsed.Scheme == Uri.UriSchemeHttps || (parsed.Scheme == Uri.UriSchemeHttp && parsed.IsLoopback);
-        if (ok) uri = parsed;
-        return ok;
+        if (!HttpPolicy.IsAllowed(parsed, out _)) return false;
+        uri = parsed;
+        return true;
     }
 
     public static TimeSpan RequestTimeout =>

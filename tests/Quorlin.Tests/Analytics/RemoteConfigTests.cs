@@ -150,4 +150,61 @@ public sealed class RemoteConfigTests : IDisposable
         _scope.Drain(1);
         Assert.Equal(LastFetchStatus.Success, service.Info.LastFetchStatus);
     }
+
+    [Theory]
+    [InlineData("""{"a":"\ud800"}""")]
+    [InlineData("""{"qrl_config_vibrate":"\udfff1"}""")]
+    [InlineData("""{"a":"x\ud800\u0041"}""")]
+    public void A_lone_surrogate_fails_the_fetch_and_the_next_fetch_still_runs(string answer)
+    {
+        Answer(answer);
+        Fetch();
+        Assert.Contains("Fetch encountered an error.", _scope.Messages);
+
+        Answer("""{"qrl_config_vibrate": "2"}""");
+        FirebaseRemoteConfig.Instance.FetchDataAsync();
+        _scope.Drain(1);
+        Assert.DoesNotContain("Fetch canceled.", _scope.Messages);
+        Assert.Equal(2, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+    }
+
+    [Fact]
+    public void A_tampered_activated_file_reads_as_no_values()
+    {
+        var folder = Path.Combine(_scope.Folder, "services");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, RemoteConfigService.ActivatedFileName), """{"qrl_config_vibrate":"\ud800"}""");
+        Answer("not json");
+        Fetch();
+        Assert.Equal(0, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Contains(_scope.Messages, m => m.StartsWith("remote config: values are not a readable JSON object"));
+    }
+
+    [Fact]
+    public void An_http_source_keeps_the_engine_policy()
+    {
+        using var server = new Quorlin.Tests.Net.StubGameServer();
+        using var elsewhere = new Quorlin.Tests.Net.StubGameServer();
+        elsewhere.Script("config", new Quorlin.Tests.Net.StubGameServer.Reply(200, """{"qrl_config_vibrate": "2"}"""));
+        server.Script("redirect", new Quorlin.Tests.Net.StubGameServer.Reply(302, "", Location: elsewhere.BaseUrl + "config"));
+        server.Script("stall", new Quorlin.Tests.Net.StubGameServer.Reply(200, """{"qrl_config_vibrate": "3"}""", StallSeconds: 5));
+        var service = RemoteConfigService.Shared;
+        service.Http = new Quorlin.Engine.Networking.SystemHttpClient(TimeSpan.FromMilliseconds(400), 1024 * 1024);
+
+        // A redirect, plain HTTP off this machine, a body that stalls past the deadline: each fails the fetch.
+        foreach (var source in new[] { server.BaseUrl + "redirect", "http://192.0.2.7/config", server.BaseUrl + "stall" })
+        {
+            service.Source = source;
+            if (FirebaseRemoteConfig.Instance.IsInit) FirebaseRemoteConfig.Instance.FetchDataAsync();
+            else FirebaseRemoteConfig.Instance.Initialization();
+            _scope.Drain(1);
+        }
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(0, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        Assert.Equal(3, _scope.Messages.Count(m => m == "Fetch encountered an error."));
+        Assert.Contains(_scope.Messages, m => m.Contains("not followed"));
+        Assert.Contains(_scope.Messages, m => m.Contains("plain HTTP to 192.0.2.7 is refused"));
+        Assert.Contains(_scope.Messages, m => m.Contains("timeout"));
+    }
 }

@@ -27,7 +27,11 @@ public sealed class StubGameServer : IDisposable
         public string Field(string name) => Form.FirstOrDefault(f => f.Key == name).Value ?? "";
     }
 
-    public sealed record Reply(int Status, string Body, double DelaySeconds = 0);
+    /// <summary>
+    /// One scripted answer. <paramref name="Location"/> sets a Location header (redirects); <paramref name="Chunked"/>
+    /// sends the body without a length; <paramref name="StallSeconds"/> sends the first half of the body, then waits.
+    /// </summary>
+    public sealed record Reply(int Status, string Body, double DelaySeconds = 0, string? Location = null, bool Chunked = false, double StallSeconds = 0);
 
     public StubGameServer()
     {
@@ -114,8 +118,20 @@ public sealed class StubGameServer : IDisposable
             var bytes = Encoding.UTF8.GetBytes(reply.Body);
             context.Response.StatusCode = reply.Status;
             context.Response.ContentType = "application/json; charset=utf-8";
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes, _stop.Token).ConfigureAwait(false);
+            if (reply.Location != null) context.Response.RedirectLocation = reply.Location;
+            if (reply.Chunked || reply.StallSeconds > 0) context.Response.SendChunked = true;
+            else context.Response.ContentLength64 = bytes.Length;
+            if (reply.StallSeconds > 0)
+            {
+                await context.Response.OutputStream.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), _stop.Token).ConfigureAwait(false);
+                await context.Response.OutputStream.FlushAsync(_stop.Token).ConfigureAwait(false);
+                await Task.Delay(TimeSpan.FromSeconds(Math.Min(reply.StallSeconds, 10)), _stop.Token).ConfigureAwait(false);
+                await context.Response.OutputStream.WriteAsync(bytes.AsMemory(bytes.Length / 2), _stop.Token).ConfigureAwait(false);
+            }
+            else
+            {
+                await context.Response.OutputStream.WriteAsync(bytes, _stop.Token).ConfigureAwait(false);
+            }
             context.Response.Close();
         }
         catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)

@@ -81,4 +81,74 @@ public sealed class SystemHttpClientTests : IDisposable
         Assert.Equal(HttpResult.Aborted, request.result);
         Assert.Empty(request.downloadedBytes);
     }
+
+    [Theory]
+    [InlineData(307)]
+    [InlineData(302)]
+    [InlineData(301)]
+    public void A_redirect_is_not_followed_and_the_form_goes_nowhere_else(int status)
+    {
+        using var elsewhere = new StubGameServer();
+        _server.Script("login.php", new StubGameServer.Reply(status, "", Location: elsewhere.BaseUrl + "login.php"));
+        var form = new WWWForm();
+        form.AddField("email", "me@example.com");
+        using var client = new SystemHttpClient();
+
+        var request = Wait(client.Send(HttpRequestData.Post(_server.BaseUrl + "login.php", form)));
+
+        Assert.Equal((HttpResult.ConnectionError, (long)status), (request.result, request.responseCode));
+        Assert.Empty(request.downloadedBytes);
+        Assert.Contains("not followed", request.error);
+        Assert.Empty(elsewhere.Requests);
+    }
+
+    [Theory]
+    [InlineData("http://192.0.2.7/www/quorlin/login.php")]
+    [InlineData("http://example.com/www/quorlin/login.php")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not a url")]
+    public void Plain_http_off_this_machine_is_refused_before_anything_is_sent(string url)
+    {
+        using var client = new SystemHttpClient();
+        var request = client.Send(HttpRequestData.Get(url));
+        // Refused on the spot: no connection was even tried.
+        Assert.True(request.isDone);
+        Assert.Equal((HttpResult.ConnectionError, 0L), (request.result, request.responseCode));
+        Assert.Empty(request.downloadedBytes);
+    }
+
+    [Fact]
+    public void Loopback_names_pass_the_policy_and_other_hosts_need_https()
+    {
+        var cases = new (string Url, bool Allowed)[]
+        {
+            ("https://games.example.com/www/quorlin/", true),
+            ("http://127.0.0.1:8080/www/quorlin/", true),
+            ("http://localhost/www/quorlin/", true),
+            ("http://[::1]/www/quorlin/", true),
+            ("http://10.0.0.2/www/quorlin/", false),
+            ("http://games.example.com/www/quorlin/", false),
+            ("file:///etc/passwd", false),
+        };
+        foreach (var (url, allowed) in cases)
+            Assert.True(HttpPolicy.IsAllowed(url, out _, out _) == allowed, url);
+    }
+
+    [Fact]
+    public void The_size_cap_and_the_deadline_hold_while_the_body_streams()
+    {
+        _server.Script("chunked.php", new StubGameServer.Reply(200, new string('x', 4096), Chunked: true));
+        _server.Script("stall.php", new StubGameServer.Reply(200, new string('y', 64), StallSeconds: 5));
+        using var small = new SystemHttpClient(maxResponseBytes: 1024);
+        using var quick = new SystemHttpClient(TimeSpan.FromMilliseconds(400));
+
+        var chunked = Wait(small.Send(HttpRequestData.Get(_server.BaseUrl + "chunked.php")));
+        var stalled = Wait(quick.Send(HttpRequestData.Get(_server.BaseUrl + "stall.php")));
+
+        Assert.Equal(HttpResult.ConnectionError, chunked.result);
+        Assert.Contains("larger than 1024", chunked.error);
+        Assert.Equal(HttpResult.ConnectionError, stalled.result);
+        Assert.Contains("timeout", stalled.error);
+        Assert.Empty(stalled.downloadedBytes);
+    }
 }

@@ -1,13 +1,15 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
 /// Stand-in for the remote-configuration service. A fetch reads one JSON object of values from the
-/// configured source (an http(s) URL or a file) off the main thread and completes on it; values become
+/// configured source (an HTTPS URL under the engine's HTTP policy, or a file) off the main thread and completes
+/// on it; values become
 /// visible after <see cref="Activate"/> and stay activated across runs (remoteconfig.json beside the
 /// service records). Like the real service it throttles: more than <see cref="MaxFetchesPerHour"/> fetches
 /// in an hour, or a 429 answer, fail as throttled.
@@ -17,7 +19,8 @@ public sealed class RemoteConfigService
     public const string ActivatedFileName = "remoteconfig.json";
     private const int MaxAnswerBytes = 1024 * 1024;
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    /// <summary>The HTTP facility of URL sources: one 10 s deadline for the whole exchange, 1 MB at most.</summary>
+    public SystemHttpClient Http { get; set; } = new(TimeSpan.FromSeconds(10), MaxAnswerBytes);
 
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private readonly List<DateTime> _fetchTimes = [];
@@ -73,9 +76,20 @@ public sealed class RemoteConfigService
         Info.LastFetchStatus = LastFetchStatus.Pending;
         var source = Source;
         var post = ServiceDispatcher.Post;
+        var http = Http;
         _ = Task.Run(async () =>
         {
-            var answer = await ReadSource(source, now).ConfigureAwait(false);
+            Answer answer;
+            try
+            {
+                answer = await ReadSource(http, source, now).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the fetch completes: a fault here must not leave the service "fetching" for ever.
+                Log.Error($"remote config: fetch failed unexpectedly: {e}");
+                answer = new Answer(null, FetchFailureReason.Error, default);
+            }
             post(() =>
             {
                 _fetching = false;
@@ -117,9 +131,10 @@ public sealed class RemoteConfigService
     public IEnumerable<string> GetKeysByPrefix(string prefix) =>
         Keys.Where(k => k.StartsWith(prefix ?? "", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Reads a JSON object of remote values; null when the text is not one.</summary>
-    public static Dictionary<string, string>? ParseValues(string text)
+    /// <summary>Reads a JSON object of remote values; null (logged) when the text is not one. Never throws.</summary>
+    public static Dictionary<string, string>? ParseValues(string? text)
     {
+        if (text == null) return null;
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -133,8 +148,10 @@ public sealed class RemoteConfigService
             }
             return values;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // InvalidOperationException: a string that is not valid UTF-16 (a lone surrogate escape).
+            Log.Warning($"remote config: values are not a readable JSON object: {e.Message}");
             return null;
         }
     }
@@ -148,7 +165,7 @@ public sealed class RemoteConfigService
 
     private readonly record struct Answer(Dictionary<string, string>? Values, FetchFailureReason Reason, DateTime ThrottledUntil);
 
-    private static async Task<Answer> ReadSource(string source, DateTime now)
+    private static async Task<Answer> ReadSource(SystemHttpClient http, string source, DateTime now)
     {
         string text;
         try
@@ -161,21 +178,15 @@ public sealed class RemoteConfigService
             }
             if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             {
-                using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-                if (response.StatusCode == HttpStatusCode.TooManyRequests)
+                var exchange = await http.ExchangeAsync(HttpRequestData.Get(source)).ConfigureAwait(false);
+                if (exchange.ResponseCode == (long)HttpStatusCode.TooManyRequests)
+                    return new Answer(null, FetchFailureReason.Throttled, now + (exchange.RetryAfter ?? TimeSpan.FromHours(1)));
+                if (exchange.Result != HttpResult.Success)
                 {
-                    var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromHours(1);
-                    return new Answer(null, FetchFailureReason.Throttled, now + wait);
-                }
-                if (!response.IsSuccessStatusCode)
-                {
-                    Log.Warning($"remote config: {uri.GetLeftPart(UriPartial.Path)} answered {(int)response.StatusCode}");
+                    Log.Warning($"remote config: {uri.GetLeftPart(UriPartial.Path)}: {exchange.Error}");
                     return new Answer(null, FetchFailureReason.Error, default);
                 }
-                if (response.Content.Headers.ContentLength > MaxAnswerBytes) return TooLarge();
-                var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-                if (bytes.Length > MaxAnswerBytes) return TooLarge();
-                text = Encoding.UTF8.GetString(bytes);
+                text = Encoding.UTF8.GetString(exchange.Body);
             }
             else
             {
@@ -190,7 +201,7 @@ public sealed class RemoteConfigService
                 text = await File.ReadAllTextAsync(path).ConfigureAwait(false);
             }
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Warning($"remote config: fetch failed: {e.Message}");
             return new Answer(null, FetchFailureReason.Error, default);
