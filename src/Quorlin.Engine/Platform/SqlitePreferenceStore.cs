@@ -10,7 +10,11 @@ namespace Quorlin.Engine.Platform;
 /// call returns. The journal is WAL with synchronous=NORMAL: a committed write is in the operating system's
 /// hands when the call returns, so a killed process loses nothing; only a power cut can lose the last
 /// commits, and even then the file stays consistent. A file that is not a readable database is moved aside
-/// and a fresh one started, so the game always goes on.
+/// and a fresh one started, so the game always goes on. A prefs table of another shape (no primary key,
+/// other constraints, extra columns) that still has key, kind and value columns is rebuilt in the right shape
+/// keeping its rows; one without them is moved aside like a damaged file. A row that cannot be one of the
+/// three kinds (a NULL key or value, text where an int belongs, a blob) is not loaded; the first read of its
+/// key logs what was found and what is used instead.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -30,6 +34,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _mirror = new(StringComparer.Ordinal);
+    // Keys whose stored row could not be read, with what was found; logged once, on first use.
+    private readonly Dictionary<string, string> _rejected = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
     private FileStream? _ownership;
     private SqliteCommand? _upsert;
@@ -63,23 +70,76 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public bool HasKey(string key)
     {
-        lock (_gate) return _mirror.ContainsKey(key);
+        lock (_gate)
+        {
+            if (_mirror.ContainsKey(key)) return true;
+            if (_rejected.TryGetValue(key, out var found)) TellOnce(key, $"{key} holds {found}; it counts as missing");
+            return false;
+        }
     }
 
     public int GetInt(string key, int defaultValue)
     {
-        lock (_gate) return _mirror.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        lock (_gate)
+        {
+            if (_mirror.TryGetValue(key, out var v) && v is int i) return i;
+            Replaced(key, v, KindInt, defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
     }
 
     public float GetFloat(string key, float defaultValue)
     {
-        lock (_gate) return _mirror.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        lock (_gate)
+        {
+            if (_mirror.TryGetValue(key, out var v) && v is float f) return f;
+            Replaced(key, v, KindFloat, defaultValue.ToString("R", CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
     }
 
     public string GetString(string key, string defaultValue)
     {
-        lock (_gate) return _mirror.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        lock (_gate)
+        {
+            if (_mirror.TryGetValue(key, out var v) && v is string s) return s;
+            Replaced(key, v, KindString, $"\"{defaultValue}\"");
+            return defaultValue;
+        }
     }
+
+    /// <summary>A read that gives the default although something is stored under the key: said once per key.</summary>
+    private void Replaced(string key, object? stored, string kind, string used)
+    {
+        if (stored != null)
+            TellOnce(key, $"{key} holds {KindOf(stored)} {Shown(stored)}, read as {Article(kind)} {kind}; using {used}");
+        else if (_rejected.TryGetValue(key, out var found))
+            TellOnce(key, $"{key} holds {found}; using {used}");
+    }
+
+    private void TellOnce(string key, string message)
+    {
+        if (_told.Add(key)) Log.Warning("Preferences: " + message);
+    }
+
+    private static string KindOf(object value) => value switch
+    {
+        int => "an int",
+        float => "a float",
+        _ => "a string",
+    };
+
+    private static string Article(string kind) => kind == KindInt ? "an" : "a";
+
+    private static string Shown(object value) => value switch
+    {
+        string s => $"\"{Clip(s)}\"",
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        IFormattable n => n.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     public void SetInt(string key, int value) => Write(key, KindInt, value, value);
 
@@ -99,7 +159,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (!_mirror.Remove(key)) return;
+            var wasRejected = _rejected.Remove(key);
+            _told.Remove(key);
+            if (!_mirror.Remove(key) && !wasRejected) return;
             if (_delete == null) return;
             try
             {
@@ -118,6 +180,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (_gate)
         {
             _mirror.Clear();
+            _rejected.Clear();
+            _told.Clear();
             if (_connection == null) return;
             try
             {
@@ -148,6 +212,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // Same kind and value already stored: the file holds it already.
             if (_mirror.TryGetValue(key, out var old) && old.Equals(mirrorValue)) return;
             _mirror[key] = mirrorValue;
+            _rejected.Remove(key);
+            _told.Remove(key);
             if (_upsert == null) return;
             try
             {
@@ -182,6 +248,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             CloseConnection();
             _mirror.Clear();
+            _rejected.Clear();
             Log.Error($"Preferences: {Path} is not a readable database ({e.Message})");
             if (!MoveAside())
             {
@@ -194,6 +261,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // Locked, no permission, disk error: the file may be perfectly good, so it stays where it is.
             CloseConnection();
             _mirror.Clear();
+            _rejected.Clear();
             Log.Error($"Preferences: cannot open {Path} ({e.Message})");
             RunInMemory();
             return;
@@ -207,6 +275,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             CloseConnection();
             _mirror.Clear();
+            _rejected.Clear();
             Log.Error($"Preferences: cannot create {Path} ({e.Message})");
             RunInMemory();
         }
@@ -263,7 +332,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         // moved aside is exactly what was found. The header read fails here for a file that is not a database.
         var check = Scalar(connection, "PRAGMA quick_check");
         if (check != "ok") throw new UnreadableStoreException($"integrity check failed: {check}");
-        Execute(connection, Schema);
+        EnsureShape(connection);
         try
         {
             LoadMirror(connection);
@@ -290,39 +359,105 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _delete.Prepare();
     }
 
+    /// <summary>
+    /// Creates the table when there is none; rebuilds one of another shape that still has key, kind and value
+    /// (the rows move over, the last row of a key wins, rows no kind can hold are dropped and counted); a table
+    /// without those columns makes the file unreadable, so it is moved aside whole.
+    /// </summary>
+    private static void EnsureShape(SqliteConnection connection)
+    {
+        var existing = Scalar(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'");
+        if (existing == null)
+        {
+            Execute(connection, Schema);
+            return;
+        }
+        if (Normalised(existing) == Normalised(Schema.Replace("IF NOT EXISTS ", ""))) return;
+
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+            using var reader = info.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (!columns.IsSupersetOf(["key", "kind", "value"]))
+            throw new UnreadableStoreException($"the prefs table has another shape: {existing}");
+
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, "DROP TABLE IF EXISTS prefs_reshape", transaction);
+        Execute(connection, "ALTER TABLE prefs RENAME TO prefs_reshape", transaction);
+        Execute(connection, Schema, transaction);
+        var before = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM prefs_reshape", transaction), CultureInfo.InvariantCulture);
+        Execute(connection,
+            "INSERT INTO prefs(key, kind, value) SELECT CAST(key AS TEXT), kind, value FROM prefs_reshape " +
+            "WHERE key IS NOT NULL AND kind IN ('int','float','string') AND value IS NOT NULL " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", transaction);
+        var kept = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM prefs", transaction), CultureInfo.InvariantCulture);
+        Execute(connection, "DROP TABLE prefs_reshape", transaction);
+        transaction.Commit();
+        Log.Warning($"Preferences: the prefs table had another shape ({existing}); rebuilt in the right one keeping {kept} of its {before} rows");
+    }
+
+    private static string Normalised(string sql) =>
+        string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Replace("( ", "(").Replace(" )", ")").ToLowerInvariant();
+
     private void LoadMirror(SqliteConnection connection)
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value FROM prefs";
         using var reader = select.ExecuteReader();
+        var nullKeys = 0;
         while (reader.Read())
         {
+            if (reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
+            {
+                nullKeys++;
+                continue;
+            }
             var key = reader.GetString(0);
-            var kind = reader.GetString(1);
-            object? value = kind switch
+            var kind = reader.IsDBNull(1) ? null : reader.GetValue(1) as string;
+            var value = kind switch
             {
                 KindInt => ReadInt(reader),
                 KindFloat => ReadFloat(reader),
-                KindString => reader.GetString(2),
+                KindString => reader.GetFieldType(2) == typeof(string) ? reader.GetString(2) : null,
                 _ => null,
             };
             if (value == null)
             {
-                Log.Warning($"Preferences: ignoring unreadable value of {key} ({kind})");
+                _rejected[key] = $"{Found(reader)} under kind {(kind == null ? "NULL" : $"\"{Clip(kind)}\"")}";
                 continue;
             }
             _mirror[key] = value;
         }
+        if (nullKeys > 0) Log.Warning($"Preferences: skipped {nullKeys} row(s) of {Path} without a text key");
+    }
+
+    /// <summary>What the value column of the current row holds, for the log.</summary>
+    private static string Found(SqliteDataReader reader)
+    {
+        if (reader.IsDBNull(2)) return "NULL";
+        var type = reader.GetFieldType(2);
+        if (type == typeof(long)) return "integer " + reader.GetInt64(2).ToString(CultureInfo.InvariantCulture);
+        if (type == typeof(double)) return "real " + reader.GetDouble(2).ToString("R", CultureInfo.InvariantCulture);
+        if (type == typeof(string)) return $"text \"{Clip(reader.GetString(2))}\"";
+        return $"a blob of {((byte[])reader.GetValue(2)).Length} bytes";
     }
 
     private static object? ReadFloat(SqliteDataReader reader)
     {
-        if (reader.GetFieldType(2) != typeof(string)) return (float)reader.GetDouble(2);
+        if (reader.IsDBNull(2)) return null;
+        var type = reader.GetFieldType(2);
+        if (type == typeof(double) || type == typeof(long)) return (float)reader.GetDouble(2);
+        if (type != typeof(string)) return null;
+        // Only NaN is written as text; other number texts (from a hand-edited file) are read as they say.
         return float.TryParse(reader.GetString(2), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
     }
 
     private static object? ReadInt(SqliteDataReader reader)
     {
+        if (reader.IsDBNull(2) || reader.GetFieldType(2) != typeof(long)) return null;
         var wide = reader.GetInt64(2);
         return wide is >= int.MinValue and <= int.MaxValue ? (int)wide : null;
     }
@@ -365,17 +500,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _connection = null;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         command.ExecuteNonQuery();
     }
 
-    private static string? Scalar(SqliteConnection connection, string sql)
+    private static string? Scalar(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         return command.ExecuteScalar()?.ToString();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -10,6 +11,9 @@ namespace Quorlin.Data;
 public static class Prefs
 {
     private static IPreferenceStore _store = new MemoryPreferenceStore();
+
+    // Per store, the key/text pairs already reported as unreadable: each is said once, not on every read.
+    private static readonly ConditionalWeakTable<IPreferenceStore, HashSet<string>> Reported = new();
 
     /// <summary>The store behind every call; the host sets it at start-up, tests set their own.</summary>
     public static IPreferenceStore Store
@@ -51,7 +55,11 @@ public static class Prefs
         if (decimal.TryParse(text, NumberStyles.Number, CultureInfo.InvariantCulture, out var value))
             return value;
         // Only SetDecimal writes these keys; text that is not a number means outside damage.
-        Log.Error($"Prefs: stored decimal under {key} is not a number: \"{text}\"");
+        var reported = Reported.GetOrCreateValue(_store);
+        bool first;
+        lock (reported) first = reported.Add(key + "\n" + text);
+        if (first)
+            Log.Error($"Prefs: stored decimal under {key} is not a number: \"{text}\"; using {defaultValue.ToString(CultureInfo.InvariantCulture)}");
         return defaultValue;
     }
 

@@ -12,6 +12,7 @@ public static class HomeProgress
     /// <summary>Applies the parking rule to the stored progress and says which level is next.</summary>
     public static HomeLevelState Apply(DataManager data)
     {
+        data.CheckProgressInCatalogue();
         var done = data.GamePuzzleCompleteLevel;
         var parked = data.GamePuzzleCurrentCompleteLevel;
         var level = done + 1;

@@ -141,6 +141,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         }
         else
         {
+            if (saved != null)
+                Log.Warning($"Saved level {level} does not hold this level's answers still to find; the level starts afresh");
             PuzzleLevelHistory? fresh;
             if (level == 1)
             {

@@ -56,15 +56,22 @@ public static class PuzzleLevelStore
         return null;
     }
 
+    /// <summary>Wider than any grid the generator lays out; a stored width past it is damage.</summary>
+    public const int MaxWidth = 64;
+
     /// <summary>What keeps a read state from being played, or none.</summary>
     internal static string? ShapeProblem(PuzzleLevelHistory state)
     {
         state.ExtraList ??= [];
+        if (!(state.LetterSize > 0 && float.IsFinite(state.LetterSize))) return $"letter size {state.LetterSize} is not a positive size";
+        if (state.WidthMaxNum is <= 0 or > MaxWidth) return $"grid width {state.WidthMaxNum} is outside 1 to {MaxWidth}";
+        // No answers at all is readable; the controller finds it does not match the catalogue and starts afresh.
         if (state.PuzzleAnswerDic == null) return null;
         foreach (var (word, answer) in state.PuzzleAnswerDic)
         {
             if (answer?.letterList == null || answer.answer == null) return $"answer {word} has no letters";
             if (answer.answer != word) return $"answer {answer.answer} is stored under {word}";
+            if (word.Length == 0) return "an answer is empty";
             if (answer.letterList.Count != word.Length) return $"answer {word} has {answer.letterList.Count} letters";
             foreach (var letter in answer.letterList)
             {

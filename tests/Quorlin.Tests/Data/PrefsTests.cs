@@ -62,11 +62,16 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void GetDecimal_gives_the_default_when_missing_or_unreadable()
+    public void GetDecimal_gives_the_default_when_missing_or_unreadable_and_says_so_once()
     {
+        using var log = new LogCapture();
         Assert.Equal(1.5m, Prefs.GetDecimal("bal", 1.5m));
         Prefs.SetString("bal", "lots");
         Assert.Equal(1.5m, Prefs.GetDecimal("bal", 1.5m));
+        Assert.Equal(1.5m, Prefs.GetDecimal("bal", 1.5m));
+        var said = Assert.Single(log.Errors);
+        Assert.Contains("bal", said);
+        Assert.Contains("\"lots\"; using 1.5", said);
     }
 
     public sealed class Box

@@ -1,6 +1,7 @@
 using Quorlin.Data;
 using Quorlin.Play;
 using Quorlin.Puzzle;
+using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Play;
 
@@ -90,6 +91,29 @@ public class GamePuzzleSceneTests
         Assert.True(again.State.PuzzleAnswerDic!["SIGNAL"].isFind);
         Assert.Equal(11, again.Letters.m_allPuzzleLetter.Count);
         Assert.Equal(PressResult.Answer, again.Drag((3, 3), (3, 2), (3, 1), (3, 0)));
+    }
+
+    [Theory]
+    // Saved states of level 2 (PAN|POT|LID|CUP) that cannot be continued: other answers, none at all, a zero
+    // letter size, every answer found. Each is replaced by a fresh layout, and the log says which and why.
+    [InlineData("other answers")]
+    [InlineData("no answers")]
+    [InlineData("letter size 0")]
+    [InlineData("all found")]
+    public void A_saved_level_that_cannot_be_continued_starts_afresh_with_a_warning(string damage)
+    {
+        var state = PuzzleSceneRig.Stacked(2, "PAN", "POT", "LID", "CUP");
+        switch (damage)
+        {
+            case "other answers": state = PuzzleSceneRig.Stacked(2, "PAN", "POT", "TOP"); break;
+            case "no answers": state.PuzzleAnswerDic!.Clear(); break;
+            case "letter size 0": state.LetterSize = 0; break;
+            default: foreach (var a in state.PuzzleAnswerDic!.Values) a.isFind = true; break;
+        }
+        using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(state));
+        Assert.Equal(4, rig.State.GetNotFindAnswer().Count);
+        Assert.True(rig.State.LetterSize > 0);
+        Assert.Contains(rig.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains(damage == "letter size 0" ? "letter size 0" : "Saved level 2"));
     }
 
     private const string TwinCatalogue =

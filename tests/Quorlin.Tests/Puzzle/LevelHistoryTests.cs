@@ -102,6 +102,11 @@ public class LevelHistoryTests : IDisposable
     [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"AB\":null}}")]
     [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"AB\":{\"answer\":\"AB\",\"letterList\":null}}}")]
     [InlineData("{\"Level\":1,\"PuzzleAnswerDic\":{\"AB\":{\"answer\":\"AB\",\"letterList\":[{\"index\":0},{\"index\":2}]}}}")]
+    // Readable JSON with sizes no layout has: each was used as stored before, drawing a grid of nothing.
+    [InlineData("{\"Level\":3,\"PuzzleAnswerDic\":{},\"WidthMaxNum\":6,\"LetterSize\":0}")]
+    [InlineData("{\"Level\":3,\"PuzzleAnswerDic\":{},\"WidthMaxNum\":6,\"LetterSize\":-40}")]
+    [InlineData("{\"Level\":3,\"PuzzleAnswerDic\":{},\"WidthMaxNum\":0,\"LetterSize\":98}")]
+    [InlineData("{\"Level\":3,\"PuzzleAnswerDic\":{\"\":{\"answer\":\"\",\"letterList\":[]}},\"WidthMaxNum\":6,\"LetterSize\":98}")]
     public void UnreadableSavedTextYieldsNoneAfterTheLogs(string text)
     {
         using var log = new LogCapture();

@@ -42,6 +42,39 @@ public sealed class HomeScreenTests
         }
     }
 
+    [Theory]
+    // stored progress and parked progress no play could produce, with a catalogue of 30 levels → level offered
+    [InlineData(999999, 0, 30, 29, 0)]
+    [InlineData(int.MaxValue, 0, 30, 29, 0)]
+    [InlineData(-7, 0, 1, 0, 0)]
+    [InlineData(int.MinValue, 0, 1, 0, 0)]
+    [InlineData(4, -3, 5, 4, 0)]
+    [InlineData(4, 5000, 5, 4, 30)]
+    public void Progress_outside_the_catalogue_resumes_inside_it_with_a_warning(int done, int parked, int level, int doneAfter, int parkedAfter)
+    {
+        var saved = Prefs.Store;
+        Prefs.Store = new MemoryPreferenceStore();
+        using var log = new LogCapture();
+        try
+        {
+            var data = new DataManager();
+            data.InitGamePuzzleLevelList(new GamePuzzleLevelList
+            {
+                LevelList = [.. Enumerable.Range(1, 30).Select(l => new GamePuzzleLevel { level = l })],
+            });
+            data.GamePuzzleCompleteLevel = done;
+            data.GamePuzzleCurrentCompleteLevel = parked;
+            Assert.Equal(level, HomeProgress.Apply(data).Level);
+            Assert.Equal((doneAfter, parkedAfter), (data.GamePuzzleCompleteLevel, data.GamePuzzleCurrentCompleteLevel));
+            var warning = Assert.Single(log.Warnings);
+            Assert.Contains((parked is < 0 or > 30 ? parked : done).ToString(System.Globalization.CultureInfo.InvariantCulture), warning);
+        }
+        finally
+        {
+            Prefs.Store = saved;
+        }
+    }
+
     [Fact]
     public void The_daily_reward_is_offered_once_a_calendar_day_after_the_coming_soon_notice()
     {

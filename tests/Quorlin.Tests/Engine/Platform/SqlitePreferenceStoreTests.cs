@@ -207,4 +207,93 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return "dotnet";
     }
+
+    private void Build(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private string TableSql()
+    {
+        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        return (string)cmd.ExecuteScalar()!;
+    }
+
+    [Theory]
+    // A table the game did not make: no primary key, nullable columns, an extra column. Rows stay, NULLs are skipped,
+    // and the rebuilt table takes writes again (before, every write failed on the missing key constraint).
+    [InlineData("CREATE TABLE prefs(key TEXT, kind TEXT, value)")]
+    [InlineData("CREATE TABLE prefs(key TEXT NOT NULL, kind TEXT NOT NULL, value NOT NULL)")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value, note TEXT)")]
+    public void A_table_of_another_shape_is_rebuilt_keeping_its_rows_and_takes_writes_again(string create)
+    {
+        var nullable = !create.Contains("NOT NULL");
+        Build(create + "; INSERT INTO prefs(key, kind, value) VALUES ('GameCoinsNum', 'int', 350), ('CurrentThemeId', 'string', 'bg_3')" +
+              (nullable ? ", (NULL, 'int', 1), ('Broken', 'string', NULL), ('Odd', NULL, 'x')" : ""));
+        using var log = new LogCapture();
+
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Null(store.MovedAsidePath);
+            Assert.Equal(350, store.GetInt("GameCoinsNum", 200));
+            Assert.Equal("bg_3", store.GetString("CurrentThemeId", "bg_1"));
+            Assert.False(store.HasKey("Broken"));
+            store.SetInt("GamePuzzleCompleteLevel", 12);
+            store.SetInt("GameCoinsNum", 375);
+        }
+        Assert.True(log.Has(LogLevel.Warning, "rebuilt in the right one keeping 2 of its"));
+        Assert.Empty(log.Errors);
+
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal((12, 375), (reopened.GetInt("GamePuzzleCompleteLevel", 0), reopened.GetInt("GameCoinsNum", 0)));
+        Assert.Contains("PRIMARY KEY", TableSql());
+    }
+
+    [Theory]
+    // key, kind, stored value (SQL), how it is read → what the log says was found
+    [InlineData("GameCoinsNum", "int", "'abc'", "int", "text \"abc\"")]
+    [InlineData("GameCoinsNum", "int", "12.75", "int", "real 12.75")]
+    [InlineData("GameCoinsNum", "int", "x'00ff'", "int", "a blob of 2 bytes")]
+    [InlineData("GameCoinsNum", "int", "4294967296", "int", "integer 4294967296")]
+    [InlineData("volume", "float", "'loud'", "float", "text \"loud\"")]
+    [InlineData("CurrentThemeId", "string", "7", "string", "integer 7")]
+    [InlineData("GameBalanceNum", "string", "x'01'", "string", "a blob of 1 bytes")]
+    [InlineData("GameCoinsNum", "string", "'12'", "int", "a string \"12\", read as an int")]
+    public void A_value_no_kind_can_hold_reads_as_the_default_and_says_so_once(string key, string kind, string value, string readAs, string found)
+    {
+        Build("CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL CHECK (kind IN ('int','float','string')), value NOT NULL);" +
+              $"INSERT INTO prefs VALUES ('{key}', '{kind}', {value}), ('Other', 'int', 5)");
+        using var log = new LogCapture();
+        using var store = new SqlitePreferenceStore(DbPath);
+
+        for (var read = 0; read < 3; read++)
+        {
+            var used = readAs switch
+            {
+                "int" => store.GetInt(key, 200).ToString(),
+                "float" => store.GetFloat(key, 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                _ => store.GetString(key, "dflt"),
+            };
+            Assert.Equal(readAs switch { "int" => "200", "float" => "0.5", _ => "dflt" }, used);
+        }
+
+        var said = Assert.Single(log.Warnings);
+        Assert.Contains(key, said);
+        Assert.Contains(found, said);
+        Assert.Contains("using " + readAs switch { "int" => "200", "float" => "0.5", _ => "\"dflt\"" }, said);
+        Assert.Equal(5, store.GetInt("Other", 0));
+        Assert.Null(store.MovedAsidePath);
+
+        // A write replaces the damaged value for good.
+        store.SetInt(key, 9);
+        Assert.Equal(9, store.GetInt(key, 0));
+    }
 }
