@@ -5,13 +5,22 @@ namespace Quorlin.Analytics.Services;
 /// <summary>
 /// Appends service records on a background thread, so an analytics call never waits for the disk on the
 /// main thread. Lines of one file keep their order; pending lines are written out when the process ends.
+/// A file that would grow past <see cref="MaxFileBytes"/> is first kept as "name.1" (replacing the older copy)
+/// and a new one begun, so records of a long run take at most twice the cap per service.
 /// </summary>
 internal sealed class RecordWriter
 {
+    private static readonly UTF8Encoding Utf8 = new(false);
+
     private readonly object _gate = new();
     private readonly Queue<(ServiceRecorder Owner, string Path, string Line)> _queue = new();
     private int _pending;
     private bool _running;
+
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The size at which a record file rolls over.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public RecordWriter()
     {
@@ -63,12 +72,9 @@ internal sealed class RecordWriter
             // One append per file per batch, in the order the lines were written.
             foreach (var group in batch.GroupBy(b => b.Path))
             {
-                var text = new StringBuilder();
-                foreach (var item in group) text.Append(item.Line).Append('\n');
                 try
                 {
-                    Directory.CreateDirectory(System.IO.Path.GetDirectoryName(group.Key)!);
-                    File.AppendAllText(group.Key, text.ToString(), new UTF8Encoding(false));
+                    Append(group.Key, group.Select(item => item.Line));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -82,4 +88,33 @@ internal sealed class RecordWriter
             }
         }
     }
+
+    /// <summary>Appends the lines in one pass, rolling the file over before a line that would take it past the cap.</summary>
+    private void Append(string path, IEnumerable<string> lines)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        FileStream? file = null;
+        try
+        {
+            foreach (var line in lines)
+            {
+                var bytes = Utf8.GetBytes(line + "\n");
+                file ??= Open(path);
+                if (file.Length > 0 && file.Length + bytes.Length > MaxFileBytes)
+                {
+                    file.Dispose();
+                    File.Move(path, path + ".1", overwrite: true);
+                    file = Open(path);
+                }
+                file.Write(bytes);
+            }
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    private static FileStream Open(string path) =>
+        new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 }

@@ -10,7 +10,8 @@ namespace Quorlin.Analytics.Services;
 /// <summary>
 /// Writes what an outside service would have received, one JSON object a line, to
 /// services/&lt;service&gt;.jsonl under the player data folder. A write that fails is logged once and dropped:
-/// analytics must never disturb play. Lines are appended on a background thread (<see cref="Flush"/>).
+/// analytics must never disturb play. Lines are appended on a background thread (<see cref="Flush"/>); a file
+/// rolls over at <see cref="MaxFileBytes"/>.
 /// </summary>
 public sealed class ServiceRecorder
 {
@@ -76,6 +77,13 @@ public sealed class ServiceRecorder
             line = Encoding.UTF8.GetString(buffer.ToArray());
         }
         Writer.Enqueue(this, path, line);
+    }
+
+    /// <summary>The size at which a record file is kept as "name.1" and a new one begun (one older file is kept).</summary>
+    public static long MaxFileBytes
+    {
+        get => Writer.MaxFileBytes;
+        set => Writer.MaxFileBytes = value > 0 ? value : RecordWriter.DefaultMaxFileBytes;
     }
 
     /// <summary>Waits until every record written so far is on disk (tests, and the end of the run).</summary>

@@ -49,6 +49,23 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_log_rolls_over_while_the_game_runs_and_keeps_one_older_file()
+    {
+        var path = Path.Combine(_dir, "quorlin.log");
+        using (var sink = new FileLogSink(path, rotateBytes: 1000))
+            for (var i = 0; i < 200; i++) sink.Write(LogLevel.Info, $"line {i:D3} " + new string('x', 40));
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 900, 1000);
+        Assert.EndsWith("line 199 " + new string('x', 40), File.ReadAllLines(path)[^1]);
+        // The older file ends where the current one begins.
+        var last = int.Parse(File.ReadAllLines(path + ".1")[^1].Split(' ')[4]);
+        var first = int.Parse(File.ReadAllLines(path)[0].Split(' ')[4]);
+        Assert.Equal(last + 1, first);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_drops_lines_without_failing()
     {
         var blocker = Path.Combine(_dir, "file");
