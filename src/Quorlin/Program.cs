@@ -101,10 +101,7 @@ public static class Program
         UiRuntime.EnsureInstalled();
         GameFonts.Load();
         SpriteManifest.Install();
-        // Loading → Home → GamePuzzle → back to Home.
-        LoadingScene.Register();
-        SceneController.EnsureRegistered(SceneType.Home);
-        SceneController.EnsureRegistered(SceneType.GamePuzzle);
+        GameSetup.Install();
         SceneManager.LoadScene(LoadingScene.SceneName);
     }
 

@@ -64,7 +64,7 @@ public static class Program
         }
         // The generator's own success lines would drown the check's lines.
         Log.MinLevel = LogLevel.Warning;
-        var catalogue = JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(File.ReadAllText(cataloguePath));
+        var catalogue = JsonUtil.DeserializeJsonToObj(File.ReadAllText(cataloguePath), StoredJsonContext.Default.GamePuzzleLevelList);
         if (catalogue?.LevelList == null)
         {
             Console.Error.WriteLine($"catalogue unreadable: {cataloguePath}");

@@ -40,11 +40,11 @@ public sealed class PuzzleQuick : IQuickBenchmark
         Log.MinLevel = LogLevel.Error + 1; // the generator's lines are not what is measured
         try
         {
-            var catalogue = JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(Resource("GamePuzzle/Level/level_data") ?? "");
+            var catalogue = JsonUtil.DeserializeJsonToObj(Resource("GamePuzzle/Level/level_data") ?? "", StoredJsonContext.Default.GamePuzzleLevelList);
             if (catalogue != null) Layouts(report, catalogue);
-            var test = JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(Resource(LevelLayoutChecker.Path) ?? "");
+            var test = JsonUtil.DeserializeJsonToObj(Resource(LevelLayoutChecker.Path) ?? "", StoredJsonContext.Default.GamePuzzleLevelList);
             if (test != null) Checker(report, test);
-            var words = Resource(DataManager.DictionaryResourcePath);
+            var words = Resource(PuzzleContent.DictionaryResourcePath);
             if (words != null) Trie(report, words, catalogue);
             Save(report);
         }
@@ -123,9 +123,9 @@ public sealed class PuzzleQuick : IQuickBenchmark
         var width = LevelLayoutChecker.WidthFor(words);
         var state = new PuzzleLevelHistory(42, width, 980f / width, creater.GetNewPuzzleLayout(width, words, null), ["LIMP", "GRAPE"]);
 
-        var json = QuickReport.SampleMicros(() => JsonUtil.SerializeObjToJson(state), 5000, warmup: 200);
+        var json = QuickReport.SampleMicros(() => JsonUtil.SerializeObjToJson(state, StoredJsonContext.Default.PuzzleLevelHistory), 5000, warmup: 200);
         report.Metric("puzzle.state_12_answers_to_json.median", QuickReport.Percentile(json, 50), "us");
-        report.Metric("puzzle.state_12_answers_json.length", JsonUtil.SerializeObjToJson(state).Length, "chars");
+        report.Metric("puzzle.state_12_answers_json.length", JsonUtil.SerializeObjToJson(state, StoredJsonContext.Default.PuzzleLevelHistory).Length, "chars");
 
         Prefs.Store = new MemoryPreferenceStore();
         var memory = QuickReport.SampleMicros(() => PuzzleLevelStore.Save(state, true), 5000, warmup: 200);

@@ -30,7 +30,7 @@ public sealed class ShellQuick : IQuickBenchmark
             HomeHooks.ShowDialog = (_, _, _) => { };
             HomeHooks.RequestConsent = () => { };
             HomeHooks.RequestInterstitial = () => { };
-            SceneController.EnsureRegistered(SceneType.Home);
+            GameSetup.Install();
 
             var load = QuickReport.SampleMicros(() =>
             {

@@ -1,7 +1,7 @@
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Cash;
 
 namespace Quorlin.Ads;
 

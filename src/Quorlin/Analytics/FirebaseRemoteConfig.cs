@@ -1,8 +1,8 @@
+using Quorlin.Data;
 using System.Globalization;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Engine.Platform;
-using Quorlin.Shell;
 
 namespace Quorlin.Analytics;
 
@@ -10,7 +10,7 @@ namespace Quorlin.Analytics;
 /// Values the maker can change without an update; today only the default vibration state. Started by the
 /// Firebase adapter once Firebase is usable; until then every value is its built-in default.
 /// </summary>
-public sealed class FirebaseRemoteConfig : Singleton<FirebaseRemoteConfig>
+public sealed class FirebaseRemoteConfig : Singleton<FirebaseRemoteConfig>, IRemoteSettings
 {
     public const string config_vibrate = "qrl_config_vibrate";
     public const string SourceSetting = "RemoteConfig:Source";

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
-using Quorlin.Cash;
 
 namespace Quorlin.Data;
 
@@ -136,19 +135,6 @@ public partial class DataManager
 
     public void SetCashRedeem(RedeemType type, int value) =>
         Prefs.SetInt(Const.PrefsString.Key(Const.PrefsString.CashRedeem, type), value);
-
-    /// <summary>
-    /// Takes the identity from a login answer: role id, user number, then the login time; an absent answer
-    /// is ignored. A login time that is not a decimal integer throws <see cref="FormatException"/> after the
-    /// first two were stored; the caller then treats the login as not completed.
-    /// </summary>
-    public void SetPlayerData(DBPlayerData? playerData)
-    {
-        if (playerData == null) return;
-        PID = playerData.role_id ?? "";
-        UID = playerData.uid;
-        LoginTime = long.Parse(playerData.login_time ?? "", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-    }
 
     /// <summary>The resource text; a JSON string literal (how the content tool ships it) is unwrapped.</summary>
     private static string? ReadCashResource()

@@ -1,4 +1,3 @@
-using Quorlin.Analytics;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -16,37 +15,6 @@ public partial class DataManager
     {
         get => Prefs.GetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, 0);
         set => Prefs.SetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, value);
-    }
-
-    /// <summary>The highest level number of the catalogue; 0 when none is loaded.</summary>
-    public int LastCatalogueLevel => m_GamePuzzleLevelList?.LevelList?.Where(l => l != null).Select(l => l.level).DefaultIfEmpty(0).Max() ?? 0;
-
-    /// <summary>
-    /// Brings stored progress that no play could have produced back into the catalogue, with a warning: past
-    /// the last level, play resumes at the last level; below 0, at level 1. Without a catalogue nothing changes.
-    /// </summary>
-    public void CheckProgressInCatalogue()
-    {
-        var last = LastCatalogueLevel;
-        if (last <= 0) return;
-        var done = GamePuzzleCompleteLevel;
-        if (done < 0)
-        {
-            Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCompleteLevel} = {done} is below 0; play resumes at level 1");
-            GamePuzzleCompleteLevel = 0;
-        }
-        else if (done > last)
-        {
-            Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCompleteLevel} = {done} is past the last level {last}; play resumes at level {last}");
-            GamePuzzleCompleteLevel = last - 1;
-        }
-        var parked = GamePuzzleCurrentCompleteLevel;
-        if (parked < 0 || parked > last)
-        {
-            var kept = parked < 0 ? 0 : last;
-            Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCurrentCompleteLevel} = {parked} is outside the catalogue (1 to {last}); {kept} is kept");
-            GamePuzzleCurrentCompleteLevel = kept;
-        }
     }
 
     /// <summary>Told after the music switch was stored, so that the audio side applies it.</summary>
@@ -68,10 +36,13 @@ public partial class DataManager
         set => Prefs.SetBool(Const.PrefsString.SettingSound, value);
     }
 
+    /// <summary>Where remote values come from once the analytics side is up; until then their defaults apply.</summary>
+    public IRemoteSettings? RemoteSettings { get; set; }
+
     /// <summary>Until the player picks one, the remote default applies (read afresh each time).</summary>
     public int VibrateState
     {
-        get => Prefs.GetInt(Const.PrefsString.VibrateState, FirebaseRemoteConfig.Instance.VibrateDefaultState);
+        get => Prefs.GetInt(Const.PrefsString.VibrateState, RemoteSettings?.VibrateDefaultState ?? 0);
         set => Prefs.SetInt(Const.PrefsString.VibrateState, value);
     }
 

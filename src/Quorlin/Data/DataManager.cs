@@ -13,11 +13,12 @@ public partial class DataManager : MonoSingleton<DataManager>
     /// <summary>True only in the run in which this installation started for the first time.</summary>
     public bool IsFirstOpen;
 
-    /// <summary>Start-up, in this order: picture cache, dictionary, login time, cash, first-open bookkeeping.</summary>
+    /// <summary>
+    /// Start-up of the player's own data, in this order: login time, cash, first-open bookkeeping. The puzzle
+    /// content and the theme pictures that the data manager also carries are read by the loading scene.
+    /// </summary>
     public override void OnInit()
     {
-        CreatePictureCache();
-        InitDictionaryTree();
         LoginTime = TimeUtil.GetCurrTime();
         LoadCash();
         if (!Prefs.Exist(Const.PrefsString.AppFirstOpen))
@@ -28,7 +29,4 @@ public partial class DataManager : MonoSingleton<DataManager>
             Prefs.SetString(Const.PrefsString.AppFirstInstallVersion, DeviceServices.Current.AppVersion);
         }
     }
-
-    /// <summary>The theme functions' picture cache is created here (kept with the theme members).</summary>
-    partial void CreatePictureCache();
 }

@@ -17,14 +17,21 @@ public static class JsonUtil
     {
         IncludeFields = true,
         WriteIndented = false,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(StoredJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
-    public static string SerializeObjToJson(object? obj)
+    public static string SerializeObjToJson(object? obj) =>
+        Serialize(() => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Options));
+
+    /// <summary>The same text through compiled metadata (made with the same rules) for the types saved most often.</summary>
+    public static string SerializeObjToJson<T>(T obj, JsonTypeInfo<T> typeInfo) =>
+        Serialize(() => JsonSerializer.Serialize(obj, typeInfo));
+
+    private static string Serialize(Func<string> write)
     {
         try
         {
-            return JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Options);
+            return write();
         }
         catch (Exception)
         {
@@ -34,11 +41,18 @@ public static class JsonUtil
     }
 
     /// <summary>The text read into a new T; on any reader error the error is logged, then "生成失败", and the result is none.</summary>
-    public static T? DeserializeJsonToObj<T>(string json) where T : class
+    public static T? DeserializeJsonToObj<T>(string json) where T : class =>
+        Deserialize(() => JsonSerializer.Deserialize<T>(json, Options));
+
+    /// <summary>The same reading through compiled metadata for the types read most often.</summary>
+    public static T? DeserializeJsonToObj<T>(string json, JsonTypeInfo<T> typeInfo) where T : class =>
+        Deserialize(() => JsonSerializer.Deserialize(json, typeInfo));
+
+    private static T? Deserialize<T>(Func<T?> read) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options);
+            return read();
         }
         catch (JsonException e)
         {

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Quorlin.Engine.Platform;
@@ -72,9 +73,19 @@ public static class Prefs
         return JsonUtil.DeserializeJsonToObj<T>(_store.GetString(key, ""));
     }
 
-    public static void Set<T>(string key, T value) where T : class
+    public static T? Get<T>(string key, JsonTypeInfo<T> typeInfo) where T : class
     {
-        var json = JsonUtil.SerializeObjToJson(value);
+        if (!_store.HasKey(key)) return null;
+        return JsonUtil.DeserializeJsonToObj(_store.GetString(key, ""), typeInfo);
+    }
+
+    public static void Set<T>(string key, T value) where T : class => StoreJson(key, JsonUtil.SerializeObjToJson(value));
+
+    public static void Set<T>(string key, T value, JsonTypeInfo<T> typeInfo) where T : class =>
+        StoreJson(key, JsonUtil.SerializeObjToJson(value, typeInfo));
+
+    private static void StoreJson(string key, string json)
+    {
         // A failed write gives "" (already logged); storing it would wipe the last good copy.
         if (json.Length == 0) return;
         _store.SetString(key, json);

@@ -10,6 +10,7 @@ using Quorlin.Shell.Scenes;
 using Quorlin.Core;
 
 using Quorlin.Shell;
+using Quorlin.Puzzle;
 namespace Quorlin.Home;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Quorlin.Data;
 
 using Quorlin.Shell;
+using Quorlin.Puzzle;
 namespace Quorlin.Home;
 
 /// <summary>

@@ -168,13 +168,14 @@ public static partial class GamePuzzleScene
         return controller;
     }
 
-    /// <summary>The loading screen reads the catalogue; a scene started on its own reads it here.</summary>
+    /// <summary>The loading screen reads the catalogue and the word list; a scene started on its own reads them here.</summary>
     private static void EnsureCatalogue()
     {
         var data = DataManager.Instance;
+        if (!PuzzleContent.Of(data).DictionaryRead) data.InitDictionaryTree();
         if (data.m_GamePuzzleLevelList?.LevelList is { Count: > 0 }) return;
         var text = DataManager.LoadTextResource(LevelCatalogue);
-        var list = text == null ? null : JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(text);
+        var list = text == null ? null : JsonUtil.DeserializeJsonToObj(text, StoredJsonContext.Default.GamePuzzleLevelList);
         if (list == null) Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
         else data.InitGamePuzzleLevelList(list);
     }

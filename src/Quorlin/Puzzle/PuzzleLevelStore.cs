@@ -47,7 +47,7 @@ public static class PuzzleLevelStore
     /// </summary>
     public static PuzzleLevelHistory? Load(int level)
     {
-        var state = Prefs.Get<PuzzleLevelHistory>(Key(level));
+        var state = Prefs.Get(Key(level), StoredJsonContext.Default.PuzzleLevelHistory);
         if (state == null) return null;
         var problem = ShapeProblem(state);
         if (problem == null) return state;
@@ -85,12 +85,12 @@ public static class PuzzleLevelStore
     public static void Save(PuzzleLevelHistory state, bool isSave)
     {
         var key = Key(state.Level);
-        if (isSave) Prefs.Set(key, state);
+        if (isSave) Prefs.Set(key, state, StoredJsonContext.Default.PuzzleLevelHistory);
         else Prefs.DeleteKey(key);
     }
 
     /// <summary>A new copy of the built-in level 1 state on every call.</summary>
     public static PuzzleLevelHistory GetStartLevelHistory() =>
-        JsonUtil.DeserializeJsonToObj<PuzzleLevelHistory>(StartLevelJson)
+        JsonUtil.DeserializeJsonToObj(StartLevelJson, StoredJsonContext.Default.PuzzleLevelHistory)
         ?? throw new InvalidOperationException("built-in level 1 state is unreadable");
 }

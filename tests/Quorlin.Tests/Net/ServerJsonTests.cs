@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.Cash;
 
 namespace Quorlin.Tests.Net;

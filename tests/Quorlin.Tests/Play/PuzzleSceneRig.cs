@@ -40,7 +40,7 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         Prefs.Store = new MemoryPreferenceStore();
         DataManager.LoadTextResource = path => path switch
         {
-            DataManager.DictionaryResourcePath => Words,
+            PuzzleContent.DictionaryResourcePath => Words,
             GamePuzzleScene.LevelCatalogue => catalogue,
             _ => null,
         };
@@ -48,6 +48,7 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         FirebaseRemoteConfig.Instance.Destroy();
         Log.SetSinks(this);
         beforeLoad?.Invoke();
+        GameSetup.RegisterTemplates();
         GamePuzzleScene.Register();
         SceneManager.LoadScene(GamePuzzleScene.SceneName);
         Host.Step();

@@ -14,7 +14,7 @@ public class DataManagerPuzzleTests : IDisposable
     public DataManagerPuzzleTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = path => path == DataManager.DictionaryResourcePath ? "signal|Stop||jam" : null;
+        DataManager.LoadTextResource = path => path == PuzzleContent.DictionaryResourcePath ? "signal|Stop||jam" : null;
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
     }
 
@@ -45,9 +45,11 @@ public class DataManagerPuzzleTests : IDisposable
     }
 
     [Fact]
-    public void StartUpBuildsTheDictionaryFromTheWordList()
+    public void TheDictionaryIsBuiltFromTheWordList()
     {
         var data = DataManager.Instance;
+        Assert.False(data.IsTrueWord("STOP"));
+        data.InitDictionaryTree();
         Assert.True(data.IsTrueWord("STOP"));
         Assert.True(data.IsTrueWord("Jam"));
         Assert.False(data.IsTrueWord("POTS"));

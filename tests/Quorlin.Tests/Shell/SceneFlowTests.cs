@@ -11,6 +11,7 @@ using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Home;
 using Quorlin.Shell.Scenes;
+using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Shell;
 

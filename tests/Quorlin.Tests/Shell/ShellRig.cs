@@ -1,3 +1,4 @@
+using Quorlin.Puzzle;
 using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -41,7 +42,7 @@ internal sealed class ShellRig : IDisposable
         catalogue ??= CatalogueOf(3);
         DataManager.LoadTextResource = path => path switch
         {
-            DataManager.DictionaryResourcePath => Words,
+            PuzzleContent.DictionaryResourcePath => Words,
             LoadingController.LevelCatalogue => catalogue == ThrowingCatalogue ? throw new IOException("disk gone") : catalogue,
             _ => null,
         };
@@ -50,6 +51,7 @@ internal sealed class ShellRig : IDisposable
         HomeHooks.RequestConsent = () => ConsentRequests++;
         HomeHooks.RequestInterstitial = () => InterstitialRequests++;
         SceneManager.activeSceneChanged += (_, now) => Activations.Add((now.name, Time.timeAsDouble));
+        GameSetup.Install();
     }
 
     public HeadlessHost Host { get; }
@@ -65,7 +67,7 @@ internal sealed class ShellRig : IDisposable
     /// <summary>Starts the game in the loading scene, as the executable does.</summary>
     public void StartGame()
     {
-        LoadingScene.Register();
+        GameSetup.Install();
         SceneManager.LoadScene(LoadingScene.SceneName);
         Host.Step();
     }
@@ -73,7 +75,7 @@ internal sealed class ShellRig : IDisposable
     /// <summary>Opens the home scene directly (data already initialised by the caller or on first use).</summary>
     public HomeController OpenHome()
     {
-        SceneController.EnsureRegistered(SceneType.Home);
+        GameSetup.Install();
         SceneManager.LoadScene(HomeScene.SceneName);
         Host.Step();
         Host.Step();

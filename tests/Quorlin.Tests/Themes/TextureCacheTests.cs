@@ -1,6 +1,7 @@
 using Quorlin.Data;
 using Quorlin.Engine.Rendering;
 using Quorlin.Tests.Economy;
+using Quorlin.Themes;
 
 namespace Quorlin.Tests.Themes;
 

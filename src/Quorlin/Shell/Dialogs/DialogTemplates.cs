@@ -26,7 +26,6 @@ public static class DialogTemplates
         Add(DialogList.TemplatePath(DialogName.ExtraWord), BuildExtraWord);
         Add(DialogList.TemplatePath(DialogName.ComingSoon), BuildComingSoon);
         Add(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
-        Quorlin.Cash.CashDialogTemplates.EnsureRegistered();
     }
 
     private static void Add(string path, TemplateBuilder builder)

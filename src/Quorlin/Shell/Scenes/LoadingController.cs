@@ -44,6 +44,7 @@ public sealed class LoadingController : Behaviour
         Application.vSyncCount = 0;
         Application.targetFrameRate = FrameRate;
         Guarded("player data", () => DataManager.Instance.Init());
+        Guarded("dictionary", () => DataManager.Instance.InitDictionaryTree());
         StartCoroutine(Loading());
     }
 
@@ -54,7 +55,11 @@ public sealed class LoadingController : Behaviour
         Guarded("level catalogue", LoadCatalogue);
         Guarded("theme list", LoadThemeList);
         Guarded("colour themes", () => ColorThemeInit?.Invoke());
-        Guarded("analytics", () => AnalyticsManager.Instance.Init());
+        Guarded("analytics", () =>
+        {
+            AnalyticsManager.Instance.Init();
+            DataManager.Instance.RemoteSettings = FirebaseRemoteConfig.Instance;
+        });
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
         Guarded("session tracker", () => SessionManager.Create());
         // So does the ads facade with its mediation adapter.
@@ -96,7 +101,7 @@ public sealed class LoadingController : Behaviour
     {
         DataManager.Instance.InitGamePuzzleLevelList(new GamePuzzleLevelList { LevelList = [] });
         var text = DataManager.LoadTextResource(LevelCatalogue);
-        var list = text == null ? null : JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(text);
+        var list = text == null ? null : JsonUtil.DeserializeJsonToObj(text, StoredJsonContext.Default.GamePuzzleLevelList);
         if (list?.LevelList == null)
         {
             Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");

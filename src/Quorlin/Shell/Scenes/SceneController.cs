@@ -5,9 +5,7 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
-using Quorlin.Play;
 using Quorlin.Shell.Audio;
-using Quorlin.Home;
 
 namespace Quorlin.Shell.Scenes;
 
@@ -73,7 +71,7 @@ public sealed class SceneController : MonoSingleton<SceneController>
 
     private static AsyncOperation Begin(SceneType sceneType, Action? onComplete)
     {
-        EnsureRegistered(sceneType);
+        if (!SceneManager.IsRegistered(sceneType.ToString())) Log.Error($"No scene is known for {sceneType}");
         var op = SceneManager.LoadSceneAsync(sceneType.ToString());
         op.allowSceneActivation = false;
         op.completed += _ =>
@@ -93,24 +91,6 @@ public sealed class SceneController : MonoSingleton<SceneController>
             if (op.progress >= ReadyProgress) break;
         }
         op.allowSceneActivation = true;
-    }
-
-    /// <summary>Both playing scenes are known to the engine before the first load asks for them.</summary>
-    public static void EnsureRegistered(SceneType sceneType)
-    {
-        if (SceneManager.IsRegistered(sceneType.ToString())) return;
-        switch (sceneType)
-        {
-            case SceneType.Home:
-                HomeScene.Register();
-                break;
-            case SceneType.GamePuzzle:
-                GamePuzzleScene.Register();
-                break;
-            default:
-                Log.Error($"No scene is known for {sceneType}");
-                break;
-        }
     }
 
     private void SceneChanged(Scene oldScene, Scene newScene)

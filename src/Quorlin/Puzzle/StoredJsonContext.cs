@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Quorlin.Puzzle;
 
-namespace Quorlin.Data;
+namespace Quorlin.Puzzle;
 
 /// <summary>
 /// Compiled JSON metadata for the objects saved most often (the level state after every move); other types
@@ -10,6 +9,6 @@ namespace Quorlin.Data;
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
 [JsonSerializable(typeof(PuzzleLevelHistory))]
 [JsonSerializable(typeof(GamePuzzleLevelList))]
-internal partial class StoredJsonContext : JsonSerializerContext
+public partial class StoredJsonContext : JsonSerializerContext
 {
 }

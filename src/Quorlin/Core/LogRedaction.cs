@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Quorlin.Cash;
+namespace Quorlin.Core;
 
 /// <summary>
 /// Keeps the player's identifiers out of the developer log: the values of role_id, uid, email and login

@@ -1,0 +1,41 @@
+using Quorlin.Cash;
+using Quorlin.Data;
+using Quorlin.Home;
+using Quorlin.Play;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Scenes;
+using Quorlin.Themes;
+
+namespace Quorlin;
+
+/// <summary>
+/// Puts the layers together: the screens of the upper layers are made known to the scene loader and the dialog
+/// framework below them, and the start-up steps that belong to the themes are handed to the loading scene.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Every scene, template and start-up step; calling it again changes nothing.</summary>
+    public static void Install()
+    {
+        RegisterTemplates();
+        RegisterScenes();
+        LoadingController.ThemeListReader ??= DataManager.ReadThemeList;
+        LoadingController.ColorThemeInit ??= () => ThemeSwapController.Instance.Init();
+    }
+
+    /// <summary>Loading → Home → GamePuzzle → back to Home.</summary>
+    public static void RegisterScenes()
+    {
+        if (!Engine.SceneManagement.SceneManager.IsRegistered(LoadingScene.SceneName)) LoadingScene.Register();
+        if (!Engine.SceneManagement.SceneManager.IsRegistered(nameof(Shell.SceneType.Home))) HomeScene.Register();
+        if (!Engine.SceneManagement.SceneManager.IsRegistered(nameof(Shell.SceneType.GamePuzzle))) GamePuzzleScene.Register();
+    }
+
+    /// <summary>Dialog templates of every layer (a builder registered first is kept).</summary>
+    public static void RegisterTemplates()
+    {
+        DialogTemplates.EnsureRegistered();
+        CashDialogTemplates.EnsureRegistered();
+        ThemeDialogTemplate.EnsureRegistered();
+    }
+}

@@ -1,0 +1,88 @@
+using Quorlin.Engine.Platform;
+using Quorlin.Data;
+
+namespace Quorlin.Puzzle;
+
+/// <summary>
+/// The data manager's level catalogue, saved level states and word list. They live with the puzzle model, which
+/// owns their types, and read as members of the data manager wherever this namespace is in use.
+/// </summary>
+public static class DataManagerPuzzle
+{
+    extension(DataManager data)
+    {
+        public GamePuzzleLevelList? m_GamePuzzleLevelList
+        {
+            get => PuzzleContent.Of(data).LevelList;
+            set => PuzzleContent.Of(data).LevelList = value;
+        }
+
+        /// <summary>Keeps the catalogue, replacing any earlier one.</summary>
+        public void InitGamePuzzleLevelList(GamePuzzleLevelList list) => PuzzleContent.Of(data).LevelList = list;
+
+        /// <summary>The first catalogue entry with this number; none marks the end of the catalogue.</summary>
+        public GamePuzzleLevel? GetGamePuzzleLevel(int level)
+        {
+            var list = PuzzleContent.Of(data).LevelList?.LevelList;
+            if (list == null) return null;
+            foreach (var entry in list)
+            {
+                if (entry != null && entry.level == level) return entry;
+            }
+            return null;
+        }
+
+        public PuzzleLevelHistory? GetGamePuzzleLevelHistory(int level) => PuzzleLevelStore.Load(level);
+
+        public void SaveGamePuzzleLevelHistroy(PuzzleLevelHistory state, bool isSave) => PuzzleLevelStore.Save(state, isSave);
+
+        public PuzzleLevelHistory GetGamePuzzleStartLevelHistory() => PuzzleLevelStore.GetStartLevelHistory();
+
+        public DictionaryTree m_DictionaryTree
+        {
+            get => PuzzleContent.Of(data).DictionaryTree;
+            set => PuzzleContent.Of(data).DictionaryTree = value;
+        }
+
+        /// <summary>Builds the trie from the word list resource; a missing list gives an empty trie.</summary>
+        public void InitDictionaryTree()
+        {
+            var content = PuzzleContent.Of(data);
+            content.DictionaryTree = new DictionaryTree(DataManager.LoadTextResource(PuzzleContent.DictionaryResourcePath), '|');
+            content.DictionaryRead = true;
+        }
+
+        public bool IsTrueWord(string charString) => PuzzleContent.Of(data).DictionaryTree.Contain(charString);
+
+        /// <summary>The highest level number of the catalogue; 0 when none is loaded.</summary>
+        public int LastCatalogueLevel => data.m_GamePuzzleLevelList?.LevelList?.Where(l => l != null).Select(l => l.level).DefaultIfEmpty(0).Max() ?? 0;
+
+        /// <summary>
+        /// Brings stored progress that no play could have produced back into the catalogue, with a warning: past
+        /// the last level, play resumes at the last level; below 0, at level 1. Without a catalogue nothing changes.
+        /// </summary>
+        public void CheckProgressInCatalogue()
+        {
+            var last = data.LastCatalogueLevel;
+            if (last <= 0) return;
+            var done = data.GamePuzzleCompleteLevel;
+            if (done < 0)
+            {
+                Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCompleteLevel} = {done} is below 0; play resumes at level 1");
+                data.GamePuzzleCompleteLevel = 0;
+            }
+            else if (done > last)
+            {
+                Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCompleteLevel} = {done} is past the last level {last}; play resumes at level {last}");
+                data.GamePuzzleCompleteLevel = last - 1;
+            }
+            var parked = data.GamePuzzleCurrentCompleteLevel;
+            if (parked < 0 || parked > last)
+            {
+                var kept = parked < 0 ? 0 : last;
+                Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCurrentCompleteLevel} = {parked} is outside the catalogue (1 to {last}); {kept} is kept");
+                data.GamePuzzleCurrentCompleteLevel = kept;
+            }
+        }
+    }
+}

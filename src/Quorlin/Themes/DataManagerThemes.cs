@@ -1,0 +1,165 @@
+using Quorlin.Data;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Resources;
+
+namespace Quorlin.Themes;
+
+/// <summary>
+/// The data manager's background themes: the theme list, the current theme, the unlock queries over completed
+/// levels and the picture cache. They live with the themes, which own their types, and read as members of the
+/// data manager wherever this namespace is in use.
+/// </summary>
+public static class DataManagerThemes
+{
+    public const int MaxCacheCount = 60;
+
+    public const string ExploreSceneryFormat = "Textures/bg/bg_{0}.jpg";
+
+    private static readonly string[] ImageExtensions = [".jpg", ".jpeg", ".png"];
+
+    private static Func<string, Texture?> s_loadTexture = path => GameResources.LoadTexture(ResourcePathOf(path));
+    private static Action<string> s_unloadTexture = path => GameResources.Unload(ResourcePathOf(path));
+    private static Action<string>? s_themeBackgroundLoader;
+
+    extension(DataManager data)
+    {
+        /// <summary>The theme list; a single default theme until the resource is loaded.</summary>
+        public List<ThemeData> GetThemeDatas() => ThemeContent.Of(data).ThemeList.ThemeDataList;
+
+        /// <summary>Sets the theme list; an absent or empty one keeps the list as it is, so there is always a first theme.</summary>
+        public void InitThemeList(ThemeList? themeList)
+        {
+            if (themeList?.ThemeDataList is not { Count: > 0 }) return;
+            ThemeContent.Of(data).ThemeList = themeList;
+        }
+
+        public string CurrentThemeId
+        {
+            get => Prefs.GetString(Const.PrefsString.CurrentThemeId, ThemeList.DefaultThemeId);
+            set => Prefs.SetString(Const.PrefsString.CurrentThemeId, value);
+        }
+
+        /// <summary>The first theme with that id, else the first theme (a stored id from an older list, say).</summary>
+        public ThemeData GetThemeData(string? id)
+        {
+            var themes = data.GetThemeDatas();
+            foreach (var theme in themes)
+                if (theme.ThemeId == id) return theme;
+            return themes[0];
+        }
+
+        /// <summary>The last theme needing fewer than <paramref name="level"/> completed levels; none if there is none.</summary>
+        public ThemeData? GetUnLockThemeLevel(int level)
+        {
+            var themes = data.GetThemeDatas();
+            for (var i = themes.Count - 1; i >= 0; i--)
+                if (themes[i].CompleteLevel < level) return themes[i];
+            return null;
+        }
+
+        /// <summary>The first theme needing <paramref name="level"/> or more that has a theme below the level before it; none otherwise.</summary>
+        public ThemeData? GetNextUnLockThemeLevel(int level)
+        {
+            var seenBelow = false;
+            foreach (var theme in data.GetThemeDatas())
+            {
+                if (theme.CompleteLevel < level) seenBelow = true;
+                else if (seenBelow) return theme;
+            }
+            return null;
+        }
+
+        /// <summary>
+        /// Progress towards the next theme for the just-completed level: none when no theme lies ahead (the panel then
+        /// hides its theme progress).
+        /// </summary>
+        public ThemeProgress? GetThemeProgress(int completedLevel)
+        {
+            var previous = data.GetUnLockThemeLevel(completedLevel);
+            var next = data.GetNextUnLockThemeLevel(completedLevel);
+            if (previous == null || next == null) return null;
+            var before = completedLevel - previous.CompleteLevel - 1;
+            return new ThemeProgress(previous, next, before, before + 1, next.CompleteLevel - previous.CompleteLevel);
+        }
+
+        /// <summary>Makes a theme current: stores it, switches to its skin and fades its background in. The current theme again changes nothing.</summary>
+        public void UpdateTheme(ThemeData themeData)
+        {
+            if (data.CurrentThemeId == themeData.ThemeId) return;
+            data.CurrentThemeId = themeData.ThemeId;
+            ThemeSwapController.Instance.SwapTheme((ThemeType)(themeData.UiId - 1));
+            s_themeBackgroundLoader?.Invoke(string.Format(ThemeList.BackgroundFormat, themeData.ThemeId));
+        }
+
+        /// <summary>Whether the theme is unlocked for the levels completed so far.</summary>
+        public bool IsThemeUnlocked(ThemeData theme) => data.GamePuzzleCompleteLevel >= theme.CompleteLevel;
+
+        /// <summary>Large pictures decoded once per run (backgrounds and previews), at most <see cref="MaxCacheCount"/>.</summary>
+        public TextureCache Tex2dCacheDic => ThemeContent.Of(data).Pictures;
+
+        /// <summary>
+        /// The picture at <paramref name="TexName"/>, decoded on first request and cached; a missing one gives none
+        /// and is not cached. <paramref name="IsAlpha"/> asked the phone for a format with alpha; the desktop back end
+        /// always decodes to RGBA, so it changes nothing here.
+        /// </summary>
+        public Texture? GetCacheTex2D(string? TexName, bool IsAlpha)
+        {
+            _ = IsAlpha;
+            if (string.IsNullOrEmpty(TexName)) return null;
+            var cache = ThemeContent.Of(data).Pictures;
+            if (cache.TryGetValue(TexName, out var cached)) return cached;
+            var texture = s_loadTexture(TexName);
+            if (texture == null) return null;
+            // Dropped only once there is something to add: a missing picture leaves the cache as it was.
+            if (cache.Count >= MaxCacheCount && cache.DropFirst() is { } dropped) s_unloadTexture(dropped);
+            cache.Add(TexName, texture);
+            return texture;
+        }
+
+        /// <summary>The full-screen picture of a scenery ("3" gives Textures/bg/bg_3.jpg).</summary>
+        public Texture? GetExploreSceneryBackground(string sceneryName) =>
+            data.GetCacheTex2D(string.Format(ExploreSceneryFormat, sceneryName), false);
+    }
+
+    extension(DataManager)
+    {
+        /// <summary>Reads the theme list resource's text into the data manager (the loading scene's theme list step).</summary>
+        public static void ReadThemeList(string text)
+        {
+            var list = ThemeList.Read(text);
+            if (list != null) DataManager.Instance.InitThemeList(list);
+        }
+
+        /// <summary>
+        /// Shows a theme's background on the default layer, cross-fading over the old one. Given the layer name
+        /// "bg/{ThemeId}".
+        /// </summary>
+        public static Action<string>? ThemeBackgroundLoader
+        {
+            get => s_themeBackgroundLoader;
+            set => s_themeBackgroundLoader = value;
+        }
+
+        /// <summary>Decodes the picture at a resource path ("Textures/bg/bg_1.jpg"); none when there is none.</summary>
+        public static Func<string, Texture?> LoadTexture
+        {
+            get => s_loadTexture;
+            set => s_loadTexture = value;
+        }
+
+        /// <summary>Lets go of a picture dropped from the cache, so that its memory goes with it.</summary>
+        public static Action<string> UnloadTexture
+        {
+            get => s_unloadTexture;
+            set => s_unloadTexture = value;
+        }
+    }
+
+    /// <summary>The resource path of a picture file path: the loader finds the extension itself.</summary>
+    private static string ResourcePathOf(string path)
+    {
+        foreach (var ext in ImageExtensions)
+            if (path.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return path[..^ext.Length];
+        return path;
+    }
+}
