@@ -59,7 +59,7 @@ public abstract class Behaviour : Component
         }
         var c = new Coroutine(this, routine);
         (routines ??= []).Add(c);
-        EngineLoop.Routines.Start(c);
+        gameObject.world.Routines.Start(c);
         return c;
     }
 
@@ -91,7 +91,7 @@ public abstract class Behaviour : Component
     {
         if (awoken) return;
         awoken = true;
-        EngineLoop.Register(this);
+        gameObject.world.Register(this);
         try { Awake(); }
         catch (Exception e) { Report(e, nameof(Awake)); }
     }
@@ -103,7 +103,7 @@ public abstract class Behaviour : Component
         if (!started && !pendingStart)
         {
             pendingStart = true;
-            EngineLoop.QueueStart(this);
+            gameObject.world.QueueStart(this);
         }
         try { OnEnable(); }
         catch (Exception e) { Report(e, nameof(OnEnable)); }

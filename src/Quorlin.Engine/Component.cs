@@ -9,6 +9,12 @@ public abstract class Component : EngineObject
 
     public RectTransform transform => gameObject.transform;
 
+    /// <summary>The world of the component's object.</summary>
+    public EngineWorld world => gameObject.world;
+
+    // The object's world, or the current one for a component not attached yet (its constructor is running).
+    internal EngineWorld World => _gameObject?.world ?? EngineWorld.Current;
+
     public RectTransform rectTransform => gameObject.transform;
 
     /// <summary>A component is named after its object.</summary>

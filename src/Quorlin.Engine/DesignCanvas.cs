@@ -20,22 +20,27 @@ public static class DesignCanvas
     /// </summary>
     public const float CameraUnit = Height / 10f;
 
-    private static Vector2 _size = new(Width, Height);
-
+    /// <summary>The current world's canvas size.</summary>
     public static Vector2 Size
     {
-        get => _size;
+        get => EngineWorld.Current.CanvasSize;
         set
         {
             if (value.X <= 0 || value.Y <= 0 || float.IsNaN(value.X) || float.IsNaN(value.Y)) return;
-            if (_size == value) return;
-            _size = value;
-            RectTransform.MarkAllChanged();
+            var world = EngineWorld.Current;
+            if (world.CanvasSize == value) return;
+            world.CanvasSize = value;
+            world.LayoutVersion++;
         }
     }
 
     /// <summary>The canvas rectangle in canvas space.</summary>
-    public static Rect Rect => new(0f, 0f, _size.X, _size.Y);
-
-    internal static void Reset() => _size = new Vector2(Width, Height);
+    public static Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(0f, 0f, size.X, size.Y);
+        }
+    }
 }

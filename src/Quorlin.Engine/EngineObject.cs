@@ -40,7 +40,8 @@ public abstract class EngineObject
             return;
         }
         obj.destroyRequested = true;
-        EngineLoop.QueueDestroy(obj);
+        var go = obj as GameObject ?? ((Component)obj).gameObject;
+        go.world.QueueDestroy(obj);
     }
 
     /// <summary>Destroys at once, with the same callbacks as the end-of-frame destruction (tools and scene unloads).</summary>
@@ -48,7 +49,7 @@ public abstract class EngineObject
     {
         if (obj == null || obj.IsDestructionDone || obj is RectTransform) return;
         obj.destroyRequested = true;
-        EngineLoop.DestroyNow(obj);
+        EngineWorld.DestroyNow(obj);
     }
 
     /// <summary>Keeps the root of this object across scene loads.</summary>

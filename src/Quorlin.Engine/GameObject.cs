@@ -16,13 +16,17 @@ public sealed class GameObject : EngineObject
     public GameObject(string name)
     {
         this.name = name;
+        world = EngineWorld.Current;
         activeSelf = true;
         activeInHierarchy = true;
-        transform = new RectTransform();
+        transform = new RectTransform(world);
         transform.Attach(this);
         _components.Add(transform);
-        EngineLoop.AddRoot(this);
+        world.AddRoot(this);
     }
+
+    /// <summary>The world the object was made in (the current world of its creator).</summary>
+    public EngineWorld world { get; }
 
     /// <summary>Creates the object directly under <paramref name="parent"/> (local values kept as set).</summary>
     public GameObject(string name, RectTransform? parent) : this(name)
@@ -189,10 +193,10 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>The first live component of type T in the loaded hierarchy (depth first), or null.</summary>
+    /// <summary>The first live component of type T in the current world's hierarchy (depth first), or null.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in EngineLoop.RootTransforms)
+        foreach (var root in EngineWorld.Current.RootTransforms)
         {
             if (root.gameObject.IsDestroyed) continue;
             var found = root.gameObject.GetComponentInChildren<T>(includeInactive);
@@ -204,7 +208,7 @@ public sealed class GameObject : EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in EngineLoop.RootTransforms)
+        foreach (var root in EngineWorld.Current.RootTransforms)
             if (!root.gameObject.IsDestroyed) list.AddRange(root.gameObject.GetComponentsInChildren<T>(includeInactive));
         return [.. list];
     }
@@ -212,7 +216,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with this name in the loaded hierarchy, or null.</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var root in EngineLoop.RootTransforms)
+        foreach (var root in EngineWorld.Current.RootTransforms)
         {
             var found = FindIn(root.gameObject, name);
             if (found != null) return found;
@@ -236,7 +240,7 @@ public sealed class GameObject : EngineObject
     {
         if (c.IsDestructionDone) return;
         c.destroyRequested = true;
-        if (c is Behaviour b) EngineLoop.TearDown(b);
+        if (c is Behaviour b) world.TearDown(b);
         c.IsDestructionDone = true;
         _components.Remove(c);
     }
@@ -260,7 +264,7 @@ public sealed class GameObject : EngineObject
             var c = _components[i];
             if (c.IsDestructionDone) continue;
             c.destroyRequested = true;
-            if (c is Behaviour b) EngineLoop.TearDown(b);
+            if (c is Behaviour b) world.TearDown(b);
             c.IsDestructionDone = true;
         }
         var children = transform.children;

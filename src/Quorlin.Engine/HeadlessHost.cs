@@ -1,39 +1,47 @@
 namespace Quorlin.Engine;
 
 /// <summary>
-/// Runs the engine without a window: every <see cref="Step()"/> is one frame of <see cref="EngineLoop"/> with a
-/// fixed or given delta time. Creating a host resets the engine; disposing it resets it again.
+/// Runs a world without a window: every <see cref="Step()"/> is one frame with a fixed or given delta time.
+/// Without a world given, the host drives the current world of its flow (a test's own world); creating the host
+/// resets that world's engine and disposing it resets it again. Given a world, the host drives that one.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float fixedDeltaTime = 1f / 60f)
+    public HeadlessHost(float fixedDeltaTime = 1f / 60f) : this(EngineWorld.Current, fixedDeltaTime)
     {
-        FixedDeltaTime = fixedDeltaTime;
-        EngineLoop.Reset();
     }
+
+    public HeadlessHost(EngineWorld world, float fixedDeltaTime = 1f / 60f)
+    {
+        World = world ?? throw new ArgumentNullException(nameof(world));
+        FixedDeltaTime = fixedDeltaTime;
+        World.Reset();
+    }
+
+    public EngineWorld World { get; }
 
     /// <summary>Seconds each <see cref="Step()"/> advances the clock by.</summary>
     public float FixedDeltaTime { get; set; }
 
-    public int FrameCount => Time.frameCount;
+    public int FrameCount => World.Clock.frameCount;
 
-    public bool QuitRequested => Application.isQuitRequested;
+    public bool QuitRequested => World.App.isQuitRequested;
 
-    public void Step() => EngineLoop.Step(FixedDeltaTime);
+    public void Step() => World.Step(FixedDeltaTime);
 
-    public void Step(float deltaTime) => EngineLoop.Step(deltaTime);
+    public void Step(float deltaTime) => World.Step(deltaTime);
 
     public void StepFrames(int frames)
     {
         for (var i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Steps fixed frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>Steps fixed frames until at least <paramref name="seconds"/> of engine time have passed.</summary>
     public void StepSeconds(float seconds)
     {
-        var end = Time.unscaledTimeAsDouble + seconds - 1e-6;
+        var end = World.Clock.unscaledTimeAsDouble + seconds - 1e-6;
         var guard = 0;
-        while (Time.unscaledTimeAsDouble < end && guard++ < 10_000_000) Step();
+        while (World.Clock.unscaledTimeAsDouble < end && guard++ < 10_000_000) Step();
     }
 
     /// <summary>Steps until the condition holds (checked before each frame); false if it did not within the limit.</summary>
@@ -47,7 +55,7 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Pause(bool paused) => EngineLoop.SetPaused(paused);
+    public void Pause(bool paused) => World.SetPaused(paused);
 
-    public void Dispose() => EngineLoop.Reset();
+    public void Dispose() => World.Reset();
 }

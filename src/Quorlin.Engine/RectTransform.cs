@@ -29,18 +29,23 @@ public sealed class RectTransform : Component
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEuler;
 
-    /// <summary>Bumped on every change of any transform: a cheap "did anything move" test for layout and drawing.</summary>
-    public static int GlobalVersion { get; private set; }
+    private readonly EngineWorld _engine;
+
+    internal RectTransform(EngineWorld world) => _engine = world;
+
+    /// <summary>
+    /// Bumped on every change of any transform of the current world: a cheap "did anything move" test for layout and
+    /// drawing.
+    /// </summary>
+    public static int GlobalVersion => EngineWorld.Current.LayoutVersion;
 
     /// <summary>Bumped on every change of this transform's own values.</summary>
     public int version { get; private set; }
 
-    internal static void MarkAllChanged() => GlobalVersion++;
-
     private void Changed()
     {
         version++;
-        GlobalVersion++;
+        _engine.LayoutVersion++;
     }
 
     public RectTransform? parent
@@ -103,7 +108,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle in the parent's local space (the canvas for a root).</summary>
-    public Rect parentRect => _parent?.rect ?? DesignCanvas.Rect;
+    public Rect parentRect => _parent?.rect ?? new Rect(0f, 0f, _engine.CanvasSize.X, _engine.CanvasSize.Y);
 
     // Derived values are cached until anything anywhere changes (GlobalVersion), so a frame in which nothing
     // moves reads them for free and one in which something moves computes each once.
@@ -117,10 +122,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (_rectStamp == GlobalVersion) return _rect;
+            if (_rectStamp == _engine.LayoutVersion) return _rect;
             var size = CurrentSize(parentRect);
             _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-            _rectStamp = GlobalVersion;
+            _rectStamp = _engine.LayoutVersion;
             return _rect;
         }
     }
@@ -199,9 +204,9 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (_worldStamp == GlobalVersion) return _world;
+            if (_worldStamp == _engine.LayoutVersion) return _world;
             _world = _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
-            _worldStamp = GlobalVersion;
+            _worldStamp = _engine.LayoutVersion;
             return _world;
         }
     }
@@ -311,10 +316,10 @@ public sealed class RectTransform : Component
         }
 
         if (_parent != null) _parent.children.Remove(this);
-        else EngineLoop.RemoveRoot(gameObject);
+        else _engine.RemoveRoot(gameObject);
         _parent = newParent;
         if (newParent != null) newParent.children.Add(this);
-        else EngineLoop.AddRoot(gameObject);
+        else _engine.AddRoot(gameObject);
 
         if (worldPositionStays)
         {
@@ -330,7 +335,7 @@ public sealed class RectTransform : Component
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     private List<RectTransform>? SiblingList =>
-        _parent?.children ?? (gameObject.IsDestructionDone ? null : EngineLoop.RootTransforms);
+        _parent?.children ?? (gameObject.IsDestructionDone ? null : _engine.RootTransforms);
 
     public int GetSiblingIndex() => SiblingList?.IndexOf(this) ?? -1;
 
@@ -373,7 +378,7 @@ public sealed class RectTransform : Component
             _parent.children.Remove(this);
             _parent = null;
         }
-        else EngineLoop.RemoveRoot(gameObject);
+        else _engine.RemoveRoot(gameObject);
         Changed();
     }
 }

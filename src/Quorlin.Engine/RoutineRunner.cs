@@ -8,6 +8,9 @@ internal sealed class RoutineRunner
 {
     private const double Epsilon = 1e-5;
     private readonly List<Coroutine> _active = new(256);
+    private readonly Clock _clock;
+
+    public RoutineRunner(Clock clock) => _clock = clock;
 
     public int Count => _active.Count;
 
@@ -20,9 +23,9 @@ internal sealed class RoutineRunner
     /// <summary>Resumes the routines whose wait is over (all but end-of-frame waits).</summary>
     public void RunFrame()
     {
-        var frame = Time.frameCount;
-        var time = Time.timeAsDouble;
-        var real = Time.unscaledTimeAsDouble;
+        var frame = _clock.frameCount;
+        var time = _clock.timeAsDouble;
+        var real = _clock.unscaledTimeAsDouble;
         for (int i = 0, n = _active.Count; i < n; i++)
         {
             var c = _active[i];
@@ -62,7 +65,7 @@ internal sealed class RoutineRunner
 
     public void RunEndOfFrame()
     {
-        var frame = Time.frameCount;
+        var frame = _clock.frameCount;
         for (int i = 0, n = _active.Count; i < n; i++)
         {
             var c = _active[i];
@@ -79,7 +82,7 @@ internal sealed class RoutineRunner
         _active.Clear();
     }
 
-    private static void Advance(Coroutine c, bool atEndOfFrame)
+    private void Advance(Coroutine c, bool atEndOfFrame)
     {
         c.wait = Coroutine.WaitKind.None;
         c.child = null;
@@ -110,7 +113,7 @@ internal sealed class RoutineRunner
                 return;
             }
 
-            c.stepFrame = Time.frameCount;
+            c.stepFrame = _clock.frameCount;
             switch (it.Current)
             {
                 case null:
@@ -118,15 +121,15 @@ internal sealed class RoutineRunner
                     return;
                 case WaitForSeconds w:
                     c.wait = Coroutine.WaitKind.Scaled;
-                    c.waitUntil = Time.timeAsDouble + Seconds(w.seconds);
+                    c.waitUntil = _clock.timeAsDouble + Seconds(w.seconds);
                     return;
                 case WaitForSecondsRealtime w:
                     c.wait = Coroutine.WaitKind.Realtime;
-                    c.waitUntil = Time.unscaledTimeAsDouble + Seconds(w.seconds);
+                    c.waitUntil = _clock.unscaledTimeAsDouble + Seconds(w.seconds);
                     return;
                 case WaitForEndOfFrame:
                     c.wait = Coroutine.WaitKind.EndOfFrame;
-                    c.endOfFrameTarget = atEndOfFrame ? Time.frameCount + 1 : Time.frameCount;
+                    c.endOfFrameTarget = atEndOfFrame ? _clock.frameCount + 1 : _clock.frameCount;
                     return;
                 case Coroutine child:
                     if (child == c)

@@ -1,54 +1,36 @@
 namespace Quorlin.Engine;
 
-/// <summary>The frame clock, advanced once per frame by <see cref="EngineLoop"/>.</summary>
+/// <summary>The clock of the current world (<see cref="EngineWorld.Clock"/>).</summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
+    private static Clock Clock => EngineWorld.Current.Clock;
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float deltaTime { get; private set; }
+    public static float deltaTime => Clock.deltaTime;
 
     /// <summary>Real seconds of the current frame.</summary>
-    public static float unscaledDeltaTime { get; private set; }
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
 
     /// <summary>Scaled seconds since the loop started.</summary>
-    public static float time => (float)timeAsDouble;
+    public static float time => (float)Clock.timeAsDouble;
 
     /// <summary>Real seconds since the loop started.</summary>
-    public static float unscaledTime => (float)unscaledTimeAsDouble;
+    public static float unscaledTime => (float)Clock.unscaledTimeAsDouble;
 
     /// <summary>Scaled seconds since the loop started, in double precision (waits compare against it).</summary>
-    public static double timeAsDouble { get; private set; }
+    public static double timeAsDouble => Clock.timeAsDouble;
 
-    public static double unscaledTimeAsDouble { get; private set; }
+    public static double unscaledTimeAsDouble => Clock.unscaledTimeAsDouble;
 
     public static float realtimeSinceStartup => unscaledTime;
 
     /// <summary>Frames begun since the loop started (1 during the first frame).</summary>
-    public static int frameCount { get; private set; }
+    public static int frameCount => Clock.frameCount;
 
     /// <summary>Multiplier of scaled time; 0 freezes scaled time (negative or NaN values are taken as 0).</summary>
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsNaN(value) || value < 0f ? 0f : value;
-    }
-
-    internal static void Advance(float dt)
-    {
-        if (float.IsNaN(dt) || dt < 0f || float.IsInfinity(dt)) dt = 0f;
-        frameCount++;
-        unscaledDeltaTime = dt;
-        deltaTime = dt * _timeScale;
-        unscaledTimeAsDouble += dt;
-        timeAsDouble += deltaTime;
-    }
-
-    internal static void Reset()
-    {
-        _timeScale = 1f;
-        deltaTime = unscaledDeltaTime = 0f;
-        timeAsDouble = unscaledTimeAsDouble = 0d;
-        frameCount = 0;
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
     }
 }

@@ -22,6 +22,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The game's one world: the window or headless loop steps it and every static accessor reads it.
+        EngineWorld.MakeCurrent(new EngineWorld());
         LaunchOptions options;
         try
         {

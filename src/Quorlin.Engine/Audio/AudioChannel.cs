@@ -13,9 +13,9 @@ public sealed class AudioChannel : IDisposable
     private bool _playing;
     private bool _disposed;
 
-    internal AudioChannel()
-    {
-    }
+    private readonly AudioMixer _mixer;
+
+    internal AudioChannel(AudioMixer mixer) => _mixer = mixer;
 
     public AudioClip? Clip { get; set; }
 
@@ -53,7 +53,7 @@ public sealed class AudioChannel : IDisposable
         if (Clip == null) return;
         if (Clip.Length <= 0 && !Loop) return;
         _playing = true;
-        _voice = AudioSystem.Device.Play(Clip, Loop, _volume);
+        _voice = _mixer.Device.Play(Clip, Loop, _volume);
     }
 
     /// <summary>Plays a clip once on top of whatever sounds; <see cref="Clip"/> is unchanged.</summary>
@@ -61,7 +61,7 @@ public sealed class AudioChannel : IDisposable
     {
         if (_disposed || clip == null || clip.Length <= 0) return;
         if (IsPaused) Resume();
-        _oneShots.Add((AudioSystem.Device.Play(clip, false, _volume), clip.Length));
+        _oneShots.Add((_mixer.Device.Play(clip, false, _volume), clip.Length));
     }
 
     public void Pause()
@@ -95,7 +95,7 @@ public sealed class AudioChannel : IDisposable
         if (_disposed) return;
         Stop();
         _disposed = true;
-        AudioSystem.Remove(this);
+        _mixer.Remove(this);
     }
 
     internal void Advance(float dt)

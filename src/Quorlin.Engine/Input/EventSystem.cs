@@ -28,10 +28,20 @@ public sealed class EventSystem : IFrameSystem
     private GameObject? _selected;
     private bool _pressed;
 
-    public EventSystem() => current = this;
+    private readonly EngineWorld _world;
 
-    /// <summary>The installed event system (the UI installs one when a canvas first appears).</summary>
-    public static EventSystem? current { get; private set; }
+    public EventSystem() : this(EngineWorld.Current)
+    {
+    }
+
+    internal EventSystem(EngineWorld world)
+    {
+        _world = world;
+        world.EventSystem = this;
+    }
+
+    /// <summary>The current world's event system (the UI installs one when a canvas first appears).</summary>
+    public static EventSystem? current => EngineWorld.Current.EventSystem;
 
     public int Order => FrameSystemOrder.Input;
 
@@ -48,10 +58,11 @@ public sealed class EventSystem : IFrameSystem
 
     public void OnFrame()
     {
-        InputState.BeginFrame();
+        var input = _world.Input;
+        input.BeginFrame();
         UiRuntime.UpdateCanvasSize();
 
-        var events = InputState.Events;
+        var events = input.Events;
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];

@@ -3,121 +3,57 @@ using System.Numerics;
 namespace Quorlin.Engine.Input;
 
 /// <summary>
-/// The frame's input: what the hosts fed in (window mouse and keyboard, scripts, tests) and the frame-level
-/// questions game code asks ("was the pointer released this frame?", "was Escape pressed?"). The mouse is
-/// the one pointer. Events fed during a frame take effect at the next <see cref="BeginFrame"/>, in order.
+/// The current world's frame input: what the hosts fed in (window mouse and keyboard, scripts, tests) and the
+/// frame-level questions game code asks ("was the pointer released this frame?", "was Escape pressed?"). The mouse
+/// is the one pointer. Events fed during a frame take effect at the next <see cref="BeginFrame"/>, in order.
 /// </summary>
 public static class InputState
 {
-    private static readonly List<RawInputEvent> Pending = [];
-    private static readonly List<RawInputEvent> Current = [];
-    private static readonly List<Key> KeysThisFrame = [];
-    private static readonly System.Text.StringBuilder Typed = new();
-    private static string _typedText = "";
+    private static InputBuffer Input => EngineWorld.Current.Input;
 
     /// <summary>Pointer position in window pixels (origin top-left).</summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition => Input.PointerPosition;
 
     /// <summary>The primary button is held.</summary>
-    public static bool PointerHeld { get; private set; }
+    public static bool PointerHeld => Input.PointerHeld;
 
-    public static bool PointerDownThisFrame { get; private set; }
+    public static bool PointerDownThisFrame => Input.PointerDownThisFrame;
 
     /// <summary>The primary pointer was released this frame, wherever it was.</summary>
-    public static bool PointerUpThisFrame { get; private set; }
+    public static bool PointerUpThisFrame => Input.PointerUpThisFrame;
 
     /// <summary>Text typed this frame (printable characters only).</summary>
-    public static string TypedText => _typedText;
+    public static string TypedText => Input.TypedText;
 
     /// <summary>This frame's events in order, for the event system.</summary>
-    public static IReadOnlyList<RawInputEvent> Events => Current;
+    public static IReadOnlyList<RawInputEvent> Events => Input.Events;
 
-    public static void PointerDown(Vector2 position) => Pending.Add(new(RawInputKind.PointerDown, position));
+    public static void PointerDown(Vector2 position) => Input.PointerDown(position);
 
-    public static void PointerMove(Vector2 position) => Pending.Add(new(RawInputKind.PointerMove, position));
+    public static void PointerMove(Vector2 position) => Input.PointerMove(position);
 
-    public static void PointerUp(Vector2 position) => Pending.Add(new(RawInputKind.PointerUp, position));
+    public static void PointerUp(Vector2 position) => Input.PointerUp(position);
 
     /// <summary>Releases at the last known position (scripts say only "up").</summary>
-    public static void PointerUp() => PointerUp(LastQueuedPosition());
+    public static void PointerUp() => Input.PointerUp();
 
     /// <summary>The mouse wheel turned by <paramref name="delta"/> notches (y positive: away from the player).</summary>
-    public static void Scroll(Vector2 delta) => Pending.Add(new(RawInputKind.Scroll, delta));
+    public static void Scroll(Vector2 delta) => Input.Scroll(delta);
 
     /// <summary>Wheel notches turned this frame.</summary>
-    public static Vector2 ScrollDelta { get; private set; }
+    public static Vector2 ScrollDelta => Input.ScrollDelta;
 
-    public static void KeyPress(Key key) => Pending.Add(new(RawInputKind.Key, default, key));
+    public static void KeyPress(Key key) => Input.KeyPress(key);
 
-    public static void TypeChar(char c) => Pending.Add(new(RawInputKind.Char, default, Char: c));
+    public static void TypeChar(char c) => Input.TypeChar(c);
 
-    public static void TypeText(string text)
-    {
-        foreach (var c in text) TypeChar(c);
-    }
+    public static void TypeText(string text) => Input.TypeText(text);
 
-    public static bool GetKeyDown(Key key) => KeysThisFrame.Contains(key);
+    public static bool GetKeyDown(Key key) => Input.GetKeyDown(key);
 
     /// <summary>Makes the fed events this frame's input; called by the frame loop before any update.</summary>
-    public static void BeginFrame()
-    {
-        Current.Clear();
-        Current.AddRange(Pending);
-        Pending.Clear();
-        KeysThisFrame.Clear();
-        Typed.Clear();
-        PointerDownThisFrame = false;
-        PointerUpThisFrame = false;
-        ScrollDelta = Vector2.Zero;
-        foreach (var e in Current)
-        {
-            switch (e.Kind)
-            {
-                case RawInputKind.PointerDown:
-                    PointerPosition = e.Position;
-                    PointerHeld = true;
-                    PointerDownThisFrame = true;
-                    break;
-                case RawInputKind.PointerMove:
-                    PointerPosition = e.Position;
-                    break;
-                case RawInputKind.PointerUp:
-                    PointerPosition = e.Position;
-                    PointerHeld = false;
-                    PointerUpThisFrame = true;
-                    break;
-                case RawInputKind.Key:
-                    KeysThisFrame.Add(e.Key);
-                    break;
-                case RawInputKind.Char:
-                    if (!char.IsControl(e.Char)) Typed.Append(e.Char);
-                    break;
-                case RawInputKind.Scroll:
-                    ScrollDelta += e.Position;
-                    break;
-            }
-        }
-        _typedText = Typed.Length == 0 ? "" : Typed.ToString();
-    }
+    public static void BeginFrame() => Input.BeginFrame();
 
     /// <summary>Forgets all input (between tests, on scene resets).</summary>
-    public static void Reset()
-    {
-        Pending.Clear();
-        Current.Clear();
-        KeysThisFrame.Clear();
-        Typed.Clear();
-        _typedText = "";
-        PointerPosition = default;
-        ScrollDelta = Vector2.Zero;
-        PointerHeld = PointerDownThisFrame = PointerUpThisFrame = false;
-    }
-
-    private static Vector2 LastQueuedPosition()
-    {
-        for (var i = Pending.Count - 1; i >= 0; i--)
-            if (Pending[i].Kind is RawInputKind.PointerDown or RawInputKind.PointerMove or RawInputKind.PointerUp)
-                return Pending[i].Position;
-        return PointerPosition;
-    }
+    public static void Reset() => Input.Reset();
 }

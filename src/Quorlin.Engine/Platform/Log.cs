@@ -1,31 +1,23 @@
 namespace Quorlin.Engine.Platform;
 
 /// <summary>
-/// The developer log: three levels, any number of sinks. Lines below <see cref="MinLevel"/> are dropped.
-/// Game code logs fixed texts through here; nothing in play is fatal.
+/// The developer log of the current world: three levels, any number of sinks. Lines below <see cref="MinLevel"/>
+/// are dropped. Game code logs fixed texts through here; nothing in play is fatal.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [new ConsoleLogSink()];
-
-    public static LogLevel MinLevel { get; set; } = LogLevel.Info;
-
-    public static void AddSink(ILogSink sink)
+    public static LogLevel MinLevel
     {
-        lock (Gate) _sinks = [.. _sinks, sink];
+        get => EngineWorld.Current.LogLevel;
+        set => EngineWorld.Current.LogLevel = value;
     }
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate) _sinks = [.. _sinks.Where(s => !ReferenceEquals(s, sink))];
-    }
+    public static void AddSink(ILogSink sink) => EngineWorld.Current.AddLogSink(sink);
+
+    public static void RemoveSink(ILogSink sink) => EngineWorld.Current.RemoveLogSink(sink);
 
     /// <summary>Replaces every sink (used by the hosts at start-up and by tests).</summary>
-    public static void SetSinks(params ILogSink[] sinks)
-    {
-        lock (Gate) _sinks = [.. sinks];
-    }
+    public static void SetSinks(params ILogSink[] sinks) => EngineWorld.Current.SetLogSinks(sinks);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -35,8 +27,9 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinLevel) return;
-        foreach (var sink in _sinks)
+        var world = EngineWorld.Current;
+        if (level < world.LogLevel) return;
+        foreach (var sink in world.LogSinks)
         {
             try
             {

@@ -1,56 +1,26 @@
-using Quorlin.Engine.Platform;
-
 namespace Quorlin.Engine.Resources;
 
 /// <summary>
-/// UI templates by resource path ("PrefabList/DialogList"): C# builders that construct an object tree.
-/// Game code registers its builders at start-up and instantiates by path; a path without builder logs
+/// UI templates by resource path ("PrefabList/DialogList") in the current world: C# builders that construct an
+/// object tree. Game code registers its builders at start-up and instantiates by path; a path without builder logs
 /// one warning and yields none.
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, TemplateBuilder> Builders = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static TemplateSet Set => EngineWorld.Current.Templates;
 
-    public static IEnumerable<string> Paths => Builders.Keys;
+    public static IEnumerable<string> Paths => Set.Paths;
 
     /// <summary>Registers (or replaces) the builder of a path.</summary>
-    public static void Register(string path, TemplateBuilder builder)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        ArgumentNullException.ThrowIfNull(builder);
-        Builders[path] = builder;
-    }
+    public static void Register(string path, TemplateBuilder builder) => Set.Register(path, builder);
 
-    public static bool Unregister(string path) => Builders.Remove(path);
+    public static bool Unregister(string path) => Set.Unregister(path);
 
-    public static bool Exists(string path) => Builders.ContainsKey(path);
+    public static bool Exists(string path) => Set.Exists(path);
 
     /// <summary>Builds the template at <paramref name="path"/> under <paramref name="parent"/>; none when there is none or it fails.</summary>
-    public static GameObject? Instantiate(string path, RectTransform? parent = null)
-    {
-        if (!Builders.TryGetValue(path, out var build))
-        {
-            if (Warned.Add(path)) Log.Warning($"Template not found: {path}");
-            return null;
-        }
-        try
-        {
-            var go = build(parent);
-            if (parent != null && go.transform.parent != parent) go.transform.SetParent(parent, false);
-            return go;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Template {path} failed to build: {e}");
-            return null;
-        }
-    }
+    public static GameObject? Instantiate(string path, RectTransform? parent = null) => Set.Instantiate(path, parent);
 
     /// <summary>Forgets every builder (tests).</summary>
-    public static void Clear()
-    {
-        Builders.Clear();
-        Warned.Clear();
-    }
+    public static void Clear() => Set.Clear();
 }

@@ -3,15 +3,25 @@ using System.Numerics;
 namespace Quorlin.Engine.Tweening;
 
 /// <summary>
-/// Creating and controlling tweens. <c>DOTween.To(getter, setter, end, duration)</c> is the general form that
+/// Creating and controlling the tweens of the current world. <c>DOTween.To(getter, setter, end, duration)</c> is the general form that
 /// every shortcut is built on; widgets add their own shortcuts (alpha, colour, fill, slider value) the same way.
 /// </summary>
 public static class DOTween
 {
-    /// <summary>Ease of tweens that set none (sequences default to a linear timeline).</summary>
-    public static Ease defaultEaseType { get; set; } = Ease.OutQuad;
+    private static TweenManager Tweens => EngineWorld.Current.Tweens;
 
-    public static bool defaultAutoKill { get; set; } = true;
+    /// <summary>Ease of tweens that set none, in the current world (sequences default to a linear timeline).</summary>
+    public static Ease defaultEaseType
+    {
+        get => Tweens.DefaultEase;
+        set => Tweens.DefaultEase = value;
+    }
+
+    public static bool defaultAutoKill
+    {
+        get => Tweens.DefaultAutoKill;
+        set => Tweens.DefaultAutoKill = value;
+    }
 
     internal static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
     internal static readonly Func<float, float, float> AddFloat = static (a, b) => a + b;
@@ -50,8 +60,9 @@ public static class DOTween
 
     internal static T Register<T>(T t) where T : Tween
     {
-        t.autoKill = defaultAutoKill;
-        TweenManager.Add(t);
+        var tweens = Tweens;
+        t.autoKill = tweens.DefaultAutoKill;
+        tweens.Add(t);
         return t;
     }
 
@@ -63,7 +74,7 @@ public static class DOTween
     });
 
     public static void KillAll(bool complete = false) =>
-        TweenManager.ForEach(null, null, t =>
+        Tweens.ForEach(null, null, t =>
         {
             if (complete) t.CompleteNow();
             t.Kill();
@@ -78,7 +89,7 @@ public static class DOTween
     /// <summary>Whether a live top-level tween has this target or id (and, with <paramref name="alsoCheckIfIsPlaying"/>, is playing).</summary>
     public static bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false)
     {
-        foreach (var t in TweenManager.All)
+        foreach (var t in Tweens.All)
         {
             if (!t.active || t.sequenceParent != null) continue;
             if (!Equals(t.target, targetOrId) && !Equals(t.id, targetOrId)) continue;
@@ -91,7 +102,7 @@ public static class DOTween
     public static int TotalActiveTweens()
     {
         var n = 0;
-        foreach (var t in TweenManager.All)
+        foreach (var t in Tweens.All)
             if (t.active && t.sequenceParent == null) n++;
         return n;
     }
@@ -99,7 +110,7 @@ public static class DOTween
     public static int TotalPlayingTweens()
     {
         var n = 0;
-        foreach (var t in TweenManager.All)
+        foreach (var t in Tweens.All)
             if (t.active && t.sequenceParent == null && t.isPlaying && !t.complete) n++;
         return n;
     }
@@ -108,7 +119,7 @@ public static class DOTween
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
         var n = 0;
-        TweenManager.ForEach(null, null, t =>
+        Tweens.ForEach(null, null, t =>
         {
             if (!Equals(t.target, targetOrId) && !Equals(t.id, targetOrId)) return;
             action(t);

@@ -98,7 +98,7 @@ public sealed class Sequence : Tween
         }
         t.sequenceParent = this;
         t.isPlaying = true;
-        TweenManager.MarkDirty();
+        manager?.MarkDirty();
         _items.Add(new Item { Tween = t, Start = start });
         _lastStart = start;
         var end = start + ItemLength(t);

@@ -31,6 +31,7 @@ public abstract class Tween
     internal float elapsed; // after the delay, across loops
     internal int renderedCycle = -1;
     internal Sequence? sequenceParent;
+    internal TweenManager? manager;
     internal object? target;
     internal EngineObject? engineTarget;
 
@@ -71,7 +72,7 @@ public abstract class Tween
 
     internal Ease EffectiveEase => ease == Ease.Unset ? DefaultEase : ease;
 
-    internal virtual Ease DefaultEase => DOTween.defaultEaseType;
+    internal virtual Ease DefaultEase => manager?.DefaultEase ?? Ease.OutQuad;
 
     internal float EaseValue(float t) => customEase != null ? customEase(t) : EaseCurves.Evaluate(EffectiveEase, t, overshoot);
 
@@ -206,7 +207,7 @@ public abstract class Tween
         isPlaying = false;
         OnKilled();
         Invoke(onKill);
-        TweenManager.MarkDirty();
+        manager?.MarkDirty();
     }
 
     internal virtual void OnKilled()

@@ -1,23 +1,35 @@
 namespace Quorlin.Engine.Tweening;
 
 /// <summary>Holds the top-level tweens and advances them once per frame (allocation-free once running).</summary>
-internal static class TweenManager
+internal sealed class TweenManager
 {
-    private static readonly List<Tween> Active = new(1024);
-    private static bool _dirty;
+    private readonly List<Tween> Active = new(1024);
+    private readonly Clock _clock;
+    private bool _dirty;
 
-    public static int Count => Active.Count;
+    public TweenManager(Clock clock) => _clock = clock;
 
-    public static IReadOnlyList<Tween> All => Active;
+    /// <summary>Ease of tweens that set none (sequences default to a linear timeline).</summary>
+    public Ease DefaultEase = Ease.OutQuad;
 
-    public static void Add(Tween t) => Active.Add(t);
+    public bool DefaultAutoKill = true;
 
-    public static void MarkDirty() => _dirty = true;
+    public int Count => Active.Count;
 
-    public static void Update()
+    public IReadOnlyList<Tween> All => Active;
+
+    public void Add(Tween t)
     {
-        var scaled = Time.deltaTime;
-        var unscaled = Time.unscaledDeltaTime;
+        t.manager = this;
+        Active.Add(t);
+    }
+
+    public void MarkDirty() => _dirty = true;
+
+    public void Update()
+    {
+        var scaled = _clock.deltaTime;
+        var unscaled = _clock.unscaledDeltaTime;
         for (int i = 0, n = Active.Count; i < n; i++)
         {
             var t = Active[i];
@@ -42,7 +54,7 @@ internal static class TweenManager
     }
 
     /// <summary>Applies <paramref name="action"/> to the top-level live tweens matching the target or id.</summary>
-    public static int ForEach(object? target, object? id, Action<Tween> action)
+    public int ForEach(object? target, object? id, Action<Tween> action)
     {
         var count = 0;
         // Callbacks may create or kill tweens: work on a snapshot.
@@ -57,10 +69,12 @@ internal static class TweenManager
         return count;
     }
 
-    public static void Reset()
+    public void Reset()
     {
         foreach (var t in Active) t.active = false;
         Active.Clear();
         _dirty = false;
+        DefaultEase = Ease.OutQuad;
+        DefaultAutoKill = true;
     }
 }

@@ -8,7 +8,6 @@ namespace Quorlin.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static int _nextSerial;
     private string _sortingLayerName = "Default";
 
     internal int serial;
@@ -19,7 +18,7 @@ public sealed class Canvas : Behaviour
         set
         {
             _sortingLayerName = value ?? "Default";
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
@@ -35,7 +34,7 @@ public sealed class Canvas : Behaviour
         set
         {
             _sortingOrder = value;
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
@@ -46,7 +45,7 @@ public sealed class Canvas : Behaviour
         set
         {
             _overrideSorting = value;
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
@@ -62,7 +61,7 @@ public sealed class Canvas : Behaviour
         set
         {
             _receivesPointer = value;
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
@@ -82,20 +81,20 @@ public sealed class Canvas : Behaviour
 
     protected override void Awake()
     {
-        serial = ++_nextSerial;
+        serial = World.NextCanvasSerial();
         if (transform.parent == null) transform.Stretch();
     }
 
     protected override void OnEnable()
     {
-        UiRuntime.EnsureInstalled();
-        UiRuntime.Canvases.Add(this);
-        UiRuntime.Touch();
+        UiRuntime.EnsureInstalled(World);
+        World.Ui.Canvases.Add(this);
+        World.Ui.Version++;
     }
 
     protected override void OnDisable()
     {
-        UiRuntime.Canvases.Remove(this);
-        UiRuntime.Touch();
+        World.Ui.Canvases.Remove(this);
+        World.Ui.Version++;
     }
 }

@@ -28,7 +28,7 @@ public sealed class CanvasGroup : Behaviour
         {
             if (_blocksRaycasts == value) return;
             _blocksRaycasts = value;
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
@@ -40,13 +40,13 @@ public sealed class CanvasGroup : Behaviour
         {
             if (_ignoreParentGroups == value) return;
             _ignoreParentGroups = value;
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
-    protected override void OnEnable() => UiRuntime.Touch();
+    protected override void OnEnable() => World.Ui.Version++;
 
-    protected override void OnDisable() => UiRuntime.Touch();
+    protected override void OnDisable() => World.Ui.Version++;
 
     /// <summary>Whether the groups from this object upward allow interaction.</summary>
     public static bool AllowsInteraction(GameObject go)

@@ -20,7 +20,7 @@ public abstract class Graphic : Behaviour
         {
             if (_raycastTarget == value) return;
             _raycastTarget = value;
-            UiRuntime.Touch();
+            World.Ui.Version++;
         }
     }
 
@@ -41,9 +41,9 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    protected override void OnEnable() => UiRuntime.Touch();
+    protected override void OnEnable() => World.Ui.Version++;
 
-    protected override void OnDisable() => UiRuntime.Touch();
+    protected override void OnDisable() => World.Ui.Version++;
 
     /// <summary>Adds the graphic's primitives for this frame.</summary>
     protected internal abstract void OnPopulate(in UiPainter painter);

@@ -23,11 +23,11 @@ public abstract class LayoutGroup : Behaviour
 
     protected override void OnEnable()
     {
-        UiRuntime.EnsureInstalled();
-        UiRuntime.LayoutGroups.Add(this);
+        UiRuntime.EnsureInstalled(World);
+        World.Ui.LayoutGroups.Add(this);
     }
 
-    protected override void OnDisable() => UiRuntime.LayoutGroups.Remove(this);
+    protected override void OnDisable() => World.Ui.LayoutGroups.Remove(this);
 
     /// <summary>Places the children now (the frame loop does it every frame).</summary>
     public void ApplyLayout()

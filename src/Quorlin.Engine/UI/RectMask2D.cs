@@ -6,7 +6,7 @@ namespace Quorlin.Engine.UI;
 /// </summary>
 public sealed class RectMask2D : Behaviour
 {
-    protected override void OnEnable() => UiRuntime.Touch();
+    protected override void OnEnable() => World.Ui.Version++;
 
-    protected override void OnDisable() => UiRuntime.Touch();
+    protected override void OnDisable() => World.Ui.Version++;
 }

@@ -12,7 +12,11 @@ public sealed class Text : Graphic
     private string _text = "";
 
     /// <summary>The font texts use when they name none (set by the host from the game's resources).</summary>
-    public static Font? defaultFont { get; set; }
+    public static Font? defaultFont
+    {
+        get => EngineWorld.Current.DefaultFont;
+        set => EngineWorld.Current.DefaultFont = value;
+    }
 
     public Text() => raycastTarget = false;
 
@@ -47,7 +51,7 @@ public sealed class Text : Graphic
     /// <summary>The laid-out lines (for placing a caret or a highlight).</summary>
     public TextLayout layout => Layout();
 
-    public Font? EffectiveFont => font ?? defaultFont;
+    public Font? EffectiveFont => font ?? World.DefaultFont;
 
     protected internal override void OnPopulate(in UiPainter p)
     {

@@ -14,8 +14,12 @@ public sealed class UiRenderSystem : IFrameSystem
 
     public DrawList DrawList { get; } = new();
 
-    /// <summary>Colour behind everything (what shows where no canvas draws).</summary>
-    public static Rgba ClearColor { get; set; } = new(18, 20, 32, 255);
+    /// <summary>Colour behind everything (what shows where no canvas draws), in the current world.</summary>
+    public static Rgba ClearColor
+    {
+        get => EngineWorld.Current.Ui.ClearColor;
+        set => EngineWorld.Current.Ui.ClearColor = value;
+    }
 
     public void OnFrame()
     {

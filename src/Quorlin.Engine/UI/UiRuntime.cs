@@ -11,16 +11,19 @@ namespace Quorlin.Engine.UI;
 /// </summary>
 public static class UiRuntime
 {
-    internal static readonly List<Canvas> Canvases = [];
-    internal static readonly List<LayoutGroup> LayoutGroups = [];
+    private static UiState State => EngineWorld.Current.Ui;
+
+    internal static List<Canvas> Canvases => State.Canvases;
+
+    internal static List<LayoutGroup> LayoutGroups => State.LayoutGroups;
 
     /// <summary>Grows whenever something changes what a raycast can hit (graphics, groups, canvases on or off).</summary>
-    internal static int Version { get; private set; }
+    internal static int Version => State.Version;
 
-    internal static void Touch() => Version++;
+    internal static void Touch() => State.Version++;
 
     /// <summary>Window pixels per canvas unit, as of the last frame.</summary>
-    public static float screenScale { get; private set; } = 1f;
+    public static float screenScale => State.ScreenScale;
 
     /// <summary>The draw list of the last frame (empty before the first).</summary>
     public static DrawList DrawList => EngineLoop.GetSystem<UiRenderSystem>()?.DrawList ?? Empty;
@@ -28,11 +31,13 @@ public static class UiRuntime
     private static readonly DrawList Empty = new();
 
     /// <summary>Adds the event, layout and drawing systems to the frame loop if they are not there yet.</summary>
-    public static void EnsureInstalled()
+    public static void EnsureInstalled() => EnsureInstalled(EngineWorld.Current);
+
+    internal static void EnsureInstalled(EngineWorld world)
     {
-        if (EngineLoop.GetSystem<EventSystem>() == null) EngineLoop.AddSystem(new EventSystem());
-        if (EngineLoop.GetSystem<UiLayoutSystem>() == null) EngineLoop.AddSystem(new UiLayoutSystem());
-        if (EngineLoop.GetSystem<UiRenderSystem>() == null) EngineLoop.AddSystem(new UiRenderSystem());
+        if (world.GetSystem<EventSystem>() == null) world.AddSystem(new EventSystem(world));
+        if (world.GetSystem<UiLayoutSystem>() == null) world.AddSystem(new UiLayoutSystem());
+        if (world.GetSystem<UiRenderSystem>() == null) world.AddSystem(new UiRenderSystem());
     }
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>
@@ -58,7 +63,7 @@ public static class UiRuntime
             ? scaler.ScaleFor(Screen.width, Screen.height)
             : CanvasScaler.Scale(CanvasScaleMode.Expand, 0, DesignCanvas.Reference, Screen.width, Screen.height);
         if (!float.IsFinite(s) || s <= 0) s = 1;
-        screenScale = s;
+        State.ScreenScale = s;
         DesignCanvas.Size = new Vector2(Screen.width / s, Screen.height / s);
     }
 

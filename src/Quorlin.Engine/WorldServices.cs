@@ -1,0 +1,73 @@
+namespace Quorlin.Engine;
+
+/// <summary>
+/// The services of one world by type: the game's managers and stand-ins are kept here instead of in class-wide
+/// fields, so two worlds never share one. A test provides a stand-in by setting it before the code asks.
+/// </summary>
+public sealed class WorldServices
+{
+    private readonly Dictionary<Type, object> _byType = new();
+    private readonly object _gate = new();
+    private object?[] _slots = new object?[64];
+    private bool[] _slotSet = new bool[64];
+
+    public T? Get<T>() where T : class
+    {
+        lock (_gate) return _byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
+
+    public void Set<T>(T? service) where T : class
+    {
+        lock (_gate)
+        {
+            if (service == null) _byType.Remove(typeof(T));
+            else _byType[typeof(T)] = service;
+        }
+    }
+
+    /// <summary>The service of type T, made by <paramref name="create"/> the first time it is asked for.</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        lock (_gate)
+        {
+            if (_byType.TryGetValue(typeof(T), out var s)) return (T)s;
+        }
+        // Made outside the lock: a constructor may ask for other services.
+        var made = create();
+        lock (_gate)
+        {
+            if (_byType.TryGetValue(typeof(T), out var s)) return (T)s;
+            _byType[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    internal bool TryGetSlot(int index, out object? value)
+    {
+        lock (_gate)
+        {
+            if (index < _slots.Length && _slotSet[index])
+            {
+                value = _slots[index];
+                return true;
+            }
+        }
+        value = null;
+        return false;
+    }
+
+    internal void SetSlot(int index, object? value)
+    {
+        lock (_gate)
+        {
+            if (index >= _slots.Length)
+            {
+                var size = Math.Max(index + 1, _slots.Length * 2);
+                Array.Resize(ref _slots, size);
+                Array.Resize(ref _slotSet, size);
+            }
+            _slots[index] = value;
+            _slotSet[index] = true;
+        }
+    }
+}
