@@ -33,6 +33,7 @@ internal sealed class CashDialogRig : IDisposable
         DeviceServices.Current = new DefaultDeviceServices { DeviceUniqueIdentifier = "device-1", AppVersion = "1.0.0" };
         NetModule.Instance.Destroy();
         MakeMoneyDialog.ShowInterstitial = Interstitials.Add;
+        CashDialogTemplates.EnsureRegistered();
         var data = DataManager.Instance;
         data.PID = "player-7";
         data.InitCash("1|0.50|5|1.00|8|2.00");
