@@ -418,7 +418,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
     public void OnClickThemeBtn() => DialogController.Instance.Show(DialogName.Theme);
 
-    /// <summary>The make-money dialog plugs in here.</summary>
+    /// <summary>The balance button opens the make-money dialog.</summary>
     public void OnClickBalanceBtn() => DialogController.Instance.Show(DialogName.MakeMoney, [Cash.MakeMoneyShowType.Common]);
 
     public void OnBalanceUIRefresh(EventInfo? info) => m_BalanceBtn.gameObject.SetActive(Data.IsCashAvailable());

@@ -18,7 +18,7 @@ public sealed class ThemeDialog : Dialog
     public string ThemeItemPrefab = ThemeDialogTemplate.ItemPath;
     public RectTransform? ItemsTransform;
 
-    /// <summary>Moves the background layer to a sorting layer (above the screen's UI while this is open); the effect layers plug in here.</summary>
+    /// <summary>Moves the background layer to a sorting layer (above the screen's UI while this is open); unset, the background stays where it is.</summary>
     public static Action<string>? SetBackgroundLayer { get; set; }
 
     public List<ThemeItem> Items { get; } = [];

@@ -54,6 +54,8 @@ internal sealed class DialogRig : IDisposable, ILogSink
         foreach (var name in new[] { EventName.UI_EVENT_EXIST_SHOW_DIALOG, EventName.UI_EVENT_CLOSE_ALL_DIALOG, EventName.UI_EVENT_COIN_FLY_ANIMATION })
             EventManager.Instance.RegisterEvent(name, info => Events.Add(info.Name));
         foreach (var name in Fakes) Templates.Register(DialogList.TemplatePath(name), FakeDialog.Builder(name));
+        // The real templates of every layer, as the game registers them (the fakes above are kept).
+        GameSetup.RegisterTemplates();
         Analytics = RecordingAnalytics.Install();
         Host.Step();
     }

@@ -74,5 +74,11 @@ public class RecordTests
         Assert.Equal(("a", "b"), (map[a], map[b]));
         Assert.True(IntVector2Comparer.Default.Equals((IntVector2?)null, null));
         Assert.False(IntVector2Comparer.Default.Equals(a, (IntVector2?)null));
+
+        var cells = new Dictionary<IntVector3, string>(IntVector3Comparer.Default) { [new IntVector3(1, 2, 3)] = "x" };
+        Assert.True(cells.ContainsKey(new IntVector3(1, 2, 3)));
+        Assert.False(cells.ContainsKey(new IntVector3(1, 2, 4)));
+        Assert.True(IntVector3Comparer.Default.Equals((IntVector3?)null, null));
+        Assert.False(IntVector3Comparer.Default.Equals(new IntVector3(0, 0, 0), (IntVector3?)null));
     }
 }

@@ -25,10 +25,10 @@ public sealed class LoadingController : Behaviour
     /// <summary>The progress bar, 0..1.</summary>
     public Slider LoadingSlider = null!;
 
-    /// <summary>Takes the theme list's text; the theme data plugs in here (the list stays empty until it does).</summary>
+    /// <summary>Takes the theme list's text (set by the entry point's set-up; unset, the default theme alone is known).</summary>
     public static Action<string>? ThemeListReader { get; set; }
 
-    /// <summary>The UI colour theme manager's start; it plugs in here.</summary>
+    /// <summary>The UI colour theme manager's start (set by the entry point's set-up).</summary>
     public static Action? ColorThemeInit { get; set; }
 
     /// <summary>The home scene's load, once it has begun.</summary>

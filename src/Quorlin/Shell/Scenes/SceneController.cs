@@ -22,7 +22,7 @@ public sealed class SceneController : MonoSingleton<SceneController>
     /// <summary>Called after every scene change, before the drag threshold is set for the new screen.</summary>
     public Action? SceneChangeEvent;
 
-    /// <summary>The background effect layer's refresh after a load; the effect layer manager plugs in here.</summary>
+    /// <summary>The background effect layer's refresh after a load; unset, nothing is refreshed.</summary>
     public static Action? EffectLayerSceneChanged { get; set; }
 
     private bool _subscribed;
