@@ -57,7 +57,7 @@ public sealed class PuzzleQuick : IQuickBenchmark
 
     private static void Layouts(QuickReport report, GamePuzzleLevelList catalogue)
     {
-        var creater = PuzzleLayoutCreater.Instance;
+        var creater = new PuzzleLayoutCreater();
         var levels = catalogue.LevelList.Select(l => l.GetAnswerList()).Where(l => l.Count > 0).ToList();
         var samples = new List<double>();
         var failures = 0;
@@ -118,7 +118,7 @@ public sealed class PuzzleQuick : IQuickBenchmark
 
     private static void Save(QuickReport report)
     {
-        var creater = PuzzleLayoutCreater.Instance;
+        var creater = new PuzzleLayoutCreater();
         var words = new List<string> { "APPLE", "PEAR", "PLUM", "FIG", "LIME", "KIWI", "DATE", "LEMON", "MANGO", "GUAVA", "PEACH", "OLIVE" };
         var width = LevelLayoutChecker.WidthFor(words);
         var state = new PuzzleLevelHistory(42, width, 980f / width, creater.GetNewPuzzleLayout(width, words, null), ["LIMP", "GRAPE"]);

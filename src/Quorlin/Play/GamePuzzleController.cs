@@ -19,9 +19,9 @@ using Quorlin.Shell.Scenes;
 namespace Quorlin.Play;
 
 /// <summary>
-/// The puzzle scene's controller: picks the level, continues its saved state or lays it out anew, hands the
-/// state to the letter region, the answer list and the extra-word button, owns the drag, saves after every
-/// change, drops or re-lays the grid after a found answer, completes the level and leaves the scene.
+/// The puzzle scene's controller: picks the level and starts it in the puzzle session (which owns the level
+/// state and saves it), hands the state to the letter region, the answer list and the extra-word button, turns
+/// the outcome of each drag and prop into effects on the screen, completes the level and leaves the scene.
 /// Widget references are set by the scene builder.
 /// </summary>
 public sealed class GamePuzzleController : Behaviour, ISceneEvent
@@ -56,10 +56,10 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     public Func<RectTransform, GameObject>? m_HintLetterEffect;
     public Func<RectTransform, GameObject>? m_HintCellEffect;
 
-    public List<string> m_createLayoutList = [];
-    public List<IntVector2>? m_pressLetterList;
     public GamePuzzleLevel? m_gamePuzzleLevel;
-    public PuzzleLevelHistory? m_puzzleLevelHistory;
+
+    /// <summary>The level in play: judges drags, applies props and saves the level state.</summary>
+    public PuzzleSession m_Session = null!;
 
     /// <summary>Raised at the end of every level load to start the enter animations.</summary>
     public Action? letterAndAnswerEvent;
@@ -69,7 +69,11 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     private bool _balanceRegistered;
     private bool _leaving;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        m_Session = new PuzzleSession(word => Data.IsTrueWord(word), (state, isSave) => Data.SaveGamePuzzleLevelHistroy(state, isSave));
+    }
 
     protected override void Start()
     {
@@ -85,6 +89,10 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         letterAndAnswerEvent += m_LetterRegion.ShowEnterAni;
         letterAndAnswerEvent += () => m_AnswerRegion.ShowEnterAni();
         m_LetterRegion.OnEnterAniOver += () => SetPropInteractable(true);
+        m_LetterRegion.m_Session = m_Session;
+        // No button reacts while a drag is in progress.
+        m_LetterRegion.OnDragging += dragging => m_BtnContent.blocksRaycasts = !dragging;
+        m_LetterRegion.OnPressed += OnPressed;
 
         m_BtnGroup.alpha = 0f;
         OnBalanceUIRefresh(null);
@@ -112,7 +120,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
     private static DataManager Data => DataManager.Instance;
 
-    public PuzzleLevelHistory State => m_puzzleLevelHistory ?? throw new InvalidOperationException("no level loaded");
+    public PuzzleLevelHistory State => m_Session.State ?? throw new InvalidOperationException("no level loaded");
 
     public void LoadLevel(bool isFirst)
     {
@@ -127,41 +135,19 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         var level = m_gamePuzzleLevel.level;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, levelText);
-        m_createLayoutList = m_gamePuzzleLevel.GetAnswerList();
-
-        var saved = GetLevelHistory();
-        if (saved?.PuzzleAnswerDic != null && saved.PuzzleAnswerDic.Count == m_createLayoutList.Count
-            && m_createLayoutList.All(saved.PuzzleAnswerDic.ContainsKey)
-            // A state with every answer found would leave an empty, unwinnable grid: the level starts over.
-            && saved.GetNotFindAnswer().Count > 0)
+        switch (m_Session.Begin(m_gamePuzzleLevel, GetLevelHistory(), GetStartLevelHistory))
         {
-            m_puzzleLevelHistory = saved;
-            AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, saved.GetFindAnswerCount());
-            RepairContinuedLayout();
-        }
-        else
-        {
-            if (saved != null)
-                Log.Warning($"Saved level {level} does not hold this level's answers still to find; the level starts afresh");
-            PuzzleLevelHistory? fresh;
-            if (level == 1)
-            {
-                fresh = GetStartLevelHistory();
-                AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GuideHowToPlayStart);
-            }
-            else
-            {
-                fresh = CreatePuzzleLayout();
-            }
-            if (fresh == null)
-            {
+            case LevelStart.Continued:
+                AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, State.GetFindAnswerCount());
+                break;
+            case LevelStart.New:
+                if (level == 1) AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GuideHowToPlayStart);
+                AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "New", null, -1);
+                break;
+            default:
                 Log.Error($"Level {level} could not be laid out; back to the home screen");
                 GoHome(false);
                 return;
-            }
-            m_puzzleLevelHistory = fresh;
-            SaveLevelHistory(true);
-            AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "New", null, -1);
         }
 
         var state = State;
@@ -170,9 +156,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         m_ExtraBtn.SetPuzzleLevelHistory(state);
         m_FlyLetter.SetLetterSize(state.LetterSize);
 
-        m_pressLetterList ??= [];
-        m_pressLetterList.Clear();
-        m_LetterRegion.SetPressList(m_pressLetterList);
+        m_LetterRegion.SetPressList([]);
 
         m_LevelText.text = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, level);
         m_LevelThemeText.text = m_gamePuzzleLevel.themeString;
@@ -180,23 +164,6 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         if (!isFirst) ShowButtonsReturn();
         letterAndAnswerEvent?.Invoke();
         SetPropInteractable(false);
-    }
-
-    /// <summary>
-    /// A continued grid where two letters claim one cell, or where no answer can be traced, could never be
-    /// finished; its unfound answers are laid out anew (found answers, hints and extra words are kept) and saved.
-    /// </summary>
-    private void RepairContinuedLayout()
-    {
-        var state = State;
-        var unfound = state.GetNotFindAnswer();
-        var cells = new HashSet<IntVector2>(IntVector2Comparer.Default);
-        var conflict = unfound.SelectMany(a => a.letterList).Any(l => !cells.Add(l.intV2));
-        if (!conflict && state.GetCanPressAnswerList().Count > 0) return;
-        Log.Warning($"Saved level {state.Level} cannot be played as stored; its unfound answers are laid out anew");
-        var words = unfound.Select(a => a.answer).ToList();
-        words.Shuffle();
-        if (PuzzleLayoutCreater.Instance.GetNewPuzzleLayout(state.WidthMaxNum, words, unfound) != null) SaveLevelHistory(true);
     }
 
     /// <summary>The side buttons come back after the level-complete panel.</summary>
@@ -234,69 +201,35 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
     public PuzzleLevelHistory GetStartLevelHistory() => Data.GetGamePuzzleStartLevelHistory();
 
-    /// <summary>The grid is at least 6 wide, one wider than the longest word and than the square root of the letters.</summary>
-    public static int WidthFor(List<string> words)
+    /// <summary>What the screen does after a judged drag: letters fly, rows and counters update, the grid moves.</summary>
+    private void OnPressed(PressOutcome outcome, List<PuzzleLetter> traced)
     {
-        if (words.Count == 0) return 6;
-        var longest = words.Max(w => w.Length);
-        var total = words.Sum(w => w.Length);
-        return Math.Max(6, Math.Max(longest + 1, (int)Math.Ceiling(Math.Sqrt(total)) + 1));
-    }
-
-    /// <summary>A fresh state with a generated layout, or none when the generator could not place the words.</summary>
-    public PuzzleLevelHistory? CreatePuzzleLayout()
-    {
-        m_createLayoutList.Sort(false);
-        var width = WidthFor(m_createLayoutList);
-        OrderedDictionary<string, PuzzleAnswerData>? answers = null;
-        // A rare unlucky shuffle can fail where another succeeds.
-        for (var attempt = 0; attempt < 3 && answers == null; attempt++)
+        switch (outcome.Verdict)
         {
-            m_createLayoutList.Shuffle();
-            answers = PuzzleLayoutCreater.Instance.GetNewPuzzleLayout(width, m_createLayoutList, null);
+            case PressResult.Answer:
+                FindAnswer(outcome.Word, traced);
+                if (outcome.LevelComplete) GameComplete();
+                else ShowLayoutChange(outcome.Layout);
+                break;
+            case PressResult.Extra:
+                FindExtra(outcome.Word, traced);
+                break;
+            case PressResult.ExtraRepeat:
+                FindReapatExtra();
+                break;
+            case PressResult.AnswerRepeat:
+                FindReapatAnswer(outcome.Word);
+                break;
+            default:
+                PressError();
+                break;
         }
-        if (answers == null) return null;
-        return new PuzzleLevelHistory
-        {
-            Level = m_gamePuzzleLevel!.level,
-            WidthMaxNum = width,
-            LetterSize = 980f / width,
-            PuzzleAnswerDic = new OrderedDictionary<string, PuzzleAnswerData>(answers),
-            ExtraList = [],
-        };
     }
 
-    public void SaveLevelHistory(bool isSave)
+    /// <summary>The tiles follow their letters (a new layout with the centring effect) and the hint buttons are re-read.</summary>
+    private void ShowLayoutChange(LayoutChange change)
     {
-        if (m_puzzleLevelHistory != null) Data.SaveGamePuzzleLevelHistroy(m_puzzleLevelHistory, isSave);
-    }
-
-    public void CreateNewPuzzleLayout()
-    {
-        var state = State;
-        var unfound = state.GetNotFindAnswer();
-        var words = unfound.Select(a => a.answer).ToList();
-        if (words.Count != m_createLayoutList.Count) m_createLayoutList = words;
-        m_createLayoutList.Shuffle();
-        PuzzleLayoutCreater.Instance.GetNewPuzzleLayout(state.WidthMaxNum, m_createLayoutList, unfound);
-        SaveLevelHistory(true);
-        m_LetterRegion.ChangeLayout(true);
-        m_AnswerRegion.ChangeLayout();
-        RefreshHintButtons();
-    }
-
-    public void DropNewPuzzleLayout(string answer)
-    {
-        var state = State;
-        if (state.PuzzleAnswerDic == null || !state.PuzzleAnswerDic.TryGetValue(answer, out var found)) return;
-        var changed = PuzzleLayoutCreater.Instance.DropNewPuzzleLayout(found, state.GetNotFindAnswer());
-        if (state.GetCanPressAnswerList().Count == 0)
-        {
-            CreateNewPuzzleLayout();
-            return;
-        }
-        SaveLevelHistory(true);
-        if (changed) m_LetterRegion.ChangeLayout(false);
+        if (change != LayoutChange.None) m_LetterRegion.ChangeLayout(change == LayoutChange.Relaid);
         m_AnswerRegion.ChangeLayout();
         RefreshHintButtons();
     }
@@ -345,7 +278,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
                 break;
         }
         SetPropInteractable(false);
-        SaveLevelHistory(false);
+        // The session has already deleted the saved state.
         Data.GamePuzzleCompleteLevel = level;
         StartCoroutine(ShowCompleteDialog());
     }
@@ -374,7 +307,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
     public void ExitGamePuzzle()
     {
         if (_leaving) return;
-        if (m_puzzleLevelHistory != null)
+        if (m_Session.State != null)
         {
             var levelText = State.Level.ToString(CultureInfo.InvariantCulture);
             AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Fail, levelText, null, null, State.GetFindAnswerCount());
@@ -410,7 +343,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         ExitGamePuzzle();
     }
 
-    public void OnTouchUp() => OnDragOver();
+    public void OnTouchUp() => m_LetterRegion.OnDragOver();
 
     public void OnApplicationState(bool PauseStatus)
     {
@@ -517,39 +450,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         m_HintCellProp.Interactable = GetOneCanHintLetter(false) != null;
     }
 
-    /// <summary>
-    /// The letter the next hint of the kind goes to: among the traceable answers, the one whose first unhinted
-    /// letter (for that kind) lies furthest into the word; the earlier answer wins a tie.
-    /// </summary>
-    public PuzzleLetterData? GetOneCanHintLetter(bool isLetter)
-    {
-        if (m_puzzleLevelHistory == null) return null;
-        var kind = isLetter ? HintType.Letter : HintType.Cell;
-        PuzzleLetterData? best = null;
-        var bestPosition = -1;
-        foreach (var answer in m_puzzleLevelHistory.GetCanPressAnswerList())
-        {
-            for (var index = 0; index < answer.answer.Length; index++)
-            {
-                var letter = answer.letterList.Find(l => l.index == index);
-                if (letter == null || letter.hintType == HintType.Both || letter.hintType == kind) continue;
-                if (index > bestPosition)
-                {
-                    best = letter;
-                    bestPosition = index;
-                }
-                break;
-            }
-        }
-        return best;
-    }
+    /// <summary>The letter the next hint of the kind goes to, or none.</summary>
+    public PuzzleLetterData? GetOneCanHintLetter(bool isLetter) => m_Session.GetOneCanHintLetter(isLetter);
 
     public void UseHintLetter()
     {
-        var d = GetOneCanHintLetter(true);
+        var d = m_Session.Hint(true);
         if (d == null) return;
-        State.AddPuzzleAnswer(d.answer, d.index, HintType.Letter);
-        SaveLevelHistory(true);
         CheckFirstUseProp();
         var answer = d.answer;
         var index = d.index;
@@ -560,10 +467,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
     public void UseHintCell()
     {
-        var d = GetOneCanHintLetter(false);
+        var d = m_Session.Hint(false);
         if (d == null) return;
-        State.AddPuzzleAnswer(d.answer, d.index, HintType.Cell);
-        SaveLevelHistory(true);
         CheckFirstUseProp();
         var answer = d.answer;
         var index = d.index;
@@ -574,7 +479,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
 
     public void UseChangeLayout()
     {
-        CreateNewPuzzleLayout();
+        if (m_Session.CreateNewPuzzleLayout()) ShowLayoutChange(LayoutChange.Relaid);
         CheckFirstUseProp();
     }
 
@@ -604,37 +509,5 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         sequence.AppendCallback(() => CompleteCallback?.Invoke());
         sequence.AppendInterval(1f);
         sequence.AppendCallback(() => GameObject.Destroy(effect));
-    }
-
-    public void OnStartDrag(IntVector2 cell)
-    {
-        if (m_pressLetterList == null) return;
-        if (m_pressLetterList.Count > 0)
-        {
-            Log.Warning("Dragging! Hold on, please.");
-            return;
-        }
-        m_BtnContent.blocksRaycasts = false;
-        m_pressLetterList.Add(cell);
-        m_LetterRegion.ShowPressWord(true);
-        m_LetterRegion.SelectedLetter(cell, true);
-    }
-
-    public void OnEnterDrag(IntVector2 cell)
-    {
-        if (m_pressLetterList == null) return;
-        if (!DragSelection.Enter(m_pressLetterList, cell, m_LetterRegion.CheckContain, m_LetterRegion.SelectedLetter)) return;
-        AudioController.Instance.VibrateSeries();
-        m_LetterRegion.ShowPressWord(true);
-    }
-
-    public void OnDragOver()
-    {
-        if (m_pressLetterList == null || m_pressLetterList.Count == 0) return;
-        AudioController.Instance.Vibrate();
-        m_LetterRegion.CheckAnswer(m_pressLetterList);
-        m_pressLetterList.Clear();
-        m_LetterRegion.ShowPressWord(true);
-        m_BtnContent.blocksRaycasts = true;
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quorlin.Core;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.UI;
@@ -42,11 +41,20 @@ public sealed class LetterRegion : Behaviour
     public bool m_isInGuide;
     public Timer? m_GuideTimer;
 
+    /// <summary>The level in play: it judges every drag and owns the state.</summary>
+    public PuzzleSession? m_Session;
+
     /// <summary>The verdict on the last finished drag, if any.</summary>
     public PressResult? LastVerdict { get; private set; }
 
     /// <summary>Raised when the last tile has popped in.</summary>
     public Action? OnEnterAniOver;
+
+    /// <summary>Raised with true when a drag starts and with false when it has been judged.</summary>
+    public Action<bool>? OnDragging;
+
+    /// <summary>Raised after every judged drag with its outcome and the traced tiles (answer tiles are leaving).</summary>
+    public Action<PressOutcome, List<PuzzleLetter>>? OnPressed;
 
     private float _widthBlank;
     private Coroutine? _sizeAdapter;
@@ -104,6 +112,7 @@ public sealed class LetterRegion : Behaviour
                 var go = Quorlin.Engine.Resources.Templates.Instantiate(m_PuzzleLetter, m_Content) ?? PuzzleLetter.Build(m_Content);
                 var tile = go.GetComponent<PuzzleLetter>()!;
                 tile.Init(data, _widthBlank, LetterSize, canShowHint);
+                tile.m_LetterRegion = this;
                 if (!m_allPuzzleLetter.TryAdd(data.intV2, tile))
                     Log.Error("坐标重复：" + data.intV2);
                 if (data.index >= 0 && data.index < tiles.Length) tiles[data.index] = tile;
@@ -219,72 +228,93 @@ public sealed class LetterRegion : Behaviour
         else Log.Error("Error, please check code.");
     }
 
-    /// <summary>Judges a finished drag and starts what follows from the verdict.</summary>
-    public PressResult CheckAnswer(List<IntVector2> list)
+    /// <summary>A press on a tile starts a drag at its cell; a second press during a drag is ignored.</summary>
+    public void OnStartDrag(IntVector2 cell)
     {
+        if (pressList.Count > 0)
+        {
+            Log.Warning("Dragging! Hold on, please.");
+            return;
+        }
+        OnDragging?.Invoke(true);
+        pressList.Add(cell);
+        ShowPressWord(true);
+        SelectedLetter(cell, true);
+    }
+
+    /// <summary>The pointer entered a tile: the run from the first letter reshapes towards it.</summary>
+    public void OnEnterDrag(IntVector2 cell)
+    {
+        if (!DragSelection.Enter(pressList, cell, CheckContain, SelectedLetter)) return;
+        AudioController.Instance.VibrateSeries();
+        ShowPressWord(true);
+    }
+
+    /// <summary>The pointer was released anywhere: the drag, if any, is judged and ends.</summary>
+    public void OnDragOver()
+    {
+        if (pressList.Count == 0) return;
+        AudioController.Instance.Vibrate();
+        CheckAnswer(pressList);
+        pressList.Clear();
+        ShowPressWord(true);
+        OnDragging?.Invoke(false);
+    }
+
+    /// <summary>The sound that announces a verdict.</summary>
+    public static Sound SoundOf(PressResult result) => result switch
+    {
+        PressResult.Answer => Sound.AnswerRight,
+        PressResult.AnswerRepeat => Sound.AnswerRepeat,
+        PressResult.Extra => Sound.AnswerExtra,
+        PressResult.ExtraRepeat => Sound.AnswerRepeat,
+        _ => Sound.AnswerError,
+    };
+
+    /// <summary>
+    /// Hands the letters of a finished drag to the session, which judges them and changes the level; then plays
+    /// the verdict on the tiles and reports the outcome with the traced tiles.
+    /// </summary>
+    public PressOutcome? CheckAnswer(List<IntVector2> list)
+    {
+        if (m_Session == null) return null;
         var n = list.Count;
         var isHorizontal = n <= 1 || list[0].y == list[1].y;
-        var tilesOnCells = new List<PuzzleLetter>(n);
+        var traced = new List<PuzzleLetter>(n);
         foreach (var cell in list)
         {
             // A cell without a tile cannot be in a drag; should it ever be, the drag is void.
             if (!m_allPuzzleLetter.TryGetValue(cell, out var t))
             {
                 Log.Error("Error, please check code.");
-                return PressResult.Error;
+                return null;
             }
-            tilesOnCells.Add(t);
+            traced.Add(t);
         }
-        var records = tilesOnCells.Select(t => t.m_PuzzleLetterData).ToList();
-        var result = AnswerJudge.Judge(records, m_answerList, State, DataManager.Instance.IsTrueWord, out var word, out var ownLetters);
-        if (result == PressResult.Answer && (State.PuzzleAnswerDic == null || !State.PuzzleAnswerDic.ContainsKey(word)))
-            result = PressResult.Error;
+        var outcome = m_Session.Release(traced.Select(t => t.m_PuzzleLetterData).ToList());
+        var result = outcome.Verdict;
         LastVerdict = result;
-        AudioController.Instance.PlaySound(AnswerJudge.SoundOf(result));
+        AudioController.Instance.PlaySound(SoundOf(result));
 
-        if (result == PressResult.Answer && !ownLetters) ExchangeIdentity(word, list, tilesOnCells);
-
-        var traced = new List<PuzzleLetter>(n);
-        foreach (var cell in list)
+        if (result == PressResult.Answer && !outcome.OwnLetters) ExchangeIdentity(outcome.Word, traced);
+        foreach (var tile in traced) tile.OnPressOver(result, isHorizontal);
+        if (result == PressResult.Answer)
         {
-            var tile = m_allPuzzleLetter[cell];
-            traced.Add(tile);
-            tile.OnPressOver(result, isHorizontal);
-            if (result == PressResult.Answer) m_allPuzzleLetter.Remove(cell);
+            // The traced tiles are consumed; they still stand under the cells of the drag.
+            foreach (var cell in list) m_allPuzzleLetter.Remove(cell);
+            if (outcome.LevelComplete && m_Shadow != null) m_Shadow.sizeDelta = Vector2.Zero;
         }
-
-        var controller = GamePuzzleController.Instance;
-        switch (result)
-        {
-            case PressResult.Answer:
-                State.AddPuzzleAnswer(word, -1, HintType.Default);
-                controller?.FindAnswer(word, traced);
-                FindAnswerSuccess(ownLetters, word);
-                break;
-            case PressResult.Extra:
-                State.AddPuzzleExtra(word);
-                controller?.SaveLevelHistory(true);
-                controller?.FindExtra(word, traced);
-                break;
-            case PressResult.ExtraRepeat:
-                controller?.FindReapatExtra();
-                break;
-            case PressResult.AnswerRepeat:
-                controller?.FindReapatAnswer(word);
-                break;
-            default:
-                controller?.PressError();
-                break;
-        }
-        return result;
+        OnPressed?.Invoke(outcome, traced);
+        if (result == PressResult.Answer && m_needGuide) StartGuide();
+        return outcome;
     }
 
     /// <summary>
     /// The word of an unfound answer traced on other tiles: the traced tiles take over the answer's letter records
     /// (and the answer's tiles take theirs), so the traced tiles are the ones consumed. The letters match, so no
-    /// tile changes its face.
+    /// tile changes its face; the tiles left go to their records' cells with the layout change that follows.
     /// </summary>
-    private void ExchangeIdentity(string word, List<IntVector2> list, List<PuzzleLetter> traced)
+    private void ExchangeIdentity(string word, List<PuzzleLetter> traced)
     {
         if (!m_allPuzzleAnswer.TryGetValue(word, out var wordTiles)) return;
         for (var k = 0; k < traced.Count; k++)
@@ -296,32 +326,10 @@ public sealed class LetterRegion : Behaviour
             var dF = f.m_PuzzleLetterData;
             tk.ChangeData(dF);
             f.ChangeData(dT);
-            m_allPuzzleLetter[dT.intV2] = f;
-            m_allPuzzleLetter[dF.intV2] = tk;
-            list[k] = dF.intV2;
             if (m_allPuzzleAnswer.TryGetValue(dT.answer, out var otherTiles) && dT.index >= 0 && dT.index < otherTiles.Length)
                 otherTiles[dT.index] = f;
             if (dF.index >= 0 && dF.index < wordTiles.Length) wordTiles[dF.index] = tk;
         }
-    }
-
-    public void FindAnswerSuccess(bool isSuccess, string answer)
-    {
-        var controller = GamePuzzleController.Instance;
-        if (State.GetNotFindAnswer().Count == 0)
-        {
-            if (m_Shadow != null) m_Shadow.sizeDelta = Vector2.Zero;
-            controller?.GameComplete();
-        }
-        else if (isSuccess)
-        {
-            controller?.DropNewPuzzleLayout(answer);
-        }
-        else
-        {
-            controller?.CreateNewPuzzleLayout();
-        }
-        if (m_needGuide) StartGuide();
     }
 
     public Vector3 GetLetterPosition(string answer, int index) =>

@@ -33,6 +33,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     public LetterState m_DefaultState;
     public Sequence? m_Sequence;
     public Action? m_LastLetterEvent;
+    /// <summary>The grid the tile stands on; it takes the tile's presses and drag entries.</summary>
+    public LetterRegion? m_LetterRegion;
 
     /// <summary>The look on show.</summary>
     public LetterState State { get; private set; } = (LetterState)(-1);
@@ -229,9 +231,9 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         m_Sequence = null;
     }
 
-    public void OnPointerDown(PointerEventData eventData) => GamePuzzleController.Instance?.OnStartDrag(m_PuzzleLetterData.intV2);
+    public void OnPointerDown(PointerEventData eventData) => m_LetterRegion?.OnStartDrag(m_PuzzleLetterData.intV2);
 
-    public void OnPointerEnter(PointerEventData eventData) => GamePuzzleController.Instance?.OnEnterDrag(m_PuzzleLetterData.intV2);
+    public void OnPointerEnter(PointerEventData eventData) => m_LetterRegion?.OnEnterDrag(m_PuzzleLetterData.intV2);
 
     protected override void OnDestroy()
     {

@@ -17,7 +17,7 @@ public sealed class LevelLayoutChecker
 
     private readonly PuzzleLayoutCreater _creater;
 
-    public LevelLayoutChecker(PuzzleLayoutCreater? creater = null) => _creater = creater ?? PuzzleLayoutCreater.Instance;
+    public LevelLayoutChecker(PuzzleLayoutCreater? creater = null) => _creater = creater ?? new PuzzleLayoutCreater();
 
     /// <summary>The grid side for a list of answers (the game's rule).</summary>
     public static int WidthFor(List<string> words) => PuzzleLayoutCreater.WidthFor(words);

@@ -7,9 +7,10 @@ namespace Quorlin.Puzzle;
 /// Lays the answers of a level out on a W × W grid: each answer is inserted next to a letter already there by
 /// pushing letters up or to the right; when an answer finds no room the answer before it is taken back and tried
 /// elsewhere (depth-first, with a search record per answer). Also performs the letter drop after a found answer.
-/// The maps are the current layout of the level in play; one layout at a time.
+/// The maps are the current layout of the level in play; one layout at a time, so each user (a puzzle session,
+/// the level checker) owns its own instance.
 /// </summary>
-public class PuzzleLayoutCreater : Singleton<PuzzleLayoutCreater>
+public class PuzzleLayoutCreater
 {
     /// <summary>Take-backs allowed per answer before a call gives up; sets that cannot be laid out would otherwise search forever.</summary>
     public int TakeBackBudgetPerAnswer = 64;
@@ -32,7 +33,9 @@ public class PuzzleLayoutCreater : Singleton<PuzzleLayoutCreater>
 
     private readonly List<IntVector2> _peers = [];
 
-    public override void OnInit() => m_RangeV2 = IntVector2.zero;
+    public PuzzleLayoutCreater() => OnInit();
+
+    public void OnInit() => m_RangeV2 = IntVector2.zero;
 
     /// <summary>
     /// The grid side for a level's answers: the largest of 6, longest + 1 and ⌈√total⌉ + 1. A state keeps it as
@@ -50,13 +53,13 @@ public class PuzzleLayoutCreater : Singleton<PuzzleLayoutCreater>
         return Math.Max(6, Math.Max(longest + 1, (int)Math.Ceiling(Math.Sqrt(total)) + 1));
     }
 
-    public override void Destroy()
+    /// <summary>Forgets the layout.</summary>
+    public void Destroy()
     {
         puzzleCellDic = new SlotMap<IntVector2, PuzzleLetterData>(IntVector2Comparer.Default);
         answerDic = new OrderedDictionary<string, PuzzleAnswerData>();
         answerHistory = new OrderedDictionary<string, IntVector3>();
         m_RangeV2 = IntVector2.zero;
-        base.Destroy();
     }
 
     /// <summary>

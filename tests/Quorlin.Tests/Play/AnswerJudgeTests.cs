@@ -43,6 +43,6 @@ public class AnswerJudgeTests
         var result = AnswerJudge.Judge(traced, answers, state, Dictionary.Contains, out _, out var ownLetters);
         Assert.Equal(expected, result);
         Assert.Equal(own, ownLetters);
-        Assert.Equal(sound, AnswerJudge.SoundOf(result));
+        Assert.Equal(sound, LetterRegion.SoundOf(result));
     }
 }

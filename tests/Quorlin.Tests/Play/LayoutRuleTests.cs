@@ -22,13 +22,6 @@ public class LayoutRuleTests
     }
 
     [Theory]
-    [InlineData("CAT|DOG", 6)] // small levels stay 6 wide
-    [InlineData("ELEPHANT|ANT", 9)] // one wider than the longest word
-    [InlineData("ABCDE|ABCDE|ABCDE|ABCDE|ABCDE|ABCDE|ABCDE|ABCDE|ABCDE|ABCDE", 9)] // ⌈√50⌉ + 1 = 9
-    public void GridWidthRule(string words, int width) =>
-        Assert.Equal(width, GamePuzzleController.WidthFor([.. words.Split('|')]));
-
-    [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
     [InlineData(7.5, 7)]

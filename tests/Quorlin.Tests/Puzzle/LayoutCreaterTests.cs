@@ -3,18 +3,9 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class LayoutCreaterTests : IDisposable
+public class LayoutCreaterTests
 {
-    private readonly PuzzleLayoutCreater _creater = PuzzleLayoutCreater.Instance;
-    private readonly Random _savedRandom;
-
-    public LayoutCreaterTests()
-    {
-        _savedRandom = _creater.Random;
-        _creater.Random = new Random(1234);
-    }
-
-    public void Dispose() => _creater.Random = _savedRandom;
+    private readonly PuzzleLayoutCreater _creater = new() { Random = new Random(1234) };
 
     private static int Width(List<string> words) => PuzzleLayoutCreater.WidthFor(words);
 
@@ -22,6 +13,7 @@ public class LayoutCreaterTests : IDisposable
     [InlineData(new[] { "CAT", "DOG" }, 6)]
     [InlineData(new[] { "SIGNAL", "STOP", "JAM", "SLOW" }, 7)]
     [InlineData(new[] { "ABCDEFGHI" }, 10)]
+    [InlineData(new[] { "ELEPHANT", "ANT" }, 9)] // one wider than the longest word
     [InlineData(new[] { "ABCDE", "FGHIJ", "KLMNO", "PQRST", "UVWXY", "ZABCD" }, 7)] // 30 letters: ⌈√30⌉ + 1
     [InlineData(new[] { "ABCDEF", "GHIJKL", "MNOPQR", "STUVWX", "YZABCD", "EFGHIJ" }, 7)] // 36 letters: 6 + 1 either way
     public void WidthRule(string[] words, int width) => Assert.Equal(width, PuzzleLayoutCreater.WidthFor(words));

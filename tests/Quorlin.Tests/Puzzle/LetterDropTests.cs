@@ -4,7 +4,7 @@ namespace Quorlin.Tests.Puzzle;
 
 public class LetterDropTests
 {
-    private readonly PuzzleLayoutCreater _creater = PuzzleLayoutCreater.Instance;
+    private readonly PuzzleLayoutCreater _creater = new PuzzleLayoutCreater();
 
     private static string Cells(PuzzleAnswerData a) => string.Join(" ", a.letterList.Select(l => l.intV2.ToShortString()));
 

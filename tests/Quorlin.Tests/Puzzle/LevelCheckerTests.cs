@@ -48,20 +48,11 @@ public class LevelCheckerTests
     public void AFailedLayoutNamesTheNumbersOfTheWidthRule()
     {
         using var log = new LogCapture();
-        var creater = PuzzleLayoutCreater.Instance;
-        var budget = creater.TakeBackBudgetPerAnswer;
-        try
-        {
-            // Nine words of eight letters on a 10 × 10 grid never fit without a take-back (none in 20,000 tries).
-            creater.TakeBackBudgetPerAnswer = 0;
-            var words = string.Join("|", Enumerable.Range(0, 9).Select(i => new string((char)('A' + i), 8)));
-            var outcome = new LevelLayoutChecker().TryCreateLevel(Level(7, words));
-            Assert.True(outcome.Failed);
-            Assert.Contains("Level:7 LongAnswerLength:9 MinLength:10 WidthMaxNum:10", log.Errors);
-        }
-        finally
-        {
-            creater.TakeBackBudgetPerAnswer = budget;
-        }
+        // Nine words of eight letters on a 10 × 10 grid never fit without a take-back (none in 20,000 tries).
+        var creater = new PuzzleLayoutCreater { TakeBackBudgetPerAnswer = 0 };
+        var words = string.Join("|", Enumerable.Range(0, 9).Select(i => new string((char)('A' + i), 8)));
+        var outcome = new LevelLayoutChecker(creater).TryCreateLevel(Level(7, words));
+        Assert.True(outcome.Failed);
+        Assert.Contains("Level:7 LongAnswerLength:9 MinLength:10 WidthMaxNum:10", log.Errors);
     }
 }

@@ -1,4 +1,4 @@
-namespace Quorlin.Play;
+namespace Quorlin.Puzzle;
 
 /// <summary>The verdict on a finished drag.</summary>
 public enum PressResult

@@ -1,7 +1,4 @@
-using Quorlin.Puzzle;
-using Quorlin.Shell.Audio;
-
-namespace Quorlin.Play;
+namespace Quorlin.Puzzle;
 
 /// <summary>The verdict on the letters of a finished drag, read against the level and its state.</summary>
 public static class AnswerJudge
@@ -34,14 +31,4 @@ public static class AnswerJudge
             return state.ExtraList.Contains(word) ? PressResult.ExtraRepeat : PressResult.Extra;
         return PressResult.Error;
     }
-
-    /// <summary>The sound that announces a verdict.</summary>
-    public static Sound SoundOf(PressResult result) => result switch
-    {
-        PressResult.Answer => Sound.AnswerRight,
-        PressResult.AnswerRepeat => Sound.AnswerRepeat,
-        PressResult.Extra => Sound.AnswerExtra,
-        PressResult.ExtraRepeat => Sound.AnswerRepeat,
-        _ => Sound.AnswerError,
-    };
 }
