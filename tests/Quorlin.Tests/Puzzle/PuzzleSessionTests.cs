@@ -223,7 +223,8 @@ public class PuzzleSessionTests
 
         Assert.True(rig.Session.CreateNewPuzzleLayout());
         Assert.Single(rig.Writes);
-        Assert.Equal(records, state.PuzzleAnswerDic.Values.SelectMany(a => a.letterList));
+        // The same letter objects (the list order may follow a new reading sense).
+        Assert.True(records.ToHashSet(ReferenceEqualityComparer.Instance).SetEquals(state.PuzzleAnswerDic.Values.SelectMany(a => a.letterList)));
         Assert.Equal(HintType.Cell, state.PuzzleAnswerDic["OPT"].letterList.Single(l => l.index == 0).hintType);
         Assert.Equal(9, records.Select(l => l.intV2).Distinct().Count());
     }
