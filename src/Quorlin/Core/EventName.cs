@@ -18,6 +18,8 @@ public static class EventName
     public const string ADS_INTERSTITAL_LOAD_FAIL = "ADS_INTERSTITAL_LOAD_FAIL";
     public const string UI_EVENT_COIN_FLY_ANIMATION = "UI_EVENT_COIN_FLY_ANIMATION";
     public const string UI_EVENT_COIN_REFRESH_ANIMATION = "UI_EVENT_COIN_REFRESH_ANIMATION";
+    /// <summary>Carries an int: coins the wallet already holds that will fly to the coin counter later; the counter leaves them out of its text until they land.</summary>
+    public const string UI_EVENT_COIN_HOLD = "UI_EVENT_COIN_HOLD";
     public const string UI_EVENT_EXIST_SHOW_DIALOG = "UI_EVENT_EXIST_SHOW_DIALOG";
     public const string UI_EVENT_CLOSE_ALL_DIALOG = "UI_EVENT_CLOSE_ALL_DIALOG";
     public const string REMOTESETTING_CALLBACK = "REMOTESETTING_CALLBACK";

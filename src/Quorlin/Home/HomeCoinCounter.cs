@@ -36,14 +36,14 @@ public sealed class HomeCoinCounter : Behaviour
             AudioController.Instance.PlaySound(Sound.ClickBtn);
             HomeHooks.ShowDialog("WatchAd", null, null);
         });
-        Show(DataManager.Instance.CoinsNum, animate: false);
+        Show(DataManager.Instance.Wallet.Coins, animate: false);
     }
 
     protected override void OnEnable()
     {
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, OnCoinRefresh);
         _registered = true;
-        Show(DataManager.Instance.CoinsNum, animate: false);
+        Show(DataManager.Instance.Wallet.Coins, animate: false);
     }
 
     protected override void OnDisable()
@@ -52,7 +52,7 @@ public sealed class HomeCoinCounter : Behaviour
         _registered = false;
     }
 
-    private void OnCoinRefresh(EventInfo? info) => Show(DataManager.Instance.CoinsNum, animate: true);
+    private void OnCoinRefresh(EventInfo? info) => Show(DataManager.Instance.Wallet.Coins, animate: true);
 
     private void Show(int coins, bool animate)
     {
@@ -60,19 +60,25 @@ public sealed class HomeCoinCounter : Behaviour
         if (m_CoinText == null) return;
         _count?.Kill();
         _count = null;
+        // From the value on screen, which is part-way when a count-up was cut short by this change.
         var from = _shown;
-        _shown = coins;
         if (animate && from >= 0 && coins - from > CountUpAbove && from < Cap)
         {
             var value = (float)from;
             _count = DOTween.To(() => value, v =>
             {
                 value = v;
-                m_CoinText.text = Format((int)v);
-            }, coins, 0.8f).SetTarget(this).OnComplete(() => m_CoinText.text = Format(coins));
+                _shown = (int)v;
+                m_CoinText.text = Format(_shown);
+            }, coins, 0.8f).SetTarget(this).OnComplete(() =>
+            {
+                _shown = coins;
+                m_CoinText.text = Format(coins);
+            });
             m_Icon?.DOScale(1.2f, 0.15f).SetLoops(2, LoopType.Yoyo);
             return;
         }
+        _shown = coins;
         m_CoinText.text = Format(coins);
     }
 }

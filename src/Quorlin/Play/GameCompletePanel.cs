@@ -75,6 +75,9 @@ public sealed class GameCompletePanel : Behaviour
     /// <summary>The coins of the last chapter reward (0 when the level ended no chapter).</summary>
     public int LastReward { get; private set; }
 
+    /// <summary>The level whose chapter reward was settled last (granted, or found to be none).</summary>
+    private int _rewardedLevel;
+
     protected override void Start()
     {
         m_ThemeCollectBtn.AddListener(OnClickThemeCollectBtn);
@@ -114,7 +117,7 @@ public sealed class GameCompletePanel : Behaviour
         var data = DataManager.Instance;
         DOTween.Kill(this);
         IsShowing = true;
-        LastReward = 0;
+        GrantChapterReward(level);
         m_CompleteLevel = level;
         m_NextThemeData = data.GetNextUnLockThemeLevel(level);
         m_HasNextTheme = m_NextThemeData != null;
@@ -201,10 +204,26 @@ public sealed class GameCompletePanel : Behaviour
         });
     }
 
+    /// <summary>
+    /// The last level of a chapter pays 20 to 50 coins. They go to the wallet when the level is completed, before
+    /// any animation, so leaving the screen at any point keeps them; the coin counter holds them back from its
+    /// text until the gift's coins fly in. Once per level.
+    /// </summary>
+    public void GrantChapterReward(int level)
+    {
+        if (_rewardedLevel == level) return;
+        _rewardedLevel = level;
+        LastReward = 0;
+        if ((level - 1) % ChapterLevelNum != ChapterLevelNum - 1) return;
+        var reward = Random.Shared.Next(RewardMin, RewardMax + 1);
+        if (!DataManager.Instance.Wallet.Grant(reward, WalletSource.ChapterGift)) return;
+        LastReward = reward;
+        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_HOLD, reward);
+    }
+
     public void PlayGetChapterReward()
     {
-        var rewardNum = Random.Shared.Next(RewardMin, RewardMax + 1);
-        LastReward = rewardNum;
+        var rewardNum = LastReward;
         m_RewardNum.text = string.Format(CultureInfo.InvariantCulture, RewardFormat, rewardNum);
         var rewardRect = m_RewardCG.transform;
 
@@ -222,7 +241,7 @@ public sealed class GameCompletePanel : Behaviour
             m_GiftObj.gameObject.SetActive(false);
             if (m_GiftLightParticle != null) m_GiftLightParticle.DOFade(0f, 0.4f);
             EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION,
-                new StoreButton.AddCoinInfo(rewardRect.position, rewardNum));
+                new StoreButton.AddCoinInfo(rewardRect.position, rewardNum) { held = true });
         });
         sequence.InsertCallback(3.6f, DoThemeSlider);
     }

@@ -280,6 +280,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         SetPropInteractable(false);
         // The session has already deleted the saved state.
         Data.GamePuzzleCompleteLevel = level;
+        m_CompletePanel.GrantChapterReward(level);
         StartCoroutine(ShowCompleteDialog());
     }
 

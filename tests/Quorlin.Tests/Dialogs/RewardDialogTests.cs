@@ -102,8 +102,8 @@ public sealed class RewardDialogTests : IDisposable
         Assert.All(_coins, c => Assert.True(c.addCoin));
         foreach (var type in Enum.GetValues<PropType>())
             Assert.Equal((int)type == prop ? props : 0, DataManager.Instance.GetPropNum(type));
-        // Coins are credited by the coin counter when its animation lands, not here.
-        Assert.Equal(coinsBefore, DataManager.Instance.CoinsNum);
+        // Collecting stores the gift; the flight is only its picture.
+        Assert.Equal(coinsBefore + coins, DataManager.Instance.CoinsNum);
         Assert.True(dialog.IsDestroyed);
     }
 

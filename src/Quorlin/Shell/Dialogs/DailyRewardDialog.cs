@@ -62,7 +62,7 @@ public class DailyRewardDialog : Dialog
             if (m_GiftType == GiftType.Coin)
             {
                 var from = m_CoinsImage != null ? m_CoinsImage.transform.position : transform.position;
-                EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, new StoreButton.AddCoinInfo(from, m_Coins));
+                StoreButton.PayAndFly(DataManager.Instance.Wallet, m_Coins, WalletSource.DailyReward, from);
             }
             else
             {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quorlin.Ads;
 using Quorlin.Analytics;
+using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
@@ -54,8 +55,8 @@ public class WatchAdDialog : Dialog
         if (!success || _rewarded) return;
         _rewarded = true;
         var from = IsAlive(m_CoinsImage) ? m_CoinsImage!.transform.position : IsAlive(this) ? transform.position : default;
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, new StoreButton.AddCoinInfo(from, m_Coins));
-        // The video may end after the dialog was discarded with its scene: the coins are still paid.
+        StoreButton.PayAndFly(DataManager.Instance.Wallet, m_Coins, WalletSource.WatchAd, from);
+        // The coins are kept at once, also when the video ends after the dialog was discarded with its scene.
         if (IsAlive(this) && gameObject.activeInHierarchy) StartCoroutine(CloseLater());
     }
 

@@ -14,8 +14,10 @@ using Quorlin.Core;
 namespace Quorlin.Shell.Widgets;
 
 /// <summary>
-/// The coin counter and its button. Works by itself through events: shows the balance, counts up on large gains,
-/// and flies the coins of any reward to its icon before crediting them.
+/// The coin counter and its button. Works by itself through events: shows the wallet's balance, counts up on large
+/// gains, and flies the coins of a reward to its icon. The reward is in the wallet before it flies; the counter
+/// leaves the coins still in the air out of its text, so it never shows more than the wallet holds and a screen
+/// closed mid-flight loses nothing.
 /// </summary>
 public partial class StoreButton : Behaviour
 {
@@ -34,11 +36,14 @@ public partial class StoreButton : Behaviour
     public Tween? tweener;
 
     private bool _registered;
+    /// <summary>Coins the wallet holds that have not landed here yet.</summary>
+    private int _held;
 
     protected override void Start()
     {
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
         _registered = true;
         m_StoreBtn?.onClick.AddListener(() =>
         {
@@ -54,14 +59,32 @@ public partial class StoreButton : Behaviour
         {
             EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
             EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
         }
         _registered = false;
         tweener?.Kill();
     }
 
+    /// <summary>Grants a coin reward at once, then lets the coin counter on screen fly it in (none: the refresh shows it).</summary>
+    public static void PayAndFly(Wallet wallet, int coins, WalletSource source, Vector3 from)
+    {
+        if (!wallet.Grant(coins, source)) return;
+        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, new AddCoinInfo(from, coins));
+    }
+
+    /// <summary>Coins in the air when the counter was switched off never land: it shows the whole balance again.</summary>
+    protected override void OnEnable()
+    {
+        _held = 0;
+        if (m_CoinsNumText != null) UpdateCoinsNum(Shown);
+    }
+
+    /// <summary>The balance less the coins still on their way here.</summary>
+    private int Shown => Math.Max(0, DataManager.Instance.Wallet.Coins - _held);
+
     public void Init()
     {
-        UpdateCoinsNum(DataManager.Instance.CoinsNum);
+        UpdateCoinsNum(Shown);
         if (m_StoreBtn != null) m_StoreBtn.interactable = m_CanOpenStore;
     }
 
@@ -71,11 +94,37 @@ public partial class StoreButton : Behaviour
 
     public void OnClickStoreBtn() => DialogController.Instance.Show(DialogName.WatchAd);
 
+    /// <summary>Flies the coins of a reward the wallet already holds; the text counts up to them when they land.</summary>
     public void AddCoinAnimation(EventInfo? info)
     {
         if (info?.Value is not AddCoinInfo payload) return;
         var coin = payload.coin;
-        StartCoinAnimationUpDialog(payload.vector3, CoinsPerFlight, CreditDelay, () => DataManager.Instance.AddCoins(coin, true));
+        var held = payload.held;
+        if (!gameObject.activeInHierarchy || coin <= 0)
+        {
+            if (held) Release(coin);
+            return;
+        }
+        if (!held)
+        {
+            _held += coin;
+            CoinsChangeAmin(null);
+        }
+        StartCoinAnimationUpDialog(payload.vector3, CoinsPerFlight, CreditDelay, () => Release(coin));
+    }
+
+    /// <summary><c>UI_EVENT_COIN_HOLD</c>: coins granted now that fly here later.</summary>
+    public void HoldCoins(EventInfo? info)
+    {
+        if (info?.Value is not int coin || coin <= 0 || !gameObject.activeInHierarchy) return;
+        _held += coin;
+        CoinsChangeAmin(null);
+    }
+
+    private void Release(int coin)
+    {
+        _held = Math.Max(0, _held - coin);
+        CoinsChangeAmin(null);
     }
 
     public void StartCoinAnimationUpDialog(Vector3 start, int number, float callbackDelayTime, Action? completeCallback)
@@ -134,7 +183,7 @@ public partial class StoreButton : Behaviour
 
     public void CoinsChangeAmin(EventInfo? info)
     {
-        var balance = DataManager.Instance.CoinsNum;
+        var balance = Shown;
         var text = m_CoinsNumText.text;
         if (!string.IsNullOrEmpty(text) && text != MaxMoney)
         {

@@ -17,21 +17,21 @@ public sealed class CoinAndExtraButtonTests
         Assert.Equal(text, StoreButton.GetMoneyStr(coins));
 
     [Fact]
-    public void RewardCoinsAreCreditedOnlyWhenTheirFlightEndsThenCountUp()
+    public void RewardCoinsAreKeptAtOnceAndTheCounterCountsUpToThemWhenTheyLand()
     {
         using var rig = new PuzzleSceneRig();
         var store = rig.Controller.GetComponentInChildren<StoreButton>()!;
-        var before = DataManager.Instance.CoinsNum;
+        var wallet = DataManager.Instance.Wallet;
+        var before = wallet.Coins;
         Assert.Equal(StoreButton.GetMoneyStr(before), store.m_CoinsNumText.text);
 
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, new StoreButton.AddCoinInfo(Vector3.Zero, 50));
+        StoreButton.PayAndFly(wallet, 50, WalletSource.WatchAd, Vector3.Zero);
+        Assert.Equal(before + 50, Prefs.GetInt(Const.PrefsString.GameCoinsNum, -1));
         Assert.Equal(8, store.m_CoinCollectParent.childCount);
         rig.Host.StepSeconds(0.85f);
-        Assert.Equal(before, DataManager.Instance.CoinsNum);
-        rig.Host.StepSeconds(0.1f);
-        Assert.Equal(before + 50, DataManager.Instance.CoinsNum);
-        // A gain above 20 counts up from the old value rather than jumping.
-        rig.Host.StepSeconds(0.3f);
+        Assert.Equal(before.ToString(), store.m_CoinsNumText.text);
+        // They land 0.9 s after the start; a gain above 20 then counts up from the old value rather than jumping.
+        rig.Host.StepSeconds(0.4f);
         var mid = int.Parse(store.m_CoinsNumText.text);
         Assert.InRange(mid, before + 1, before + 49);
         rig.Host.StepSeconds(1f);
@@ -41,7 +41,8 @@ public sealed class CoinAndExtraButtonTests
         // A fly event without payload changes nothing.
         EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION);
         rig.Host.StepSeconds(2f);
-        Assert.Equal(before + 50, DataManager.Instance.CoinsNum);
+        Assert.Equal((before + 50).ToString(), store.m_CoinsNumText.text);
+        Assert.Equal(before + 50, wallet.Coins);
     }
 
     [Theory]

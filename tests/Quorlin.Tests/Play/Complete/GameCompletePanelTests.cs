@@ -1,4 +1,5 @@
 using Quorlin.Data;
+using Quorlin.Shell.Widgets;
 using Quorlin.Cash;
 using Quorlin.Play;
 using Quorlin.Themes;
@@ -8,10 +9,10 @@ namespace Quorlin.Tests.Play.Complete;
 /// <summary>The level-complete panel over the puzzle scene, with adverts, network and the make-money dialog recorded.</summary>
 public sealed class GameCompletePanelTests : IDisposable
 {
-    // From Show: fade 0.5 s and chapter bar 0.5 s; the chapter reward raises its coins 2.8 s later, credited 0.9 s after that.
+    // From Show: fade 0.5 s and chapter bar 0.5 s; the chapter reward flies its coins 2.8 s later, landing 0.9 s after that.
     private const float ChapterDone = 1f;
     private const float CoinsRaised = ChapterDone + 2.8f;
-    private const float CoinsCredited = CoinsRaised + 0.9f;
+    private const float CoinsLanded = CoinsRaised + 0.9f;
 
     private readonly Func<bool> _net = GameCompletePanel.NetAvailable;
     private readonly Action<string> _inter = GameCompletePanel.ShowInterstitial;
@@ -57,32 +58,34 @@ public sealed class GameCompletePanelTests : IDisposable
     [InlineData(5, "4/5", "5/5", true)]
     [InlineData(6, "0/5", "1/5", false)]
     [InlineData(10, "4/5", "5/5", true)]
-    public void ChapterBarAdvancesAndItsLastLevelPaysCoinsWhenTheyArrive(int level, string before, string after, bool rewarded)
+    public void ChapterBarAdvancesAndItsLastLevelPaysCoinsThatTheCounterShowsWhenTheyLand(int level, string before, string after, bool rewarded)
     {
         var coins = DataManager.Instance.CoinsNum;
+        var counter = _rig.Controller.GetComponentInChildren<StoreButton>()!;
         Panel.Show(level);
         Assert.Equal($"LEVEL {level} COMPLETED", Panel.m_Title.text);
         Assert.Equal($"LEVEL {level + 1}", Panel.m_NextLevel.text);
         Assert.Equal(before, Panel.m_ChapterProgress.text);
+        // The reward is stored before anything plays; the counter leaves it out until its coins land.
+        var stored = DataManager.Instance.CoinsNum;
+        Assert.Equal(coins + Panel.LastReward, stored);
 
-        _rig.Host.StepSeconds(CoinsCredited - 0.1f);
+        _rig.Host.StepSeconds(CoinsLanded - 0.1f);
         Assert.Equal(after, Panel.m_ChapterProgress.text);
-        // Until the flown coins land the balance stays as it was, reward or not.
-        Assert.Equal(coins, DataManager.Instance.CoinsNum);
+        Assert.Equal(coins.ToString(), counter.m_CoinsNumText.text);
 
-        _rig.Host.StepSeconds(0.2f);
+        _rig.Host.StepSeconds(1.5f);
+        Assert.Equal(stored.ToString(), counter.m_CoinsNumText.text);
         if (rewarded)
         {
             Assert.InRange(Panel.LastReward, 20, 50);
             Assert.Equal($"+ {Panel.LastReward}coins", Panel.m_RewardNum.text);
-            Assert.Equal(coins + Panel.LastReward, DataManager.Instance.CoinsNum);
             Assert.False(Panel.m_GiftObj.gameObject.activeSelf);
             Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
         }
         else
         {
             Assert.Equal(0, Panel.LastReward);
-            Assert.Equal(coins, DataManager.Instance.CoinsNum);
         }
         Assert.Empty(_rig.Errors);
     }
@@ -104,7 +107,7 @@ public sealed class GameCompletePanelTests : IDisposable
         _online = online;
 
         Panel.Show(level);
-        _rig.Host.StepSeconds(CoinsCredited + 0.2f);
+        _rig.Host.StepSeconds(CoinsLanded + 0.2f);
 
         Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
         Assert.Equal(makeMoney, _makeMoneys.Count == 1);

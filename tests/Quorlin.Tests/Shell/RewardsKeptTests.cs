@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.UI;
+using Quorlin.Home;
+using Quorlin.Play;
+using Quorlin.Puzzle;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
+using Quorlin.Tests.Economy;
+using Quorlin.Tests.Play;
+
+namespace Quorlin.Tests.Shell;
+
+/// <summary>
+/// Every reward, claimed in the running game and followed at once by leaving its screen, is in the preference
+/// store when the game starts again; the coin counters then show it.
+/// </summary>
+public sealed class RewardsKeptTests : IDisposable
+{
+    private readonly ShellRig _rig = new(catalogue: ShellRig.CatalogueOf(5));
+    private readonly DiskPrefs _disk = new();
+    private readonly Func<GiftType> _pick = DailyRewardDialog.PickGift;
+    private Action<bool>? _reward;
+
+    public RewardsKeptTests()
+    {
+        Prefs.Store = _disk.Store;
+        HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
+        RewardVideo.IsRewardAdReady = () => true;
+        RewardVideo.ShowVideo = (onReward, _, _) => _reward = onReward;
+    }
+
+    public void Dispose()
+    {
+        RewardVideo.Reset();
+        DailyRewardDialog.PickGift = _pick;
+        _rig.Dispose();
+        _disk.Dispose();
+    }
+
+    private HomeController StartAtHome()
+    {
+        _rig.StartGame();
+        Assert.True(_rig.RunUntilScene(HomeScene.SceneName));
+        _rig.Host.StepSeconds(0.5f);
+        return HomeController.Instance!;
+    }
+
+    private T Opened<T>() where T : Dialog
+    {
+        Assert.True(_rig.Host.RunUntil(() => DialogController.Instance.Top is T, 120));
+        _rig.Host.StepSeconds(0.5f);   // past its opening animation
+        return (T)DialogController.Instance.Top!;
+    }
+
+    private void WatchTheVideo()
+    {
+        _rig.Tap(Opened<WatchAdDialog>().m_WatchAdBtn!);
+        Assert.NotNull(_reward);
+        _reward!(true);
+    }
+
+    [Fact]
+    public void The_home_watch_reward_is_kept_when_the_offer_is_closed_at_once_and_the_counter_counts_to_it()
+    {
+        var home = StartAtHome();
+        Assert.Equal("200", home.m_StoreBtn.m_CoinText.text);
+
+        _rig.Tap(home.m_StoreBtn.m_Btn!);
+        WatchTheVideo();
+        _rig.Host.Key(Key.Escape);
+
+        Assert.Equal(250, _disk.Kept().Coins);
+        _rig.Host.StepSeconds(2f);
+        Assert.Equal("250", home.m_StoreBtn.m_CoinText.text);
+        Assert.Null(DialogController.Instance.Top);
+    }
+
+    [Theory]
+    [InlineData(GiftType.Coin, 250, 0)]
+    [InlineData(GiftType.HintLetter, 200, 1)]
+    public void The_daily_gift_is_kept_the_moment_it_is_collected(GiftType gift, int coins, int letterHints)
+    {
+        Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
+        DailyRewardDialog.PickGift = () => gift;
+        var home = StartAtHome();
+
+        _rig.Tap(Opened<DailyRewardDialog>().m_CollectBtn!);
+
+        var kept = _disk.Kept();
+        Assert.Equal((coins, letterHints), (kept.Coins, kept.HintLetter));
+        _rig.Host.StepSeconds(2f);
+        Assert.Equal(coins.ToString(), home.m_StoreBtn.m_CoinText.text);
+    }
+
+    [Fact]
+    public void A_watch_reward_in_the_puzzle_is_kept_when_the_player_leaves_at_once()
+    {
+        _rig.Tap(StartAtHome().m_PlayBtn);
+        Assert.True(_rig.RunUntilScene(GamePuzzleScene.SceneName, 240));
+        _rig.Host.StepSeconds(1.5f);
+        var counter = GamePuzzleController.Instance!.GetComponentInChildren<StoreButton>()!;
+
+        _rig.Tap(counter.m_StoreBtn!);
+        WatchTheVideo();
+        // The coins are still in the air: the counter shows the old balance, the wallet the new one.
+        Assert.Equal("200", counter.m_CoinsNumText.text);
+        _rig.Host.Key(Key.Escape);
+        _rig.Host.StepFrames(2);
+        _rig.Host.Key(Key.Escape);
+
+        Assert.Equal(250, _disk.Kept().Coins);
+        Assert.True(_rig.RunUntilScene(HomeScene.SceneName, 240));
+        _rig.Host.StepSeconds(1f);
+        Assert.Equal("250", HomeController.Instance!.m_StoreBtn.m_CoinText.text);
+    }
+
+    [Fact]
+    public void The_chapter_gift_of_a_fifth_level_is_kept_when_the_player_leaves_before_the_panel()
+    {
+        Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 4);
+        Prefs.SetInt(Const.PrefsString.DailyRewardLastDate, _rig.Today);   // today's gift taken: nothing covers Play
+        DataManager.Instance.SaveGamePuzzleLevelHistroy(PuzzleSceneRig.Stacked(5, "PAN", "POT", "LID", "CUP"), true);
+        _rig.Tap(StartAtHome().m_PlayBtn);
+        Assert.True(_rig.RunUntilScene(GamePuzzleScene.SceneName, 240));
+        _rig.Host.StepSeconds(1.5f);
+        var controller = GamePuzzleController.Instance!;
+
+        // Each found word leaves the bottom row and the next drops into it.
+        for (var word = 0; word < 4; word++)
+        {
+            _rig.Host.Drag(Cell(controller, 0), Cell(controller, 1), Cell(controller, 2));
+            _rig.Host.StepSeconds(word < 3 ? 1f : 0.1f);
+        }
+        var reward = controller.m_CompletePanel.LastReward;
+        Assert.InRange(reward, 20, 50);
+        Assert.False(controller.m_CompletePanel.IsShowing);
+        _rig.Host.Key(Key.Escape);
+
+        Assert.Equal(200 + reward, _disk.Kept().Coins);
+        Assert.True(_rig.RunUntilScene(HomeScene.SceneName, 240));
+        _rig.Host.StepSeconds(1f);
+        Assert.Equal((200 + reward).ToString(), HomeController.Instance!.m_StoreBtn.m_CoinText.text);
+    }
+
+    /// <summary>The centre of a bottom-row cell's face, in canvas units.</summary>
+    private static Vector2 Cell(GamePuzzleController controller, int x)
+    {
+        var size = controller.State.LetterSize;
+        return new Vector2(controller.m_LetterRegion.WidthBlank + size * (x + 0.5f), GamePuzzleScene.GridBottom + size * 0.45f);
+    }
+}
