@@ -11,11 +11,21 @@ namespace Quorlin.Engine.RaylibHost;
 /// <summary>
 /// The desktop host: a resizable window, 60 frames a second, mouse and keyboard into the engine's input,
 /// the frame loop, the draw list on screen, sound, and screenshots. Escape is the game's back key, so it
-/// does not close the window.
+/// does not close the window. F11 and Alt+Enter switch full screen; Ctrl+Q (Cmd+Q) reaches the game as
+/// <see cref="Input.Key.Quit"/>.
+/// Out of sight the game rests: unfocused it draws at <see cref="UnfocusedFrameRate"/> and its sound fades out;
+/// minimised it draws nothing, its clock stands still (timers and countdowns wait) and the loop wakes only
+/// <see cref="MinimisedWakeSeconds"/> apart to see whether it is back.
 /// </summary>
 public static class RaylibWindow
 {
     private const float MaxFrameTime = 0.1f;
+
+    /// <summary>Frames a second while the window is visible but another window has the keyboard.</summary>
+    public const int UnfocusedFrameRate = 20;
+
+    /// <summary>Seconds between the loop's looks at a minimised window.</summary>
+    public const double MinimisedWakeSeconds = 0.25;
 
     /// <summary>Opens the window, runs frames until the window closes or the game quits, then closes it.</summary>
     public static void Run(RaylibWindowOptions options)
@@ -24,12 +34,27 @@ public static class RaylibWindow
         if (!HasDisplay(out var why)) throw new InvalidOperationException(why);
         // Raylib reports its own failures at error level; the host logs what matters (audio, screenshots) itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width ?? 540, options.Height ?? 960, options.Title);
+        // Hidden until it stands where it belongs, so it does not jump on screen. On macOS a Retina screen gets a
+        // framebuffer of its own pixels; elsewhere the window is already measured in the screen's pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+        var placement = options.Width == null || options.Height == null ? options.Placement : null;
+        Raylib.InitWindow(options.Width ?? placement?.Width ?? 540, options.Height ?? placement?.Height ?? 960, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Width == null || options.Height == null) FitToScreen();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcon(options.IconFile);
+        var placed = placement?.ClampTo(Monitors());
+        if (placed != null)
+        {
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+            Raylib.SetWindowPosition(placed.X, placed.Y);
+        }
+        else if (options.Width == null || options.Height == null) FitToScreen();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var windowed = CurrentWindowed();
+        if (placed?.FullScreen == true) Raylib.ToggleBorderlessWindowed();
 
         var fonts = new RaylibFonts();
         var renderer = new RaylibRenderer(fonts);
@@ -43,10 +68,12 @@ public static class RaylibWindow
         try
         {
             options.Ready?.Invoke();
-            Loop(options, renderer);
+            Loop(options, renderer, ref windowed);
         }
         finally
         {
+            try { options.Closing?.Invoke(windowed with { FullScreen = IsFullScreen() }); }
+            catch (Exception e) { Log.Warning($"Window placement not kept: {e.Message}"); }
             ScreenCapture.Available = false;
             AudioSystem.Reset();
             AudioSystem.Device = null!;
@@ -60,7 +87,7 @@ public static class RaylibWindow
         }
     }
 
-    private static void Loop(RaylibWindowOptions options, RaylibRenderer renderer)
+    private static void Loop(RaylibWindowOptions options, RaylibRenderer renderer, ref WindowPlacement windowed)
     {
         var frame = 0;
         var fps = 0;
@@ -78,16 +105,27 @@ public static class RaylibWindow
                 Application.Quit();
                 break;
             }
-            var wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+
+            var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            var focused = Raylib.IsWindowFocused();
+            if (minimised || !focused) AudioSystem.Suspend();
+            else AudioSystem.Wake();
+            if (minimised)
+            {
+                Rest();
+                continue;
+            }
+            // Back on screen: the app resumes before the frame that shows it.
+            if (Application.isPaused) EngineLoop.SetPaused(false);
+
+            var wanted = !focused ? UnfocusedFrameRate : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
             if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
             frame++;
             UpdateScreenSize();
+            if (!IsFullScreen() && !Raylib.IsWindowMaximized()) windowed = CurrentWindowed();
             PollInput(ref pointerHeld, ref lastMouse);
             options.BeforeFrame?.Invoke(frame);
-
-            var minimised = Raylib.IsWindowState(ConfigFlags.MinimizedWindow);
-            if (minimised != Application.isPaused) EngineLoop.SetPaused(minimised);
 
             var dt = options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             EngineLoop.Step(dt);
@@ -105,10 +143,77 @@ public static class RaylibWindow
             Raylib.EndDrawing();
 
             if (frame == 1) options.FirstFramePresented?.Invoke();
-            if (Application.isQuitRequested) break;
+            if (Application.isQuitRequested)
+            {
+                // A quit from the game (Ctrl+Q) leaves the way closing the window does.
+                EngineLoop.SetPaused(true);
+                break;
+            }
             if (options.StopAfterFrame?.Invoke(frame) == true) break;
             if (options.MaxFrames is { } max && frame >= max) break;
         }
+    }
+
+    /// <summary>
+    /// One wait of a minimised window: nothing is drawn and the engine's clock does not move. The sound fades out at
+    /// frame pace first; once it is silent the app is paused and the loop sleeps between looks at the window.
+    /// </summary>
+    private static void Rest()
+    {
+        if (!AudioSystem.IsHeld)
+        {
+            const double step = 1.0 / 60;
+            Raylib.WaitTime(step);
+            AudioSystem.Update((float)step);
+        }
+        else
+        {
+            if (!Application.isPaused) EngineLoop.SetPaused(true);
+            Raylib.WaitTime(MinimisedWakeSeconds);
+        }
+        Raylib.PollInputEvents();
+    }
+
+    private static bool IsFullScreen() =>
+        Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>F11 and Alt+Enter: a borderless window over the whole monitor, and back to the window it was.</summary>
+    private static void ToggleFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        else Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) list.Add(new MonitorArea((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    private static void SetIcon(string? file)
+    {
+        if (file == null || !File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"Window icon {file} could not be read");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Whether a window can open here; on Linux that needs an X or Wayland display.</summary>
@@ -187,8 +292,18 @@ public static class RaylibWindow
 
     private static void UpdateScreenSize() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    // Keys pressed since the last frame, from raylib's queue: a press and release quicker than a frame (a fast tap,
+    // a synthetic key) never shows in the key states, but it is queued.
+    private static readonly HashSet<KeyboardKey> QueuedPresses = [];
+
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || QueuedPresses.Contains(key);
+
+    private static bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || QueuedPresses.Contains(key);
+
     private static void PollInput(ref bool held, ref Vector2 last)
     {
+        QueuedPresses.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) QueuedPresses.Add((KeyboardKey)k);
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -206,11 +321,17 @@ public static class RaylibWindow
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) InputState.Scroll(wheel);
 
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
-                   Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        var ctrl = Down(KeyboardKey.LeftControl) || Down(KeyboardKey.RightControl) ||
+                   Down(KeyboardKey.LeftSuper) || Down(KeyboardKey.RightSuper);
+        var alt = Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+        if (Pressed(KeyboardKey.F11) || alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)))
+            ToggleFullScreen();
         Key(KeyboardKey.Escape, Input.Key.Escape);
-        Key(KeyboardKey.Enter, Input.Key.Enter);
-        Key(KeyboardKey.KpEnter, Input.Key.Enter);
+        if (!alt)
+        {
+            Key(KeyboardKey.Enter, Input.Key.Enter);
+            Key(KeyboardKey.KpEnter, Input.Key.Enter);
+        }
         Key(KeyboardKey.Tab, Input.Key.Tab);
         Key(KeyboardKey.Backspace, Input.Key.Backspace, repeat: true);
         Key(KeyboardKey.Delete, Input.Key.Delete, repeat: true);
@@ -218,8 +339,22 @@ public static class RaylibWindow
         Key(KeyboardKey.Right, Input.Key.Right, repeat: true);
         Key(KeyboardKey.Home, Input.Key.Home);
         Key(KeyboardKey.End, Input.Key.End);
+        if (!ctrl && !alt)
+        {
+            // Shortcuts of the game's screens; a focused text field takes these as letters instead.
+            Key(KeyboardKey.Space, Input.Key.Space);
+            Key(KeyboardKey.One, Input.Key.Digit1);
+            Key(KeyboardKey.Two, Input.Key.Digit2);
+            Key(KeyboardKey.Three, Input.Key.Digit3);
+            Key(KeyboardKey.Kp1, Input.Key.Digit1);
+            Key(KeyboardKey.Kp2, Input.Key.Digit2);
+            Key(KeyboardKey.Kp3, Input.Key.Digit3);
+            Key(KeyboardKey.M, Input.Key.M);
+            Key(KeyboardKey.S, Input.Key.S);
+        }
         if (ctrl)
         {
+            Key(KeyboardKey.Q, Input.Key.Quit);
             Key(KeyboardKey.A, Input.Key.SelectAll);
             Key(KeyboardKey.C, Input.Key.Copy);
             Key(KeyboardKey.V, Input.Key.Paste);
@@ -237,7 +372,7 @@ public static class RaylibWindow
 
     private static void Key(KeyboardKey raylibKey, Key key, bool repeat = false)
     {
-        if (Raylib.IsKeyPressed(raylibKey) || repeat && Raylib.IsKeyPressedRepeat(raylibKey)) InputState.KeyPress(key);
+        if (Pressed(raylibKey) || repeat && Raylib.IsKeyPressedRepeat(raylibKey)) InputState.KeyPress(key);
     }
 
     private static unsafe void Screenshot(string file)

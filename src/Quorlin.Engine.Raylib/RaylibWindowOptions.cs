@@ -5,10 +5,19 @@ public sealed class RaylibWindowOptions
 {
     public string Title { get; init; } = "Quorlin";
 
-    /// <summary>Initial size in pixels; none fits a portrait 9:16 window to the screen.</summary>
+    /// <summary>Initial size in pixels; none opens at <see cref="Placement"/>, else fits a portrait 9:16 window to the screen.</summary>
     public int? Width { get; init; }
 
     public int? Height { get; init; }
+
+    /// <summary>Where the window stood when it last closed (moved onto a visible monitor); used when no size is given.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Told, as the window closes, where it stands now (the windowed rectangle and the full-screen state).</summary>
+    public Action<WindowPlacement>? Closing { get; init; }
+
+    /// <summary>PNG file of the window icon; none or unreadable keeps the platform's default.</summary>
+    public string? IconFile { get; init; }
 
     /// <summary>Seconds each frame advances the clock by; none uses the real frame time.</summary>
     public float? FixedDeltaTime { get; init; }

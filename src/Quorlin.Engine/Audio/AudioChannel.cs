@@ -12,6 +12,7 @@ public sealed class AudioChannel : IDisposable
     private float _volume = 1f;
     private bool _playing;
     private bool _disposed;
+    private bool _held;
 
     private readonly AudioMixer _mixer;
 
@@ -28,9 +29,46 @@ public sealed class AudioChannel : IDisposable
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            _voice?.SetVolume(_volume);
-            foreach (var (voice, _) in _oneShots) voice?.SetVolume(_volume);
+            ApplyVolume();
         }
+    }
+
+    /// <summary>What the device is told: the channel's volume under the mixer's fade.</summary>
+    private float Heard => _volume * _mixer.Gain;
+
+    internal void ApplyVolume()
+    {
+        var heard = Heard;
+        _voice?.SetVolume(heard);
+        foreach (var (voice, _) in _oneShots) voice?.SetVolume(heard);
+    }
+
+    /// <summary>The mixer went quiet: the device voices pause, the channel's own state is untouched.</summary>
+    internal void Hold()
+    {
+        if (_held) return;
+        _held = true;
+        if (!IsPaused) PauseVoices();
+    }
+
+    internal void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        ApplyVolume();
+        if (!IsPaused) ResumeVoices();
+    }
+
+    private void PauseVoices()
+    {
+        _voice?.Pause();
+        foreach (var (voice, _) in _oneShots) voice?.Pause();
+    }
+
+    private void ResumeVoices()
+    {
+        _voice?.Resume();
+        foreach (var (voice, _) in _oneShots) voice?.Resume();
     }
 
     /// <summary>Seconds into the main clip.</summary>
@@ -53,7 +91,8 @@ public sealed class AudioChannel : IDisposable
         if (Clip == null) return;
         if (Clip.Length <= 0 && !Loop) return;
         _playing = true;
-        _voice = _mixer.Device.Play(Clip, Loop, _volume);
+        _voice = _mixer.Device.Play(Clip, Loop, Heard);
+        if (_held) _voice?.Pause();
     }
 
     /// <summary>Plays a clip once on top of whatever sounds; <see cref="Clip"/> is unchanged.</summary>
@@ -61,23 +100,23 @@ public sealed class AudioChannel : IDisposable
     {
         if (_disposed || clip == null || clip.Length <= 0) return;
         if (IsPaused) Resume();
-        _oneShots.Add((_mixer.Device.Play(clip, false, _volume), clip.Length));
+        var voice = _mixer.Device.Play(clip, false, Heard);
+        if (_held) voice?.Pause();
+        _oneShots.Add((voice, clip.Length));
     }
 
     public void Pause()
     {
         if (_disposed || IsPaused || !IsPlaying) return;
         IsPaused = true;
-        _voice?.Pause();
-        foreach (var (voice, _) in _oneShots) voice?.Pause();
+        if (!_held) PauseVoices();
     }
 
     public void Resume()
     {
         if (_disposed || !IsPaused) return;
         IsPaused = false;
-        _voice?.Resume();
-        foreach (var (voice, _) in _oneShots) voice?.Resume();
+        if (!_held) ResumeVoices();
     }
 
     /// <summary>Silences the main clip and every one-shot; the clip stays assigned.</summary>

@@ -17,6 +17,15 @@ public static class AudioSystem
 
     public static void Update(float unscaledDeltaTime) => Mixer.Update(unscaledDeltaTime);
 
+    /// <summary>Fades the world's sound out and holds it (see <see cref="AudioMixer.Suspend"/>).</summary>
+    public static void Suspend() => Mixer.Suspend();
+
+    public static void Wake() => Mixer.Wake();
+
+    public static bool IsHeld => Mixer.IsHeld;
+
+    public const float FadeSeconds = AudioMixer.FadeSeconds;
+
     /// <summary>Stops and forgets every channel (scene tear-down in tests, shutdown).</summary>
     public static void Reset() => Mixer.Reset();
 }

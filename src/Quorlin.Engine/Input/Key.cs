@@ -20,4 +20,14 @@ public enum Key
     Copy,
     Paste,
     Cut,
+
+    /// <summary>Keys of the game's own shortcuts (props, music, sounds), sent only without a modifier.</summary>
+    Digit1,
+    Digit2,
+    Digit3,
+    M,
+    S,
+
+    /// <summary>Ctrl+Q (Cmd+Q on macOS): leave the game.</summary>
+    Quit,
 }
