@@ -40,6 +40,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Quorlin {AppVersion.Text}");
+            return 0;
+        }
         Log.MinLevel = options.LogLevel;
 
         ScriptPlayer? player = null;
@@ -109,10 +114,16 @@ public static class Program
 
     private static void RunWindow(LaunchOptions options, ScriptPlayer? player)
     {
+        // --window is a size for this run only: the remembered placement is neither used nor overwritten.
+        var folder = PlayerDataFolder.Current;
+        var remember = options.WindowWidth == null;
         RaylibWindow.Run(new RaylibWindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            Placement = remember ? WindowPlacementFile.Load(folder) : null,
+            Closing = remember ? placement => WindowPlacementFile.Save(folder, placement) : null,
+            IconFile = Path.Combine(GameResources.Root, "Art", "Brand", "app_icon.png"),
             FixedDeltaTime = options.FixedDeltaTime,
             MaxFrames = options.Frames,
             Ready = SetUp,

@@ -29,6 +29,8 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    public bool ShowVersion { get; private set; }
+
     /// <summary>Arguments meant for the settings ("--Section:Key=value").</summary>
     public IReadOnlyList<string> SettingsArgs { get; private set; } = [];
 
@@ -36,13 +38,15 @@ public sealed class LaunchOptions
         """
         Usage: Quorlin [options]
           --data-dir DIR      player data folder (preference store, logs, service records)
-          --window WxH        initial window size in pixels (default: portrait 9:16 fitted to the screen)
+          --window WxH        window size in pixels for this run (default: as the window was last left,
+                              else portrait 9:16 fitted to the screen)
           --headless          no window: run the loop without drawing or sound
           --frames N          quit after N frames
           --fixed-dt S        every frame advances the clock by S seconds
           --script FILE       automation script (at FRAME down X Y | move X Y | up | key NAME | shot FILE.png | quit)
           --log-level LEVEL   info, warning or error
           --Section:Key=value override a setting of appsettings.json
+          --version           print the version and exit
           --help              this text
         """;
 
@@ -100,6 +104,9 @@ public sealed class LaunchOptions
                     break;
                 case "--help" or "-h" or "-?":
                     o.ShowHelp = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 default:
                     var eq = arg.IndexOf('=');

@@ -2,12 +2,14 @@ using System.Globalization;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Input;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Scenes;
 using Quorlin.Core;
+using Quorlin.Shell.Widgets;
 
 using Quorlin.Shell;
 using Quorlin.Puzzle;
@@ -18,7 +20,7 @@ namespace Quorlin.Home;
 /// the daily reward once a calendar day, asks for consent on the first launch, preloads an interstitial and
 /// starts the puzzle on Play. The back key does nothing here. Widget references are set by the scene builder.
 /// </summary>
-public sealed class HomeController : Behaviour, ISceneEvent
+public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 {
     public const string LevelFormat = "Level {0}";
     public const float FadeOutSeconds = 0.5f;
@@ -133,6 +135,9 @@ public sealed class HomeController : Behaviour, ISceneEvent
     public void OnClickBack()
     {
     }
+
+    /// <summary>Enter and Space press Play.</summary>
+    public bool OnKey(Key key) => key is Key.Enter or Key.Space && KeyPress.Click(m_PlayBtn);
 
     public void OnTouchUp()
     {

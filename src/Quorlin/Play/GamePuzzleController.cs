@@ -6,6 +6,7 @@ using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.Tweening;
@@ -15,6 +16,7 @@ using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
 
@@ -24,7 +26,7 @@ namespace Quorlin.Play;
 /// the outcome of each drag and prop into effects on the screen, completes the level and leaves the scene.
 /// Widget references are set by the scene builder.
 /// </summary>
-public sealed class GamePuzzleController : Behaviour, ISceneEvent
+public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 {
     public const string LevelTitleFormat = "LEVEL {0}";
     public const float CompleteDelay = 1f;
@@ -511,4 +513,15 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent
         sequence.AppendInterval(1f);
         sequence.AppendCallback(() => GameObject.Destroy(effect));
     }
+
+    /// <summary>1, 2 and 3 use the props as their buttons would; Enter and Space press the complete panel's button on show.</summary>
+    public bool OnKey(Key key) => key switch
+    {
+        Key.Digit1 => KeyPress.Click(m_HintLetterProp.m_Btn.Btn),
+        Key.Digit2 => KeyPress.Click(m_HintCellProp.m_Btn.Btn),
+        Key.Digit3 => KeyPress.Click(m_ChangeLayoutProp.m_Btn.Btn),
+        Key.Enter or Key.Space => m_CompletePanel.isActiveAndEnabled &&
+                                  (KeyPress.Click(m_CompletePanel.m_ThemeCollectBtn.Btn) || KeyPress.Click(m_CompletePanel.m_NextBtn.Btn)),
+        _ => false,
+    };
 }

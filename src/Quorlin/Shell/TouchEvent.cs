@@ -1,15 +1,27 @@
 using Quorlin.Core;
+using Quorlin.Data;
 using Quorlin.Engine.Input;
+using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell;
 
 /// <summary>
 /// The per-frame input watcher: a pointer release anywhere and the back key reach the current scene's
-/// controller. An open dialog takes the back key first.
+/// controller. An open dialog takes the back key first. The desktop shortcuts go the same way: the top dialog,
+/// else the scene (<see cref="ISceneKeys"/>); M and S switch music and sounds wherever nothing else took them,
+/// and Ctrl+Q leaves the game. A text field with the keyboard keeps letters and digits for itself.
 /// </summary>
 public sealed class TouchEvent : MonoSingleton<TouchEvent>
 {
+    public const string MusicOnText = "Music on";
+    public const string MusicOffText = "Music off";
+    public const string SoundOnText = "Sounds on";
+    public const string SoundOffText = "Sounds off";
+
+    private static readonly Key[] ShortcutKeys = [Key.Enter, Key.Space, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S];
+
     public ISceneEvent? SceneEvent;
     public bool UseBack;
 
@@ -19,6 +31,10 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     {
         if (InputState.PointerUpThisFrame) OnTouchUp();
         if (InputState.GetKeyDown(Key.Escape)) OnClickBack();
+        if (InputState.GetKeyDown(Key.Quit)) NativeUtil.ApplicationExit();
+        if (KeyPress.TextEntryActive) return;
+        foreach (var key in ShortcutKeys)
+            if (InputState.GetKeyDown(key)) OnShortcut(key);
     }
 
     public void OnTouchUp() => SceneEvent?.OnTouchUp();
@@ -29,6 +45,39 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
         if (DialogController.CheckInstance() && DialogController.Instance.OnClickBack()) return;
         SceneEvent?.OnClickBack();
     }
+
+    /// <summary>A shortcut: an open dialog has it first (and keeps scene keys from the screen under it), else the scene.</summary>
+    public void OnShortcut(Key key)
+    {
+        var top = DialogController.CheckInstance() ? DialogController.Instance.Top : null;
+        if (top != null)
+        {
+            if (top.OnKey(key)) return;
+        }
+        else if (SceneEvent is ISceneKeys scene && scene.OnKey(key)) return;
+
+        if (key == Key.M) SwitchMusic();
+        else if (key == Key.S) SwitchSound();
+    }
+
+    private static void SwitchMusic()
+    {
+        var data = DataManager.Instance;
+        data.MusicState = !data.MusicState;
+        UiSound.Play(Sound.ClickSwitch);
+        Toast(data.MusicState ? MusicOnText : MusicOffText);
+    }
+
+    private static void SwitchSound()
+    {
+        var data = DataManager.Instance;
+        data.SoundState = !data.SoundState;
+        // After the switch, as in the settings dialog: heard only when sound was just turned on.
+        UiSound.Play(Sound.ClickSwitch);
+        Toast(data.SoundState ? SoundOnText : SoundOffText);
+    }
+
+    private static void Toast(string text) => DialogController.Instance.ShowMessage(text);
 
     protected override void OnApplicationPause(bool pauseStatus) => SceneEvent?.OnApplicationState(pauseStatus);
 }

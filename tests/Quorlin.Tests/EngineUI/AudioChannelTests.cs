@@ -9,11 +9,15 @@ public sealed class AudioChannelTests : IDisposable
     {
         public List<string> Calls { get; } = [];
 
+        /// <summary>The last volume each clip was given.</summary>
+        public Dictionary<string, float> Volumes { get; } = [];
+
         public bool IsAvailable => true;
 
         public IAudioVoice? Play(AudioClip clip, bool loop, float volume)
         {
             Calls.Add($"play {clip.Name}{(loop ? " loop" : "")}");
+            Volumes[clip.Name] = volume;
             return new Voice(this, clip.Name);
         }
 
@@ -33,9 +37,7 @@ public sealed class AudioChannelTests : IDisposable
 
             public void Stop() => owner.Calls.Add($"stop {name}");
 
-            public void SetVolume(float volume)
-            {
-            }
+            public void SetVolume(float volume) => owner.Volumes[name] = volume;
         }
     }
 
@@ -126,5 +128,49 @@ public sealed class AudioChannelTests : IDisposable
 
         Assert.Equal(["play music", "play click", "stop click", "pause music", "resume music", "stop music",
             "play music loop", "stop music"], device.Calls);
+    }
+
+    [Fact]
+    public void A_suspend_fades_out_then_holds_every_clock_and_a_wake_goes_on_from_there()
+    {
+        var device = new Recorder();
+        AudioSystem.Device = device;
+        var music = AudioSystem.CreateChannel();
+        music.Clip = _music;
+        music.Loop = true;
+        music.Volume = 0.8f;
+        music.Play();
+        var sound = AudioSystem.CreateChannel();
+        sound.PlayOneShot(AudioClip.FromBytes("tone", MediaFixtures.Wav(1f)));
+        Run(0.1f);
+
+        AudioSystem.Suspend();
+        Run(0.1f);
+        Assert.Equal(0.8f * (1f - 0.1f / AudioSystem.FadeSeconds), device.Volumes["music"], 3);
+        Assert.False(AudioSystem.IsHeld);
+        Run(AudioSystem.FadeSeconds);
+        Assert.True(AudioSystem.IsHeld);
+        Assert.Contains("pause music", device.Calls);
+        Assert.Contains("pause tone", device.Calls);
+
+        // Held: no clock runs, so the tone is not over however long the wait; the game's own state is untouched.
+        var at = music.Time;
+        Run(5f);
+        Assert.Equal(at, music.Time);
+        Assert.True(sound.IsPlaying);
+        // The game pauses its music while held (the app went to the background): the wake must not undo that.
+        music.Pause();
+
+        AudioSystem.Wake();
+        Assert.Contains("resume tone", device.Calls);
+        Assert.DoesNotContain("resume music", device.Calls);
+        // The tone had about 0.7 s left when it was held; it plays that after the wake.
+        Run(0.5f);
+        Assert.True(sound.IsPlaying);
+        Run(0.3f);
+        Assert.False(sound.IsPlaying);
+        music.Resume();
+        Assert.Contains("resume music", device.Calls);
+        Assert.Equal(0.8f, device.Volumes["music"], 3);
     }
 }

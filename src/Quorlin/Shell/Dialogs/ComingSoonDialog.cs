@@ -7,6 +7,8 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>Shown when the player has finished every level of the catalogue.</summary>
 public class ComingSoonDialog : Dialog
 {
+    protected override Button? MainButton => m_ConfirmBtn;
+
     public Button? m_ConfirmBtn;
 
     public override void InitUI(object?[]? parm)

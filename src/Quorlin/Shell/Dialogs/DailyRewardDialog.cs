@@ -11,6 +11,8 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>One random gift a day: 50 coins or one of the three props, each with equal chance. Closes only by Collect or the back key.</summary>
 public class DailyRewardDialog : Dialog
 {
+    protected override Button? MainButton => m_CollectBtn?.Btn;
+
     /// <summary>Draws the gift (0..3); replaceable so a test can pick.</summary>
     public static Func<GiftType> PickGift { get; set; } = () => (GiftType)Random.Shared.Next(0, 4);
 

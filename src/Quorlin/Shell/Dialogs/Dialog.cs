@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorlin.Engine;
+using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell.Dialogs;
 
@@ -47,6 +49,12 @@ public abstract class Dialog : Behaviour
 
     /// <summary>True from <see cref="Close"/> until the dialog is destroyed.</summary>
     public bool IsClosing => _closing;
+
+    /// <summary>The button Enter and Space press; none for a dialog without one main action.</summary>
+    protected virtual Button? MainButton => null;
+
+    /// <summary>A shortcut key while this dialog is on top; true when the dialog used it.</summary>
+    public virtual bool OnKey(Key key) => key is Key.Enter or Key.Space && KeyPress.Click(MainButton);
 
     public void AddOnShow(Action<object?[]?> callback) => OnShow += callback;
     public void RemoveOnShow(Action<object?[]?> callback) => OnShow -= callback;

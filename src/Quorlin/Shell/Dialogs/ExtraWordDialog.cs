@@ -8,6 +8,8 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>The extra words found in this level. Parameters: the words as an array of texts, or none.</summary>
 public class ExtraWordDialog : Dialog
 {
+    protected override Button? MainButton => m_CloseBtn;
+
     public const string Separator = "    ";
 
     public Text? m_ExtraText;

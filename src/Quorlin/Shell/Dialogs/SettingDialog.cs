@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Input;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
@@ -61,6 +62,15 @@ public class SettingDialog : Dialog
 
         if (m_Content != null) m_Content.sizeDelta = ContentSize;
         m_VibrateSwitch?.gameObject.SetActive(false);
+    }
+
+    /// <summary>M and S flip the dialog's own switches, so what it shows stays true.</summary>
+    public override bool OnKey(Key key)
+    {
+        var toggle = key switch { Key.M => m_MusicBtn, Key.S => m_SoundBtn, _ => null };
+        if (toggle == null) return base.OnKey(key);
+        toggle.SwitchState();
+        return true;
     }
 
     public void OnClickMusicSwitch(bool isOn)

@@ -14,6 +14,8 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>Offers 50 coins for watching a rewarded video.</summary>
 public class WatchAdDialog : Dialog
 {
+    protected override Button? MainButton => m_WatchAdBtn?.Btn;
+
     public static readonly string Placement = nameof(AdPlacement.Reward.WatchAdsDialog);
     public const string NotReadyMessage = "Oops! The short video is not ready!";
     public const float CloseDelay = 0.8f;

@@ -111,12 +111,19 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        _pressTween?.Kill();
         if (!IsCanTouch)
         {
+            _pressTween?.Kill();
             transform.localScale = m_LocalScale;
             return;
         }
+        Bounce();
+    }
+
+    /// <summary>The release bounce (also shown when a key presses the button).</summary>
+    public void Bounce()
+    {
+        _pressTween?.Kill();
         _pressTween = DOTween.Sequence()
             .Append(transform.DOScale(m_LocalScale * 1.1f, 0.13f))
             .Append(transform.DOScale(m_LocalScale, 0.12f));
