@@ -93,9 +93,10 @@ public sealed class NetModule : Singleton<NetModule>
 
     /// <summary>
     /// The login answer as a player record, or none (logged) when it is not a JSON object or carries no usable
-    /// identity: an empty or oversized role id, or a negative user number, would overwrite the stored identity.
+    /// identity: an empty or oversized role id, or a negative user number, would overwrite the stored identity;
+    /// a login time that is not a whole number is refused before anything is stored. Never throws.
     /// </summary>
-    private static DBPlayerData? ReadPlayerData(string text)
+    internal static DBPlayerData? ReadPlayerData(string text)
     {
         var trimmed = text.TrimStart();
         if (!trimmed.StartsWith('{'))
@@ -108,6 +109,11 @@ public sealed class NetModule : Singleton<NetModule>
         if (string.IsNullOrEmpty(data.role_id) || data.role_id.Length > MaxRoleIdLength || data.role_id.Any(char.IsControl) || data.uid < 0)
         {
             Log.Warning("NetModule: login answer without a usable role_id or uid; identity kept, not logged in");
+            return null;
+        }
+        if (!long.TryParse(data.login_time, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        {
+            Log.Warning("NetModule: login answer has no usable login_time; identity kept, not logged in");
             return null;
         }
         return data;
@@ -173,18 +179,28 @@ public sealed class NetModule : Singleton<NetModule>
             _ => RaiseWithdrawState(1, ConnectFailedMessage)).Start();
     }
 
-    private static void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType)
+    /// <summary>The state and message of a withdrawal answer; false (logged) when it has no integer state. Never throws.</summary>
+    internal static bool TryReadWithdrawAnswer(string text, out int state, out string message)
     {
+        state = 0;
+        message = "";
         if (ServerJson.Decode(text) is not Dictionary<string, object?> answer || !answer.TryGetValue("state", out var stateValue))
         {
             Log.Warning("NetModule: withdrawal answer without a state: " + LogRedaction.Redact(text));
-            return;
+            return false;
         }
-        if (!int.TryParse(ServerJson.Text(stateValue), NumberStyles.Integer, CultureInfo.InvariantCulture, out var state))
+        if (!int.TryParse(ServerJson.Text(stateValue), NumberStyles.Integer, CultureInfo.InvariantCulture, out state))
         {
             Log.Warning("NetModule: withdrawal state is not an integer: " + LogRedaction.Redact(ServerJson.Text(stateValue)));
-            return;
+            return false;
         }
+        message = answer.TryGetValue("msg", out var msg) ? ServerJson.Text(msg) : "";
+        return true;
+    }
+
+    private static void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType)
+    {
+        if (!TryReadWithdrawAnswer(text, out var state, out var message)) return;
         Log.Info($"NetModule withdrawal answer: state {state}");
         if (state == 0)
         {
@@ -198,7 +214,7 @@ public sealed class NetModule : Singleton<NetModule>
                 Data.SetCashRedeem(redeemType, 1);
             }
         }
-        RaiseWithdrawState(state, answer.TryGetValue("msg", out var msg) ? ServerJson.Text(msg) : "");
+        RaiseWithdrawState(state, message);
     }
 
     private static void RaiseWithdrawState(int state, string message) =>

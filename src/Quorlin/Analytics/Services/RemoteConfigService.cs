@@ -138,7 +138,11 @@ public sealed class RemoteConfigService
         try
         {
             using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"remote config: values are not a JSON object but {doc.RootElement.ValueKind}");
+                return null;
+            }
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var member in doc.RootElement.EnumerateObject())
             {
@@ -207,11 +211,7 @@ public sealed class RemoteConfigService
             return new Answer(null, FetchFailureReason.Error, default);
         }
         var values = ParseValues(text);
-        if (values == null)
-        {
-            Log.Warning("remote config: the answer is not a JSON object");
-            return new Answer(null, FetchFailureReason.Error, default);
-        }
+        if (values == null) return new Answer(null, FetchFailureReason.Error, default);
         return new Answer(values, FetchFailureReason.Invalid, default);
     }
 
