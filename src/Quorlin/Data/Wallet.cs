@@ -71,14 +71,18 @@ public sealed class Wallet
         return true;
     }
 
+    // Each change is logged just before it is stored, so the log and the store never disagree by more than the one
+    // change a crash cut short (the crash soak checks exactly that).
     private void WriteCoins(int before, int after, WalletSource source)
     {
+        Log.Info($"Wallet: coins {before} -> {after} ({source})");
         _store().SetInt(Const.PrefsString.GameCoinsNum, after);
         Changed?.Invoke(new WalletChange(null, before, after, source));
     }
 
     private void WriteProp(PropType type, int before, int after, WalletSource source)
     {
+        Log.Info($"Wallet: {type} {before} -> {after} ({source})");
         _store().SetInt(PropKey(type), after);
         Changed?.Invoke(new WalletChange(type, before, after, source));
     }
