@@ -93,8 +93,8 @@ public sealed class NetModule : Singleton<NetModule>
 
     /// <summary>
     /// The login answer as a player record, or none (logged) when it is not a JSON object or carries no usable
-    /// identity: an empty or oversized role id, or a negative user number, would overwrite the stored identity;
-    /// a login time that is not a whole number is refused before anything is stored. Never throws.
+    /// identity: an empty or oversized role id, or a negative user number, would overwrite the stored identity.
+    /// Never throws.
     /// </summary>
     internal static DBPlayerData? ReadPlayerData(string text)
     {
@@ -109,11 +109,6 @@ public sealed class NetModule : Singleton<NetModule>
         if (string.IsNullOrEmpty(data.role_id) || data.role_id.Length > MaxRoleIdLength || data.role_id.Any(char.IsControl) || data.uid < 0)
         {
             Log.Warning("NetModule: login answer without a usable role_id or uid; identity kept, not logged in");
-            return null;
-        }
-        if (!long.TryParse(data.login_time, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-        {
-            Log.Warning("NetModule: login answer has no usable login_time; identity kept, not logged in");
             return null;
         }
         return data;

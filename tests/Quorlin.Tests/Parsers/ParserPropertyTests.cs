@@ -120,7 +120,7 @@ public sealed class ParserPropertyTests : IDisposable
         Property(Both(login), text =>
         {
             var data = NetModule.ReadPlayerData(text);
-            if (data != null && (string.IsNullOrEmpty(data.role_id) || data.uid < 0 || !long.TryParse(data.login_time, out _)))
+            if (data != null && (string.IsNullOrEmpty(data.role_id) || data.uid < 0))
                 throw new InvalidOperationException("an unusable identity was accepted");
             return data == null;
         });
