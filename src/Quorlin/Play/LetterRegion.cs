@@ -30,7 +30,6 @@ public sealed class LetterRegion : Behaviour
     public string m_PuzzleLetter = PuzzleLetter.TemplatePath;
 
     public GamePuzzleLevel? m_gamePuzzleLevel;
-    public List<string> m_answerList = [];
     public List<IntVector2> pressList = [];
     public PuzzleLevelHistory? m_puzzleLevelHistory;
     public Dictionary<IntVector2, PuzzleLetter> m_allPuzzleLetter = new(IntVector2Comparer.Default);
@@ -73,7 +72,6 @@ public sealed class LetterRegion : Behaviour
             m_GuideTimer = gameObject.CreateTimer();
             m_GuideTimer.SetTimer(2f, StartMoveHand, 1, false);
         }
-        m_answerList = level.GetAnswerList();
         m_CanvasGroup.blocksRaycasts = false;
         CreatePuzzleLetter();
     }
