@@ -108,6 +108,25 @@ public sealed class HomeScreenTests
         Assert.True(home.m_MakeMoneyBtn.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void The_coin_counter_counts_on_from_the_value_it_shows_when_the_balance_grows_again()
+    {
+        using var rig = new ShellRig();
+        var counter = rig.OpenHome().m_StoreBtn;
+        var wallet = DataManager.Instance.Wallet;
+        wallet.Grant(100, WalletSource.WatchAd);
+        rig.Host.StepSeconds(0.25f);
+        var mid = int.Parse(counter.m_CoinText.text);
+        Assert.InRange(mid, 201, 299);
+
+        wallet.Grant(100, WalletSource.DailyReward);
+        rig.Host.Step();
+        // On from where it stood: neither back to 200 nor a jump to the first target.
+        Assert.InRange(int.Parse(counter.m_CoinText.text), mid, 299);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("400", counter.m_CoinText.text);
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(99999, "99999")]
