@@ -99,7 +99,8 @@ public sealed class EngineWorld
 
     public SceneList Scenes { get; }
 
-    internal PostQueue Posts { get; } = new();
+    /// <summary>Work posted to the world from any thread, run at the start of its next frame.</summary>
+    public PostQueue Posts { get; } = new();
 
     internal ApplicationState App { get; } = new();
 

@@ -6,8 +6,7 @@ namespace Quorlin.Engine;
 /// </summary>
 public sealed class WorldLocal<T>
 {
-    private static int _next;
-    private readonly int _index = Interlocked.Increment(ref _next) - 1;
+    private readonly int _index = WorldServices.NewSlot();
     private readonly Func<T> _initial;
 
     public WorldLocal(Func<T> initial) => _initial = initial ?? throw new ArgumentNullException(nameof(initial));

@@ -42,6 +42,11 @@ public sealed class WorldServices
         }
     }
 
+    private static int _slotCount;
+
+    // Slots are numbered across every kind of value: one number per WorldLocal in the process.
+    internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
     internal bool TryGetSlot(int index, out object? value)
     {
         lock (_gate)

@@ -5,7 +5,13 @@ namespace Quorlin.Ads;
 /// <summary>The advert provider behind <see cref="AdsWrapper"/>; <see cref="Instance"/> is the live one.</summary>
 public abstract class AdsImpl : Behaviour
 {
-    public static AdsImpl? Instance { get; protected set; }
+    public static AdsImpl? Instance
+    {
+        get => InstanceSlot.Value;
+        protected set => InstanceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<AdsImpl?> InstanceSlot = new(() => default!);
 
     public abstract void Init();
 

@@ -26,7 +26,13 @@ public class AdsWrapper : Behaviour
     /// <summary>Preference key of the stored advertising identifier.</summary>
     public const string AD_ID = Const.PrefsString.AD_ID;
 
-    public static AdsWrapper? Instance { get; private set; }
+    public static AdsWrapper? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<AdsWrapper?> InstanceSlot = new(() => default!);
 
     /// <summary>Suppresses interstitials, banners and MRecs (nothing in the game sets it).</summary>
     public bool IsRemoveAd;

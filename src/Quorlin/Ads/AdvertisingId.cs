@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Analytics.Services;
 using Quorlin.Engine.Platform;
 
@@ -12,7 +13,13 @@ public static class AdvertisingId
     /// <summary>Starts a request; false when the platform cannot make one at all (then no answer comes).</summary>
     public delegate bool RequestHandler(Action<string, bool, string> answer);
 
-    public static RequestHandler Requester { get; set; } = Platform;
+    public static RequestHandler Requester
+    {
+        get => RequesterSlot.Value;
+        set => RequesterSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<RequestHandler> RequesterSlot = new(() => Platform);
 
     public static bool Request(Action<string, bool, string> answer)
     {

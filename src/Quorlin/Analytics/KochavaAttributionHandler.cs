@@ -44,7 +44,13 @@ public class KochavaAttributionHandler : Behaviour
     ];
 
     /// <summary>Clock of the install-time fallback; tests fix it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow
+    {
+        get => UtcNowSlot.Value;
+        set => UtcNowSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
 
     /// <summary>The SDK is configured with this handler as its callback when the first scene starts.</summary>
     protected override void Awake() => StartAttribution();

@@ -29,9 +29,21 @@ public class SessionManager : Behaviour
     public const int HalfHourSeconds = 1800;
 
     /// <summary>Clock of the stretches; tests move it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow
+    {
+        get => UtcNowSlot.Value;
+        set => UtcNowSlot.Value = value;
+    }
 
-    public static SessionManager? Instance { get; private set; }
+    private static readonly WorldLocal<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
+
+    public static SessionManager? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<SessionManager?> InstanceSlot = new(() => default!);
 
     /// <summary>An advert is on screen: its pause and return do not end the stretch.</summary>
     public bool adShow;

@@ -24,7 +24,13 @@ public class MakeMoneyDialog : Dialog
     public const int InterstitialAfterLevel = 6;
 
     /// <summary>Shows an interstitial for a placement; tests watch it.</summary>
-    public static Action<string> ShowInterstitial { get; set; } = DefaultShowInterstitial;
+    public static Action<string> ShowInterstitial
+    {
+        get => ShowInterstitialSlot.Value;
+        set => ShowInterstitialSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<string>> ShowInterstitialSlot = new(() => DefaultShowInterstitial);
 
     public Text? m_MoneyBigText;
     public ButtonTouchEffect? m_ExchangeBtn;

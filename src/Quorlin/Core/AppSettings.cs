@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Configuration;
+using Quorlin.Engine;
 
 namespace Quorlin.Core;
 
@@ -13,12 +14,13 @@ public static class AppSettings
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "QUORLIN_";
 
-    private static IConfiguration _current = Empty();
+    private static readonly WorldLocal<IConfiguration> CurrentSlot = new(Empty);
 
+    /// <summary>The settings of the current world.</summary>
     public static IConfiguration Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => CurrentSlot.Value;
+        set => CurrentSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Builds the layered settings and makes them <see cref="Current"/>.</summary>
@@ -41,7 +43,7 @@ public static class AppSettings
     /// <summary>The value at <paramref name="key"/> ("Section:Key"), or <paramref name="defaultValue"/> when unset or empty.</summary>
     public static string Get(string key, string defaultValue = "")
     {
-        var value = _current[key];
+        var value = Current[key];
         return string.IsNullOrEmpty(value) ? defaultValue : value;
     }
 

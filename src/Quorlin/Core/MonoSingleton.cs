@@ -3,27 +3,37 @@ using Quorlin.Engine;
 namespace Quorlin.Core;
 
 /// <summary>
-/// A manager that lives as a component on a scene object and exists once. <see cref="Instance"/> creates it on
+/// A manager that lives as a component on a scene object and exists once per world (the instance is kept in the
+/// world's services). <see cref="Instance"/> creates it on
 /// first use on a new object named after the class; the first copy survives scene changes and a later copy
 /// placed in a scene removes itself. Subclasses that override <see cref="Awake"/> or <see cref="OnDestroy"/>
 /// call the base first.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSingleton<T>, new()
 {
-    protected static T? m_instance;
+    private static readonly WorldLocal<T?> Slot = new(() => null);
+
+    /// <summary>The current world's instance, if one was made (it may be destroyed).</summary>
+    protected static T? m_instance
+    {
+        get => Slot.Value;
+        set => Slot.Value = value;
+    }
 
     public static T Instance
     {
         get
         {
-            if (!IsAlive(m_instance))
+            var world = EngineWorld.Current;
+            var instance = Slot.In(world);
+            if (!IsAlive(instance))
             {
                 var go = new GameObject(typeof(T).Name);
-                var component = go.AddComponent<T>();
-                m_instance = component;
-                component.Init();
+                instance = go.AddComponent<T>();
+                Slot.Set(world, instance);
+                instance.Init();
             }
-            return m_instance!;
+            return instance!;
         }
     }
 
@@ -34,12 +44,13 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
 
     protected override void Awake()
     {
-        if (!IsAlive(m_instance))
+        var current = Slot.In(world);
+        if (!IsAlive(current))
         {
-            m_instance = (T)this;
+            Slot.Set(world, (T)this);
             DontDestroyOnLoad(gameObject);
         }
-        else if (!ReferenceEquals(m_instance, this))
+        else if (!ReferenceEquals(current, this))
         {
             Destroy(gameObject);
         }
@@ -48,7 +59,7 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
     protected override void OnDestroy()
     {
         // Only the instance itself forgets the instance: a second copy removing itself leaves the first in place.
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        if (ReferenceEquals(Slot.In(world), this)) Slot.Set(world, null);
     }
 
     public virtual void Init()

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 namespace Quorlin.Core;
 
 /// <summary>
@@ -10,13 +11,13 @@ public static class PlayerDataFolder
     public const string FolderName = "Quorlin";
     public const string Option = "--data-dir";
 
-    private static string? _current;
+    private static readonly WorldLocal<string?> CurrentSlot = new(() => null);
 
-    /// <summary>The folder in use: the one opened at start-up, else the default.</summary>
+    /// <summary>The folder in use in this world: the one opened at start-up, else the default.</summary>
     public static string Current
     {
-        get => _current ?? DefaultPath;
-        set => _current = Path.GetFullPath(value);
+        get => CurrentSlot.Value ?? DefaultPath;
+        set => CurrentSlot.Value = Path.GetFullPath(value);
     }
 
     public static string DefaultPath =>
@@ -51,5 +52,5 @@ public static class PlayerDataFolder
     public static string Ensure(string path) => Directory.CreateDirectory(Path.GetFullPath(path)).FullName;
 
     /// <summary>Back to "nothing opened yet" (tests).</summary>
-    internal static void Reset() => _current = null;
+    internal static void Reset() => CurrentSlot.Value = null;
 }

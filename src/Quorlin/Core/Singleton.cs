@@ -1,20 +1,36 @@
+using Quorlin.Engine;
+
 namespace Quorlin.Core;
 
-/// <summary>A plain manager that exists once, created on first use and initialised once.</summary>
+/// <summary>
+/// A plain manager that exists once per world, created on first use and initialised once. The instance lives in
+/// the current world's services, so two worlds never share one.
+/// </summary>
 public abstract class Singleton<T> : ISingleton where T : Singleton<T>, new()
 {
-    protected static T? m_instance;
+    private static readonly WorldLocal<T?> Slot = new(() => null);
+    private EngineWorld? _world;
+
+    /// <summary>The current world's instance, if one was made.</summary>
+    protected static T? m_instance
+    {
+        get => Slot.Value;
+        set => Slot.Value = value;
+    }
 
     public static T Instance
     {
         get
         {
-            if (m_instance == null)
+            var world = EngineWorld.Current;
+            var instance = Slot.In(world);
+            if (instance == null)
             {
-                m_instance = new T();
-                m_instance.Init();
+                instance = new T { _world = world };
+                Slot.Set(world, instance);
+                instance.Init();
             }
-            return m_instance;
+            return instance;
         }
     }
 
@@ -35,6 +51,7 @@ public abstract class Singleton<T> : ISingleton where T : Singleton<T>, new()
 
     public virtual void Destroy()
     {
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        var world = _world ?? EngineWorld.Current;
+        if (ReferenceEquals(Slot.In(world), this)) Slot.Set(world, null);
     }
 }

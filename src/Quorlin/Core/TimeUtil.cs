@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Quorlin.Engine.Platform;
@@ -19,10 +20,22 @@ public static partial class TimeUtil
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>The clock behind every "now" (tests pin it).</summary>
-    internal static Func<DateTime> UtcNowSource { get; set; } = () => DateTime.UtcNow;
+    internal static Func<DateTime> UtcNowSource
+    {
+        get => UtcNowSourceSlot.Value;
+        set => UtcNowSourceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<DateTime>> UtcNowSourceSlot = new(() => () => DateTime.UtcNow);
 
     /// <summary>The device's time zone (tests choose one).</summary>
-    internal static Func<TimeZoneInfo> LocalZone { get; set; } = () => TimeZoneInfo.Local;
+    internal static Func<TimeZoneInfo> LocalZone
+    {
+        get => LocalZoneSlot.Value;
+        set => LocalZoneSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<TimeZoneInfo>> LocalZoneSlot = new(() => () => TimeZoneInfo.Local);
 
     private static DateTime Now => UtcNowSource();
 

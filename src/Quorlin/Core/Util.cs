@@ -13,7 +13,13 @@ namespace Quorlin.Core;
 public static class Util
 {
     /// <summary>Switch of <see cref="Log"/>, <see cref="LogWarning"/> and <see cref="LogError"/>; off by default.</summary>
-    public static bool ShowLog { get; set; }
+    public static bool ShowLog
+    {
+        get => ShowLogSlot.Value;
+        set => ShowLogSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<bool> ShowLogSlot = new(() => default!);
 
     public static DateTime GetNowDateTime() => DateTime.Now;
 

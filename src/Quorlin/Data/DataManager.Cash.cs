@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using System.Globalization;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
@@ -20,7 +21,13 @@ public partial class DataManager
     public long LoginTime;
 
     /// <summary>Reads a text resource by path (no extension); null when missing. Tests give their own texts.</summary>
-    public static Func<string, string?> LoadTextResource { get; set; } = path => GameResources.LoadText(path)?.Text;
+    public static Func<string, string?> LoadTextResource
+    {
+        get => LoadTextResourceSlot.Value;
+        set => LoadTextResourceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<string, string?>> LoadTextResourceSlot = new(() => path => GameResources.LoadText(path)?.Text);
 
     public decimal Balance
     {

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Core;
 using Quorlin.Engine.Platform;
 
@@ -11,7 +12,13 @@ public partial class DataManager
     public List<Action<int>> ChangeLayoutNumEvent = [];
 
     /// <summary>Today's local date as yyyymmdd; tests replace it to cross midnight.</summary>
-    public static Func<int> Today { get; set; } = Util.GetNowIntDate;
+    public static Func<int> Today
+    {
+        get => TodaySlot.Value;
+        set => TodaySlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<int>> TodaySlot = new(() => Util.GetNowIntDate);
 
     private Wallet? _wallet;
     private bool _quietCoins;

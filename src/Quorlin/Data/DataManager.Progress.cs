@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -18,7 +19,13 @@ public partial class DataManager
     }
 
     /// <summary>Told after the music switch was stored, so that the audio side applies it.</summary>
-    public static Action? MusicStateApplied { get; set; }
+    public static Action? MusicStateApplied
+    {
+        get => MusicStateAppliedSlot.Value;
+        set => MusicStateAppliedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action?> MusicStateAppliedSlot = new(() => default!);
 
     public bool MusicState
     {

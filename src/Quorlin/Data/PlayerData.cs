@@ -1,6 +1,7 @@
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
+using Quorlin.Engine;
 
 namespace Quorlin.Data;
 
@@ -13,8 +14,14 @@ public static class PlayerData
     public const string LogFolder = "logs";
     public const string LogFileName = "quorlin.log";
 
-    private static SqlitePreferenceStore? _store;
-    private static FileLogSink? _logSink;
+    // What the last Open of this world opened.
+    private sealed class Opened
+    {
+        public SqlitePreferenceStore? Store;
+        public FileLogSink? LogSink;
+    }
+
+    private static readonly WorldLocal<Opened> OpenedSlot = new(() => new Opened());
 
     /// <summary>
     /// Creates the folder, opens <c>prefs.db</c> there as <see cref="Prefs.Store"/> and adds the
@@ -27,29 +34,31 @@ public static class PlayerData
         PlayerDataFolder.Current = folder;
 
         // The log first, so that a store moved aside at open is on record in the file too.
-        _logSink = new FileLogSink(Path.Combine(folder, LogFolder, LogFileName));
-        Log.AddSink(_logSink);
+        var opened = OpenedSlot.Value;
+        opened.LogSink = new FileLogSink(Path.Combine(folder, LogFolder, LogFileName));
+        Log.AddSink(opened.LogSink);
 
-        _store = SqlitePreferenceStore.OpenInFolder(folder);
-        Prefs.Store = _store;
+        opened.Store = SqlitePreferenceStore.OpenInFolder(folder);
+        Prefs.Store = opened.Store;
         Log.Info($"Player data in {folder}");
-        return _store;
+        return opened.Store;
     }
 
     /// <summary>Closes the store and the log file; preferences fall back to memory.</summary>
     public static void Close()
     {
-        if (_store != null)
+        var opened = OpenedSlot.Value;
+        if (opened.Store != null)
         {
             Prefs.Store = new MemoryPreferenceStore();
-            _store.Dispose();
-            _store = null;
+            opened.Store.Dispose();
+            opened.Store = null;
         }
-        if (_logSink != null)
+        if (opened.LogSink != null)
         {
-            Log.RemoveSink(_logSink);
-            _logSink.Dispose();
-            _logSink = null;
+            Log.RemoveSink(opened.LogSink);
+            opened.LogSink.Dispose();
+            opened.LogSink = null;
         }
     }
 }

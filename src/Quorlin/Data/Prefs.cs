@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization.Metadata;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -11,17 +12,19 @@ namespace Quorlin.Data;
 /// </summary>
 public static class Prefs
 {
-    private static IPreferenceStore _store = new MemoryPreferenceStore();
+    private static readonly WorldLocal<IPreferenceStore> StoreSlot = new(() => new MemoryPreferenceStore());
 
     // Per store, the key/text pairs already reported as unreadable: each is said once, not on every read.
     private static readonly ConditionalWeakTable<IPreferenceStore, HashSet<string>> Reported = new();
 
-    /// <summary>The store behind every call; the host sets it at start-up, tests set their own.</summary>
+    /// <summary>The current world's store behind every call; the host sets it at start-up, tests set their own.</summary>
     public static IPreferenceStore Store
     {
-        get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+        get => StoreSlot.Value;
+        set => StoreSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    private static IPreferenceStore _store => StoreSlot.Value;
 
     public static bool Exist(string key) => _store.HasKey(key);
 

@@ -26,7 +26,13 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     public const float FadeOutSeconds = 0.5f;
     public const float FadeInSeconds = 0.3f;
 
-    public static HomeController? Instance { get; private set; }
+    public static HomeController? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<HomeController?> InstanceSlot = new(() => default!);
 
     public CanvasGroup m_CanvasGroup = null!;
     public Button m_SettingBtn = null!;

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Ads;
 using Quorlin.Engine.Platform;
 using Quorlin.Shell.Dialogs;
@@ -12,16 +13,40 @@ namespace Quorlin.Home;
 public static class HomeHooks
 {
     /// <summary>Opens the dialog of that name ("Setting", "Theme", "MakeMoney", "DailyReward", "ComingSoon", "WatchAd") with its parameters; the callback runs when it has closed.</summary>
-    public static Action<string, object[]?, Action?> ShowDialog { get; set; } = DefaultShowDialog;
+    public static Action<string, object[]?, Action?> ShowDialog
+    {
+        get => ShowDialogSlot.Value;
+        set => ShowDialogSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<string, object[]?, Action?>> ShowDialogSlot = new(() => DefaultShowDialog);
 
     /// <summary>Asks for privacy consent (first launch only).</summary>
-    public static Action RequestConsent { get; set; } = () => Log.Info("Consent request: not available yet");
+    public static Action RequestConsent
+    {
+        get => RequestConsentSlot.Value;
+        set => RequestConsentSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> RequestConsentSlot = new(() => () => Log.Info("Consent request: not available yet"));
 
     /// <summary>Preloads an interstitial advert.</summary>
-    public static Action RequestInterstitial { get; set; } = DefaultRequestInterstitial;
+    public static Action RequestInterstitial
+    {
+        get => RequestInterstitialSlot.Value;
+        set => RequestInterstitialSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> RequestInterstitialSlot = new(() => DefaultRequestInterstitial);
 
     /// <summary>Loads the current theme's background layer; none yet, the scene draws the theme's picture itself.</summary>
-    public static Action? LoadHomeEffectLayer { get; set; }
+    public static Action? LoadHomeEffectLayer
+    {
+        get => LoadHomeEffectLayerSlot.Value;
+        set => LoadHomeEffectLayerSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action?> LoadHomeEffectLayerSlot = new(() => default!);
 
     /// <summary>Through the ads facade of the first scene, when there is one.</summary>
     public static void DefaultRequestInterstitial()

@@ -36,10 +36,34 @@ public sealed class GameCompletePanel : Behaviour
     public const float GiftJumpPower = 144f;
 
     /// <summary>Adverts and the network are reached through these, so that a level can be judged without either.</summary>
-    public static Func<bool> NetAvailable { get; set; } = () => Util.NetAvailable;
-    public static Action<string> ShowInterstitial { get; set; } = placement => AdsWrapper.Instance?.ShowInter(placement, null);
-    public static Action<bool> ShowMRec { get; set; } = show => AdsWrapper.Instance?.ShowMRec(show);
-    public static Action<object?[]> ShowMakeMoney { get; set; } = parm => DialogController.Instance.Show(DialogName.MakeMoney, parm);
+    public static Func<bool> NetAvailable
+    {
+        get => NetAvailableSlot.Value;
+        set => NetAvailableSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<bool>> NetAvailableSlot = new(() => () => Util.NetAvailable);
+    public static Action<string> ShowInterstitial
+    {
+        get => ShowInterstitialSlot.Value;
+        set => ShowInterstitialSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<string>> ShowInterstitialSlot = new(() => placement => AdsWrapper.Instance?.ShowInter(placement, null));
+    public static Action<bool> ShowMRec
+    {
+        get => ShowMRecSlot.Value;
+        set => ShowMRecSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<bool>> ShowMRecSlot = new(() => show => AdsWrapper.Instance?.ShowMRec(show));
+    public static Action<object?[]> ShowMakeMoney
+    {
+        get => ShowMakeMoneySlot.Value;
+        set => ShowMakeMoneySlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<object?[]>> ShowMakeMoneySlot = new(() => parm => DialogController.Instance.Show(DialogName.MakeMoney, parm));
 
     public CanvasGroup m_CanvasGroup = null!;
     public Text m_Title = null!;

@@ -32,7 +32,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public const float CompleteDelay = 1f;
     public const float PanelDelay = 0.5f;
 
-    public static GamePuzzleController? Instance { get; private set; }
+    public static GamePuzzleController? Instance
+    {
+        get => InstanceSlot.Value;
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<GamePuzzleController?> InstanceSlot = new(() => default!);
 
     public CanvasGroup m_CanvasGroup = null!;
     public LetterRegion m_LetterRegion = null!;

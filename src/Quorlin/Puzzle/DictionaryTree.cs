@@ -36,7 +36,7 @@ public class DictionaryTree
             {
                 if (_isWord == value) return;
                 _isWord = value;
-                s_version++;
+                Interlocked.Increment(ref s_version);
             }
         }
 
@@ -61,7 +61,7 @@ public class DictionaryTree
         /// <summary>Adds a child under its character; a child with that character must not exist yet.</summary>
         public void AddChild(Node node)
         {
-            s_version++;
+            Interlocked.Increment(ref s_version);
             if (_firstChild == null)
             {
                 _firstChild = node;
@@ -83,7 +83,7 @@ public class DictionaryTree
             for (var n = _firstChild; n != null; previous = n, n = n._nextSibling)
             {
                 if (n.C != c) continue;
-                s_version++;
+                Interlocked.Increment(ref s_version);
                 if (previous == null) _firstChild = n._nextSibling;
                 else previous._nextSibling = n._nextSibling;
                 n._nextSibling = null;
@@ -98,7 +98,7 @@ public class DictionaryTree
         {
             if (_firstChild == null)
             {
-                s_version++;
+                Interlocked.Increment(ref s_version);
                 created++;
                 return _firstChild = new Node(c, false);
             }
@@ -108,7 +108,7 @@ public class DictionaryTree
                 if (n.C == c) return n;
                 if (n._nextSibling == null)
                 {
-                    s_version++;
+                    Interlocked.Increment(ref s_version);
                     created++;
                     return n._nextSibling = new Node(c, false);
                 }
@@ -121,7 +121,10 @@ public class DictionaryTree
         internal Node? NextSibling => _nextSibling;
     }
 
-    /// <summary>Bumped by every change to any node, so a look-up index built before it is rebuilt.</summary>
+    /// <summary>
+    /// Bumped by every change to any node, so a look-up index built before it is rebuilt; trees of several worlds may
+    /// change at once, hence the interlocked counter.
+    /// </summary>
     private static long s_version;
 
     /// <summary>
@@ -225,7 +228,7 @@ public class DictionaryTree
         _label = label;
         _dense = dense.ToArray();
         _indexedRoot = root;
-        _indexedVersion = s_version;
+        _indexedVersion = Interlocked.Read(ref s_version);
     }
 
     /// <summary>The same case rule on both sides: the word list and the traced words.</summary>
@@ -248,7 +251,7 @@ public class DictionaryTree
     public bool Contain(string? word)
     {
         if (string.IsNullOrEmpty(word)) return false;
-        if (_indexedVersion != s_version || !ReferenceEquals(_indexedRoot, root)) BuildIndex();
+        if (_indexedVersion != Interlocked.Read(ref s_version) || !ReferenceEquals(_indexedRoot, root)) BuildIndex();
         var entries = _entries;
         var node = 0;
         foreach (var ch in word)

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using System.Text.Json;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
@@ -11,9 +12,21 @@ namespace Quorlin.Shell;
 /// </summary>
 public static class GameFonts
 {
-    public static Font? Regular { get; private set; }
+    public static Font? Regular
+    {
+        get => RegularSlot.Value;
+        private set => RegularSlot.Value = value;
+    }
 
-    public static Font? Bold { get; private set; }
+    private static readonly WorldLocal<Font?> RegularSlot = new(() => default!);
+
+    public static Font? Bold
+    {
+        get => BoldSlot.Value;
+        private set => BoldSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Font?> BoldSlot = new(() => default!);
 
     /// <summary>Loads both faces and makes the regular one the default of every text.</summary>
     public static void Load()

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
@@ -17,9 +18,9 @@ public static class DataManagerThemes
 
     private static readonly string[] ImageExtensions = [".jpg", ".jpeg", ".png"];
 
-    private static Func<string, Texture?> s_loadTexture = path => GameResources.LoadTexture(ResourcePathOf(path));
-    private static Action<string> s_unloadTexture = path => GameResources.Unload(ResourcePathOf(path));
-    private static Action<string>? s_themeBackgroundLoader;
+    private static readonly WorldLocal<Func<string, Texture?>> LoadTextureSlot = new(() => path => GameResources.LoadTexture(ResourcePathOf(path)));
+    private static readonly WorldLocal<Action<string>> UnloadTextureSlot = new(() => path => GameResources.Unload(ResourcePathOf(path)));
+    private static readonly WorldLocal<Action<string>?> ThemeBackgroundLoaderSlot = new(() => null);
 
     extension(DataManager data)
     {
@@ -88,7 +89,7 @@ public static class DataManagerThemes
             if (data.CurrentThemeId == themeData.ThemeId) return;
             data.CurrentThemeId = themeData.ThemeId;
             ThemeSwapController.Instance.SwapTheme((ThemeType)(themeData.UiId - 1));
-            s_themeBackgroundLoader?.Invoke(string.Format(ThemeList.BackgroundFormat, themeData.ThemeId));
+            ThemeBackgroundLoaderSlot.Value?.Invoke(string.Format(ThemeList.BackgroundFormat, themeData.ThemeId));
         }
 
         /// <summary>Whether the theme is unlocked for the levels completed so far.</summary>
@@ -108,10 +109,10 @@ public static class DataManagerThemes
             if (string.IsNullOrEmpty(TexName)) return null;
             var cache = ThemeContent.Of(data).Pictures;
             if (cache.TryGetValue(TexName, out var cached)) return cached;
-            var texture = s_loadTexture(TexName);
+            var texture = LoadTextureSlot.Value(TexName);
             if (texture == null) return null;
             // Dropped only once there is something to add: a missing picture leaves the cache as it was.
-            if (cache.Count >= MaxCacheCount && cache.DropFirst() is { } dropped) s_unloadTexture(dropped);
+            if (cache.Count >= MaxCacheCount && cache.DropFirst() is { } dropped) UnloadTextureSlot.Value(dropped);
             cache.Add(TexName, texture);
             return texture;
         }
@@ -136,22 +137,22 @@ public static class DataManagerThemes
         /// </summary>
         public static Action<string>? ThemeBackgroundLoader
         {
-            get => s_themeBackgroundLoader;
-            set => s_themeBackgroundLoader = value;
+            get => ThemeBackgroundLoaderSlot.Value;
+            set => ThemeBackgroundLoaderSlot.Value = value;
         }
 
         /// <summary>Decodes the picture at a resource path ("Textures/bg/bg_1.jpg"); none when there is none.</summary>
         public static Func<string, Texture?> LoadTexture
         {
-            get => s_loadTexture;
-            set => s_loadTexture = value;
+            get => LoadTextureSlot.Value;
+            set => LoadTextureSlot.Value = value;
         }
 
         /// <summary>Lets go of a picture dropped from the cache, so that its memory goes with it.</summary>
         public static Action<string> UnloadTexture
         {
-            get => s_unloadTexture;
-            set => s_unloadTexture = value;
+            get => UnloadTextureSlot.Value;
+            set => UnloadTextureSlot.Value = value;
         }
     }
 

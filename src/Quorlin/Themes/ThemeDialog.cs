@@ -19,7 +19,13 @@ public sealed class ThemeDialog : Dialog
     public RectTransform? ItemsTransform;
 
     /// <summary>Moves the background layer to a sorting layer (above the screen's UI while this is open); unset, the background stays where it is.</summary>
-    public static Action<string>? SetBackgroundLayer { get; set; }
+    public static Action<string>? SetBackgroundLayer
+    {
+        get => SetBackgroundLayerSlot.Value;
+        set => SetBackgroundLayerSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<string>?> SetBackgroundLayerSlot = new(() => default!);
 
     public List<ThemeItem> Items { get; } = [];
 

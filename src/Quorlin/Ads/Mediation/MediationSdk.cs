@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Analytics.Services;
 using Quorlin.Engine.Platform;
 
@@ -28,7 +29,13 @@ public sealed class MediationSdk
     private string _sdkKey = "";
     private bool _initializing;
 
-    public static MediationSdk Shared { get; set; } = new();
+    public static MediationSdk Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<MediationSdk> SharedSlot = new(() => new());
 
     public TimeSpan InitDelay { get; set; } = TimeSpan.FromMilliseconds(200);
 

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics.Services;
@@ -17,7 +18,13 @@ public sealed class AttributionService
     private readonly ServiceRecorder _recorder = new("attribution");
     private string _attribution = "";
 
-    public static AttributionService Shared { get; set; } = new();
+    public static AttributionService Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<AttributionService> SharedSlot = new(() => new());
 
     public bool IsStarted { get; private set; }
 

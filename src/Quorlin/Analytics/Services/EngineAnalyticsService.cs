@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
@@ -8,7 +9,13 @@ public sealed class EngineAnalyticsService
 {
     private readonly ServiceRecorder _recorder = new("engineanalytics");
 
-    public static EngineAnalyticsService Shared { get; set; } = new();
+    public static EngineAnalyticsService Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<EngineAnalyticsService> SharedSlot = new(() => new());
 
     public bool CollectionEnabled { get; private set; }
 

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
@@ -11,7 +12,13 @@ public sealed class FacebookSdk
     private bool _initStarted;
     private Action<bool>? _onHideUnity;
 
-    public static FacebookSdk Shared { get; set; } = new();
+    public static FacebookSdk Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<FacebookSdk> SharedSlot = new(() => new());
 
     public bool IsInitialized { get; private set; }
 

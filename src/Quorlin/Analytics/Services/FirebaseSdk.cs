@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
@@ -16,7 +17,13 @@ public sealed class FirebaseSdk
     private readonly ServiceRecorder _recorder = new("firebase");
     private DependencyStatus? _status;
 
-    public static FirebaseSdk Shared { get; set; } = new();
+    public static FirebaseSdk Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<FirebaseSdk> SharedSlot = new(() => new());
 
     /// <summary>What the check will report (a setting, so that an unusable Firebase can be tried).</summary>
     public DependencyStatus CheckResult { get; set; } = DependencyStatus.Available;

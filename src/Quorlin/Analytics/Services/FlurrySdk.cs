@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics.Services;
@@ -10,7 +11,13 @@ public sealed class FlurrySdk
 {
     private readonly ServiceRecorder _recorder = new("flurry");
 
-    public static FlurrySdk Shared { get; set; } = new();
+    public static FlurrySdk Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<FlurrySdk> SharedSlot = new(() => new());
 
     public bool IsStarted { get; private set; }
 

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
@@ -9,7 +10,13 @@ public sealed class GameAnalyticsSdk
 {
     private readonly ServiceRecorder _recorder = new("gameanalytics");
 
-    public static GameAnalyticsSdk Shared { get; set; } = new();
+    public static GameAnalyticsSdk Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<GameAnalyticsSdk> SharedSlot = new(() => new());
 
     public bool IsInitialized { get; private set; }
 

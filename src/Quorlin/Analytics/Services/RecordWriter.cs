@@ -5,7 +5,7 @@ namespace Quorlin.Analytics.Services;
 /// <summary>
 /// Appends service records on a background thread, so an analytics call never waits for the disk on the
 /// main thread. Lines of one file keep their order; pending lines are written out when the process ends.
-/// A file that would grow past <see cref="MaxFileBytes"/> is first kept as "name.1" (replacing the older copy)
+/// A file that would grow past its cap is first kept as "name.1" (replacing the older copy)
 /// and a new one begun, so records of a long run take at most twice the cap per service.
 /// </summary>
 internal sealed class RecordWriter
@@ -13,25 +13,23 @@ internal sealed class RecordWriter
     private static readonly UTF8Encoding Utf8 = new(false);
 
     private readonly object _gate = new();
-    private readonly Queue<(ServiceRecorder Owner, string Path, string Line)> _queue = new();
+    private readonly Queue<(ServiceRecorder Owner, string Path, string Line, long Cap)> _queue = new();
     private int _pending;
     private bool _running;
 
     public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
-
-    /// <summary>The size at which a record file rolls over.</summary>
-    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public RecordWriter()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(TimeSpan.FromSeconds(2));
     }
 
-    public void Enqueue(ServiceRecorder owner, string path, string line)
+    /// <summary>Queues a line for the file; <paramref name="cap"/> is the size at which that file rolls over.</summary>
+    public void Enqueue(ServiceRecorder owner, string path, string line, long cap)
     {
         lock (_gate)
         {
-            _queue.Enqueue((owner, path, line));
+            _queue.Enqueue((owner, path, line, cap));
             _pending++;
             if (_running) return;
             _running = true;
@@ -58,7 +56,7 @@ internal sealed class RecordWriter
     {
         while (true)
         {
-            List<(ServiceRecorder Owner, string Path, string Line)> batch;
+            List<(ServiceRecorder Owner, string Path, string Line, long Cap)> batch;
             lock (_gate)
             {
                 if (_queue.Count == 0)
@@ -74,7 +72,7 @@ internal sealed class RecordWriter
             {
                 try
                 {
-                    Append(group.Key, group.Select(item => item.Line));
+                    Append(group.Key, group.Select(item => (item.Line, item.Cap)));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -90,17 +88,17 @@ internal sealed class RecordWriter
     }
 
     /// <summary>Appends the lines in one pass, rolling the file over before a line that would take it past the cap.</summary>
-    private void Append(string path, IEnumerable<string> lines)
+    private static void Append(string path, IEnumerable<(string Line, long Cap)> lines)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         FileStream? file = null;
         try
         {
-            foreach (var line in lines)
+            foreach (var (line, cap) in lines)
             {
                 var bytes = Utf8.GetBytes(line + "\n");
                 file ??= Open(path);
-                if (file.Length > 0 && file.Length + bytes.Length > MaxFileBytes)
+                if (file.Length > 0 && file.Length + bytes.Length > cap)
                 {
                     file.Dispose();
                     File.Move(path, path + ".1", overwrite: true);

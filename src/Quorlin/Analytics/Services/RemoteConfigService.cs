@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -28,7 +29,13 @@ public sealed class RemoteConfigService
     private Dictionary<string, string>? _fetched;
     private bool _fetching;
 
-    public static RemoteConfigService Shared { get; set; } = new();
+    public static RemoteConfigService Shared
+    {
+        get => SharedSlot.Value;
+        set => SharedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<RemoteConfigService> SharedSlot = new(() => new());
 
     /// <summary>Where values come from: an http or https URL, or a file path; empty fails every fetch.</summary>
     public string Source { get; set; } = "";

@@ -8,13 +8,13 @@ namespace Quorlin.Analytics.Services;
 /// </summary>
 public static class ServiceDispatcher
 {
-    private static Action<Action> _post = MainThread.Post;
+    private static readonly WorldLocal<Action<Action>?> PostSlot = new(() => null);
 
-    /// <summary>Hands an action to the main thread.</summary>
+    /// <summary>Hands an action to the main thread of the current world.</summary>
     public static Action<Action> Post
     {
-        get => _post;
-        set => _post = value ?? throw new ArgumentNullException(nameof(value));
+        get => PostSlot.Value ?? EngineWorld.Current.Posts.Post;
+        set => PostSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Runs the action on the main thread after a delay measured on a background timer.</summary>

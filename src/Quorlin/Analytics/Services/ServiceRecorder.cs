@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -31,20 +32,26 @@ public sealed class ServiceRecorder
         Service = service;
     }
 
-    private static string? _folder;
+    private static readonly WorldLocal<string?> FolderSlot = new(() => null);
 
     /// <summary>
-    /// The folder the records go under: the one set, else the folder of the player's on-disk preference
-    /// store. Null (nothing is written) while the game runs on an in-memory store, as tests do.
+    /// The folder the records go under: the one set in this world, else the folder of the player's on-disk
+    /// preference store. Null (nothing is written) while the game runs on an in-memory store, as tests do.
     /// </summary>
     public static string? Folder
     {
-        get => _folder ?? (Prefs.Store is SqlitePreferenceStore store ? Path.GetDirectoryName(Path.GetFullPath(store.Path)) : null);
-        set => _folder = value;
+        get => FolderSlot.Value ?? (Prefs.Store is SqlitePreferenceStore store ? Path.GetDirectoryName(Path.GetFullPath(store.Path)) : null);
+        set => FolderSlot.Value = value;
     }
 
     /// <summary>Clock of the "time" member; tests fix it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow
+    {
+        get => UtcNowSlot.Value;
+        set => UtcNowSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
 
     public string Service { get; }
 
@@ -76,15 +83,19 @@ public sealed class ServiceRecorder
             }
             line = Encoding.UTF8.GetString(buffer.ToArray());
         }
-        Writer.Enqueue(this, path, line);
+        Writer.Enqueue(this, path, line, MaxFileBytes);
     }
 
-    /// <summary>The size at which a record file is kept as "name.1" and a new one begun (one older file is kept).</summary>
+    /// <summary>
+    /// The size at which a record file of this world is kept as "name.1" and a new one begun (one older file is kept).
+    /// </summary>
     public static long MaxFileBytes
     {
-        get => Writer.MaxFileBytes;
-        set => Writer.MaxFileBytes = value > 0 ? value : RecordWriter.DefaultMaxFileBytes;
+        get => MaxFileBytesSlot.Value;
+        set => MaxFileBytesSlot.Value = value > 0 ? value : RecordWriter.DefaultMaxFileBytes;
     }
+
+    private static readonly WorldLocal<long> MaxFileBytesSlot = new(() => RecordWriter.DefaultMaxFileBytes);
 
     /// <summary>Waits until every record written so far is on disk (tests, and the end of the run).</summary>
     public static bool Flush(TimeSpan timeout) => Writer.Flush(timeout);

@@ -40,10 +40,22 @@ public sealed class AudioController : MonoSingleton<AudioController>
     private bool _subscribed;
 
     /// <summary>Haptic calls go to the device services; tests and the desktop count or ignore them.</summary>
-    public static Action VibratePulse { get; set; } = () => DeviceServices.Current.Vibrate();
+    public static Action VibratePulse
+    {
+        get => VibratePulseSlot.Value;
+        set => VibratePulseSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> VibratePulseSlot = new(() => () => DeviceServices.Current.Vibrate());
 
     /// <summary>A series is a few quick pulses on the device side; the desktop has one call for both.</summary>
-    public static Action VibrateSeriesPulse { get; set; } = () => DeviceServices.Current.Vibrate();
+    public static Action VibrateSeriesPulse
+    {
+        get => VibrateSeriesPulseSlot.Value;
+        set => VibrateSeriesPulseSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> VibrateSeriesPulseSlot = new(() => () => DeviceServices.Current.Vibrate());
 
     public override void OnInit()
     {

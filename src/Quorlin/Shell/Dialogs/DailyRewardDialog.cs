@@ -14,7 +14,13 @@ public class DailyRewardDialog : Dialog
     protected override Button? MainButton => m_CollectBtn?.Btn;
 
     /// <summary>Draws the gift (0..3); replaceable so a test can pick.</summary>
-    public static Func<GiftType> PickGift { get; set; } = () => (GiftType)Random.Shared.Next(0, 4);
+    public static Func<GiftType> PickGift
+    {
+        get => PickGiftSlot.Value;
+        set => PickGiftSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<GiftType>> PickGiftSlot = new(() => () => (GiftType)Random.Shared.Next(0, 4));
 
     public Image? m_CoinsImage;
     public Image? m_HintImage;

@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Ads;
 
 namespace Quorlin.Shell.Dialogs;
@@ -8,10 +9,22 @@ namespace Quorlin.Shell.Dialogs;
 /// </summary>
 public static class RewardVideo
 {
-    public static Func<bool> IsRewardAdReady { get; set; } = DefaultIsReady;
+    public static Func<bool> IsRewardAdReady
+    {
+        get => IsRewardAdReadySlot.Value;
+        set => IsRewardAdReadySlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Func<bool>> IsRewardAdReadySlot = new(() => DefaultIsReady);
 
     /// <summary>(reward handler, close handler, placement).</summary>
-    public static Action<Action<bool>?, Action?, string> ShowVideo { get; set; } = DefaultShow;
+    public static Action<Action<bool>?, Action?, string> ShowVideo
+    {
+        get => ShowVideoSlot.Value;
+        set => ShowVideoSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<Action<bool>?, Action?, string>> ShowVideoSlot = new(() => DefaultShow);
 
     public static void Reset()
     {

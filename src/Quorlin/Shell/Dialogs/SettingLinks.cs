@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
@@ -14,9 +15,27 @@ public static class SettingLinks
     public const string TermsOfUseSetting = "Links:TermsOfUseUrl";
     public const string PrivacyPolicySetting = "Links:PrivacyPolicyUrl";
 
-    public static Action ShareApp { get; set; } = DefaultShareApp;
-    public static Action TermsOfUse { get; set; } = () => Open(TermsOfUseSetting);
-    public static Action PrivacyPolicy { get; set; } = () => Open(PrivacyPolicySetting);
+    public static Action ShareApp
+    {
+        get => ShareAppSlot.Value;
+        set => ShareAppSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> ShareAppSlot = new(() => DefaultShareApp);
+    public static Action TermsOfUse
+    {
+        get => TermsOfUseSlot.Value;
+        set => TermsOfUseSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> TermsOfUseSlot = new(() => () => Open(TermsOfUseSetting));
+    public static Action PrivacyPolicy
+    {
+        get => PrivacyPolicySlot.Value;
+        set => PrivacyPolicySlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action> PrivacyPolicySlot = new(() => () => Open(PrivacyPolicySetting));
 
     public static void Reset()
     {

@@ -26,10 +26,22 @@ public sealed class LoadingController : Behaviour
     public Slider LoadingSlider = null!;
 
     /// <summary>Takes the theme list's text (set by the entry point's set-up; unset, the default theme alone is known).</summary>
-    public static Action<string>? ThemeListReader { get; set; }
+    public static Action<string>? ThemeListReader
+    {
+        get => ThemeListReaderSlot.Value;
+        set => ThemeListReaderSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<string>?> ThemeListReaderSlot = new(() => default!);
 
     /// <summary>The UI colour theme manager's start (set by the entry point's set-up).</summary>
-    public static Action? ColorThemeInit { get; set; }
+    public static Action? ColorThemeInit
+    {
+        get => ColorThemeInitSlot.Value;
+        set => ColorThemeInitSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action?> ColorThemeInitSlot = new(() => default!);
 
     /// <summary>The home scene's load, once it has begun.</summary>
     public AsyncOperation? HomeLoad { get; private set; }

@@ -23,7 +23,13 @@ public sealed class SceneController : MonoSingleton<SceneController>
     public Action? SceneChangeEvent;
 
     /// <summary>The background effect layer's refresh after a load; unset, nothing is refreshed.</summary>
-    public static Action? EffectLayerSceneChanged { get; set; }
+    public static Action? EffectLayerSceneChanged
+    {
+        get => EffectLayerSceneChangedSlot.Value;
+        set => EffectLayerSceneChangedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action?> EffectLayerSceneChangedSlot = new(() => default!);
 
     private bool _subscribed;
 

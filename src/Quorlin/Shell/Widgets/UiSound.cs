@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Shell.Audio;
 
@@ -10,7 +11,13 @@ namespace Quorlin.Shell.Widgets;
 /// </summary>
 public static class UiSound
 {
-    public static Action<Sound>? Played { get; set; }
+    public static Action<Sound>? Played
+    {
+        get => PlayedSlot.Value;
+        set => PlayedSlot.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<Sound>?> PlayedSlot = new(() => default!);
 
     public static void Play(Sound sound)
     {
