@@ -41,6 +41,7 @@ public sealed class EngineWorld
         Routines = new RoutineRunner(Clock);
         Tweens = new TweenManager(Clock);
         Scenes = new SceneList(this);
+        Posts = new PostQueue(Clock);
     }
 
     /// <summary>
@@ -100,7 +101,10 @@ public sealed class EngineWorld
     public SceneList Scenes { get; }
 
     /// <summary>Work posted to the world from any thread, run at the start of its next frame.</summary>
-    public PostQueue Posts { get; } = new();
+    public PostQueue Posts { get; }
+
+    /// <summary>Work of this world running off the main thread (file reads, transfers), which a test can wait for.</summary>
+    public BackgroundWork Background { get; } = new();
 
     internal ApplicationState App { get; } = new();
 

@@ -47,7 +47,8 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
             pending.Complete(new HttpExchange(HttpResult.ConnectionError, 0, [], why));
             return pending;
         }
-        _ = Task.Run(async () => pending.Complete(await ExchangeAsync(request, pending.AbortToken).ConfigureAwait(false)));
+        // Background work of the current world: a test can wait for the exchange to end instead of polling.
+        EngineWorld.Current.Background.Run(async () => pending.Complete(await ExchangeAsync(request, pending.AbortToken).ConfigureAwait(false)));
         return pending;
     }
 

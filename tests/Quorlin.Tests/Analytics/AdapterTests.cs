@@ -28,7 +28,7 @@ public sealed class AdapterTests : IDisposable
     private AnalyticsManager Ready()
     {
         var manager = _rig.Manager;
-        _scope.Drain(expectAtLeast: 2);
+        _scope.Drain(expected: 2);
         return manager;
     }
 
@@ -80,7 +80,7 @@ public sealed class AdapterTests : IDisposable
     {
         var manager = _rig.Manager;
         manager.SendEvent(AnalyticsEvents.HomeSceneEnter);
-        _scope.Drain(expectAtLeast: 2);
+        _scope.Drain(expected: 2);
         manager.SendEvent(AnalyticsEvents.HomePlayClick);
 
         Assert.Equal(["HomeSceneEnter", "HomePlayClick"], Events("flurry").Select(r => r.GetProperty("event").GetString()));

@@ -74,14 +74,13 @@ public sealed class FreshInstallTests : IDisposable
 
         var analytics = AnalyticsManager.Instance;
         SessionManager.Create();
-        // The stand-ins answer after real delays on background timers; frames run until everything arrived.
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!(FirebaseSdk.Shared.IsAvailable && FacebookSdk.Shared.IsInitialized && data.ShowBalance) && DateTime.UtcNow < deadline)
+        // The stand-ins answer after delays on the world's clock and after their background reads: frames run, each
+        // after the reads started so far have ended, until everything arrived.
+        Assert.True(_host.RunUntil(() =>
         {
-            _host.Step();
-            Thread.Sleep(5);
-        }
-        Assert.True(data.ShowBalance);
+            Assert.True(_host.World.Background.WaitIdle(TimeSpan.FromSeconds(10)));
+            return FirebaseSdk.Shared.IsAvailable && FacebookSdk.Shared.IsInitialized && data.ShowBalance;
+        }, maxFrames: 600));
         analytics.SendEvent(AnalyticsEvents.LoginResult, "true");
 
         Assert.Contains(Records("gameanalytics"), r => r.TryGetProperty("event_id", out var id) && id.GetString() == "LoginResult:param_true");

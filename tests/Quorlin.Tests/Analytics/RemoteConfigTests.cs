@@ -26,7 +26,7 @@ public sealed class RemoteConfigTests : IDisposable
     private void Fetch()
     {
         FirebaseRemoteConfig.Instance.Initialization();
-        _scope.Drain(expectAtLeast: 1);
+        _scope.Drain(expected: 1);
     }
 
     [Fact]

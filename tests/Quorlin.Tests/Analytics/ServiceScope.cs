@@ -4,6 +4,7 @@ using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Shell;
 using Microsoft.Extensions.Configuration;
@@ -68,21 +69,25 @@ public sealed class ServiceScope : ILogSink, IDisposable
         lock (_lines) _lines.Add((level, message));
     }
 
-    /// <summary>Runs what the services handed to the main thread, waiting up to a few seconds for background work.</summary>
-    public void Drain(int expectAtLeast = 0)
+    /// <summary>
+    /// Runs what the services handed to the main thread: waits for the world's background work (file reads, fetches)
+    /// to end, runs the answers, and again while they start more. <paramref name="expected"/> is how many answers the
+    /// caller waits for: fewer is a failure.
+    /// </summary>
+    public void Drain(int expected = 0)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
         var ran = 0;
         while (true)
         {
+            Assert.True(EngineWorld.Current.Background.WaitIdle(TimeSpan.FromSeconds(10)), "background work still running");
+            if (_posted.IsEmpty) break;
             while (_posted.TryDequeue(out var action))
             {
                 action();
                 ran++;
             }
-            if (ran >= expectAtLeast || DateTime.UtcNow > deadline) return;
-            Thread.Sleep(5);
         }
+        Assert.True(ran >= expected, $"{ran} answers, {expected} expected");
     }
 
     /// <summary>The records one service received, in order.</summary>

@@ -13,7 +13,7 @@ namespace Quorlin.Tests.Net;
 
 /// <summary>
 /// A fresh player talking to a local stand-in game server over real HTTP: empty store and bus, a headless frame
-/// loop, a known device and advertising identifier, a fresh <see cref="NetModule"/>, and the server-facing bus
+/// loop whose frames wait for the transfers in flight, a known device and advertising identifier, a fresh <see cref="NetModule"/>, and the server-facing bus
 /// events and analytics recorded in order. Everything class-wide is put back on dispose.
 /// </summary>
 public sealed class NetScope : IDisposable
@@ -65,20 +65,23 @@ public sealed class NetScope : IDisposable
 
     public List<(LogLevel Level, string Message)> Log => _economy.Lines;
 
-    /// <summary>Runs frames (with real time passing for the HTTP transfers) until the condition holds.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds, at most <paramref name="seconds"/> of engine time. Before each check the
+    /// HTTP exchanges sent so far are waited for, so an answer the server gave is seen at the next frame.
+    /// </summary>
     public bool Pump(Func<bool> condition, double seconds = 10)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
+        var end = _host.World.Clock.unscaledTimeAsDouble + seconds;
+        while (true)
         {
+            Assert.True(_host.World.Background.WaitIdle(TimeSpan.FromSeconds(30)), "an HTTP exchange did not end");
             if (condition()) return true;
+            if (_host.World.Clock.unscaledTimeAsDouble >= end) return false;
             _host.Step();
-            Thread.Sleep(1);
         }
-        return condition();
     }
 
-    /// <summary>Runs frames for a while so that anything still coming has arrived.</summary>
+    /// <summary>Runs frames for a while of engine time, so that anything still coming has arrived.</summary>
     public void Settle(double seconds = 0.3) => Pump(() => false, seconds);
 
     public void Dispose()

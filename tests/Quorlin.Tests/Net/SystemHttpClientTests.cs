@@ -1,4 +1,5 @@
 using System.Text;
+using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 
 namespace Quorlin.Tests.Net;
@@ -10,10 +11,10 @@ public sealed class SystemHttpClientTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
+    // The exchange runs as the world's background work: waiting for that to end needs no polling.
     private static IHttpRequest Wait(IHttpRequest request)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!request.isDone && DateTime.UtcNow < deadline) Thread.Sleep(2);
+        Assert.True(EngineWorld.Current.Background.WaitIdle(TimeSpan.FromSeconds(15)));
         Assert.True(request.isDone);
         return request;
     }
@@ -77,7 +78,8 @@ public sealed class SystemHttpClientTests : IDisposable
         var request = client.Send(HttpRequestData.Get(_server.BaseUrl + "slow.php"));
         request.Abort();
         Assert.True(request.isDone);
-        Thread.Sleep(1200);
+        // The exchange behind it has ended: nothing can still arrive.
+        Wait(request);
         Assert.Equal(HttpResult.Aborted, request.result);
         Assert.Empty(request.downloadedBytes);
     }

@@ -45,16 +45,20 @@ public sealed class AttributionService
         var folder = ServiceRecorder.Folder;
         var delay = DeliveryDelay;
         var post = ServiceDispatcher.Post;
+        var world = EngineWorld.Current;
+        // Delivered once the world's clock has moved on by the delay, counted from now.
+        var due = world.Clock.unscaledTimeAsDouble + Math.Max(0, delay.TotalSeconds);
         // The file is read off the main thread, the answer handed back on it, as the real SDK would.
-        _ = Task.Run(async () =>
+        world.Background.Run(() =>
         {
             var text = string.IsNullOrEmpty(configured) ? ReadFile(folder) : configured;
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
-            post(() =>
+            void Deliver() => post(() =>
             {
                 _attribution = text;
                 onAttribution?.Invoke(text);
             });
+            if (delay > TimeSpan.Zero) world.Posts.PostAt(due, Deliver);
+            else Deliver();
         });
     }
 

@@ -84,7 +84,7 @@ public sealed class RemoteConfigService
         var source = Source;
         var post = ServiceDispatcher.Post;
         var http = Http;
-        _ = Task.Run(async () =>
+        EngineWorld.Current.Background.Run(async () =>
         {
             Answer answer;
             try

@@ -3,8 +3,8 @@ using Quorlin.Engine;
 namespace Quorlin.Analytics.Services;
 
 /// <summary>
-/// Where the stand-in services deliver their completions: the main loop's queue. Tests
-/// point it at a queue they drain by hand, so "not ready yet" can be observed.
+/// Where the stand-in services deliver their completions: the current world's queue, delays measured on its clock.
+/// Tests point it at a queue they drain by hand, so "not ready yet" can be observed.
 /// </summary>
 public static class ServiceDispatcher
 {
@@ -17,7 +17,7 @@ public static class ServiceDispatcher
         set => PostSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Runs the action on the main thread after a delay measured on a background timer.</summary>
+    /// <summary>Runs the action on the main thread once the world's clock has moved on by <paramref name="delay"/>.</summary>
     public static void PostAfter(TimeSpan delay, Action action)
     {
         if (delay <= TimeSpan.Zero)
@@ -26,6 +26,6 @@ public static class ServiceDispatcher
             return;
         }
         var post = Post;
-        _ = Task.Delay(delay).ContinueWith(_ => post(action), TaskScheduler.Default);
+        EngineWorld.Current.Posts.PostAfter(delay.TotalSeconds, () => post(action));
     }
 }

@@ -27,6 +27,9 @@ public sealed class ServiceRecorder
 
     private bool _warned;
 
+    // The world the recorder was made in: a failed write is reported there from the writer's thread.
+    private readonly EngineWorld _world = EngineWorld.Current;
+
     public ServiceRecorder(string service)
     {
         Service = service;
@@ -104,6 +107,7 @@ public sealed class ServiceRecorder
     {
         if (_warned) return;
         _warned = true;
+        using var _ = EngineWorld.Enter(_world);
         Log.Warning($"{Service}: cannot write {path}: {e.Message}");
     }
 
