@@ -47,8 +47,9 @@ public static class HomeScene
         emitter.maxParticles = 80;
 
         // Top bar.
-        var setting = RoundButton(root.transform, "SettingBtn", new Vector2(0f, 1f), new Vector2(110f, -110f), "Art/Buttons/btn_round_white", "Art/Icons/settings", Ink);
-        var store = CoinCounter(root.transform);
+        var field = ScreenRoot.PlayField(root);
+        var setting = RoundButton(field, "SettingBtn", new Vector2(0f, 1f), new Vector2(110f, -110f), "Art/Buttons/btn_round_white", "Art/Icons/settings", Ink);
+        var store = CoinCounter(field);
 
         // Logo.
         var logo = Node(root.transform, "Logo");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
+using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
@@ -14,17 +15,20 @@ public static partial class GamePuzzleScene
     /// <summary>Turns the three round prop buttons into prop buttons with their badges and gives the controller the hint effects.</summary>
     private static void WireProps(GamePuzzleController controller)
     {
-        controller.m_HintLetterProp = BuildPropButton(controller.m_HintLetterBtn, PropType.HintLetter);
-        controller.m_HintCellProp = BuildPropButton(controller.m_HintCellBtn, PropType.HintCell);
-        controller.m_ChangeLayoutProp = BuildPropButton(controller.m_ChangeLayoutBtn, PropType.ChangeLayout);
+        controller.m_HintLetterProp = BuildPropButton(controller.m_HintLetterBtn, PropType.HintLetter, "1");
+        controller.m_HintCellProp = BuildPropButton(controller.m_HintCellBtn, PropType.HintCell, "2");
+        controller.m_ChangeLayoutProp = BuildPropButton(controller.m_ChangeLayoutBtn, PropType.ChangeLayout, "3");
         controller.m_HintLetterEffect = parent => BuildHintEffect(parent, "HintLetterEffect", 96f);
         controller.m_HintCellEffect = parent => BuildHintEffect(parent, "HintCellEffect", 72f);
     }
 
-    private static PropButton BuildPropButton(Button button, PropType type)
+    private static PropButton BuildPropButton(Button button, PropType type, string key)
     {
         var rect = button.rectTransform;
         var effect = rect.gameObject.AddComponent<ButtonTouchEffect>();
+
+        // Its key on the keyboard, at the top left.
+        DialogParts.KeyCap(rect, key, new Vector2(-rect.sizeDelta.X / 2f + 20f, rect.sizeDelta.Y / 2f - 20f), 40f);
 
         // Owned count: a red disc at the top right.
         var numGo = Node(rect, "NumBadge");

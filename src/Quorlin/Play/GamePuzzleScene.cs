@@ -122,7 +122,8 @@ public static partial class GamePuzzleScene
         btnContentRect.gameObject.AddComponent<RectMask2D>();
         var btnContent = btnContentRect.gameObject.AddComponent<CanvasGroup>();
 
-        var back = RoundButton(root.transform, "BackBtn", new Vector2(0f, 1f), new Vector2(90f, -96f), "Art/Icons/back", 0.82f);
+        // The back button and the coin counter keep to the play field's top corners.
+        var back = RoundButton(ScreenRoot.PlayField(root, "BackField"), "BackBtn", new Vector2(0f, 1f), new Vector2(90f, -96f), "Art/Icons/back", 0.82f);
         var theme = RoundButton(btnContentRect, "ThemeBtn", Vector2.Zero, new Vector2(-133f, 132f), "Art/Icons/theme", 1f);
         var balance = RoundButton(btnContentRect, "BalanceBtn", Vector2.Zero, new Vector2(281f, 132f), "Art/Icons/coin", 1f);
         var hintLetter = RoundButton(btnContentRect, "HintLetterBtn", Vector2.Zero, new Vector2(660f, 132f), "Art/Icons/prop_hint_letter", 1f);
@@ -142,7 +143,7 @@ public static partial class GamePuzzleScene
         mask.gameObject.SetActive(false);
 
         var panel = BuildCompletePanel(root.transform);
-        BuildCoinCounter(root.transform);
+        BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
 
         var controller = root.AddComponent<GamePuzzleController>();
         controller.m_CanvasGroup = rootGroup;

@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
@@ -43,6 +44,7 @@ public sealed class ShortcutKeyTests
         Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is SettingDialog, 120));
         rig.Host.StepSeconds(1f);
         var settings = (SettingDialog)DialogController.Instance.Top!;
+        Assert.Equal("Version " + AppVersion.Text, settings.m_VersionText!.text);
         rig.Host.Key(Key.M);
         rig.Host.StepSeconds(0.5f);
         Assert.True(data.MusicState);

@@ -164,6 +164,18 @@ internal static class DialogParts
         return sw;
     }
 
+    /// <summary>A small key cap showing the keyboard shortcut of the control beside it.</summary>
+    public static RectTransform KeyCap(RectTransform parent, string key, Vector2 position, float size = 46f)
+    {
+        var cap = Node(parent, "KeyCap", position, new Vector2(size, size));
+        var plate = cap.gameObject.AddComponent<Image>();
+        plate.color = new Color(0.14f, 0.27f, 0.42f, 0.78f);
+        plate.cornerRadius = size * 0.22f;
+        plate.raycastTarget = false;
+        Label(cap, "Key", Vector2.Zero, new Vector2(size, size), key, (int)(size * 0.6f), Color.white, bold: true);
+        return cap;
+    }
+
     public static Color Hex(string hex)
     {
         var v = Convert.ToUInt32(hex.TrimStart('#'), 16);

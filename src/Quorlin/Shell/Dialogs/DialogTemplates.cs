@@ -88,7 +88,10 @@ public static class DialogTemplates
         dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(0f, -20f), new Vector2(620f, 140f), "Share", "blue", icon: "Art/Icons/share");
         dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(0f, -180f), new Vector2(620f, 124f), "Terms of Service", "purple", 46);
         dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(0f, -324f), new Vector2(620f, 124f), "Privacy Policy", "purple", 46);
-        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -440f), new Vector2(700f, 60f), "", 34, SoftInk);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -408f), new Vector2(700f, 40f), "", 30, SoftInk);
+        // The desktop's keys, and the build the player runs.
+        Label(content, "KeysText", new Vector2(0f, -442f), new Vector2(760f, 40f), SettingDialog.KeysHint, 26, SoftInk);
+        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -472f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
     }
 
@@ -102,6 +105,7 @@ public static class DialogTemplates
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
         Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), name, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        KeyCap(row, name[..1], new Vector2(80f, 0f));
         return Switch(row, name + "Btn", new Vector2(210f, 0f));
     }
 

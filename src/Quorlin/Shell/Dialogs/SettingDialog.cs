@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlin.Analytics;
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
@@ -15,6 +16,11 @@ public class SettingDialog : Dialog
 {
     public static readonly Vector2 ContentSize = new(835f, 1040f);
 
+    /// <summary>The keys the desktop game answers to, shown at the foot of the dialog.</summary>
+    public static string KeysHint => OperatingSystem.IsMacOS()
+        ? "Esc back · Enter OK · F11 full screen · Cmd+Q quit"
+        : "Esc back · Enter OK · F11 full screen · Ctrl+Q quit";
+
     public ButtonTouchEffect? m_CloseBtn;
     public ButtonTouchEffect? m_ShareBtn;
     public ButtonTouchEffect? m_TermOfServicesBtn;
@@ -22,6 +28,7 @@ public class SettingDialog : Dialog
     public SwitchAniButton? m_MusicBtn;
     public SwitchAniButton? m_SoundBtn;
     public Text? m_UIdText;
+    public Text? m_VersionText;
     public ButtonTouchEffect? m_VibrateSwitch;
     public Image? m_VibrateImage;
     public List<Sprite> m_VibrateSpriteList = [];
@@ -60,6 +67,7 @@ public class SettingDialog : Dialog
         var uid = data.UID;
         if (uid != 0 && uid != -1 && m_UIdText != null) m_UIdText.text = string.Format("UID:{0}", uid);
 
+        if (m_VersionText != null) m_VersionText.text = "Version " + AppVersion.Text;
         if (m_Content != null) m_Content.sizeDelta = ContentSize;
         m_VibrateSwitch?.gameObject.SetActive(false);
     }
