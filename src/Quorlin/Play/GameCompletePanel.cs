@@ -340,6 +340,9 @@ public sealed class GameCompletePanel : Behaviour
         next.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetTarget(this);
     }
 
+    /// <summary>What Next does once the panel has faded out: the puzzle controller loads the following level.</summary>
+    public Action? OnNext;
+
     public void OnClickNextBtn()
     {
         // One level per press: a second tap while the panel fades out loads nothing more.
@@ -349,7 +352,7 @@ public sealed class GameCompletePanel : Behaviour
         m_CanvasGroup.DOFade(0f, 0.5f).SetTarget(this).OnComplete(() =>
         {
             gameObject.SetActive(false);
-            GamePuzzleController.Instance?.LoadLevel(false);
+            OnNext?.Invoke();
         });
     }
 

@@ -101,6 +101,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         // No button reacts while a drag is in progress.
         m_LetterRegion.OnDragging += dragging => m_BtnContent.blocksRaycasts = !dragging;
         m_LetterRegion.OnPressed += OnPressed;
+        m_CompletePanel.OnNext = () => LoadLevel(false);
 
         m_BtnGroup.alpha = 0f;
         OnBalanceUIRefresh(null);
