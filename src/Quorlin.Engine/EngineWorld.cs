@@ -125,6 +125,12 @@ public sealed class EngineWorld
 
     internal Font? DefaultFont { get; set; }
 
+    internal ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    internal List<string> PendingShots { get; } = [];
+
+    internal bool CanCaptureScreen { get; set; }
+
     internal int LayoutVersion;
 
     private int _canvasSerial;

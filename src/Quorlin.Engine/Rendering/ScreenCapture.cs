@@ -8,10 +8,14 @@ namespace Quorlin.Engine.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
-    private static readonly List<string> Pending = [];
+    private static List<string> Pending => EngineWorld.Current.PendingShots;
 
-    /// <summary>True while a window host is running and writes the requests.</summary>
-    public static bool Available { get; set; }
+    /// <summary>True while a window host runs the current world and writes the requests.</summary>
+    public static bool Available
+    {
+        get => EngineWorld.Current.CanCaptureScreen;
+        set => EngineWorld.Current.CanCaptureScreen = value;
+    }
 
     public static void CaptureScreenshot(string file)
     {

@@ -1,13 +1,11 @@
 namespace Quorlin.Engine.Rendering;
 
-/// <summary>The measurer every text layout uses; the window back end installs its own.</summary>
+/// <summary>The measurer every text layout of the current world uses; the window back end installs its own.</summary>
 public static class TextMetrics
 {
-    private static ITextMeasurer _measurer = new ApproximateTextMeasurer();
-
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
-        set => _measurer = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineWorld.Current.TextMeasurer;
+        set => EngineWorld.Current.TextMeasurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

@@ -8,6 +8,8 @@ namespace Quorlin.Engine.Resources;
 /// Game resources by path without extension ("GamePuzzle/Level/level_data"), read from the Resources
 /// folder beside the executable. Loads are cached. A missing or unreadable resource logs one warning and
 /// yields none. Paths never leave the folder: some are built from stored data (a theme id, say).
+/// The cache is one for the process, shared by every world (the files are the same for all), and safe to use from
+/// worlds running at the same time.
 /// </summary>
 public static class GameResources
 {
@@ -18,6 +20,7 @@ public static class GameResources
 
     private static readonly Dictionary<(string Path, Type Kind), object?> Cache = new();
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
     private static string _root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>
@@ -32,8 +35,11 @@ public static class GameResources
         get => _root;
         set
         {
-            _root = Path.GetFullPath(value);
-            ClearCache();
+            lock (Gate)
+            {
+                _root = Path.GetFullPath(value);
+                ClearCache();
+            }
         }
     }
 
@@ -42,18 +48,24 @@ public static class GameResources
     {
         var rel = Normalise(path);
         if (rel == null) return;
-        foreach (var key in Cache.Keys.Where(k => k.Path == rel).ToList())
+        lock (Gate)
         {
-            if (Cache[key] is Texture t) t.Release();
-            else if (Cache[key] is Sprite s) s.Texture.Release();
-            Cache.Remove(key);
+            foreach (var key in Cache.Keys.Where(k => k.Path == rel).ToList())
+            {
+                if (Cache[key] is Texture t) t.Release();
+                else if (Cache[key] is Sprite s) s.Texture.Release();
+                Cache.Remove(key);
+            }
         }
     }
 
     public static void ClearCache()
     {
-        Cache.Clear();
-        Warned.Clear();
+        lock (Gate)
+        {
+            Cache.Clear();
+            Warned.Clear();
+        }
     }
 
     public static TextAsset? LoadText(string path) =>
@@ -65,6 +77,11 @@ public static class GameResources
 
     /// <summary>A sprite over the whole texture at the path (cached, so borders set on it stay).</summary>
     public static Sprite? LoadSprite(string path)
+    {
+        lock (Gate) return LoadSpriteLocked(path);
+    }
+
+    private static Sprite? LoadSpriteLocked(string path)
     {
         var key = (Normalise(path) ?? path, typeof(Sprite));
         if (Cache.TryGetValue(key, out var cached)) return (Sprite?)cached;
@@ -109,6 +126,11 @@ public static class GameResources
     }
 
     private static T? Load<T>(string path, string[] extensions, Func<string, byte[], T?> make) where T : class
+    {
+        lock (Gate) return LoadLocked(path, extensions, make);
+    }
+
+    private static T? LoadLocked<T>(string path, string[] extensions, Func<string, byte[], T?> make) where T : class
     {
         var rel = Normalise(path);
         if (rel == null)
@@ -177,6 +199,8 @@ public static class GameResources
 
     private static void WarnOnce(string key, string message)
     {
-        if (Warned.Add(key)) Log.Warning(message);
+        bool first;
+        lock (Gate) first = Warned.Add(key);
+        if (first) Log.Warning(message);
     }
 }

@@ -2,6 +2,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class AppSettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-settings-").FullName;

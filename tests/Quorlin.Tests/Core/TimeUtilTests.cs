@@ -3,6 +3,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class TimeUtilTests : IDisposable
 {
     // Wednesday 23 December 2026, 20:00 UTC: already the 24th east of UTC+4.

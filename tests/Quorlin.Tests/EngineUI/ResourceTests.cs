@@ -6,6 +6,7 @@ using Quorlin.Themes;
 
 namespace Quorlin.Tests.EngineUI;
 
+[Collection(ProcessWide.Name)]
 public sealed class ResourceTests : IDisposable
 {
     private readonly string _before = GameResources.Root;
