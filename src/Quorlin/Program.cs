@@ -86,6 +86,7 @@ public static class Program
             // Unattended runs (headless, scripted) never start a browser or mail client.
             DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"),
                 openUrls: !options.Headless && options.ScriptFile == null);
+            NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: !options.Headless && options.ScriptFile == null);
             if (options.Headless) RunHeadless(options, player);
             else RunWindow(options, player);
             return 0;

@@ -1,6 +1,8 @@
 using Quorlin.Engine;
 using Quorlin.Ads;
+using Quorlin.Analytics;
 using Quorlin.Engine.Platform;
+using Quorlin.Cash;
 using Quorlin.Shell.Dialogs;
 
 using Quorlin.Shell;
@@ -8,7 +10,7 @@ namespace Quorlin.Home;
 
 /// <summary>
 /// Where the home screen meets the managers around it (dialogs, consent, adverts, the background effect layer).
-/// Tests replace a hook to watch it; a manager that is not there yet defaults to a log line.
+/// Tests replace a hook to watch it.
 /// </summary>
 public static class HomeHooks
 {
@@ -28,7 +30,7 @@ public static class HomeHooks
         set => RequestConsentSlot.Value = value;
     }
 
-    private static readonly WorldLocal<Action> RequestConsentSlot = new(() => () => Log.Info("Consent request: not available yet"));
+    private static readonly WorldLocal<Action> RequestConsentSlot = new(() => DefaultRequestConsent);
 
     /// <summary>Preloads an interstitial advert.</summary>
     public static Action RequestInterstitial
@@ -55,6 +57,22 @@ public static class HomeHooks
         else Log.Info("Interstitial preload: not available yet");
     }
 
+    /// <summary>
+    /// The consent lookup through the web request runner (default re-sends); an answer from the region opens the
+    /// consent dialog, and the choice made there goes to the ads facade.
+    /// </summary>
+    public static void DefaultRequestConsent()
+    {
+        var consent = GDPRConsent.Instance;
+        consent.RegistConsentChangeCallback(state =>
+        {
+            if (AdsWrapper.Instance is { } ads) ads.OnConsentUpdate(state);
+        });
+        consent.Lookup = (url, answer, failure) => new WebRequest(url, answer, failure).Start();
+        consent.OpenDialog = () => DialogController.Instance.Show(DialogName.GDPR);
+        consent.Request();
+    }
+
     public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
         DialogController.ShowByName(name, parameters, closeOver);
 
@@ -62,7 +80,7 @@ public static class HomeHooks
     public static void Reset()
     {
         ShowDialog = DefaultShowDialog;
-        RequestConsent = () => Log.Info("Consent request: not available yet");
+        RequestConsent = DefaultRequestConsent;
         RequestInterstitial = DefaultRequestInterstitial;
         LoadHomeEffectLayer = null;
     }

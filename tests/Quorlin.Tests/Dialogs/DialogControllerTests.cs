@@ -117,9 +117,11 @@ public sealed class DialogControllerTests : IDisposable
     [Fact]
     public void AMissingTemplateLogsAndShowsNothing()
     {
-        // Every dialog has a builder by now; take one away to stand for a module that registered none.
+        // Every dialog has a builder by now; take one away (after the controller registered them) to stand for a
+        // module that registered none.
+        var dialogs = _rig.Dialogs;
         Templates.Unregister(DialogList.TemplatePath(DialogName.GDPR));
-        Assert.Null(_rig.Dialogs.Show(DialogName.GDPR));
+        Assert.Null(dialogs.Show(DialogName.GDPR));
         Assert.Contains("DialogController: dialog GDPR not exist!", _rig.Lines);
         Assert.Empty(_rig.Dialogs.m_dialogs);
         Assert.DoesNotContain(EventName.UI_EVENT_EXIST_SHOW_DIALOG, _rig.Events);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlin.Analytics;
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Audio;
@@ -49,7 +50,7 @@ internal sealed class DialogRig : IDisposable, ILogSink
         FirebaseRemoteConfig.Instance.Destroy();
         Quorlin.Engine.Platform.Log.SetSinks(this);
         RewardVideo.Reset();
-        SettingLinks.Reset();
+        NativeUtil.Reset();
         UiSound.Played = Heard.Add;
         foreach (var name in new[] { EventName.UI_EVENT_EXIST_SHOW_DIALOG, EventName.UI_EVENT_CLOSE_ALL_DIALOG, EventName.UI_EVENT_COIN_FLY_ANIMATION })
             EventManager.Instance.RegisterEvent(name, info => Events.Add(info.Name));
@@ -87,7 +88,7 @@ internal sealed class DialogRig : IDisposable, ILogSink
         foreach (var name in Fakes) Templates.Unregister(DialogList.TemplatePath(name));
         UiSound.Played = null;
         RewardVideo.Reset();
-        SettingLinks.Reset();
+        NativeUtil.Reset();
         DailyRewardDialog.PickGift = _savedPick;
         DataManager.Today = _savedToday;
         Prefs.Store = _savedStore;

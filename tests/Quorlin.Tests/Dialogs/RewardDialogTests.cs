@@ -1,5 +1,7 @@
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Shell;
@@ -65,20 +67,71 @@ public sealed class RewardDialogTests : IDisposable
     }
 
     [Fact]
-    public void SettingLinksReachTheirActions()
+    public void The_settings_buttons_reach_the_device_bridge()
     {
-        var opened = new List<string>();
-        SettingLinks.TermsOfUse = () => opened.Add("terms");
-        SettingLinks.PrivacyPolicy = () => opened.Add("privacy");
-        SettingLinks.ShareApp = () => opened.Add("share");
+        NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
+        Clipboard.Provider = null!;
         var settings = Open<SettingDialog>(DialogName.Setting);
-        foreach (var button in new[] { settings.m_TermOfServicesBtn!, settings.m_PrivacyPolicyBtn!, settings.m_ShareBtn! })
+
+        // The build sets no page addresses: the game's own terms and policy open over the settings.
+        foreach (var (button, title, text) in new[]
+        {
+            (settings.m_TermOfServicesBtn!, "TERMS OF SERVICE", PolicyPages.TermsText),
+            (settings.m_PrivacyPolicyBtn!, "PRIVACY POLICY", PolicyPages.PrivacyText),
+        })
+        {
             _rig.Tap(button.transform);
-        Assert.Equal(["terms", "privacy", "share"], opened);
+            _rig.Step(0.4f);
+            var page = Assert.IsType<PolicyDialog>(_rig.Dialogs.Top);
+            Assert.Equal((title, text), (page.m_TitleText!.text, page.m_BodyText!.text));
+            _rig.Tap(page.m_ConfirmBtn!.transform);
+            _rig.Step(0.4f);
+            Assert.Same(settings, _rig.Dialogs.Top);
+        }
+
+        _rig.Tap(settings.m_ShareBtn!.transform);
+        Assert.Equal(Const.Define.ShareApp, Clipboard.text);
+        Assert.Equal(NativeUtil.LinkCopiedMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
+        _rig.Tap(settings.m_FeedbackBtn!.transform);
+        Assert.Equal(NativeUtil.NoFeedbackAddressMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
+        Assert.Equal(["SettingDialogTermOfServicesClick", "SettingDialogPrivacyPolicyClick", "SettingDialogShareClick", "SettingDialogEmailClick"],
+            _rig.Analytics.Sent);
+
         _rig.Tap(settings.m_CloseBtn!.transform);
         _rig.Step(0.4f);
         Assert.True(settings.IsDestroyed);
         Assert.Contains(Sound.ClickBack, _rig.Heard);
+        Clipboard.Provider = null!;
+    }
+
+    [Fact]
+    public void The_screenshot_is_of_the_screen_once_the_settings_have_gone_and_quit_leaves_the_game()
+    {
+        var desktop = new Tests.Core.RecordingNativePlatform();
+        NativeUtil.Platform = desktop;
+        var file = desktop.Given.ScreenshotFile;
+        try
+        {
+            var settings = Open<SettingDialog>(DialogName.Setting);
+            _rig.Tap(settings.m_ScreenshotBtn!.transform);
+            Assert.Empty(desktop.Calls);
+            _rig.Step(0.6f);
+            Assert.True(settings.IsDestroyed);
+            Assert.Equal(["shot " + file, "folder " + Path.GetDirectoryName(file)], desktop.Calls);
+
+            settings = Open<SettingDialog>(DialogName.Setting);
+            _rig.Tap(settings.m_QuitBtn!.transform);
+            Assert.Equal("quit", desktop.Calls[^1]);
+
+            // On the desktop, leaving pauses the game (music, session) and ends the host's loop after the frame.
+            NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
+            NativeUtil.ApplicationExit();
+            Assert.True(Application.isQuitRequested && Application.isPaused);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(file))!, recursive: true);
+        }
     }
 
     [Theory]

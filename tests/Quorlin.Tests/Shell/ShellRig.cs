@@ -1,5 +1,6 @@
 using Quorlin.Puzzle;
 using System.Numerics;
+using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
@@ -36,6 +37,7 @@ internal sealed class ShellRig : IDisposable
     {
         Host = new HeadlessHost(dt);
         Scope = new ServiceScope();
+        GDPRConsent.Destroy();
         InputState.Reset();
         Screen.SetSize(1080, 1920);
         UiRuntime.EnsureInstalled();
@@ -91,6 +93,7 @@ internal sealed class ShellRig : IDisposable
         InputState.Reset();
         Host.Dispose();
         HomeHooks.Reset();
+        GDPRConsent.Destroy();
         DataManager.LoadTextResource = _savedLoader;
         DataManager.Today = _savedToday;
         Scope.Dispose();

@@ -13,4 +13,5 @@ public enum DialogName
     WatchAd = 7,
     DailyReward = 8,
     CashOut = 9,
+    Policy = 10,
 }

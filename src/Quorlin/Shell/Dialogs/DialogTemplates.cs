@@ -26,6 +26,8 @@ public static class DialogTemplates
         Add(DialogList.TemplatePath(DialogName.ExtraWord), BuildExtraWord);
         Add(DialogList.TemplatePath(DialogName.ComingSoon), BuildComingSoon);
         Add(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
+        Add(DialogList.TemplatePath(DialogName.GDPR), BuildGDPR);
+        Add(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
     }
 
     private static void Add(string path, TemplateBuilder builder)
@@ -85,13 +87,16 @@ public static class DialogTemplates
         dialog.m_VibrateSwitch = vibrate.gameObject.AddComponent<ButtonTouchEffect>();
         vibrate.gameObject.SetActive(false);
 
-        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(0f, -20f), new Vector2(620f, 140f), "Share", "blue", icon: "Art/Icons/share");
-        dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(0f, -180f), new Vector2(620f, 124f), "Terms of Service", "purple", 46);
-        dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(0f, -324f), new Vector2(620f, 124f), "Privacy Policy", "purple", 46);
-        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -408f), new Vector2(700f, 40f), "", 30, SoftInk);
+        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-160f, -20f), new Vector2(300f, 130f), "Share", "blue", 50, "Art/Icons/share");
+        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(160f, -20f), new Vector2(300f, 130f), "Feedback", "orange", 50);
+        dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(-160f, -160f), new Vector2(300f, 112f), "Terms of Service", "purple", 40);
+        dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(160f, -160f), new Vector2(300f, 112f), "Privacy Policy", "purple", 40);
+        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-160f, -290f), new Vector2(300f, 112f), "Screenshot", "green", 42);
+        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(160f, -290f), new Vector2(300f, 112f), "Quit game", "red", 42);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -385f), new Vector2(700f, 40f), "", 30, SoftInk);
         // The desktop's keys, and the build the player runs.
-        Label(content, "KeysText", new Vector2(0f, -442f), new Vector2(760f, 40f), SettingDialog.KeysHint, 26, SoftInk);
-        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -472f), new Vector2(700f, 40f), "", 26, SoftInk);
+        Label(content, "KeysText", new Vector2(0f, -425f), new Vector2(760f, 40f), SettingDialog.KeysHint, 26, SoftInk);
+        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -460f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
     }
 
@@ -180,6 +185,70 @@ public static class DialogTemplates
         var close = CloseButton(content);
         close.transform.sizeDelta = new Vector2(96f, 96f);
         dialog.m_CloseBtn = close.Btn;
+        return root;
+    }
+
+    public static GameObject BuildGDPR(RectTransform? parent)
+    {
+        var (root, content) = Root<GDPRDialog>(DialogList.TemplateName(DialogName.GDPR), parent, new Vector2(880f, 1080f), out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        var title = Title(content, "YOUR PRIVACY");
+        title.resizeTextForBestFit = true;
+        title.resizeTextMaxSize = 64;
+        title.resizeTextMinSize = 36;
+        Label(content, "Message", new Vector2(0f, 270f), new Vector2(760f, 300f),
+            "The adverts in Quorlin pay for the game. Our advert partners can choose adverts that suit you, " +
+            "using an advertising identifier. You play the same either way, and you decide.", 42, Ink);
+
+        var row = Node(content, "ConsentRow", new Vector2(0f, 20f), new Vector2(760f, 150f));
+        var plate = row.gameObject.AddComponent<Image>();
+        plate.sprite = Sprite("Art/Panels/panel_inner");
+        plate.type = ImageType.Sliced;
+        plate.raycastTarget = false;
+        var box = Node(row, "ChangeConsentButton", new Vector2(-290f, 0f), new Vector2(110f, 110f));
+        var boxImage = box.gameObject.AddComponent<Image>();
+        boxImage.sprite = Sprite("Art/Buttons/btn_fillet_white");
+        boxImage.type = ImageType.Sliced;
+        if (boxImage.sprite == null)
+        {
+            boxImage.color = Color.white;
+            boxImage.cornerRadius = 24f;
+        }
+        var change = box.gameObject.AddComponent<Button>();
+        change.targetGraphic = boxImage;
+        dialog.ChangeConsentButton = change;
+        var mark = Icon(box, "FillObj", "Art/Icons/check", new Vector2(0f, 4f), new Vector2(80f, 80f));
+        mark.color = Hex("#2faa4a");
+        dialog.FillObj = mark.gameObject;
+        // Nothing is agreed to until the player ticks the box.
+        mark.gameObject.SetActive(false);
+        Label(row, "ConsentText", new Vector2(70f, 0f), new Vector2(580f, 130f), "Show me adverts that suit me", 40, Ink, bold: true,
+            alignment: TextAnchor.MiddleLeft);
+
+        var policy = TextButton(content, "PolicyButton", new Vector2(0f, -170f), new Vector2(420f, 100f), "Privacy Policy", "purple", 40);
+        dialog.PolicyButton = policy.Btn;
+        dialog.ConfirmButton = TextButton(content, "ConfirmButton", new Vector2(0f, -370f), new Vector2(520f, 150f), "CONFIRM", "green", 60).Btn;
+        return root;
+    }
+
+    public static GameObject BuildPolicy(RectTransform? parent)
+    {
+        var (root, content) = Root<PolicyDialog>(DialogList.TemplateName(DialogName.Policy), parent, new Vector2(920f, 1500f), out var dialog);
+        dialog.m_dialogShowType = DialogShowType.Largen;
+        dialog.m_TitleText = Title(content, "");
+        dialog.m_TitleText.resizeTextForBestFit = true;
+        dialog.m_TitleText.resizeTextMaxSize = 60;
+        dialog.m_TitleText.resizeTextMinSize = 32;
+        var box = Node(content, "TextBox", new Vector2(0f, 40f), new Vector2(800f, 1080f));
+        var plate = box.gameObject.AddComponent<Image>();
+        plate.sprite = Sprite("Art/Panels/panel_inner");
+        plate.type = ImageType.Sliced;
+        plate.raycastTarget = false;
+        dialog.m_BodyText = Label(box, "BodyText", Vector2.Zero, new Vector2(740f, 1020f), "", 38, Ink, alignment: TextAnchor.UpperLeft);
+        dialog.m_BodyText.resizeTextForBestFit = true;
+        dialog.m_BodyText.resizeTextMaxSize = 38;
+        dialog.m_BodyText.resizeTextMinSize = 22;
+        dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -600f), new Vector2(460f, 140f), "OK", "green", 60).Btn;
         return root;
     }
 

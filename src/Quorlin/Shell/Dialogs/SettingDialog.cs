@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Core;
@@ -11,7 +12,7 @@ using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell.Dialogs;
 
-/// <summary>Music and sound switches, share, terms and privacy links, and the player's id. Parameters: [<see cref="SettingDialogType"/>] (unused).</summary>
+/// <summary>Music and sound switches, share, feedback, terms and privacy links, and the player's id. Parameters: [<see cref="SettingDialogType"/>] (unused).</summary>
 public class SettingDialog : Dialog
 {
     public static readonly Vector2 ContentSize = new(835f, 1040f);
@@ -23,6 +24,15 @@ public class SettingDialog : Dialog
 
     public ButtonTouchEffect? m_CloseBtn;
     public ButtonTouchEffect? m_ShareBtn;
+
+    /// <summary>Opens the feedback e-mail.</summary>
+    public ButtonTouchEffect? m_FeedbackBtn;
+
+    /// <summary>Closes the dialog, then saves the screen under it and shows the picture's folder.</summary>
+    public ButtonTouchEffect? m_ScreenshotBtn;
+
+    /// <summary>Leaves the game.</summary>
+    public ButtonTouchEffect? m_QuitBtn;
     public ButtonTouchEffect? m_TermOfServicesBtn;
     public ButtonTouchEffect? m_PrivacyPolicyBtn;
     public SwitchAniButton? m_MusicBtn;
@@ -51,18 +61,31 @@ public class SettingDialog : Dialog
         m_TermOfServicesBtn?.AddListener(() =>
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogTermOfServicesClick);
-            SettingLinks.TermsOfUse();
+            NativeUtil.TermsOfUse();
         });
         m_PrivacyPolicyBtn?.AddListener(() =>
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogPrivacyPolicyClick);
-            SettingLinks.PrivacyPolicy();
+            NativeUtil.PrivacyPolicy();
         });
         m_ShareBtn?.AddListener(() =>
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogShareClick);
-            SettingLinks.ShareApp();
+            NativeUtil.ShareApp();
         });
+        m_FeedbackBtn?.AddListener(() =>
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
+            NativeUtil.SendEmail();
+        });
+        m_ScreenshotBtn?.AddListener(() =>
+        {
+            // The picture is of the screen, not of this dialog: taken the frame after it has gone.
+            if (DialogController.Instance.isPlayAni || IsClosing) return;
+            AddOnCloseOver(() => DialogController.Instance.StartCoroutine(ScreenshotNextFrame()));
+            DialogController.Instance.Close();
+        });
+        m_QuitBtn?.AddListener(NativeUtil.ApplicationExit);
 
         var uid = data.UID;
         if (uid != 0 && uid != -1 && m_UIdText != null) m_UIdText.text = string.Format("UID:{0}", uid);
@@ -79,6 +102,12 @@ public class SettingDialog : Dialog
         if (toggle == null) return base.OnKey(key);
         toggle.SwitchState();
         return true;
+    }
+
+    private static IEnumerator ScreenshotNextFrame()
+    {
+        yield return null;
+        NativeUtil.ShareScreenShot();
     }
 
     public void OnClickMusicSwitch(bool isOn)

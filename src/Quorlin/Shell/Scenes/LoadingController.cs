@@ -76,6 +76,7 @@ public sealed class LoadingController : Behaviour
         Guarded("session tracker", () => SessionManager.Create());
         // So does the ads facade with its mediation adapter.
         Guarded("ads", () => AdsWrapper.Create());
+        Guarded("consent", ForwardStoredConsent);
 
         HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
         HomeLoadStartedAt = Time.timeAsDouble;
@@ -106,6 +107,18 @@ public sealed class LoadingController : Behaviour
         {
             Log.Error($"Start-up step '{what}' failed: {e}");
         }
+    }
+
+    /// <summary>
+    /// A choice made on an earlier start reaches the ad provider at every start, not only in the run whose
+    /// consent dialog was confirmed; before any choice nothing is sent.
+    /// </summary>
+    private static void ForwardStoredConsent()
+    {
+        var consent = GDPRConsent.Instance;
+        if (!consent.HasStoredConsent || AdsWrapper.Instance is not { } ads) return;
+        Log.Info($"GDPR: the stored consent ({consent.ConsentState}) goes to the ad provider");
+        ads.OnConsentUpdate(consent.ConsentState);
     }
 
     /// <summary>A missing or unreadable catalogue leaves an empty list: the game shows, and says why in the log.</summary>

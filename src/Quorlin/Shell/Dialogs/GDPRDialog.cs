@@ -1,0 +1,74 @@
+using Quorlin.Analytics;
+using Quorlin.Core;
+using Quorlin.Engine;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Widgets;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>
+/// The consent dialog: the check mark (<see cref="FillObj"/>, shown = consent) is toggled by
+/// <see cref="ChangeConsentButton"/>; <see cref="ConfirmButton"/> stores the choice, which reaches the ads facade
+/// through <see cref="GDPRConsent.OnConsentChanged"/>. The mark starts as the template has it (hidden: nothing is
+/// agreed to until the player ticks it). Closed without Confirm (the back key), the mark as it stands is the choice.
+/// Takes no parameters.
+/// </summary>
+public class GDPRDialog : Dialog
+{
+    public Button? ConfirmButton;
+    public Button? ChangeConsentButton;
+    public GameObject? FillObj;
+
+    /// <summary>Opens the privacy policy over the dialog.</summary>
+    public Button? PolicyButton;
+
+    private bool _decided;
+
+    protected override void Awake()
+    {
+        M_DialogName = DialogName.GDPR;
+        AddOnClose(() =>
+        {
+            if (!_decided) Decide();
+        });
+    }
+
+    public override void InitUI(object?[]? parm)
+    {
+    }
+
+    protected override void Start()
+    {
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowGDPRPanel);
+        ChangeConsentButton?.onClick.AddListener(() =>
+        {
+            UiSound.Play(Sound.ClickSwitch);
+            FillObj?.SetActive(!FillObj.activeSelf);
+        });
+        ConfirmButton?.onClick.AddListener(OnConfirm);
+        PolicyButton?.onClick.AddListener(() =>
+        {
+            UiSound.Play(Sound.ClickBtn);
+            NativeUtil.PrivacyPolicy();
+        });
+    }
+
+    public bool ConsentShown => FillObj != null && FillObj.activeSelf;
+
+    private void OnConfirm()
+    {
+        if (_decided || IsClosing) return;
+        UiSound.Play(Sound.ClickBtn);
+        Decide();
+        DialogController.Instance.Close();
+    }
+
+    private void Decide()
+    {
+        _decided = true;
+        var given = ConsentShown;
+        GDPRConsent.Instance.ConsentState = given;
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GDPRStateChange, given ? "True" : "False");
+    }
+}

@@ -1,0 +1,26 @@
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Widgets;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>A page of the game's own text (the privacy policy or the terms). Parameters: [title, text].</summary>
+public class PolicyDialog : Dialog
+{
+    public Text? m_TitleText;
+    public Text? m_BodyText;
+    public Button? m_ConfirmBtn;
+
+    public override void InitUI(object?[]? parm)
+    {
+        if (m_TitleText != null && parm is [string title, ..]) m_TitleText.text = title.ToUpperInvariant();
+        if (m_BodyText != null && parm is [_, string text, ..]) m_BodyText.text = text;
+    }
+
+    protected override void Start() =>
+        m_ConfirmBtn?.onClick.AddListener(() =>
+        {
+            UiSound.Play(Sound.ClickBtn);
+            DialogController.Instance.Close();
+        });
+}

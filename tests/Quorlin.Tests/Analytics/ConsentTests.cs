@@ -1,0 +1,166 @@
+using Microsoft.Extensions.Configuration;
+using Quorlin.Ads;
+using Quorlin.Ads.Mediation;
+using Quorlin.Analytics;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine.Networking;
+using Quorlin.Engine.Resources;
+using Quorlin.Tests.Dialogs;
+using Quorlin.Tests.Net;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Home;
+using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
+
+namespace Quorlin.Tests.Analytics;
+
+/// <summary>The consent lookup against a local stub endpoint, the consent dialog, and the choice reaching the ads facade.</summary>
+public sealed class ConsentTests : IDisposable
+{
+    private const string Path = "/getconfig/pubvendors";
+
+    private readonly DialogRig _rig = new();
+    private readonly StubGameServer _server = new();
+    private readonly ImmediateHttpClient _http = new();
+    private readonly IConfiguration _savedSettings = AppSettings.Current;
+    private readonly MediationSdk _savedSdk = MediationSdk.Shared;
+    private readonly MediationSdk _sdk = new();
+
+    public ConsentTests()
+    {
+        // The dialog rig stands a fake in for this template; these tests need the real one.
+        Templates.Register(DialogList.TemplatePath(DialogName.GDPR), DialogTemplates.BuildGDPR);
+        GDPRConsent.Destroy();
+        HttpService.Current = _http;
+        MediationSdk.Shared = _sdk;
+        UseEndpoint(Endpoint);
+    }
+
+    public void Dispose()
+    {
+        GDPRConsent.Destroy();
+        HttpService.Reset();
+        MediationSdk.Shared = _savedSdk;
+        AppSettings.Current = _savedSettings;
+        _rig.Dispose();
+        _server.Dispose();
+        _http.Dispose();
+    }
+
+    private string Endpoint => $"http://127.0.0.1:{_server.Port}{Path}";
+
+    private static void UseEndpoint(string? url) =>
+        AppSettings.Current = new ConfigurationBuilder()
+            .AddInMemoryCollection(url == null ? [] : [new KeyValuePair<string, string?>(GDPRConsent.EndpointSetting, url)])
+            .Build();
+
+    /// <summary>What the home screen does on a first start; then enough frames for the runner, its re-send and the dialog's opening.</summary>
+    private void Ask()
+    {
+        HomeHooks.DefaultRequestConsent();
+        _rig.Step(0.6f);
+    }
+
+    private GDPRDialog AskInRegion()
+    {
+        _server.Script(Path, new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"));
+        Ask();
+        return Assert.IsType<GDPRDialog>(_rig.Dialogs.Top);
+    }
+
+    [Theory]
+    [InlineData("{\"is_request_in_eea_or_unknown\": true}", true)]
+    [InlineData("{\"is_request_in_eea_or_unknown\":\n\ttrue, \"x\": 1}", true)]
+    [InlineData("{\"is_request_in_eea_or_unknown\":truer}", true)]          // only the start of the rest is read
+    [InlineData("{\"is_request_in_eea_or_unknown\": false}", false)]
+    [InlineData("{\"is_request_in_eea_or_unknown\": \"true\"}", false)]
+    [InlineData("{\"is_request_in_eea_or_unknown\":", false)]              // nothing after the colon
+    [InlineData("{\"is_request_in_eea_or_unknown\" : true}", false)]        // the 30 characters are not there
+    [InlineData("{\"vendors\": []}", false)]
+    [InlineData("", false)]
+    public void The_region_answer_is_the_text_after_the_member_and_its_colon(string answer, bool inRegion) =>
+        Assert.Equal(inRegion, GDPRConsent.IsInRegion(answer));
+
+    [Theory]
+    // status, body → dialog, analytics, lookup still due, requests sent (a failure is re-sent once)
+    [InlineData(200, "{\"is_request_in_eea_or_unknown\": true}", true, "GDPRRequestSuccess=True ShowGDPRPanel", false, 1)]
+    [InlineData(200, "{\"is_request_in_eea_or_unknown\":false}", false, "GDPRRequestSuccess=False", false, 1)]
+    [InlineData(200, "{\"vendors\":[]}", false, "GDPRRequestSuccess=False", false, 1)]
+    [InlineData(500, "{\"error\":\"busy\"}", false, "GDPRRequestFail", false, 2)]
+    [InlineData(503, "", false, "", true, 2)]
+    public void The_lookup_answer_decides_the_dialog_and_whether_it_is_asked_again(
+        int status, string body, bool dialog, string events, bool stillDue, int requests)
+    {
+        _server.Script(Path, new Reply(status, body), new Reply(status, body));
+        Ask();
+
+        Assert.Equal(dialog, _rig.Dialogs.Top is GDPRDialog);
+        Assert.Equal(events, string.Join(" ", _rig.Analytics.Sent));
+        Assert.Equal(stillDue, GDPRConsent.Instance.IsGDPRUnknow);
+        Assert.Equal(stillDue ? 1 : 0, Prefs.GetInt(GDPRConsent.GDPRUnknowState, 1));
+        Assert.Equal(requests, _server.Requests.Count);
+        Assert.All(_server.Requests, r => Assert.Equal(("GET", Path), (r.Method, r.Path)));
+        Assert.True(_rig.Lines.Any(l => l.StartsWith("GDPR response ", StringComparison.Ordinal)) == body.Length > 0);
+
+        // Answered once, it is never asked again.
+        Ask();
+        Assert.Equal(stillDue ? 2 * requests : requests, _server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData("")]                                             // switched off: no lookup
+    [InlineData("http://consent.example/getconfig/pubvendors")]  // plain http off this machine
+    [InlineData("file:///etc/passwd")]
+    public void An_endpoint_setting_that_is_empty_or_unsafe_sends_nothing_and_the_lookup_stays_due(string setting)
+    {
+        UseEndpoint(setting);
+        Ask();
+        Assert.Empty(_server.Requests);
+        Assert.True(GDPRConsent.Instance.IsGDPRUnknow);
+        Assert.Empty(_rig.Analytics.Sent);
+    }
+
+    [Fact]
+    public void Without_the_setting_the_lookup_goes_to_the_local_development_server()
+    {
+        UseEndpoint(null);
+        Assert.Equal(GDPRConsent.DefaultEndpoint, GDPRConsent.EndpointUrl());
+    }
+
+    [Theory]
+    // taps on the change button → consent stored, facade told, analytics
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Confirm_stores_the_mark_and_the_ads_facade_receives_it(int changes, bool given)
+    {
+        AdsWrapper.Create();
+        var dialog = AskInRegion();
+        Assert.False(dialog.ConsentShown);
+
+        for (var i = 0; i < changes; i++) _rig.Tap(dialog.ChangeConsentButton!.transform);
+        Assert.Equal(given, dialog.FillObj!.activeSelf);
+        _rig.Tap(dialog.ConfirmButton!.transform);
+        _rig.Step(0.6f);
+
+        Assert.True(dialog.IsDestroyed);
+        Assert.Equal(given ? 1 : 0, Prefs.GetInt(GDPRConsent.GDPR, -1));
+        Assert.Equal(given, _sdk.HasUserConsent);
+        Assert.Equal("GDPRStateChange=" + (given ? "True" : "False"), _rig.Analytics.Sent[^1]);
+        Assert.Single(_rig.Analytics.Sent, e => e.StartsWith("GDPRStateChange", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Leaving_the_dialog_with_the_back_key_counts_as_the_mark_stands()
+    {
+        AdsWrapper.Create();
+        AskInRegion();
+        _rig.Back();
+        _rig.Step(0.6f);
+
+        Assert.Null(_rig.Dialogs.Top);
+        Assert.Equal(0, Prefs.GetInt(GDPRConsent.GDPR, -1));
+        Assert.False(_sdk.HasUserConsent);
+        Assert.Equal("GDPRStateChange=False", _rig.Analytics.Sent[^1]);
+    }
+}
