@@ -1,5 +1,6 @@
 using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics;
@@ -27,12 +28,13 @@ public sealed class GDPRConsent
     /// <summary>The 30 characters searched for in the answer: the member's name, its closing quote and the colon.</summary>
     public const string RegionMarker = "is_request_in_eea_or_unknown\":";
 
-    private static GDPRConsent? mInstance;
+    /// <summary>The shared instance of the current world, made on first use.</summary>
+    private static readonly WorldLocal<GDPRConsent?> mInstance = new(() => null);
 
-    public static GDPRConsent Instance => mInstance ??= new GDPRConsent();
+    public static GDPRConsent Instance => mInstance.Value ??= new GDPRConsent();
 
     /// <summary>Forgets the shared instance (its callbacks with it).</summary>
-    public static void Destroy() => mInstance = null;
+    public static void Destroy() => mInstance.Value = null;
 
     /// <summary>Called with the new state whenever <see cref="ConsentState"/> is set.</summary>
     public Action<bool>? OnConsentChanged;

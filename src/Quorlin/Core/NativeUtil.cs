@@ -30,17 +30,17 @@ public static class NativeUtil
     /// <summary>True from the start; nothing reads it.</summary>
     public static bool VibratePop { get; } = true;
 
-    private static INativePlatform _platform = new Unattended();
+    private static readonly WorldLocal<INativePlatform> CurrentPlatform = new(() => new Unattended());
 
-    /// <summary>The desktop the calls go to; the entry point installs the real one, tests a recording one.</summary>
+    /// <summary>The desktop the calls of the current world go to; the entry point installs the real one, tests a recording one.</summary>
     public static INativePlatform Platform
     {
-        get => _platform;
-        set => _platform = value ?? throw new ArgumentNullException(nameof(value));
+        get => CurrentPlatform.Value;
+        set => CurrentPlatform.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Puts back the stand-in that opens nothing.</summary>
-    public static void Reset() => _platform = new Unattended();
+    public static void Reset() => CurrentPlatform.Value = new Unattended();
 
     public static void OnInit()
     {
@@ -65,7 +65,7 @@ public static class NativeUtil
     {
         if (Application.isQuitRequested) return;
         Log.Info("Quit requested");
-        _platform.Quit();
+        Platform.Quit();
     }
 
     /// <summary>The feedback mail with the version, advertising id, country, language, device, system and screen.</summary>
@@ -75,10 +75,10 @@ public static class NativeUtil
         if (!IsBareAddress(address))
         {
             Log.Warning(address.Length == 0 ? "NativeUtil: no feedback address is set" : "NativeUtil: the feedback address setting is not a plain e-mail address");
-            _platform.ShowToast(NoFeedbackAddressMessage);
+            Platform.ShowToast(NoFeedbackAddressMessage);
             return;
         }
-        OpenUrl(FeedbackMailUri(address, _platform.Facts()));
+        OpenUrl(FeedbackMailUri(address, Platform.Facts()));
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ public static class NativeUtil
     /// <summary>The store page, when a store address is set; otherwise nothing happens.</summary>
     public static void GotoStore()
     {
-        var page = _platform.Facts().StorePage;
+        var page = Platform.Facts().StorePage;
         if (string.IsNullOrWhiteSpace(page))
         {
             Log.Info("NativeUtil: no store page is set");
@@ -124,14 +124,14 @@ public static class NativeUtil
     /// <summary>A desktop has no share sheet: the share text goes to the clipboard and the toast says so.</summary>
     public static void ShareApp()
     {
-        _platform.CopyText(_platform.Facts().ShareText);
-        _platform.ShowToast(LinkCopiedMessage);
+        Platform.CopyText(Platform.Facts().ShareText);
+        Platform.ShowToast(LinkCopiedMessage);
     }
 
     /// <summary>Writes the current frame to the screenshot file (its folder made first) and shows that folder.</summary>
     public static void ShareScreenShot()
     {
-        var file = _platform.Facts().ScreenshotFile;
+        var file = Platform.Facts().ScreenshotFile;
         string folder;
         try
         {
@@ -143,8 +143,8 @@ public static class NativeUtil
             Log.Warning($"NativeUtil: the screenshot folder cannot be made: {e.Message}");
             return;
         }
-        _platform.CaptureScreen(file);
-        if (!_platform.OpenFolder(folder)) _platform.ShowToast(string.Format(CultureInfo.InvariantCulture, ScreenshotSavedMessage, file));
+        Platform.CaptureScreen(file);
+        if (!Platform.OpenFolder(folder)) Platform.ShowToast(string.Format(CultureInfo.InvariantCulture, ScreenshotSavedMessage, file));
     }
 
     public static void PrivacyPolicy() => OpenPage(PrivacyPolicySetting, PolicyPages.PrivacyTitle, PolicyPages.PrivacyText);
@@ -163,7 +163,7 @@ public static class NativeUtil
             Log.Warning($"NativeUtil: refused to open an address with scheme {OpenableUri.SchemeOf(url?.Trim())}: only http, https and mailto are opened");
             return false;
         }
-        if (_platform.OpenUri(uri)) return true;
+        if (Platform.OpenUri(uri)) return true;
         Log.Warning("NativeUtil: nothing on this desktop opened the address; it was copied to the clipboard");
         CouldNotOpen(uri);
         return false;
@@ -172,8 +172,8 @@ public static class NativeUtil
     /// <summary>What the player is told when a handler gave up on an address: it is on the clipboard instead.</summary>
     public static void CouldNotOpen(string uri)
     {
-        _platform.CopyText(uri);
-        _platform.ShowToast(CouldNotOpenMessage);
+        Platform.CopyText(uri);
+        Platform.ShowToast(CouldNotOpenMessage);
     }
 
     /// <summary>The page's web address when one is set; the game's own text when none is, or when the setting is not an address that may be opened.</summary>
@@ -186,7 +186,7 @@ public static class NativeUtil
             return;
         }
         if (url.Length > 0) Log.Warning($"NativeUtil: {setting} has scheme {OpenableUri.SchemeOf(url)}, not http or https; the game's own page is shown");
-        _platform.ShowPage(title, text);
+        Platform.ShowPage(title, text);
     }
 
     private static bool IsBareAddress(string address) =>

@@ -27,7 +27,13 @@ public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
             Log.Info("NativeUtil: not opened in an unattended run: " + (uri.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) ? "the feedback mail" : uri));
             return false;
         }
-        return UrlOpener.Open(uri, () => MainThread.Post(() => NativeUtil.CouldNotOpen(uri)));
+        // The opener reports a missing handler from a background thread: the player hears of it in this world's next frame.
+        var world = EngineWorld.Current;
+        return UrlOpener.Open(uri, () =>
+        {
+            using var _ = EngineWorld.Enter(world);
+            MainThread.Post(() => NativeUtil.CouldNotOpen(uri));
+        });
     }
 
     public bool OpenFolder(string path)

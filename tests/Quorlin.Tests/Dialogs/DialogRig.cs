@@ -14,7 +14,6 @@ using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
-using Quorlin.Core;
 
 namespace Quorlin.Tests.Dialogs;
 

@@ -7,7 +7,6 @@ using Quorlin.Play;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
-using Quorlin.Core;
 using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Dialogs;
