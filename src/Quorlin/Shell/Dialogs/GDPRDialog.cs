@@ -25,6 +25,8 @@ public class GDPRDialog : Dialog
 
     private bool _decided;
 
+    protected override Button? MainButton => ConfirmButton;
+
     protected override void Awake()
     {
         M_DialogName = DialogName.GDPR;

@@ -11,6 +11,8 @@ public class PolicyDialog : Dialog
     public Text? m_BodyText;
     public Button? m_ConfirmBtn;
 
+    protected override Button? MainButton => m_ConfirmBtn;
+
     public override void InitUI(object?[]? parm)
     {
         if (m_TitleText != null && parm is [string title, ..]) m_TitleText.text = title.ToUpperInvariant();
