@@ -1,0 +1,57 @@
+namespace Quorlin.GameServer.Payout;
+
+/// <summary>The login form: who the game says the player is and what its cash model holds.</summary>
+public sealed record LoginRequest(string RoleId, bool IsNewPlayer, int Level, long BalanceCents, int BalanceLevel, int BalanceConfig, string Platform, string Version);
+
+/// <summary>The balance upload form.</summary>
+public sealed record UploadRequest(long Uid, long BalanceCents, int BalanceLevel);
+
+/// <summary>The withdrawal form; <see cref="Email"/> is already checked to be a bare address.</summary>
+public sealed record WithdrawRequest(long Uid, int Level, long AmountCents, long InterAd, long VideoAd, string Email, string PayType, int RedeemType);
+
+/// <summary>
+/// One answer: HTTP status, the game's <c>state</c> (0 = accepted) and <c>msg</c> (shown to the player), extra
+/// members (the login's player record), and the decision for the request log (never an e-mail address).
+/// </summary>
+public sealed record Answer(int Status, int State, string Msg, string Decision, IReadOnlyDictionary<string, object?>? Members = null)
+{
+    public static Answer Ok(string msg, string decision, IReadOnlyDictionary<string, object?>? members = null) =>
+        new(StatusCodes.Status200OK, States.Accepted, msg, decision, members);
+
+    /// <summary>A refusal of a well-formed request: status 200, so that the game shows <paramref name="msg"/>.</summary>
+    public static Answer Refused(int state, string msg, string decision) => new(StatusCodes.Status200OK, state, msg, decision);
+
+    public static Answer Malformed(string msg) => new(StatusCodes.Status400BadRequest, States.Malformed, msg, "malformed: " + msg);
+}
+
+/// <summary>The <c>state</c> values the server answers. 1 is the game's own "Connect to server failed".</summary>
+public static class States
+{
+    public const int Accepted = 0;
+    public const int Malformed = 2;
+    public const int UnknownPlayer = 3;
+    public const int BalanceTooLow = 4;
+    public const int Implausible = 5;
+    public const int DailyLimit = 6;
+    public const int BadEmail = 7;
+    public const int BelowThreshold = 8;
+    public const int NotOffered = 9;
+    public const int TooManyRequests = 10;
+    public const int TooLarge = 11;
+}
+
+/// <summary>The texts the player sees; the ones the game itself uses are written exactly as the game writes them.</summary>
+public static class Messages
+{
+    public const string Accepted = "Your cash out request has been received. The payment reaches your account within 3 to 5 business days.";
+    public const string Uploaded = "ok";
+    public const string UnknownPlayer = "Your account is not known to the server. Please restart the game and try again.";
+    public const string BalanceTooLow = "Your balance on the server is lower than this amount. Keep playing and try again.";
+    public const string Implausible = "Your balance could not be verified. Please contact support.";
+    public const string DailyLimit = "The number of withdraw has reached the maximum limit today";
+    public const string BadEmail = "Please confirm your email";
+    public const string BelowThreshold = "You need to have ${0} to exchange Amazon Gift Card or cash out with PayPal";
+    public const string NotOffered = "This way of redeeming is not offered.";
+    public const string TooManyRequests = "Too many requests. Please wait a minute and try again.";
+    public const string TooLarge = "The request is too large.";
+}

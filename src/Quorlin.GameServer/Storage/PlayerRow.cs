@@ -1,0 +1,90 @@
+using System.Data.Common;
+
+namespace Quorlin.GameServer.Storage;
+
+/// <summary>
+/// A player as stored: the identity the server issued, what the game last reported (level, cash-table version,
+/// balance level, balance, advert counts) and the payout bookkeeping. <c>Rev</c> grows with every change, so an
+/// update made from a stale read changes nothing and the work runs again.
+/// </summary>
+public sealed record PlayerRow
+{
+    public long Uid { get; init; }
+    public string RoleId { get; init; } = "";
+    public long Rev { get; init; }
+    public long CreatedAt { get; init; }
+    public long LoginTime { get; init; }
+    public int Level { get; init; }
+    public int BalanceConfig { get; init; }
+    public int BalanceLevel { get; init; } = 1;
+    public long BalanceCents { get; init; }
+    /// <summary>Everything paid out to this player so far.</summary>
+    public long PaidCents { get; init; }
+    public long InterAd { get; init; }
+    public long VideoAd { get; init; }
+    /// <summary>UTC day (days since 1970) of the last accepted withdrawal, and that day's count and sum.</summary>
+    public long PayDay { get; init; } = -1;
+    public int PayDayCount { get; init; }
+    public long PayDayCents { get; init; }
+    /// <summary>Fingerprint of the last accepted withdrawal (empty: none).</summary>
+    public string LastWithdrawal { get; init; } = "";
+
+    private const string Columns =
+        "uid, role_id, rev, created_at, login_time, level, balance_config, balance_level, balance_cents, paid_cents, " +
+        "inter_ad, video_ad, pay_day, pay_day_count, pay_day_cents, last_withdrawal";
+
+    public static PlayerRow? ByUid(DbSession session, long uid) =>
+        session.Single($"SELECT {Columns} FROM players WHERE uid = @uid", Read, ("@uid", uid));
+
+    public static PlayerRow? ByRoleId(DbSession session, string roleId) =>
+        session.Single($"SELECT {Columns} FROM players WHERE role_id = @role_id", Read, ("@role_id", roleId));
+
+    /// <summary>Adds the row; false when its uid or role id is taken already.</summary>
+    public bool Insert(DbSession session) =>
+        session.Execute(
+            $"INSERT INTO players ({Columns}) VALUES (@uid, @role_id, @rev, @created_at, @login_time, @level, @balance_config, " +
+            "@balance_level, @balance_cents, @paid_cents, @inter_ad, @video_ad, @pay_day, @pay_day_count, @pay_day_cents, @last_withdrawal) " +
+            "ON CONFLICT DO NOTHING",
+            Parameters(Rev)) == 1;
+
+    /// <summary>Stores this row over the one read at <paramref name="readRev"/>; another change in between makes the work run again.</summary>
+    public void Update(DbSession session, long readRev)
+    {
+        var changed = session.Execute(
+            "UPDATE players SET rev = @rev, login_time = @login_time, level = @level, balance_config = @balance_config, " +
+            "balance_level = @balance_level, balance_cents = @balance_cents, paid_cents = @paid_cents, inter_ad = @inter_ad, " +
+            "video_ad = @video_ad, pay_day = @pay_day, pay_day_count = @pay_day_count, pay_day_cents = @pay_day_cents, " +
+            "last_withdrawal = @last_withdrawal WHERE uid = @uid AND rev = @read_rev",
+            [.. Parameters(readRev + 1), ("@read_rev", readRev)]);
+        if (changed != 1) throw new ConcurrentChangeException();
+    }
+
+    private (string, object?)[] Parameters(long rev) =>
+    [
+        ("@uid", Uid), ("@role_id", RoleId), ("@rev", rev), ("@created_at", CreatedAt), ("@login_time", LoginTime),
+        ("@level", Level), ("@balance_config", BalanceConfig), ("@balance_level", BalanceLevel),
+        ("@balance_cents", BalanceCents), ("@paid_cents", PaidCents), ("@inter_ad", InterAd), ("@video_ad", VideoAd),
+        ("@pay_day", PayDay), ("@pay_day_count", PayDayCount), ("@pay_day_cents", PayDayCents),
+        ("@last_withdrawal", LastWithdrawal),
+    ];
+
+    private static PlayerRow Read(DbDataReader r) => new()
+    {
+        Uid = Convert.ToInt64(r.GetValue(0)),
+        RoleId = r.GetString(1),
+        Rev = Convert.ToInt64(r.GetValue(2)),
+        CreatedAt = Convert.ToInt64(r.GetValue(3)),
+        LoginTime = Convert.ToInt64(r.GetValue(4)),
+        Level = Convert.ToInt32(r.GetValue(5)),
+        BalanceConfig = Convert.ToInt32(r.GetValue(6)),
+        BalanceLevel = Convert.ToInt32(r.GetValue(7)),
+        BalanceCents = Convert.ToInt64(r.GetValue(8)),
+        PaidCents = Convert.ToInt64(r.GetValue(9)),
+        InterAd = Convert.ToInt64(r.GetValue(10)),
+        VideoAd = Convert.ToInt64(r.GetValue(11)),
+        PayDay = Convert.ToInt64(r.GetValue(12)),
+        PayDayCount = Convert.ToInt32(r.GetValue(13)),
+        PayDayCents = Convert.ToInt64(r.GetValue(14)),
+        LastWithdrawal = r.GetString(15),
+    };
+}

@@ -1,0 +1,86 @@
+using System.Data.Common;
+
+namespace Quorlin.GameServer.Storage;
+
+/// <summary>
+/// The database schema as numbered migrations, applied in order at start-up. Each migration claims its number
+/// in <c>schema_migrations</c> inside the same transaction that applies it, so several server processes that
+/// start together against one PostgreSQL database apply it once. The SQL is the same on SQLite and PostgreSQL.
+/// Add a migration at the end; never change one that has shipped.
+/// </summary>
+public static class Schema
+{
+    private static readonly string[][] Migrations =
+    [
+        [
+            """
+            CREATE TABLE players (
+                uid BIGINT PRIMARY KEY,
+                role_id TEXT NOT NULL UNIQUE,
+                rev BIGINT NOT NULL,
+                created_at BIGINT NOT NULL,
+                login_time BIGINT NOT NULL,
+                level INTEGER NOT NULL,
+                balance_config INTEGER NOT NULL,
+                balance_level INTEGER NOT NULL,
+                balance_cents BIGINT NOT NULL,
+                paid_cents BIGINT NOT NULL,
+                inter_ad BIGINT NOT NULL,
+                video_ad BIGINT NOT NULL,
+                pay_day BIGINT NOT NULL,
+                pay_day_count INTEGER NOT NULL,
+                pay_day_cents BIGINT NOT NULL,
+                last_withdrawal TEXT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE withdrawals (
+                id TEXT PRIMARY KEY,
+                uid BIGINT NOT NULL REFERENCES players (uid),
+                created_at BIGINT NOT NULL,
+                amount_cents BIGINT NOT NULL,
+                email TEXT NOT NULL,
+                pay_type TEXT NOT NULL,
+                redeem_type INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                inter_ad BIGINT NOT NULL,
+                video_ad BIGINT NOT NULL,
+                fingerprint TEXT NOT NULL,
+                status TEXT NOT NULL
+            )
+            """,
+            "CREATE INDEX withdrawals_by_player ON withdrawals (uid, created_at)",
+        ],
+    ];
+
+    public static int LatestVersion => Migrations.Length;
+
+    /// <summary>Applies the migrations this database lacks; returns how many were applied.</summary>
+    public static int Migrate(DbConnection connection, long now)
+    {
+        using (var tx = connection.BeginTransaction())
+        {
+            new DbSession(connection, tx).Execute(
+                "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            tx.Commit();
+        }
+        var applied = 0;
+        for (var i = 0; i < Migrations.Length; i++)
+        {
+            using var tx = connection.BeginTransaction();
+            var session = new DbSession(connection, tx);
+            var claimed = session.Execute(
+                "INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @now) ON CONFLICT DO NOTHING",
+                ("@version", i + 1), ("@now", now));
+            if (claimed == 0)
+            {
+                tx.Rollback();
+                continue;
+            }
+            foreach (var statement in Migrations[i]) session.Execute(statement);
+            tx.Commit();
+            applied++;
+        }
+        return applied;
+    }
+}

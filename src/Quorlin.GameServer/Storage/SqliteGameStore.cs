@@ -1,0 +1,153 @@
+using System.Collections.Concurrent;
+using Microsoft.Data.Sqlite;
+
+namespace Quorlin.GameServer.Storage;
+
+/// <summary>
+/// The embedded store: one SQLite file in the data folder, written by one connection on one thread. Units of
+/// work that arrive together share one transaction (each inside its own savepoint, so one that fails is rolled
+/// back alone) and one commit: a single flush to disk answers a whole group of requests, and every answer
+/// leaves only after its commit. In WAL mode with synchronous FULL a commit survives a crash or a power cut.
+/// </summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    public const string FileName = "gameserver.db";
+
+    /// <summary>Units of work committed together at most; keeps one group's latency bounded.</summary>
+    private const int MaxGroup = 256;
+
+    private readonly SqliteConnection _connection;
+    private readonly BlockingCollection<Job> _queue = new();
+    private readonly Thread _writer;
+    private readonly ILogger _log;
+
+    public SqliteGameStore(string dataDir, string synchronous, long now, ILogger log)
+    {
+        _log = log;
+        Directory.CreateDirectory(dataDir);
+        FilePath = System.IO.Path.GetFullPath(System.IO.Path.Combine(dataDir, FileName));
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        _connection.Open();
+        using (var pragma = _connection.CreateCommand())
+        {
+            // The mode is one of three fixed words checked by the settings; it cannot carry anything else.
+            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={synchronous}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;";
+            pragma.ExecuteNonQuery();
+        }
+        Schema.Migrate(_connection, now);
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "sqlite-writer" };
+        _writer.Start();
+    }
+
+    public string FilePath { get; }
+
+    public string Description => "SQLite " + FilePath;
+
+    public Task<T> RunAsync<T>(Func<DbSession, T> work)
+    {
+        var job = new Job<T>(work);
+        try
+        {
+            _queue.Add(job);
+        }
+        catch (InvalidOperationException)
+        {
+            return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteGameStore)));
+        }
+        return job.Task;
+    }
+
+    private void WriteLoop()
+    {
+        var group = new List<Job>(MaxGroup);
+        while (!_queue.IsCompleted)
+        {
+            group.Clear();
+            try
+            {
+                group.Add(_queue.Take());
+            }
+            catch (InvalidOperationException)
+            {
+                break;
+            }
+            while (group.Count < MaxGroup && _queue.TryTake(out var more)) group.Add(more);
+            RunGroup(group);
+        }
+    }
+
+    private void RunGroup(List<Job> group)
+    {
+        try
+        {
+            using var tx = _connection.BeginTransaction(deferred: false);
+            var session = new DbSession(_connection, tx);
+            foreach (var job in group)
+            {
+                tx.Save("job");
+                try
+                {
+                    job.Run(session);
+                    tx.Release("job");
+                }
+                catch (Exception e)
+                {
+                    tx.Rollback("job");
+                    tx.Release("job");
+                    job.Failed = e;
+                }
+            }
+            tx.Commit();
+        }
+        catch (Exception e)
+        {
+            // The commit itself failed (disk full, file gone): nothing of the group is stored, so nothing is answered as done.
+            _log.LogError(e, "SQLite commit failed for {Count} requests", group.Count);
+            foreach (var job in group) job.Fail(e);
+            return;
+        }
+        foreach (var job in group)
+        {
+            if (job.Failed != null) job.Fail(job.Failed);
+            else job.Complete();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _queue.CompleteAdding();
+        await Task.Run(() => _writer.Join()).ConfigureAwait(false);
+        _queue.Dispose();
+        await _connection.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private abstract class Job
+    {
+        public Exception? Failed;
+
+        public abstract void Run(DbSession session);
+
+        public abstract void Complete();
+
+        public abstract void Fail(Exception e);
+    }
+
+    private sealed class Job<T>(Func<DbSession, T> work) : Job
+    {
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T _result = default!;
+
+        public Task<T> Task => _done.Task;
+
+        public override void Run(DbSession session) => _result = work(session);
+
+        public override void Complete() => _done.TrySetResult(_result);
+
+        public override void Fail(Exception e) => _done.TrySetException(e);
+    }
+}
