@@ -2,7 +2,7 @@ namespace Quorlin.GameServer;
 
 /// <summary>
 /// The command line: <c>--urls URL</c>, <c>--data-dir DIR</c>, <c>--postgres CONNECTION</c>, <c>--help</c>, each
-/// also as <c>--option=value</c>, plus any setting as <c>--Section:Key=value</c>. The options become settings
+/// also as <c>--option=value</c>, plus any setting as <c>--Section:Key=value</c> (sections start upper-case). The options become settings
 /// for the host; anything else is refused with the usage text.
 /// </summary>
 public sealed record ServerOptions(bool Help, string? Error, string[] HostArgs)
@@ -47,7 +47,10 @@ public sealed record ServerOptions(bool Help, string? Error, string[] HostArgs)
                 hostArgs.Add($"--{key}={value}");
                 continue;
             }
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 && arg.IndexOf(':') is > 2 and var colon && colon < eq)
+            // Settings are written with their section names, which start upper-case ("--Payout:DailyWithdrawals=2"), so a
+            // mistyped option ("--data-dri=x") is still refused; the host's own keys are passed by the test host too.
+            var isSetting = eq > 2 && arg.StartsWith("--", StringComparison.Ordinal) && char.IsAsciiLetterUpper(arg[2]);
+            if (isSetting || name is "--environment" or "--contentRoot" or "--applicationName")
             {
                 hostArgs.Add(arg);
                 continue;

@@ -147,14 +147,14 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         if (why.Length == 0 && (request.InterAd < player.InterAd || request.VideoAd < player.VideoAd))
             why = "advert counts went back";
         if (why.Length > 0) return Answer.Refused(States.Implausible, Messages.Implausible, $"{who}: refused, {why}");
-        if (request.AmountCents > player.BalanceCents)
-            return Answer.Refused(States.BalanceTooLow, Messages.BalanceTooLow, $"{who}: the stored balance is {Money.Text(player.BalanceCents)}");
-
         var sameDay = player.PayDay == today;
         var count = (sameDay ? player.PayDayCount : 0) + 1;
         var dayCents = (sameDay ? player.PayDayCents : 0) + request.AmountCents;
         if (count > settings.DailyWithdrawals || dayCents > (long)(settings.DailyAmount * 100))
             return Answer.Refused(States.DailyLimit, Messages.DailyLimit, who + ": over the daily limit");
+
+        if (request.AmountCents > player.BalanceCents)
+            return Answer.Refused(States.BalanceTooLow, Messages.BalanceTooLow, $"{who}: the stored balance is {Money.Text(player.BalanceCents)}");
 
         var paid = player with
         {

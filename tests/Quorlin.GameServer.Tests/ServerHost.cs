@@ -1,0 +1,181 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
+
+namespace Quorlin.GameServer.Tests;
+
+/// <summary>
+/// The real server app on the test host, on a fresh store: SQLite in a temporary folder, or a schema of its own
+/// in the PostgreSQL database named by QUORLIN_TEST_PG. A small cash table and a clock the test moves make the
+/// figures easy to read. <see cref="Restart"/> starts a new server process over the same store.
+/// </summary>
+public sealed class ServerHost : IAsyncDisposable
+{
+    public const string PgVariable = "QUORLIN_TEST_PG";
+
+    /// <summary>Table 0 pays little and cannot be cashed out; table 1 pays 50, 30, 30, 40, 60, 100 at balance levels 1 to 6 (150 earned by balance level 5).</summary>
+    public const string CashTableText = "1|0.50|2|0.20#1|50|2|30|3|30|4|40|5|60|6|100";
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-server-").FullName;
+    private readonly string? _schema;
+    private readonly string? _postgres;
+    private readonly Dictionary<string, string?> _settings;
+    private WebApplicationFactory<global::Program> _factory;
+
+    public ServerHost(string store, params (string Key, string Value)[] settings)
+    {
+        File.WriteAllText(Path.Combine(_dir, "base.json"), JsonSerializer.Serialize(CashTableText));
+        _settings = new Dictionary<string, string?>
+        {
+            ["Storage:DataDir"] = Path.Combine(_dir, "data"),
+            ["Cash:TablePath"] = Path.Combine(_dir, "base.json"),
+            ["RateLimit:Permits"] = "100000",
+        };
+        if (store == "postgres")
+        {
+            var connection = Environment.GetEnvironmentVariable(PgVariable) ?? throw new InvalidOperationException(PgVariable + " is not set");
+            _schema = "t_" + Guid.NewGuid().ToString("N");
+            using (var admin = new NpgsqlConnection(connection))
+            {
+                admin.Open();
+                using var create = admin.CreateCommand();
+                create.CommandText = $"CREATE SCHEMA {_schema}";
+                create.ExecuteNonQuery();
+            }
+            _postgres = new NpgsqlConnectionStringBuilder(connection) { SearchPath = _schema }.ToString();
+            _settings["Storage:Postgres"] = _postgres;
+        }
+        foreach (var (key, value) in settings) _settings[key] = value;
+        _factory = Create();
+        Client = _factory.CreateClient();
+    }
+
+    public static IEnumerable<object[]> Stores()
+    {
+        yield return ["sqlite"];
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(PgVariable))) yield return ["postgres"];
+    }
+
+    public ManualTime Time { get; } = new(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
+
+    public HttpClient Client { get; private set; }
+
+    public string SqliteFile => Path.Combine(_dir, "data", "gameserver.db");
+
+    private WebApplicationFactory<global::Program> Create() =>
+        new WebApplicationFactory<global::Program>().WithWebHostBuilder(web =>
+        {
+            foreach (var (key, value) in _settings) web.UseSetting(key, value);
+            web.ConfigureServices(services => services.AddSingleton<TimeProvider>(Time));
+        });
+
+    /// <summary>Stops this server and starts another one over the same store.</summary>
+    public async Task Restart()
+    {
+        Client.Dispose();
+        await _factory.DisposeAsync();
+        _factory = Create();
+        Client = _factory.CreateClient();
+    }
+
+    public async Task<(HttpStatusCode Status, JsonElement Body)> Post(string call, params (string Name, string Value)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+        using var response = await Client.PostAsync("/www/quorlin/" + call, content);
+        return (response.StatusCode, await Body(response));
+    }
+
+    public static async Task<JsonElement> Body(HttpResponseMessage response)
+    {
+        var text = await response.Content.ReadAsStringAsync();
+        return JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    /// <summary>A login with the game's fields; returns the uid the server issued.</summary>
+    public async Task<long> Login(string roleId, int level, string balance, int balanceLevel, int config = 1)
+    {
+        var (status, body) = await Post("login.php", LoginForm(roleId, level, balance, balanceLevel, config));
+        Assert.Equal(HttpStatusCode.OK, status);
+        return body.GetProperty("uid").GetInt64();
+    }
+
+    public static (string, string)[] LoginForm(string roleId, int level, string balance, int balanceLevel, int config = 1) =>
+    [
+        ("role_id", roleId), ("isnew_player", "0"), ("level", level.ToString()), ("balance", balance),
+        ("balance_level", balanceLevel.ToString()), ("balance_config", config.ToString()), ("platform", "android"), ("version", "1.0.0"),
+    ];
+
+    public async Task<(HttpStatusCode Status, int State, string Msg)> Upload(long uid, string balance, int balanceLevel)
+    {
+        var (status, body) = await Post("upload_balance.php", ("uid", uid.ToString()), ("balance", balance), ("balance_level", balanceLevel.ToString()));
+        return (status, body.GetProperty("state").GetInt32(), body.GetProperty("msg").GetString()!);
+    }
+
+    public static (string, string)[] WithdrawForm(long uid, int level = 5, string amount = "100", string email = "me@example.com",
+        string payType = "PayPal", int redeemType = 4, int interAd = 3, int videoAd = 2) =>
+    [
+        ("uid", uid.ToString()), ("level", level.ToString()), ("balance", amount), ("inter_ad", interAd.ToString()),
+        ("video_ad", videoAd.ToString()), ("email", email), ("pay_type", payType), ("redeem_type", redeemType.ToString()),
+    ];
+
+    public async Task<(HttpStatusCode Status, int State, string Msg)> Withdraw(params (string, string)[] form)
+    {
+        var (status, body) = await Post("balance.php", form);
+        return (status, body.GetProperty("state").GetInt32(), body.GetProperty("msg").GetString()!);
+    }
+
+    /// <summary>A player at level 5 whose balance of 150 (all that table 1 pays by balance level 5) the server has taken.</summary>
+    public async Task<long> RichPlayer(string roleId = "rich-player-0001")
+    {
+        var uid = await Login(roleId, 5, "0", 1);
+        Assert.Equal(0, (await Upload(uid, "150.00", 5)).State);
+        return uid;
+    }
+
+    /// <summary>Every store crossed with every row of <paramref name="cases"/>: the same table runs on SQLite and PostgreSQL.</summary>
+    public static IEnumerable<object[]> OnEveryStore(IEnumerable<object[]> cases) =>
+        from store in Stores() from row in cases select (object[])[store[0], .. row];
+
+    /// <summary>Rows of the withdrawals table for one player, read through the server's own store.</summary>
+    public Task<long> WithdrawalCount(long uid) =>
+        _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s =>
+            s.Single("SELECT COUNT(*) FROM withdrawals WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
+
+    public Task<long> StoredBalanceCents(long uid) =>
+        _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s =>
+            s.Single("SELECT balance_cents FROM players WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await _factory.DisposeAsync();
+        if (_schema != null)
+        {
+            await using var admin = new NpgsqlConnection(Environment.GetEnvironmentVariable(PgVariable));
+            await admin.OpenAsync();
+            await using var drop = admin.CreateCommand();
+            drop.CommandText = $"DROP SCHEMA {_schema} CASCADE";
+            await drop.ExecuteNonQueryAsync();
+        }
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>A clock the test sets.</summary>
+public sealed class ManualTime(DateTimeOffset start) : TimeProvider
+{
+    private DateTimeOffset _now = start;
+
+    public override DateTimeOffset GetUtcNow() => _now;
+
+    public void Advance(TimeSpan by) => _now += by;
+}
