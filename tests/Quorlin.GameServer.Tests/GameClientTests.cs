@@ -1,0 +1,113 @@
+using Microsoft.Extensions.Configuration;
+using Quorlin.Ads;
+using Quorlin.Analytics;
+using Quorlin.Cash;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Networking;
+using Quorlin.Engine.Platform;
+using Quorlin.GameServer.Payout;
+using Quorlin.Shell;
+
+namespace Quorlin.GameServer.Tests;
+
+/// <summary>
+/// The game's own client (<see cref="NetModule"/>, its request runner and the data manager) headless against the
+/// real server in process, with the game's real cash table on both sides.
+/// </summary>
+[Collection(GameState.Name)]
+public sealed class GameClientTests
+{
+    private const string AdId = "5c1e8f0a-2b7d-4c39-9e61-0d4a7f3b2c18";
+
+    [Fact]
+    public async Task The_game_logs_in_uploads_and_is_paid_once_when_the_answer_is_lost_and_re_sent()
+    {
+        await using var server = new ServerHost("sqlite", ("Cash:TablePath", Path.Combine(AppContext.BaseDirectory, "Resources", "GamePuzzle", "base.json")));
+        using var game = new GameState(server);
+        var data = DataManager.Instance;
+        data.GamePuzzleCompleteLevel = 1500;
+        data.BalanceLevel = 1501;
+        data.BalanceConfig = 1;
+        data.Balance = 100.00m;
+
+        NetModule.Instance.UploadBalance();
+        game.Host.RunUntil(() => game.Http.Sent.Count >= 2, maxFrames: 20);
+        Assert.Equal(["login.php", "upload_balance.php"], game.Http.Sent);
+        Assert.True(NetModule.Instance.IsLogin);
+        Assert.Equal(AdId, data.PID);
+        Assert.Equal(10000, await server.StoredBalanceCents(data.UID));
+
+        // The server pays, the answer is lost, the game's runner sends the same withdrawal again.
+        game.Http.LoseAnswers.Add(NetModule.WithdrawPath);
+        NetModule.Instance.WithDrawBalance(100m, PayType.PayPal, RedeemType.Permanent, "player@example.com");
+        game.Host.RunUntil(() => game.Events.Count >= 3, maxFrames: 20);
+
+        Assert.Equal(["login.php", "upload_balance.php", "balance.php", "balance.php"], game.Http.Sent);
+        Assert.Equal(["NET_LOGIN_SUCCESS", "UI_EVENT_CASH_UPDATE", "STATE 0 " + Messages.Accepted], game.Events);
+        Assert.Equal(0m, data.Balance);
+        Assert.Equal(1, await server.WithdrawalCount(data.UID));
+        Assert.Equal(0, await server.StoredBalanceCents(data.UID));
+
+        // A second cash-out the same day is refused with the game's own text, and the balance stays.
+        data.Balance = 100.00m;
+        NetModule.Instance.WithDrawBalance(100m, PayType.Amazon, RedeemType.Permanent, "player@example.com");
+        game.Host.RunUntil(() => game.Events.Count >= 4, maxFrames: 20);
+        Assert.Equal("STATE 6 The number of withdraw has reached the maximum limit today", game.Events[^1]);
+        Assert.Equal(100.00m, data.Balance);
+    }
+
+    /// <summary>The game's class-wide state for one test: memory store, fresh bus and managers, put back afterwards.</summary>
+    private sealed class GameState : IDisposable
+    {
+        public const string Name = "game state";
+
+        private readonly IPreferenceStore _savedStore = Prefs.Store;
+        private readonly IConfiguration _savedSettings = AppSettings.Current;
+        private readonly string _playerDir = Directory.CreateTempSubdirectory("quorlin-player-").FullName;
+
+        public GameState(ServerHost server)
+        {
+            Host = new HeadlessHost();
+            Prefs.Store = new MemoryPreferenceStore();
+            PlayerDataFolder.Current = _playerDir;
+            EventManager.Instance.Destroy();
+            NetModule.Instance.Destroy();
+            AppSettings.Current = new ConfigurationBuilder()
+                .AddInMemoryCollection([new KeyValuePair<string, string?>(NetSettings.ServerBaseUrlKey, new Uri(server.Client.BaseAddress!, "/www/quorlin/").ToString())])
+                .Build();
+            Http = new InProcessHttp(server.Client);
+            HttpService.Current = Http;
+            DeviceServices.Current = new DefaultDeviceServices { DeviceUniqueIdentifier = "device-0001", AppVersion = "1.0.0" };
+            AdvertisingId.Requester = answer =>
+            {
+                answer(AdId, true, "");
+                return true;
+            };
+            AnalyticsManager.Instance.m_platforms = [];
+            EventManager.Instance.RegisterEvent(EventName.NET_LOGIN_SUCCESS, e => Events.Add(e.Name));
+            EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CASH_UPDATE, e => Events.Add(e.Name));
+            EventManager.Instance.RegisterEvent(EventName.NET_DRAWALBALANCE_STATE, e => Events.Add($"STATE {e.ValueList![0]} {e.ValueList[1]}"));
+        }
+
+        public HeadlessHost Host { get; }
+
+        public InProcessHttp Http { get; }
+
+        public List<string> Events { get; } = [];
+
+        public void Dispose()
+        {
+            NetModule.Instance.Destroy();
+            EventManager.Instance.Destroy();
+            HttpService.Reset();
+            DeviceServices.Reset();
+            AdvertisingId.Reset();
+            AppSettings.Current = _savedSettings;
+            Host.Dispose();
+            Prefs.Store = _savedStore;
+            Directory.Delete(_playerDir, recursive: true);
+        }
+    }
+}
