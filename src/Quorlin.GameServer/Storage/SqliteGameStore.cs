@@ -36,12 +36,42 @@ public sealed class SqliteGameStore : IGameStore
         using (var pragma = _connection.CreateCommand())
         {
             // The mode is one of three fixed words checked by the settings; it cannot carry anything else.
-            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={synchronous}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000;";
+            // The write-ahead log is copied into the database by a checkpointer of its own (below), not by the
+            // writer in the middle of a commit: that copy and its flush would stall every request queued behind it.
+            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={synchronous}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA wal_autocheckpoint=0;";
             pragma.ExecuteNonQuery();
         }
         Schema.Migrate(_connection, now);
+        _checkpointer = new SqliteConnection(_connection.ConnectionString);
+        _checkpointer.Open();
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "sqlite-writer" };
         _writer.Start();
+        _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointEvery, CheckpointEvery);
+    }
+
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(500);
+    private readonly SqliteConnection _checkpointer;
+    private readonly Timer _checkpoints;
+    private readonly object _checkpointLock = new();
+
+    /// <summary>Copies committed log pages into the database file without blocking the writer; the log then starts over.</summary>
+    private void Checkpoint()
+    {
+        if (!Monitor.TryEnter(_checkpointLock)) return;
+        try
+        {
+            using var command = _checkpointer.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            command.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            _log.LogWarning(e, "SQLite checkpoint failed; it is tried again");
+        }
+        finally
+        {
+            Monitor.Exit(_checkpointLock);
+        }
     }
 
     public string FilePath { get; }
@@ -122,6 +152,8 @@ public sealed class SqliteGameStore : IGameStore
     {
         _queue.CompleteAdding();
         await Task.Run(() => _writer.Join()).ConfigureAwait(false);
+        await _checkpoints.DisposeAsync().ConfigureAwait(false);
+        lock (_checkpointLock) _checkpointer.Dispose();
         _queue.Dispose();
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
