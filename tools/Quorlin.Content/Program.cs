@@ -13,6 +13,7 @@ public static class Program
         ["sounds"] = Audio.SoundBuilder.Run,
         ["art"] = Art.ArtBuilder.Run,
         ["themes"] = Themes.ThemesBuilder.Run,
+        ["icons"] = Art.DesktopIcons.Run,
     };
 
     public static int Main(string[] args)

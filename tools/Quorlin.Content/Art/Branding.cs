@@ -64,7 +64,8 @@ public static class Branding
         c.Fill(Shape.Star(V(x0 + 7 * (w + gap) + 16, 208), 11, 3.5f, 4, 0), Rgba.White);
     }
 
-    private static void AppIcon(Canvas c, TextPainter bold)
+    /// <summary>The app icon on a 256-unit square (the window icon and the desktop icons).</summary>
+    internal static void AppIcon(Canvas c, TextPainter bold)
     {
         var bg = Shape.RoundRect(new RectF(8, 8, 240, 240), 56);
         c.Shadow(bg, Rgba.Black.WithAlpha(0.3f), 5, V(0, 3));
