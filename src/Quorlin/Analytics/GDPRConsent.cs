@@ -116,6 +116,8 @@ public sealed class GDPRConsent
 
     private void OnAnswer(string text)
     {
+        // A second lookup of the same run (the home screen asked again while the first was on its way) changes nothing.
+        if (!IsGDPRUnknow) return;
         Log.Info("GDPR response " + ForLog(text));
         var inRegion = IsInRegion(text);
         IsGDPRUnknow = false;
@@ -129,6 +131,7 @@ public sealed class GDPRConsent
 
     private void OnFailure(string text)
     {
+        if (!IsGDPRUnknow) return;
         Log.Info("GDPR response " + ForLog(text));
         IsGDPRUnknow = false;
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GDPRRequestFail);

@@ -107,6 +107,19 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(stillDue ? 2 * requests : requests, _server.Requests.Count);
     }
 
+    [Fact]
+    public void Two_lookups_on_their_way_at_once_open_one_dialog()
+    {
+        _server.Script(Path, new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"), new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"));
+        HomeHooks.DefaultRequestConsent();
+        HomeHooks.DefaultRequestConsent();
+        _rig.Step(0.6f);
+
+        Assert.Equal(2, _server.Requests.Count);
+        Assert.Single(_rig.Dialogs.m_dialogs);
+        Assert.Equal("GDPRRequestSuccess=True ShowGDPRPanel", string.Join(" ", _rig.Analytics.Sent));
+    }
+
     [Theory]
     [InlineData("")]                                             // switched off: no lookup
     [InlineData("http://consent.example/getconfig/pubvendors")]  // plain http off this machine
