@@ -25,7 +25,9 @@ public static class ServiceDispatcher
             Post(action);
             return;
         }
-        var post = Post;
-        EngineWorld.Current.Posts.PostAfter(delay.TotalSeconds, () => post(action));
+        var posts = EngineWorld.Current.Posts;
+        var hook = PostSlot.Value;
+        if (hook == null) posts.PostAfter(delay.TotalSeconds, action);
+        else posts.PostAfter(delay.TotalSeconds, () => hook(action));
     }
 }
