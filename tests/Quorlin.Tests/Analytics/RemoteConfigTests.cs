@@ -189,7 +189,7 @@ public sealed class RemoteConfigTests : IDisposable
         server.Script("redirect", new Quorlin.Tests.Net.StubGameServer.Reply(302, "", Location: elsewhere.BaseUrl + "config"));
         server.Script("stall", new Quorlin.Tests.Net.StubGameServer.Reply(200, """{"qrl_config_vibrate": "3"}""", StallSeconds: 5));
         var service = RemoteConfigService.Shared;
-        service.Http = new Quorlin.Engine.Networking.SystemHttpClient(TimeSpan.FromMilliseconds(400), 1024 * 1024);
+        service.Http = new Quorlin.Engine.Networking.SystemHttpClient(TimeSpan.FromSeconds(2), 1024 * 1024);
 
         // A redirect, plain HTTP off this machine, a body that stalls past the deadline: each fails the fetch.
         foreach (var source in new[] { server.BaseUrl + "redirect", "http://192.0.2.7/config", server.BaseUrl + "stall" })

@@ -164,7 +164,7 @@ public sealed class NetModuleTests : IDisposable
     public void A_hung_server_times_out_on_both_attempts_and_raises_nothing()
     {
         _scope.Dispose();
-        _scope = new NetScope(timeoutSeconds: 0.4);
+        _scope = new NetScope(timeoutSeconds: 1.5);
         LogIn();
         Server.Script("balance.php", new Reply(200, """{"state":0,"msg":"late"}""", DelaySeconds: 3), new Reply(200, """{"state":0,"msg":"late"}""", DelaySeconds: 3));
         _scope.Data.Balance = 50m;
