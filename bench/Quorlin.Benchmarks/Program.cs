@@ -8,10 +8,17 @@ public static class Program
 {
     /// <summary>
     /// "quick [filter]" prints the figures of every quick group (optionally only groups whose type name
-    /// contains the filter); anything else goes to BenchmarkDotNet's switcher.
+    /// contains the filter); "startup [runs]" times the game's start in a window (median of 5 runs by default);
+    /// anything else goes to BenchmarkDotNet's switcher.
     /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            var runs = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 5;
+            return StartupBenchmark.Run(new QuickReport(Console.Out), runs);
+        }
+
         if (args.Length > 0 && args[0] == "quick")
         {
             var filter = args.Length > 1 ? args[1] : null;

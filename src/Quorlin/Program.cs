@@ -22,6 +22,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var processStart = StartupContext.CurrentProcessStart();
         // The game's one world: the window or headless loop steps it and every static accessor reads it.
         EngineWorld.MakeCurrent(new EngineWorld());
         LaunchOptions options;
@@ -87,6 +88,10 @@ public static class Program
             DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"),
                 openUrls: !options.Headless && options.ScriptFile == null);
             NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: !options.Headless && options.ScriptFile == null);
+            // A real-time window counts the loading screen's hold from the process start and reads the content on
+            // the thread pool meanwhile; fixed-step and headless runs keep their frame counts the same run to run.
+            if (!options.Headless && options.FixedDeltaTime == null)
+                EngineWorld.Current.Services.Set(new StartupContext(processStart, loadInBackground: true));
             if (options.Headless) RunHeadless(options, player);
             else RunWindow(options, player);
             return 0;

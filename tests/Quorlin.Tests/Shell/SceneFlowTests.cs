@@ -89,12 +89,18 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
-    [InlineData(1f / 60f)]
-    [InlineData(0.3f)]
-    [InlineData(0.9f)]
-    public void Home_shows_no_earlier_than_two_seconds_after_its_load_began_with_the_bar_full(float dt)
+    // frame time, seconds the process ran before the loading scene's first frame (none: no start-up context)
+    [InlineData(1f / 60f, null)]
+    [InlineData(0.3f, null)]
+    [InlineData(0.9f, null)]
+    [InlineData(1f / 60f, 0.9)]
+    [InlineData(0.3f, 1.6)]
+    [InlineData(1f / 60f, 5.0)]
+    public void Home_shows_no_earlier_than_two_seconds_after_the_start_with_the_bar_full(float dt, double? startedBefore)
     {
         using var rig = new ShellRig(dt);
+        if (startedBefore is { } before)
+            EngineWorld.Current.Services.Set(new StartupContext(DateTime.Now.AddSeconds(-before), loadInBackground: false));
         rig.StartGame();
         var loading = EngineLoop.Roots.Select(r => r.gameObject.GetComponent<LoadingController>()).Single(c => c != null)!;
         var slider = loading.LoadingSlider;
@@ -110,10 +116,13 @@ public sealed class SceneFlowTests
         Assert.True(rising);
         Assert.Equal(1f, lastBar);
         var shownAt = rig.Activations.Single(a => a.Scene == HomeScene.SceneName).At;
-        Assert.True(shownAt - loading.HomeLoadStartedAt >= LoadingController.MinimumSeconds - 1e-4,
-            $"home shown {shownAt - loading.HomeLoadStartedAt:F3} s after its load began");
-        // And not held for long past it: the next frame after the two seconds.
-        Assert.True(shownAt - loading.HomeLoadStartedAt < LoadingController.MinimumSeconds + 2 * dt + 1e-4);
+        // The hold counts from the process start: what ran before the first frame is taken off it.
+        Assert.Equal(startedBefore is { } b ? Math.Min(b, LoadingController.MinimumSeconds) : 0, loading.HeadStart, 1);
+        var hold = Math.Max(0, LoadingController.MinimumSeconds - loading.HeadStart);
+        var shown = shownAt - loading.StartedAt;
+        Assert.True(shown >= hold - 1e-4, $"home shown {shown:F3} s after the loading scene's first frame, hold {hold:F3} s");
+        // And not held for long past it: within two frames of the end of the hold (loading itself takes two).
+        Assert.True(shown < Math.Max(hold, 2 * dt) + 2 * dt + 1e-4, $"home shown {shown:F3} s, hold {hold:F3} s");
     }
 
     [Theory]

@@ -11,9 +11,12 @@ using Quorlin.Puzzle;
 namespace Quorlin.Shell.Scenes;
 
 /// <summary>
-/// The loading scene's controller: engine settings, player data, the level catalogue and theme list, the
-/// long-lived managers, then the home screen, shown no earlier than <see cref="MinimumSeconds"/> after its
-/// load began while the bar fills.
+/// The loading scene's controller: engine settings, then, from the second frame on (the first shows the loading
+/// screen and nothing else), player data, the level catalogue, word list and theme list, the long-lived managers,
+/// then the home screen, shown no earlier than <see cref="MinimumSeconds"/> after the start while the bar fills.
+/// "The start" is the process start when the host gives a <see cref="StartupContext"/> (start-up before the first
+/// frame counts towards the hold), else the loading scene's first frame. With a context that allows it, the
+/// catalogue and the word list are read on the thread pool while the screen animates.
 /// </summary>
 public sealed class LoadingController : Behaviour
 {
@@ -49,22 +52,55 @@ public sealed class LoadingController : Behaviour
     /// <summary>Game time when the home scene's load began.</summary>
     public double HomeLoadStartedAt { get; private set; }
 
+    /// <summary>Game time of the loading scene's first frame.</summary>
+    public double StartedAt { get; private set; }
+
+    /// <summary>Seconds of the hold that had passed before the first frame (process start-up), 0 without a context.</summary>
+    public double HeadStart { get; private set; }
+
+    private StartupContext? _context;
+    private Task<PuzzleFiles>? _files;
+
     protected override void Start()
     {
         LoadingSlider.value = 0f;
         Application.qualityLevel = 0;
         Application.vSyncCount = 0;
         Application.targetFrameRate = FrameRate;
-        Guarded("player data", () => DataManager.Instance.Init());
-        Guarded("dictionary", () => DataManager.Instance.InitDictionaryTree());
+        StartedAt = Time.timeAsDouble;
+        _context = EngineWorld.Current.Services.Get<StartupContext>();
+        HeadStart = _context == null ? 0 : Math.Clamp(_context.Elapsed, 0, MinimumSeconds);
+        if (_context?.LoadInBackground == true) _files = Task.Run(ReadPuzzleFiles);
         StartCoroutine(Loading());
+    }
+
+    /// <summary>The catalogue and the word list, read and parsed: plain data work, safe off the main thread.</summary>
+    private sealed record PuzzleFiles(GamePuzzleLevelList Catalogue, DictionaryTree? Dictionary);
+
+    private static PuzzleFiles ReadPuzzleFiles()
+    {
+        var catalogue = new GamePuzzleLevelList { LevelList = [] };
+        Guarded("level catalogue", () => catalogue = ReadCatalogue());
+        DictionaryTree? dictionary = null;
+        Guarded("dictionary", () => dictionary = new DictionaryTree(DataManager.LoadTextResource(PuzzleContent.DictionaryResourcePath), '|'));
+        return new PuzzleFiles(catalogue, dictionary);
     }
 
     private IEnumerator Loading()
     {
-        yield return WaitForEndOfFrame.Instance;
+        // The first frame draws the loading screen alone.
+        yield return null;
 
-        Guarded("level catalogue", LoadCatalogue);
+        Guarded("player data", () => DataManager.Instance.Init());
+        var files = _files;
+        if (files != null)
+        {
+            while (!files.IsCompleted) yield return null;
+        }
+        var read = files?.Result ?? ReadPuzzleFiles();
+        DataManager.Instance.InitGamePuzzleLevelList(read.Catalogue);
+        if (read.Dictionary != null) DataManager.Instance.m_DictionaryTree = read.Dictionary;
+        PuzzleContent.Of(DataManager.Instance).DictionaryRead = true;
         Guarded("theme list", LoadThemeList);
         Guarded("colour themes", () => ColorThemeInit?.Invoke());
         Guarded("analytics", () =>
@@ -78,18 +114,20 @@ public sealed class LoadingController : Behaviour
         Guarded("ads", () => AdsWrapper.Create());
         Guarded("consent", ForwardStoredConsent);
 
-        HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
+        var context = _context;
+        HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, context == null ? null : context.HomeShown);
         HomeLoadStartedAt = Time.timeAsDouble;
-        var elapsed = 0f;
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            elapsed += Time.deltaTime;
+            var elapsed = (float)(HeadStart + Time.timeAsDouble - StartedAt);
             // The bar keeps to the clock, and waits for the loader should it ever be slower.
             var ready = Math.Min(1f, HomeLoad.progress / SceneController.ReadyProgress);
             LoadingSlider.value = Math.Min(elapsed * (1f / MinimumSeconds), ready);
             if (elapsed >= MinimumSeconds)
             {
+                // Home takes over now (as soon as its load is ready): the bar shows it full.
+                LoadingSlider.value = 1f;
                 HomeLoad.allowSceneActivation = true;
                 yield break;
             }
@@ -121,18 +159,15 @@ public sealed class LoadingController : Behaviour
         ads.OnConsentUpdate(consent.ConsentState);
     }
 
-    /// <summary>A missing or unreadable catalogue leaves an empty list: the game shows, and says why in the log.</summary>
-    private static void LoadCatalogue()
+
+    /// <summary>A missing or unreadable catalogue gives an empty list: the game shows, and says why in the log.</summary>
+    private static GamePuzzleLevelList ReadCatalogue()
     {
-        DataManager.Instance.InitGamePuzzleLevelList(new GamePuzzleLevelList { LevelList = [] });
         var text = DataManager.LoadTextResource(LevelCatalogue);
         var list = text == null ? null : JsonUtil.DeserializeJsonToObj(text, StoredJsonContext.Default.GamePuzzleLevelList);
-        if (list?.LevelList == null)
-        {
-            Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
-            return;
-        }
-        DataManager.Instance.InitGamePuzzleLevelList(list);
+        if (list?.LevelList != null) return list;
+        Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
+        return new GamePuzzleLevelList { LevelList = [] };
     }
 
     private static void LoadThemeList()
