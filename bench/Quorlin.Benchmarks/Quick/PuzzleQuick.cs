@@ -8,7 +8,8 @@ namespace Quorlin.Benchmarks.Quick;
 
 /// <summary>
 /// Puzzle model figures: layouts of every catalogue level with the width rule, one checker pass over the test
-/// catalogue, building the trie from the word list and a look-up in it, and saving a level state of 12 answers.
+/// catalogue, building the trie from the word list and a look-up in it beside a look-up in a HashSet of the same
+/// words, and saving a level state of 12 answers.
 /// </summary>
 public sealed class PuzzleQuick : IQuickBenchmark
 {
@@ -107,12 +108,36 @@ public sealed class PuzzleQuick : IQuickBenchmark
         // Catalogue answers as the player traces them (upper case) and as many non-words (their reversals).
         var probes = (catalogue?.LevelList.SelectMany(l => l.GetAnswerList()) ?? ["SIGNAL", "STOP"]).Distinct().ToList();
         probes.AddRange(probes.Select(w => new string(w.Reverse().ToArray())).ToList());
+        // The same words in a set that ignores case as the trie does (so neither side builds a string per look-up).
+        var set = new HashSet<string>(words.Split('|', StringSplitOptions.RemoveEmptyEntries), StringComparer.OrdinalIgnoreCase);
         var hits = 0;
-        var batch = QuickReport.SampleMicros(() =>
+        void Trie() { foreach (var p in probes) if (tree.Contain(p)) hits++; }
+        void Set() { foreach (var p in probes) if (set.Contains(p)) hits++; }
+        // Short rounds, the two sides side by side and in turns first, so both meet the same machine load; the
+        // ratio is the median of the rounds' own ratios.
+        var trieRounds = new List<double>();
+        var setRounds = new List<double>();
+        var ratios = new List<double>();
+        for (var round = 0; round < 21; round++)
         {
-            foreach (var p in probes) if (tree.Contain(p)) hits++;
-        }, 200, warmup: 5);
-        report.Metric("puzzle.trie_lookup.median", QuickReport.Percentile(batch, 50) * 1000 / probes.Count, "ns");
+            double t, h;
+            if (round % 2 == 0)
+            {
+                t = QuickReport.Percentile(QuickReport.SampleMicros(Trie, 15, warmup: 2), 50);
+                h = QuickReport.Percentile(QuickReport.SampleMicros(Set, 15, warmup: 2), 50);
+            }
+            else
+            {
+                h = QuickReport.Percentile(QuickReport.SampleMicros(Set, 15, warmup: 2), 50);
+                t = QuickReport.Percentile(QuickReport.SampleMicros(Trie, 15, warmup: 2), 50);
+            }
+            trieRounds.Add(t * 1000 / probes.Count);
+            setRounds.Add(h * 1000 / probes.Count);
+            ratios.Add(t / h);
+        }
+        report.Metric("puzzle.trie_lookup.median", QuickReport.Percentile([.. trieRounds.Order()], 50), "ns");
+        report.Metric("puzzle.hashset_lookup.median", QuickReport.Percentile([.. setRounds.Order()], 50), "ns");
+        report.Metric("puzzle.trie_vs_hashset.ratio", QuickReport.Percentile([.. ratios.Order()], 50), "ratio");
         GC.KeepAlive(hits);
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quorlin.Puzzle;
@@ -128,22 +131,28 @@ public class DictionaryTree
     private static long s_version;
 
     /// <summary>
-    /// The look-up index: the nodes numbered so that the children of a node are one contiguous run of labels;
-    /// nodes with many children also get a table by letter. A look-up reads a few bytes per letter
-    /// instead of chasing a chain of objects.
+    /// The look-up index: one 8-byte entry per node, numbered so that the children of a node are one contiguous
+    /// run, its a–z children first in letter order. An entry holds where the run starts and a bit per letter a–z
+    /// present among the children, so a letter step is one array read, a bit test and a population count; no
+    /// label scan and no chain of objects. The rare children on other characters (non-ASCII letters, or upper-case
+    /// ones added unchanged through <see cref="AddWord"/>) are found through a small side table.
     /// </summary>
     private struct IndexEntry
     {
         public int ChildStart;
-        public int Dense; // offset of the node's a–z table in _dense, or −1
-        public ushort ChildCount;
-        public bool IsWord;
+        public uint Mask; // bits 0–25: children a–z; bit 30: ChildStart is a tail; bit 31: the path spells a word
     }
 
-    private const int DenseFrom = 6;
+    private const uint WordBit = 1u << 31;
+    private const uint TailBit = 1u << 30;
+    // Tails: a node whose subtree is one a–z path ending in a word keeps that path's letters here (length first),
+    // so the rest of the look-up is one comparison of adjacent characters instead of a read per letter.
+    private char[] _tails = [];
     private IndexEntry[] _entries = [];
-    private char[] _label = [];
-    private int[] _dense = [];
+    // The node of every a–z three-letter start (0: no such path; the root is no node's descendant): most traced
+    // words are three letters or longer, and one read of this 70 KB table replaces their first three steps.
+    private int[] _starts = new int[26 * 26 * 26];
+    private Dictionary<(int Node, char C), int> _otherChildren = [];
     private Node? _indexedRoot;
     private long _indexedVersion = -1;
     private int _nodeCount = 1;
@@ -180,56 +189,153 @@ public class DictionaryTree
         BuildIndex();
     }
 
+    private static bool IsIndexLetter(char c) => c is >= 'a' and <= 'z';
+
     private void BuildIndex()
     {
-        // Children of a node get consecutive numbers, and each child's subtree is numbered before the next
-        // sibling's: the labels to scan are one run, and a look-up's path stays in a small part of the arrays.
+        // Children of a node get consecutive numbers (a–z in letter order, then the others), and each child's
+        // subtree is numbered before the next sibling's, so a look-up's path stays in a small part of the array.
         var order = new List<Node>(_nodeCount) { root };
         var childStart = new List<int>(_nodeCount) { 0 };
+        var childCount = new List<int>(_nodeCount) { 0 };
+        var depth = new List<int>(_nodeCount) { 0 };
         var pending = new Stack<int>();
         pending.Push(0);
+        var letters = new Node?[26];
+        var others = new List<Node>();
         while (pending.Count > 0)
         {
             var i = pending.Pop();
             var first = order.Count;
             childStart[i] = first;
+            // Letters by letter, the others after them in insertion order.
+            var any = false;
             for (var c = order[i].FirstChild; c != null; c = c.NextSibling)
             {
-                order.Add(c);
-                childStart.Add(0);
+                if (IsIndexLetter(c.C)) letters[c.C - 'a'] = c;
+                else others.Add(c);
+                any = true;
             }
+            if (!any) continue;
+            for (var k = 0; k < 26; k++)
+            {
+                if (letters[k] is not { } child) continue;
+                order.Add(child);
+                childStart.Add(0);
+                childCount.Add(0);
+                depth.Add(depth[i] + 1);
+                letters[k] = null;
+            }
+            foreach (var child in others)
+            {
+                order.Add(child);
+                childStart.Add(0);
+                childCount.Add(0);
+                depth.Add(depth[i] + 1);
+            }
+            others.Clear();
+            childCount[i] = order.Count - first;
             for (var j = order.Count - 1; j >= first; j--) pending.Push(j);
         }
         var count = order.Count;
         _nodeCount = count;
         var entries = new IndexEntry[count];
-        var label = new char[count];
-        var dense = new List<int>();
+        var sideTable = new Dictionary<(int, char), int>();
         for (var i = 0; i < count; i++)
         {
             var node = order[i];
-            label[i] = node.C;
-            var children = 0;
-            for (var c = node.FirstChild; c != null; c = c.NextSibling) children++;
-            if (children > ushort.MaxValue) throw new InvalidOperationException("a trie node with more than 65,535 children");
-            entries[i] = new IndexEntry { ChildStart = childStart[i], ChildCount = (ushort)children, IsWord = node.IsWord, Dense = -1 };
-            if (children >= DenseFrom)
+            var mask = node.IsWord ? WordBit : 0u;
+            var id = childStart[i];
+            for (var k = id; k < id + childCount[i]; k++)
             {
-                entries[i].Dense = dense.Count;
-                for (var k = 0; k < 26; k++) dense.Add(0); // 0: no child (the root is nobody's child)
-                var id = childStart[i];
-                for (var c = node.FirstChild; c != null; c = c.NextSibling, id++)
+                var child = order[k];
+                if (IsIndexLetter(child.C)) mask |= 1u << (child.C - 'a');
+                else sideTable[(i, child.C)] = k;
+            }
+            entries[i] = new IndexEntry { ChildStart = id, Mask = mask };
+        }
+        _entries = entries;
+        _otherChildren = sideTable;
+        var starts = new int[26 * 26 * 26];
+        for (var a = 0; a < 26; a++)
+        {
+            var na = Step(entries, 0, a);
+            if (na < 0) continue;
+            for (var b = 0; b < 26; b++)
+            {
+                var nb = Step(entries, na, b);
+                if (nb < 0) continue;
+                for (var c = 0; c < 26; c++)
                 {
-                    if (c.C is >= 'a' and <= 'z') dense[entries[i].Dense + (c.C - 'a')] = id;
+                    var nc = Step(entries, nb, c);
+                    if (nc >= 0) starts[(a * 26 + b) * 26 + c] = nc;
                 }
             }
         }
-        _entries = entries;
-        _label = label;
-        _dense = dense.ToArray();
+        _starts = starts;
+
+        // A chain: the subtree is one a–z path that ends in a word, with no word before its end. Children are
+        // numbered after their parent, so one pass from the back sees every child before its parent.
+        var chain = new bool[count];
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var isWord = (entries[i].Mask & WordBit) != 0;
+            chain[i] = childCount[i] == 0
+                ? isWord
+                : !isWord && childCount[i] == 1 && IsIndexLetter(order[childStart[i]].C) && chain[childStart[i]];
+        }
+        bool HasTail(int i) => childCount[i] == 1 && IsIndexLetter(order[childStart[i]].C) && chain[childStart[i]];
+        var parent = new int[count];
+        for (var i = 0; i < count; i++)
+            for (var k = childStart[i]; k < childStart[i] + childCount[i]; k++) parent[k] = i;
+        var tails = new List<char>();
+        for (var i = 0; i < count; i++)
+        {
+            if (!HasTail(i)) continue;
+            // Only where a look-up can arrive: the top of a chain, or a three-letter start.
+            var top = i == 0 || !HasTail(parent[i]);
+            if (!top && depth[i] != 3) continue;
+            var offset = tails.Count;
+            tails.Add('\0');
+            for (var n = childStart[i]; ; n = childStart[n])
+            {
+                tails.Add(order[n].C);
+                if (childCount[n] == 0) break;
+            }
+            tails[offset] = (char)(tails.Count - offset - 1);
+            entries[i] = new IndexEntry { ChildStart = offset, Mask = entries[i].Mask | TailBit };
+        }
+        _tails = tails.ToArray();
         _indexedRoot = root;
         _indexedVersion = Interlocked.Read(ref s_version);
     }
+
+    /// <summary>The child of <paramref name="node"/> on letter a + <paramref name="k"/>, or −1.</summary>
+    private static int Step(IndexEntry[] entries, int node, int k)
+    {
+        var bit = 1u << k;
+        var entry = entries[node];
+        return (entry.Mask & bit) == 0 ? -1 : entry.ChildStart + BitOperations.PopCount(entry.Mask & (bit - 1));
+    }
+
+    /// <summary>Whether the rest of <paramref name="word"/> from <paramref name="from"/> is the tail at <paramref name="offset"/>, by the look-up's case rule.</summary>
+    private bool TailMatches(int offset, string word, int from)
+    {
+        var tails = _tails;
+        var length = tails[offset];
+        if (word.Length - from != length) return false;
+        for (var j = 0; j < length; j++)
+        {
+            var ch = word[from + j];
+            var k = AsciiLetter(ch);
+            var folded = k < 26 ? (char)('a' + k) : Lower(ch);
+            if (folded != tails[offset + 1 + j]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>0–25 for 'A'–'Z' and 'a'–'z'; 26 or more for every other character.</summary>
+    private static uint AsciiLetter(char ch) => ch < 128 ? (uint)((ch | 0x20) - 'a') : 26u;
 
     /// <summary>The same case rule on both sides: the word list and the traced words.</summary>
     private static char Lower(char c) => c is >= 'A' and <= 'Z' ? (char)(c + 32) : char.ToLowerInvariant(c);
@@ -252,24 +358,41 @@ public class DictionaryTree
     {
         if (string.IsNullOrEmpty(word)) return false;
         if (_indexedVersion != Interlocked.Read(ref s_version) || !ReferenceEquals(_indexedRoot, root)) BuildIndex();
-        var entries = _entries;
+        // Every index stored in an entry is a node number below the array's length: the reads need no checks.
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(_entries);
         var node = 0;
-        foreach (var ch in word)
+        var from = 0;
+        if (word.Length >= 3)
         {
-            ref readonly var entry = ref entries[node];
-            var c = Lower(ch);
-            var k = (uint)(c - 'a');
-            if (entry.Dense >= 0 && k < 26)
+            uint a = AsciiLetter(word[0]), b = AsciiLetter(word[1]), c = AsciiLetter(word[2]);
+            if (a < 26 && b < 26 && c < 26)
             {
-                node = _dense[entry.Dense + (int)k];
+                node = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_starts), (int)((a * 26 + b) * 26 + c));
                 if (node == 0) return false;
-                continue;
+                from = 3;
             }
-            var found = _label.AsSpan(entry.ChildStart, entry.ChildCount).IndexOf(c);
-            if (found < 0) return false;
-            node = entry.ChildStart + found;
         }
-        return entries[node].IsWord;
+        for (var i = from; i < word.Length; i++)
+        {
+            var entry = Unsafe.Add(ref entries, node);
+            if ((entry.Mask & TailBit) != 0) return TailMatches(entry.ChildStart, word, i);
+            var ch = word[i];
+            var k = AsciiLetter(ch);
+            if (k >= 26)
+            {
+                var lower = Lower(ch);
+                if (!IsIndexLetter(lower))
+                {
+                    if (!_otherChildren.TryGetValue((node, lower), out node)) return false;
+                    continue;
+                }
+                k = (uint)(lower - 'a');
+            }
+            var bit = 1u << (int)k;
+            if ((entry.Mask & bit) == 0) return false;
+            node = entry.ChildStart + BitOperations.PopCount(entry.Mask & (bit - 1));
+        }
+        return (Unsafe.Add(ref entries, node).Mask & WordBit) != 0;
     }
 
     /// <summary>Every stored word joined with the separator: depth first, a word before the words below it.</summary>

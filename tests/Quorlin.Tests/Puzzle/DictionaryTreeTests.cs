@@ -1,3 +1,4 @@
+using CsCheck;
 using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
@@ -69,6 +70,60 @@ public class DictionaryTreeTests
         Assert.False(tree.Contain("car"));
         tree.root.RemoveChild('c');
         Assert.False(tree.Contain("cart"));
+    }
+
+    [Fact]
+    public void LookUpsAgreeWithASetOfTheSameWords()
+    {
+        // A small alphabet makes shared prefixes, words inside words and unbranched ends common.
+        var word = Gen.Char["abcyzAZ"].Array[1, 7].Select(a => new string(a));
+        Gen.Select(word.Array[0, 40], word.Array[1, 20]).Sample((words, probes) =>
+        {
+            var tree = new DictionaryTree(string.Join('|', words), '|');
+            var set = new HashSet<string>(words, StringComparer.OrdinalIgnoreCase);
+            foreach (var probe in probes.Concat(words))
+                if (tree.Contain(probe) != set.Contains(probe)) throw new InvalidOperationException($"{probe}: trie {tree.Contain(probe)}");
+        }, iter: 10_000);
+    }
+
+    [Theory]
+    // Unbranched word ends are compared in one go: probes that stop inside one, run past it, or differ in its last letter.
+    [InlineData("CARTON", true)]
+    [InlineData("cart", true)]
+    [InlineData("carto", false)]
+    [InlineData("cartons", false)]
+    [InlineData("cartoN", true)]
+    [InlineData("cartom", false)]
+    [InlineData("ZYZZYVA", true)]
+    [InlineData("zyzzyv", false)]
+    [InlineData("zyzzyvas", false)]
+    [InlineData("a", true)]
+    [InlineData("ab", true)]
+    [InlineData("abc", false)]
+    [InlineData("zy", false)]
+    public void WordEndsWithoutBranchesAreFoundExactly(string word, bool expected)
+    {
+        var tree = new DictionaryTree("carton|cart|zyzzyva|a|ab", '|');
+        Assert.Equal(expected, tree.Contain(word));
+    }
+
+    [Theory]
+    // Letters outside a–z take the look-up's side path: non-ASCII letters, signs, letters added unchanged.
+    [InlineData("CAFÉ", true)]
+    [InlineData("café", true)]
+    [InlineData("cafe", false)]
+    [InlineData("ROCK'N'ROLL", true)]
+    [InlineData("rock-n-roll", false)]
+    [InlineData("Quokka", false)]         // added unchanged as "Quokka": a look-up lower-cases, so it never meets the 'Q'
+    [InlineData("quokka", false)]
+    [InlineData("Zebra", true)]
+    [InlineData("Kiwi", true)]       // the Kelvin sign lower-cases to k, on both sides
+    [InlineData("[cat]", false)]
+    public void LettersOutsideAToZFollowTheSameCaseRule(string word, bool expected)
+    {
+        var tree = new DictionaryTree("Café|rock'n'roll|zebra|Kiwi|cat", '|');
+        tree.AddWord("Quokka");
+        Assert.Equal(expected, tree.Contain(word));
     }
 
     [Fact]
