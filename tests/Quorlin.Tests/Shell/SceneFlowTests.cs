@@ -100,7 +100,10 @@ public sealed class SceneFlowTests
     {
         using var rig = new ShellRig(dt);
         if (startedBefore is { } before)
-            EngineWorld.Current.Services.Set(new StartupContext(DateTime.Now.AddSeconds(-before), loadInBackground: false));
+        {
+            var now = new DateTime(2026, 12, 25, 7, 0, 0);
+            EngineWorld.Current.Services.Set(new StartupContext(now.AddSeconds(-before), loadInBackground: false, () => now));
+        }
         rig.StartGame();
         var loading = EngineLoop.Roots.Select(r => r.gameObject.GetComponent<LoadingController>()).Single(c => c != null)!;
         var slider = loading.LoadingSlider;
@@ -117,7 +120,7 @@ public sealed class SceneFlowTests
         Assert.Equal(1f, lastBar);
         var shownAt = rig.Activations.Single(a => a.Scene == HomeScene.SceneName).At;
         // The hold counts from the process start: what ran before the first frame is taken off it.
-        Assert.Equal(startedBefore is { } b ? Math.Min(b, LoadingController.MinimumSeconds) : 0, loading.HeadStart, 1);
+        Assert.Equal(startedBefore is { } b ? Math.Min(b, LoadingController.MinimumSeconds) : 0, loading.HeadStart, 6);
         var hold = Math.Max(0, LoadingController.MinimumSeconds - loading.HeadStart);
         var shown = shownAt - loading.StartedAt;
         Assert.True(shown >= hold - 1e-4, $"home shown {shown:F3} s after the loading scene's first frame, hold {hold:F3} s");

@@ -13,12 +13,15 @@ namespace Quorlin.Shell.Scenes;
 /// </summary>
 public sealed class StartupContext
 {
+    private readonly Func<DateTime> _now;
     private bool _homeTold;
 
-    public StartupContext(DateTime processStart, bool loadInBackground)
+    /// <param name="now">The local clock; tests fix it.</param>
+    public StartupContext(DateTime processStart, bool loadInBackground, Func<DateTime>? now = null)
     {
         ProcessStart = processStart;
         LoadInBackground = loadInBackground;
+        _now = now ?? (() => DateTime.Now);
     }
 
     /// <summary>The process start time of the running game.</summary>
@@ -34,7 +37,7 @@ public sealed class StartupContext
     public bool LoadInBackground { get; }
 
     /// <summary>Seconds since the process started.</summary>
-    public double Elapsed => (DateTime.Now - ProcessStart).TotalSeconds;
+    public double Elapsed => (_now() - ProcessStart).TotalSeconds;
 
     /// <summary>Logs once, when the home screen first becomes the active scene.</summary>
     public void HomeShown()
