@@ -81,10 +81,10 @@ public sealed class CashOutTests
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public async Task A_login_balance_the_levels_cannot_explain_is_not_taken(string store)
+    public async Task A_login_balance_the_cash_table_cannot_explain_is_not_taken(string store)
     {
         await using var host = new ServerHost(store);
-        var (_, ahead) = await host.Post("login.php", ServerHost.LoginForm("cheater-000001", 3, "150.00", 5));
+        var (_, ahead) = await host.Post("login.php", ServerHost.LoginForm("cheater-000001", 5, "150.01", 5));
         Assert.Equal("0.00", ahead.GetProperty("balance").GetString());
         var (_, fair) = await host.Post("login.php", ServerHost.LoginForm("fair-00000001", 5, "150.00", 5));
         Assert.Equal("150.00", fair.GetProperty("balance").GetString());
@@ -99,7 +99,6 @@ public sealed class CashOutTests
         ["balance", "99.99", States.BelowThreshold],
         ["balance", "150.01", States.BalanceTooLow],
         ["redeem_type", "0", States.NotOffered],
-        ["level", "3", States.Implausible],
         ["uid", "12345", States.UnknownPlayer],
     ]);
 

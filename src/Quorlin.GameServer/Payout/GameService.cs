@@ -47,7 +47,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             };
             for (var attempt = 0; attempt < MaxUidAttempts && player == null; attempt++)
             {
-                var row = TakeBalance(fresh with { Uid = NewUid() }, request.Level, request.BalanceLevel, request.BalanceCents, out note);
+                var row = TakeBalance(fresh with { Uid = NewUid() }, request.BalanceLevel, request.BalanceCents, out note);
                 if (row.Insert(session))
                 {
                     player = row;
@@ -63,7 +63,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         }
         if (!created)
         {
-            var updated = TakeBalance(player with { LoginTime = now, Level = request.Level }, request.Level, request.BalanceLevel, request.BalanceCents, out note);
+            var updated = TakeBalance(player with { LoginTime = now, Level = request.Level }, request.BalanceLevel, request.BalanceCents, out note);
             updated.Update(session, player.Rev);
             player = updated;
         }
@@ -88,8 +88,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
     {
         var player = PlayerRow.ByUid(session, request.Uid);
         if (player == null) return Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, $"upload uid {request.Uid}: unknown player");
-        // No level in an upload: the game completes levels between its login and its uploads.
-        var updated = TakeBalance(player, 0, request.BalanceLevel, request.BalanceCents, out var why);
+        var updated = TakeBalance(player, request.BalanceLevel, request.BalanceCents, out var why);
         if (why.Length > 0)
             return Answer.Refused(States.Implausible, Messages.Implausible, $"upload uid {request.Uid}: refused, {why}");
         updated.Update(session, player.Rev);
@@ -100,16 +99,16 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
     /// The player with the reported balance and balance level, or unchanged with the reason in <paramref name="why"/>
     /// when the cash table could not have paid that balance.
     /// </summary>
-    private PlayerRow TakeBalance(PlayerRow player, int level, int balanceLevel, long balanceCents, out string why)
+    private PlayerRow TakeBalance(PlayerRow player, int balanceLevel, long balanceCents, out string why)
     {
-        why = PlausibilityProblem(player, level, balanceLevel, balanceCents);
+        why = PlausibilityProblem(player, balanceLevel, balanceCents);
         return why.Length > 0 ? player : player with { BalanceLevel = balanceLevel, BalanceCents = balanceCents };
     }
 
-    private string PlausibilityProblem(PlayerRow player, int level, int balanceLevel, long balanceCents)
+    // The reported level does not bound the balance level: a player who finished the catalogue starts over at
+    // level 1 while the balance level goes on counting.
+    private string PlausibilityProblem(PlayerRow player, int balanceLevel, long balanceCents)
     {
-        // The balance level counts cash-level completions: it cannot run ahead of the completed levels.
-        if (level > 0 && balanceLevel > level) return $"balance level {balanceLevel} is ahead of level {level}";
         var earned = cashTable.EarnedCents(player.BalanceConfig, balanceLevel);
         if (balanceCents > earned - player.PaidCents)
             return $"{Money.Text(balanceCents)} is more than the cash table pays by balance level {balanceLevel} less {Money.Text(player.PaidCents)} paid out";
@@ -143,7 +142,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         if (request.AmountCents < threshold)
             return Answer.Refused(States.BelowThreshold, Messages.BelowThreshold.Replace("{0}", (settings.PayoutThreshold).ToString("0.##", CultureInfo.InvariantCulture)),
                 who + ": below the threshold");
-        var why = PlausibilityProblem(player, request.Level, player.BalanceLevel, player.BalanceCents);
+        var why = PlausibilityProblem(player, player.BalanceLevel, player.BalanceCents);
         if (why.Length == 0 && (request.InterAd < player.InterAd || request.VideoAd < player.VideoAd))
             why = "advert counts went back";
         if (why.Length > 0) return Answer.Refused(States.Implausible, Messages.Implausible, $"{who}: refused, {why}");
