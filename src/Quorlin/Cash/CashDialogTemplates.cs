@@ -87,7 +87,8 @@ public static class CashDialogTemplates
 
         var ruleBtn = Label(content, "RuleButton", new Vector2(0f, -400f), new Vector2(400f, 70f), "Rules", 40, Hex("#2f8fe0"), bold: true);
         ruleBtn.raycastTarget = true;
-        dialog.RuleButton = ruleBtn.gameObject.AddComponent<Button>();
+        ruleBtn.gameObject.AddComponent<Button>().targetGraphic = ruleBtn;
+        dialog.RuleButton = ruleBtn.gameObject.AddComponent<ButtonTouchEffect>();
 
         var rules = Node(content, "RulePanel", Vector2.Zero, new Vector2(860f, 900f));
         var plate = rules.gameObject.AddComponent<Image>();
@@ -97,7 +98,7 @@ public static class CashDialogTemplates
         dialog.RulePanel = rules.gameObject.AddComponent<CanvasGroup>();
         dialog.RuleText = Label(rules, "RuleText", new Vector2(0f, 40f), new Vector2(780f, 720f), "", 36, Ink, alignment: TextAnchor.UpperLeft);
         dialog.RuleText.lineSpacing = 1.15f;
-        dialog.RulePanelCloseButton = TextButton(rules, "RulePanelCloseButton", new Vector2(0f, -370f), new Vector2(400f, 120f), "OK", "green", 52).Btn;
+        dialog.RulePanelCloseButton = TextButton(rules, "RulePanelCloseButton", new Vector2(0f, -370f), new Vector2(400f, 120f), "OK", "green", 52);
 
         var waiting = Node(content, "LoadingDialog", Vector2.Zero, CashOutSize);
         var dim = waiting.gameObject.AddComponent<Image>();
@@ -109,7 +110,7 @@ public static class CashDialogTemplates
         panel.m_LoadingRect = spinner.transform;
         var close = CloseButton(waiting);
         close.transform.sizeDelta = new Vector2(96f, 96f);
-        panel.m_CloseBtn = close.Btn;
+        panel.m_CloseBtn = close;
         dialog.LoadingDialog = panel;
         return root;
     }
@@ -135,6 +136,9 @@ public static class CashDialogTemplates
         text.raycastTarget = false;
         field.textComponent = text;
         field.placeholder = placeholder;
+        var filter = t.gameObject.AddComponent<InputFieldNoEmoji>();
+        filter.m_Input = field;
+        filter.m_Text = text;
         return (field, placeholder);
     }
 }

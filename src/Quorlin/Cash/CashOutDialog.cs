@@ -7,6 +7,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
+using Quorlin.Shell.Audio;
 using Quorlin.Core;
 
 namespace Quorlin.Cash;
@@ -44,9 +45,9 @@ public class CashOutDialog : Dialog
     public ButtonTouchEffect? CashOutButtonEffect;
     public Button? CashOutButton;
     public Text? CashOutButtonText;
-    public Button? RuleButton;
+    public ButtonTouchEffect? RuleButton;
     public CanvasGroup? RulePanel;
-    public Button? RulePanelCloseButton;
+    public ButtonTouchEffect? RulePanelCloseButton;
     public Text? RuleText;
     public LoadingPanel? LoadingDialog;
 
@@ -105,12 +106,12 @@ public class CashOutDialog : Dialog
         SetText(RuleText, string.Format(Rules, Data.CashTotal, Sponsor));
         UpdateButton();
 
-        CloseButton?.AddListener(() => DialogController.Instance.Close());
+        CloseButton?.AddListener(() => DialogController.Instance.Close(), false, Sound.ClickBack);
         CashOutButtonEffect?.AddListener(OnConfirm);
         Account?.onValueChanged.AddListener(_ => UpdateButton());
         ConfirmAccount?.onValueChanged.AddListener(_ => UpdateButton());
-        RuleButton?.onClick.AddListener(OpenRules);
-        RulePanelCloseButton?.onClick.AddListener(CloseRules);
+        RuleButton?.AddListener(OpenRules);
+        RulePanelCloseButton?.AddListener(CloseRules);
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowCashOutPanel);
     }
 

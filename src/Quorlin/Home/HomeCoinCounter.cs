@@ -5,6 +5,7 @@ using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 using Quorlin.Core;
+using Quorlin.Shell.Widgets;
 
 using Quorlin.Shell;
 namespace Quorlin.Home;
@@ -19,7 +20,7 @@ public sealed class HomeCoinCounter : Behaviour
     public const int CountUpAbove = 20;
 
     public Text m_CoinText = null!;
-    public Button? m_Btn;
+    public ButtonTouchEffect? m_Btn;
     public RectTransform? m_Icon;
 
     private int _shown = -1;
@@ -31,11 +32,7 @@ public sealed class HomeCoinCounter : Behaviour
 
     protected override void Start()
     {
-        m_Btn?.onClick.AddListener(() =>
-        {
-            AudioController.Instance.PlaySound(Sound.ClickBtn);
-            HomeHooks.ShowDialog("WatchAd", null, null);
-        });
+        m_Btn?.AddListener(() => HomeHooks.ShowDialog("WatchAd", null, null));
         Show(DataManager.Instance.Wallet.Coins, animate: false);
     }
 

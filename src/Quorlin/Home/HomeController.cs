@@ -86,12 +86,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 
     private static void Wire(Button? button, Action action)
     {
-        if (button == null) return;
-        button.onClick.AddListener(() =>
-        {
-            AudioController.Instance.PlaySound(Sound.ClickBtn);
-            action();
-        });
+        if (button != null) ButtonTouchEffect.On(button).AddListener(action);
     }
 
     /// <summary>The level text and, for a player who has completed a level, the daily reward.</summary>

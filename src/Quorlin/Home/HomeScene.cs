@@ -128,10 +128,15 @@ public static class HomeScene
 
     private static (Button, Text) PlayButton(RectTransform parent)
     {
-        var rect = Node(parent, "PlayBtn");
+        // The slow breath scales a holder, so the button's own press feedback scales the button alone.
+        var breath = Node(parent, "PlayBreath");
+        breath.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        breath.sizeDelta = new Vector2(640f, 240f);
+        breath.anchoredPosition = new Vector2(0f, -170f);
+        var rect = Node(breath, "PlayBtn");
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rect.sizeDelta = new Vector2(640f, 240f);
-        rect.anchoredPosition = new Vector2(0f, -170f);
+        rect.anchoredPosition = Vector2.Zero;
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = GameResources.LoadSprite("Art/Buttons/btn_fillet_green");
         image.type = ImageType.Sliced;
@@ -154,8 +159,9 @@ public static class HomeScene
         var title = Label(rect, "Title", new Vector2(50f, 32f), new Vector2(420f, 110f), 92, true, Color.white);
         title.text = "PLAY";
         var level = Label(rect, "LevelText", new Vector2(50f, -52f), new Vector2(420f, 64f), 46, true, new Color(1f, 1f, 1f, 0.92f));
+        rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
         // A slow breath invites the tap.
-        rect.DOScale(1.05f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        breath.DOScale(1.05f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return (button, level);
     }
 
@@ -170,6 +176,7 @@ public static class HomeScene
         plate.cornerRadius = 52f;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = plate;
+        var effect = rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
 
         var icon = Node(rect, "Coin");
         icon.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
@@ -199,7 +206,7 @@ public static class HomeScene
 
         var counter = rect.gameObject.AddComponent<HomeCoinCounter>();
         counter.m_CoinText = text;
-        counter.m_Btn = button;
+        counter.m_Btn = effect;
         counter.m_Icon = icon;
         return counter;
     }
@@ -219,6 +226,7 @@ public static class HomeScene
         }
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
+        rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
         var iconRect = Node(rect, "Icon");
         iconRect.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
         iconRect.sizeDelta = new Vector2(104f, 104f);

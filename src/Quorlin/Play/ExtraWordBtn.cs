@@ -8,6 +8,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Play;
 
@@ -18,16 +19,12 @@ namespace Quorlin.Play;
 public sealed class ExtraWordBtn : Behaviour
 {
     public RectTransform m_Rect = null!;
-    public Button m_ExtraBtn = null!;
+    public ButtonTouchEffect m_ExtraBtn = null!;
     public Text m_ExtraNum = null!;
     public Sequence? m_sequence;
     public PuzzleLevelHistory? m_puzzleLevelHistory;
 
-    protected override void Start() => m_ExtraBtn.onClick.AddListener(() =>
-    {
-        AudioController.Instance.PlaySound(Sound.ClickBtn);
-        OnClickExtraBtn();
-    });
+    protected override void Start() => m_ExtraBtn.AddListener(OnClickExtraBtn);
 
     public void SetPuzzleLevelHistory(PuzzleLevelHistory state)
     {

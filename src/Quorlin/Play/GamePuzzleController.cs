@@ -112,12 +112,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
     private static void Wire(Button? button, Action action)
     {
-        if (button == null) return;
-        button.onClick.AddListener(() =>
-        {
-            AudioController.Instance.PlaySound(Sound.ClickBtn);
-            action();
-        });
+        if (button != null) ButtonTouchEffect.On(button).AddListener(action);
     }
 
     protected override void OnDestroy()

@@ -25,7 +25,7 @@ public static partial class GamePuzzleScene
     private static PropButton BuildPropButton(Button button, PropType type, string key)
     {
         var rect = button.rectTransform;
-        var effect = rect.gameObject.AddComponent<ButtonTouchEffect>();
+        var effect = ButtonTouchEffect.On(button);
 
         // Its key on the keyboard, at the top left.
         DialogParts.KeyCap(rect, key, new Vector2(-rect.sizeDelta.X / 2f + 20f, rect.sizeDelta.Y / 2f - 20f), 40f);

@@ -211,6 +211,7 @@ public static partial class GamePuzzleScene
         }
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
+        rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
         var iconRect = Node(rect, "Icon");
         iconRect.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
         iconRect.sizeDelta = new Vector2(112f, 112f) * scale;
@@ -234,6 +235,7 @@ public static partial class GamePuzzleScene
         bg.cornerRadius = 45f;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
+        var effect = rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
         var icon = Node(rect, "CoinIcon");
         icon.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
         icon.sizeDelta = new Vector2(88f, 88f);
@@ -248,7 +250,7 @@ public static partial class GamePuzzleScene
         fly.Stretch();
         var store = rect.gameObject.AddComponent<StoreButton>();
         store.m_CoinsNumText = num;
-        store.m_StoreBtn = button;
+        store.m_StoreBtn = effect;
         store.CoinIconTrf = icon;
         store.m_CoinObj = iconImage;
         store.m_CoinCollectParent = fly;
@@ -270,7 +272,7 @@ public static partial class GamePuzzleScene
         var num = Label(badge, "Num", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), 34, true);
         var extra = rect.gameObject.AddComponent<ExtraWordBtn>();
         extra.m_Rect = rect;
-        extra.m_ExtraBtn = button;
+        extra.m_ExtraBtn = Shell.Widgets.ButtonTouchEffect.On(button);
         extra.m_ExtraNum = num;
         badge.gameObject.SetActive(false);
         return extra;

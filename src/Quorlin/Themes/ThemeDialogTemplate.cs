@@ -4,6 +4,7 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 using static Quorlin.Shell.Dialogs.DialogParts;
 
 namespace Quorlin.Themes;
@@ -68,8 +69,8 @@ public static class ThemeDialogTemplate
             face.cornerRadius = 28f;
         }
         var item = go.AddComponent<ThemeItem>();
-        item.m_Button = go.AddComponent<Button>();
-        item.m_Button.targetGraphic = face;
+        go.AddComponent<Button>().targetGraphic = face;
+        item.m_Button = go.AddComponent<ButtonTouchEffect>();
 
         var preview = Node(go.transform, "BgImage", Vector2.Zero, ItemSize - new Vector2(24f, 24f));
         item.BgImage = preview.gameObject.AddComponent<Image>();

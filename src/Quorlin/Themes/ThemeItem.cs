@@ -20,7 +20,7 @@ public sealed class ThemeItem : Behaviour
     public Text? LevelText;
     public GameObject? Selected;
     public GameObject? UnLock;
-    public Button? m_Button;
+    public ButtonTouchEffect? m_Button;
     public ThemeData? m_ThemeData;
 
     public bool IsUnlocked { get; private set; }
@@ -31,11 +31,11 @@ public sealed class ThemeItem : Behaviour
         IsUnlocked = DataManager.Instance.GamePuzzleCompleteLevel >= data.CompleteLevel;
         BgImage?.gameObject.SetActive(IsUnlocked);
         LevelText?.gameObject.SetActive(!IsUnlocked);
-        m_Button?.onClick.RemoveAllListeners();
+        m_Button?.Btn.onClick.RemoveAllListeners();
         if (IsUnlocked)
         {
             if (BgImage != null) BgImage.sprite = GameResources.LoadSprite(data.PreviewResource);
-            m_Button?.onClick.AddListener(Click);
+            m_Button?.AddListener(Click);
             var current = data.ThemeId == DataManager.Instance.CurrentThemeId;
             Selected?.SetActive(current);
             UnLock?.SetActive(!current);
@@ -52,7 +52,6 @@ public sealed class ThemeItem : Behaviour
     {
         // While the dialog is still opening it could not close; the pick would leave it open with stale marks.
         if (m_ThemeData == null || DialogController.Instance.isPlayAni) return;
-        UiSound.Play(Sound.ClickBtn);
         DataManager.Instance.UpdateTheme(m_ThemeData);
         DialogController.Instance.Close();
     }

@@ -9,6 +9,7 @@ using Quorlin.Engine.Resources;
 using Quorlin.Tests.Dialogs;
 using Quorlin.Tests.Net;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 using Quorlin.Home;
 using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
 
@@ -151,7 +152,11 @@ public sealed class ConsentTests : IDisposable
         var dialog = AskInRegion();
         Assert.False(dialog.ConsentShown);
 
-        for (var i = 0; i < changes; i++) _rig.Tap(dialog.ChangeConsentButton!.transform);
+        for (var i = 0; i < changes; i++)
+        {
+            _rig.Tap(dialog.ChangeConsentButton!.transform);
+            _rig.Step(ButtonTouchEffect.ClickGuard + 0.05f);
+        }
         Assert.Equal(given, dialog.FillObj!.activeSelf);
         _rig.Tap(dialog.ConfirmButton!.transform);
         _rig.Step(0.6f);

@@ -110,6 +110,17 @@ public sealed class CashDialogTests : IDisposable
     }
 
     [Fact]
+    public void BothAddressFieldsDropEmojiFromTheValueTheyHold()
+    {
+        var dialog = OpenCashOut(payPal: true);
+        dialog.Account!.text = "pay.me\U0001F4B0@example.com";
+        dialog.ConfirmAccount!.text = "pay.me@exa\u2705mple.com";
+        Assert.Equal("pay.me@example.com", dialog.Account.text);
+        Assert.Equal("pay.me@example.com", dialog.ConfirmAccount.text);
+        Assert.Equal("pay.me@example.com", dialog.Account.textComponent!.text);
+    }
+
+    [Fact]
     public void TheConfirmButtonWaitsForBothInputs()
     {
         var dialog = OpenCashOut(payPal: true);

@@ -7,18 +7,14 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>Shown when the player has finished every level of the catalogue.</summary>
 public class ComingSoonDialog : Dialog
 {
-    protected override Button? MainButton => m_ConfirmBtn;
+    protected override Button? MainButton => m_ConfirmBtn?.Btn;
 
-    public Button? m_ConfirmBtn;
+    public ButtonTouchEffect? m_ConfirmBtn;
 
     public override void InitUI(object?[]? parm)
     {
     }
 
     protected override void Start() =>
-        m_ConfirmBtn?.onClick.AddListener(() =>
-        {
-            UiSound.Play(Sound.ClickBtn);
-            DialogController.Instance.Close();
-        });
+        m_ConfirmBtn?.AddListener(() => DialogController.Instance.Close());
 }

@@ -150,7 +150,7 @@ public static class DialogTemplates
         var (root, content) = Root<ExtraWordDialog>(DialogList.TemplateName(DialogName.ExtraWord), parent, new Vector2(860f, 1000f), out var dialog);
         dialog.m_dialogShowType = DialogShowType.Largen;
         Title(content, "EXTRA WORDS");
-        dialog.m_CloseBtn = CloseButton(content).Btn;
+        dialog.m_CloseBtn = CloseButton(content);
         Label(content, "Caption", new Vector2(0f, 330f), new Vector2(760f, 70f), "Words you found that are not answers", 40, SoftInk);
         var box = Node(content, "WordBox", new Vector2(0f, -60f), new Vector2(740f, 680f));
         var plate = box.gameObject.AddComponent<Image>();
@@ -172,7 +172,7 @@ public static class DialogTemplates
         Title(content, "COMING SOON");
         Icon(content, "Star", "Art/Icons/star", new Vector2(0f, 150f), new Vector2(170f, 170f));
         Label(content, "Message", new Vector2(0f, -30f), new Vector2(700f, 180f), "You have solved every level!\nNew levels are on their way.", 46, Ink);
-        dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -250f), new Vector2(460f, 140f), "OK", "green", 60).Btn;
+        dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -250f), new Vector2(460f, 140f), "OK", "green", 60);
         return root;
     }
 
@@ -184,7 +184,7 @@ public static class DialogTemplates
         dialog.m_LoadingRect = spinner.transform;
         var close = CloseButton(content);
         close.transform.sizeDelta = new Vector2(96f, 96f);
-        dialog.m_CloseBtn = close.Btn;
+        dialog.m_CloseBtn = close;
         return root;
     }
 
@@ -216,7 +216,7 @@ public static class DialogTemplates
         }
         var change = box.gameObject.AddComponent<Button>();
         change.targetGraphic = boxImage;
-        dialog.ChangeConsentButton = change;
+        dialog.ChangeConsentButton = box.gameObject.AddComponent<ButtonTouchEffect>();
         var mark = Icon(box, "FillObj", "Art/Icons/check", new Vector2(0f, 4f), new Vector2(80f, 80f));
         mark.color = Hex("#2faa4a");
         dialog.FillObj = mark.gameObject;
@@ -226,8 +226,8 @@ public static class DialogTemplates
             alignment: TextAnchor.MiddleLeft);
 
         var policy = TextButton(content, "PolicyButton", new Vector2(0f, -170f), new Vector2(420f, 100f), "Privacy Policy", "purple", 40);
-        dialog.PolicyButton = policy.Btn;
-        dialog.ConfirmButton = TextButton(content, "ConfirmButton", new Vector2(0f, -370f), new Vector2(520f, 150f), "CONFIRM", "green", 60).Btn;
+        dialog.PolicyButton = policy;
+        dialog.ConfirmButton = TextButton(content, "ConfirmButton", new Vector2(0f, -370f), new Vector2(520f, 150f), "CONFIRM", "green", 60);
         return root;
     }
 
@@ -248,7 +248,7 @@ public static class DialogTemplates
         dialog.m_BodyText.resizeTextForBestFit = true;
         dialog.m_BodyText.resizeTextMaxSize = 38;
         dialog.m_BodyText.resizeTextMinSize = 22;
-        dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -600f), new Vector2(460f, 140f), "OK", "green", 60).Btn;
+        dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -600f), new Vector2(460f, 140f), "OK", "green", 60);
         return root;
     }
 

@@ -8,12 +8,12 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>The extra words found in this level. Parameters: the words as an array of texts, or none.</summary>
 public class ExtraWordDialog : Dialog
 {
-    protected override Button? MainButton => m_CloseBtn;
+    protected override Button? MainButton => m_CloseBtn?.Btn;
 
     public const string Separator = "    ";
 
     public Text? m_ExtraText;
-    public Button? m_CloseBtn;
+    public ButtonTouchEffect? m_CloseBtn;
     public string[]? m_extraWord;
 
     public override void InitUI(object?[]? parm)
@@ -25,11 +25,7 @@ public class ExtraWordDialog : Dialog
 
     protected override void Start()
     {
-        m_CloseBtn?.onClick.AddListener(() =>
-        {
-            UiSound.Play(Sound.ClickBack);
-            DialogController.Instance.Close();
-        });
+        m_CloseBtn?.AddListener(() => DialogController.Instance.Close(), false, Sound.ClickBack);
         OnClose += () => AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ExtraDialogBackClose);
     }
 

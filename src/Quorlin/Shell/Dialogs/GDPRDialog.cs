@@ -16,16 +16,16 @@ namespace Quorlin.Shell.Dialogs;
 /// </summary>
 public class GDPRDialog : Dialog
 {
-    public Button? ConfirmButton;
-    public Button? ChangeConsentButton;
+    public ButtonTouchEffect? ConfirmButton;
+    public ButtonTouchEffect? ChangeConsentButton;
     public GameObject? FillObj;
 
     /// <summary>Opens the privacy policy over the dialog.</summary>
-    public Button? PolicyButton;
+    public ButtonTouchEffect? PolicyButton;
 
     private bool _decided;
 
-    protected override Button? MainButton => ConfirmButton;
+    protected override Button? MainButton => ConfirmButton?.Btn;
 
     protected override void Awake()
     {
@@ -43,17 +43,9 @@ public class GDPRDialog : Dialog
     protected override void Start()
     {
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowGDPRPanel);
-        ChangeConsentButton?.onClick.AddListener(() =>
-        {
-            UiSound.Play(Sound.ClickSwitch);
-            FillObj?.SetActive(!FillObj.activeSelf);
-        });
-        ConfirmButton?.onClick.AddListener(OnConfirm);
-        PolicyButton?.onClick.AddListener(() =>
-        {
-            UiSound.Play(Sound.ClickBtn);
-            NativeUtil.PrivacyPolicy();
-        });
+        ChangeConsentButton?.AddListener(() => FillObj?.SetActive(!FillObj.activeSelf), false, Sound.ClickSwitch);
+        ConfirmButton?.AddListener(OnConfirm);
+        PolicyButton?.AddListener(NativeUtil.PrivacyPolicy);
     }
 
     public bool ConsentShown => FillObj != null && FillObj.activeSelf;
@@ -61,7 +53,6 @@ public class GDPRDialog : Dialog
     private void OnConfirm()
     {
         if (_decided || IsClosing) return;
-        UiSound.Play(Sound.ClickBtn);
         Decide();
         DialogController.Instance.Close();
     }

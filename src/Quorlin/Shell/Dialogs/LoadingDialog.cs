@@ -8,12 +8,12 @@ namespace Quorlin.Shell.Dialogs;
 public class LoadingDialog : Dialog
 {
     public RectTransform? m_LoadingRect;
-    public Button? m_CloseBtn;
+    public ButtonTouchEffect? m_CloseBtn;
 
     public override void InitUI(object?[]? parm)
     {
         if (m_LoadingRect != null) LoadingPanel.Spin(m_LoadingRect);
     }
 
-    protected override void Start() => m_CloseBtn?.onClick.AddListener(() => DialogController.Instance.Close());
+    protected override void Start() => m_CloseBtn?.AddListener(() => DialogController.Instance.Close(), false, Shell.Audio.Sound.ClickBack);
 }

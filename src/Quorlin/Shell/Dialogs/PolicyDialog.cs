@@ -9,9 +9,9 @@ public class PolicyDialog : Dialog
 {
     public Text? m_TitleText;
     public Text? m_BodyText;
-    public Button? m_ConfirmBtn;
+    public ButtonTouchEffect? m_ConfirmBtn;
 
-    protected override Button? MainButton => m_ConfirmBtn;
+    protected override Button? MainButton => m_ConfirmBtn?.Btn;
 
     public override void InitUI(object?[]? parm)
     {
@@ -20,9 +20,5 @@ public class PolicyDialog : Dialog
     }
 
     protected override void Start() =>
-        m_ConfirmBtn?.onClick.AddListener(() =>
-        {
-            UiSound.Play(Sound.ClickBtn);
-            DialogController.Instance.Close();
-        });
+        m_ConfirmBtn?.AddListener(() => DialogController.Instance.Close());
 }

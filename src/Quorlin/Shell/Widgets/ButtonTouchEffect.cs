@@ -32,6 +32,10 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public ButtonTouchEffect() => _canClickHandler = OnCanClickButton;
 
+    /// <summary>The press feedback of <paramref name="button"/>'s object, added when the object has none yet.</summary>
+    public static ButtonTouchEffect On(Button button) =>
+        button.GetComponent<ButtonTouchEffect>() ?? button.gameObject.AddComponent<ButtonTouchEffect>();
+
     /// <summary>The button on the same object (added when the template forgot it).</summary>
     public Button Btn => m_Btn ??= GetComponent<Button>() ?? gameObject.AddComponent<Button>();
 

@@ -4,7 +4,10 @@ using Quorlin.Engine.UI;
 
 namespace Quorlin.Shell.Widgets;
 
-/// <summary>Strips emoji and other characters the game's fonts cannot draw from a text field's text as it changes.</summary>
+/// <summary>
+/// Strips emoji and other characters the game's fonts cannot draw from a text field as it changes: from the field's
+/// own value (what the dialog reads and sends) and from the text that shows it.
+/// </summary>
 public class InputFieldNoEmoji : Behaviour
 {
     public InputField? m_Input;
@@ -22,6 +25,8 @@ public class InputFieldNoEmoji : Behaviour
 
     public void OnInputChange()
     {
+        // Setting the cleaned value notifies once more; the filter leaves clean text as it is, so that ends there.
+        if (m_Input != null && Filter(m_Input.text, patten) is var value && value != m_Input.text) m_Input.text = value;
         if (m_Text == null) return;
         var filtered = Filter(m_Text.text, patten);
         if (filtered != m_Text.text) m_Text.text = filtered;

@@ -11,10 +11,10 @@ public class LoadingPanel : Behaviour
     public const float TurnTime = 1.5f;
 
     public RectTransform? m_LoadingRect;
-    public Button? m_CloseBtn;
+    public ButtonTouchEffect? m_CloseBtn;
     public Action? m_ClickAction;
 
-    protected override void Start() => m_CloseBtn?.onClick.AddListener(() => m_ClickAction?.Invoke());
+    protected override void Start() => m_CloseBtn?.AddListener(() => m_ClickAction?.Invoke(), false, Audio.Sound.ClickBack);
 
     public void Rotate()
     {

@@ -27,7 +27,7 @@ public partial class StoreButton : Behaviour
     public const float LaunchInterval = 0.05f;
 
     public Text m_CoinsNumText = null!;
-    public Button? m_StoreBtn;
+    public ButtonTouchEffect? m_StoreBtn;
     public bool m_CanOpenStore = true;
     public RectTransform CoinIconTrf = null!;
     /// <summary>The look of one flying coin; each coin is a fresh image with its sprite and size.</summary>
@@ -45,11 +45,7 @@ public partial class StoreButton : Behaviour
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
         _registered = true;
-        m_StoreBtn?.onClick.AddListener(() =>
-        {
-            AudioController.Instance.PlaySound(Sound.ClickBtn);
-            OnClickStoreBtn();
-        });
+        m_StoreBtn?.AddListener(OnClickStoreBtn);
         Init();
     }
 
@@ -85,7 +81,7 @@ public partial class StoreButton : Behaviour
     public void Init()
     {
         UpdateCoinsNum(Shown);
-        if (m_StoreBtn != null) m_StoreBtn.interactable = m_CanOpenStore;
+        if (m_StoreBtn != null) m_StoreBtn.Interactable = m_CanOpenStore;
     }
 
     public void UpdateCoinsNum(int value) => m_CoinsNumText.text = GetMoneyStr(value);
