@@ -27,11 +27,12 @@ public sealed class UiRenderSystem : IFrameSystem
         _tree.Build();
         var list = DrawList;
         list.Clear();
+        var height = Screen.height;
         list.ScreenWidth = Screen.width;
-        list.ScreenHeight = Screen.height;
+        list.ScreenHeight = height;
         list.ClearColor = ClearColor;
         var s = UiRuntime.screenScale;
-        var toScreen = new Matrix3x2(s, 0, 0, -s, 0, Screen.height);
+        var toScreen = new Matrix3x2(s, 0, 0, -s, 0, height);
         foreach (var item in _tree.Items)
         {
             ref var node = ref _tree.NodeAt(item.Node);
@@ -48,7 +49,7 @@ public sealed class UiRenderSystem : IFrameSystem
                     var b = UiTree.Bounds(node.World, node.Size, node.Pivot);
                     if (b.Z <= c.X || b.X >= c.Z || b.W <= c.Y || b.Y >= c.W) continue;
                 }
-                clip = new Vector4(c.X * s, Screen.height - c.W * s, (c.Z - c.X) * s, (c.W - c.Y) * s);
+                clip = new Vector4(c.X * s, height - c.W * s, (c.Z - c.X) * s, (c.W - c.Y) * s);
             }
             var rect = new Rect(-node.Pivot.X * node.Size.X, -node.Pivot.Y * node.Size.Y, node.Size.X, node.Size.Y);
             var painter = new UiPainter(list, node.World * toScreen, rect, node.Alpha, item.Graphic.tint, node.Clipped, clip);
