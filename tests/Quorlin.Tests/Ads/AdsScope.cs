@@ -109,8 +109,6 @@ public sealed class AdsScope : IDisposable
     {
         _host.Dispose();
         MediationSdk.Shared = new MediationSdk();
-        AdvertisingId.Reset();
-        DeviceServices.Reset();
         _services.Dispose();
     }
 }

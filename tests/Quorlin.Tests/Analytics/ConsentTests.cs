@@ -23,8 +23,6 @@ public sealed class ConsentTests : IDisposable
     private readonly DialogRig _rig = new();
     private readonly StubGameServer _server = new();
     private readonly ImmediateHttpClient _http = new();
-    private readonly IConfiguration _savedSettings = AppSettings.Current;
-    private readonly MediationSdk _savedSdk = MediationSdk.Shared;
     private readonly MediationSdk _sdk = new();
 
     public ConsentTests()
@@ -40,9 +38,6 @@ public sealed class ConsentTests : IDisposable
     public void Dispose()
     {
         GDPRConsent.Destroy();
-        HttpService.Reset();
-        MediationSdk.Shared = _savedSdk;
-        AppSettings.Current = _savedSettings;
         _rig.Dispose();
         _server.Dispose();
         _http.Dispose();

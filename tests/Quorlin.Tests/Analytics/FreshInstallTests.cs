@@ -17,7 +17,6 @@ namespace Quorlin.Tests.Analytics;
 public sealed class FreshInstallTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-fresh-").FullName;
-    private readonly IConfiguration _savedSettings = AppSettings.Current;
     private readonly HeadlessHost _host = new();
 
     public FreshInstallTests()
@@ -36,9 +35,7 @@ public sealed class FreshInstallTests : IDisposable
         _host.Dispose();
         ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
         PlayerData.Close();
-        AppSettings.Current = _savedSettings;
         ResetServices();
-        Log.SetSinks(new ConsoleLogSink());
         Directory.Delete(_dir, recursive: true);
     }
 

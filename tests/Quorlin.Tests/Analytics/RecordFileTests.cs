@@ -5,11 +5,9 @@ namespace Quorlin.Tests.Analytics;
 public sealed class RecordFileTests : IDisposable
 {
     private readonly ServiceScope _scope = new();
-    private readonly long _savedCap = ServiceRecorder.MaxFileBytes;
 
     public void Dispose()
     {
-        ServiceRecorder.MaxFileBytes = _savedCap;
         _scope.Dispose();
     }
 

@@ -13,15 +13,12 @@ namespace Quorlin.Tests.Analytics;
 
 /// <summary>
 /// A fresh install for the service tests: a temporary player data folder for the service records, fresh
-/// stand-in SDKs, an empty store and bus, and main-thread completions queued until <see cref="Drain"/>.
-/// Everything class-wide is put back on dispose.
+/// stand-in SDKs, an empty store and bus, and main-thread completions queued until <see cref="Drain"/>, all in the
+/// test's own world.
 /// </summary>
 public sealed class ServiceScope : ILogSink, IDisposable
 {
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly IConfiguration _savedSettings = AppSettings.Current;
-    private readonly Action<Action> _savedPost = ServiceDispatcher.Post;
 
     public ServiceScope(params (string Key, string Value)[] settings)
     {
@@ -103,20 +100,8 @@ public sealed class ServiceScope : ILogSink, IDisposable
     {
         ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
         ServiceRecorder.Folder = null;
-        ServiceRecorder.UtcNow = () => DateTime.UtcNow;
-        ServiceDispatcher.Post = _savedPost;
-        Prefs.Store = _savedStore;
-        AppSettings.Current = _savedSettings;
-        FacebookSdk.Shared = new FacebookSdk();
-        FlurrySdk.Shared = new FlurrySdk();
-        FirebaseSdk.Shared = new FirebaseSdk();
-        GameAnalyticsSdk.Shared = new GameAnalyticsSdk();
-        EngineAnalyticsService.Shared = new EngineAnalyticsService();
-        AttributionService.Shared = new AttributionService();
-        RemoteConfigService.Shared = new RemoteConfigService();
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
-        Log.SetSinks(new ConsoleLogSink());
         try
         {
             Directory.Delete(Folder, recursive: true);

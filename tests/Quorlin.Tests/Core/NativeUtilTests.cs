@@ -8,9 +8,6 @@ namespace Quorlin.Tests.Core;
 public sealed class NativeUtilTests : IDisposable
 {
     private const string Store = "https://store.example/app?id=com.quorlin.wordgrid";
-
-    private readonly IConfiguration _savedSettings = AppSettings.Current;
-    private readonly int _savedRefresh = Screen.refreshRate;
     private readonly RecordingNativePlatform _desktop = new();
     private readonly LogCapture _log = new();
 
@@ -34,9 +31,6 @@ public sealed class NativeUtilTests : IDisposable
     public void Dispose()
     {
         NativeUtil.Reset();
-        DeviceServices.Reset();
-        Screen.refreshRate = _savedRefresh;
-        AppSettings.Current = _savedSettings;
         var folder = Path.GetDirectoryName(Path.GetDirectoryName(_desktop.Given.ScreenshotFile))!;
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         _log.Dispose();

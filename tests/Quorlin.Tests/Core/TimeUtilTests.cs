@@ -4,22 +4,13 @@ using Quorlin.Core;
 namespace Quorlin.Tests.Core;
 
 [Collection(ProcessWide.Name)]
-public sealed class TimeUtilTests : IDisposable
+public sealed class TimeUtilTests
 {
     // Wednesday 23 December 2026, 20:00 UTC: already the 24th east of UTC+4.
     private static readonly DateTime Pinned = new(2026, 12, 23, 20, 0, 0, DateTimeKind.Utc);
     private static readonly TimeZoneInfo Utc8 = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
 
-    private readonly Func<DateTime> _savedClock = TimeUtil.UtcNowSource;
-    private readonly Func<TimeZoneInfo> _savedZone = TimeUtil.LocalZone;
-
     public TimeUtilTests() => TimeUtil.UtcNowSource = () => Pinned;
-
-    public void Dispose()
-    {
-        TimeUtil.UtcNowSource = _savedClock;
-        TimeUtil.LocalZone = _savedZone;
-    }
 
     [Fact]
     public void Current_time_and_dates_are_UTC_whatever_the_device_zone()

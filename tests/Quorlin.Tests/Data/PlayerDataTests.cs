@@ -8,14 +8,11 @@ namespace Quorlin.Tests.Data;
 public sealed class PlayerDataTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-data-").FullName;
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
 
     public void Dispose()
     {
         PlayerData.Close();
         PlayerDataFolder.Reset();
-        Prefs.Store = _savedStore;
-        Log.SetSinks(new ConsoleLogSink());
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -19,17 +19,12 @@ namespace Quorlin.Tests.Dialogs;
 
 /// <summary>
 /// A headless 1080 × 1920 screen (canvas units are pixels) over a fresh in-memory player, with the log, the bus
-/// events of the dialog stack, the sounds heard and the analytics sent recorded. Restores every class-wide hook.
+/// events of the dialog stack, the sounds heard and the analytics sent recorded.
 /// </summary>
 internal sealed class DialogRig : IDisposable, ILogSink
 {
     /// <summary>Test dialogs stand in for templates other modules provide.</summary>
     public static readonly DialogName[] Fakes = [DialogName.Theme, DialogName.GDPR];
-
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
-    private readonly Func<GiftType> _savedPick = DailyRewardDialog.PickGift;
-    private readonly Func<int> _savedToday = DataManager.Today;
 
     public HeadlessHost Host { get; } = new(1f / 60f);
     public List<string> Lines { get; } = [];
@@ -88,14 +83,9 @@ internal sealed class DialogRig : IDisposable, ILogSink
         UiSound.Played = null;
         RewardVideo.Reset();
         NativeUtil.Reset();
-        DailyRewardDialog.PickGift = _savedPick;
-        DataManager.Today = _savedToday;
-        Prefs.Store = _savedStore;
-        DataManager.LoadTextResource = _savedLoader;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         AudioSystem.Reset();
-        Quorlin.Engine.Platform.Log.SetSinks(new ConsoleLogSink());
     }
 }
 

@@ -8,14 +8,11 @@ using Quorlin.Core;
 namespace Quorlin.Tests.Economy;
 
 /// <summary>
-/// A fresh player for one test: an empty in-memory store, an empty bus, the log captured, and the
-/// class-wide hooks put back afterwards.
+/// A fresh player for one test: an empty in-memory store, an empty bus and the log captured, in the test's own
+/// world.
 /// </summary>
 public sealed class EconomyScope : ILogSink, IDisposable
 {
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<int> _savedToday = DataManager.Today;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
 
     private readonly HeadlessHost _host = new();
 
@@ -65,11 +62,7 @@ public sealed class EconomyScope : ILogSink, IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Prefs.Store = _savedStore;
-        DataManager.Today = _savedToday;
-        DataManager.LoadTextResource = _savedLoader;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
-        Log.SetSinks(new ConsoleLogSink());
     }
 }

@@ -90,6 +90,20 @@ public sealed class EngineWorldTests
         Assert.NotSame(b.World, EngineWorld.Current);
     }
 
+    // Each row is a test of its own: what one leaves in its world the next must not find.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_test_starts_in_a_world_of_its_own(int row)
+    {
+        Assert.Equal(0, Prefs.GetInt("EngineWorldTests.row", 0));
+        Assert.False(Plain.CheckInstance());
+        Assert.Equal(0, Time.frameCount);
+        Prefs.SetInt("EngineWorldTests.row", row);
+        _ = Plain.Instance;
+        EngineLoop.Step(0.1f);
+    }
+
     [Fact]
     public void Timers_fire_at_the_first_frame_that_reaches_their_engine_time_in_time_order_and_a_reset_drops_them()
     {

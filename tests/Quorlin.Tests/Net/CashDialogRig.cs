@@ -17,9 +17,6 @@ internal sealed class CashDialogRig : IDisposable
 {
     public const string LoginAnswer = "{\"role_id\":\"player-7\",\"uid\":42,\"login_time\":\"1766400000\"}";
 
-    private readonly IConfiguration _savedSettings = AppSettings.Current;
-    private readonly Action<string> _savedInterstitial = MakeMoneyDialog.ShowInterstitial;
-
     public DialogRig Rig { get; } = new();
     public FakeHttpClient Http { get; } = new();
     public List<string> Interstitials { get; } = [];
@@ -75,10 +72,6 @@ internal sealed class CashDialogRig : IDisposable
     public void Dispose()
     {
         NetModule.Instance.Destroy();
-        HttpService.Reset();
-        DeviceServices.Reset();
-        AppSettings.Current = _savedSettings;
-        MakeMoneyDialog.ShowInterstitial = _savedInterstitial;
         Rig.Dispose();
     }
 }

@@ -13,8 +13,8 @@ namespace Quorlin.Tests.Net;
 
 /// <summary>
 /// A fresh player talking to a local stand-in game server over real HTTP: empty store and bus, a headless frame
-/// loop whose frames wait for the transfers in flight, a known device and advertising identifier, a fresh <see cref="NetModule"/>, and the server-facing bus
-/// events and analytics recorded in order. Everything class-wide is put back on dispose.
+/// loop whose frames wait for the transfers in flight, a known device and advertising identifier, a fresh
+/// <see cref="NetModule"/>, and the server-facing bus events and analytics recorded in order.
 /// </summary>
 public sealed class NetScope : IDisposable
 {
@@ -22,7 +22,6 @@ public sealed class NetScope : IDisposable
     public const string DeviceId = "device-7a1c9e";
 
     private readonly EconomyScope _economy = new();
-    private readonly IConfiguration _savedSettings = AppSettings.Current;
     private readonly HeadlessHost _host = new();
 
     public NetScope(double timeoutSeconds = 5, string? baseUrl = null)
@@ -88,10 +87,6 @@ public sealed class NetScope : IDisposable
     {
         NetModule.Instance.Destroy();
         Server.Dispose();
-        HttpService.Reset();
-        DeviceServices.Reset();
-        AdvertisingId.Reset();
-        AppSettings.Current = _savedSettings;
         _host.Dispose();
         _economy.Dispose();
     }

@@ -20,7 +20,6 @@ public sealed class WebRequestTests : IDisposable
 
     public void Dispose()
     {
-        HttpService.Reset();
         _host.Dispose();
         _scope.Dispose();
     }

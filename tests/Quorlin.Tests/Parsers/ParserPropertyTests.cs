@@ -10,25 +10,17 @@ namespace Quorlin.Tests.Parsers;
 /// <summary>
 /// Every parser of outside text (remote values, saved levels, the cash table, the server's login and withdrawal
 /// answers) meets random text and mutations of good text: none may throw, and whenever it falls back it says so
-/// in the log. One thread, so the shared store and log belong to the run.
+/// in the log. The store and the log are those of the test's own world.
 /// </summary>
-public sealed class ParserPropertyTests : IDisposable
+public sealed class ParserPropertyTests
 {
     private const long Runs = 10_000;
-
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
     private readonly CountingSink _log = new();
 
     public ParserPropertyTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
         Log.SetSinks(_log);
-    }
-
-    public void Dispose()
-    {
-        Log.SetSinks(new ConsoleLogSink());
-        Prefs.Store = _savedStore;
     }
 
     private sealed class CountingSink : ILogSink

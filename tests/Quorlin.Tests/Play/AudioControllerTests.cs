@@ -12,10 +12,6 @@ namespace Quorlin.Tests.Play;
 
 public sealed class AudioControllerTests : IDisposable
 {
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
-    private readonly Action _savedPulse = AudioController.VibratePulse;
-    private readonly Action _savedSeries = AudioController.VibrateSeriesPulse;
     private readonly HeadlessHost _host = new();
     private int _pulses;
     private int _series;
@@ -35,10 +31,6 @@ public sealed class AudioControllerTests : IDisposable
     {
         _host.Dispose();
         AudioSystem.Reset();
-        Prefs.Store = _savedStore;
-        DataManager.LoadTextResource = _savedLoader;
-        AudioController.VibratePulse = _savedPulse;
-        AudioController.VibrateSeriesPulse = _savedSeries;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
     }

@@ -14,8 +14,6 @@ namespace Quorlin.Tests.Play;
 public sealed class PuzzleLetterTests : IDisposable
 {
     private const float Size = 122.5f;
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
     private readonly HeadlessHost _host = new();
     private readonly RectTransform _content;
 
@@ -34,8 +32,6 @@ public sealed class PuzzleLetterTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Prefs.Store = _savedStore;
-        DataManager.LoadTextResource = _savedLoader;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
     }

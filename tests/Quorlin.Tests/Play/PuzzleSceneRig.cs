@@ -28,9 +28,6 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
 
     public const string Words = "signal|stop|slow|jam|sign|pan|pot|lid|cup|top|pots|tops";
 
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
-
     public PuzzleSceneRig(Action? beforeLoad = null, string catalogue = Catalogue)
     {
         Host = new HeadlessHost(1f / 60f);
@@ -128,10 +125,7 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
     {
         InputState.Reset();
         Host.Dispose();
-        Prefs.Store = _savedStore;
-        DataManager.LoadTextResource = _savedLoader;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
-        Log.SetSinks(new ConsoleLogSink());
     }
 }

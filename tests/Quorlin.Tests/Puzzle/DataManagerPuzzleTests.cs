@@ -7,8 +7,6 @@ namespace Quorlin.Tests.Puzzle;
 
 public class DataManagerPuzzleTests : IDisposable
 {
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
     private readonly HeadlessHost _host = new();
 
     public DataManagerPuzzleTests()
@@ -21,8 +19,6 @@ public class DataManagerPuzzleTests : IDisposable
     public void Dispose()
     {
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
-        DataManager.LoadTextResource = _savedLoader;
-        Prefs.Store = _savedStore;
         _host.Dispose();
     }
 

@@ -17,13 +17,10 @@ public sealed class ConsentStartTests : IDisposable
 
     private readonly StubGameServer _server = new();
     private readonly ImmediateHttpClient _http = new();
-    private readonly MediationSdk _savedSdk = MediationSdk.Shared;
     private readonly IPreferenceStore _store = new MemoryPreferenceStore();
 
     public void Dispose()
     {
-        MediationSdk.Shared = _savedSdk;
-        HttpService.Reset();
         _server.Dispose();
         _http.Dispose();
     }

@@ -30,9 +30,6 @@ internal sealed class ShellRig : IDisposable
 
     public const string Words = "pan|pot|lid|cup|top|pots";
 
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
-    private readonly Func<int> _savedToday = DataManager.Today;
-
     public ShellRig(float dt = 1f / 60f, string? catalogue = null)
     {
         Host = new HeadlessHost(dt);
@@ -94,8 +91,6 @@ internal sealed class ShellRig : IDisposable
         Host.Dispose();
         HomeHooks.Reset();
         GDPRConsent.Destroy();
-        DataManager.LoadTextResource = _savedLoader;
-        DataManager.Today = _savedToday;
         Scope.Dispose();
     }
 }

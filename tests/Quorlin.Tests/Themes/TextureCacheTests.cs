@@ -9,8 +9,6 @@ namespace Quorlin.Tests.Themes;
 public sealed class TextureCacheTests : IDisposable
 {
     private readonly EconomyScope _scope = new();
-    private readonly Func<string, Texture?> _savedLoad = DataManager.LoadTexture;
-    private readonly Action<string> _savedUnload = DataManager.UnloadTexture;
     private readonly List<string> _decoded = [];
     private readonly List<string> _unloaded = [];
     private readonly DataManager _data;
@@ -29,8 +27,6 @@ public sealed class TextureCacheTests : IDisposable
 
     public void Dispose()
     {
-        DataManager.LoadTexture = _savedLoad;
-        DataManager.UnloadTexture = _savedUnload;
         _scope.Dispose();
     }
 

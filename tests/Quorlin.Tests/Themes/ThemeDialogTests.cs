@@ -12,8 +12,6 @@ namespace Quorlin.Tests.Themes;
 public sealed class ThemeDialogTests : IDisposable
 {
     private readonly DialogRig _rig = new();
-    private readonly Action<string>? _savedLayer = ThemeDialog.SetBackgroundLayer;
-    private readonly Action<string>? _savedBackground = DataManager.ThemeBackgroundLoader;
     private readonly List<string> _layers = [];
     private readonly DataManager _data;
 
@@ -30,8 +28,6 @@ public sealed class ThemeDialogTests : IDisposable
 
     public void Dispose()
     {
-        ThemeDialog.SetBackgroundLayer = _savedLayer;
-        DataManager.ThemeBackgroundLoader = _savedBackground;
         if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
         _rig.Dispose();

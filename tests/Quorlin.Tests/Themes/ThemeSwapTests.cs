@@ -15,7 +15,6 @@ public sealed class ThemeSwapTests : IDisposable
 {
     private readonly EconomyScope _scope = new();
     private readonly HeadlessHost _host = new();
-    private readonly Action<string>? _savedBackground = DataManager.ThemeBackgroundLoader;
     private readonly List<string> _backgrounds = [];
 
     public ThemeSwapTests()
@@ -27,7 +26,6 @@ public sealed class ThemeSwapTests : IDisposable
     public void Dispose()
     {
         if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
-        DataManager.ThemeBackgroundLoader = _savedBackground;
         _host.Dispose();
         _scope.Dispose();
     }
