@@ -20,7 +20,8 @@ public class WatchAdDialog : Dialog
     public const string NotReadyMessage = "Oops! The short video is not ready!";
     public const float CloseDelay = 0.8f;
 
-    public static int m_Coins = 50;
+    /// <summary>Coins a watched advert pays.</summary>
+    public const int m_Coins = 50;
 
     public ButtonTouchEffect? m_CloseBtn;
     public ButtonTouchEffect? m_WatchAdBtn;
