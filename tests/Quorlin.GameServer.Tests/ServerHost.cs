@@ -142,11 +142,11 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>Rows of the withdrawals table for one player, read through the server's own store.</summary>
     public Task<long> WithdrawalCount(long uid) =>
         _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s =>
-            s.Single("SELECT COUNT(*) FROM withdrawals WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
+            s.SingleAsync("SELECT COUNT(*) FROM withdrawals WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
 
     public Task<long> StoredBalanceCents(long uid) =>
         _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s =>
-            s.Single("SELECT balance_cents FROM players WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
+            s.SingleAsync("SELECT balance_cents FROM players WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
 
     public async ValueTask DisposeAsync()
     {

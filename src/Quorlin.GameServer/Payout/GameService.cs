@@ -29,9 +29,9 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         return store.RunAsync(session => Withdraw(session, request, Now));
     }
 
-    private Answer Login(DbSession session, LoginRequest request, long now)
+    private async Task<Answer> Login(DbSession session, LoginRequest request, long now)
     {
-        var player = PlayerRow.ByRoleId(session, request.RoleId);
+        var player = await PlayerRow.ByRoleId(session, request.RoleId);
         var created = false;
         var note = "";
         if (player == null)
@@ -48,12 +48,12 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             for (var attempt = 0; attempt < MaxUidAttempts && player == null; attempt++)
             {
                 var row = TakeBalance(fresh with { Uid = NewUid() }, request.BalanceLevel, request.BalanceCents, out note);
-                if (row.Insert(session))
+                if (await row.Insert(session))
                 {
                     player = row;
                     created = true;
                 }
-                else if (PlayerRow.ByRoleId(session, request.RoleId) is { } raced)
+                else if (await PlayerRow.ByRoleId(session, request.RoleId) is { } raced)
                 {
                     // Another login of the same role id got there first: continue as a returning player.
                     player = raced;
@@ -64,7 +64,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         if (!created)
         {
             var updated = TakeBalance(player with { LoginTime = now, Level = request.Level }, request.BalanceLevel, request.BalanceCents, out note);
-            updated.Update(session, player.Rev);
+            await updated.Update(session, player.Rev);
             player = updated;
         }
         var members = new Dictionary<string, object?>
@@ -84,14 +84,14 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         return Answer.Ok("ok", decision, members);
     }
 
-    private Answer Upload(DbSession session, UploadRequest request)
+    private async Task<Answer> Upload(DbSession session, UploadRequest request)
     {
-        var player = PlayerRow.ByUid(session, request.Uid);
+        var player = await PlayerRow.ByUid(session, request.Uid);
         if (player == null) return Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, $"upload uid {request.Uid}: unknown player");
         var updated = TakeBalance(player, request.BalanceLevel, request.BalanceCents, out var why);
         if (why.Length > 0)
             return Answer.Refused(States.Implausible, Messages.Implausible, $"upload uid {request.Uid}: refused, {why}");
-        updated.Update(session, player.Rev);
+        await updated.Update(session, player.Rev);
         return Answer.Ok(Messages.Uploaded, $"upload uid {request.Uid}: balance {Money.Text(request.BalanceCents)} at balance level {request.BalanceLevel}");
     }
 
@@ -125,10 +125,10 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         return "";
     }
 
-    private Answer Withdraw(DbSession session, WithdrawRequest request, long now)
+    private async Task<Answer> Withdraw(DbSession session, WithdrawRequest request, long now)
     {
         var who = $"withdrawal uid {request.Uid} of {Money.Text(request.AmountCents)}";
-        var player = PlayerRow.ByUid(session, request.Uid);
+        var player = await PlayerRow.ByUid(session, request.Uid);
         if (player == null) return Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, who + ": unknown player");
 
         var today = now / 86400;
@@ -167,9 +167,9 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             PayDayCents = dayCents,
             LastWithdrawal = fingerprint,
         };
-        paid.Update(session, player.Rev);
+        await paid.Update(session, player.Rev);
         var id = Guid.NewGuid().ToString("N");
-        session.Execute(
+        await session.ExecuteAsync(
             "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status) " +
             "VALUES (@id, @uid, @created_at, @amount_cents, @email, @pay_type, @redeem_type, @level, @inter_ad, @video_ad, @fingerprint, @status)",
             ("@id", id), ("@uid", request.Uid), ("@created_at", now), ("@amount_cents", request.AmountCents), ("@email", request.Email),

@@ -14,12 +14,18 @@ public sealed class DbSession(DbConnection connection, DbTransaction transaction
         return command.ExecuteNonQuery();
     }
 
-    /// <summary>The first row mapped by <paramref name="map"/>, or the default when there is none.</summary>
-    public T? Single<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
+    public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? map(reader) : default;
+        await using var command = Command(sql, parameters);
+        return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>The first row mapped by <paramref name="map"/>, or the default when there is none.</summary>
+    public async Task<T?> SingleAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        return await reader.ReadAsync().ConfigureAwait(false) ? map(reader) : default;
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] parameters)

@@ -9,5 +9,5 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>What the store is, for the start-up log line (no password).</summary>
     string Description { get; }
 
-    Task<T> RunAsync<T>(Func<DbSession, T> work);
+    Task<T> RunAsync<T>(Func<DbSession, Task<T>> work);
 }

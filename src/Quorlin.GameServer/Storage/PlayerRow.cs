@@ -33,29 +33,29 @@ public sealed record PlayerRow
         "uid, role_id, rev, created_at, login_time, level, balance_config, balance_level, balance_cents, paid_cents, " +
         "inter_ad, video_ad, pay_day, pay_day_count, pay_day_cents, last_withdrawal";
 
-    public static PlayerRow? ByUid(DbSession session, long uid) =>
-        session.Single($"SELECT {Columns} FROM players WHERE uid = @uid", Read, ("@uid", uid));
+    public static Task<PlayerRow?> ByUid(DbSession session, long uid) =>
+        session.SingleAsync($"SELECT {Columns} FROM players WHERE uid = @uid", Read, ("@uid", uid));
 
-    public static PlayerRow? ByRoleId(DbSession session, string roleId) =>
-        session.Single($"SELECT {Columns} FROM players WHERE role_id = @role_id", Read, ("@role_id", roleId));
+    public static Task<PlayerRow?> ByRoleId(DbSession session, string roleId) =>
+        session.SingleAsync($"SELECT {Columns} FROM players WHERE role_id = @role_id", Read, ("@role_id", roleId));
 
     /// <summary>Adds the row; false when its uid or role id is taken already.</summary>
-    public bool Insert(DbSession session) =>
-        session.Execute(
+    public async Task<bool> Insert(DbSession session) =>
+        await session.ExecuteAsync(
             $"INSERT INTO players ({Columns}) VALUES (@uid, @role_id, @rev, @created_at, @login_time, @level, @balance_config, " +
             "@balance_level, @balance_cents, @paid_cents, @inter_ad, @video_ad, @pay_day, @pay_day_count, @pay_day_cents, @last_withdrawal) " +
             "ON CONFLICT DO NOTHING",
-            Parameters(Rev)) == 1;
+            Parameters(Rev)).ConfigureAwait(false) == 1;
 
     /// <summary>Stores this row over the one read at <paramref name="readRev"/>; another change in between makes the work run again.</summary>
-    public void Update(DbSession session, long readRev)
+    public async Task Update(DbSession session, long readRev)
     {
-        var changed = session.Execute(
+        var changed = await session.ExecuteAsync(
             "UPDATE players SET rev = @rev, login_time = @login_time, level = @level, balance_config = @balance_config, " +
             "balance_level = @balance_level, balance_cents = @balance_cents, paid_cents = @paid_cents, inter_ad = @inter_ad, " +
             "video_ad = @video_ad, pay_day = @pay_day, pay_day_count = @pay_day_count, pay_day_cents = @pay_day_cents, " +
             "last_withdrawal = @last_withdrawal WHERE uid = @uid AND rev = @read_rev",
-            [.. Parameters(readRev + 1), ("@read_rev", readRev)]);
+            [.. Parameters(readRev + 1), ("@read_rev", readRev)]).ConfigureAwait(false);
         if (changed != 1) throw new ConcurrentChangeException();
     }
 

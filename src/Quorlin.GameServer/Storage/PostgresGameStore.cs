@@ -24,7 +24,7 @@ public sealed class PostgresGameStore : IGameStore
 
     public string Description { get; }
 
-    public async Task<T> RunAsync<T>(Func<DbSession, T> work)
+    public async Task<T> RunAsync<T>(Func<DbSession, Task<T>> work)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -32,7 +32,7 @@ public sealed class PostgresGameStore : IGameStore
             await using var tx = await connection.BeginTransactionAsync().ConfigureAwait(false);
             try
             {
-                var result = work(new DbSession(connection, tx));
+                var result = await work(new DbSession(connection, tx)).ConfigureAwait(false);
                 await tx.CommitAsync().ConfigureAwait(false);
                 return result;
             }

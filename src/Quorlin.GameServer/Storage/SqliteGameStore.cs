@@ -78,7 +78,7 @@ public sealed class SqliteGameStore : IGameStore
 
     public string Description => "SQLite " + FilePath;
 
-    public Task<T> RunAsync<T>(Func<DbSession, T> work)
+    public Task<T> RunAsync<T>(Func<DbSession, Task<T>> work)
     {
         var job = new Job<T>(work);
         try
@@ -169,14 +169,15 @@ public sealed class SqliteGameStore : IGameStore
         public abstract void Fail(Exception e);
     }
 
-    private sealed class Job<T>(Func<DbSession, T> work) : Job
+    private sealed class Job<T>(Func<DbSession, Task<T>> work) : Job
     {
         private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T _result = default!;
 
         public Task<T> Task => _done.Task;
 
-        public override void Run(DbSession session) => _result = work(session);
+        // Microsoft.Data.Sqlite completes its asynchronous calls synchronously, so this never waits on another thread.
+        public override void Run(DbSession session) => _result = work(session).GetAwaiter().GetResult();
 
         public override void Complete() => _done.TrySetResult(_result);
 
