@@ -36,7 +36,9 @@ public static class RaylibWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until it stands where it belongs, so it does not jump on screen. On macOS a Retina screen gets a
         // framebuffer of its own pixels; elsewhere the window is already measured in the screen's pixels.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // Raylib would block in its event poll while minimised; the host rests on its own terms instead, so the sound
+        // can fade out and the app hear that it went to the background.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         var placement = options.Width == null || options.Height == null ? options.Placement : null;
@@ -160,16 +162,17 @@ public static class RaylibWindow
     /// </summary>
     private static void Rest()
     {
+        // A plain sleep: raylib's own wait spins through the last part of every wait, which costs more than the rest saves.
         if (!AudioSystem.IsHeld)
         {
-            const double step = 1.0 / 60;
-            Raylib.WaitTime(step);
-            AudioSystem.Update((float)step);
+            const float step = 1f / 60f;
+            Thread.Sleep(TimeSpan.FromSeconds(step));
+            AudioSystem.Update(step);
         }
         else
         {
             if (!Application.isPaused) EngineLoop.SetPaused(true);
-            Raylib.WaitTime(MinimisedWakeSeconds);
+            Thread.Sleep(TimeSpan.FromSeconds(MinimisedWakeSeconds));
         }
         Raylib.PollInputEvents();
     }
