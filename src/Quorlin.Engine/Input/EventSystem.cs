@@ -93,7 +93,7 @@ public sealed class EventSystem : IFrameSystem
         }
 
         // Things may have moved under a still pointer.
-        if (events.Count == 0) MoveTo(InputState.PointerPosition);
+        if (events.Count == 0) MoveTo(input.PointerPosition);
         _pointer.delta = events.Count == 0 ? Vector2.Zero : _pointer.delta;
     }
 
@@ -187,7 +187,7 @@ public sealed class EventSystem : IFrameSystem
         if (pressed != null) Send(pressed, _down, static (h, d) => h.OnPointerDown(d));
         else pressed = Handler<IPointerClickHandler>(over);
 
-        var now = Time.unscaledTime;
+        var now = (float)_world.Clock.unscaledTimeAsDouble;
         if (pressed != null && pressed == p.pointerPress && now - p.clickTime < 0.3f) p.clickCount++;
         else p.clickCount = 1;
         p.clickTime = now;

@@ -112,7 +112,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             DeactivateInputField();
             return;
         }
-        _blink += Time.unscaledDeltaTime;
+        _blink += World.Clock.unscaledDeltaTime;
 
         if (InputState.GetKeyDown(Key.SelectAll)) SelectAll();
         if (InputState.GetKeyDown(Key.Copy) && HasSelection) Clipboard.text = Selected();

@@ -141,7 +141,7 @@ public sealed class ParticleEmitter : Graphic
         }
     }
 
-    protected override void Update() => Simulate(Time.deltaTime);
+    protected override void Update() => Simulate(World.Clock.deltaTime);
 
     protected internal override void OnPopulate(in UiPainter painter)
     {

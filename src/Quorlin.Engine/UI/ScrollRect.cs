@@ -103,7 +103,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     protected override void LateUpdate()
     {
         if (content == null) return;
-        var dt = Time.unscaledDeltaTime;
+        var dt = World.Clock.unscaledDeltaTime;
         var pos = content.anchoredPosition;
         if (!_dragging && dt > 0)
         {
