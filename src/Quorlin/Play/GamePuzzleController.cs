@@ -101,6 +101,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         // No button reacts while a drag is in progress.
         m_LetterRegion.OnDragging += dragging => m_BtnContent.blocksRaycasts = !dragging;
         m_LetterRegion.OnPressed += OnPressed;
+        m_LetterRegion.OnGuideMask += SetGuideMaskActive;
         m_CompletePanel.OnNext = () => LoadLevel(false);
 
         m_BtnGroup.alpha = 0f;
@@ -484,7 +485,12 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
     public void UseChangeLayout()
     {
-        if (m_Session.CreateNewPuzzleLayout()) ShowLayoutChange(LayoutChange.Relaid);
+        if (m_Session.CreateNewPuzzleLayout())
+        {
+            ShowLayoutChange(LayoutChange.Relaid);
+            // The lifted answer may be out of line now: the guide picks again.
+            if (m_LetterRegion.m_needGuide) m_LetterRegion.StartGuide();
+        }
         CheckFirstUseProp();
     }
 

@@ -136,14 +136,17 @@ public static partial class GamePuzzleScene
         flyRect.Stretch();
         var fly = flyRect.gameObject.AddComponent<FlyLetter>();
 
+        var panel = BuildCompletePanel(root.transform);
+        BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
+
+        // The level-1 guide on top of everything: the mask takes every press, so only the lifted tiles are played.
         var mask = Node(root.transform, "GuideMask");
         mask.Stretch();
         var maskImage = mask.gameObject.AddComponent<Image>();
-        maskImage.color = new Color(0f, 0f, 0f, 0.6f);
+        maskImage.color = new Color(0f, 0.02f, 0.08f, 0.68f);
         mask.gameObject.SetActive(false);
-
-        var panel = BuildCompletePanel(root.transform);
-        BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
+        letterRegion.m_GuideContent = GuideContent(root.transform);
+        letterRegion.m_GuideHand = GuideHand(root.transform);
 
         var controller = root.AddComponent<GamePuzzleController>();
         controller.m_CanvasGroup = rootGroup;
@@ -168,6 +171,39 @@ public static partial class GamePuzzleScene
         AudioController.Instance.PlayMusic(SceneType.GamePuzzle);
         return controller;
     }
+
+    /// <summary>The lifted tiles' parent: the same rectangle as the grid's tile parent, so a tile keeps its place when lifted.</summary>
+    private static RectTransform GuideContent(RectTransform parent)
+    {
+        var region = Node(parent, "GuideRegion");
+        region.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        region.pivot = new Vector2(0.5f, 0f);
+        region.sizeDelta = new Vector2(DesignCanvas.Width, GridHeight);
+        region.anchoredPosition = new Vector2(0f, GridBottom);
+        var content = Node(region, "GuideContent");
+        content.Stretch();
+        content.pivot = Vector2.Zero;
+        return content;
+    }
+
+    /// <summary>The guide's hand, its pivot on the fingertip (the sprite's hot spot), hidden until it demonstrates.</summary>
+    private static RectTransform GuideHand(RectTransform parent)
+    {
+        var hand = Node(parent, "GuideHand");
+        hand.SetAnchors(Vector2.Zero, Vector2.Zero);
+        hand.sizeDelta = new Vector2(HandWidth, HandHeight) * 0.8f;
+        hand.pivot = new Vector2(HandTip.X / HandWidth, 1f - HandTip.Y / HandHeight);
+        var image = hand.gameObject.AddComponent<Image>();
+        image.sprite = PuzzleArt.Get(PuzzleArt.GuideHand);
+        image.raycastTarget = false;
+        if (image.sprite == null) { image.color = Color.white; image.cornerRadius = 40f; }
+        hand.gameObject.SetActive(false);
+        return hand;
+    }
+
+    private const float HandWidth = 180f, HandHeight = 220f;
+    /// <summary>The fingertip in the hand sprite, from its top-left corner.</summary>
+    private static readonly Vector2 HandTip = new(71f, 8f);
 
     /// <summary>The loading screen reads the catalogue and the word list; a scene started on its own reads them here.</summary>
     private static void EnsureCatalogue()

@@ -15,18 +15,16 @@ namespace Quorlin.Play;
 /// it, and the tile moves after a drop or a re-layout. Tile (x, y) sits at (LetterSize·x + widthBlank, LetterSize·y)
 /// from the bottom-left corner of <see cref="m_Content"/>, which is 1080 wide.
 /// </summary>
-public sealed class LetterRegion : Behaviour
+public sealed partial class LetterRegion : Behaviour
 {
     public const float EnterTime = 0.5f;
     public const float ShadowHeight = 45f;
 
     public CanvasGroup m_CanvasGroup = null!;
     public RectTransform m_Content = null!;
-    public RectTransform? m_GuideContent;
     public RectTransform? m_Shadow;
     public Image? m_PressImage;
     public Text? m_PressText;
-    public RectTransform? m_GuideHand;
     public string m_PuzzleLetter = PuzzleLetter.TemplatePath;
 
     public GamePuzzleLevel? m_gamePuzzleLevel;
@@ -36,9 +34,6 @@ public sealed class LetterRegion : Behaviour
     public Dictionary<string, PuzzleLetter?[]> m_allPuzzleAnswer = new(StringComparer.Ordinal);
     public List<IntVector2> m_AllLetterSortList = [];
     public bool m_sliding;
-    public bool m_needGuide;
-    public bool m_isInGuide;
-    public Timer? m_GuideTimer;
 
     /// <summary>The level in play: it judges every drag and owns the state.</summary>
     public PuzzleSession? m_Session;
@@ -66,12 +61,7 @@ public sealed class LetterRegion : Behaviour
     {
         m_gamePuzzleLevel = level;
         m_puzzleLevelHistory = state;
-        m_needGuide = needGuide;
-        if (needGuide && m_GuideTimer == null)
-        {
-            m_GuideTimer = gameObject.CreateTimer();
-            m_GuideTimer.SetTimer(2f, StartMoveHand, 1, false);
-        }
+        PrepareGuide(needGuide);
         m_CanvasGroup.blocksRaycasts = false;
         CreatePuzzleLetter();
     }
@@ -137,6 +127,7 @@ public sealed class LetterRegion : Behaviour
     {
         if (m_needGuide)
         {
+            OnGuideMask?.Invoke(true);
             StartGuide();
         }
         else
@@ -194,7 +185,7 @@ public sealed class LetterRegion : Behaviour
             m_PressImage?.gameObject.SetActive(true);
             if (_sizeAdapter != null) StopCoroutine(_sizeAdapter);
             _sizeAdapter = StartCoroutine(SizeAdapter());
-            if (m_isInGuide && isPress) m_GuideTimer?.Pause();
+            if (m_needGuide && isPress) m_GuideTimer?.Pause();
         }
         else
         {
@@ -205,7 +196,7 @@ public sealed class LetterRegion : Behaviour
                 m_PressImage.rectTransform.sizeDelta = new Vector2(80f, 3f);
                 m_PressImage.gameObject.SetActive(false);
             }
-            if (m_isInGuide && isPress) m_GuideTimer?.Restart();
+            if (m_needGuide && isPress) m_GuideTimer?.Restart();
         }
     }
 
@@ -222,7 +213,8 @@ public sealed class LetterRegion : Behaviour
 
     public void SelectedLetter(IntVector2 cell, bool isCheck)
     {
-        if (m_allPuzzleLetter.TryGetValue(cell, out var tile)) tile.OnCheckLetter(isCheck, m_isInGuide);
+        // The player's own selection: it sounds (only the guide's demonstration lights tiles silently).
+        if (m_allPuzzleLetter.TryGetValue(cell, out var tile)) tile.OnCheckLetter(isCheck, false);
         else Log.Error("Error, please check code.");
     }
 
@@ -238,6 +230,8 @@ public sealed class LetterRegion : Behaviour
         pressList.Add(cell);
         ShowPressWord(true);
         SelectedLetter(cell, true);
+        // The hand gives way at once; what it lit goes out, the player's letter stays lit.
+        if (m_needGuide) StopHand();
     }
 
     /// <summary>The pointer entered a tile: the run from the first letter reshapes towards it.</summary>
@@ -343,18 +337,4 @@ public sealed class LetterRegion : Behaviour
 
     /// <summary>The tile on a cell, if any (for the guide and for tests).</summary>
     public PuzzleLetter? GetLetter(IntVector2 cell) => m_allPuzzleLetter.GetValueOrDefault(cell);
-
-    /// <summary>
-    /// The how-to-play guide of level 1 plugs in here; until it exists the whole grid takes input as on any
-    /// other level, so the level stays playable.
-    /// </summary>
-    public void StartGuide()
-    {
-        m_CanvasGroup.blocksRaycasts = true;
-    }
-
-    /// <summary>The guide's hand routine (started by the guide timer); nothing to move until the guide exists.</summary>
-    public void StartMoveHand()
-    {
-    }
 }

@@ -19,6 +19,7 @@ public static class PuzzleArt
     public const string RoundButton = "Art/Skins/Theme_1/CommonCircleBtn";
     public const string ExtraWordBackground = "Art/Skins/Theme_1/ExtraWordBackground";
     public const string Background = "Textures/bg/bg_1";
+    public const string GuideHand = "Art/Guide/hand";
 
     /// <summary>Tile art is 199 × 223; the face's letter centre sits 98 below its top edge.</summary>
     public const float TileWidth = 199f;
