@@ -139,11 +139,13 @@ public static partial class GamePuzzleScene
         var panel = BuildCompletePanel(root.transform);
         BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
 
-        // The level-1 guide on top of everything: the mask takes every press, so only the lifted tiles are played.
+        // The level-1 guide on top of everything. The mask only darkens: the buttons under it still work (the grid
+        // itself takes no input during the guide, so only the lifted tiles can be traced).
         var mask = Node(root.transform, "GuideMask");
         mask.Stretch();
         var maskImage = mask.gameObject.AddComponent<Image>();
         maskImage.color = new Color(0f, 0.02f, 0.08f, 0.68f);
+        maskImage.raycastTarget = false;
         mask.gameObject.SetActive(false);
         letterRegion.m_GuideContent = GuideContent(root.transform);
         letterRegion.m_GuideHand = GuideHand(root.transform);
