@@ -100,9 +100,9 @@ public sealed class AudioChannel : IDisposable
     {
         if (_disposed || clip == null || clip.Length <= 0) return;
         if (IsPaused) Resume();
-        var voice = _mixer.Device.Play(clip, false, Heard);
-        if (_held) voice?.Pause();
-        _oneShots.Add((voice, clip.Length));
+        // Nobody is listening while the mixer holds: an effect asked for then is not heard later either.
+        if (_held) return;
+        _oneShots.Add((_mixer.Device.Play(clip, false, Heard), clip.Length));
     }
 
     public void Pause()

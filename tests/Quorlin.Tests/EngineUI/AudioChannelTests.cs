@@ -158,6 +158,10 @@ public sealed class AudioChannelTests : IDisposable
         Run(5f);
         Assert.Equal(at, music.Time);
         Assert.True(sound.IsPlaying);
+        // An effect asked for while held is dropped, not saved up for the wake.
+        var late = AudioSystem.CreateChannel();
+        late.PlayOneShot(_click);
+        Assert.False(late.IsPlaying);
         // The game pauses its music while held (the app went to the background): the wake must not undo that.
         music.Pause();
 
