@@ -66,7 +66,7 @@ public sealed class Timer : Behaviour
             while (MaxTime > UsedTime && !IsDestroyed)
             {
                 yield return WaitForEndOfFrame.Instance;
-                if (!IsPause) UsedTime += Time.deltaTime;
+                if (!IsPause) UsedTime += world.Clock.deltaTime;
             }
             if (IsDestroyed) yield break;
 
