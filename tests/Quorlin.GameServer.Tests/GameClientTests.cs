@@ -16,7 +16,6 @@ namespace Quorlin.GameServer.Tests;
 /// The game's own client (<see cref="NetModule"/>, its request runner and the data manager) headless against the
 /// real server in process, with the game's real cash table on both sides.
 /// </summary>
-[Collection(GameState.Name)]
 public sealed class GameClientTests
 {
     private const string AdId = "5c1e8f0a-2b7d-4c39-9e61-0d4a7f3b2c18";
@@ -58,22 +57,18 @@ public sealed class GameClientTests
         Assert.Equal(100.00m, data.Balance);
     }
 
-    /// <summary>The game's class-wide state for one test: memory store, fresh bus and managers, put back afterwards.</summary>
+    /// <summary>
+    /// The game in a world of its own for one test (this async flow): headless host, memory store, the server's
+    /// address and the in-process HTTP facility, a known device and advertising id, the server-facing events recorded.
+    /// </summary>
     private sealed class GameState : IDisposable
     {
-        public const string Name = "game state";
-
-        private readonly IPreferenceStore _savedStore = Prefs.Store;
-        private readonly IConfiguration _savedSettings = AppSettings.Current;
         private readonly string _playerDir = Directory.CreateTempSubdirectory("quorlin-player-").FullName;
 
         public GameState(ServerHost server)
         {
             Host = new HeadlessHost();
-            Prefs.Store = new MemoryPreferenceStore();
             PlayerDataFolder.Current = _playerDir;
-            EventManager.Instance.Destroy();
-            NetModule.Instance.Destroy();
             AppSettings.Current = new ConfigurationBuilder()
                 .AddInMemoryCollection([new KeyValuePair<string, string?>(NetSettings.ServerBaseUrlKey, new Uri(server.Client.BaseAddress!, "/www/quorlin/").ToString())])
                 .Build();
@@ -99,14 +94,7 @@ public sealed class GameClientTests
 
         public void Dispose()
         {
-            NetModule.Instance.Destroy();
-            EventManager.Instance.Destroy();
-            HttpService.Reset();
-            DeviceServices.Reset();
-            AdvertisingId.Reset();
-            AppSettings.Current = _savedSettings;
             Host.Dispose();
-            Prefs.Store = _savedStore;
             Directory.Delete(_playerDir, recursive: true);
         }
     }
