@@ -44,12 +44,20 @@ public sealed class SqliteGameStore : IGameStore
         Schema.Migrate(_connection, now);
         _checkpointer = new SqliteConnection(_connection.ConnectionString);
         _checkpointer.Open();
+        using (var pragma = _checkpointer.CreateCommand())
+        {
+            pragma.CommandText = "PRAGMA busy_timeout=2000;";
+            pragma.ExecuteNonQuery();
+        }
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "sqlite-writer" };
         _writer.Start();
         _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointEvery, CheckpointEvery);
     }
 
-    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>About 40 MB of log with 4 KB pages.</summary>
+    private const long MaxLogFrames = 10_000;
     private readonly SqliteConnection _checkpointer;
     private readonly Timer _checkpoints;
     private readonly object _checkpointLock = new();
@@ -62,7 +70,16 @@ public sealed class SqliteGameStore : IGameStore
         {
             using var command = _checkpointer.CreateCommand();
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            command.ExecuteNonQuery();
+            long logFrames;
+            using (var reader = command.ExecuteReader())
+                logFrames = reader.Read() ? reader.GetInt64(1) : 0;
+            // Under load without a pause the passive copy never catches up with the writer and the log keeps
+            // growing; past a bound, make the writer wait once so that the log starts over.
+            if (logFrames > MaxLogFrames)
+            {
+                command.CommandText = "PRAGMA wal_checkpoint(RESTART)";
+                command.ExecuteNonQuery();
+            }
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
