@@ -169,7 +169,7 @@ public class KochavaAttributionHandler : Behaviour
 
     /// <summary>
     /// The members of a JSON object as texts (strings as they are, anything else as its JSON text; null
-    /// members count as absent). Null when the text is not a JSON object, whatever else it is.
+    /// members count as absent). Null when the text is not a JSON object, whatever else it is; never throws.
     /// </summary>
     public static Dictionary<string, string>? ParseObject(string text)
     {
@@ -196,8 +196,9 @@ public class KochavaAttributionHandler : Behaviour
             }
             return map;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Not valid UTF-16: a lone surrogate, escaped (InvalidOperationException) or raw (ArgumentException).
             return null;
         }
     }

@@ -9,8 +9,8 @@ namespace Quorlin.Tests.Parsers;
 
 /// <summary>
 /// Every parser of outside text (remote values, saved levels, the cash table, the server's login and withdrawal
-/// answers) meets random text and mutations of good text: none may throw, and whenever it falls back it says so
-/// in the log. The store and the log are those of the test's own world.
+/// answers, the install attribution) meets random text and mutations of good text: none may throw, and whenever it
+/// falls back it says so in the log (the attribution's fallback, reading a plain-text attribution, is no fault). The store and the log are those of the test's own world.
 /// </summary>
 public sealed class ParserPropertyTests
 {
@@ -123,5 +123,12 @@ public sealed class ParserPropertyTests
     {
         Property(Both("""{"state":0,"msg":"Your cash is on its way \u00e9"}""", """{"state":"2","msg":["x",{"y":1.5e3}]}"""),
             text => !NetModule.TryReadWithdrawAnswer(text, out _, out _));
+    }
+
+    [Fact]
+    public void Attribution_texts()
+    {
+        Both("""{"network":"Unattributed","campaign":"spring","site_id":"{\"a\":1}","date":"2026-12-01"}""", """{"a":"\u00e9"}""")
+            .Sample(text => _ = Quorlin.Analytics.KochavaAttributionHandler.ParseObject(text), iter: Runs, threads: 1);
     }
 }
