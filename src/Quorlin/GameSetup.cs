@@ -1,5 +1,4 @@
 using Quorlin.Cash;
-using Quorlin.Data;
 using Quorlin.Home;
 using Quorlin.Play;
 using Quorlin.Shell.Dialogs;
@@ -19,8 +18,8 @@ public static class GameSetup
     {
         RegisterTemplates();
         RegisterScenes();
-        LoadingController.ThemeListReader ??= DataManager.ReadThemeList;
-        LoadingController.ColorThemeInit ??= () => ThemeSwapController.Instance.Init();
+        var services = Engine.EngineWorld.Current.Services;
+        if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes());
     }
 
     /// <summary>Loading → Home → GamePuzzle → back to Home.</summary>

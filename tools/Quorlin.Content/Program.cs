@@ -14,6 +14,7 @@ public static class Program
         ["art"] = Art.ArtBuilder.Run,
         ["themes"] = Themes.ThemesBuilder.Run,
         ["icons"] = Art.DesktopIcons.Run,
+        ["layers"] = Themes.EffectLayersBuilder.Run,
     };
 
     public static int Main(string[] args)

@@ -5,8 +5,10 @@ namespace Quorlin.Engine.UI;
 
 /// <summary>
 /// A small particle effect drawn in its canvas: particles leave the object's pivot at a rate and in
-/// bursts, fly in a cone, fall with gravity, shrink and fade over their lifetime. Drawn as soft dots
-/// or as a sprite. Storage is fixed at <see cref="maxParticles"/>, so running it allocates nothing.
+/// bursts, fly in a cone, fall with gravity, sway from side to side, shrink and fade over their lifetime. Drawn
+/// as soft dots or as a sprite. Storage is fixed at <see cref="maxParticles"/>, so running it allocates nothing.
+/// Each emitter draws from its own random sequence (<see cref="seed"/>), so emitters in different worlds never
+/// share one.
 /// </summary>
 public sealed class ParticleEmitter : Graphic
 {
@@ -19,9 +21,10 @@ public sealed class ParticleEmitter : Graphic
         public float Size;
         public float Rotation;
         public float Spin;
+        public float Phase;
     }
 
-    private static readonly Random Rng = new();
+    private Random _rng = new();
     private Particle[] _particles = new Particle[64];
     private int _count;
     private float _emitDebt;
@@ -75,6 +78,23 @@ public sealed class ParticleEmitter : Graphic
 
     public Color endColor { get; set; } = new(1f, 1f, 1f, 0f);
 
+    /// <summary>
+    /// Colour at the middle of life when set: particles then go start → middle → end (a twinkle that brightens and
+    /// fades, a bubble that shows and vanishes); unset, the colour goes straight from start to end.
+    /// </summary>
+    public Color? midColor { get; set; }
+
+    /// <summary>Side-to-side drift: peak sideways speed in canvas units per second, and its frequency in hertz.</summary>
+    public float swayAmplitude { get; set; }
+
+    public float swayFrequency { get; set; } = 0.5f;
+
+    /// <summary>Restarts the random sequence from a seed: the same seed gives the same particles.</summary>
+    public int seed
+    {
+        set => _rng = new Random(value);
+    }
+
     /// <summary>Sorting layer of the effect's renderer (the effect draws in its canvas's order).</summary>
     public string sortingLayerName { get; set; } = "Default";
 
@@ -109,6 +129,16 @@ public sealed class ParticleEmitter : Graphic
         for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
     }
 
+    /// <summary>
+    /// Runs the effect ahead by <paramref name="seconds"/> in steps of <paramref name="step"/>, so that a
+    /// background shows its particles spread over the screen from its first frame.
+    /// </summary>
+    public void Prewarm(float seconds, float step = 1f / 30f)
+    {
+        if (step <= 0) return;
+        for (var t = 0f; t < seconds; t += step) Simulate(step);
+    }
+
     /// <summary>Advances the effect; the frame loop calls it through Update.</summary>
     public void Simulate(float dt)
     {
@@ -137,6 +167,8 @@ public sealed class ParticleEmitter : Graphic
             }
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
+            if (swayAmplitude != 0f)
+                p.Position.X += swayAmplitude * MathF.Sin(p.Age * swayFrequency * (2f * MathF.PI) + p.Phase) * dt;
             p.Rotation += p.Spin * dt;
         }
     }
@@ -152,7 +184,9 @@ public sealed class ParticleEmitter : Graphic
             ref var p = ref _particles[i];
             var t = p.Age / p.Life;
             var s = p.Size * float.Lerp(1f, endSizeFactor, t);
-            var c = Color.Lerp(start, end, t);
+            var c = midColor is { } mid
+                ? t < 0.5f ? Color.Lerp(start, mid, t * 2f) : Color.Lerp(mid, end, t * 2f - 1f)
+                : Color.Lerp(start, end, t);
             var r = new Rect(p.Position.X - s * 0.5f, p.Position.Y - s * 0.5f, s, s);
             if (sprite != null) painter.Sprite(r, sprite, c);
             else painter.Circle(r, c);
@@ -162,7 +196,7 @@ public sealed class ParticleEmitter : Graphic
     private void Spawn()
     {
         ref var p = ref _particles[_count++];
-        var a = (angle + (float)(Rng.NextDouble() - 0.5) * spread) * (MathF.PI / 180f);
+        var a = (angle + (float)(_rng.NextDouble() - 0.5) * spread) * (MathF.PI / 180f);
         var v = Range(speed);
         p.Position = new Vector2(Range(new Vector2(-emitArea.X, emitArea.X)), Range(new Vector2(-emitArea.Y, emitArea.Y)));
         p.Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * v;
@@ -171,7 +205,8 @@ public sealed class ParticleEmitter : Graphic
         p.Size = Range(size);
         p.Rotation = 0;
         p.Spin = Range(spin);
+        p.Phase = (float)_rng.NextDouble() * (2f * MathF.PI);
     }
 
-    private static float Range(Vector2 r) => r.X + (float)Rng.NextDouble() * (r.Y - r.X);
+    private float Range(Vector2 r) => r.X + (float)_rng.NextDouble() * (r.Y - r.X);
 }

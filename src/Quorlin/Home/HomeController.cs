@@ -13,6 +13,7 @@ using Quorlin.Shell.Widgets;
 
 using Quorlin.Shell;
 using Quorlin.Puzzle;
+using Quorlin.Themes;
 namespace Quorlin.Home;
 
 /// <summary>
@@ -56,7 +57,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     {
         EventManager.Instance.RegisterEvent(EventName.UI_BALANCE_REFRESH, OnBalanceUIRefresh);
         _balanceRegistered = true;
-        HomeHooks.LoadHomeEffectLayer?.Invoke();
+        // The current theme's background behind the screen, with its skin; already on show, nothing changes.
+        EffectLayerManager.Instance?.LoadHomeEffectLayer(SortLayer.Default);
 
         Wire(m_SettingBtn, OnClickSettingBtn);
         Wire(m_ThemeBtn, OnClickThemeBtn);

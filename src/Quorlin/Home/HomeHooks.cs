@@ -9,7 +9,7 @@ using Quorlin.Shell;
 namespace Quorlin.Home;
 
 /// <summary>
-/// Where the home screen meets the managers around it (dialogs, consent, adverts, the background effect layer).
+/// Where the home screen meets the managers around it (dialogs, consent, adverts).
 /// Tests replace a hook to watch it.
 /// </summary>
 public static class HomeHooks
@@ -40,15 +40,6 @@ public static class HomeHooks
     }
 
     private static readonly WorldLocal<Action> RequestInterstitialSlot = new(() => DefaultRequestInterstitial);
-
-    /// <summary>Loads the current theme's background layer; none yet, the scene draws the theme's picture itself.</summary>
-    public static Action? LoadHomeEffectLayer
-    {
-        get => LoadHomeEffectLayerSlot.Value;
-        set => LoadHomeEffectLayerSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action?> LoadHomeEffectLayerSlot = new(() => default!);
 
     /// <summary>Through the ads facade of the first scene, when there is one.</summary>
     public static void DefaultRequestInterstitial()
@@ -82,6 +73,5 @@ public static class HomeHooks
         ShowDialog = DefaultShowDialog;
         RequestConsent = DefaultRequestConsent;
         RequestInterstitial = DefaultRequestInterstitial;
-        LoadHomeEffectLayer = null;
     }
 }

@@ -12,15 +12,13 @@ using Quorlin.Shell;
 namespace Quorlin.Home;
 
 /// <summary>
-/// The home scene "Home": the theme's background, the logo, the coin counter and settings along the top, a big
+/// The home scene "Home", over the theme's background layer: the logo, the coin counter and settings along the top, a big
 /// Play button with the next level, and the theme and make-money buttons below it. Canvas units, y up; the top
 /// bar hangs from the top edge, the bottom row stands on the bottom edge, the logo and Play keep to the middle.
 /// </summary>
 public static class HomeScene
 {
     public const string SceneName = nameof(SceneType.Home);
-    public const string DefaultBackground = "Textures/bg/bg_1";
-    public const string BackgroundFolder = "Textures/bg/";
 
     private static readonly Color Ink = new(0.141f, 0.275f, 0.42f);
     private static readonly Color Shade = new(0.05f, 0.1f, 0.22f, 0.34f);
@@ -29,22 +27,8 @@ public static class HomeScene
 
     public static HomeController Build()
     {
-        var (root, group) = ScreenRoot.Create("HomeCanvas", BackgroundSprite());
-
-        // Drifting motes give the still picture some life.
-        var motes = Node(root.transform, "Motes");
-        motes.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        motes.anchoredPosition = new Vector2(0f, -40f);
-        var emitter = motes.gameObject.AddComponent<ParticleEmitter>();
-        emitter.color = new Color(1f, 1f, 1f, 0.55f);
-        emitter.endColor = new Color(1f, 1f, 1f, 0f);
-        emitter.emissionRate = 4f;
-        emitter.emitArea = new Vector2(1100f, 0f);
-        emitter.speed = new Vector2(60f, 130f);
-        emitter.lifetime = new Vector2(9f, 14f);
-        emitter.size = new Vector2(10f, 26f);
-        emitter.spread = 18f;
-        emitter.maxParticles = 80;
+        // The theme's background is the long-lived layer below this canvas.
+        var (root, group) = ScreenRoot.Create("HomeCanvas");
 
         // Top bar.
         var field = ScreenRoot.PlayField(root);
@@ -114,16 +98,6 @@ public static class HomeScene
         // Entered straight from the puzzle's own exit too, so the scene starts its track itself.
         AudioController.Instance.PlayMusic(SceneType.Home);
         return controller;
-    }
-
-    /// <summary>The selected theme's picture ("CurrentThemeId", e.g. "bg_3"), else the first one.</summary>
-    private static Sprite? BackgroundSprite()
-    {
-        var id = Prefs.GetString(Const.PrefsString.CurrentThemeId, "bg_1");
-        Sprite? sprite = null;
-        if (!string.IsNullOrEmpty(id) && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
-            sprite = GameResources.LoadSprite(BackgroundFolder + id);
-        return sprite ?? GameResources.LoadSprite(DefaultBackground);
     }
 
     private static (Button, Text) PlayButton(RectTransform parent)

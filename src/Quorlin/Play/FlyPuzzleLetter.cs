@@ -3,6 +3,8 @@ using Quorlin.Engine;
 using Quorlin.Engine.UI;
 using Quorlin.Shell;
 
+using Quorlin.Themes;
+
 namespace Quorlin.Play;
 
 /// <summary>A flying copy of a letter: a whole tile (to the answer list) or the bare letter (to the extra-word button).</summary>
@@ -28,7 +30,8 @@ public sealed class FlyPuzzleLetter : Behaviour
             imageGo.transform.Stretch();
             fly.m_Image = imageGo.AddComponent<Image>();
             fly.m_Image.raycastTarget = false;
-            fly.m_Image.sprite = PuzzleArt.Get(PuzzleArt.LetterNormal);
+            // The copy looks like the tile it leaves: the current skin's normal tile.
+            fly.m_Image.sprite = ThemeSwapController.Instance.GetSprite(ThemeUIItem.LetterNormal) ?? PuzzleArt.Get(PuzzleArt.LetterNormal);
             if (fly.m_Image.sprite == null) fly.m_Image.color = new Color(1f, 0.97f, 0.9f);
         }
         var textGo = new GameObject("Text", textParent);
@@ -39,7 +42,7 @@ public sealed class FlyPuzzleLetter : Behaviour
         fly.m_Text.font = GameFonts.Bold;
         fly.m_Text.fontSize = 118;
         fly.m_Text.wrap = false;
-        fly.m_Text.color = withTile ? PuzzleArt.NormalText : Color.white;
+        fly.m_Text.color = withTile ? ThemeSwapController.Instance.GetLetterNormalText() ?? PuzzleArt.NormalText : Color.white;
         return fly;
     }
 

@@ -11,6 +11,8 @@ using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Widgets;
 
+using Quorlin.Themes;
+
 namespace Quorlin.Play;
 
 /// <summary>
@@ -52,7 +54,8 @@ public static partial class GamePuzzleScene
     {
         EnsureCatalogue();
 
-        var (root, rootGroup) = ScreenRoot.Create("GamePuzzleCanvas", PuzzleArt.Get(PuzzleArt.Background));
+        // The theme's background is the long-lived layer below this canvas.
+        var (root, rootGroup) = ScreenRoot.Create("GamePuzzleCanvas");
 
         // Title bar.
         var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);
@@ -234,7 +237,9 @@ public static partial class GamePuzzleScene
         return text;
     }
 
-    private static Button RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string icon, float scale)
+    /// <summary>A round button on the current skin's plate of <paramref name="role"/>, with its icon.</summary>
+    private static Button RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string icon, float scale,
+        ThemeUIItem role = ThemeUIItem.CommonCircleBtn)
     {
         var rect = Node(parent, name);
         rect.SetAnchors(anchor, anchor);
@@ -242,6 +247,7 @@ public static partial class GamePuzzleScene
         rect.anchoredPosition = position;
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = PuzzleArt.Get(PuzzleArt.RoundButton);
+        rect.gameObject.AddComponent<ThemeImage>().m_ThemeItem = role;
         if (image.sprite == null)
         {
             image.color = new Color(1f, 1f, 1f, 0.9f);
@@ -297,7 +303,7 @@ public static partial class GamePuzzleScene
 
     private static ExtraWordBtn BuildExtraButton(RectTransform parent)
     {
-        var button = RoundButton(parent, "ExtraBtn", Vector2.Zero, new Vector2(103f, 132f), "Art/Icons/extra_word", 1f);
+        var button = RoundButton(parent, "ExtraBtn", Vector2.Zero, new Vector2(103f, 132f), "Art/Icons/extra_word", 1f, ThemeUIItem.ExtraWordBackground);
         var rect = button.rectTransform;
         var badge = Node(rect, "Badge");
         badge.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));

@@ -18,7 +18,6 @@ public static class PuzzleArt
     public const string WordBubble = "Art/Panels/word_bubble";
     public const string RoundButton = "Art/Skins/Theme_1/CommonCircleBtn";
     public const string ExtraWordBackground = "Art/Skins/Theme_1/ExtraWordBackground";
-    public const string Background = "Textures/bg/bg_1";
     public const string GuideHand = "Art/Guide/hand";
 
     /// <summary>Tile art is 199 × 223; the face's letter centre sits 98 below its top edge.</summary>

@@ -7,6 +7,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
+using Quorlin.Themes;
 
 namespace Quorlin.Play;
 
@@ -25,6 +26,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     public RectTransform m_ImageRect = null!;
     public Image m_Image = null!;
     public Text m_Text = null!;
+    /// <summary>The face: the current skin's normal tile, or the hint and press tiles, with their letter colours.</summary>
+    public ThemePuzzleLetter m_Face = null!;
     public PuzzleLetterData m_PuzzleLetterData = null!;
     public IntVector2 m_IntVector2;
     public Vector2 m_NowAnchorPos;
@@ -65,7 +68,20 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         text.fontSize = 118;
         text.wrap = false;
 
+        // Set up before it wakes, as a template would be; it follows the skin from then on.
+        imageGo.SetActive(false);
+        var face = imageGo.AddComponent<ThemePuzzleLetter>();
+        face.m_Image = image;
+        face.m_Text = text;
+        face.m_HintSprite = PuzzleArt.Get(PuzzleArt.LetterHint);
+        face.m_PressSprite = PuzzleArt.Get(PuzzleArt.LetterPress);
+        face.m_NormalColor = PuzzleArt.NormalText;
+        face.m_HintColor = PuzzleArt.HintText;
+        face.m_PressColor = PuzzleArt.PressText;
+        imageGo.SetActive(true);
+
         var letter = go.AddComponent<PuzzleLetter>();
+        letter.m_Face = face;
         letter.m_Rect = rect;
         letter.m_ImageRect = imageGo.transform;
         letter.m_Image = image;
@@ -81,9 +97,9 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         m_Rect.sizeDelta = new Vector2(letterSize, letterSize * PuzzleArt.TileHeight / PuzzleArt.TileWidth);
         m_DefaultState = canShowHint && m_IsHint ? LetterState.Hint : LetterState.Normal;
         var s = letterSize / PuzzleArt.TileWidth;
-        m_Text.rectTransform.localScale = new Vector3(s, s, 1f);
-        m_Text.text = data.letter.ToString();
-        SetState(m_DefaultState);
+        m_Face.Init(m_DefaultState, data.letter.ToString(), s);
+        State = m_DefaultState;
+        ApplyFallback();
         m_NowAnchorPos = CellPosition(widthBlank);
         m_Rect.anchoredPosition = m_NowAnchorPos;
         m_ImageRect.localScale = new Vector3(0f, 0f, 1f);
@@ -95,23 +111,21 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     {
         if (State == state) return;
         State = state;
-        (m_Image.sprite, m_Text.color) = state switch
+        m_Face.SetLetterState(state);
+        ApplyFallback();
+    }
+
+    /// <summary>Without the art the tile still reads as a tile.</summary>
+    private void ApplyFallback()
+    {
+        if (m_Image.sprite != null) return;
+        m_Image.cornerRadius = 24f;
+        m_Image.color = State switch
         {
-            LetterState.Hint => (PuzzleArt.Get(PuzzleArt.LetterHint), PuzzleArt.HintText),
-            LetterState.Press => (PuzzleArt.Get(PuzzleArt.LetterPress), PuzzleArt.PressText),
-            _ => (PuzzleArt.Get(PuzzleArt.LetterNormal), PuzzleArt.NormalText),
+            LetterState.Hint => new Color(1f, 0.85f, 0.45f),
+            LetterState.Press => new Color(0.25f, 0.55f, 0.95f),
+            _ => new Color(1f, 0.97f, 0.9f),
         };
-        // Without the art the tile still reads as a tile.
-        if (m_Image.sprite == null)
-        {
-            m_Image.cornerRadius = 24f;
-            m_Image.color = state switch
-            {
-                LetterState.Hint => new Color(1f, 0.85f, 0.45f),
-                LetterState.Press => new Color(0.25f, 0.55f, 0.95f),
-                _ => new Color(1f, 0.97f, 0.9f),
-            };
-        }
     }
 
     private Vector2 CellPosition(float widthBlank) =>
@@ -191,7 +205,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     {
         m_PuzzleLetterData = data;
         m_IntVector2 = data.intV2;
-        if (m_Text != null) m_Text.text = data.letter.ToString();
+        if (m_Face != null) m_Face.UpdateText(data.letter.ToString());
+        else if (m_Text != null) m_Text.text = data.letter.ToString();
     }
 
     public void OnCompleteEvent(Action? action) => m_LastLetterEvent = action;

@@ -6,6 +6,7 @@ using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
+using Quorlin.Themes;
 
 namespace Quorlin.Play;
 
@@ -46,6 +47,13 @@ public sealed class PuzzleLineWord : Behaviour
         var gridGo = new GameObject("Grid", word.m_Scaler);
         word.m_Grid = gridGo.transform;
         word.m_Grid.Stretch();
+        // The skin's plate under the letter slots (hidden with them once the word is found).
+        var plateGo = new GameObject("Plate", word.m_Grid);
+        plateGo.transform.Stretch();
+        var plate = plateGo.AddComponent<Image>();
+        plate.raycastTarget = false;
+        plate.type = ImageType.Sliced;
+        plateGo.AddComponent<ThemeImage>().m_ThemeItem = ThemeUIItem.AnswerBackground;
 
         var findGo = new GameObject("Find", word.m_Scaler);
         findGo.transform.Stretch();

@@ -2,14 +2,14 @@ using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
-using Quorlin.Play;
-
 using Quorlin.Themes;
+
 namespace Quorlin.Play;
 
 /// <summary>
 /// The face of a letter tile: the skin's normal tile, or the fixed hint and press tiles, with the text colour of
-/// each state. Hint and press keep their own look whatever the skin.
+/// each state. Hint and press keep their own look whatever the skin; the normal letter takes the skin's letter colour
+/// when the skin has one.
 /// </summary>
 public sealed class ThemePuzzleLetter : ThemeSwapBase
 {
@@ -48,7 +48,15 @@ public sealed class ThemePuzzleLetter : ThemeSwapBase
     /// <summary>The letter text's position on the canvas (where fly effects start).</summary>
     public Vector3 GetTextPosition() => m_Text != null ? m_Text.rectTransform.position : gameObject.transform.position;
 
-    public override void SwapTheme() => UpdateImage();
+    public override void SwapTheme()
+    {
+        if (ThemeSwapController.Instance.GetLetterNormalText() is { } skinText)
+        {
+            m_NormalColor = skinText;
+            if (m_LetterState == LetterState.Normal && m_Text != null) m_Text.color = m_NormalColor;
+        }
+        UpdateImage();
+    }
 
     private void Apply(LetterState letterState)
     {

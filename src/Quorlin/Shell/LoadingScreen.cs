@@ -42,6 +42,7 @@ public sealed class LoadingScreen : Behaviour
     public bool Driven { get; private set; }
 
     public static readonly Color Background = new(0.106f, 0.153f, 0.294f);
+    public static readonly Color Veil = Background with { a = 0.6f };
     public static readonly Color BackgroundGlow = new(0.36f, 0.47f, 0.86f, 0.55f);
     public static readonly Color TileFace = new(1f, 0.957f, 0.863f);
     public static readonly Color TileEdge = new(0.851f, 0.702f, 0.478f);
@@ -59,7 +60,8 @@ public sealed class LoadingScreen : Behaviour
 
         var bg = Child(root.transform, "Background");
         bg.Stretch();
-        bg.gameObject.AddComponent<Image>().color = Background;
+        // A veil over the theme's background layer (drawn below every screen), so the title reads on any theme.
+        bg.gameObject.AddComponent<Image>().color = Veil;
 
         // Soft glows give the flat background some depth.
         Glow(root.transform, new Vector2(0.15f, 0.85f), 900f, BackgroundGlow);

@@ -20,7 +20,6 @@ public static class DataManagerThemes
 
     private static readonly WorldLocal<Func<string, Texture?>> LoadTextureSlot = new(() => path => GameResources.LoadTexture(ResourcePathOf(path)));
     private static readonly WorldLocal<Action<string>> UnloadTextureSlot = new(() => path => GameResources.Unload(ResourcePathOf(path)));
-    private static readonly WorldLocal<Action<string>?> ThemeBackgroundLoaderSlot = new(() => null);
 
     extension(DataManager data)
     {
@@ -89,7 +88,7 @@ public static class DataManagerThemes
             if (data.CurrentThemeId == themeData.ThemeId) return;
             data.CurrentThemeId = themeData.ThemeId;
             ThemeSwapController.Instance.SwapTheme((ThemeType)(themeData.UiId - 1));
-            ThemeBackgroundLoaderSlot.Value?.Invoke(string.Format(ThemeList.BackgroundFormat, themeData.ThemeId));
+            EffectLayerManager.Instance?.LoadEffectLayer(EffectLayerManager.BackgroundPath(themeData), SortLayer.Default);
         }
 
         /// <summary>Whether the theme is unlocked for the levels completed so far.</summary>
@@ -129,16 +128,6 @@ public static class DataManagerThemes
         {
             var list = ThemeList.Read(text);
             if (list != null) DataManager.Instance.InitThemeList(list);
-        }
-
-        /// <summary>
-        /// Shows a theme's background on the default layer, cross-fading over the old one. Given the layer name
-        /// "bg/{ThemeId}".
-        /// </summary>
-        public static Action<string>? ThemeBackgroundLoader
-        {
-            get => ThemeBackgroundLoaderSlot.Value;
-            set => ThemeBackgroundLoaderSlot.Value = value;
         }
 
         /// <summary>Decodes the picture at a resource path ("Textures/bg/bg_1.jpg"); none when there is none.</summary>

@@ -11,21 +11,10 @@ namespace Quorlin.Themes;
 /// <summary>Every theme in unlock order, to look at and to pick from. No parameters.</summary>
 public sealed class ThemeDialog : Dialog
 {
-    public const string RaisedLayer = "UpUI";
-    public const string DefaultLayer = "Default";
 
     public ButtonTouchEffect? CloseButton;
     public string ThemeItemPrefab = ThemeDialogTemplate.ItemPath;
     public RectTransform? ItemsTransform;
-
-    /// <summary>Moves the background layer to a sorting layer (above the screen's UI while this is open); unset, the background stays where it is.</summary>
-    public static Action<string>? SetBackgroundLayer
-    {
-        get => SetBackgroundLayerSlot.Value;
-        set => SetBackgroundLayerSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action<string>?> SetBackgroundLayerSlot = new(() => default!);
 
     public List<ThemeItem> Items { get; } = [];
 
@@ -54,7 +43,8 @@ public sealed class ThemeDialog : Dialog
     protected override void Start()
     {
         CloseButton?.AddListener(() => DialogController.Instance.Close(), audioName: Sound.ClickBack);
-        SetBackgroundLayer?.Invoke(RaisedLayer);
-        OnClose += () => SetBackgroundLayer?.Invoke(DefaultLayer);
+        // The background shows whole above the screen (below the dialogs) while the themes are looked at.
+        EffectLayerManager.Instance?.SetCanvasLayer(SortLayer.UpUI);
+        OnClose += () => EffectLayerManager.Instance?.SetCanvasLayer(SortLayer.Default);
     }
 }

@@ -12,6 +12,9 @@ public sealed class ThemeItemList
     public Sprite? m_LetterNormal;
     public Sprite? m_ExtraWordBackground;
 
+    /// <summary>The letter colour on this skin's normal tile, when the skin table gives one (tiles keep their own otherwise).</summary>
+    public Color? m_LetterNormalText;
+
     public Dictionary<ThemeUIItem, Sprite?> m_ThemeItemSpriteDic = [];
     public Dictionary<ThemeUIItem, Color> m_ThemeItemColorDic = [];
 

@@ -70,6 +70,10 @@ public sealed class ThemeSwapController : MonoSingleton<ThemeSwapController>
 
     public Color GetColor(ThemeUIItem themeItem) => m_ThemeUIList?.GetColor(m_ThemeType, themeItem) ?? Color.white;
 
+    /// <summary>The current skin's letter colour for normal tiles, when it has one.</summary>
+    public Color? GetLetterNormalText() =>
+        m_ThemeUIList != null && m_ThemeUIList.m_ThemeItemListDic.TryGetValue(m_ThemeType, out var skin) ? skin.m_LetterNormalText : null;
+
     public void AddThemeSwap(ThemeSwap swap) => ThemeSwapEvent += swap;
 
     public void RemoveThemeSwap(ThemeSwap swap) => ThemeSwapEvent -= swap;

@@ -44,6 +44,9 @@ public static class ThemeUIListTemplate
                     m_AnswerBackground = Sprite(sprites, nameof(ThemeUIItem.AnswerBackground)),
                     m_LetterNormal = Sprite(sprites, nameof(ThemeUIItem.LetterNormal)),
                     m_ExtraWordBackground = Sprite(sprites, nameof(ThemeUIItem.ExtraWordBackground)),
+                    m_LetterNormalText = skin.TryGetProperty("letterText", out var letterText) && letterText.TryGetProperty("Normal", out var normal)
+                        ? Hex(normal.GetString())
+                        : null,
                 }));
             }
             return [.. skins.OrderBy(s => s.Index).Select(s => s.Skin)];
@@ -53,6 +56,15 @@ public static class ThemeUIListTemplate
             Log.Error($"Skin table {SkinTable} is unreadable: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>"#rrggbb", or none when it is not that.</summary>
+    private static Color? Hex(string? hex)
+    {
+        if (hex is not { Length: 7 } || hex[0] != '#'
+            || !uint.TryParse(hex.AsSpan(1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            return null;
+        return new Color(((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
     }
 
     private static Engine.Rendering.Sprite? Sprite(JsonElement sprites, string role) =>

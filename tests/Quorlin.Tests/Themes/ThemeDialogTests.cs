@@ -1,6 +1,7 @@
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Resources;
+using Quorlin.Engine.UI;
 using Quorlin.Tests.Dialogs;
 using Quorlin.Themes;
 using Quorlin.Shell.Audio;
@@ -12,22 +13,32 @@ namespace Quorlin.Tests.Themes;
 public sealed class ThemeDialogTests : IDisposable
 {
     private readonly DialogRig _rig = new();
-    private readonly List<string> _layers = [];
     private readonly DataManager _data;
+    private readonly EffectLayerManager _background;
 
     public ThemeDialogTests()
     {
         Templates.Unregister(DialogList.TemplatePath(DialogName.Theme));   // the rig's stand-in
         ThemeDialogTemplate.EnsureRegistered();
-        ThemeDialog.SetBackgroundLayer = _layers.Add;
-        DataManager.ThemeBackgroundLoader = _ => { };
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
         _data = DataManager.Instance;
         _data.InitThemeList(ThemeListTests.ListAt(0, 5, 12, 20));
+        _background = EffectLayerManager.Create();
+    }
+
+    /// <summary>Where the background canvas and its particles draw: the layer names, and whether that is above the screens' UI and below the dialogs.</summary>
+    private string BackgroundPlace()
+    {
+        var layer = _background.Canvas!.sortingLayerName;
+        var particles = _background.CurEffectLayer!.GetComponentsInChildren<ParticleEmitter>(true).Select(e => e.sortingLayerName).Distinct();
+        var index = SortingLayers.IndexOf(layer);
+        var between = index > SortingLayers.IndexOf("UI") && index < SortingLayers.IndexOf("Dailog");
+        return $"{layer} {string.Join(",", particles)} {(between ? "over the screen" : "under the screen")}";
     }
 
     public void Dispose()
     {
+        if (EffectLayerManager.Instance is { } background) EngineObject.DestroyImmediate(background.gameObject);
         if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
         _rig.Dispose();
@@ -59,7 +70,7 @@ public sealed class ThemeDialogTests : IDisposable
 
         Assert.Equal(["unlocked", "selected", "unlocked", "locked Complete\nLevel 20"], dialog.Items.Select(Look));
         Assert.Same(GameResources.LoadSprite("Textures/bg_preview/bg_3"), dialog.Items[2].BgImage!.sprite);
-        Assert.Equal(["UpUI"], _layers);
+        Assert.Equal("UpUI UpUI over the screen", BackgroundPlace());
 
         _rig.Tap(dialog.Items[3].transform);   // locked: nothing happens
         _rig.Step(1f);
@@ -71,7 +82,8 @@ public sealed class ThemeDialogTests : IDisposable
         Assert.Equal(ThemeType.Theme_3, ThemeSwapController.Instance.CurrentThemeType);
         Assert.Contains(Sound.ClickBtn, _rig.Heard);
         Assert.Null(_rig.Dialogs.Top);
-        Assert.Equal(["UpUI", "Default"], _layers);
+        Assert.Equal("Default Default under the screen", BackgroundPlace());
+        Assert.Equal("bg/bg_3", _background.CurShowEffectPath);
     }
 
     [Fact]

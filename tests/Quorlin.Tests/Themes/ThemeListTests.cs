@@ -9,7 +9,7 @@ namespace Quorlin.Tests.Themes;
 /// <summary>The theme list: the shipped resource, reading it, and the unlock queries the level-complete panel uses.</summary>
 public sealed class ThemeListTests : IDisposable
 {
-    private static readonly string Res = Path.Combine(AppContext.BaseDirectory, "Resources");
+    internal static readonly string Res = Path.Combine(AppContext.BaseDirectory, "Resources");
     private readonly EconomyScope _scope = new();
 
     public void Dispose() => _scope.Dispose();

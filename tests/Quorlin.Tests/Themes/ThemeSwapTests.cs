@@ -20,12 +20,12 @@ public sealed class ThemeSwapTests : IDisposable
     public ThemeSwapTests()
     {
         if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
-        DataManager.ThemeBackgroundLoader = _backgrounds.Add;
     }
 
     public void Dispose()
     {
         if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
+        if (EffectLayerManager.Instance is { } background) EngineObject.DestroyImmediate(background.gameObject);
         _host.Dispose();
         _scope.Dispose();
     }
@@ -96,6 +96,7 @@ public sealed class ThemeSwapTests : IDisposable
 
         ThemeSwapController.Instance.SwapTheme(ThemeType.Theme_2);
         Assert.Same(Skin(2, ThemeUIItem.LetterNormal), normal.m_Image!.sprite);
+        Assert.Equal(new Color(0x6b / 255f, 0x34 / 255f, 0x24 / 255f), normal.m_Text!.color);
         Assert.Same(hint, hinted.m_Image!.sprite);
         Assert.Equal(Color.yellow, hinted.m_Text!.color);
 
@@ -104,7 +105,8 @@ public sealed class ThemeSwapTests : IDisposable
         Assert.Equal(Color.blue, normal.m_Text!.color);
         hinted.SetLetterState(LetterState.Normal);
         Assert.Same(Skin(2, ThemeUIItem.LetterNormal), hinted.m_Image.sprite);
-        Assert.Equal(("A", Color.black), (hinted.m_Text.text, hinted.m_Text.color));
+        // Back to normal it takes the skin's letter colour (Sunset's #6b3424), not the colour it was made with.
+        Assert.Equal(("A", new Color(0x6b / 255f, 0x34 / 255f, 0x24 / 255f)), (hinted.m_Text.text, hinted.m_Text.color));
     }
 
     private void PuzzleLetterFace(out ThemePuzzleLetter face, Sprite hint, Sprite press, LetterState state)
@@ -125,18 +127,25 @@ public sealed class ThemeSwapTests : IDisposable
     {
         var data = _scope.NewRun();
         data.InitThemeList(ThemeListTests.ListAt(0, 5, 12, 20, 30, 42));   // skins 1, 2, 3, 4, 5, 1
+        var background = EffectLayerManager.Create();
+        _host.Step();
         var widget = Widget<ThemeImage>(ThemeUIItem.CommonCircleBtn);
         var repaints = 0;
+        void Picked(string themeId)
+        {
+            data.UpdateTheme(data.GetThemeData(themeId));
+            if (background.CurShowEffectPath != (_backgrounds.Count > 0 ? _backgrounds[^1] : "bg/bg_1")) _backgrounds.Add(background.CurShowEffectPath!);
+        }
         ThemeSwapController.Instance.AddThemeSwap(() => repaints++);
 
-        data.UpdateTheme(data.GetThemeData("bg_1"));   // already current
+        Picked("bg_1");   // already current
         Assert.Equal((0, 0), (repaints, _backgrounds.Count));
 
-        data.UpdateTheme(data.GetThemeData("bg_6"));   // another theme on the same skin
+        Picked("bg_6");   // another theme on the same skin
         Assert.Equal(("bg_6", 0), (data.CurrentThemeId, repaints));
         Assert.Equal(["bg/bg_6"], _backgrounds);
 
-        data.UpdateTheme(data.GetThemeData("bg_3"));
+        Picked("bg_3");
         Assert.Equal(("bg_3", 1, ThemeType.Theme_3), (data.CurrentThemeId, repaints, ThemeSwapController.Instance.CurrentThemeType));
         Assert.Same(Skin(3, ThemeUIItem.CommonCircleBtn), widget.m_Image!.sprite);
         Assert.Equal(["bg/bg_6", "bg/bg_3"], _backgrounds);

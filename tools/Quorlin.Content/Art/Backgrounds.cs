@@ -17,13 +17,13 @@ public static class Backgrounds
         new("bg_3", "Green Hills", 3, GreenHills) { Particle = ("Art/Particles/leaf", "#8fdc6a") },
         new("bg_4", "Starry Night", 4, StarryNight) { Particle = ("Art/Particles/glow_dot", "#e6dcff") },
         new("bg_5", "Blossom", 5, Blossom) { Particle = ("Art/Particles/petal", "#ffffff") },
-        new("bg_6", "Deep Sea", 1, DeepSea) { Particle = ("Art/Particles/bubble", "#ffffff") },
+        new("bg_6", "Deep Sea", 4, DeepSea) { Particle = ("Art/Particles/bubble", "#ffffff") },
         new("bg_7", "Autumn Forest", 2, AutumnForest) { Particle = ("Art/Particles/leaf", "#ffffff") },
         new("bg_8", "Mountain Lake", 3, MountainLake) { Particle = ("Art/Particles/glow_dot", "#fffbe0") },
         new("bg_9", "Aurora", 4, Aurora) { Particle = ("Art/Particles/snowflake", "#ffffff") },
         new("bg_10", "Cotton Candy", 5, CottonCandy) { Particle = ("Art/Particles/petal", "#ffffff") },
         new("bg_11", "Tropical Beach", 1, TropicalBeach) { Particle = ("Art/Particles/bubble", "#ffffff") },
-        new("bg_12", "Snowy Peaks", 4, SnowyPeaks) { Particle = ("Art/Particles/snowflake", "#ffffff") },
+        new("bg_12", "Snowy Peaks", 1, SnowyPeaks) { Particle = ("Art/Particles/snowflake", "#ffffff") },
     ];
 
     private static void MorningSky(Canvas c)

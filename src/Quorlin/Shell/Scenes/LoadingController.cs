@@ -28,23 +28,8 @@ public sealed class LoadingController : Behaviour
     /// <summary>The progress bar, 0..1.</summary>
     public Slider LoadingSlider = null!;
 
-    /// <summary>Takes the theme list's text (set by the entry point's set-up; unset, the default theme alone is known).</summary>
-    public static Action<string>? ThemeListReader
-    {
-        get => ThemeListReaderSlot.Value;
-        set => ThemeListReaderSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action<string>?> ThemeListReaderSlot = new(() => default!);
-
-    /// <summary>The UI colour theme manager's start (set by the entry point's set-up).</summary>
-    public static Action? ColorThemeInit
-    {
-        get => ColorThemeInitSlot.Value;
-        set => ColorThemeInitSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action?> ColorThemeInitSlot = new(() => default!);
+    /// <summary>The themes' start-up steps, as the game's set-up registered them in this world; none, they are skipped.</summary>
+    private static ILoadingThemes? Themes => EngineWorld.Current.Services.Get<ILoadingThemes>();
 
     /// <summary>The home scene's load, once it has begun.</summary>
     public AsyncOperation? HomeLoad { get; private set; }
@@ -102,7 +87,9 @@ public sealed class LoadingController : Behaviour
         if (read.Dictionary != null) DataManager.Instance.m_DictionaryTree = read.Dictionary;
         PuzzleContent.Of(DataManager.Instance).DictionaryRead = true;
         Guarded("theme list", LoadThemeList);
-        Guarded("colour themes", () => ColorThemeInit?.Invoke());
+        Guarded("colour themes", () => Themes?.InitColorThemes());
+        // The background behind every screen from here on, this one included.
+        Guarded("background layer", () => Themes?.CreateBackgroundLayer());
         Guarded("analytics", () =>
         {
             AnalyticsManager.Instance.Init();
@@ -178,6 +165,6 @@ public sealed class LoadingController : Behaviour
             Log.Info($"Theme list {ThemeList} is not there; the default background is used");
             return;
         }
-        ThemeListReader?.Invoke(text);
+        Themes?.ReadThemeList(text);
     }
 }

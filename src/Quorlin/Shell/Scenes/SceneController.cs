@@ -11,7 +11,7 @@ namespace Quorlin.Shell.Scenes;
 
 /// <summary>
 /// The single scene loader: loads "Home" or "GamePuzzle" in the background with activation held, and once a
-/// scene is on show refreshes the background layer and starts the scene's music. Also relays the engine's
+/// scene is on show tells the managers that follow the screens (<see cref="SceneLoadedEvent"/>) and starts the scene's music. Also relays the engine's
 /// scene-changed notification to the managers that care (<see cref="SceneChangeEvent"/>).
 /// </summary>
 public sealed class SceneController : MonoSingleton<SceneController>
@@ -22,14 +22,11 @@ public sealed class SceneController : MonoSingleton<SceneController>
     /// <summary>Called after every scene change, before the drag threshold is set for the new screen.</summary>
     public Action? SceneChangeEvent;
 
-    /// <summary>The background effect layer's refresh after a load; unset, nothing is refreshed.</summary>
-    public static Action? EffectLayerSceneChanged
-    {
-        get => EffectLayerSceneChangedSlot.Value;
-        set => EffectLayerSceneChangedSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action?> EffectLayerSceneChangedSlot = new(() => default!);
+    /// <summary>
+    /// Called once a scene loaded here is on show, before its music starts: the long-lived managers that follow
+    /// the screens (the background layer) refresh themselves for it.
+    /// </summary>
+    public Action? SceneLoadedEvent;
 
     private bool _subscribed;
 
@@ -64,6 +61,12 @@ public sealed class SceneController : MonoSingleton<SceneController>
         else SceneChangeEvent -= action;
     }
 
+    public void AddSceneLoadedEvent(Action action, bool isAdd)
+    {
+        if (isAdd) SceneLoadedEvent += action;
+        else SceneLoadedEvent -= action;
+    }
+
     /// <summary>Loads the scene and lets it show as soon as it is ready.</summary>
     public AsyncOperation LoadScene(SceneType sceneType, Action? OnComplete)
     {
@@ -75,14 +78,14 @@ public sealed class SceneController : MonoSingleton<SceneController>
     /// <summary>Starts the load with activation held; the caller sets <c>allowSceneActivation</c> when it is ready to leave.</summary>
     public AsyncOperation LoadSceneAsync(SceneType sceneType, Action? OnComplete) => Begin(sceneType, OnComplete);
 
-    private static AsyncOperation Begin(SceneType sceneType, Action? onComplete)
+    private AsyncOperation Begin(SceneType sceneType, Action? onComplete)
     {
         if (!SceneManager.IsRegistered(sceneType.ToString())) Log.Error($"No scene is known for {sceneType}");
         var op = SceneManager.LoadSceneAsync(sceneType.ToString());
         op.allowSceneActivation = false;
         op.completed += _ =>
         {
-            EffectLayerSceneChanged.SafeInvoke();
+            SceneLoadedEvent.SafeInvoke();
             AudioController.Instance.PlayMusic(sceneType);
             onComplete.SafeInvoke();
         };

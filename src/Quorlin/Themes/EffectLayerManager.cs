@@ -1,0 +1,208 @@
+using System.Globalization;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Platform;
+using Quorlin.Engine.Resources;
+using Quorlin.Engine.Tweening;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Scenes;
+using Quorlin.Shell.Widgets;
+
+namespace Quorlin.Themes;
+
+/// <summary>
+/// The background behind every screen: one long-lived canvas, made by the loading scene and kept through every
+/// scene change, that shows the current theme's background template (its picture and particle effects) below the
+/// screens' UI. A new background cross-fades over the old one in <see cref="FadeTime"/>; the canvas can be raised
+/// above the screen's UI (the themes dialog does, to show the background whole) and put back.
+/// <para>
+/// A second change while a cross-fade runs: the newest wins. The running fade stops where it is, and what was on
+/// screen stays as it stands, frozen, under the newest, which fades in over it from nothing; once the newest is fully
+/// in, everything under it is dropped. No frame shows a background jump or vanish.
+/// </para>
+/// </summary>
+public sealed class EffectLayerManager : Behaviour
+{
+    public const string EffectLayerPath = "EffectLayer";
+    public const float FadeTime = 0.5f;
+
+    private static readonly WorldLocal<EffectLayerManager?> InstanceSlot = new(() => null);
+
+    /// <summary>The live manager of this world, or none.</summary>
+    public static EffectLayerManager? Instance
+    {
+        get => InstanceSlot.Value is { } m && IsAlive(m) ? m : null;
+        private set => InstanceSlot.Value = value;
+    }
+
+    public Canvas? Canvas;
+    public RectTransform? EffectLayerParent;
+    public GameObject? CurEffectLayer;
+    public GameObject? LastEffectLayer;
+    public string? CurShowEffectPath;
+
+    /// <summary>Backgrounds that were on screen when a fade was cut short: frozen under the newest until it is in.</summary>
+    private readonly List<GameObject> _frozen = [];
+
+    private Sequence? _fade;
+
+    /// <summary>The sorting layer the canvas is on.</summary>
+    public SortLayer CanvasLayer { get; private set; } = SortLayer.Default;
+
+    /// <summary>Whether a cross-fade is running.</summary>
+    public bool IsFading => _fade != null;
+
+    /// <summary>The manager, made on the first call: its canvas (on the bottom layer, taking no pointer) and the container of the backgrounds.</summary>
+    public static EffectLayerManager Create()
+    {
+        if (Instance is { } live) return live;
+        var go = new GameObject("EffectLayerManager");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingLayerName = nameof(SortLayer.Default);
+        // Decoration only: presses pass to the screen even while the canvas is raised above it.
+        canvas.receivesPointer = false;
+        go.AddComponent<CanvasScaler>().screenMatchMode = CanvasScaleMode.Expand;
+        go.AddComponent<ScreenAdaptate>();
+        var parent = new GameObject("EffectLayerParent", go.transform).transform;
+        parent.Stretch();
+        go.SetActive(false);
+        var manager = go.AddComponent<EffectLayerManager>();
+        manager.Canvas = canvas;
+        manager.EffectLayerParent = parent;
+        go.SetActive(true);
+        return manager;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is { } other && !ReferenceEquals(other, this))
+        {
+            Log.Warning("A second background layer manager was made; it is dropped");
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        EffectLayerTemplates.EnsureRegistered();
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_EFFECTLAYER_STATE, RefreshLayerState);
+        SceneController.Instance.AddSceneLoadedEvent(SceneChanged, true);
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        // A stored theme the list no longer has falls back to the first theme, as everywhere else.
+        var data = DataManager.Instance;
+        LoadEffectLayer(BackgroundPath(data.GetThemeData(data.CurrentThemeId)), SortLayer.Default);
+    }
+
+    protected override void OnDestroy()
+    {
+        _fade?.Kill();
+        _fade = null;
+        if (!ReferenceEquals(InstanceSlot.Value, this)) return;
+        EventManager.Instance.RemoveEvent(EventName.UI_EVENT_EFFECTLAYER_STATE, RefreshLayerState);
+        if (SceneController.CheckInstance()) SceneController.Instance.AddSceneLoadedEvent(SceneChanged, false);
+        Instance = null;
+    }
+
+    /// <summary>"bg/{ThemeId}", the layer path of a theme's background.</summary>
+    public static string BackgroundPath(ThemeData theme) => string.Format(CultureInfo.InvariantCulture, ThemeList.BackgroundFormat, theme.ThemeId);
+
+    /// <summary>
+    /// Shows the background template at "EffectLayer/{path}", cross-fading from the one on screen. The path on
+    /// show again does nothing; a path without template leaves the current background (logged). The first
+    /// background shows at full opacity at once.
+    /// </summary>
+    public void LoadEffectLayer(string path, SortLayer LayerName)
+    {
+        if (path == CurShowEffectPath) return;
+        var templatePath = EffectLayerTemplates.TemplatePath(path);
+        if (!Templates.Exists(templatePath))
+        {
+            Log.Warning($"No background template {templatePath}; the background stays as it is");
+            return;
+        }
+        var layer = Templates.Instantiate(templatePath, EffectLayerParent);
+        if (layer == null) return;
+        layer.transform.localPosition = default;
+        layer.transform.localScale = System.Numerics.Vector3.One;
+        SetParticleLayer(layer, LayerName);
+
+        var previous = CurEffectLayer;
+        if (_fade != null)
+        {
+            // The newest wins: what is on screen now freezes under it.
+            _fade.Kill();
+            _fade = null;
+            if (LastEffectLayer != null) _frozen.Add(LastEffectLayer);
+        }
+        LastEffectLayer = previous;
+        CurEffectLayer = layer;
+        CurShowEffectPath = path;
+
+        var group = layer.GetComponent<CanvasGroup>() ?? layer.AddComponent<CanvasGroup>();
+        if (previous == null)
+        {
+            group.alpha = 1f;
+            return;
+        }
+        group.alpha = 0f;
+        SetParticlesActive(previous, false);
+        var previousGroup = previous.GetComponent<CanvasGroup>() ?? previous.AddComponent<CanvasGroup>();
+        var cutShort = _frozen.Count > 0;
+        if (!cutShort) previousGroup.alpha = 1f;
+        var seq = DOTween.Sequence().SetTarget(this);
+        seq.Append(group.DOFade(1f, FadeTime).SetEase(Ease.Linear));
+        // After a cut-short fade the old ones stay as they are, so nothing shows through them while the newest comes in.
+        if (!cutShort) seq.Join(previousGroup.DOFade(0f, FadeTime).SetEase(Ease.Linear));
+        seq.OnComplete(FinishFade);
+        _fade = seq;
+    }
+
+    /// <summary>The home screen's background: the current theme's (the first theme when the stored one is unknown), with its UI skin.</summary>
+    public void LoadHomeEffectLayer(SortLayer LayerName)
+    {
+        var data = DataManager.Instance;
+        var theme = data.GetThemeData(data.CurrentThemeId);
+        ThemeSwapController.Instance.SwapTheme((ThemeType)(theme.UiId - 1));
+        LoadEffectLayer(BackgroundPath(theme), LayerName);
+    }
+
+    /// <summary>Moves the canvas, and the particle effects of the background on show, to that sorting layer.</summary>
+    public void SetCanvasLayer(SortLayer LayerName)
+    {
+        CanvasLayer = LayerName;
+        if (Canvas != null) Canvas.sortingLayerName = LayerName.ToString();
+        if (CurEffectLayer != null) SetParticleLayer(CurEffectLayer, LayerName);
+    }
+
+    /// <summary>After each scene load: the aspect adapter runs again for the new screen. The canvas has no camera to follow here: it draws over the whole window.</summary>
+    public void SceneChanged() => GetComponent<ScreenAdaptate>()?.AutoSetAdaptate();
+
+    /// <summary>The bus's UI_EVENT_EFFECTLAYER_STATE: a true value hides the backgrounds, false shows them.</summary>
+    public void RefreshLayerState(EventInfo Info)
+    {
+        if (Info.Value is not bool hide || EffectLayerParent == null) return;
+        EffectLayerParent.gameObject.SetActive(!hide);
+    }
+
+    private void FinishFade()
+    {
+        _fade = null;
+        foreach (var old in _frozen) Destroy(old);
+        _frozen.Clear();
+        if (LastEffectLayer != null) Destroy(LastEffectLayer);
+        LastEffectLayer = null;
+    }
+
+    private static void SetParticleLayer(GameObject layer, SortLayer LayerName)
+    {
+        foreach (var emitter in layer.GetComponentsInChildren<ParticleEmitter>(true)) emitter.sortingLayerName = LayerName.ToString();
+    }
+
+    private static void SetParticlesActive(GameObject layer, bool on)
+    {
+        foreach (var emitter in layer.GetComponentsInChildren<ParticleEmitter>(true)) emitter.gameObject.SetActive(on);
+    }
+}
