@@ -9,7 +9,7 @@ namespace Quorlin;
 
 /// <summary>
 /// Puts the layers together: the screens of the upper layers are made known to the scene loader and the dialog
-/// framework below them, and the start-up steps that belong to the themes are handed to the loading scene.
+/// framework below them, the start-up steps that belong to the themes are handed to the loading scene, and the skins to the shell's widgets.
 /// </summary>
 public static class GameSetup
 {
@@ -20,6 +20,7 @@ public static class GameSetup
         RegisterScenes();
         var services = Engine.EngineWorld.Current.Services;
         if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes());
+        if (services.Get<Shell.Widgets.IWidgetSkins>() == null) services.Set<Shell.Widgets.IWidgetSkins>(new ShellWidgetSkins());
     }
 
     /// <summary>Loading → Home → GamePuzzle → back to Home.</summary>

@@ -9,6 +9,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 
 using Quorlin.Shell;
+using Quorlin.Themes;
 namespace Quorlin.Home;
 
 /// <summary>
@@ -33,6 +34,7 @@ public static class HomeScene
         // Top bar.
         var field = ScreenRoot.PlayField(root);
         var setting = RoundButton(field, "SettingBtn", new Vector2(0f, 1f), new Vector2(110f, -110f), "Art/Buttons/btn_round_white", "Art/Icons/settings", Ink);
+        setting.gameObject.AddComponent<ThemeImage>().m_ThemeItem = ThemeUIItem.CommonCircleBtn;
         var store = CoinCounter(field);
 
         // Logo.

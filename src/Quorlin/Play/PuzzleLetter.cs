@@ -75,6 +75,7 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         face.m_Text = text;
         face.m_HintSprite = PuzzleArt.Get(PuzzleArt.LetterHint);
         face.m_PressSprite = PuzzleArt.Get(PuzzleArt.LetterPress);
+        face.m_NormalSprite = PuzzleArt.Get(PuzzleArt.LetterNormal);
         face.m_NormalColor = PuzzleArt.NormalText;
         face.m_HintColor = PuzzleArt.HintText;
         face.m_PressColor = PuzzleArt.PressText;

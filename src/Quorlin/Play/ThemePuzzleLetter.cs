@@ -17,6 +17,8 @@ public sealed class ThemePuzzleLetter : ThemeSwapBase
     public Text? m_Text;
     public Sprite? m_HintSprite;
     public Sprite? m_PressSprite;
+    /// <summary>The normal tile when the skin has none.</summary>
+    public Sprite? m_NormalSprite;
     public Color m_NormalColor = Color.white;
     public Color m_HintColor = Color.white;
     public Color m_PressColor = Color.white;
@@ -80,7 +82,7 @@ public sealed class ThemePuzzleLetter : ThemeSwapBase
         {
             LetterState.Hint => m_HintSprite,
             LetterState.Press => m_PressSprite,
-            _ => ThemeSwapController.Instance.GetSprite(m_ThemeItem),
+            _ => ThemeSwapController.Instance.GetSprite(m_ThemeItem) ?? m_NormalSprite,
         };
     }
 }

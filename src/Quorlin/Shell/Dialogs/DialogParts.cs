@@ -38,6 +38,7 @@ internal static class DialogParts
             panel.color = Hex("#fdf6e9");
             panel.cornerRadius = 48f;
         }
+        else WidgetSkins.Attach(panel, SkinnedPart.Panel);
         dialog = root.AddComponent<T>();
         dialog.m_Content = content;
         return (root, content);
@@ -88,7 +89,10 @@ internal static class DialogParts
         return image;
     }
 
-    /// <summary>A rounded text button (<paramref name="colour"/>: green, blue, orange, red, purple, grey, white).</summary>
+    /// <summary>
+    /// A rounded text button (<paramref name="colour"/>: green, blue, orange, red, purple, grey, white). The green
+    /// one, a dialog's main button, wears the current skin's wide button.
+    /// </summary>
     public static ButtonTouchEffect TextButton(RectTransform parent, string name, Vector2 position, Vector2 size, string text, string colour = "green",
         int fontSize = 56, string? icon = null)
     {
@@ -101,6 +105,7 @@ internal static class DialogParts
             image.color = Hex("#4cc45a");
             image.cornerRadius = 40f;
         }
+        else if (colour == "green") WidgetSkins.Attach(image, SkinnedPart.WideButton);
         var button = t.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         var effect = t.gameObject.AddComponent<ButtonTouchEffect>();
