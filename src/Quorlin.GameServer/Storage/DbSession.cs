@@ -6,33 +6,72 @@ namespace Quorlin.GameServer.Storage;
 /// One unit of work inside a database transaction. Every statement is parameterised: values travel only as
 /// parameters (<c>@name</c>, understood by both SQLite and PostgreSQL), never inside the SQL text.
 /// </summary>
-public sealed class DbSession(DbConnection connection, DbTransaction transaction)
+/// <remarks>
+/// With a <paramref name="commands"/> cache (the SQLite store's one long-lived connection) a statement is parsed
+/// once and its command reused with new parameter values; without one every statement gets a fresh command.
+/// </remarks>
+public sealed class DbSession(DbConnection connection, DbTransaction transaction, Dictionary<string, DbCommand>? commands = null)
 {
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        return command.ExecuteNonQuery();
+        var command = Command(sql, parameters);
+        try
+        {
+            return command.ExecuteNonQuery();
+        }
+        finally
+        {
+            Release(command);
+        }
     }
 
     public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        var command = Command(sql, parameters);
+        try
+        {
+            return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            Release(command);
+        }
     }
 
     /// <summary>The first row mapped by <paramref name="map"/>, or the default when there is none.</summary>
     public async Task<T?> SingleAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-        return await reader.ReadAsync().ConfigureAwait(false) ? map(reader) : default;
+        var command = Command(sql, parameters);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            return await reader.ReadAsync().ConfigureAwait(false) ? map(reader) : default;
+        }
+        finally
+        {
+            Release(command);
+        }
+    }
+
+    private void Release(DbCommand command)
+    {
+        if (commands == null) command.Dispose();
     }
 
     private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        DbCommand? command = null;
+        if (commands != null && commands.TryGetValue(sql, out command))
+        {
+            command.Parameters.Clear();
+        }
+        else
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            commands?.Add(sql, command);
+        }
         command.Transaction = transaction;
-        command.CommandText = sql;
         foreach (var (name, value) in parameters)
         {
             var p = command.CreateParameter();

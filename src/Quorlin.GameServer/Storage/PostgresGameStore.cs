@@ -16,6 +16,8 @@ public sealed class PostgresGameStore : IGameStore
     public PostgresGameStore(string connectionString, long now)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The server runs a handful of statements over and over: let Npgsql prepare them on the database.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
         Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
         _source = NpgsqlDataSource.Create(builder);
         using var connection = _source.OpenConnection();

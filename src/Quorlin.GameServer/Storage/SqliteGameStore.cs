@@ -21,6 +21,9 @@ public sealed class SqliteGameStore : IGameStore
     private readonly Thread _writer;
     private readonly ILogger _log;
 
+    /// <summary>The writer's prepared statements, by SQL text (the server has a handful); used on the writer thread only.</summary>
+    private readonly Dictionary<string, System.Data.Common.DbCommand> _commands = new(StringComparer.Ordinal);
+
     public SqliteGameStore(string dataDir, string synchronous, long now, ILogger log)
     {
         _log = log;
@@ -133,7 +136,7 @@ public sealed class SqliteGameStore : IGameStore
         try
         {
             using var tx = _connection.BeginTransaction(deferred: false);
-            var session = new DbSession(_connection, tx);
+            var session = new DbSession(_connection, tx, _commands);
             foreach (var job in group)
             {
                 tx.Save("job");
@@ -172,6 +175,7 @@ public sealed class SqliteGameStore : IGameStore
         await _checkpoints.DisposeAsync().ConfigureAwait(false);
         lock (_checkpointLock) _checkpointer.Dispose();
         _queue.Dispose();
+        foreach (var command in _commands.Values) await command.DisposeAsync().ConfigureAwait(false);
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
 
