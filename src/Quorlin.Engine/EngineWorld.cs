@@ -152,8 +152,6 @@ public sealed class EngineWorld
         set => _http = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    internal bool HasHttp => _http != null;
-
     internal void ResetHttp() => _http = null;
 
     public IClipboard Clipboard

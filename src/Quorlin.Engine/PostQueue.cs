@@ -24,9 +24,6 @@ public sealed class PostQueue
     /// <summary>Number of actions waiting for the next frame.</summary>
     public int Pending => _queue.Count;
 
-    /// <summary>Number of actions waiting for their time.</summary>
-    public int Timed => _timedCount;
-
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);

@@ -25,23 +25,6 @@ public sealed class WorldServices
         }
     }
 
-    /// <summary>The service of type T, made by <paramref name="create"/> the first time it is asked for.</summary>
-    public T GetOrAdd<T>(Func<T> create) where T : class
-    {
-        lock (_gate)
-        {
-            if (_byType.TryGetValue(typeof(T), out var s)) return (T)s;
-        }
-        // Made outside the lock: a constructor may ask for other services.
-        var made = create();
-        lock (_gate)
-        {
-            if (_byType.TryGetValue(typeof(T), out var s)) return (T)s;
-            _byType[typeof(T)] = made;
-            return made;
-        }
-    }
-
     private static int _slotCount;
 
     // Slots are numbered across every kind of value: one number per WorldLocal in the process.
