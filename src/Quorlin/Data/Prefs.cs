@@ -47,7 +47,18 @@ public static class Prefs
     public static bool GetBool(string key, bool defaultValue)
     {
         if (!_store.HasKey(key)) return defaultValue;
-        return _store.GetString(key, "0") == "1";
+        var text = _store.GetString(key, "0");
+        // Only SetBool writes these keys; any other text reads false, and that is said once.
+        if (text != "1" && text != "0" && FirstReport(key, text))
+            Log.Warning($"Prefs: stored bool under {key} is \"{text}\", not \"1\" or \"0\"; using false");
+        return text == "1";
+    }
+
+    /// <summary>True the first time this key and text are reported for the current store.</summary>
+    private static bool FirstReport(string key, string text)
+    {
+        var reported = Reported.GetOrCreateValue(_store);
+        lock (reported) return reported.Add(key + "\n" + text);
     }
 
     public static void SetBool(string key, bool value) => _store.SetString(key, value ? "1" : "0");
@@ -59,10 +70,7 @@ public static class Prefs
         if (decimal.TryParse(text, NumberStyles.Number, CultureInfo.InvariantCulture, out var value))
             return value;
         // Only SetDecimal writes these keys; text that is not a number means outside damage.
-        var reported = Reported.GetOrCreateValue(_store);
-        bool first;
-        lock (reported) first = reported.Add(key + "\n" + text);
-        if (first)
+        if (FirstReport(key, text))
             Log.Error($"Prefs: stored decimal under {key} is not a number: \"{text}\"; using {defaultValue.ToString(CultureInfo.InvariantCulture)}");
         return defaultValue;
     }

@@ -19,10 +19,13 @@ public sealed class PrefsTests : IDisposable
     [InlineData("0", true, false)]
     [InlineData("true", true, false)]  // only "1" is true
     [InlineData("", true, false)]
-    public void GetBool_reads_only_1_as_true(string? stored, bool defaultValue, bool expected)
+    public void GetBool_reads_only_1_as_true_and_says_so_once_of_other_text(string? stored, bool defaultValue, bool expected)
     {
+        using var log = new LogCapture();
         if (stored != null) Prefs.SetString("k", stored);
         Assert.Equal(expected, Prefs.GetBool("k", defaultValue));
+        Assert.Equal(expected, Prefs.GetBool("k", defaultValue));
+        Assert.Equal(stored is null or "1" or "0" ? 0 : 1, log.Warnings.Count(w => w.Contains("under k is")));
     }
 
     [Fact]
