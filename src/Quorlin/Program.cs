@@ -83,7 +83,7 @@ public static class Program
         {
             AppSettings.Load(args);
             HttpService.Current = NetSettings.CreateHttpClient();
-            MediationSdk.Shared = new MediationSdk { LoadDelay = AdsSettings.LoadDelay, ShowDuration = AdsSettings.ShowDuration };
+            MediationSdk.Shared = AdsSettings.CreateMediation();
             // Unattended runs (headless, scripted) never start a browser or mail client.
             DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"),
                 openUrls: !options.Headless && options.ScriptFile == null);

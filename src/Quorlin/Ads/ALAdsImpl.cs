@@ -211,6 +211,8 @@ public class ALAdsImpl : AdsImpl
 
     public override bool IsMRecReady() => Initialized && isMRecReady;
 
+    public override bool IsFullScreenAdShowing() => _sdk.CoversScreen;
+
     public override void ShowBanner(bool show)
     {
         if (!Initialized) return;

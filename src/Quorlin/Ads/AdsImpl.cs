@@ -39,6 +39,9 @@ public abstract class AdsImpl : Behaviour
 
     public abstract bool IsMRecReady();
 
+    /// <summary>Whether a full-screen advert has the window (the game below it takes no input).</summary>
+    public virtual bool IsFullScreenAdShowing() => false;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;

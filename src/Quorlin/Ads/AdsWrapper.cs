@@ -150,4 +150,7 @@ public class AdsWrapper : Behaviour
     }
 
     public bool IsMRecReady() => Provider?.IsMRecReady() == true;
+
+    /// <summary>Whether an interstitial or a rewarded video has the window.</summary>
+    public bool IsAdOnScreen() => Provider?.IsFullScreenAdShowing() == true;
 }

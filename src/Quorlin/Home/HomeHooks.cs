@@ -41,11 +41,11 @@ public static class HomeHooks
 
     private static readonly WorldLocal<Action> RequestInterstitialSlot = new(() => DefaultRequestInterstitial);
 
-    /// <summary>Through the ads facade of the first scene, when there is one.</summary>
+    /// <summary>Through the ads facade the loading scene made; without one (adverts never set up) there is nothing to preload.</summary>
     public static void DefaultRequestInterstitial()
     {
         if (AdsWrapper.Instance is { } ads) ads.RequestInterstitial();
-        else Log.Info("Interstitial preload: not available yet");
+        else Log.Info("Interstitial preload skipped: no ads facade");
     }
 
     /// <summary>

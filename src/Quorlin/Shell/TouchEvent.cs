@@ -1,3 +1,4 @@
+using Quorlin.Ads;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Input;
@@ -11,7 +12,8 @@ namespace Quorlin.Shell;
 /// The per-frame input watcher: a pointer release anywhere and the back key reach the current scene's
 /// controller. An open dialog takes the back key first. The desktop shortcuts go the same way: the top dialog,
 /// else the scene (<see cref="ISceneKeys"/>); M and S switch music and sounds wherever nothing else took them,
-/// and Ctrl+Q leaves the game. A text field with the keyboard keeps letters and digits for itself.
+/// and Ctrl+Q leaves the game. A text field with the keyboard keeps letters and digits for itself. While a
+/// full-screen advert is on screen only Ctrl+Q reaches the game.
 /// </summary>
 public sealed class TouchEvent : MonoSingleton<TouchEvent>
 {
@@ -29,9 +31,11 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
 
     protected override void Update()
     {
+        if (InputState.GetKeyDown(Key.Quit)) NativeUtil.ApplicationExit();
+        // A full-screen advert has the window: it takes the taps and the back key itself, the game none of them.
+        if (AdsWrapper.Instance?.IsAdOnScreen() == true) return;
         if (InputState.PointerUpThisFrame) OnTouchUp();
         if (InputState.GetKeyDown(Key.Escape)) OnClickBack();
-        if (InputState.GetKeyDown(Key.Quit)) NativeUtil.ApplicationExit();
         if (KeyPress.TextEntryActive) return;
         foreach (var key in ShortcutKeys)
             if (InputState.GetKeyDown(key)) OnShortcut(key);

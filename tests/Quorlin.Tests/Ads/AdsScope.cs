@@ -46,7 +46,7 @@ public sealed class AdsScope : IDisposable
             ("Ads:WhiteList:1", "  "),
         ];
         _services = new ServiceScope([.. defaults.Where(d => extra.All(e => e.Key != d.Key)), .. extra]);
-        Sdk = new MediationSdk { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, AutoClose = false };
+        Sdk = new MediationSdk { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero };
         MediationSdk.Shared = Sdk;
         DeviceServices.Current = new DefaultDeviceServices { DeviceUniqueIdentifier = "device-7a1c9e" };
         AdvertisingId.Requester = answer =>
@@ -62,6 +62,8 @@ public sealed class AdsScope : IDisposable
     }
 
     public MediationSdk Sdk { get; }
+
+    public HeadlessHost Host => _host;
 
     public RecordingAnalytics Analytics { get; }
 

@@ -77,7 +77,8 @@ public sealed class AdsWrapperTests : IDisposable
         ads.ShowVideo(ok => _scope.Trace.Add($"reward {ok}"), () => _scope.Trace.Add("close"), nameof(AdPlacement.Reward.WatchAdsDialog));
         _scope.Settle();
         _scope.Sdk.Click(AdsScope.RewardUnit);
-        _scope.Sdk.Close(AdsScope.RewardUnit, watched);
+        if (watched) _scope.Run(_scope.Sdk.RewardedLength.TotalSeconds + 0.2);
+        else _scope.Sdk.Close(AdsScope.RewardUnit);
         _scope.Settle();
 
         Assert.Equal([.. trace, AdsWrapper.ADS_VIDEO_LOAD_READY], _scope.Trace);

@@ -155,26 +155,27 @@ public sealed class EngineWorldTests
     }
 
     [Fact]
-    public void The_house_advert_stand_in_loads_and_closes_on_engine_time()
+    public void The_house_advert_stand_in_loads_and_counts_down_on_engine_time()
     {
         using var host = new HeadlessHost(0.1f);
-        var sdk = new MediationSdk { InitDelay = TimeSpan.FromSeconds(0.2), LoadDelay = TimeSpan.FromSeconds(1), ShowDuration = TimeSpan.FromSeconds(2) };
+        var sdk = new MediationSdk { InitDelay = TimeSpan.FromSeconds(0.2), LoadDelay = TimeSpan.FromSeconds(1), RewardedLength = TimeSpan.FromSeconds(2) };
         var trace = new List<string>();
-        sdk.InterstitialLoaded += (_, _) => trace.Add($"loaded@{Time.unscaledTimeAsDouble:0.0}");
-        sdk.InterstitialHidden += (_, _) => trace.Add($"closed@{Time.unscaledTimeAsDouble:0.0}");
+        sdk.RewardedLoaded += (_, _) => trace.Add($"loaded@{Time.unscaledTimeAsDouble:0.0}");
+        sdk.RewardReceived += (_, _, _) => trace.Add($"reward@{Time.unscaledTimeAsDouble:0.0}");
+        sdk.RewardedHidden += (_, _) => trace.Add($"closed@{Time.unscaledTimeAsDouble:0.0}");
         sdk.SetSdkKey("qrl-key");
         sdk.Initialize();
         host.StepSeconds(0.2f);
         Assert.True(sdk.IsInitialized);
 
-        sdk.LoadInterstitial("unit");
+        sdk.LoadRewarded("unit");
         host.StepSeconds(0.9f);
-        Assert.False(sdk.IsInterstitialReady("unit"));
+        Assert.False(sdk.IsRewardedReady("unit"));
         host.Step();
-        Assert.True(sdk.IsInterstitialReady("unit"));
+        Assert.True(sdk.IsRewardedReady("unit"));
 
-        sdk.ShowInterstitial("unit", "test");
+        sdk.ShowRewarded("unit", "test");
         host.StepSeconds(2f);
-        Assert.Equal(["loaded@1.2", "closed@3.2"], trace);
+        Assert.Equal(["loaded@1.2", "reward@3.2", "closed@3.2"], trace);
     }
 }

@@ -5,11 +5,15 @@ using Quorlin.Engine.Platform;
 namespace Quorlin.Ads.Mediation;
 
 /// <summary>
-/// Stand-in for the ad-mediation service. It "loads" an advert after <see cref="LoadDelay"/>, "shows" it by
-/// recording the show in services/mediation.jsonl under the player data folder, and closes it again after
-/// <see cref="ShowDuration"/> (a rewarded advert grants its reward first). Every notification is delivered on the
-/// main thread. Tests switch <see cref="AutoClose"/> off and play the viewer with <see cref="Click"/> and
-/// <see cref="Close"/>, and decide fills and display failures with <see cref="Fill"/> and <see cref="DisplayFails"/>.
+/// Stand-in for the ad-mediation service. It "loads" an advert after <see cref="LoadDelay"/> (filled or not as
+/// <see cref="Fill"/> decides) and shows house adverts in the game window, above everything the game draws
+/// (<see cref="HouseAdvertView"/>): an interstitial card whose close button appears after
+/// <see cref="InterstitialCloseDelay"/>, a rewarded card whose countdown of <see cref="RewardedLength"/> must run
+/// out before the reward is granted (the card then closes itself; closed earlier it grants nothing), and the MRec
+/// view. Adverts run on the world's frame clock, so they stand still while the window is minimised. Every show,
+/// click, reward and close is recorded in services/mediation.jsonl under the player data folder, and every
+/// notification is delivered on the main thread. Tests play the viewer with <see cref="Click"/>,
+/// <see cref="PressClose"/>, <see cref="Back"/> and <see cref="Close"/>.
 /// </summary>
 public sealed class MediationSdk
 {
@@ -41,10 +45,32 @@ public sealed class MediationSdk
 
     public TimeSpan LoadDelay { get; set; } = TimeSpan.FromSeconds(1);
 
-    public TimeSpan ShowDuration { get; set; } = TimeSpan.FromSeconds(2);
+    /// <summary>How long an interstitial stays before its close button appears.</summary>
+    public TimeSpan InterstitialCloseDelay { get; set; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>Shown adverts close by themselves after <see cref="ShowDuration"/>.</summary>
-    public bool AutoClose { get; set; } = true;
+    /// <summary>How long a rewarded advert must be watched before it grants its reward.</summary>
+    public TimeSpan RewardedLength { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The full-screen advert on screen, if any.</summary>
+    public ShownAdvert? OnScreen { get; private set; }
+
+    /// <summary>
+    /// Whether a full-screen advert has the window: the game below takes no input. Also true for the rest of the
+    /// frame in which one closed, so the key that closed it does not reach the game as well.
+    /// </summary>
+    public bool CoversScreen => OnScreen != null || _closedFrame == Time.frameCount;
+
+    /// <summary>The MRec advert drawn on screen: the one the view holds, while the view is shown.</summary>
+    public HouseCard? MRecOnScreen => _mrecVisible ? _mrecHolds : null;
+
+    private int _closedFrame = -1;
+    private int _cardTurn;
+    private string _mrecUnit = "";
+    private bool _mrecVisible;
+    private HouseCard? _mrecHolds;
+    private HouseCard? _mrecLoaded;
+    private HouseAdvertView? _view;
+    private HouseAdvertView? _mrecView;
 
     /// <summary>Whether the n-th load (1-based) of an ad unit fills; every load fills by default.</summary>
     public Func<string, int, bool> Fill { get; set; } = (_, _) => true;
@@ -141,13 +167,38 @@ public sealed class MediationSdk
 
     public void ShowMRec(string adUnitId) => ShowView(MRec, adUnitId);
 
-    public void HideMRec(string adUnitId) => ViewCall("hide_view", MRec, adUnitId);
+    public void HideMRec(string adUnitId)
+    {
+        ViewCall("hide_view", MRec, adUnitId);
+        if (_views.Contains(adUnitId) && adUnitId == _mrecUnit) SetMRecVisible(false);
+    }
 
     public void DestroyMRec(string adUnitId)
     {
         if (!_views.Remove(adUnitId)) return;
         _units.Remove(adUnitId);
+        if (adUnitId == _mrecUnit)
+        {
+            SetMRecVisible(false);
+            _mrecHolds = _mrecLoaded = null;
+        }
         _recorder.Write(("type", "destroy_view"), ("format", MRec), ("ad_unit", adUnitId));
+    }
+
+    // The MRec view draws the advert it holds while it is shown; shown before any advert loaded, it draws nothing.
+    private void SetMRecVisible(bool visible)
+    {
+        _mrecVisible = visible;
+        var card = MRecOnScreen;
+        if (card == null)
+        {
+            var view = _mrecView;
+            _mrecView = null;
+            if (view != null && !view.IsDestroyed) EngineObject.Destroy(view.gameObject);
+            return;
+        }
+        if (_mrecView == null || _mrecView.IsDestroyed) _mrecView = HouseAdvertView.OpenMRec(this, _mrecUnit, card);
+        else _mrecView.ShowCard(card);
     }
 
     public void CreateBanner(string adUnitId, MediationViewPosition position)
@@ -188,21 +239,84 @@ public sealed class MediationSdk
         else MRecCollapsed?.Invoke(adUnitId, info);
     }
 
-    /// <summary>The advert on screen closes; a rewarded one grants its reward first when <paramref name="watched"/>.</summary>
-    public void Close(string adUnitId, bool watched = true)
+    /// <summary>
+    /// The advert of this ad unit leaves the screen now, whatever it shows. A rewarded advert whose countdown has
+    /// not run out grants nothing: the reward comes only from <see cref="Advance"/> reaching the end.
+    /// </summary>
+    public void Close(string adUnitId)
     {
         if (_units.GetValueOrDefault(adUnitId) != State.Showing) return;
         _units[adUnitId] = State.Idle;
         var format = _formats[adUnitId];
-        var info = Info(format, adUnitId, "");
-        if (format == Rewarded && watched)
+        var shown = OnScreen;
+        if (shown != null && shown.AdUnitId == adUnitId)
         {
-            _recorder.Write(("type", "reward"), ("ad_unit", adUnitId), ("label", Reward.Label), ("amount", Reward.Amount));
-            RewardReceived?.Invoke(adUnitId, Reward, info);
+            OnScreen = null;
+            _closedFrame = Time.frameCount;
+            var view = _view;
+            _view = null;
+            if (view != null && !view.IsDestroyed) EngineObject.Destroy(view.gameObject);
         }
-        _recorder.Write(("type", "hidden"), ("format", format), ("ad_unit", adUnitId));
+        var info = Info(format, adUnitId, shown?.Placement ?? "");
+        _recorder.Write(("type", "hidden"), ("format", format), ("ad_unit", adUnitId),
+            ("watched_seconds", Math.Round(shown?.Elapsed ?? 0, 2)), ("rewarded", shown?.Rewarded ?? false));
         if (format == Interstitial) InterstitialHidden?.Invoke(adUnitId, info);
         else RewardedHidden?.Invoke(adUnitId, info);
+    }
+
+    /// <summary>
+    /// The advert on screen runs on by <paramref name="seconds"/> of frame time (its view calls this every frame). An
+    /// interstitial shows its close button once <see cref="InterstitialCloseDelay"/> has passed; a rewarded advert
+    /// whose countdown runs out grants its reward and closes. Nothing runs while the viewer is asked about leaving.
+    /// </summary>
+    public void Advance(double seconds)
+    {
+        var shown = OnScreen;
+        if (shown == null || shown.AskingToLeave || double.IsNaN(seconds) || seconds <= 0) return;
+        shown.Elapsed = Math.Min(shown.Length, shown.Elapsed + seconds);
+        if (shown.Format != Rewarded || shown.Remaining > 0 || shown.Rewarded) return;
+        shown.Rewarded = true;
+        _recorder.Write(("type", "reward"), ("ad_unit", shown.AdUnitId), ("label", Reward.Label), ("amount", Reward.Amount));
+        RewardReceived?.Invoke(shown.AdUnitId, Reward, Info(Rewarded, shown.AdUnitId, shown.Placement));
+        Close(shown.AdUnitId);
+    }
+
+    /// <summary>
+    /// The viewer presses the close button of the advert on screen: an interstitial closes once its button shows; a
+    /// rewarded advert still counting down asks first whether to leave without the reward.
+    /// </summary>
+    public void PressClose()
+    {
+        var shown = OnScreen;
+        if (shown == null || !shown.CloseButtonShowing) return;
+        if (shown.Format == Rewarded && !shown.Rewarded) shown.AskingToLeave = true;
+        else Close(shown.AdUnitId);
+    }
+
+    /// <summary>The viewer answers the question about leaving: keep watching, or leave now without the reward.</summary>
+    public void AnswerLeave(bool leave)
+    {
+        var shown = OnScreen;
+        if (shown == null || !shown.AskingToLeave) return;
+        shown.AskingToLeave = false;
+        if (leave)
+        {
+            _recorder.Write(("type", "closed_early"), ("ad_unit", shown.AdUnitId), ("watched_seconds", Math.Round(shown.Elapsed, 2)));
+            Close(shown.AdUnitId);
+        }
+    }
+
+    /// <summary>
+    /// The back key while a full-screen advert is on screen: it presses the close button when that shows (and does
+    /// nothing before); asked about leaving, a second press leaves. True when an advert took the key.
+    /// </summary>
+    public bool Back()
+    {
+        var shown = OnScreen;
+        if (shown == null) return false;
+        if (shown.AskingToLeave) AnswerLeave(true);
+        else PressClose();
+        return true;
     }
 
     private bool IsReady(string adUnitId) => IsInitialized && _units.GetValueOrDefault(adUnitId) == State.Ready;
@@ -235,7 +349,10 @@ public sealed class MediationSdk
                 {
                     case Interstitial: InterstitialLoaded?.Invoke(adUnitId, info); break;
                     case Rewarded: RewardedLoaded?.Invoke(adUnitId, info); break;
-                    case MRec: MRecLoaded?.Invoke(adUnitId, info); break;
+                    case MRec:
+                        _mrecLoaded = NextCard();
+                        MRecLoaded?.Invoke(adUnitId, info);
+                        break;
                 }
             }
             else
@@ -259,7 +376,7 @@ public sealed class MediationSdk
     private void Show(string format, string adUnitId, string placement)
     {
         var info = Info(format, adUnitId, placement);
-        if (!IsReady(adUnitId) || DisplayFails(adUnitId))
+        if (!IsReady(adUnitId) || OnScreen != null || DisplayFails(adUnitId))
         {
             var error = IsReady(adUnitId)
                 ? new MediationError(MediationError.DisplayFailed, "Display failed")
@@ -275,14 +392,20 @@ public sealed class MediationSdk
         }
         _units[adUnitId] = State.Showing;
         Shows.Add((format, adUnitId, placement));
-        _recorder.Write(("type", "show"), ("format", format), ("ad_unit", adUnitId), ("placement", placement), ("network", NetworkName));
+        var card = NextCard();
+        var length = format == Interstitial ? InterstitialCloseDelay : RewardedLength;
+        OnScreen = new ShownAdvert(format, adUnitId, placement, card, Math.Max(0, length.TotalSeconds));
+        _recorder.Write(("type", "show"), ("format", format), ("ad_unit", adUnitId), ("placement", placement), ("network", NetworkName),
+            ("card", card.Id));
+        _view = HouseAdvertView.OpenFullScreen(this, OnScreen);
         ServiceDispatcher.Post(() =>
         {
             if (format == Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
             else RewardedDisplayed?.Invoke(adUnitId, info);
         });
-        if (AutoClose) ServiceDispatcher.PostAfter(ShowDuration, () => Close(adUnitId));
     }
+
+    private HouseCard NextCard() => HouseCard.All[_cardTurn++ % HouseCard.All.Count];
 
     private void ShowView(string format, string adUnitId)
     {
@@ -292,6 +415,10 @@ public sealed class MediationSdk
         // The view shows what it has and fetches the next advert for its next appearance.
         if (format == MRec)
         {
+            _mrecUnit = adUnitId;
+            if (_units.GetValueOrDefault(adUnitId) == State.Ready && _mrecLoaded != null) _mrecHolds = _mrecLoaded;
+            _mrecLoaded = null;
+            SetMRecVisible(true);
             _units[adUnitId] = State.Idle;
             Load(MRec, adUnitId);
         }
