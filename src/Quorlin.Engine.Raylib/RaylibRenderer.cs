@@ -27,6 +27,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
 
+    /// <summary>
+    /// Framebuffer pixels per window unit: 2 on a Retina screen (macOS gives the window a framebuffer of the screen's
+    /// own pixels), else 1. Glyph atlases are made at that many pixels, so text is as sharp as the shapes around it.
+    /// </summary>
+    public float PixelScale { get; set; } = 1f;
+
     public void Draw(DrawList list)
     {
         _fonts.BeginFrame();
@@ -130,7 +136,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawText(in DrawCommand c)
     {
         if (c.Text == null || c.FontSize < 1) return;
-        var atlas = _fonts.Get(c.Font, c.FontSize);
+        var atlas = _fonts.Get(c.Font, c.FontSize * PixelScale);
         var tint = ToColor(c.Color);
         var position = new Vector2(c.X + c.PivotX, c.Y + c.PivotY);
         // Glyph cells are one font size high inside a line slot of 1.2 sizes.

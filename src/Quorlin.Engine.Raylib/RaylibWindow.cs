@@ -136,6 +136,8 @@ public static class RaylibWindow
             var wantCursor = CursorFor(EventSystem.current?.pointer.pointerEnter);
             if (wantCursor != cursor) Raylib.SetMouseCursor(cursor = wantCursor);
 
+            var screenWidth = Raylib.GetScreenWidth();
+            renderer.PixelScale = screenWidth > 0 ? Math.Max(1f, Raylib.GetRenderWidth() / (float)screenWidth) : 1f;
             Raylib.BeginDrawing();
             renderer.Draw(UiRuntime.DrawList);
             shots.Clear();
