@@ -77,6 +77,8 @@ public sealed class GameCompletePanel : Behaviour
     public Text m_RewardNum = null!;
     public Slider m_ThemeSlider = null!;
     public Text m_ThemeProgress = null!;
+    /// <summary>The theme bar's caption: "NEXT THEME", or <see cref="AllThemesText"/> once the last theme is collected.</summary>
+    public Text? m_ThemeCaption;
     public Image m_NextThemeImage = null!;
     public ThemeCompleteUI m_ThemeCompleteUI = null!;
     public CanvasGroup m_ThemeCollectCG = null!;
@@ -90,6 +92,12 @@ public sealed class GameCompletePanel : Behaviour
     public int m_ThemeValue;
     public int m_TotalThemeValue;
     public ThemeData? m_NextThemeData;
+
+    public const string NextThemeText = "NEXT THEME";
+    public const string AllThemesText = "ALL THEMES UNLOCKED";
+
+    /// <summary>Whether this level ends a chapter (its gift takes the chapter bar's place).</summary>
+    private bool _chapterEnds;
 
     private bool _registered;
 
@@ -162,6 +170,8 @@ public sealed class GameCompletePanel : Behaviour
         m_NextLevel.text = string.Format(CultureInfo.InvariantCulture, NextLevelFormat, level + 1);
 
         var chapterValue = (level - 1) % ChapterLevelNum;
+        _chapterEnds = chapterValue == ChapterLevelNum - 1;
+        if (m_ThemeCaption != null) m_ThemeCaption.text = NextThemeText;
         m_ChapterSlider.minValue = 0;
         m_ChapterSlider.maxValue = ChapterLevelNum;
         m_ChapterSlider.value = chapterValue;
@@ -186,11 +196,7 @@ public sealed class GameCompletePanel : Behaviour
             m_ThemeSlider.maxValue = m_TotalThemeValue;
             m_ThemeSlider.value = m_ThemeValue;
             m_ThemeProgress.text = Progress(m_ThemeValue, m_TotalThemeValue);
-            if (!string.IsNullOrEmpty(m_NextThemeData.PreviewPath))
-            {
-                var preview = GameResources.LoadSprite(m_NextThemeData.PreviewResource);
-                if (preview != null) m_NextThemeImage.sprite = preview;
-            }
+            ShowPreview(m_NextThemeData);
         }
         else
         {
@@ -304,6 +310,8 @@ public sealed class GameCompletePanel : Behaviour
                 m_ThemeCollectCG.blocksRaycasts = true;
                 m_ThemeCollectCG.interactable = true;
             });
+            // The card flies into the chapter bar's place (already done with): it leaves room for the coins above and the theme bar below.
+            m_ChapterCG.DOFade(0f, 0.3f).SetTarget(this);
             m_ThemeCompleteUI.ShowThemeUnlockAni(fade);
         });
     }
@@ -316,7 +324,43 @@ public sealed class GameCompletePanel : Behaviour
         m_ThemeCollectCG.interactable = false;
         m_ThemeCompleteUI.gameObject.SetActive(false);
         if (m_NextThemeData != null) DataManager.Instance.UpdateTheme(m_NextThemeData);
+        ShowFollowingTheme();
         ShowNextBtn();
+    }
+
+    /// <summary>
+    /// After a collected theme the bar turns to the theme after it: its progress from this level and its preview on
+    /// the small card at the bar's end; after the last theme the bar gives way to <see cref="AllThemesText"/>. The
+    /// chapter bar comes back unless the chapter's gift has its place.
+    /// </summary>
+    private void ShowFollowingTheme()
+    {
+        var data = DataManager.Instance;
+        if (!_chapterEnds) m_ChapterCG.DOFade(1f, 0.3f).SetTarget(this);
+        var after = m_CompleteLevel + 1;
+        var following = data.GetNextUnLockThemeLevel(after);
+        if (following == null)
+        {
+            m_ThemeSlider.gameObject.SetActive(false);
+            m_ThemeProgress.text = "";
+            if (m_ThemeCaption != null) m_ThemeCaption.text = AllThemesText;
+            return;
+        }
+        var previous = data.GetUnLockThemeLevel(after)?.CompleteLevel ?? 0;
+        m_ThemeSlider.maxValue = following.CompleteLevel - previous;
+        m_ThemeSlider.value = m_CompleteLevel - previous;
+        m_ThemeProgress.text = Progress(m_CompleteLevel - previous, following.CompleteLevel - previous);
+        ShowPreview(following);
+        m_ThemeCompleteUI.gameObject.SetActive(true);
+        m_ThemeCompleteUI.m_IsStart = false;
+        m_ThemeCompleteUI.Init();
+    }
+
+    private void ShowPreview(ThemeData theme)
+    {
+        if (string.IsNullOrEmpty(theme.PreviewPath)) return;
+        var preview = GameResources.LoadSprite(theme.PreviewResource);
+        if (preview != null) m_NextThemeImage.sprite = preview;
     }
 
     public void ShowNextBtn()

@@ -396,8 +396,9 @@ public static partial class GamePuzzleScene
         themeUI.m_RectStartPos = new Vector2(300f, -250f);
         themeUI.m_RectStartScale = 0.5f;
         themeUI.m_ThemeStartEuler = new Vector3(0f, 0f, -8f);
-        themeUI.m_RectShowPos = new Vector2(0f, 20f);
-        themeUI.m_RectShowScale = 2f;
+        // Unlocked, it stands between the coins label above and the theme bar's caption below, covering neither.
+        themeUI.m_RectShowPos = new Vector2(0f, -3f);
+        themeUI.m_RectShowScale = 1.5f;
 
         // Gift box after the card, so that it flies over the bars.
         var gift = Node(content, "Gift");
@@ -427,6 +428,12 @@ public static partial class GamePuzzleScene
         panel.m_RewardNum = rewardNum;
         panel.m_ThemeSlider = themeSlider;
         panel.m_ThemeProgress = themeProgress;
+        // Wide enough for "ALL THEMES UNLOCKED", starting where the short caption did.
+        var themeCaption = themeRect.Find("Caption")!.GetComponent<Text>()!;
+        themeCaption.alignment = TextAnchor.MiddleLeft;
+        themeCaption.rectTransform.sizeDelta = new Vector2(580f, 48f);
+        themeCaption.rectTransform.anchoredPosition = new Vector2(20f + 290f, -24f);
+        panel.m_ThemeCaption = themeCaption;
         panel.m_NextThemeImage = preview;
         panel.m_ThemeCompleteUI = themeUI;
         panel.m_ThemeCollectCG = collectCG;

@@ -133,10 +133,17 @@ public sealed class GameCompletePanelTests : IDisposable
         Assert.DoesNotContain(true, _mrecs);
         Assert.Equal(current, data.CurrentThemeId);
 
+        // The flown card covers neither the coins label above it nor the theme bar's caption below it.
+        var card = Bounds(Panel.m_ThemeCompleteUI.m_ThemeRect);
+        Assert.False(card.Overlaps(Bounds(Panel.m_RewardNum.rectTransform)), "card over the coins");
+        Assert.False(card.Overlaps(Bounds(Panel.m_ThemeCaption!.rectTransform)), "card over NEXT THEME");
+
         Panel.OnClickThemeCollectBtn();
         Assert.Equal("bg_2", data.CurrentThemeId);
-        Assert.False(Panel.m_ThemeCompleteUI.gameObject.activeSelf);
         Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+        // The bar turns to the theme after it: none of its seven levels done yet, its card small at the bar's end.
+        Assert.Equal(("0/7", 0f, 7f, "NEXT THEME"), (Panel.m_ThemeProgress.text, Panel.m_ThemeSlider.value, Panel.m_ThemeSlider.maxValue, Panel.m_ThemeCaption.text));
+        Assert.True(Panel.m_ThemeCompleteUI.gameObject.activeSelf && Panel.m_ThemeCompleteUI.m_IsStart);
 
         // The next level counts towards the theme after it, and the card starts from its rest pose again.
         Panel.OnClickNextBtn();
@@ -149,6 +156,27 @@ public sealed class GameCompletePanelTests : IDisposable
         Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
         Assert.False(Panel.m_ThemeCollectCG.interactable);
         Assert.Contains(true, _mrecs);
+    }
+
+    [Fact]
+    public void CollectingTheLastThemeSaysAllThemesAreUnlocked()
+    {
+        ThemesAt(0, 5);
+        Panel.Show(5);
+        _rig.Host.StepSeconds(CoinsRaised + 0.8f + 0.5f + 1.6f);
+        Panel.OnClickThemeCollectBtn();
+        Assert.Equal(("bg_2", "ALL THEMES UNLOCKED", ""), (DataManager.Instance.CurrentThemeId, Panel.m_ThemeCaption!.text, Panel.m_ThemeProgress.text));
+        Assert.False(Panel.m_ThemeSlider.gameObject.activeSelf);
+        Assert.False(Panel.m_ThemeCompleteUI.gameObject.activeSelf);
+    }
+
+    private static Quorlin.Engine.Rect Bounds(Quorlin.Engine.RectTransform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        t.GetWorldCorners(c);
+        var (minX, minY) = (MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
+        var (maxX, maxY) = (MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+        return new Quorlin.Engine.Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
     [Fact]
