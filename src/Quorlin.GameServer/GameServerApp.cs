@@ -134,7 +134,16 @@ public static class GameServerApp
         else
         {
             var (request, error) = read(form);
-            answer = request == null ? Answer.Malformed(error) : await run(request);
+            try
+            {
+                answer = request == null ? Answer.Malformed(error) : await run(request);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException)
+            {
+                // Nothing was committed: say so, so that the game reports a failed connection instead of waiting.
+                context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Quorlin.GameServer").LogError(e, "Storage failed");
+                answer = new Answer(StatusCodes.Status503ServiceUnavailable, States.Unavailable, Messages.Unavailable, "storage failed: " + e.GetType().Name);
+            }
         }
         Decide(context, answer.Decision);
         await WriteAnswer(context, answer);

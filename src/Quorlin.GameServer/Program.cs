@@ -13,19 +13,20 @@ if (options.Error != null)
     return 2;
 }
 
-WebApplication app;
 try
 {
-    app = GameServerApp.Build(options.HostArgs);
+    await using var app = GameServerApp.Build(options.HostArgs);
+    await app.RunAsync();
+    return 0;
 }
 catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException or UnauthorizedAccessException or FormatException
-                          or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or System.Net.Sockets.SocketException)
+                          or System.Text.Json.JsonException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException
+                          or System.Net.Sockets.SocketException)
 {
+    // A bad setting, an unreadable cash table, a database out of reach or a port already in use: say which, no stack.
     Console.Error.WriteLine("The game server cannot start: " + e.Message);
     return 1;
 }
-await app.RunAsync();
-return 0;
 
 /// <summary>The entry point, visible to the test host.</summary>
 public partial class Program;

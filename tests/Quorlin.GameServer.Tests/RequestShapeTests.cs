@@ -1,6 +1,9 @@
 using System.Net;
 using System.Text;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Quorlin.GameServer.Payout;
+using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Tests;
 
@@ -75,6 +78,24 @@ public sealed class RequestShapeTests
         using var refused = await host.Client.PostAsync("/www/quorlin/balance.php", new StringContent(Withdrawal, Encoding.UTF8, "application/x-www-form-urlencoded"));
         var answer = await ServerHost.Body(refused);
         Assert.Equal(States.TooManyRequests, answer.GetProperty("state").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_store_that_fails_answers_503_so_that_the_game_reports_a_failed_connection()
+    {
+        await using var host = new ServerHost("sqlite", services => services.AddSingleton<IGameStore, BrokenStore>());
+        using var response = await host.Client.PostAsync("/www/quorlin/login.php", new StringContent(Login, Encoding.UTF8, "application/x-www-form-urlencoded"));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.Equal(States.Unavailable, (await ServerHost.Body(response)).GetProperty("state").GetInt32());
+    }
+
+    private sealed class BrokenStore : IGameStore
+    {
+        public string Description => "broken";
+
+        public Task<T> RunAsync<T>(Func<DbSession, Task<T>> work) => Task.FromException<T>(new SqliteException("disk I/O error", 10));
+
+        public ValueTask DisposeAsync() => ValueTask.CompletedTask;
     }
 
     [Theory]

@@ -23,10 +23,17 @@ public sealed class ServerHost : IAsyncDisposable
     private readonly string? _schema;
     private readonly string? _postgres;
     private readonly Dictionary<string, string?> _settings;
+    private readonly Action<IServiceCollection>? _services;
     private WebApplicationFactory<global::Program> _factory;
 
-    public ServerHost(string store, params (string Key, string Value)[] settings)
+    public ServerHost(string store, params (string Key, string Value)[] settings) : this(store, null, settings)
     {
+    }
+
+    /// <summary>A server whose services <paramref name="services"/> may replace (a failing store).</summary>
+    public ServerHost(string store, Action<IServiceCollection>? services, params (string Key, string Value)[] settings)
+    {
+        _services = services;
         File.WriteAllText(Path.Combine(_dir, "base.json"), JsonSerializer.Serialize(CashTableText));
         _settings = new Dictionary<string, string?>
         {
@@ -69,7 +76,11 @@ public sealed class ServerHost : IAsyncDisposable
         new WebApplicationFactory<global::Program>().WithWebHostBuilder(web =>
         {
             foreach (var (key, value) in _settings) web.UseSetting(key, value);
-            web.ConfigureServices(services => services.AddSingleton<TimeProvider>(Time));
+            web.ConfigureServices(services =>
+            {
+                services.AddSingleton<TimeProvider>(Time);
+                _services?.Invoke(services);
+            });
         });
 
     /// <summary>Stops this server and starts another one over the same store.</summary>

@@ -38,6 +38,7 @@ public static class States
     public const int NotOffered = 9;
     public const int TooManyRequests = 10;
     public const int TooLarge = 11;
+    public const int Unavailable = 12;
 }
 
 /// <summary>The texts the player sees; the ones the game itself uses are written exactly as the game writes them.</summary>
@@ -54,4 +55,5 @@ public static class Messages
     public const string NotOffered = "This way of redeeming is not offered.";
     public const string TooManyRequests = "Too many requests. Please wait a minute and try again.";
     public const string TooLarge = "The request is too large.";
+    public const string Unavailable = "The server cannot take requests right now. Please try again later.";
 }
