@@ -57,6 +57,7 @@ public static class RaylibWindow
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var windowed = CurrentWindowed();
         if (placed?.FullScreen == true) Raylib.ToggleBorderlessWindowed();
+        else if (placed?.Maximised == true) Raylib.MaximizeWindow();
 
         var fonts = new RaylibFonts();
         var renderer = new RaylibRenderer(fonts);
@@ -74,7 +75,7 @@ public static class RaylibWindow
         }
         finally
         {
-            try { options.Closing?.Invoke(windowed with { FullScreen = IsFullScreen() }); }
+            try { options.Closing?.Invoke(windowed with { FullScreen = IsFullScreen(), Maximised = !IsFullScreen() && Raylib.IsWindowMaximized() }); }
             catch (Exception e) { Log.Warning($"Window placement not kept: {e.Message}"); }
             ScreenCapture.Available = false;
             AudioSystem.Reset();

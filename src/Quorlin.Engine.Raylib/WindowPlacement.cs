@@ -2,9 +2,10 @@ namespace Quorlin.Engine.RaylibHost;
 
 /// <summary>
 /// Where the window stood and how big it was (in screen pixels, the client area without the frame), and whether it
-/// filled the screen. With <see cref="FullScreen"/> the rectangle is the window it returns to.
+/// filled the screen or was maximised. With <see cref="FullScreen"/> or <see cref="Maximised"/> the rectangle is the
+/// window it returns to.
 /// </summary>
-public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen, bool Maximised = false)
 {
     /// <summary>The smallest window that keeps the portrait design readable (a quarter of the design's size).</summary>
     public const int MinWidth = 270;

@@ -6,7 +6,7 @@ namespace Quorlin.Core;
 
 /// <summary>
 /// The window's last placement, kept in <c>window.json</c> in the player data folder:
-/// <c>{"x":100,"y":80,"width":700,"height":900,"fullScreen":false}</c>. It belongs to this machine's screens, not to
+/// <c>{"x":100,"y":80,"width":700,"height":900,"fullScreen":false,"maximised":false}</c>. It belongs to this machine's screens, not to
 /// the player's progress, so it stays out of the preference store; an unreadable or nonsensical file is ignored.
 /// </summary>
 public static class WindowPlacementFile
@@ -24,8 +24,9 @@ public static class WindowPlacementFile
             if (root.ValueKind != JsonValueKind.Object) return null;
             int x = Int(root, "x"), y = Int(root, "y"), w = Int(root, "width"), h = Int(root, "height");
             var full = root.TryGetProperty("fullScreen", out var f) && f.ValueKind == JsonValueKind.True;
+            var maximised = root.TryGetProperty("maximised", out var m) && m.ValueKind == JsonValueKind.True;
             if (w is < 1 or > 16384 || h is < 1 or > 16384 || Math.Abs(x) > 100_000 || Math.Abs(y) > 100_000) return null;
-            return new WindowPlacement(x, y, w, h, full);
+            return new WindowPlacement(x, y, w, h, full, maximised);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
@@ -50,6 +51,7 @@ public static class WindowPlacementFile
                 json.WriteNumber("width", placement.Width);
                 json.WriteNumber("height", placement.Height);
                 json.WriteBoolean("fullScreen", placement.FullScreen);
+                json.WriteBoolean("maximised", placement.Maximised);
                 json.WriteEndObject();
             }
             File.Move(temp, path, overwrite: true);

@@ -36,9 +36,11 @@ public sealed class WindowPlacementTests : IDisposable
     public void The_placement_file_keeps_what_was_saved_and_ignores_what_it_cannot_trust()
     {
         Assert.Null(WindowPlacementFile.Load(_dir));
-        var placement = new WindowPlacement(-40, 25, 700, 900, true);
-        WindowPlacementFile.Save(_dir, placement);
-        Assert.Equal(placement, WindowPlacementFile.Load(_dir));
+        foreach (var placement in new WindowPlacement[] { new(-40, 25, 700, 900, true), new(10, 20, 600, 800, false, Maximised: true) })
+        {
+            WindowPlacementFile.Save(_dir, placement);
+            Assert.Equal(placement, WindowPlacementFile.Load(_dir));
+        }
 
         var path = Path.Combine(_dir, WindowPlacementFile.FileName);
         foreach (var bad in new[] { "{\"x\":1", "[1,2]", "{\"x\":1,\"y\":2,\"width\":0,\"height\":900}", "{\"x\":\"a\",\"y\":2,\"width\":7,\"height\":9}", "" })
