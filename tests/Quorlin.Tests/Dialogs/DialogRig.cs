@@ -27,7 +27,16 @@ internal sealed class DialogRig : IDisposable, ILogSink
     public static readonly DialogName[] Fakes = [DialogName.Theme, DialogName.GDPR];
 
     public HeadlessHost Host { get; } = new(1f / 60f);
-    public List<string> Lines { get; } = [];
+    private readonly List<string> _lines = [];
+
+    /// <summary>A copy of the log so far: the world's background work may log while a test reads.</summary>
+    public List<string> Lines
+    {
+        get
+        {
+            lock (_lines) return [.. _lines];
+        }
+    }
     public List<string> Events { get; } = [];
     public List<Sound> Heard { get; } = [];
     public RecordingAnalytics Analytics { get; }
@@ -57,7 +66,10 @@ internal sealed class DialogRig : IDisposable, ILogSink
 
     public DialogController Dialogs => DialogController.Instance;
 
-    public void Write(LogLevel level, string message) => Lines.Add(message);
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add(message);
+    }
 
     public void Step(float seconds) => Host.StepSeconds(seconds);
 

@@ -81,10 +81,23 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
     public GamePuzzleController Controller { get; }
     public LetterRegion Letters => Controller.m_LetterRegion;
     public PuzzleLevelHistory State => Controller.State;
-    public List<(LogLevel Level, string Message)> Lines { get; } = [];
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    /// <summary>A copy of the log so far: the world's background work may log while a test reads.</summary>
+    public List<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines) return [.. _lines];
+        }
+    }
+
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
-    public void Write(LogLevel level, string message) => Lines.Add((level, message));
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
 
     /// <summary>Lets a level's tiles pop in and take input.</summary>
     public void SettleEnter() => Host.StepSeconds(1.2f);
