@@ -125,4 +125,18 @@ public class ArtToolTests
         Assert.True(loop.Take(2000).Max(MathF.Abs) > 0.1f, "the tail was cut at the loop end instead of folded");
         Assert.True(MathF.Abs(loop[0] - loop[^1]) < 0.05f);
     }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(512)]
+    public void The_desktop_icon_fills_its_square_at_every_size(int size)
+    {
+        var rgba = DesktopIcons.Draw(size, new TextPainter(TrueTypeFont.Load(Path.Combine(Res, "Fonts", "Comfortaa-Bold.ttf")))).ToRgba8();
+        Assert.Equal(size * size * 4, rgba.Length);
+        byte Alpha(int x, int y) => rgba[(y * size + x) * 4 + 3];
+        // The rounded square: clear outside its corner, solid in the middle and near each edge's middle.
+        Assert.Equal(0, Alpha(0, 0));
+        foreach (var (x, y) in new[] { (size / 2, size / 2), (size / 10, size / 2), (size - 1 - size / 10, size / 2), (size / 2, size / 10) })
+            Assert.Equal(255, Alpha(x, y));
+    }
 }
