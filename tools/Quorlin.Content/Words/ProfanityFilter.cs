@@ -1,75 +1,158 @@
 namespace Quorlin.Content.Words;
 
 /// <summary>
-/// Decides which words are profane, from the open profanity lists plus a few stems. The dictionary keeps the
-/// listed words whose everyday sense comes first (a chess pawn, a door knob); answers never use any listed word.
+/// Decides which words of the word list are profane. Every single-word entry of the merged lists is expanded to
+/// its inflections (plural, -ed, -ing, -er, -ers, -y) and to the joined compounds the word list holds ("…head",
+/// "…face"); words containing a strong stem go too. What the lists catch by accident ("spiced" from a slur plus
+/// "-ed", "peacock") is decided in the reviewed word file, with a reason each. No flagged word is ever an answer,
+/// not even one the review keeps in the list, unless the review calls it an ordinary word first.
 /// </summary>
 public sealed class ProfanityFilter
 {
-    /// <summary>Listed for a slang sense, but ordinary words a player may well trace: kept as extra words, never answers.</summary>
-    public static readonly IReadOnlySet<string> EverydaySenses = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "pawn", "flange", "fudge", "knob", "balls", "bloody", "hell", "lust", "lusting", "escort", "nipple",
-        "nipples", "domination", "bum", "muff", "snatch", "suck", "sucks", "screwing", "hoar", "scat", "grope",
-        "butt", "crap", "damn", "bugger", "willies", "cox", "dink", "dinks", "sadist", "masochist", "kinky",
-        "swinger", "bondage", "hooker", "breasts", "intercourse", "erotic", "nude", "nudity", "sexual",
-        "sexually", "sexuality", "topless", "undressing", "fingering", "humping", "vibrator", "xx", "poop",
-        "god", "gods", "shrimping", "snowballing", "bareback", "dogging", "pegging", "scissoring", "rimming",
-        "bestial", "hardcore", "lovemaking", "playboy", "playboys", "voyeur", "voyeurs", "eunuch", "eunuchs", "skeet",
-    };
-
     /// <summary>Any word containing one of these goes, whatever its ending.</summary>
     public static readonly string[] StrongStems =
     [
         "fuck", "shit", "cunt", "faggot", "whore", "slut", "bitch", "dildo", "jizz", "porn", "asshole", "bollock",
-        "cocksuck", "motherf", "blowjob", "handjob", "cumshot",
+        "cocksuck", "motherf", "blowjob", "handjob", "cumshot", "nigger",
     ];
 
     /// <summary>Any word starting with one of these goes; inside a word they are innocent ("snigger", "swank", "saltwater").</summary>
     public static readonly string[] StrongPrefixes = ["nigg", "wank", "twat", "bastard"];
 
-    private readonly HashSet<string> _listed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _plurals = new(StringComparer.Ordinal);
-
-    public ProfanityFilter(IEnumerable<string> entries)
+    /// <summary>Short second halves of joined compounds ("dickhead", "asshat"); longer halves count when they are words.</summary>
+    public static readonly IReadOnlySet<string> CompoundTails = new HashSet<string>(StringComparer.Ordinal)
     {
-        foreach (var raw in entries)
+        "head", "heads", "hat", "hats", "bag", "bags", "wad", "wads", "face", "faces", "hole", "holes", "wipe", "wipes",
+        "lick", "licks", "load", "loads", "job", "jobs", "boy", "boys", "man", "men", "fest", "nut", "nuts", "rag", "rags",
+    };
+
+    /// <summary>Compounds are looked for only from list entries at least this long: shorter ones end too many words ("compass").</summary>
+    public const int MinCompoundPart = 4;
+
+    private readonly HashSet<string> _listed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Flag> _flagged = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _inflectionOf = new(StringComparer.Ordinal);
+    private readonly IReadOnlyDictionary<string, ReviewedWord> _review;
+
+    private enum FlagKind { Listed, Inflection, Compound, Stem, Reviewed }
+
+    private readonly record struct Flag(FlagKind Kind, string Base, string Why);
+
+    /// <param name="entries">the merged list entries</param>
+    /// <param name="words">the word list before filtering: inflections and compounds are looked up in it</param>
+    /// <param name="review">the reviewed word file</param>
+    public ProfanityFilter(IEnumerable<ProfanityEntry> entries, IReadOnlySet<string> words, IReadOnlyDictionary<string, ReviewedWord> review)
+    {
+        _review = review;
+        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var e in entries)
         {
-            var w = raw.Trim().ToLowerInvariant();
-            // Phrases and spellings with digits or symbols can never be traced on the grid.
-            if (!WordSources.LowerLetters().IsMatch(w)) continue;
+            // Phrases are traced as one run of letters ("ass monkey" as ASSMONKEY); digits and signs never can be.
+            var w = new string(e.Text.Where(c => c is not (' ' or '-' or '_')).ToArray());
+            if (w.Length < 3 || !WordSources.LowerLetters().IsMatch(w)) continue;
             _listed.Add(w);
+            sources.TryAdd(w, e.Source);
         }
-        // The lists name few plurals. Only the plain plural is added: other endings make innocent words
-        // ("spic" + "ed"), and a listed plural is not pluralised again ("asses" + "s" is "assess").
-        foreach (var w in _listed)
-        {
-            if (w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh"))
+
+        // Only entries that are words themselves are expanded: the lists also hold fragments meant for substring
+        // matching ("shav", "tortur"), whose endings are innocent words.
+        // The review may also flag what no list names: a removed word is expanded like a listed one, an extra
+        // word stays in the word list but is never an answer.
+        foreach (var r in review.Values.Where(r => r.Decision != ReviewDecision.Keep))
+            _flagged.TryAdd(r.Word, new Flag(FlagKind.Reviewed, r.Word, "reviewed: " + r.Reason));
+        var bases = _listed.Where(words.Contains)
+            .Concat(review.Values.Where(r => r.Decision == ReviewDecision.Remove).Select(r => r.Word))
+            .ToHashSet(StringComparer.Ordinal);
+        foreach (var b in _listed.Order(StringComparer.Ordinal))
+            _flagged.TryAdd(b, new Flag(FlagKind.Listed, b, $"listed by {sources[b]}"));
+        foreach (var b in bases.Order(StringComparer.Ordinal))
+            foreach (var f in Inflections(b))
             {
-                if (!w.EndsWith("es")) _plurals.TryAdd(w + "es", w);
+                _inflectionOf.TryAdd(f, b);
+                _flagged.TryAdd(f, new Flag(FlagKind.Inflection, b, $"inflection of {b}"));
             }
-            else _plurals.TryAdd(w + "s", w);
+        foreach (var w in words)
+        {
+            if (_flagged.ContainsKey(w)) continue;
+            if (StrongStemOf(w) is { } stem) { _flagged[w] = new Flag(FlagKind.Stem, stem, "contains " + stem); continue; }
+            for (var i = 3; i <= w.Length - 3; i++)
+            {
+                var head = w[..i];
+                var tail = w[i..];
+                string? part = null;
+                if (bases.Contains(head) && (CompoundTails.Contains(tail) || (tail.Length >= MinCompoundPart && words.Contains(tail)))) part = head;
+                else if (bases.Contains(tail) && tail.Length >= MinCompoundPart && words.Contains(head)) part = tail;
+                if (part is null) continue;
+                _flagged[w] = new Flag(FlagKind.Compound, part, $"compound of {part}");
+                break;
+            }
         }
+        // A keep line for a word nothing flags decides nothing and would hide a mistake in the file.
+        var stale = review.Values.Where(r => r.Decision == ReviewDecision.Keep && !_flagged.ContainsKey(r.Word)).Select(r => r.Word).ToList();
+        if (stale.Count > 0)
+            throw new InvalidDataException($"reviewed words that no list flags (keep decides nothing): {string.Join(", ", stale)}");
     }
+
+    /// <summary>
+    /// The decision for a flagged word: its own review line; else an inflection takes its base's decision
+    /// ("pawns" as "pawn"), and a compound of a reviewed everyday word is ordinary ("doorknob", "eggshell");
+    /// anything else is removed.
+    /// </summary>
+    private ReviewDecision DecisionFor(string word, Flag flag)
+    {
+        if (_review.TryGetValue(word, out var own)) return own.Decision;
+        // A listed plural ("pawns") is still an inflection of its reviewed base.
+        if (_inflectionOf.TryGetValue(word, out var baseWord) && _review.TryGetValue(baseWord, out var b)) return b.Decision;
+        if (flag.Kind == FlagKind.Compound && _review.TryGetValue(flag.Base, out var c) && c.Decision != ReviewDecision.Remove)
+            return ReviewDecision.Keep;
+        return ReviewDecision.Remove;
+    }
+
+    /// <summary>The regular inflections of a word: plural, -ed, -ing, -er, -ers, -y, with the usual spelling changes.</summary>
+    public static IEnumerable<string> Inflections(string w)
+    {
+        var forms = new List<string>();
+        var last = w[^1];
+        if (last == 'y' && !IsVowel(w[^2])) forms.Add(w[..^1] + "ies");
+        forms.Add(w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh") ? w + "es" : w + "s");
+        if (last == 'e')
+        {
+            var stem = w[..^1];
+            forms.AddRange([w + "d", stem + "ing", w + "r", w + "rs", stem + "y"]);
+        }
+        else
+        {
+            forms.AddRange([w + "ed", w + "ing", w + "er", w + "ers", w + "y"]);
+            // Short words ending consonant-vowel-consonant double the last letter ("rape" aside: "fag" → "fagged").
+            if (w.Length >= 3 && !IsVowel(last) && last is not ('w' or 'x' or 'y') && IsVowel(w[^2]) && !IsVowel(w[^3]))
+                forms.AddRange([w + last + "ed", w + last + "ing", w + last + "er", w + last + "ers", w + last + "y", w + last + "ies"]);
+        }
+        return forms;
+    }
+
+    private static bool IsVowel(char c) => c is 'a' or 'e' or 'i' or 'o' or 'u';
 
     public int ListedCount => _listed.Count;
 
-    /// <summary>The list entry a word comes from (itself or its singular), or null when it is not listed.</summary>
-    private string? ListedBase(string word) =>
-        _listed.Contains(word) ? word : _plurals.TryGetValue(word, out var b) && !_listed.Contains(word) ? b : null;
+    private static string? StrongStemOf(string word) =>
+        StrongStems.FirstOrDefault(s => word.Contains(s, StringComparison.Ordinal)) ??
+        StrongPrefixes.FirstOrDefault(p => word.StartsWith(p, StringComparison.Ordinal));
 
-    public bool HasStrongStem(string word) =>
-        StrongStems.Any(s => word.Contains(s, StringComparison.Ordinal)) ||
-        StrongPrefixes.Any(p => word.StartsWith(p, StringComparison.Ordinal));
+    /// <summary>Why the lists flag a word ("listed by cuss", "inflection of …", "compound of …", "contains …"), or null.</summary>
+    public string? FlagReason(string word) =>
+        _flagged.TryGetValue(word, out var f) ? f.Why : StrongStemOf(word) is { } stem ? "contains " + stem : null;
 
-    /// <summary>True for every word tied to a list entry or a strong stem: such a word is never an answer.</summary>
-    public bool IsProfane(string word) => ListedBase(word) is not null || HasStrongStem(word);
+    private ReviewDecision? Decision(string word) =>
+        _flagged.TryGetValue(word, out var f) ? DecisionFor(word, f)
+        : StrongStemOf(word) is not null ? ReviewDecision.Remove : null;
 
-    /// <summary>True for profane words that the dictionary drops (everything but the everyday senses).</summary>
-    public bool DropsFromDictionary(string word)
-    {
-        if (HasStrongStem(word)) return true;
-        var b = ListedBase(word);
-        return b is not null && !EverydaySenses.Contains(b);
-    }
+    /// <summary>True for every word that may not be an answer: flagged and not reviewed as an ordinary word.</summary>
+    public bool IsProfane(string word) => Decision(word) is { } d && d != ReviewDecision.Keep;
+
+    /// <summary>True for the words the word list drops: flagged and not kept by the review.</summary>
+    public bool DropsFromDictionary(string word) => Decision(word) == ReviewDecision.Remove;
+
+    /// <summary>Words flagged by the lists that the review keeps in the word list, with their decision.</summary>
+    public IEnumerable<(string Word, ReviewDecision Decision, string Why)> Kept(IEnumerable<string> words) =>
+        words.Where(w => Decision(w) is ReviewDecision.Keep or ReviewDecision.Extra).Select(w => (w, Decision(w)!.Value, FlagReason(w)!));
 }

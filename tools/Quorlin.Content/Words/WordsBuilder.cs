@@ -4,8 +4,9 @@ namespace Quorlin.Content.Words;
 
 /// <summary>
 /// Builds the word list and the level catalogue from the pinned open-data packages.
-/// Usage: words [--root DIR] [--check] [--report]. --check rebuilds in memory and fails when a committed output
-/// differs; --report prints what each theme kept and dropped.
+/// Usage: words [--root DIR] [--check] [--report] [--removed]. --check rebuilds in memory and fails when a committed
+/// output differs; --report prints what each theme kept and dropped; --removed lists every word taken out of the
+/// word list and why.
 /// </summary>
 public static class WordsBuilder
 {
@@ -35,6 +36,7 @@ public static class WordsBuilder
         string? root = null;
         var check = false;
         var report = false;
+        var removed = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -42,8 +44,9 @@ public static class WordsBuilder
                 case "--root" when i + 1 < args.Length: root = args[++i]; break;
                 case "--check": check = true; break;
                 case "--report": report = true; break;
+                case "--removed": removed = true; break;
                 default:
-                    Console.Error.WriteLine($"words: unknown option {args[i]}; usage: words [--root DIR] [--check] [--report]");
+                    Console.Error.WriteLine($"words: unknown option {args[i]}; usage: words [--root DIR] [--check] [--report] [--removed]");
                     return 2;
             }
         }
@@ -56,7 +59,7 @@ public static class WordsBuilder
 
         try
         {
-            var outputs = Build(root, report ? Console.Out : TextWriter.Null);
+            var outputs = Build(root, report ? Console.Out : TextWriter.Null, removed ? Console.Out : TextWriter.Null);
             return check ? Compare(root, outputs) : Write(root, outputs);
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException
@@ -68,17 +71,24 @@ public static class WordsBuilder
     }
 
     /// <summary>Every output file, by path relative to the repository, with its exact bytes.</summary>
-    public static SortedDictionary<string, byte[]> Build(string root, TextWriter report)
+    public static SortedDictionary<string, byte[]> Build(string root, TextWriter report, TextWriter? removedReport = null)
     {
+        removedReport ??= TextWriter.Null;
         var src = new NpmSources(Path.Combine(root, SourcesDir));
         src.EnsureInstalled();
 
         var scowl = WordSources.ReadScowl(src);
         var ranks = WordSources.ReadSpokenRanks(src);
-        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src));
+        var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
+        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review);
 
         var dictionary = new SortedSet<string>(
             scowl.Where(w => w.Length >= MinWordLength && !profanity.DropsFromDictionary(w)), StringComparer.Ordinal);
+        var removed = scowl.Where(w => w.Length >= MinWordLength && profanity.DropsFromDictionary(w))
+            .Select(w => (Word: w, Why: profanity.FlagReason(w)!)).ToList();
+        foreach (var (kind, count) in removed.GroupBy(r => ReasonKind(r.Why)).Select(g => (g.Key, g.Count())).OrderBy(g => g.Key, StringComparer.Ordinal))
+            Console.WriteLine($"words: removed {count} words ({kind})");
+        foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
         var pools = BuildPools(ThemeSeeds.All, dictionary, ranks, profanity, report);
         var levels = new LevelPlanner(pools, Seed).Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers, ThemeSeeds.StarterCaptions);
@@ -99,6 +109,13 @@ public static class WordsBuilder
         foreach (var (name, bytes) in Licences(src)) outputs[$"{LicenceDir}/{name}"] = bytes;
         return outputs;
     }
+
+    /// <summary>The kind of a removal reason, for the counts: "listed by …", "inflection of …", "compound of …", "contains …", "reviewed".</summary>
+    public static string ReasonKind(string why) =>
+        why.StartsWith("listed", StringComparison.Ordinal) ? "listed" :
+        why.StartsWith("inflection", StringComparison.Ordinal) ? "inflection of a listed word" :
+        why.StartsWith("compound", StringComparison.Ordinal) ? "compound of a listed word" :
+        why.StartsWith("contains", StringComparison.Ordinal) ? "contains a strong stem" : "reviewed as a slur or sexual word";
 
     /// <summary>
     /// Keeps the seed words a player can be asked for: in the word list, long enough, short enough for the grid,
