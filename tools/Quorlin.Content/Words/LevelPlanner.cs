@@ -1,15 +1,13 @@
 namespace Quorlin.Content.Words;
 
 /// <summary>
-/// Deals the themes out over the levels: level 1 is the built-in one, every later level takes the theme rested
-/// longest that can still give a fresh answer set for the level's stage, preferring its least used words.
+/// Deals the themes out over the levels: level 1 is the built-in one, shipped levels that keep the rules stay, and
+/// every other level takes the theme rested longest that can give a fresh answer set for the level's stage,
+/// preferring the words used least in the whole catalogue.
 /// </summary>
 public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
 {
-    private const int TriesPerTheme = 24;
-
-    /// <summary>A theme that comes round again must bring mostly new words: at most this share of a level may repeat an earlier one.</summary>
-    public const double MaxSharedWithEarlier = 0.75;
+    private const int TriesPerTheme = 48;
 
     /// <summary>
     /// Letters over grid cells. Measured with the game's generator over whole catalogues, the layout search ran out
@@ -47,18 +45,45 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         return (double)letters / (w * w);
     }
 
+    /// <summary>A caption is shown at most this many times in the whole catalogue...</summary>
+    public const int MaxCaptionUses = 8;
+
+    /// <summary>...and never twice within this many levels.</summary>
+    public const int MinCaptionGap = 40;
+
+    /// <summary>
+    /// Pairs of levels of which one shares more than half of its answers with the other; the catalogue allows at
+    /// most this many (the promise is 200), so reshuffled levels stay rare.
+    /// </summary>
+    public const int MaxOverHalfPairs = 195;
+
+    /// <summary>Near-copies the shipped levels may keep among themselves; the rest of the allowance is for new levels.</summary>
+    public const int KeptOverHalfPairs = MaxOverHalfPairs;
+
     private readonly DeterministicRandom _random = new(seed);
     private readonly HashSet<string> _answerSets = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Caption, string Word), int> _uses = new();
-    private readonly Dictionary<string, List<HashSet<string>>> _setsByCaption = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _uses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<int>> _levelsWith = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SortedSet<int>> _captionUses = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, PlannedLevel> _placed = new();
+    private int _overHalfPairs;
 
+    /// <summary>What the last plan kept of the shipped catalogue, and what it planned anew.</summary>
+    public int KeptShipped { get; private set; }
+
+    public List<int> Replanned { get; } = [];
+
+    /// <param name="levelCount">levels in the catalogue</param>
     /// <param name="starters">captions of the themes that open the catalogue after level 1, in this order</param>
-    public List<PlannedLevel> Plan(int levelCount, string firstCaption, IReadOnlyList<string> firstAnswers, IReadOnlyList<string> starters)
+    /// <param name="shipped">
+    /// the catalogue players already have, in level order: saved progress refers to level numbers, so every shipped
+    /// level that keeps the rules stays as it is and only the others are planned anew
+    /// </param>
+    public List<PlannedLevel> Plan(int levelCount, string firstCaption, IReadOnlyList<string> firstAnswers, IReadOnlyList<string> starters,
+        IReadOnlyList<PlannedLevel>? shipped = null)
     {
-        var levels = new List<PlannedLevel>(levelCount);
         var first = new PlannedLevel(1, firstCaption, firstAnswers.Select(a => a.ToUpperInvariant()).ToList());
-        Remember(first);
-        levels.Add(first);
+        Place(first);
 
         // Rest order: the theme used longest ago comes first; ties broken by a fixed shuffle.
         var order = Enumerable.Range(0, themes.Count).ToList();
@@ -66,44 +91,169 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         var starterIndexes = starters.Select(c => themes.ToList().FindIndex(t => t.Caption == c)).ToList();
         if (starterIndexes.Contains(-1)) throw new InvalidOperationException("a starter caption names no theme");
         order = starterIndexes.Concat(order.Except(starterIndexes)).ToList();
-        var lastUsed = new int[themes.Count];
         var rankOf = new int[themes.Count];
         for (var i = 0; i < order.Count; i++) rankOf[order[i]] = i;
-        var firstTheme = themes.ToList().FindIndex(t => t.Caption == firstCaption);
-        if (firstTheme >= 0) lastUsed[firstTheme] = 1;
+
+        var keep = KeepShipped(shipped ?? [], levelCount);
+        foreach (var l in keep.Values) Place(l);
+        KeptShipped = keep.Count;
 
         for (var level = 2; level <= levelCount; level++)
         {
+            if (_placed.ContainsKey(level)) continue;
             var stage = LevelStage.For(level);
             PlannedLevel? planned = null;
-            foreach (var t in Enumerable.Range(0, themes.Count).OrderBy(t => lastUsed[t]).ThenBy(t => rankOf[t]))
+            var before = shipped?.FirstOrDefault(l => l.Level == level);
+            var preferred = before is null ? -1 : ThemeIndexOf(before.Caption);
+            var candidates = Enumerable.Range(0, themes.Count).OrderBy(t => t == preferred ? 0 : 1)
+                .ThenByDescending(t => Rest(themes[t], level)).ThenBy(t => rankOf[t]).ToList();
+            // When no theme has a fresh set left at the stage's size, the level takes one or two words fewer.
+            for (var fewer = 0; planned is null && fewer <= 2; fewer++)
             {
-                var answers = TryTheme(themes[t], stage);
-                if (answers is null) continue;
-                var captions = themes[t].Captions;
-                var shown = captions[_setsByCaption.GetValueOrDefault(themes[t].Caption)?.Count % captions.Count ?? 0];
-                planned = new PlannedLevel(level, themes[t].Caption, shown, answers);
-                lastUsed[t] = level;
-                break;
+                var s = stage with { MinWords = Math.Max(3, stage.MinWords - fewer), MaxWords = Math.Max(3, stage.MaxWords - fewer) };
+                foreach (var t in candidates)
+                {
+                    var caption = CaptionFor(themes[t], level);
+                    if (caption is null) continue;
+                    var answers = TryTheme(themes[t], s);
+                    if (answers is null) continue;
+                    planned = new PlannedLevel(level, themes[t].Caption, caption, answers);
+                    break;
+                }
             }
             if (planned is null)
                 throw new InvalidOperationException($"no theme can give level {level} a fresh answer set ({stage})");
-            Remember(planned);
-            levels.Add(planned);
+            if (before is not null) Replanned.Add(level);
+            Place(planned);
         }
-        return levels;
+        return Enumerable.Range(1, levelCount).Select(l => _placed[l]).ToList();
     }
 
-    private void Remember(PlannedLevel level)
+    private int ThemeIndexOf(string caption) => themes.ToList().FindIndex(t => t.Captions.Contains(caption));
+
+    /// <summary>How long the theme has rested around a level: the distance to its nearest use, any caption.</summary>
+    private int Rest(ThemePool theme, int level)
     {
+        var nearest = int.MaxValue;
+        foreach (var c in theme.Captions)
+            if (_captionUses.TryGetValue(c, out var uses))
+                foreach (var u in uses) nearest = Math.Min(nearest, Math.Abs(u - level));
+        return nearest;
+    }
+
+    /// <summary>The theme's least shown caption that may stand at the level, or null when none may.</summary>
+    private string? CaptionFor(ThemePool theme, int level) =>
+        theme.Captions.Where(c => CaptionFits(c, level)).OrderBy(c => _captionUses.GetValueOrDefault(c)?.Count ?? 0).FirstOrDefault();
+
+    private bool CaptionFits(string caption, int level) =>
+        !_captionUses.TryGetValue(caption, out var uses) ||
+        (uses.Count < MaxCaptionUses && uses.All(u => Math.Abs(u - level) >= MinCaptionGap));
+
+    /// <summary>
+    /// The shipped levels that keep every rule: their answers still in their theme's pool, no word with its plural,
+    /// a caption within its limits (or another caption of the same theme), no answer set inside another, and few
+    /// levels sharing most of their words. Breakers are dropped, later levels first, to be planned anew.
+    /// </summary>
+    private Dictionary<int, PlannedLevel> KeepShipped(IReadOnlyList<PlannedLevel> shipped, int levelCount)
+    {
+        var kept = new Dictionary<int, PlannedLevel>();
+        var captions = new Dictionary<string, List<int>>(StringComparer.Ordinal) { [_placed[1].Caption] = [1] };
+        foreach (var l in shipped.Where(l => l.Level > 1 && l.Level <= levelCount).OrderBy(l => l.Level))
+        {
+            var t = ThemeIndexOf(l.Caption);
+            if (t < 0) continue;
+            var pool = themes[t].Words.Select(w => w.Word).ToHashSet(StringComparer.Ordinal);
+            var words = l.Answers.Select(a => a.ToLowerInvariant()).ToList();
+            if (!words.All(pool.Contains) || words.Count != words.Distinct().Count()) continue;
+            if (words.Any(a => words.Any(b => Plurals.ArePair(a, b)))) continue;
+            bool Fits(string c) => !captions.TryGetValue(c, out var u) || (u.Count < MaxCaptionUses && u.All(x => l.Level - x >= MinCaptionGap));
+            var caption = Fits(l.Caption) ? l.Caption : themes[t].Captions.FirstOrDefault(Fits);
+            if (caption is null) continue;
+            if (!captions.TryGetValue(caption, out var list)) captions[caption] = list = [];
+            list.Add(l.Level);
+            kept[l.Level] = l with { Theme = themes[t].Caption, Caption = caption };
+        }
+
+        // Subsets and near-copies among the kept levels: drop the later level of each, the most entangled first.
+        while (true)
+        {
+            var sets = kept.Values.Append(_placed[1]).Select(l => (l.Level, Set: l.Answers.ToHashSet(StringComparer.Ordinal))).ToList();
+            var bad = new Dictionary<int, int>();
+            var overHalf = 0;
+            var byWord = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+            for (var i = 0; i < sets.Count; i++)
+                foreach (var w in sets[i].Set)
+                {
+                    if (!byWord.TryGetValue(w, out var li)) byWord[w] = li = [];
+                    li.Add(i);
+                }
+            var subset = new HashSet<int>();
+            for (var i = 0; i < sets.Count; i++)
+            {
+                var shared = new Dictionary<int, int>();
+                foreach (var w in sets[i].Set)
+                    foreach (var j in byWord[w])
+                        if (j > i) shared[j] = shared.GetValueOrDefault(j) + 1;
+                foreach (var (j, n) in shared)
+                {
+                    var small = Math.Min(sets[i].Set.Count, sets[j].Set.Count);
+                    if (n == small) subset.Add(Math.Max(sets[i].Level, sets[j].Level));
+                    else if (2 * n > small)
+                    {
+                        overHalf++;
+                        var later = Math.Max(sets[i].Level, sets[j].Level);
+                        bad[later] = bad.GetValueOrDefault(later) + 1;
+                    }
+                }
+            }
+            subset.Remove(1);
+            bad.Remove(1);
+            if (subset.Count > 0)
+            {
+                foreach (var s in subset) kept.Remove(s);
+                continue;
+            }
+            // Leave room for the levels still to plan.
+            if (overHalf <= KeptOverHalfPairs) break;
+            var worst = bad.OrderByDescending(kv => kv.Value).ThenByDescending(kv => kv.Key).First().Key;
+            kept.Remove(worst);
+        }
+        return kept;
+    }
+
+    private void Place(PlannedLevel level)
+    {
+        var index = level.Level;
+        var set = level.Answers.ToHashSet(StringComparer.Ordinal);
+        _overHalfPairs += Overlaps(set).OverHalf;
+        _placed[index] = level;
         _answerSets.Add(SetKey(level.Answers));
-        if (!_setsByCaption.TryGetValue(level.Theme, out var sets)) _setsByCaption[level.Theme] = sets = [];
-        sets.Add(level.Answers.ToHashSet(StringComparer.Ordinal));
+        if (!_captionUses.TryGetValue(level.Caption, out var uses)) _captionUses[level.Caption] = uses = [];
+        uses.Add(index);
         foreach (var a in level.Answers)
         {
-            var key = (level.Theme, a.ToLowerInvariant());
-            _uses[key] = _uses.GetValueOrDefault(key) + 1;
+            _uses[a.ToLowerInvariant()] = _uses.GetValueOrDefault(a.ToLowerInvariant()) + 1;
+            if (!_levelsWith.TryGetValue(a, out var list)) _levelsWith[a] = list = [];
+            list.Add(index);
         }
+    }
+
+    /// <summary>How an answer set meets the placed levels: whether one set lies inside the other, and how many share more than half.</summary>
+    private (bool Subset, int OverHalf) Overlaps(HashSet<string> set)
+    {
+        var shared = new Dictionary<int, int>();
+        foreach (var w in set)
+            if (_levelsWith.TryGetValue(w, out var levels))
+                foreach (var l in levels) shared[l] = shared.GetValueOrDefault(l) + 1;
+        var subset = false;
+        var overHalf = 0;
+        foreach (var (l, n) in shared)
+        {
+            var small = Math.Min(set.Count, _placed[l].Answers.Count);
+            if (n == small) subset = true;
+            else if (2 * n > small) overHalf++;
+        }
+        return (subset, overHalf);
     }
 
     /// <summary>The answer set as order-free text, so two levels with the same words in another order collide.</summary>
@@ -119,7 +269,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         {
             var target = _random.Between(stage.MinWords, Math.Min(stage.MaxWords, eligible.Count));
             // Least used words first, so a theme that comes round again shows other words.
-            var keyed = eligible.Select(w => (w, uses: _uses.GetValueOrDefault((theme.Caption, w.Word)), tie: _random.Next(1 << 20)))
+            var keyed = eligible.Select(w => (w, uses: _uses.GetValueOrDefault(w.Word), tie: _random.Next(1 << 20)))
                 .OrderBy(x => x.uses).ThenBy(x => x.tie).Select(x => x.w.Word).ToList();
             if (target >= LongListFrom) keyed = ShortHeavy(keyed);
             // Settle the longest word first: it fixes the grid side, and so how many letters fit in all.
@@ -130,7 +280,9 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             if (chosen is null || chosen.Max(w => w.Length) - chosen.Min(w => w.Length) < stage.MinSpread) continue;
             if (!LaysOutReliably(chosen)) continue;
             var answers = chosen.Select(w => w.ToUpperInvariant()).ToList();
-            if (_answerSets.Contains(SetKey(answers)) || RepeatsEarlier(theme.Caption, answers)) continue;
+            if (_answerSets.Contains(SetKey(answers))) continue;
+            var (subset, overHalf) = Overlaps(answers.ToHashSet(StringComparer.Ordinal));
+            if (subset || (overHalf > 0 && _overHalfPairs + overHalf > MaxOverHalfPairs)) continue;
             return answers;
         }
         return null;
@@ -146,10 +298,6 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         var shortOnes = ordered.Where(w => w.Length <= 4).ToList();
         return longOnes.Concat(shortOnes).Concat(ordered.Except(longOnes).Except(shortOnes)).ToList();
     }
-
-    private bool RepeatsEarlier(string caption, List<string> answers) =>
-        _setsByCaption.TryGetValue(caption, out var sets) &&
-        sets.Any(s => answers.Count(s.Contains) > MaxSharedWithEarlier * answers.Count);
 
     /// <summary>
     /// Two answers clash when one contains the other, or when one is the other read backwards: tracing the
@@ -177,7 +325,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             if (letters + w.Length > maxLetters) continue;
             if (w.Length >= nearlyFullWidth && nearlyFull >= MaxNearlyFullWidth) continue;
             if (w.Length >= nearlyFullWidth) nearlyFull++;
-            if (chosen.Any(c => Clashes(c, w))) continue;
+            if (chosen.Any(c => Clashes(c, w) || Plurals.ArePair(c, w))) continue;
             chosen.Add(w);
             letters += w.Length;
         }

@@ -20,6 +20,12 @@ public static partial class WordSources
     [
         "app", "apps", "donut", "donuts", "advisor", "advisors", "cheerleading", "caddy", "hotline", "intro",
         "tech", "dwarves", "wingman",
+        // Common British forms and everyday compounds that SCOWL's lists leave out.
+        "maths", "grandad", "grandads", "rainforest", "rainforests", "offline", "zipline", "ziplines", "treehouse",
+        "treehouses", "playdate", "playdates", "grandkid", "grandkids", "stepmum", "stepmums", "gameplay", "ebook",
+        "ebooks", "audiobook", "audiobooks", "onesie", "onesies", "handprint", "handprints", "houseguest", "houseguests",
+        "dishwashing", "curveball", "curveballs", "crabapple", "crabapples", "cufflink", "cufflinks", "drumroll",
+        "drumrolls", "hotdog", "hotdogs", "standup", "courtside", "bartending", "wifi",
     ];
 
     /// <summary>

@@ -24,6 +24,9 @@ public static class WordsBuilder
     /// <summary>Answers are among this many most frequent words of spoken English.</summary>
     public const int MaxAnswerRank = 20000;
 
+    /// <summary>The promise: at most this many pairs of levels share more than half of the smaller one's answers.</summary>
+    public const int MaxOverHalfPairs = 200;
+
     public const string ResourceDir = "src/Quorlin/Resources/GamePuzzle";
     public const string WordListFile = ResourceDir + "/dic_words.txt";
     public const string CatalogueFile = ResourceDir + "/Level/level_data.json";
@@ -90,9 +93,25 @@ public static class WordsBuilder
             Console.WriteLine($"words: removed {count} words ({kind})");
         foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
-        var pools = BuildPools(ThemeSeeds.All, dictionary, ranks, profanity, report);
-        var levels = new LevelPlanner(pools, Seed).Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers, ThemeSeeds.StarterCaptions);
+        var wordNet = WordNet.Load(src);
+        var pools = BuildPools(ThemeSeeds.All.Select(s => Widen(s, wordNet)), dictionary, ranks, profanity, report);
+        Console.WriteLine($"words: {pools.SelectMany(p => p.Words).Select(w => w.Word).Distinct().Count()} distinct answer words in {pools.Count} theme pools");
+        foreach (var (seed, pool) in ThemeSeeds.All.Zip(pools))
+        {
+            var own = seed.Words.ToHashSet(StringComparer.Ordinal);
+            var added = pool.Words.Select(w => w.Word).Where(w => !own.Contains(w)).ToList();
+            if (added.Count > 0) report.WriteLine($"theme {seed.Caption} from WordNet: {string.Join(" ", added)}");
+        }
+        // The catalogue players have: its levels stay unless they break a rule (saved progress refers to level numbers).
+        var shippedPath = Path.Combine(root, CatalogueFile);
+        var shipped = File.Exists(shippedPath) ? CatalogueFigures.ReadCatalogue(File.ReadAllText(shippedPath)) : [];
+        var planner = new LevelPlanner(pools, Seed);
+        var levels = planner.Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers, ThemeSeeds.StarterCaptions, shipped);
+        Console.WriteLine($"words: kept {planner.KeptShipped} of {shipped.Count} shipped levels, planned {planner.Replanned.Count} of them anew" +
+                          (planner.Replanned.Count > 0 ? $" ({string.Join(", ", planner.Replanned.Take(40))}{(planner.Replanned.Count > 40 ? ", …" : "")})" : ""));
         Validate(levels, dictionary, profanity);
+        var figures = CatalogueFigures.Of(levels, w => ranks.TryGetValue(w, out var r) && r <= MaxAnswerRank);
+        foreach (var line in figures.Lines()) Console.WriteLine("words: " + line);
 
         Console.WriteLine($"words: {dictionary.Count} words in the list ({scowl.Count} in SCOWL, {profanity.ListedCount} listed as profane), " +
                           $"{pools.Count} themes, {levels.Count} levels");
@@ -116,6 +135,14 @@ public static class WordsBuilder
         why.StartsWith("inflection", StringComparison.Ordinal) ? "inflection of a listed word" :
         why.StartsWith("compound", StringComparison.Ordinal) ? "compound of a listed word" :
         why.StartsWith("contains", StringComparison.Ordinal) ? "contains a strong stem" : "reviewed as a slur or sexual word";
+
+    /// <summary>A theme with the kinds of its WordNet categories added after its own words.</summary>
+    public static ThemeSeed Widen(ThemeSeed seed, WordNet wordNet)
+    {
+        if (!ThemeAnchors.ByCaption.TryGetValue(seed.Caption, out var anchors)) return seed;
+        var more = wordNet.KindsOf(anchors).Where(w => !ThemeAnchors.Excluded.Contains(w));
+        return seed with { Words = seed.Words.Concat(more).Distinct(StringComparer.Ordinal).ToList() };
+    }
 
     /// <summary>
     /// Keeps the seed words a player can be asked for: in the word list, long enough, short enough for the grid,
@@ -175,6 +202,12 @@ public static class WordsBuilder
             if (l.Level > 1 && !LevelPlanner.LaysOutReliably(l.Answers))
                 throw new InvalidOperationException($"level {l.Level} fills its grid too tightly to lay out reliably");
         }
+        var figures = CatalogueFigures.Of(levels, _ => true);
+        if (figures.Subsets > 0 || figures.PluralPairs > 0) throw new InvalidOperationException(figures.Problems[0]);
+        if (figures.OverHalfPairs > MaxOverHalfPairs)
+            throw new InvalidOperationException($"{figures.OverHalfPairs} pairs of levels share more than half of their answers (at most {MaxOverHalfPairs})");
+        if (figures.MaxCaptionUses > LevelPlanner.MaxCaptionUses || (figures.MinCaptionGap > 0 && figures.MinCaptionGap < LevelPlanner.MinCaptionGap))
+            throw new InvalidOperationException($"a caption is used {figures.MaxCaptionUses} times or twice within {figures.MinCaptionGap} levels");
     }
 
     private static void PrintLevelSummary(IReadOnlyList<PlannedLevel> levels, TextWriter report)

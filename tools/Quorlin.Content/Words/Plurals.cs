@@ -1,0 +1,30 @@
+namespace Quorlin.Content.Words;
+
+/// <summary>Tells a word from its plural, regular ("cat", "cats"; "box", "boxes"; "berry", "berries"; "leaf", "leaves") or irregular ("tooth", "teeth").</summary>
+public static class Plurals
+{
+    public static readonly IReadOnlyDictionary<string, string> Irregular = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["tooth"] = "teeth", ["foot"] = "feet", ["goose"] = "geese", ["mouse"] = "mice", ["louse"] = "lice", ["man"] = "men",
+        ["woman"] = "women", ["child"] = "children", ["person"] = "people", ["ox"] = "oxen", ["die"] = "dice",
+        ["cactus"] = "cacti", ["fungus"] = "fungi", ["octopus"] = "octopi", ["penny"] = "pence", ["dwarf"] = "dwarves",
+        ["sheep"] = "sheep", ["fish"] = "fish", ["deer"] = "deer",
+    };
+
+    /// <summary>True when one of the two words is the plural of the other.</summary>
+    public static bool ArePair(string a, string b)
+    {
+        a = a.ToLowerInvariant();
+        b = b.ToLowerInvariant();
+        if (a.Length > b.Length) (a, b) = (b, a);
+        if (a == b) return false;
+        if (Irregular.TryGetValue(a, out var p) && p == b) return true;
+        if (b == a + "s" || b == a + "es") return true;
+        if (a.EndsWith('y') && b == a[..^1] + "ies") return true;
+        if (a.EndsWith('f') && b == a[..^1] + "ves") return true;
+        if (a.EndsWith("fe") && b == a[..^2] + "ves") return true;
+        // Men and women in compounds: "fireman", "firemen".
+        if (a.EndsWith("man") && b == a[..^3] + "men") return true;
+        return false;
+    }
+}

@@ -1,0 +1,102 @@
+namespace Quorlin.Content.Words;
+
+/// <summary>
+/// WordNet categories that widen a theme's pool: every word whose first noun sense is a kind of one of the
+/// anchors ("lemma" or "lemma.N" for the Nth sense) joins the theme, when it passes the same filters as the
+/// hand-made words (in the word list, common in speech, clean). Words that would fit badly are listed in
+/// <see cref="Excluded"/>.
+/// </summary>
+public static class ThemeAnchors
+{
+    public static readonly IReadOnlyDictionary<string, string[]> ByCaption = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        ["Fruit"] = ["edible_fruit", "berry.1", "citrus.1", "melon.1"],
+        ["Vegetables"] = ["vegetable.1", "root_vegetable", "legume.2"],
+        ["Wild animals"] = ["big_cat", "bear.1", "wolf.1", "deer.1", "ape.1", "monkey.1"],
+        ["Birds"] = ["bird.1"],
+        ["Sea creatures"] = ["shark.1", "whale.2", "crustacean", "cephalopod", "bivalve", "dolphin.2", "seal.9"],
+        ["Fish"] = ["food_fish", "fish.1"],
+        ["Seafood"] = ["seafood", "shellfish.1"],
+        ["Trees"] = ["tree.1"],
+        ["Flowers"] = ["flower.1"],
+        ["Bugs"] = ["insect.1", "arachnid"],
+        ["Tools"] = ["hand_tool", "edge_tool", "power_tool"],
+        ["Clothes"] = ["garment.1", "clothing.1"],
+        ["Furniture"] = ["furniture.1"],
+        ["Vehicles"] = ["motor_vehicle", "aircraft"],
+        ["Dogs"] = ["dog.1"],
+        ["Horses"] = ["horse.1"],
+        ["Instruments"] = ["musical_instrument"],
+        ["Sports"] = ["sport.1"],
+        ["Dance"] = ["dance.1", "social_dancing"],
+        ["Herbs and spices"] = ["herb.2", "spice.2"],
+        ["Drinks"] = ["beverage.1"],
+        ["Desserts"] = ["dessert", "cake.3", "pudding.1", "pie.1"],
+        ["Sweets"] = ["candy.1", "cookie.1"],
+        ["Bakery"] = ["bread.1", "baked_goods", "pastry.1"],
+        ["Dinosaurs"] = ["dinosaur"],
+        ["Gems"] = ["gem.2", "precious_stone"],
+        ["Shoes"] = ["shoe.1", "footwear.2", "boot.1"],
+        ["Boats"] = ["boat.1", "ship.1"],
+        ["Reptiles"] = ["reptile.1"],
+        ["Jewelry"] = ["jewelry.1"],
+        ["Toys"] = ["toy.1", "plaything"],
+        ["Jobs"] = ["skilled_worker", "craftsman.3", "health_professional"],
+        ["Fabrics"] = ["fabric.1"],
+        ["Metals"] = ["metallic_element", "alloy.1"],
+        ["Rocks"] = ["rock.2", "mineral.1"],
+        ["Body"] = ["external_body_part", "limb.1", "extremity.5"],
+        ["Rooms"] = ["room.1"],
+        ["Kitchen"] = ["kitchen_utensil", "cookware", "tableware", "kitchen_appliance", "cutlery.2"],
+        ["Appliances"] = ["home_appliance", "kitchen_appliance"],
+        ["Buildings"] = ["building.1", "house.1", "dwelling"],
+        ["Spreads and sauces"] = ["sauce.1", "condiment.1", "spread.5"],
+        ["Dairy"] = ["dairy_product", "cheese.1"],
+        ["Butcher"] = ["meat.1", "cut.6"],
+        ["Cooking"] = ["cooking.1"],
+        ["Army"] = ["military_officer", "gun.1"],
+        ["Crops"] = ["grain.2", "cereal.1", "crop.2"],
+        ["Snacks"] = ["snack_food", "nut.1"],
+        ["Big cats"] = ["big_cat"],
+        ["Baby animals"] = ["young_mammal", "young_bird"],
+        ["Woodland animals"] = ["squirrel.1", "mustelid", "deer.1"],
+        ["Pets"] = ["dog.1", "house_cat"],
+        ["Board games"] = ["board_game"],
+        ["Hardware store"] = ["hardware.3", "fastener", "hand_tool"],
+        ["Car parts"] = ["auto_part"],
+    };
+
+    /// <summary>Words the categories bring that a player would not name for the caption, or that read as something else first.</summary>
+    public static readonly IReadOnlySet<string> Excluded = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "cling", "murphy", "chilly", "chips", "fries", "human", "humans", "mankind", "stray", "tom", "mavis", "brent", "argyle",
+        "lower", "upper", "settle", "console", "duff", "baba", "junket", "clarence", "dinky", "electric", "gig", "kamikaze",
+        "launch", "limber", "technical", "panzer", "bomber", "shay", "bijou", "bling", "pin", "solitaire", "mum", "vanilla",
+        "veronica", "blackjack", "coco", "arbor", "drone", "peacock", "queen", "accessory", "attire", "drawers", "knickers",
+        "bra", "briefs", "capote", "clothing", "cords", "stays", "nappy", "tails", "boa", "footwear", "garment", "hose",
+        "ironing", "laundry", "lingerie", "livery", "mac", "mending", "mini", "wrapper", "nylons", "slicker", "getup",
+        "turtle", "threads", "duds", "weeds", "wrap", "undies", "stole", "trunks", "derby", "bar", "cab", "john", "privy",
+        "loo", "snug", "stall", "latrine", "boudoir", "cockpit", "cubby", "parlour", "flan", "generic", "hock", "marc",
+        "sling", "sour", "stinger", "bitter", "vintage", "bootleg", "alcohol", "booze", "liquor", "spirits", "potion",
+        "slater", "toasting", "frying", "poaching", "cuisine", "trapeze", "lotto", "keno", "wolfram", "gob", "dug", "fives",
+        "singles", "doubles", "hoops", "ducking", "plunge", "floating", "bathe", "hunting", "fishing", "riding", "tumbling",
+        "jumping", "swim", "nautilus", "scooter", "automatic", "knuckles", "slug", "technical", "lovely", "domestic",
+        "familiar", "hanger", "reaper", "hire", "feller", "mannequin", "ordinary", "private", "quack", "seasonal", "temp",
+        "temporary", "topper", "voluntary", "yuppie", "decoy", "blaster", "breaker", "checker", "cutter", "rocker", "roper",
+        "spotter", "tracker", "vigilante", "washer", "doughboy", "batman", "iceman", "buckaroo", "shrink", "prof", "doc",
+        "gunner", "major", "general", "marine", "mate", "officer", "recruit", "server", "guide", "commando", "commissar",
+        "wedgie", "flipper", "brogan", "crisp", "goober", "grinder", "sub", "hoagie", "organs", "roast", "entire", "mount",
+        "molly", "gar", "hind", "dolphin", "brill", "steamer", "quahog", "cisco", "milt", "marge", "bagging", "metallic",
+        "royal", "tammy", "rag", "sail", "jean", "hanky", "bones", "vibes", "stomp", "cooler", "milo", "fitch", "murphy",
+        "counsel", "auxiliary", "academic", "adjutant", "esquire", "envoy", "consul", "official", "orderly", "squire",
+        "purser", "paralegal", "intern", "freelance", "employee", "worker", "helper", "assistant", "attendant", "aide",
+        "bunny", "wingman", "collier", "sawyer", "fisher", "matzo", "pita", "meatloaf", "pancake", "waffle", "cracker",
+        "toast", "biscuit", "cornbread", "pretzel", "lollipop", "donut", "chocolate", "herbal", "tonic", "decaf", "seltzer",
+        "dingo", "jackal", "hyena", "coyote", "roebuck", "stag", "rodent", "vole", "poultry", "chick", "gander", "hen",
+        "rooster", "buzzard", "lark", "pup", "piggy", "bullock", "heifer", "serpent", "gator", "ensign", "commodore",
+        "brigadier", "admiral", "colonel", "commander", "corporal", "sergeant", "captain", "booth", "buffet", "counter",
+        "altar", "pew", "throne", "minibar", "lounge", "foyer", "ballroom", "saloon", "boardroom", "cubicle", "locker",
+        "classroom", "courtroom", "darkroom", "homeroom", "library", "salon", "sauna", "stateroom", "storeroom", "toilet",
+        "lavatory", "washroom", "restroom", "playroom", "parlor", "cabin", "insect", "louse", "midge", "ruby",
+    };
+}
