@@ -10,6 +10,7 @@ public static class Program
     {
         ["cash"] = Cash.CashBuilder.Run,
         ["words"] = Words.WordsBuilder.Run,
+        ["report"] = Words.ContentReport.Run,
         ["sounds"] = Audio.SoundBuilder.Run,
         ["art"] = Art.ArtBuilder.Run,
         ["themes"] = Themes.ThemesBuilder.Run,
