@@ -57,16 +57,38 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// </summary>
     public const int MaxOverHalfPairs = 195;
 
-    /// <summary>Near-copies the shipped levels may keep among themselves; the rest of the allowance is for new levels.</summary>
-    public const int KeptOverHalfPairs = MaxOverHalfPairs;
+    /// <summary>
+    /// Near-copies set aside for every thousand levels the plan adds beyond the shipped ones; the shipped levels may
+    /// keep the rest among themselves. Once everything is shipped they keep the whole allowance, so a rebuild of
+    /// its own output changes nothing.
+    /// </summary>
+    public const int NearCopiesPerThousandNew = 50;
 
     private readonly DeterministicRandom _random = new(seed);
     private readonly HashSet<string> _answerSets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _uses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _lemmaUses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<int>> _levelsWith = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SortedSet<int>> _captionUses = new(StringComparer.Ordinal);
     private readonly Dictionary<int, PlannedLevel> _placed = new();
     private int _overHalfPairs;
+    private Dictionary<string, string>? _lemmas;
+
+    /// <summary>The singular behind a plural that a theme may ask for ("ANTS" → "ANT"); other words stand for themselves.</summary>
+    private string Lemma(string answer)
+    {
+        _lemmas ??= themes.SelectMany(t => t.Words).Where(w => w.Plural is not null)
+            .GroupBy(w => w.Plural!.ToUpperInvariant()).ToDictionary(g => g.Key, g => g.First().Word.ToUpperInvariant(), StringComparer.Ordinal);
+        return _lemmas.GetValueOrDefault(answer, answer);
+    }
+
+    /// <summary>Levels compare by the words behind their answers, so a level of plurals never copies one of singulars.</summary>
+    private HashSet<string> Lemmas(IEnumerable<string> answers) => answers.Select(Lemma).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>From this level on, a theme may ask for the plurals of its nouns, in about this share of its levels.</summary>
+    public const int PluralsFrom = 31;
+
+    public const double PluralShare = 0.4;
 
     /// <summary>What the last plan kept of the shipped catalogue, and what it planned anew.</summary>
     public int KeptShipped { get; private set; }
@@ -107,22 +129,25 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             var preferred = before is null ? -1 : ThemeIndexOf(before.Caption);
             var candidates = Enumerable.Range(0, themes.Count).OrderBy(t => t == preferred ? 0 : 1)
                 .ThenByDescending(t => Rest(themes[t], level)).ThenBy(t => rankOf[t]).ToList();
-            // When no theme has a fresh set left at the stage's size, the level takes one or two words fewer.
-            for (var fewer = 0; planned is null && fewer <= 2; fewer++)
+            // A level takes a set that copies no other level when any theme has one, if need be with a word or two
+            // fewer; only then does it spend the small allowance of near-copies.
+            foreach (var (fewer, near) in Fallbacks)
             {
+                if (planned is not null) break;
                 var s = stage with { MinWords = Math.Max(3, stage.MinWords - fewer), MaxWords = Math.Max(3, stage.MaxWords - fewer) };
                 foreach (var t in candidates)
                 {
                     var caption = CaptionFor(themes[t], level);
                     if (caption is null) continue;
-                    var answers = TryTheme(themes[t], s);
+                    var answers = TryTheme(themes[t], s, level, near);
                     if (answers is null) continue;
                     planned = new PlannedLevel(level, themes[t].Caption, caption, answers);
                     break;
                 }
             }
             if (planned is null)
-                throw new InvalidOperationException($"no theme can give level {level} a fresh answer set ({stage})");
+                throw new InvalidOperationException($"no theme can give level {level} a fresh answer set ({stage}; " +
+                    $"{themes.Count(t => CaptionFor(t, level) is not null)} of {themes.Count} themes have a caption free, {_overHalfPairs} near-copies so far)");
             if (before is not null) Replanned.Add(level);
             Place(planned);
         }
@@ -162,7 +187,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         {
             var t = ThemeIndexOf(l.Caption);
             if (t < 0) continue;
-            var pool = themes[t].Words.Select(w => w.Word).ToHashSet(StringComparer.Ordinal);
+            var pool = themes[t].Words.SelectMany(w => w.Plural is null ? [w.Word] : new[] { w.Word, w.Plural }).ToHashSet(StringComparer.Ordinal);
             var words = l.Answers.Select(a => a.ToLowerInvariant()).ToList();
             if (!words.All(pool.Contains) || words.Count != words.Distinct().Count()) continue;
             if (words.Any(a => words.Any(b => Plurals.ArePair(a, b)))) continue;
@@ -177,7 +202,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         // Subsets and near-copies among the kept levels: drop the later level of each, the most entangled first.
         while (true)
         {
-            var sets = kept.Values.Append(_placed[1]).Select(l => (l.Level, Set: l.Answers.ToHashSet(StringComparer.Ordinal))).ToList();
+            var sets = kept.Values.Append(_placed[1]).Select(l => (l.Level, Set: Lemmas(l.Answers))).ToList();
             var bad = new Dictionary<int, int>();
             var overHalf = 0;
             var byWord = new Dictionary<string, List<int>>(StringComparer.Ordinal);
@@ -214,7 +239,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
                 continue;
             }
             // Leave room for the levels still to plan.
-            if (overHalf <= KeptOverHalfPairs) break;
+            var allowance = MaxOverHalfPairs - NearCopiesPerThousandNew * Math.Max(0, levelCount - shipped.Count) / 1000;
+            if (overHalf <= allowance) break;
             var worst = bad.OrderByDescending(kv => kv.Value).ThenByDescending(kv => kv.Key).First().Key;
             kept.Remove(worst);
         }
@@ -224,15 +250,16 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     private void Place(PlannedLevel level)
     {
         var index = level.Level;
-        var set = level.Answers.ToHashSet(StringComparer.Ordinal);
+        var set = Lemmas(level.Answers);
         _overHalfPairs += Overlaps(set).OverHalf;
         _placed[index] = level;
         _answerSets.Add(SetKey(level.Answers));
         if (!_captionUses.TryGetValue(level.Caption, out var uses)) _captionUses[level.Caption] = uses = [];
         uses.Add(index);
-        foreach (var a in level.Answers)
+        foreach (var a in level.Answers) _uses[a.ToLowerInvariant()] = _uses.GetValueOrDefault(a.ToLowerInvariant()) + 1;
+        foreach (var a in set)
         {
-            _uses[a.ToLowerInvariant()] = _uses.GetValueOrDefault(a.ToLowerInvariant()) + 1;
+            _lemmaUses[a] = _lemmaUses.GetValueOrDefault(a) + 1;
             if (!_levelsWith.TryGetValue(a, out var list)) _levelsWith[a] = list = [];
             list.Add(index);
         }
@@ -260,17 +287,21 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     public static string SetKey(IEnumerable<string> answers) =>
         string.Join("|", answers.Select(a => a.ToUpperInvariant()).Distinct().Order(StringComparer.Ordinal));
 
-    private List<string>? TryTheme(ThemePool theme, LevelStage stage)
-    {
-        var eligible = theme.Words.Where(w => w.Word.Length <= stage.MaxLength && w.Rank <= stage.MaxRank).ToList();
-        if (eligible.Count < stage.MinWords) return null;
+    private static readonly (int Fewer, bool Near)[] Fallbacks = [(0, false), (1, false), (0, true), (2, false), (1, true), (2, true)];
 
+    private List<string>? TryTheme(ThemePool theme, LevelStage stage, int level, bool allowNearCopy)
+    {
         for (var attempt = 0; attempt < TriesPerTheme; attempt++)
         {
+            // Some levels ask for the plurals of the theme's nouns ("ANTS", "BEES"); the other words stay as they are.
+            var plural = level >= PluralsFrom && _random.Next(1000) < PluralShare * 1000;
+            var eligible = theme.Words.Where(w => w.Rank <= stage.MaxRank).Select(w => plural && w.Plural is not null ? w.Plural : w.Word)
+                .Where(f => f.Length <= stage.MaxLength).Distinct(StringComparer.Ordinal).ToList();
+            if (eligible.Count < stage.MinWords) continue;
             var target = _random.Between(stage.MinWords, Math.Min(stage.MaxWords, eligible.Count));
-            // Least used words first, so a theme that comes round again shows other words.
-            var keyed = eligible.Select(w => (w, uses: _uses.GetValueOrDefault(w.Word), tie: _random.Next(1 << 20)))
-                .OrderBy(x => x.uses).ThenBy(x => x.tie).Select(x => x.w.Word).ToList();
+            // Least used first, the words behind the forms and then the forms, so a theme that comes round again shows others.
+            var keyed = eligible.Select(w => (w, uses: _uses.GetValueOrDefault(w), lemma: _lemmaUses.GetValueOrDefault(Lemma(w.ToUpperInvariant())), tie: _random.Next(1 << 20)))
+                .OrderBy(x => x.lemma).ThenBy(x => x.uses).ThenBy(x => x.tie).Select(x => x.w).ToList();
             if (target >= LongListFrom) keyed = ShortHeavy(keyed);
             // Settle the longest word first: it fixes the grid side, and so how many letters fit in all.
             var longest = _random.Between(Math.Min(5, stage.MaxLength), stage.MaxLength);
@@ -281,8 +312,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             if (!LaysOutReliably(chosen)) continue;
             var answers = chosen.Select(w => w.ToUpperInvariant()).ToList();
             if (_answerSets.Contains(SetKey(answers))) continue;
-            var (subset, overHalf) = Overlaps(answers.ToHashSet(StringComparer.Ordinal));
-            if (subset || (overHalf > 0 && _overHalfPairs + overHalf > MaxOverHalfPairs)) continue;
+            var (subset, overHalf) = Overlaps(Lemmas(answers));
+            if (subset || (overHalf > 0 && (!allowNearCopy || _overHalfPairs + overHalf > MaxOverHalfPairs))) continue;
             return answers;
         }
         return null;

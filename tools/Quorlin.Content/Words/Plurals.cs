@@ -11,6 +11,18 @@ public static class Plurals
         ["sheep"] = "sheep", ["fish"] = "fish", ["deer"] = "deer",
     };
 
+    /// <summary>The plurals a word may take, the likelier first: irregular, or by the regular spelling rules ("leaves", "roofs").</summary>
+    public static IEnumerable<string> PluralsOf(string w)
+    {
+        if (Irregular.TryGetValue(w, out var p)) { yield return p; yield break; }
+        if (w.EndsWith("man")) yield return w[..^3] + "men";
+        if (w.EndsWith('f')) yield return w[..^1] + "ves";
+        if (w.EndsWith("fe")) yield return w[..^2] + "ves";
+        if (w.EndsWith('y') && w.Length > 1 && "aeiou".IndexOf(w[^2]) < 0) yield return w[..^1] + "ies";
+        else if (w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh")) yield return w + "es";
+        else yield return w + "s";
+    }
+
     /// <summary>True when one of the two words is the plural of the other.</summary>
     public static bool ArePair(string a, string b)
     {
@@ -18,13 +30,13 @@ public static class Plurals
         b = b.ToLowerInvariant();
         if (a.Length > b.Length) (a, b) = (b, a);
         if (a == b) return false;
-        if (Irregular.TryGetValue(a, out var p) && p == b) return true;
+        if ((Irregular.TryGetValue(a, out var p) && p == b) || (Irregular.TryGetValue(b, out var q) && q == a)) return true;
         if (b == a + "s" || b == a + "es") return true;
         if (a.EndsWith('y') && b == a[..^1] + "ies") return true;
         if (a.EndsWith('f') && b == a[..^1] + "ves") return true;
         if (a.EndsWith("fe") && b == a[..^2] + "ves") return true;
         // Men and women in compounds: "fireman", "firemen".
-        if (a.EndsWith("man") && b == a[..^3] + "men") return true;
+        if ((a.EndsWith("man") && b == a[..^3] + "men") || (b.EndsWith("man") && a == b[..^3] + "men")) return true;
         return false;
     }
 }

@@ -5,7 +5,7 @@ namespace Quorlin.Content.Words;
 /// then keeps only words that are in the word list, common in spoken English and not profane. A word may sit
 /// in several themes (an apple is fruit and a tree), never one that needs a second look.
 /// </summary>
-public static class ThemeSeeds
+public static partial class ThemeSeeds
 {
     /// <summary>The caption of the built-in first level.</summary>
     public const string FirstCaption = "Traffic";
@@ -21,7 +21,10 @@ public static class ThemeSeeds
         "Desserts", "Jobs",
     ];
 
-    public static readonly ThemeSeed[] All =
+    /// <summary>Every theme: the first table, then the later one.</summary>
+    public static IEnumerable<ThemeSeed> All => First.Concat(Later);
+
+    public static readonly ThemeSeed[] First =
     [
         new("Traffic", "signal stop jam slow lane road horn brake speed detour taxi bus truck merge honk crash tunnel bridge toll highway ramp exit cone car driver street corner crossing van"),
         new("Fruit", "apple banana cherry grape lemon lime mango melon orange peach pear plum kiwi papaya coconut fig berry raisin prune strawberry blueberry pineapple", "Fruit bowl", "Fresh fruit"),

@@ -25,7 +25,7 @@ public static partial class WordSources
         "treehouses", "playdate", "playdates", "grandkid", "grandkids", "stepmum", "stepmums", "gameplay", "ebook",
         "ebooks", "audiobook", "audiobooks", "onesie", "onesies", "handprint", "handprints", "houseguest", "houseguests",
         "dishwashing", "curveball", "curveballs", "crabapple", "crabapples", "cufflink", "cufflinks", "drumroll",
-        "drumrolls", "hotdog", "hotdogs", "standup", "courtside", "bartending", "wifi",
+        "drumrolls", "hotdog", "hotdogs", "standup", "courtside", "bartending", "wifi", "woodshop", "woodshops", "dojo", "dojos",
     ];
 
     /// <summary>

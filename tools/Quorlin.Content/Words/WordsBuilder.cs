@@ -94,7 +94,7 @@ public static class WordsBuilder
         foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
         var wordNet = WordNet.Load(src);
-        var pools = BuildPools(ThemeSeeds.All.Select(s => Widen(s, wordNet)), dictionary, ranks, profanity, report);
+        var pools = BuildPools(ThemeSeeds.All.Select(s => Widen(s, wordNet)), dictionary, ranks, profanity, report, wordNet);
         Console.WriteLine($"words: {pools.SelectMany(p => p.Words).Select(w => w.Word).Distinct().Count()} distinct answer words in {pools.Count} theme pools");
         foreach (var (seed, pool) in ThemeSeeds.All.Zip(pools))
         {
@@ -149,7 +149,7 @@ public static class WordsBuilder
     /// common in speech and clean. Dropped words are reported so the table can be mended.
     /// </summary>
     public static List<ThemePool> BuildPools(IEnumerable<ThemeSeed> seeds, IReadOnlySet<string> dictionary,
-        IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report)
+        IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report, WordNet? wordNet = null)
     {
         var pools = new List<ThemePool>();
         var captions = new HashSet<string>(StringComparer.Ordinal);
@@ -171,13 +171,27 @@ public static class WordsBuilder
                 else if (profanity.IsProfane(w)) why = "profane";
                 else if (!dictionary.Contains(w)) why = "not in list";
                 else if (!ranks.TryGetValue(w, out var r) || r > MaxAnswerRank) why = "rare";
-                if (why is null) kept.Add(new PoolWord(w, ranks[w]));
+                if (why is null) kept.Add(new PoolWord(w, ranks[w], wordNet is null ? null : UsablePlural(w, dictionary, ranks, profanity, wordNet)));
                 else dropped.Add($"{w} ({why})");
             }
             report.WriteLine($"theme {seed.Caption}: {kept.Count} kept" + (dropped.Count > 0 ? "; dropped " + string.Join(", ", dropped) : ""));
             pools.Add(new ThemePool(seed.AllCaptions.ToList(), kept));
         }
         return pools;
+    }
+
+    /// <summary>
+    /// The plural of a word that is mostly a noun, when the plural is in the word list, short enough, clean and common
+    /// in speech itself (so "milks" and "sands" never come up); null otherwise.
+    /// </summary>
+    public static string? UsablePlural(string word, IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks,
+        ProfanityFilter profanity, WordNet wordNet)
+    {
+        if (!wordNet.IsMainlyNoun(word)) return null;
+        // The first spelling the word list knows is the plural ("leaves" before "leafs"); it must be common itself.
+        var p = Plurals.PluralsOf(word).FirstOrDefault(dictionary.Contains);
+        if (p is null || p == word || p.Length > MaxAnswerLength || profanity.IsProfane(p)) return null;
+        return ranks.TryGetValue(p, out var r) && r <= MaxAnswerRank ? p : null;
     }
 
     /// <summary>The promises the game and the checker rely on; a broken one stops the build instead of shipping.</summary>

@@ -1,0 +1,78 @@
+using Quorlin.Content.Words;
+
+namespace Quorlin.Tests.Content;
+
+/// <summary>How list entries grow into inflections and compounds, and how the reviewed file overrules them.</summary>
+public class ProfanityFilterTests
+{
+    private static readonly HashSet<string> WordList =
+    [
+        "rape", "raped", "raping", "rapeseed", "grape", "drape", "spic", "spiced", "spicy", "spice", "dick", "dickhead",
+        "dicker", "head", "hell", "eggshell", "shell", "eggs", "hells", "shaved", "shave", "slave", "slaves", "pawn", "pawns",
+        "tableware", "queer", "seed",
+    ];
+
+    private static ProfanityFilter Filter(string review) =>
+        new([new("rape", "a"), new("spic", "b"), new("dick", "a"), new("hell", "c"), new("shav", "c"), new("pawn", "a"), new("pawns", "a"), new("ass monkey", "d")],
+            WordList, WordReview.Parse(review));
+
+    private const string Review =
+        "# fixture\nspiced\tkeep\tseasoned\nspicy\tkeep\tseasoned\ndicker\tkeep\tto haggle\nrapeseed\tkeep\tthe oil plant\n" +
+        "hell\textra\tan oath\npawn\tkeep\tthe chess piece\nqueer\tremove\tused as a slur\n";
+
+    [Theory]
+    [InlineData("raped", true)]     // inflection, e-drop
+    [InlineData("raping", true)]
+    [InlineData("dickhead", true)]  // joined compound
+    [InlineData("queer", true)]     // reviewed out though no list names it
+    [InlineData("grape", false)]    // contains an entry but is neither an inflection nor a compound
+    [InlineData("drape", false)]
+    [InlineData("shaved", false)]   // "shav" is a fragment, not a word: it is not expanded
+    [InlineData("spiced", false)]   // an inflection the review keeps
+    [InlineData("dicker", false)]
+    [InlineData("rapeseed", false)]
+    [InlineData("hell", false)]     // extra: stays in the list...
+    [InlineData("hells", false)]    // ...with its inflections
+    [InlineData("eggshell", false)] // a compound of an everyday word is ordinary
+    [InlineData("pawns", false)]    // a listed plural takes its reviewed base's decision
+    [InlineData("tableware", false)]
+    public void Drops_inflections_and_compounds_of_listed_words_but_not_what_the_review_keeps(string word, bool dropped) =>
+        Assert.Equal(dropped, Filter(Review).DropsFromDictionary(word));
+
+    [Fact]
+    public void Extra_words_stay_in_the_list_but_are_never_answers_while_kept_words_may_be()
+    {
+        var f = Filter(Review);
+        Assert.True(f.IsProfane("hell") && f.IsProfane("hells"));
+        Assert.False(f.IsProfane("spiced") || f.IsProfane("eggshell") || f.IsProfane("pawn"));
+        Assert.True(f.IsProfane("raped") && f.IsProfane("assmonkey"));
+        Assert.StartsWith("inflection of rape", f.FlagReason("raped"));
+    }
+
+    [Theory]
+    [InlineData("grape\tkeep\tfruit\n", "no list flags")]  // a keep line that decides nothing
+    [InlineData("spiced\tkeep\n", "reason")]               // every line needs a reason
+    [InlineData("spiced\tmaybe\tx\n", "unknown decision")]
+    [InlineData("spiced\tkeep\tx\nspiced\tkeep\ty\n", "twice")]
+    public void A_review_file_that_decides_nothing_or_gives_no_reason_is_refused(string review, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Filter(review));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("cat", "cats", true)]
+    [InlineData("box", "boxes", true)]
+    [InlineData("berry", "berries", true)]
+    [InlineData("leaf", "leaves", true)]
+    [InlineData("knife", "knives", true)]
+    [InlineData("TOOTH", "TEETH", true)]
+    [InlineData("fireman", "firemen", true)]
+    [InlineData("cat", "cast", false)]
+    [InlineData("pea", "pear", false)]
+    public void Tells_a_word_from_its_plural(string a, string b, bool pair)
+    {
+        Assert.Equal(pair, Plurals.ArePair(a, b));
+        Assert.Equal(pair, Plurals.ArePair(b, a));
+    }
+}
