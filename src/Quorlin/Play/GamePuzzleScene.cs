@@ -487,6 +487,8 @@ public static partial class GamePuzzleScene
             image.color = new Color(0.3f, 0.75f, 0.35f);
             image.cornerRadius = 60f;
         }
+        // The panel's main buttons wear the current skin's wide button.
+        else rect.gameObject.AddComponent<ThemeImage>().m_ThemeItem = ThemeUIItem.CommonFilletBtn;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         Label(rect, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 100f), 60, true).text = caption;
