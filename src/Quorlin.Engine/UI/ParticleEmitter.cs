@@ -22,6 +22,7 @@ public sealed class ParticleEmitter : Graphic
         public float Rotation;
         public float Spin;
         public float Phase;
+        public Color Tint;
     }
 
     private Random _rng = new();
@@ -88,6 +89,12 @@ public sealed class ParticleEmitter : Graphic
     public float swayAmplitude { get; set; }
 
     public float swayFrequency { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Colours to pick from, one per particle (confetti); each particle starts in its colour times
+    /// <see cref="Graphic.color"/> and fades to the alpha of <see cref="endColor"/>. Empty: every particle alike.
+    /// </summary>
+    public Color[] palette { get; set; } = [];
 
     /// <summary>Restarts the random sequence from a seed: the same seed gives the same particles.</summary>
     public int seed
@@ -184,9 +191,11 @@ public sealed class ParticleEmitter : Graphic
             ref var p = ref _particles[i];
             var t = p.Age / p.Life;
             var s = p.Size * float.Lerp(1f, endSizeFactor, t);
-            var c = midColor is { } mid
-                ? t < 0.5f ? Color.Lerp(start, mid, t * 2f) : Color.Lerp(mid, end, t * 2f - 1f)
-                : Color.Lerp(start, end, t);
+            var c = palette.Length > 0
+                ? Color.Lerp(p.Tint, p.Tint with { a = end.a * p.Tint.a }, t)
+                : midColor is { } mid
+                    ? t < 0.5f ? Color.Lerp(start, mid, t * 2f) : Color.Lerp(mid, end, t * 2f - 1f)
+                    : Color.Lerp(start, end, t);
             var r = new Rect(p.Position.X - s * 0.5f, p.Position.Y - s * 0.5f, s, s);
             if (sprite != null) painter.Sprite(r, sprite, c);
             else painter.Circle(r, c);
@@ -206,6 +215,11 @@ public sealed class ParticleEmitter : Graphic
         p.Rotation = 0;
         p.Spin = Range(spin);
         p.Phase = (float)_rng.NextDouble() * (2f * MathF.PI);
+        if (palette.Length > 0)
+        {
+            var pick = palette[_rng.Next(palette.Length)];
+            p.Tint = new Color(pick.r * color.r, pick.g * color.g, pick.b * color.b, pick.a * color.a);
+        }
     }
 
     private float Range(Vector2 r) => r.X + (float)_rng.NextDouble() * (r.Y - r.X);

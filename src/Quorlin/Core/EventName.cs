@@ -20,6 +20,8 @@ public static class EventName
     public const string UI_EVENT_COIN_REFRESH_ANIMATION = "UI_EVENT_COIN_REFRESH_ANIMATION";
     /// <summary>Carries an int: coins the wallet already holds that will fly to the coin counter later; the counter leaves them out of its text until they land.</summary>
     public const string UI_EVENT_COIN_HOLD = "UI_EVENT_COIN_HOLD";
+    /// <summary>Carries an int: held coins that have just landed on the coin counter by a flight of their own; the counter shows them now.</summary>
+    public const string UI_EVENT_COIN_LAND = "UI_EVENT_COIN_LAND";
     public const string UI_EVENT_EXIST_SHOW_DIALOG = "UI_EVENT_EXIST_SHOW_DIALOG";
     public const string UI_EVENT_CLOSE_ALL_DIALOG = "UI_EVENT_CLOSE_ALL_DIALOG";
     public const string REMOTESETTING_CALLBACK = "REMOTESETTING_CALLBACK";

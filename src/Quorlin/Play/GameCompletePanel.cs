@@ -71,8 +71,17 @@ public sealed class GameCompletePanel : Behaviour
     public Text m_ChapterProgress = null!;
     public CanvasGroup m_ChapterCG = null!;
     public RectTransform m_GiftObj = null!;
-    /// <summary>The light behind the opening gift; stands for the reward animation's effects.</summary>
-    public Image? m_GiftLightParticle;
+    /// <summary>Confetti that bursts from the gift when the chapter is full.</summary>
+    public ParticleEmitter? m_GiftParticle;
+    /// <summary>Golden sparks rising where the gift opens.</summary>
+    public ParticleEmitter? m_GiftLightParticle;
+    /// <summary>The light rays behind the opening gift.</summary>
+    public Image? m_GiftLight;
+    /// <summary>The chapter-reward animation; its "Go" shows the reward's coin and flies the coins to the counter.</summary>
+    public Animator? m_ChapterRewardAni;
+    /// <summary>What the "Go" animation calls: the coin and its flight.</summary>
+    public ChapterRewardAni? m_RewardAni;
+    public const string GoTrigger = "Go";
     public CanvasGroup m_RewardCG = null!;
     public Text m_RewardNum = null!;
     public Slider m_ThemeSlider = null!;
@@ -183,7 +192,10 @@ public sealed class GameCompletePanel : Behaviour
         m_GiftObj.localScale = new Vector3(0.64f, 0.64f, 1f);
         m_GiftObj.localEulerAngles = Vector3.Zero;
         m_GiftObj.gameObject.SetActive(true);
-        if (m_GiftLightParticle != null) m_GiftLightParticle.gameObject.SetActive(false);
+        if (m_GiftLight != null) m_GiftLight.gameObject.SetActive(false);
+        m_GiftParticle?.Stop(clear: true);
+        m_GiftLightParticle?.Stop(clear: true);
+        m_RewardAni?.SetSafeActive(false);
 
         var chapterRect = m_ChapterCG.transform;
         if (m_NextThemeData != null)
@@ -254,8 +266,16 @@ public sealed class GameCompletePanel : Behaviour
     public void PlayGetChapterReward()
     {
         var rewardNum = LastReward;
+        PlayGiftParticles();
         m_RewardNum.text = string.Format(CultureInfo.InvariantCulture, RewardFormat, rewardNum);
         var rewardRect = m_RewardCG.transform;
+        // The "Go" animation flies the coins (the wallet holds them already); without it the coin counter flies its own.
+        var goFlies = rewardNum > 0 && m_ChapterRewardAni != null && m_RewardAni != null && m_ChapterRewardAni.HasTrigger(GoTrigger);
+        if (goFlies)
+        {
+            m_RewardAni!.m_RewardCoins = rewardNum;
+            m_ChapterRewardAni!.SetTrigger(GoTrigger);
+        }
 
         var sequence = DOTween.Sequence().SetTarget(this);
         sequence.Insert(0.5f, m_GiftObj.DOJump(rewardRect.position, GiftJumpPower, 1, 0.5f));
@@ -269,17 +289,35 @@ public sealed class GameCompletePanel : Behaviour
         sequence.InsertCallback(2.8f, () =>
         {
             m_GiftObj.gameObject.SetActive(false);
-            if (m_GiftLightParticle != null) m_GiftLightParticle.DOFade(0f, 0.4f);
-            EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION,
-                new StoreButton.AddCoinInfo(rewardRect.position, rewardNum) { held = true });
+            if (m_GiftLight != null) m_GiftLight.DOFade(0f, 0.4f);
+            if (!goFlies)
+                EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION,
+                    new StoreButton.AddCoinInfo(rewardRect.position, rewardNum) { held = true });
         });
         sequence.InsertCallback(3.6f, DoThemeSlider);
     }
 
+    /// <summary>Confetti bursts from the gift where it stands; sparks rise where it will open.</summary>
+    private void PlayGiftParticles()
+    {
+        if (m_GiftParticle != null)
+        {
+            m_GiftParticle.rectTransform.position = m_GiftObj.position;
+            m_GiftParticle.Clear();
+            m_GiftParticle.Play();
+        }
+        if (m_GiftLightParticle != null)
+        {
+            m_GiftLightParticle.rectTransform.position = m_RewardCG.transform.position;
+            m_GiftLightParticle.Clear();
+            m_GiftLightParticle.Play();
+        }
+    }
+
     private void PlayGiftLight()
     {
-        if (m_GiftLightParticle == null) return;
-        var light = m_GiftLightParticle;
+        if (m_GiftLight == null) return;
+        var light = m_GiftLight;
         light.gameObject.SetActive(true);
         light.rectTransform.position = m_GiftObj.position;
         light.color = light.color with { a = 0f };

@@ -5,6 +5,7 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
@@ -140,7 +141,8 @@ public static partial class GamePuzzleScene
         var fly = flyRect.gameObject.AddComponent<FlyLetter>();
 
         var panel = BuildCompletePanel(root.transform);
-        BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
+        var counter = BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
+        if (panel.m_RewardAni != null) panel.m_RewardAni.m_TargetCoin = counter.CoinIconTrf;
 
         // The level-1 guide on top of everything. The mask only darkens: the buttons under it still work (the grid
         // itself takes no input during the guide, so only the lifted tiles can be traced).
@@ -352,6 +354,19 @@ public static partial class GamePuzzleScene
         pileImage.sprite = PuzzleArt.Get("Art/Icons/coin_pile");
         pileImage.preserveAspect = true;
         pileImage.raycastTarget = false;
+        // The coin the reward's coins fly from (shown by the "Go" animation).
+        var startCoin = Node(rewardRect, "RewardCoin");
+        startCoin.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        startCoin.sizeDelta = ChapterRewardAni.StartSize;
+        startCoin.anchoredPosition = new Vector2(0f, 40f);
+        var startImage = startCoin.gameObject.AddComponent<Image>();
+        startImage.preserveAspect = true;
+        startImage.raycastTarget = false;
+        var rewardAni = startCoin.gameObject.AddComponent<ChapterRewardAni>();
+        rewardAni.m_StartImage = startImage;
+        rewardAni.m_CoinsSprite = PuzzleArt.Get("Art/Icons/coin");
+        if (rewardAni.m_CoinsSprite == null) { startImage.color = new Color(1f, 0.8f, 0.2f); startImage.cornerRadius = 60f; }
+        startCoin.gameObject.SetActive(false);
         var rewardNum = Label(rewardRect, "RewardNum", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(520f, 80f), 56, true);
         rewardNum.color = new Color(1f, 0.86f, 0.3f);
 
@@ -410,6 +425,8 @@ public static partial class GamePuzzleScene
         giftImage.raycastTarget = false;
         if (giftImage.sprite == null) { giftImage.color = new Color(0.95f, 0.35f, 0.4f); giftImage.cornerRadius = 20f; }
 
+        var (confetti, sparks) = GiftParticles(content);
+
         var (collectRect, collect) = WideButton(content, "CollectBtn", "COLLECT", "Art/Buttons/btn_fillet_green");
         var collectCG = collectRect.gameObject.AddComponent<CanvasGroup>();
         var (nextRect, next) = WideButton(content, "NextBtn", "NEXT", "Art/Buttons/btn_fillet_green");
@@ -423,7 +440,11 @@ public static partial class GamePuzzleScene
         panel.m_ChapterProgress = chapterProgress;
         panel.m_ChapterCG = chapterCG;
         panel.m_GiftObj = gift;
-        panel.m_GiftLightParticle = lightImage;
+        panel.m_GiftLight = lightImage;
+        panel.m_GiftParticle = confetti;
+        panel.m_GiftLightParticle = sparks;
+        panel.m_RewardAni = rewardAni;
+        panel.m_ChapterRewardAni = ChapterRewardGo(panel, rewardAni);
         panel.m_RewardCG = rewardCG;
         panel.m_RewardNum = rewardNum;
         panel.m_ThemeSlider = themeSlider;
@@ -442,6 +463,63 @@ public static partial class GamePuzzleScene
         panel.m_NextLevel = nextLevel;
         rect.gameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The chapter gift's "Go": with the reward block (2 s after the gift starts) its coin shows; when the gift has
+    /// gone (2.8 s) the coins fly in waves to the coin counter, and the coin hides once the last has landed.
+    /// </summary>
+    private static Animator ChapterRewardGo(GameCompletePanel panel, ChapterRewardAni ani)
+    {
+        var animator = panel.gameObject.AddComponent<Animator>();
+        animator.AddTrigger(GameCompletePanel.GoTrigger, () =>
+        {
+            var go = DOTween.Sequence().SetTarget(panel);
+            go.InsertCallback(2.0f, () =>
+            {
+                ani.PlayAni();
+                ani.SetSafeActive(true);
+            });
+            go.InsertCallback(2.8f, () => ani.PlayRewardFly(() => ani.SetSafeActive(false)));
+        });
+        return animator;
+    }
+
+    /// <summary>The gift's two effects: a burst of confetti and golden sparks, both still until played.</summary>
+    private static (ParticleEmitter Confetti, ParticleEmitter Sparks) GiftParticles(RectTransform parent)
+    {
+        var confetti = Node(parent, "GiftParticle").gameObject.AddComponent<ParticleEmitter>();
+        confetti.sprite = PuzzleArt.Get("Art/Particles/confetti");
+        confetti.maxParticles = 64;
+        confetti.duration = 0.15f;
+        confetti.emissionRate = 320f;
+        confetti.speed = new Vector2(380f, 820f);
+        confetti.angle = 90f;
+        confetti.spread = 150f;
+        confetti.gravity = new Vector2(0f, -1500f);
+        confetti.lifetime = new Vector2(0.9f, 1.5f);
+        confetti.size = new Vector2(20f, 36f);
+        confetti.endSizeFactor = 0.7f;
+        confetti.color = Color.white;
+        confetti.endColor = new Color(1f, 1f, 1f, 0f);
+        confetti.palette = [PuzzleArt.Hex("#ff6b7d"), PuzzleArt.Hex("#ffd23a"), PuzzleArt.Hex("#5fb6ff"), PuzzleArt.Hex("#7ee08a"), PuzzleArt.Hex("#c58bff")];
+        confetti.Stop(clear: true);
+
+        var sparks = Node(parent, "GiftLightParticle").gameObject.AddComponent<ParticleEmitter>();
+        sparks.sprite = PuzzleArt.Get("Art/Particles/glow_dot");
+        sparks.maxParticles = 96;
+        sparks.duration = 2.6f;
+        sparks.emissionRate = 34f;
+        sparks.emitArea = new Vector2(130f, 50f);
+        sparks.speed = new Vector2(40f, 150f);
+        sparks.angle = 90f;
+        sparks.spread = 120f;
+        sparks.lifetime = new Vector2(1f, 1.8f);
+        sparks.size = new Vector2(16f, 42f);
+        sparks.color = new Color(1f, 0.86f, 0.36f, 0.95f);
+        sparks.endColor = new Color(1f, 0.95f, 0.6f, 0f);
+        sparks.Stop(clear: true);
+        return (confetti, sparks);
     }
 
     /// <summary>A caption, a bar and its "n/m" counter; the bar runs from the block's left to where the gift or card stands.</summary>

@@ -44,6 +44,7 @@ public partial class StoreButton : Behaviour
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_LAND, LandCoins);
         _registered = true;
         m_StoreBtn?.AddListener(OnClickStoreBtn);
         Init();
@@ -56,6 +57,7 @@ public partial class StoreButton : Behaviour
             EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
             EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
             EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_LAND, LandCoins);
         }
         _registered = false;
         tweener?.Kill();
@@ -115,6 +117,12 @@ public partial class StoreButton : Behaviour
         if (info?.Value is not int coin || coin <= 0 || !gameObject.activeInHierarchy) return;
         _held += coin;
         CoinsChangeAmin(null);
+    }
+
+    /// <summary><c>UI_EVENT_COIN_LAND</c>: held coins flown here by someone else's effect arrive; the text rises by them.</summary>
+    public void LandCoins(EventInfo? info)
+    {
+        if (info?.Value is int coin && coin > 0) Release(coin);
     }
 
     private void Release(int coin)

@@ -90,6 +90,43 @@ public sealed class GameCompletePanelTests : IDisposable
         Assert.Empty(_rig.Errors);
     }
 
+    private int FlyingCoins()
+    {
+        var parent = Panel.m_RewardAni!.m_StartImage.rectTransform.parent!;
+        return Enumerable.Range(0, parent.childCount).Count(i => parent.GetChild(i).name == "RewardCoin" && parent.GetChild(i) != Panel.m_RewardAni.transform);
+    }
+
+    [Fact]
+    public void TheChapterGiftBurstsAndItsCoinsFlyInFiveWavesWhileTheCounterRisesAsTheyLand()
+    {
+        var coins = DataManager.Instance.CoinsNum;
+        var counter = _rig.Controller.GetComponentInChildren<StoreButton>()!;
+        Panel.Show(5);
+        var stored = DataManager.Instance.CoinsNum;
+        Assert.InRange(stored - coins, 20, 50);
+
+        _rig.Host.StepSeconds(ChapterDone + 0.2f);
+        Assert.True(Panel.m_GiftParticle!.particleCount > 0);
+        Assert.True(Panel.m_GiftLightParticle!.particleCount > 0);
+
+        // 2 s into the gift its coin shows with the reward; at 2.8 s ten coins leave it, two a wave, 0.2 s apart.
+        _rig.Host.StepSeconds(2.8f);
+        Assert.True(Panel.m_RewardAni!.gameObject.activeSelf);
+        Assert.Equal(10, FlyingCoins());
+        Assert.Equal(coins.ToString(), counter.m_CoinsNumText.text);
+
+        // The first wave lands 1 s after the launch, the last 1.8 s after it: the counter rises in between.
+        _rig.Host.StepSeconds(1.3f);
+        var shown = int.Parse(counter.m_CoinsNumText.text);
+        Assert.InRange(shown, coins + 1, stored - 1);
+        Assert.InRange(FlyingCoins(), 1, 9);
+        _rig.Host.StepSeconds(0.6f);
+        Assert.Equal(stored.ToString(), counter.m_CoinsNumText.text);
+        Assert.Equal(0, FlyingCoins());
+        Assert.False(Panel.m_RewardAni.gameObject.activeSelf);
+        Assert.Equal(stored, DataManager.Instance.CoinsNum);
+    }
+
     [Theory]
     // level, cash feature on, online, cash of the balance level → make-money shown, interstitial shown, balance level after
     [InlineData(6, false, true, "0.5", false, false, 0)]
