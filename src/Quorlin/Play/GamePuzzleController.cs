@@ -507,20 +507,18 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     {
         AudioController.Instance.PlaySound(Sound.FlyStar);
         var build = isHintLetter ? m_HintLetterEffect : m_HintCellEffect;
-        var effect = build?.Invoke(transform);
-        if (effect == null)
+        var star = build?.Invoke(transform)?.GetComponent<StarEffect>();
+        if (star == null)
         {
             CompleteCallback?.Invoke();
             return;
         }
-        effect.transform.position = source;
-        effect.SetActive(true);
-        var sequence = DOTween.Sequence().SetTarget(effect.transform);
-        sequence.Append(effect.transform.DOMove(target, flyTime));
-        sequence.AppendCallback(() => CompleteCallback?.Invoke());
-        sequence.AppendInterval(1f);
-        sequence.AppendCallback(() => GameObject.Destroy(effect));
+        star.LingerTime = PropEffectLinger;
+        star.StartAnimation(source, target, flyTime, CompleteCallback);
     }
+
+    /// <summary>How long a hint's star stays after arriving before it is removed.</summary>
+    public const float PropEffectLinger = 1f;
 
     /// <summary>1, 2 and 3 use the props as their buttons would; Enter and Space press the complete panel's button on show.</summary>
     public bool OnKey(Key key) => key switch

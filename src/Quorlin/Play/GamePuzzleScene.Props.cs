@@ -84,6 +84,7 @@ public static partial class GamePuzzleScene
             image.color = new Color(1f, 0.85f, 0.3f);
             image.cornerRadius = size / 2f;
         }
+        rect.gameObject.AddComponent<StarEffect>().m_Rect = rect;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
     }
