@@ -5,8 +5,8 @@ using Quorlin.Engine.Tweening;
 namespace Quorlin.Play;
 
 /// <summary>
-/// The layer that flies copies of traced letters: all at once and straight to the answer's slots, or one after
-/// another on a curve to the extra-word button. Copies shrink on the way and remove themselves on arrival.
+/// The layer that flies copies of traced letters, each on its tile: all at once and straight to the answer's slots,
+/// or one after another on a curve to the extra-word button. Copies shrink on the way and remove themselves on arrival.
 /// Positions are canvas positions of the letter texts.
 /// </summary>
 public sealed class FlyLetter : Behaviour
@@ -36,18 +36,14 @@ public sealed class FlyLetter : Behaviour
         return sequence.Play();
     }
 
+    /// <summary>One letter's flight; answer and extra-word letters alike fly on their tile (<paramref name="isAnswer"/> names the kind).</summary>
     public Tween Fly(bool isAnswer, char c, Vector3 start, Vector3 target, float flyTime, bool isCurve)
     {
-        var copy = FlyPuzzleLetter.Build(transform, isAnswer);
-        if (isAnswer) copy.SetText(c, m_letterSize);
-        else
-        {
-            copy.m_Text.text = c.ToString();
-            var s = m_letterSize / PuzzleArt.TileWidth;
-            copy.m_Text.rectTransform.localScale = new Vector3(s, s, 1f);
-        }
+        // Extra-word letters fly on their tile too: a bare white letter would vanish over the white tiles.
+        var copy = FlyPuzzleLetter.Build(transform);
+        copy.SetText(c, m_letterSize);
         // The copy's pivot is its centre; a whole tile is shifted so its letter starts over the traced letter.
-        var textOffset = isAnswer ? new Vector3(0f, (PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight - 0.5f) * copy.m_Rect.sizeDelta.Y, 0f) : Vector3.Zero;
+        var textOffset = new Vector3(0f, (PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight - 0.5f) * copy.m_Rect.sizeDelta.Y, 0f);
         copy.m_Rect.position = start - textOffset;
         var end = target - textOffset * 0.2f;
 

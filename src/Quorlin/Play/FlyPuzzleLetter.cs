@@ -7,42 +7,38 @@ using Quorlin.Themes;
 
 namespace Quorlin.Play;
 
-/// <summary>A flying copy of a letter: a whole tile (to the answer list) or the bare letter (to the extra-word button).</summary>
+/// <summary>A flying copy of a letter on its tile (to the answer list or to the extra-word button).</summary>
 public sealed class FlyPuzzleLetter : Behaviour
 {
     public RectTransform m_Rect = null!;
     public Text m_Text = null!;
     public Image? m_Image;
 
-    /// <summary>A copy with the tile face when <paramref name="withTile"/>, else only the letter; pivot at its centre.</summary>
-    public static FlyPuzzleLetter Build(RectTransform parent, bool withTile)
+    /// <summary>A copy with the tile face and its letter; pivot at its centre.</summary>
+    public static FlyPuzzleLetter Build(RectTransform parent)
     {
-        var go = new GameObject(withTile ? "FlyText" : "FlyExtra", parent);
+        var go = new GameObject("FlyText", parent);
         var rect = go.transform;
         rect.SetAnchors(Vector2.Zero, Vector2.Zero);
         rect.sizeDelta = new Vector2(PuzzleArt.TileWidth, PuzzleArt.TileHeight);
         var fly = go.AddComponent<FlyPuzzleLetter>();
         fly.m_Rect = rect;
-        RectTransform textParent = rect;
-        if (withTile)
-        {
-            var imageGo = new GameObject("Image", rect);
-            imageGo.transform.Stretch();
-            fly.m_Image = imageGo.AddComponent<Image>();
-            fly.m_Image.raycastTarget = false;
-            // The copy looks like the tile it leaves: the current skin's normal tile.
-            fly.m_Image.sprite = ThemeSwapController.Instance.GetSprite(ThemeUIItem.LetterNormal) ?? PuzzleArt.Get(PuzzleArt.LetterNormal);
-            if (fly.m_Image.sprite == null) fly.m_Image.color = new Color(1f, 0.97f, 0.9f);
-        }
-        var textGo = new GameObject("Text", textParent);
-        var anchor = withTile ? new Vector2(0.5f, PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight) : new Vector2(0.5f, 0.5f);
+        var imageGo = new GameObject("Image", rect);
+        imageGo.transform.Stretch();
+        fly.m_Image = imageGo.AddComponent<Image>();
+        fly.m_Image.raycastTarget = false;
+        // The copy looks like the tile it leaves: the current skin's normal tile.
+        fly.m_Image.sprite = ThemeSwapController.Instance.GetSprite(ThemeUIItem.LetterNormal) ?? PuzzleArt.Get(PuzzleArt.LetterNormal);
+        if (fly.m_Image.sprite == null) fly.m_Image.color = new Color(1f, 0.97f, 0.9f);
+        var textGo = new GameObject("Text", rect);
+        var anchor = new Vector2(0.5f, PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight);
         textGo.transform.SetAnchors(anchor, anchor);
         textGo.transform.sizeDelta = new Vector2(PuzzleArt.TileWidth, 188f);
         fly.m_Text = textGo.AddComponent<Text>();
         fly.m_Text.font = GameFonts.Bold;
         fly.m_Text.fontSize = 118;
         fly.m_Text.wrap = false;
-        fly.m_Text.color = withTile ? ThemeSwapController.Instance.GetLetterNormalText() ?? PuzzleArt.NormalText : Color.white;
+        fly.m_Text.color = ThemeSwapController.Instance.GetLetterNormalText() ?? PuzzleArt.NormalText;
         return fly;
     }
 

@@ -80,6 +80,16 @@ public class ArtToolTests
     }
 
     [Fact]
+    public void The_empty_answer_slot_is_opaque_so_no_background_shows_through_it()
+    {
+        var (w, h, rgba) = DecodePng(File.ReadAllBytes(Path.Combine(Res, "Art", "Answer", "answer_cell.png")));
+        // Every pixel of the slot's face, inside its rounded corners.
+        for (var y = 16; y < h - 16; y++)
+            for (var x = 16; x < w - 16; x++)
+                Assert.Equal(255, rgba[(y * w + x) * 4 + 3]);
+    }
+
+    [Fact]
     public void Drawing_is_deterministic_and_anti_aliased()
     {
         byte[] Draw()

@@ -60,6 +60,25 @@ public class GamePuzzleSceneTests
     }
 
     [Fact]
+    public void ExtraWordLettersFlyOnTheirTiles()
+    {
+        using var rig = new PuzzleSceneRig();
+        rig.Down(rig.CellCenter(new IntVector2(2, 0)));
+        rig.Host.Step();
+        foreach (var x in new[] { 3, 4, 5 })
+        {
+            rig.Move(rig.CellCenter(new IntVector2(x, 0)));
+            rig.Host.Step();
+        }
+        rig.Up(rig.CellCenter(new IntVector2(5, 0)));
+        rig.Host.StepSeconds(0.1f);
+        Assert.Equal(PressResult.Extra, rig.Letters.LastVerdict);
+        var flying = rig.Controller.m_FlyLetter.GetComponentsInChildren<FlyPuzzleLetter>();
+        Assert.NotEmpty(flying);
+        Assert.All(flying, f => Assert.True(f.m_Image != null && f.m_Image.isActiveAndEnabled && f.m_Image.sprite != null));
+    }
+
+    [Fact]
     public void ExtraWordsShortDragsAndNonWordsLeaveTheGridAsItIs()
     {
         using var rig = new PuzzleSceneRig();

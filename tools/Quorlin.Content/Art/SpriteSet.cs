@@ -175,7 +175,8 @@ public static class SpriteSet
         }
         else
         {
-            c.Fill(s, Rgba.White.WithAlpha(0.68f));
+            // Opaque, so whatever the background shows behind the answer list the empty slots look alike.
+            c.Fill(s, Gradient.Vertical(4, 69, (0, Rgba.Hex("#e4ebf4")), (1, Rgba.Hex("#f1f5fa"))));
             // Slot look: the top inner edge is shaded, the bottom one catches light.
             c.Fill(s.Subtract(Shape.RoundRect(new RectF(4, 8, 65, 64), 16)), Rgba.Black.WithAlpha(0.12f));
             c.Fill(s.Outline(1f).Intersect(s), Rgba.White.WithAlpha(0.6f));
