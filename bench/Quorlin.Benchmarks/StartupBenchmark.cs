@@ -8,8 +8,8 @@ namespace Quorlin.Benchmarks;
 /// <summary>
 /// "startup [runs]": starts the game built beside the benchmarks in a real window (under xvfb-run when there is
 /// no display) on a fresh player data folder, several times, and reports the medians of what the game logs:
-/// process start → first frame on screen, and process start → home scene shown. Each run quits by itself after
-/// 240 frames (about 4 s at the game's 60 frames a second).
+/// process start → first frame on screen, and process start → home scene shown. Each run is stopped once home is
+/// on screen.
 /// </summary>
 public static partial class StartupBenchmark
 {
@@ -25,7 +25,9 @@ public static partial class StartupBenchmark
         var first = new List<double>();
         var home = new List<double>();
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux();
-        for (var run = 0; run < runs; run++)
+        // A start that fails (the window system refusing a window on a loaded machine) is told and tried again, up to
+        // as many extra starts as runs asked for.
+        for (var run = 0; home.Count < runs && run < 2 * runs; run++)
         {
             var data = Directory.CreateTempSubdirectory("quorlin-startup-").FullName;
             try
@@ -38,22 +40,37 @@ public static partial class StartupBenchmark
                     start.ArgumentList.Add("-screen 0 1280x1024x24");
                     start.ArgumentList.Add("dotnet");
                 }
-                foreach (var a in new[] { game, "--data-dir", data, "--frames", "240" }) start.ArgumentList.Add(a);
+                foreach (var a in new[] { game, "--data-dir", data, "--frames", "1200" }) start.ArgumentList.Add(a);
                 start.RedirectStandardOutput = true;
                 start.RedirectStandardError = true;
                 using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-                var output = process.StandardOutput.ReadToEndAsync();
-                var errors = process.StandardError.ReadToEndAsync();
-                if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+                var text = new System.Text.StringBuilder();
+                var homeSeen = new ManualResetEventSlim();
+                void Line(string? line)
                 {
-                    process.Kill(entireProcessTree: true);
-                    Console.Error.WriteLine($"startup: run {run + 1} did not finish in 60 s");
-                    continue;
+                    if (line == null) return;
+                    lock (text) text.AppendLine(line);
+                    if (Home().IsMatch(line)) homeSeen.Set();
                 }
-                var text = output.Result + errors.Result;
-                if (FirstFrame().Match(text) is { Success: true } f) first.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
-                if (Home().Match(text) is { Success: true } h) home.Add(double.Parse(h.Groups[1].Value, CultureInfo.InvariantCulture));
-                else Console.Error.WriteLine($"startup: run {run + 1} never showed home:\n{text}");
+                process.OutputDataReceived += (_, e) => Line(e.Data);
+                process.ErrorDataReceived += (_, e) => Line(e.Data);
+                process.BeginOutputReadLine();
+                process.BeginErrorReadLine();
+                // Once home is on screen the run has told what it measures: it is stopped there.
+                var seen = homeSeen.Wait(TimeSpan.FromSeconds(60));
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                string output;
+                lock (text) output = text.ToString();
+                if (seen && FirstFrame().Match(output) is { Success: true } f && Home().Match(output) is { Success: true } h)
+                {
+                    first.Add(double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture));
+                    home.Add(double.Parse(h.Groups[1].Value, CultureInfo.InvariantCulture));
+                }
+                else
+                {
+                    Console.Error.WriteLine($"startup: start {run + 1} never showed home (exit {(process.HasExited ? process.ExitCode : -1)}):\n{output}");
+                }
             }
             finally
             {
@@ -63,7 +80,7 @@ public static partial class StartupBenchmark
         if (first.Count == 0 || home.Count == 0) return 1;
         report.Metric("startup.first_frame.median", Median(first), "ms");
         report.Metric("startup.home.median", Median(home), "ms");
-        report.Metric("startup.runs", Math.Min(first.Count, home.Count), "count");
+        report.Metric("startup.runs", home.Count, "count");
         return 0;
     }
 
