@@ -1,7 +1,9 @@
 using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
 using Quorlin.Engine;
+using System.Numerics;
 using Quorlin.Engine.Input;
+using Quorlin.Engine.UI;
 using Quorlin.Shell;
 
 namespace Quorlin.Tests.Ads;
@@ -91,9 +93,19 @@ public sealed class HouseAdvertTests : IDisposable
         var ads = _scope.Start();
         var scene = new BackRecorder();
         TouchEvent.Instance.SceneEvent = scene;
+        // A dialog of the game on its top layer, taking taps all over the window.
+        var dialog = new GameObject("Dialog");
+        var canvas = dialog.AddComponent<Canvas>();
+        canvas.sortingLayerName = "UpDailog";
+        canvas.sortingOrder = 500;
+        dialog.AddComponent<CanvasScaler>().screenMatchMode = CanvasScaleMode.Expand;
+        var cover = new GameObject("Cover", dialog.transform).transform;
+        cover.Stretch();
+        cover.gameObject.AddComponent<Image>().raycastTarget = true;
         var closed = 0;
         Assert.True(ads.ShowInter("GameComplete", () => closed++));
         _scope.Settle(1);
+        Assert.NotNull(EventSystem.current!.Raycast(new Vector2(540f, 960f))!.GetComponentInParent<HouseAdvertView>());
 
         _scope.Run(2);
         _scope.Host.Key(Key.Escape);

@@ -31,7 +31,7 @@ public sealed class HouseAdvertView : Behaviour
     public const string LearnMoreText = "LEARN MORE";
 
     private static readonly Color Night = new(0.043f, 0.063f, 0.125f);
-    private static readonly Color Plate = new(0.043f, 0.063f, 0.125f, 0.9f);
+    private static readonly Color Plate = new(0.043f, 0.063f, 0.125f, 0.97f);
     private static readonly Color Soft = new(0.85f, 0.88f, 0.95f);
     private static readonly Color AdYellow = new(1f, 0.8f, 0.2f);
     private static readonly Color Ink = new(0.141f, 0.275f, 0.42f);
@@ -135,7 +135,8 @@ public sealed class HouseAdvertView : Behaviour
         back.color = Night;
         back.raycastTarget = true;
 
-        var picture = Node(root, "Picture", Vector2.Zero, new Vector2(1080f, 1920f));
+        // The picture's foot (where the scenes have their trees and hills) stands just above the text plate.
+        var picture = Node(root, "Picture", new Vector2(0f, 700f), new Vector2(1080f, 1920f));
         var image = picture.gameObject.AddComponent<Image>();
         image.sprite = GameResources.LoadSprite(card.Picture);
         image.raycastTarget = false;

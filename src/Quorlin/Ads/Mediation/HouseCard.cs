@@ -14,8 +14,8 @@ public sealed record HouseCard(string Id, string Title, string Tagline, string B
         new("garden-pack", "GARDEN WORDS", "A new pack of 120 levels",
             "Seeds, petals and roots: a whole pack of garden words to trace, from the makers of Quorlin.",
             "Textures/bg/bg_3", new Color(0.3f, 0.77f, 0.35f), "COMING SOON"),
-        new("ocean-pack", "OCEAN WORDS", "A new pack of 120 levels",
-            "Tides, reefs and sails: a sea of words to trace, from the makers of Quorlin.",
+        new("sky-pack", "SKY WORDS", "A new pack of 120 levels",
+            "Clouds, comets and rainbows: a sky full of words to trace, from the makers of Quorlin.",
             "Textures/bg/bg_10", new Color(0.21f, 0.64f, 0.95f), "COMING SOON"),
     ];
 }
