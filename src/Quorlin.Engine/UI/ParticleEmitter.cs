@@ -74,7 +74,7 @@ public sealed class ParticleEmitter : Graphic
     /// <summary>Half-extents of the area particles start in, around the pivot.</summary>
     public Vector2 emitArea { get; set; }
 
-    /// <summary>Spin range in degrees per second (sprites).</summary>
+    /// <summary>Spin range in degrees per second: sprites turn about their centres (dots have nothing to turn).</summary>
     public Vector2 spin { get; set; }
 
     public Color endColor { get; set; } = new(1f, 1f, 1f, 0f);
@@ -197,7 +197,7 @@ public sealed class ParticleEmitter : Graphic
                     ? t < 0.5f ? Color.Lerp(start, mid, t * 2f) : Color.Lerp(mid, end, t * 2f - 1f)
                     : Color.Lerp(start, end, t);
             var r = new Rect(p.Position.X - s * 0.5f, p.Position.Y - s * 0.5f, s, s);
-            if (sprite != null) painter.Sprite(r, sprite, c);
+            if (sprite != null) painter.SpriteTurned(r, sprite, c, p.Rotation);
             else painter.Circle(r, c);
         }
     }

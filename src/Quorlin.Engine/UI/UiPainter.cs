@@ -74,6 +74,30 @@ public readonly struct UiPainter
         Texture(local, sprite.Texture, new Rect(sprite.X + s.x, sprite.Y + s.y, s.width, s.height), color);
     }
 
+    /// <summary>
+    /// A sprite turned by <paramref name="degrees"/> (counter-clockwise, as y goes up) about its own centre: a
+    /// spinning particle. On an object that is itself turned it is drawn upright.
+    /// </summary>
+    public void SpriteTurned(Rect local, Sprite sprite, Color color, float degrees)
+    {
+        if (degrees == 0f || _angle != 0f)
+        {
+            Sprite(local, sprite, color);
+            return;
+        }
+        if (local.width <= 0 || local.height <= 0) return;
+        ref var c = ref Begin(DrawKind.Texture, local, color);
+        c.Texture = sprite.Texture;
+        c.SrcX = sprite.X;
+        c.SrcY = sprite.Y;
+        c.SrcWidth = sprite.Width;
+        c.SrcHeight = sprite.Height;
+        c.PivotX = c.Width * 0.5f;
+        c.PivotY = c.Height * 0.5f;
+        // Window pixels run y down, so a turn against the clock on the canvas is negative there.
+        c.Rotation = -degrees;
+    }
+
     /// <summary>A nine-slice sprite: borders keep <paramref name="borderUnits"/> local units per sprite pixel.</summary>
     public void SlicedSprite(Rect local, Sprite sprite, Color color, float borderUnits = 1f)
     {

@@ -22,7 +22,7 @@ public static class EffectLayerTemplates
     public sealed record Effect(
         string Name, string Sprite, Color Color, Color EndColor, Color? MidColor, Vector2 Anchor, Vector2 Offset, Vector2 Area,
         float Rate, Vector2 Lifetime, Vector2 Speed, Vector2 Size, float EndSize, float Angle, float Spread, Vector2 Sway,
-        int Max, float Prewarm, int Seed);
+        Vector2 Spin, int Max, float Prewarm, int Seed);
 
     /// <summary>A background: its picture's resource path and its effects.</summary>
     public sealed record Layer(string Id, string Picture, IReadOnlyList<Effect> Effects);
@@ -83,6 +83,7 @@ public static class EffectLayerTemplates
             emitter.spread = e.Spread;
             emitter.swayAmplitude = e.Sway.X;
             emitter.swayFrequency = e.Sway.Y;
+            emitter.spin = e.Spin;
             go.SetActive(true);
             emitter.Prewarm(e.Prewarm);
         }
@@ -133,6 +134,7 @@ public static class EffectLayerTemplates
         e.GetProperty("angle").GetSingle(),
         e.GetProperty("spread").GetSingle(),
         Pair(e, "sway"),
+        e.TryGetProperty("spin", out _) ? Pair(e, "spin") : Vector2.Zero,
         Math.Clamp(e.GetProperty("max").GetInt32(), 1, 512),
         Math.Clamp(e.GetProperty("prewarm").GetSingle(), 0f, 60f),
         e.GetProperty("seed").GetInt32());

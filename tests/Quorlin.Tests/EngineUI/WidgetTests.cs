@@ -202,6 +202,34 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_seeded_emitter_repeats_its_particles_and_spinning_sprites_turn_about_their_own_centres()
+    {
+        var sprite = new Sprite(Texture.FromPixels(1, 1, [255, 255, 255, 255]), "dot");
+        DrawCommand[] Run()
+        {
+            var e = UiFixture.Box(_ui.Root, "Leaves", 540, 960, 10, 10, image: false).AddComponent<ParticleEmitter>();
+            (e.seed, e.sprite, e.emissionRate, e.spin, e.swayAmplitude) = (7, sprite, 0f, new Vector2(40f, 90f), 30f);
+            (e.lifetime, e.size, e.endSizeFactor) = (new Vector2(5f, 5f), new Vector2(20f, 20f), 1f);
+            e.Emit(3);
+            e.Prewarm(1f);
+            _ui.Host.Step();
+            var commands = UiRuntime.DrawList.AsSpan().ToArray();
+            EngineObject.DestroyImmediate(e.gameObject);
+            return commands;
+        }
+
+        var first = Run();
+        Assert.Equal(3, first.Length);
+        Assert.All(first, c =>
+        {
+            // Turned 40 to 90 degrees a second for a second and a frame, about the middle of the sprite.
+            Assert.InRange(-c.Rotation, 40f, 95f);
+            Assert.Equal((c.Width / 2f, c.Height / 2f), (c.PivotX, c.PivotY));
+        });
+        Assert.Equal(first.Select(c => (c.X, c.Y, c.Rotation)), Run().Select(c => (c.X, c.Y, c.Rotation)));
+    }
+
+    [Fact]
     public void An_animation_trigger_plays_what_its_template_named_and_waits_while_the_object_is_hidden()
     {
         using var log = new LogCapture();

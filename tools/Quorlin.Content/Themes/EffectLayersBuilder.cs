@@ -25,15 +25,22 @@ public static class EffectLayersBuilder
         string Name, string Sprite, string Color, string EndColor, string? MidColor,
         (float X, float Y) Anchor, (float X, float Y) Offset, (float X, float Y) Area,
         float Rate, (float Min, float Max) Lifetime, (float Min, float Max) Speed, (float Min, float Max) Size, float EndSize,
-        float Angle, float Spread, (float Amplitude, float Frequency) Sway, int Max, float Prewarm, int Seed);
+        float Angle, float Spread, (float Amplitude, float Frequency) Sway, int Max, float Prewarm, int Seed)
+    {
+        /// <summary>Turn range in degrees per second (leaves, petals and snowflakes tumble as they fall).</summary>
+        public (float Min, float Max) Spin { get; init; }
+    }
 
     private static Effect Rising(string name, string sprite, string color, float rate, (float, float) speed, (float, float) size, float sway, int max, int seed) =>
         new(name, sprite, color, WithAlpha(color, "00"), color, (0.5f, 0f), (0f, -60f), (560f, 0f), rate, (1920f / speed.Item2 * 1.1f, 1920f / speed.Item1 * 1.1f),
             speed, size, 1f, 90f, 6f, (sway, 0.35f), max, Math.Min(40f, 1920f / speed.Item1), seed);
 
     private static Effect Falling(string name, string sprite, string color, float rate, (float, float) speed, (float, float) size, float sway, int max, int seed) =>
-        new(name, sprite, color, WithAlpha(color, "00"), color, (0.5f, 1f), (0f, 60f), (600f, 0f), rate, (1920f / speed.Item2 * 1.1f, 1920f / speed.Item1 * 1.1f),
-            speed, size, 0.9f, -90f, 16f, (sway, 0.3f), max, Math.Min(40f, 1920f / speed.Item1), seed);
+        new Effect(name, sprite, color, WithAlpha(color, "00"), color, (0.5f, 1f), (0f, 60f), (600f, 0f), rate, (1920f / speed.Item2 * 1.1f, 1920f / speed.Item1 * 1.1f),
+            speed, size, 0.9f, -90f, 16f, (sway, 0.3f), max, Math.Min(40f, 1920f / speed.Item1), seed)
+        {
+            Spin = sprite.EndsWith("glow_dot", StringComparison.Ordinal) ? (0f, 0f) : (-70f, 70f),
+        };
 
     private static Effect Twinkle(string name, string color, float rate, (float, float) size, int max, int seed) =>
         new(name, "Art/Particles/glow_dot", WithAlpha(color, "00"), WithAlpha(color, "00"), color, (0.5f, 0.5f), (0f, 0f), (540f, 960f), rate, (2.2f, 4f),
@@ -143,6 +150,7 @@ public static class EffectLayersBuilder
         o["angle"] = Round(e.Angle);
         o["spread"] = Round(e.Spread);
         o["sway"] = Pair(e.Sway.Amplitude, e.Sway.Frequency);
+        if (e.Spin != default) o["spin"] = Pair(e.Spin.Min, e.Spin.Max);
         o["max"] = e.Max;
         o["prewarm"] = Round(e.Prewarm);
         o["seed"] = e.Seed;
