@@ -8,6 +8,7 @@ using Quorlin.Tests.Play;
 using Quorlin.Tests.Shell;
 using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Scenes;
 using Quorlin.Home;
 using Xunit;
 
@@ -63,6 +64,18 @@ public sealed class ShortcutKeyTests
         rig.Host.Key(Key.Enter);
         Assert.True(rig.RunUntilScene(GamePuzzleScene.SceneName, 120));
         Assert.False(Application.isQuitRequested);
+        rig.Host.Key(Key.Quit);
+        rig.Host.Step();
+        Assert.True(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void Ctrl_q_quits_while_the_game_is_still_loading()
+    {
+        using var rig = new ShellRig();
+        rig.StartGame();
+        rig.Host.StepFrames(3);
+        Assert.Equal(LoadingScene.SceneName, rig.ActiveScene);
         rig.Host.Key(Key.Quit);
         rig.Host.Step();
         Assert.True(Application.isQuitRequested);

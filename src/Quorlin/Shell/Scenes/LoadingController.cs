@@ -77,6 +77,8 @@ public sealed class LoadingController : Behaviour
         yield return null;
 
         Guarded("player data", () => DataManager.Instance.Init());
+        // The input watcher from here on, so that Ctrl+Q quits while the game is still loading.
+        Guarded("input watcher", () => _ = TouchEvent.Instance);
         var files = _files;
         if (files != null)
         {
