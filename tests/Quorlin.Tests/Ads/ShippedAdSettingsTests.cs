@@ -26,4 +26,21 @@ public sealed class ShippedAdSettingsTests : IDisposable
         Assert.True(NetSettings.IsAcceptable(AppSettings.Get(NetSettings.ServerBaseUrlKey), out var server));
         Assert.EndsWith("/www/quorlin/", server!.AbsolutePath);
     }
+
+    [Theory]
+    // fill rate, display-failure rate → loads fill, shows fail (out of range: the defaults, every load fills, no show fails)
+    [InlineData("0", "1", false, true)]
+    [InlineData("1", "0", true, false)]
+    [InlineData("1.5", "-1", true, false)]
+    [InlineData("lots", "", true, false)]
+    public void The_stand_in_fills_and_fails_as_the_settings_say(string fillRate, string failRate, bool fills, bool fails)
+    {
+        AppSettings.Current = AppSettings.Build(
+            [$"--{AdsSettings.FillRateKey}={fillRate}", $"--{AdsSettings.DisplayFailRateKey}={failRate}", $"--{AdsSettings.RewardedSecondsKey}=4"],
+            AppContext.BaseDirectory);
+        var sdk = AdsSettings.CreateMediation(new Random(7));
+        Assert.All(Enumerable.Range(1, 20), n => Assert.Equal(fills, sdk.Fill("unit", n)));
+        Assert.All(Enumerable.Range(1, 20), _ => Assert.Equal(fails, sdk.DisplayFails("unit")));
+        Assert.Equal(TimeSpan.FromSeconds(4), sdk.RewardedLength);
+    }
 }
