@@ -31,7 +31,6 @@ public sealed class HouseAdvertView : Behaviour
     public const string LearnMoreText = "LEARN MORE";
 
     private static readonly Color Night = new(0.043f, 0.063f, 0.125f);
-    private static readonly Color Plate = new(0.043f, 0.063f, 0.125f, 0.97f);
     private static readonly Color Soft = new(0.85f, 0.88f, 0.95f);
     private static readonly Color AdYellow = new(1f, 0.8f, 0.2f);
     private static readonly Color Ink = new(0.141f, 0.275f, 0.42f);
@@ -144,11 +143,13 @@ public sealed class HouseAdvertView : Behaviour
 
         var plate = Node(root, "Plate", new Vector2(0f, -560f), new Vector2(1080f, 800f));
         var plateImage = plate.gameObject.AddComponent<Image>();
-        plateImage.color = Plate;
+        plateImage.color = Night;
         plateImage.raycastTarget = false;
 
-        var top = Node(root, "Top", Vector2.Zero, Vector2.Zero);
-        top.Stretch();
+        // The corners of the card, as wide as the design and the window's full height, so a wide window keeps the
+        // mark and the close button beside the picture.
+        var top = Node(root, "Top", Vector2.Zero, new Vector2(1080f, 0f));
+        top.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
         AdMark(top, new Vector2(0f, 1f), new Vector2(110f, -80f));
 
         Label(plate, "Title", new Vector2(0f, 260f), new Vector2(960f, 130f), card.Title, 84, Color.white);
