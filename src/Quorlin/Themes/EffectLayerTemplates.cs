@@ -84,7 +84,12 @@ public static class EffectLayerTemplates
             emitter.swayAmplitude = e.Sway.X;
             emitter.swayFrequency = e.Sway.Y;
             emitter.spin = e.Spin;
+            var across = go.AddComponent<EmitAcrossScreen>();
+            across.Emitter = emitter;
+            across.DesignArea = e.Area;
             go.SetActive(true);
+            // Spread over this window from the first frame.
+            across.Fit();
             emitter.Prewarm(e.Prewarm);
         }
         return root;
