@@ -98,9 +98,7 @@ public sealed partial class LetterRegion
         var tiles = m_letterArray;
         var sweep = new GuideSweep(tiles.Length);
         CurrentSweep = sweep;
-        var handStart = tiles[0].GetTextPosition();
-        var handEnd = tiles[^1].GetTextPosition();
-        SetHand(false, handStart);
+        SetHand(false, tiles[0].GetTextPosition());
         while (true)
         {
             if (m_sliding)
@@ -112,6 +110,9 @@ public sealed partial class LetterRegion
             }
             yield return WaitForEndOfFrame.Instance;
             var (from, to, restarted) = sweep.Advance(Time.deltaTime);
+            // The ends are read every frame, so the hand follows tiles that are still settling.
+            var handStart = tiles[0].GetTextPosition();
+            var handEnd = tiles[^1].GetTextPosition();
             if (restarted)
             {
                 SetHand(false, handStart);

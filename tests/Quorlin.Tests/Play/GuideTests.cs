@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -151,6 +152,33 @@ public sealed class GuideTests
             Assert.Null(rig.Letters.m_GuideTimer);
             Assert.Single(analytics.Sent, e => e == "GuideHowToPlayEnd");
             Assert.Empty(rig.Errors);
+        });
+    }
+
+    [Fact]
+    public void A_new_layout_during_the_guide_lifts_an_answer_that_can_still_be_traced()
+    {
+        OnLevelOne((rig, _) =>
+        {
+            rig.Controller.UseChangeLayout();
+            rig.Host.StepSeconds(0.5f);
+            var lifted = rig.Letters.m_letterArray;
+            Assert.NotEmpty(lifted);
+            var answer = lifted[0].m_PuzzleLetterData.answer;
+            Assert.Equal(GuideAnswer.Choose(rig.State)!.answer, answer);
+            Assert.Equal(lifted.Length, rig.Letters.m_GuideContent!.childCount);
+            // The hand sweeps over the tiles where they stand now.
+            rig.Host.StepSeconds(0.6f);
+            var hand = rig.Letters.m_GuideHand!;
+            Assert.True(hand.gameObject.activeSelf);
+            var from = lifted[0].GetTextPosition();
+            var to = lifted[^1].GetTextPosition();
+            var off = Vector3.Cross(Vector3.Normalize(to - from), hand.position - from).Length();
+            Assert.True(off < 1f, $"hand at {hand.position}, word from {from} to {to}");
+            // It is traced on the lifted tiles, first letter to last.
+            var cells = lifted.Select(t => (t.m_PuzzleLetterData.intV2.x, t.m_PuzzleLetterData.intV2.y)).ToArray();
+            Assert.Equal(PressResult.Answer, rig.Drag(cells));
+            Assert.True(rig.State.PuzzleAnswerDic![answer].isFind);
         });
     }
 
