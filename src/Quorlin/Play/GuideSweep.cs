@@ -5,7 +5,8 @@ namespace Quorlin.Play;
 /// for the first <see cref="WaitTime"/>; then the hand slides from the first letter towards the last at one letter
 /// per <see cref="StepTime"/>, and letter k lights once (2k − 1) × <see cref="HalfTime"/> more has passed (letter 0
 /// at once). A sweep lasts 0.4 s per letter after the first, then hides the hand, darkens the letters and starts
-/// over. A plain clock: the region advances it by the frame time and shows what it says.
+/// over. A plain clock: the region advances it by the frame time and shows what it says (while the hand is not
+/// sliding, the region lets it rest on the first letter).
 /// </summary>
 public sealed class GuideSweep
 {
@@ -34,7 +35,7 @@ public sealed class GuideSweep
     /// <summary>The highest letter lit in this sweep, −1 for none.</summary>
     public int NowNum { get; private set; } = -1;
 
-    /// <summary>Whether the hand is on show.</summary>
+    /// <summary>Whether the hand is sliding (from 0.5 s into a sweep until it starts over).</summary>
     public bool HandShown { get; private set; }
 
     /// <summary>How far along the word the hand is, 0 (first letter) to 1 (last).</summary>

@@ -12,7 +12,7 @@ namespace Quorlin.Play;
 /// The how-to-play guide of level 1: the controller's mask darkens the screen, the tiles of one traceable answer
 /// are lifted above it into <see cref="m_GuideContent"/> (the only tiles that take the pointer), and a hand slides
 /// over them from the first letter to the last while they light one after another (<see cref="GuideSweep"/>).
-/// A drag stops the hand at once; when it ends without the answer, the guide timer brings the hand back after 2 s.
+/// Between sweeps the hand rests on the first letter. A drag stops the hand at once; when it ends without the answer, the guide timer brings the hand back after 2 s.
 /// Each found answer lifts the next one (<see cref="GuideAnswer"/>); when none is left the mask goes and the guide
 /// reports its end.
 /// </summary>
@@ -115,7 +115,9 @@ public sealed partial class LetterRegion
             var handEnd = tiles[^1].GetTextPosition();
             if (restarted)
             {
-                SetHand(false, handStart);
+                // The hand goes back to the first letter and rests there, shown, until it slides again: a hand
+                // that blinks out between sweeps reads as the demonstration ending.
+                SetHand(true, handStart);
                 foreach (var tile in tiles)
                     if (IsAlive(tile)) tile.OnCheckLetter(false, true);
                 continue;

@@ -125,6 +125,17 @@ public sealed class GuideTests
             rig.Host.StepSeconds(3f);
             Assert.True(hand.activeSelf);
             Assert.NotEqual("", Lit(rig));
+            // When the sweep starts over the letters go dark and the hand rests on the first one.
+            var last = rig.Letters.CurrentSweep!.Time;
+            for (var i = 0; i < 200 && rig.Letters.CurrentSweep!.Time >= last; i++)
+            {
+                last = rig.Letters.CurrentSweep.Time;
+                rig.Host.Step();
+            }
+            Assert.True(rig.Letters.CurrentSweep!.Time < 0.1f);
+            Assert.Equal("", Lit(rig));
+            Assert.True(hand.activeSelf);
+            Assert.True(Vector3.Distance(rig.Letters.m_letterArray[0].GetTextPosition(), hand.transform.position) < 0.5f);
 
             // A press hides the hand at once and keeps only the player's own selection lit.
             rig.Down(rig.CellCenter(new IntVector2(4, 0)));
