@@ -109,7 +109,9 @@ public sealed class LoadingController : Behaviour
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            var elapsed = (float)(HeadStart + Time.timeAsDouble - StartedAt);
+            // Game time can fall behind the wall clock in slow start-up frames (a frame's time is capped), so with a
+            // context the process clock counts too: the hold ends 2 s after the start, not later.
+            var elapsed = (float)Math.Max(HeadStart + Time.timeAsDouble - StartedAt, context?.Elapsed ?? 0);
             // The bar keeps to the clock, and waits for the loader should it ever be slower.
             var ready = Math.Min(1f, HomeLoad.progress / SceneController.ReadyProgress);
             LoadingSlider.value = Math.Min(elapsed * (1f / MinimumSeconds), ready);
