@@ -128,6 +128,26 @@ public sealed class SceneFlowTests
         Assert.True(shown < Math.Max(hold, 2 * dt) + 2 * dt + 1e-4, $"home shown {shown:F3} s, hold {hold:F3} s");
     }
 
+    [Fact]
+    public void In_a_window_whose_frames_lag_the_wall_clock_home_still_shows_two_seconds_after_the_start()
+    {
+        // Slow start-up frames: each step of 1/60 s of game time takes 0.1 s on the wall clock.
+        using var rig = new ShellRig(1f / 60f);
+        var start = new DateTime(2026, 12, 25, 7, 0, 0);
+        var wall = start.AddSeconds(0.5);
+        EngineWorld.Current.Services.Set(new StartupContext(start, loadInBackground: false, () => wall));
+        rig.StartGame();
+        var frames = 0;
+        while (rig.ActiveScene != HomeScene.SceneName && frames++ < 1000)
+        {
+            rig.Host.Step();
+            wall = wall.AddSeconds(0.1);
+        }
+        // 1.5 s of wall clock is 15 frames (plus the two loading frames), far short of the 90 frames of game time.
+        Assert.InRange(frames, 15, 19);
+        Assert.True((wall - start).TotalSeconds >= LoadingController.MinimumSeconds);
+    }
+
     [Theory]
     [InlineData("not json at all", "missing or unreadable")]
     [InlineData(ShellRig.ThrowingCatalogue, "disk gone")]
