@@ -94,4 +94,28 @@ public sealed class StoreCheckTests : IDisposable
         Assert.Equal(["kill 3: progress 6 is behind the committed 7"], check.Lost);
         Assert.Empty(check.Corrupt);
     }
+
+    [Fact]
+    public void The_check_reads_the_lines_the_wallet_really_writes()
+    {
+        string[] lines;
+        using (var log = new LogCapture())
+        {
+            var wallet = new Quorlin.Data.Wallet(new Quorlin.Engine.Platform.MemoryPreferenceStore());
+            wallet.TryPay(75);
+            wallet.GrantProp(Quorlin.Data.PropType.HintCell, 2, Quorlin.Data.WalletSource.DailyReward);
+            lines = [.. log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Wallet: ", StringComparison.Ordinal))];
+        }
+        Assert.Equal(2, lines.Length);
+        Logged(lines);
+
+        Store(("GameCoinsNum", "int", 125L), ("GamePropNum_HintCell", "int", 2L));
+        var check = new StoreCheck(_dir);
+        check.Run(1);
+        Assert.Empty(check.Lost);
+
+        Store(("GameCoinsNum", "int", 125L), ("GamePropNum_HintCell", "int", 5L));
+        check.Run(2);
+        Assert.Single(check.Lost);
+    }
 }
