@@ -144,6 +144,12 @@ public class AdsWrapper : Behaviour
 
     public void RemoveAds() => Provider?.RemoveBanner();
 
+    /// <summary>
+    /// The MRec view: 300 × 250 points centred on the screen, in canvas units (the 1080-unit design is 360 points
+    /// wide). Its canvas scales like the game's, so the slot is this size on every window shape.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 MRecSize = new(900f, 750f);
+
     public void ShowMRec(bool show)
     {
         if (!IsRemoveAd) Provider?.ShowMRec(show);

@@ -35,6 +35,13 @@ public sealed class GameCompletePanel : Behaviour
     /// <summary>The gift's jump height in canvas units (one world unit of the design).</summary>
     public const float GiftJumpPower = 144f;
 
+    /// <summary>
+    /// The chapter block and the gift box at the bar's end, from the screen's centre: above the medium-rectangle
+    /// advert's slot (<see cref="AdsWrapper.MRecSize"/>, centred on the screen on every window shape).
+    /// </summary>
+    public static readonly Vector2 ChapterPos = new(-32f, 530f);
+    public static readonly Vector2 GiftPos = new(270f, 520f);
+
     /// <summary>Adverts and the network are reached through these, so that a level can be judged without either.</summary>
     public static Func<bool> NetAvailable
     {
@@ -104,9 +111,6 @@ public sealed class GameCompletePanel : Behaviour
 
     public const string NextThemeText = "NEXT THEME";
     public const string AllThemesText = "ALL THEMES UNLOCKED";
-
-    /// <summary>Whether this level ends a chapter (its gift takes the chapter bar's place).</summary>
-    private bool _chapterEnds;
 
     private bool _registered;
 
@@ -179,7 +183,6 @@ public sealed class GameCompletePanel : Behaviour
         m_NextLevel.text = string.Format(CultureInfo.InvariantCulture, NextLevelFormat, level + 1);
 
         var chapterValue = (level - 1) % ChapterLevelNum;
-        _chapterEnds = chapterValue == ChapterLevelNum - 1;
         if (m_ThemeCaption != null) m_ThemeCaption.text = NextThemeText;
         m_ChapterSlider.minValue = 0;
         m_ChapterSlider.maxValue = ChapterLevelNum;
@@ -197,13 +200,13 @@ public sealed class GameCompletePanel : Behaviour
         m_GiftLightParticle?.Stop(clear: true);
         m_RewardAni?.SetSafeActive(false);
 
-        var chapterRect = m_ChapterCG.transform;
+        // The chapter block and its gift stand above the advert's slot whether or not a theme bar shows below it.
+        m_ChapterCG.transform.anchoredPosition = ChapterPos;
+        m_GiftObj.anchoredPosition = GiftPos;
         if (m_NextThemeData != null)
         {
             m_ThemeSlider.gameObject.SetActive(true);
             m_ThemeCompleteUI.gameObject.SetActive(true);
-            chapterRect.anchoredPosition = new Vector2(-32f, -21.5f);
-            m_GiftObj.anchoredPosition = new Vector2(270f, -30f);
             m_ThemeSlider.minValue = 0;
             m_ThemeSlider.maxValue = m_TotalThemeValue;
             m_ThemeSlider.value = m_ThemeValue;
@@ -214,8 +217,6 @@ public sealed class GameCompletePanel : Behaviour
         {
             m_ThemeSlider.gameObject.SetActive(false);
             m_ThemeCompleteUI.gameObject.SetActive(false);
-            chapterRect.anchoredPosition = new Vector2(-32f, -141.5f);
-            m_GiftObj.anchoredPosition = new Vector2(270f, -150f);
         }
 
         if (level > 50 && Prefs.GetInt(Const.PrefsString.GameComplete, 0) == 0)
@@ -348,8 +349,9 @@ public sealed class GameCompletePanel : Behaviour
                 m_ThemeCollectCG.blocksRaycasts = true;
                 m_ThemeCollectCG.interactable = true;
             });
-            // The card flies into the chapter bar's place (already done with): it leaves room for the coins above and the theme bar below.
-            m_ChapterCG.DOFade(0f, 0.3f).SetTarget(this);
+            // The card flies into the middle of the screen, the advert's slot: a level that unlocks a theme shows no
+            // advert, so nothing covers it.
+            ShowMRec(false);
             m_ThemeCompleteUI.ShowThemeUnlockAni(fade);
         });
     }
@@ -368,13 +370,11 @@ public sealed class GameCompletePanel : Behaviour
 
     /// <summary>
     /// After a collected theme the bar turns to the theme after it: its progress from this level and its preview on
-    /// the small card at the bar's end; after the last theme the bar gives way to <see cref="AllThemesText"/>. The
-    /// chapter bar comes back unless the chapter's gift has its place.
+    /// the small card at the bar's end; after the last theme the bar gives way to <see cref="AllThemesText"/>.
     /// </summary>
     private void ShowFollowingTheme()
     {
         var data = DataManager.Instance;
-        if (!_chapterEnds) m_ChapterCG.DOFade(1f, 0.3f).SetTarget(this);
         var after = m_CompleteLevel + 1;
         var following = data.GetNextUnLockThemeLevel(after);
         if (following == null)

@@ -334,16 +334,20 @@ public static partial class GamePuzzleScene
         var dim = rect.gameObject.AddComponent<Image>();
         dim.color = new Color(0f, 0.05f, 0.15f, 0.6f);
 
+        // The content is laid out from the screen's centre, where the advert's slot (900 × 750, centred) stands on
+        // every window shape: the title, the chapter block and the coin reward above it, between the slot and the top
+        // bar; the theme bar and the buttons below it. Only a theme's unlock card uses the slot, on a level that shows
+        // no advert.
         var content = Node(rect, "Content");
         content.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        content.sizeDelta = new Vector2(940f, 1300f);
-        var title = Label(content, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 540f), new Vector2(940f, 110f), 72, true);
+        content.sizeDelta = DesignCanvas.Reference;
+        var title = Label(content, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 725f), new Vector2(940f, 110f), 72, true);
 
-        // The coin reward, revealed where the gift lands.
+        // The coin reward, revealed where the gift lands; its coins fly up from here to the counter.
         var rewardRect = Node(content, "Reward");
         rewardRect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rewardRect.sizeDelta = new Vector2(520f, 260f);
-        rewardRect.anchoredPosition = new Vector2(0f, 300f);
+        rewardRect.anchoredPosition = new Vector2(0f, 528f);
         var rewardCG = rewardRect.gameObject.AddComponent<CanvasGroup>();
         rewardCG.blocksRaycasts = false;
         var pile = Node(rewardRect, "CoinPile");
@@ -384,7 +388,7 @@ public static partial class GamePuzzleScene
         chapterCG.blocksRaycasts = false;
 
         var (themeRect, themeSlider, themeProgress) = ProgressBlock(content, "ThemeSlider", "NEXT THEME", new Color(0.45f, 0.8f, 1f));
-        themeRect.anchoredPosition = new Vector2(-32f, -240f);
+        themeRect.anchoredPosition = new Vector2(-32f, -470f);
 
         // The next theme's card: a small tilted preview at the end of the theme bar, flown up big when it unlocks.
         var card = Node(content, "ThemeCompleteUI");
@@ -408,12 +412,12 @@ public static partial class GamePuzzleScene
         var themeUI = card.gameObject.AddComponent<ThemeCompleteUI>();
         themeUI.m_Rect = card;
         themeUI.m_ThemeRect = picture;
-        themeUI.m_RectStartPos = new Vector2(300f, -250f);
+        themeUI.m_RectStartPos = new Vector2(300f, -480f);
         themeUI.m_RectStartScale = 0.5f;
         themeUI.m_ThemeStartEuler = new Vector3(0f, 0f, -8f);
-        // Unlocked, it stands between the coins label above and the theme bar's caption below, covering neither.
+        // Unlocked, it stands big in the middle, between the coins label above and the theme bar's caption below.
         themeUI.m_RectShowPos = new Vector2(0f, -3f);
-        themeUI.m_RectShowScale = 1.5f;
+        themeUI.m_RectShowScale = 1.8f;
 
         // Gift box after the card, so that it flies over the bars.
         var gift = Node(content, "Gift");
@@ -556,7 +560,7 @@ public static partial class GamePuzzleScene
         var rect = Node(parent, name);
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rect.sizeDelta = new Vector2(460f, 160f);
-        rect.anchoredPosition = new Vector2(0f, -500f);
+        rect.anchoredPosition = new Vector2(0f, -690f);
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = PuzzleArt.Get(sprite);
         image.type = ImageType.Sliced;

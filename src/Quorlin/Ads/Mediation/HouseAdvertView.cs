@@ -20,8 +20,8 @@ public sealed class HouseAdvertView : Behaviour
     public const int FullScreenOrder = 32000;
     public const int MRecOrder = 31000;
 
-    /// <summary>The MRec's 300 × 250 points in design units (the 1080-unit design is 360 points wide).</summary>
-    public static readonly Vector2 MRecSize = new(900f, 750f);
+    /// <summary>The MRec panel's size in canvas units, centred like the real view.</summary>
+    public static readonly Vector2 MRecSize = AdsWrapper.MRecSize;
 
     public const string RewardFormat = "Your reward in {0} s";
     public const string LeaveTitle = "Close the video?";

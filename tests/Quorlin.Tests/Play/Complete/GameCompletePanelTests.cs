@@ -216,6 +216,63 @@ public sealed class GameCompletePanelTests : IDisposable
         return new Quorlin.Engine.Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
+    /// <summary>What the player reads on the panel at this moment, by name, with where it stands on the canvas.</summary>
+    private IEnumerable<(string Name, Quorlin.Engine.Rect Rect)> PanelItems()
+    {
+        var reward = Panel.m_RewardCG.transform;
+        var items = new List<Quorlin.Engine.RectTransform>
+        {
+            Panel.m_Title.rectTransform, Panel.m_GiftObj, Panel.m_RewardNum.rectTransform,
+            Panel.m_ThemeCompleteUI.m_ThemeRect, Panel.m_NextBtn.transform, Panel.m_ThemeCollectBtn.transform,
+        };
+        foreach (var block in new[] { Panel.m_ChapterCG.transform, Panel.m_ThemeSlider.transform.parent! })
+            for (var i = 0; i < block.childCount; i++) items.Add(block.GetChild(i));
+        // The coin pile, the coin the waves leave from and the coins in flight.
+        for (var i = 0; i < reward.childCount; i++) items.Add(reward.GetChild(i));
+        return items.Where(t => t.gameObject.activeInHierarchy).Select(t => (t.name, Bounds(t)));
+    }
+
+    [Theory]
+    // window in pixels: the portrait design, a wide window (the canvas grows sideways), a tall one (it grows upwards)
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2400)]
+    public void NothingThePlayerReadsPassesUnderTheCentredAdvert(int width, int height)
+    {
+        Quorlin.Engine.Rendering.Screen.SetSize(width, height);
+        var advert = Quorlin.Ads.Mediation.HouseAdvertView.OpenMRec(new Quorlin.Ads.Mediation.MediationSdk(), "mrec", Quorlin.Ads.Mediation.HouseCard.All[0]);
+        try
+        {
+            _rig.Host.Step();
+            var slot = Bounds(advert.transform.Find("MRec")!);
+            Assert.True(System.Numerics.Vector2.Distance(Quorlin.Engine.DesignCanvas.Size / 2f, slot.center) < 0.5f, $"advert at {slot}");
+
+            // Level 10 runs everything an advert sits beside: the chapter bar, the gift and its coins flying to the
+            // counter, the theme bar with its card at the end, and Next.
+            ThemesAt(0, 5, 12);
+            Panel.Show(10);
+            var seen = new HashSet<string>();
+            // Until Next has grown in: 1 s of bars, 3.6 s of gift, 0.5 s of theme bar, 0.5 s of Next.
+            for (var frame = 0; frame < 60 * 6; frame++)
+            {
+                _rig.Host.Step();
+                foreach (var (name, rect) in PanelItems())
+                {
+                    seen.Add(name);
+                    Assert.False(rect.Overlaps(slot), $"{name} at {rect.min}..{rect.max} under the advert at {slot.min}..{slot.max}, {frame} frames in");
+                }
+            }
+            Assert.Contains(true, _mrecs);
+            Assert.Equal(1f, Panel.m_NextBtn.transform.localScale.X, 3);
+            Assert.Empty(new[] { "Title", "Caption", "Bar", "Progress", "Gift", "RewardNum", "RewardCoin", "Theme", "NextBtn" }.Except(seen));
+        }
+        finally
+        {
+            Quorlin.Engine.EngineObject.Destroy(advert.gameObject);
+            Quorlin.Engine.Rendering.Screen.SetSize(1080, 1920);
+        }
+    }
+
     [Fact]
     public void PastTheLastThemeNoThemeProgressShows()
     {
