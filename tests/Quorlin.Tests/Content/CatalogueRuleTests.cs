@@ -100,6 +100,7 @@ public class CatalogueRuleTests
     public void Levels_neither_nest_nor_copy_one_another_nor_pair_a_word_with_its_plural()
     {
         var levels = Levels.Value;
+        Assert.True(levels.Count >= 2000, $"only {levels.Count} levels");
         var subsets = new List<string>();
         var overHalf = 0;
         for (var i = 0; i < levels.Count; i++)

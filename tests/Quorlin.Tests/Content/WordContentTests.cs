@@ -70,8 +70,12 @@ public class WordContentTests
             var words = AnswersOf(answers);
             Assert.True(words.Length is 3 or 4 && words.All(w => w.Length <= 6), $"level {level} is too hard to start with: {answers}");
         }
-        var late = levels.TakeLast(100).Select(l => AnswersOf(l.Answers)).ToList();
-        Assert.All(late, w => Assert.InRange(w.Length, 8, 12));
+        // The ramp tops out at 8-12 answers by level 1000; past it, when the themes have no fresh set of that size
+        // left, a level takes one or two words fewer, never fewer than six.
+        var top = levels.Skip(900).Take(100).Select(l => AnswersOf(l.Answers)).ToList();
+        Assert.All(top, w => Assert.InRange(w.Length, 8, 12));
+        var late = levels.Skip(900).Select(l => AnswersOf(l.Answers)).ToList();
+        Assert.All(late, w => Assert.InRange(w.Length, 6, 12));
         Assert.All(late, w => Assert.True(w.Max(a => a.Length) - w.Min(a => a.Length) >= 2, string.Join("|", w)));
     }
 

@@ -9,6 +9,9 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
 {
     private const int TriesPerTheme = 48;
 
+    /// <summary>A level looks at this many themes, the longest rested first, before it settles for less.</summary>
+    private const int ThemesPerFallback = 500;
+
     /// <summary>
     /// Letters over grid cells. Measured with the game's generator over whole catalogues, the layout search ran out
     /// of take-backs about once in a thousand layouts above 0.7, once in 25,000 between 0.63 and 0.67, once in a
@@ -88,7 +91,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// <summary>From this level on, a theme may ask for the plurals of its nouns, in about this share of its levels.</summary>
     public const int PluralsFrom = 31;
 
-    public const double PluralShare = 0.4;
+    public const double PluralShare = 0.6;
 
     /// <summary>What the last plan kept of the shipped catalogue, and what it planned anew.</summary>
     public int KeptShipped { get; private set; }
@@ -135,7 +138,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             {
                 if (planned is not null) break;
                 var s = stage with { MinWords = Math.Max(3, stage.MinWords - fewer), MaxWords = Math.Max(3, stage.MaxWords - fewer) };
-                foreach (var t in candidates)
+                foreach (var t in candidates.Where(t => CaptionFor(themes[t], level) is not null).Take(ThemesPerFallback))
                 {
                     var caption = CaptionFor(themes[t], level);
                     if (caption is null) continue;
@@ -287,7 +290,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     public static string SetKey(IEnumerable<string> answers) =>
         string.Join("|", answers.Select(a => a.ToUpperInvariant()).Distinct().Order(StringComparer.Ordinal));
 
-    private static readonly (int Fewer, bool Near)[] Fallbacks = [(0, false), (1, false), (0, true), (2, false), (1, true), (2, true)];
+    private static readonly (int Fewer, bool Near)[] Fallbacks = [(0, false), (1, false), (2, false), (0, true), (1, true), (2, true)];
 
     private List<string>? TryTheme(ThemePool theme, LevelStage stage, int level, bool allowNearCopy)
     {
@@ -307,7 +310,24 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             var longest = _random.Between(Math.Min(5, stage.MaxLength), stage.MaxLength);
             var side = Math.Max(6, longest + 1);
             var budget = Math.Min(stage.MaxLetters, (int)(MaxFill * side * side));
-            var chosen = Choose(keyed.Where(w => w.Length <= longest).ToList(), target, budget, side - 1);
+            // Unless a near-copy is allowed, a word is taken only while no placed level would then share more than
+            // half of the smaller set: the set is built fresh instead of being drawn and thrown away.
+            var shared = new Dictionary<int, int>();
+            bool Fits(string w)
+            {
+                if (!_levelsWith.TryGetValue(Lemma(w.ToUpperInvariant()), out var at)) return true;
+                foreach (var l in at)
+                    if (2 * (shared.GetValueOrDefault(l) + 1) > Math.Min(target, _placed[l].Answers.Count)) return false;
+                return true;
+            }
+            void Taken(string w)
+            {
+                if (_levelsWith.TryGetValue(Lemma(w.ToUpperInvariant()), out var at))
+                    foreach (var l in at) shared[l] = shared.GetValueOrDefault(l) + 1;
+            }
+            var chosen = allowNearCopy
+                ? Choose(keyed.Where(w => w.Length <= longest).ToList(), target, budget, side - 1)
+                : Choose(keyed.Where(w => w.Length <= longest).ToList(), target, budget, side - 1, Fits, Taken);
             if (chosen is null || chosen.Max(w => w.Length) - chosen.Min(w => w.Length) < stage.MinSpread) continue;
             if (!LaysOutReliably(chosen)) continue;
             var answers = chosen.Select(w => w.ToUpperInvariant()).ToList();
@@ -345,7 +365,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// Takes words in the given order, skipping any that would break the letter budget or that clash with a word
     /// already taken ("pea" and "pear" in one level make tracing one a trap for the other).
     /// </summary>
-    private static List<string>? Choose(List<string> candidates, int target, int maxLetters, int nearlyFullWidth)
+    private static List<string>? Choose(List<string> candidates, int target, int maxLetters, int nearlyFullWidth,
+        Func<string, bool>? fits = null, Action<string>? taken = null)
     {
         var chosen = new List<string>(target);
         var letters = 0;
@@ -355,9 +376,11 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             if (chosen.Count == target) break;
             if (letters + w.Length > maxLetters) continue;
             if (w.Length >= nearlyFullWidth && nearlyFull >= MaxNearlyFullWidth) continue;
-            if (w.Length >= nearlyFullWidth) nearlyFull++;
             if (chosen.Any(c => Clashes(c, w) || Plurals.ArePair(c, w))) continue;
+            if (fits is not null && !fits(w)) continue;
+            if (w.Length >= nearlyFullWidth) nearlyFull++;
             chosen.Add(w);
+            taken?.Invoke(w);
             letters += w.Length;
         }
         return chosen.Count == target ? chosen : null;

@@ -10,7 +10,7 @@ namespace Quorlin.Content.Words;
 /// </summary>
 public static class WordsBuilder
 {
-    public const int LevelCount = 1000;
+    public const int LevelCount = 2000;
     public const ulong Seed = 0x51_0E_2C_17UL;
 
     /// <summary>Drags of fewer than three letters are never judged as words, so shorter entries are left out.</summary>
