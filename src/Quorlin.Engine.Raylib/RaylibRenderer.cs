@@ -109,28 +109,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (!TryTexture(c.Texture, out var tex)) return;
         var tint = ToColor(c.Color);
-        var s = c.BorderScale <= 0 ? 1 : c.BorderScale;
-        // Borders never overlap, however small the rectangle is drawn.
-        var fitX = Math.Min(1f, c.Width / Math.Max(1e-3f, (c.BorderLeft + c.BorderRight) * s));
-        var fitY = Math.Min(1f, c.Height / Math.Max(1e-3f, (c.BorderTop + c.BorderBottom) * s));
-        Span<float> sx = stackalloc float[4];
-        Fill(sx, c.SrcX, c.SrcX + c.BorderLeft, c.SrcX + c.SrcWidth - c.BorderRight, c.SrcX + c.SrcWidth);
-        Span<float> sy = stackalloc float[4];
-        Fill(sy, c.SrcY, c.SrcY + c.BorderTop, c.SrcY + c.SrcHeight - c.BorderBottom, c.SrcY + c.SrcHeight);
-        Span<float> dx = stackalloc float[4];
-        Fill(dx, c.X, c.X + c.BorderLeft * s * fitX, c.X + c.Width - c.BorderRight * s * fitX, c.X + c.Width);
-        Span<float> dy = stackalloc float[4];
-        Fill(dy, c.Y, c.Y + c.BorderTop * s * fitY, c.Y + c.Height - c.BorderBottom * s * fitY, c.Y + c.Height);
-        for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var dw = dx[col + 1] - dx[col];
-            var dh = dy[row + 1] - dy[row];
-            if (dw <= 0 || dh <= 0) continue;
-            Raylib.DrawTexturePro(tex,
-                new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
-                new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, tint);
-        }
+        Span<SlicePiece> pieces = stackalloc SlicePiece[9];
+        var n = NineSlice.Cut(in c, pieces);
+        foreach (ref readonly var p in pieces[..n])
+            Raylib.DrawTexturePro(tex, new Rectangle(p.SrcX, p.SrcY, p.SrcWidth, p.SrcHeight),
+                new Rectangle(p.X, p.Y, p.Width, p.Height), Vector2.Zero, 0, tint);
     }
 
     private void DrawText(in DrawCommand c)
@@ -247,14 +230,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
-    }
-
-    private static void Fill(Span<float> s, float a, float b, float c, float d)
-    {
-        s[0] = a;
-        s[1] = b;
-        s[2] = c;
-        s[3] = d;
     }
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
