@@ -23,6 +23,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _frames;
 
     private readonly RaylibFonts _fonts;
+
+    // Pictures are uploaded with premultiplied alpha and drawn with the matching blend; shapes and text keep the
+    // plain alpha blend. Straight alpha would let filtering and mipmaps mix the black of clear margin pixels into
+    // a picture's edge, a grey outline wherever it is drawn at another size than its own.
+    private bool _premultiplied;
     private readonly List<Uploaded> _uploaded = [];
 
     public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
@@ -59,6 +64,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 scissor = false;
             }
             if (c.Color.A == 0 || c.Width <= 0 && c.Kind != DrawKind.Text) continue;
+            UsePremultiplied(c.Kind is DrawKind.Texture or DrawKind.NineSlice);
             switch (c.Kind)
             {
                 case DrawKind.Rect:
@@ -78,7 +84,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     break;
             }
         }
+        UsePremultiplied(false);
         if (scissor) Raylib.EndScissorMode();
+    }
+
+    private void UsePremultiplied(bool on)
+    {
+        if (on == _premultiplied) return;
+        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        else Raylib.EndBlendMode();
+        _premultiplied = on;
     }
 
     private static void DrawRect(in DrawCommand c)
@@ -102,13 +117,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (!TryTexture(c.Texture, out var tex)) return;
         Raylib.DrawTexturePro(tex, new Rectangle(c.SrcX, c.SrcY, c.SrcWidth, c.SrcHeight),
             new Rectangle(c.X + c.PivotX, c.Y + c.PivotY, c.Width, c.Height),
-            new Vector2(c.PivotX, c.PivotY), c.Rotation, ToColor(c.Color));
+            new Vector2(c.PivotX, c.PivotY), c.Rotation, ToPremultiplied(c.Color));
     }
 
     private void DrawNineSlice(in DrawCommand c)
     {
         if (!TryTexture(c.Texture, out var tex)) return;
-        var tint = ToColor(c.Color);
+        var tint = ToPremultiplied(c.Color);
         Span<SlicePiece> pieces = stackalloc SlicePiece[9];
         var n = NineSlice.Cut(in c, pieces);
         foreach (ref readonly var p in pieces[..n])
@@ -203,7 +218,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                return Finish(Raylib.LoadTextureFromImage(image), texture.Smooth);
+                // The owner's pixels stay as they are; the graphics copy is premultiplied.
+                var copy = Raylib.ImageCopy(image);
+                Raylib.ImageAlphaPremultiply(ref copy);
+                var uploaded = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
+                return Finish(uploaded, texture.Smooth);
             }
         }
 
@@ -213,10 +233,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         fixed (byte* data = bytes)
             image = Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
         if (image.Data == null) return default;
+        if (HasAlpha(image.Format)) Raylib.ImageAlphaPremultiply(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return Finish(tex, texture.Smooth);
     }
+
+    private static bool HasAlpha(PixelFormat format) => format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8
+        or PixelFormat.UncompressedR5G5B5A1 or PixelFormat.UncompressedR4G4B4A4 or PixelFormat.UncompressedR32G32B32A32
+        or PixelFormat.UncompressedR16G16B16A16;
 
     private static Texture2D Finish(Texture2D tex, bool smooth)
     {
@@ -233,6 +258,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color ToPremultiplied(Rgba c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
 
     public void Dispose()
     {
