@@ -94,7 +94,8 @@ public static class WordsBuilder
         foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
         var wordNet = WordNet.Load(src);
-        var pools = BuildPools(ThemeSeeds.All.Select(s => Widen(s, wordNet)), dictionary, ranks, profanity, report, wordNet);
+        var nonAmerican = WordSources.ReadNonAmericanSpellings(src);
+        var pools = BuildPools(ThemeSeeds.All.Select(s => Widen(s, wordNet)), dictionary, ranks, profanity, report, wordNet, nonAmerican);
         Console.WriteLine($"words: {pools.SelectMany(p => p.Words).Select(w => w.Word).Distinct().Count()} distinct answer words in {pools.Count} theme pools");
         foreach (var (seed, pool) in ThemeSeeds.All.Zip(pools))
         {
@@ -149,7 +150,8 @@ public static class WordsBuilder
     /// common in speech and clean. Dropped words are reported so the table can be mended.
     /// </summary>
     public static List<ThemePool> BuildPools(IEnumerable<ThemeSeed> seeds, IReadOnlySet<string> dictionary,
-        IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report, WordNet? wordNet = null)
+        IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report, WordNet? wordNet = null,
+        IReadOnlySet<string>? nonAmerican = null)
     {
         var pools = new List<ThemePool>();
         var captions = new HashSet<string>(StringComparer.Ordinal);
@@ -170,8 +172,9 @@ public static class WordsBuilder
                 else if (captionWords.Any(c => c == w || c == w + "s" || c == w + "es" || w == c + "s")) why = "caption";
                 else if (profanity.IsProfane(w)) why = "profane";
                 else if (!dictionary.Contains(w)) why = "not in list";
+                else if (nonAmerican?.Contains(w) == true) why = "British spelling";
                 else if (!ranks.TryGetValue(w, out var r) || r > MaxAnswerRank) why = "rare";
-                if (why is null) kept.Add(new PoolWord(w, ranks[w], wordNet is null ? null : UsablePlural(w, dictionary, ranks, profanity, wordNet)));
+                if (why is null) kept.Add(new PoolWord(w, ranks[w], wordNet is null ? null : UsablePlural(w, dictionary, ranks, profanity, wordNet, nonAmerican)));
                 else dropped.Add($"{w} ({why})");
             }
             report.WriteLine($"theme {seed.Caption}: {kept.Count} kept" + (dropped.Count > 0 ? "; dropped " + string.Join(", ", dropped) : ""));
@@ -185,12 +188,12 @@ public static class WordsBuilder
     /// in speech itself (so "milks" and "sands" never come up); null otherwise.
     /// </summary>
     public static string? UsablePlural(string word, IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks,
-        ProfanityFilter profanity, WordNet wordNet)
+        ProfanityFilter profanity, WordNet wordNet, IReadOnlySet<string>? nonAmerican = null)
     {
         if (!wordNet.IsMainlyNoun(word)) return null;
         // The first spelling the word list knows is the plural ("leaves" before "leafs"); it must be common itself.
         var p = Plurals.PluralsOf(word).FirstOrDefault(dictionary.Contains);
-        if (p is null || p == word || p.Length > MaxAnswerLength || profanity.IsProfane(p)) return null;
+        if (p is null || p == word || p.Length > MaxAnswerLength || profanity.IsProfane(p) || nonAmerican?.Contains(p) == true) return null;
         return ranks.TryGetValue(p, out var r) && r <= MaxAnswerRank ? p : null;
     }
 
