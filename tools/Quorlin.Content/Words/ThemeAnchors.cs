@@ -120,6 +120,14 @@ public static class ThemeAnchors
         ["Yard work"] = ["garden_tool"],
     };
 
+    /// <summary>Nouns that read oddly in the plural ("sands", "hopes"): a level of plurals keeps them singular or leaves them out.</summary>
+    public static readonly IReadOnlySet<string> SingularOnly = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "sand", "hope", "snow", "rain", "grass", "water", "fog", "mud", "dirt", "dust", "fear", "love", "joy", "anger",
+        "peace", "luck", "air", "money", "music", "news", "milk", "rice", "sugar", "salt", "butter", "hair", "relief",
+        "pride", "shame", "guilt", "grief", "rage", "calm", "flour", "honey", "cash",
+    };
+
     /// <summary>Words the categories bring that a player would not name for the caption, or that read as something else first.</summary>
     public static readonly IReadOnlySet<string> Excluded = new HashSet<string>(StringComparer.Ordinal)
     {
@@ -157,6 +165,6 @@ public static class ThemeAnchors
         "greens", "spud", "vegetable", "pooch", "doggy", "mutt", "puppy", "stallion", "charger", "steed", "jock",
         "cosmetic", "shellfish", "roe", "limpet", "pickle", "mayo", "cloth", "towel", "tarp", "felt", "knit", "serge",
         "chino", "plaid", "brittle", "popcorn", "smoother", "toothpick", "corkscrew", "shovel", "mosquito", "cockroach",
-        "crow", "raven", "cougar", "panther", "elements",
+        "crow", "raven", "cougar", "panther", "elements", "pistachio", "mandarin", "almond", "quince", "seatbelt", "mask",
     };
 }

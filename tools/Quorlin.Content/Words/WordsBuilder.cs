@@ -190,7 +190,7 @@ public static class WordsBuilder
     public static string? UsablePlural(string word, IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks,
         ProfanityFilter profanity, WordNet wordNet, IReadOnlySet<string>? nonAmerican = null)
     {
-        if (!wordNet.IsMainlyNoun(word)) return null;
+        if (!wordNet.IsMainlyNoun(word) || ThemeAnchors.SingularOnly.Contains(word)) return null;
         // The first spelling the word list knows is the plural ("leaves" before "leafs"); it must be common itself.
         var p = Plurals.PluralsOf(word).FirstOrDefault(dictionary.Contains);
         if (p is null || p == word || p.Length > MaxAnswerLength || profanity.IsProfane(p) || nonAmerican?.Contains(p) == true) return null;
