@@ -101,6 +101,8 @@ public class CatalogueRuleTests
     {
         var levels = Levels.Value;
         Assert.True(levels.Count >= 2000, $"only {levels.Count} levels");
+        var distinct = levels.SelectMany(l => l.Answers).Distinct(StringComparer.Ordinal).Count();
+        Assert.True(distinct >= 4000, $"only {distinct} distinct answers");
         var subsets = new List<string>();
         var overHalf = 0;
         for (var i = 0; i < levels.Count; i++)

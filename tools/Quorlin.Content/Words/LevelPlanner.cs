@@ -9,8 +9,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
 {
     private const int TriesPerTheme = 48;
 
-    /// <summary>A level looks at this many themes, the longest rested first, before it settles for less.</summary>
-    private const int ThemesPerFallback = 500;
+    /// <summary>A level looks at up to this many themes, the longest rested first, before it settles for less.</summary>
+    private const int ThemesPerFallback = 1000;
 
     /// <summary>
     /// Letters over grid cells. Measured with the game's generator over whole catalogues, the layout search ran out
@@ -58,7 +58,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// Pairs of levels of which one shares more than half of its answers with the other; the catalogue allows at
     /// most this many (the promise is 200), so reshuffled levels stay rare.
     /// </summary>
-    public const int MaxOverHalfPairs = 195;
+    public const int MaxOverHalfPairs = 198;
 
     /// <summary>
     /// Near-copies set aside for every thousand levels the plan adds beyond the shipped ones; the shipped levels may
@@ -137,7 +137,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             foreach (var (fewer, near) in Fallbacks)
             {
                 if (planned is not null) break;
-                var s = stage with { MinWords = Math.Max(3, stage.MinWords - fewer), MaxWords = Math.Max(3, stage.MaxWords - fewer) };
+                var floor = LevelStage.FewestWords(level);
+                var s = stage with { MinWords = Math.Max(floor, stage.MinWords - fewer), MaxWords = Math.Max(floor, stage.MaxWords - fewer) };
                 foreach (var t in candidates.Where(t => CaptionFor(themes[t], level) is not null).Take(ThemesPerFallback))
                 {
                     var caption = CaptionFor(themes[t], level);

@@ -7,7 +7,7 @@ namespace Quorlin.Content.Words;
 /// </summary>
 public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLength, int MaxRank, int MaxLetters, int MinSpread = 0)
 {
-    /// <summary>The difficulty curve: three or four short, very common words at first; eight to twelve of mixed length late.</summary>
+    /// <summary>The difficulty curve: three or four short, very common words at first; eight to twelve of mixed length by level 1000, eight to eleven after it.</summary>
     public static LevelStage For(int level) => level switch
     {
         <= 10 => new(3, 4, 5, 8000, 16),
@@ -18,6 +18,13 @@ public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLeng
         <= 350 => new(7, 8, 7, 16000, 46, 2),
         <= 500 => new(7, 9, 8, 18000, 54, 3),
         <= 650 => new(8, 10, 8, 20000, 50, 3),
-        _ => new(8, 12, 9, 20000, 56, 3),
+        <= 1000 => new(8, 12, 9, 20000, 56, 3),
+        _ => new(8, 11, 9, 20000, 56, 3),
     };
+
+    /// <summary>
+    /// The fewest answers a level may settle for when its themes have no fresh set of the full size left: after
+    /// level 1000 the ramp holds at eight or more.
+    /// </summary>
+    public static int FewestWords(int level) => level > 1000 ? 8 : 3;
 }

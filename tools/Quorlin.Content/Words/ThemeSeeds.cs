@@ -21,8 +21,32 @@ public static partial class ThemeSeeds
         "Desserts", "Jobs",
     ];
 
-    /// <summary>Every theme: the first table, then the later one.</summary>
-    public static IEnumerable<ThemeSeed> All => First.Concat(Later);
+    /// <summary>Every theme: the first table, then the later ones, the words of a later theme whose caption is taken merged into its owner.</summary>
+    public static IReadOnlyList<ThemeSeed> All => Merge(First.Concat(Later), More);
+
+    /// <summary>
+    /// Adds the later seeds to the earlier: a seed whose caption already belongs to a theme gives that theme its
+    /// words; any other seed joins as a theme of its own, keeping only the other captions no theme has yet.
+    /// </summary>
+    public static List<ThemeSeed> Merge(IEnumerable<ThemeSeed> earlier, IEnumerable<ThemeSeed> later)
+    {
+        var result = earlier.ToList();
+        var owner = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < result.Count; i++)
+            foreach (var c in result[i].AllCaptions) owner[c] = i;
+        foreach (var seed in later)
+        {
+            if (owner.TryGetValue(seed.Caption, out var at))
+            {
+                result[at] = result[at] with { Words = result[at].Words.Concat(seed.Words).Distinct(StringComparer.Ordinal).ToList() };
+                continue;
+            }
+            var own = seed with { OtherCaptions = seed.OtherCaptions.Where(c => !owner.ContainsKey(c)).ToList() };
+            result.Add(own);
+            foreach (var c in own.AllCaptions) owner[c] = result.Count - 1;
+        }
+        return result;
+    }
 
     public static readonly ThemeSeed[] First =
     [

@@ -4,9 +4,10 @@ namespace Quorlin.Content.Words;
 
 /// <summary>
 /// Builds the word list and the level catalogue from the pinned open-data packages.
-/// Usage: words [--root DIR] [--check] [--report] [--removed]. --check rebuilds in memory and fails when a committed
-/// output differs; --report prints what each theme kept and dropped; --removed lists every word taken out of the
-/// word list and why.
+/// Usage: words [--root DIR] [--check] [--report] [--removed] [--replan-from LEVEL]. --check rebuilds in memory and
+/// fails when a committed output differs; --report prints what each theme kept and dropped; --removed lists every word
+/// taken out of the word list and why; --replan-from plans every level from LEVEL on anew instead of keeping the
+/// shipped ones (for levels no player has reached yet).
 /// </summary>
 public static class WordsBuilder
 {
@@ -40,6 +41,7 @@ public static class WordsBuilder
         var check = false;
         var report = false;
         var removed = false;
+        int? replanFrom = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -48,8 +50,12 @@ public static class WordsBuilder
                 case "--check": check = true; break;
                 case "--report": report = true; break;
                 case "--removed": removed = true; break;
+                case "--replan-from" when i + 1 < args.Length && int.TryParse(args[i + 1], out var from) && from > 1:
+                    replanFrom = from;
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine($"words: unknown option {args[i]}; usage: words [--root DIR] [--check] [--report] [--removed]");
+                    Console.Error.WriteLine($"words: unknown option {args[i]}; usage: words [--root DIR] [--check] [--report] [--removed] [--replan-from LEVEL]");
                     return 2;
             }
         }
@@ -62,7 +68,7 @@ public static class WordsBuilder
 
         try
         {
-            var outputs = Build(root, report ? Console.Out : TextWriter.Null, removed ? Console.Out : TextWriter.Null);
+            var outputs = Build(root, report ? Console.Out : TextWriter.Null, removed ? Console.Out : TextWriter.Null, replanFrom);
             return check ? Compare(root, outputs) : Write(root, outputs);
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException
@@ -74,7 +80,7 @@ public static class WordsBuilder
     }
 
     /// <summary>Every output file, by path relative to the repository, with its exact bytes.</summary>
-    public static SortedDictionary<string, byte[]> Build(string root, TextWriter report, TextWriter? removedReport = null)
+    public static SortedDictionary<string, byte[]> Build(string root, TextWriter report, TextWriter? removedReport = null, int? replanFrom = null)
     {
         removedReport ??= TextWriter.Null;
         var src = new NpmSources(Path.Combine(root, SourcesDir));
@@ -106,6 +112,7 @@ public static class WordsBuilder
         // The catalogue players have: its levels stay unless they break a rule (saved progress refers to level numbers).
         var shippedPath = Path.Combine(root, CatalogueFile);
         var shipped = File.Exists(shippedPath) ? CatalogueFigures.ReadCatalogue(File.ReadAllText(shippedPath)) : [];
+        if (replanFrom is { } fromLevel) shipped = shipped.Where(l => l.Level < fromLevel).ToList();
         var planner = new LevelPlanner(pools, Seed);
         var levels = planner.Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers, ThemeSeeds.StarterCaptions, shipped);
         Console.WriteLine($"words: kept {planner.KeptShipped} of {shipped.Count} shipped levels, planned {planner.Replanned.Count} of them anew" +
