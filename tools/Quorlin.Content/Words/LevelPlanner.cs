@@ -133,11 +133,12 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             var candidates = Enumerable.Range(0, themes.Count).OrderBy(t => t == preferred ? 0 : 1)
                 .ThenByDescending(t => Rest(themes[t], level)).ThenBy(t => rankOf[t]).ToList();
             // A level takes a set that copies no other level when any theme has one, if need be with a word or two
-            // fewer; only then does it spend the small allowance of near-copies.
-            foreach (var (fewer, near) in Fallbacks)
+            // fewer (down to its stage's floor, then one below it); only then does it spend the small allowance of
+            // near-copies.
+            foreach (var (fewer, near, lower) in Fallbacks)
             {
                 if (planned is not null) break;
-                var floor = LevelStage.FewestWords(level);
+                var floor = LevelStage.FewestWords(level) - lower;
                 var s = stage with { MinWords = Math.Max(floor, stage.MinWords - fewer), MaxWords = Math.Max(floor, stage.MaxWords - fewer) };
                 foreach (var t in candidates.Where(t => CaptionFor(themes[t], level) is not null).Take(ThemesPerFallback))
                 {
@@ -291,7 +292,8 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     public static string SetKey(IEnumerable<string> answers) =>
         string.Join("|", answers.Select(a => a.ToUpperInvariant()).Distinct().Order(StringComparer.Ordinal));
 
-    private static readonly (int Fewer, bool Near)[] Fallbacks = [(0, false), (1, false), (2, false), (0, true), (1, true), (2, true)];
+    private static readonly (int Fewer, bool Near, int Lower)[] Fallbacks =
+        [(0, false, 0), (1, false, 0), (2, false, 0), (2, false, 1), (0, true, 0), (1, true, 0), (2, true, 0), (2, true, 1), (2, true, 2)];
 
     private List<string>? TryTheme(ThemePool theme, LevelStage stage, int level, bool allowNearCopy)
     {

@@ -23,8 +23,8 @@ public readonly record struct LevelStage(int MinWords, int MaxWords, int MaxLeng
     };
 
     /// <summary>
-    /// The fewest answers a level may settle for when its themes have no fresh set of the full size left: after
-    /// level 1000 the ramp holds at eight or more.
+    /// The fewest answers a level settles for when its themes have no fresh set of the full size left: after level
+    /// 1000 the ramp holds at eight, and the planner goes one below only when no theme has a fresh set of eight.
     /// </summary>
     public static int FewestWords(int level) => level > 1000 ? 8 : 3;
 }
