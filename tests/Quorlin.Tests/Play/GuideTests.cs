@@ -23,12 +23,12 @@ public sealed class GuideTests
     {
         var state = new PuzzleLevelHistory { Level = 1, WidthMaxNum = 8, LetterSize = 122.5f, PuzzleAnswerDic = new(), ExtraList = [] };
         var column = 0;
-        foreach (var spec in answers.Split('|'))
+        foreach (var entry in answers.Split('|'))
         {
-            var word = spec[..spec.IndexOf(' ')];
-            var horizontal = spec.Contains(" H");
-            var forward = spec.Contains('+');
-            var scattered = spec.EndsWith('~');
+            var word = entry[..entry.IndexOf(' ')];
+            var horizontal = entry.Contains(" H");
+            var forward = entry.Contains('+');
+            var scattered = entry.EndsWith('~');
             // Cells in list order: left to right or bottom to top; a scattered answer zigzags over two rows.
             var letters = word.Select((c, i) => new PuzzleLetterData(word, i,
                 horizontal ? new IntVector2(i, 10 + column + (scattered ? i % 2 : 0)) : new IntVector2(column, i)) { letter = c }).ToList();
