@@ -14,6 +14,12 @@ public static class Templates
     /// <summary>Registers (or replaces) the builder of a path.</summary>
     public static void Register(string path, TemplateBuilder builder) => Set.Register(path, builder);
 
+    /// <summary>Registers the builder unless the path already has one (a builder registered first is kept).</summary>
+    public static void RegisterIfMissing(string path, TemplateBuilder builder)
+    {
+        if (!Set.Exists(path)) Set.Register(path, builder);
+    }
+
     public static bool Unregister(string path) => Set.Unregister(path);
 
     public static bool Exists(string path) => Set.Exists(path);

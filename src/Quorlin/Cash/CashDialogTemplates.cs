@@ -17,13 +17,8 @@ public static class CashDialogTemplates
 
     public static void EnsureRegistered()
     {
-        Add(DialogList.TemplatePath(DialogName.MakeMoney), BuildMakeMoney);
-        Add(DialogList.TemplatePath(DialogName.CashOut), BuildCashOut);
-    }
-
-    private static void Add(string path, TemplateBuilder builder)
-    {
-        if (!Templates.Exists(path)) Templates.Register(path, builder);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.MakeMoney), BuildMakeMoney);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.CashOut), BuildCashOut);
     }
 
     public static GameObject BuildMakeMoney(RectTransform? parent)
@@ -118,14 +113,7 @@ public static class CashDialogTemplates
     private static (InputField field, Text hint) Input(RectTransform content, string name, Vector2 position, string hint)
     {
         var t = Node(content, name, position, new Vector2(760f, 110f));
-        var frame = t.gameObject.AddComponent<Image>();
-        frame.sprite = Sprite("Art/Panels/panel_inner");
-        frame.type = ImageType.Sliced;
-        if (frame.sprite == null)
-        {
-            frame.color = Color.white;
-            frame.cornerRadius = 24f;
-        }
+        var frame = SlicedImage(t.gameObject, "Art/Panels/panel_inner", Color.white, 24f);
         var field = t.gameObject.AddComponent<InputField>();
         field.targetGraphic = frame;
         field.characterLimit = 254;

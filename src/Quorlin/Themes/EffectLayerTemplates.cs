@@ -35,7 +35,7 @@ public static class EffectLayerTemplates
         foreach (var layer in layers)
         {
             var path = TemplatePath(string.Format(CultureInfo.InvariantCulture, ThemeList.BackgroundFormat, layer.Id));
-            if (!Templates.Exists(path)) Templates.Register(path, parent => Build(layer, parent));
+            Templates.RegisterIfMissing(path, parent => Build(layer, parent));
         }
     }
 

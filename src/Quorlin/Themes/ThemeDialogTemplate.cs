@@ -19,8 +19,8 @@ public static class ThemeDialogTemplate
     public static void EnsureRegistered()
     {
         var dialogPath = DialogList.TemplatePath(DialogName.Theme);
-        if (!Templates.Exists(dialogPath)) Templates.Register(dialogPath, Build);
-        if (!Templates.Exists(ItemPath)) Templates.Register(ItemPath, BuildItem);
+        Templates.RegisterIfMissing(dialogPath, Build);
+        Templates.RegisterIfMissing(ItemPath, BuildItem);
     }
 
     public static GameObject Build(RectTransform? parent)
@@ -60,14 +60,7 @@ public static class ThemeDialogTemplate
     {
         var go = new GameObject("ThemeItem", parent);
         go.transform.sizeDelta = ItemSize;
-        var face = go.AddComponent<Image>();
-        face.sprite = Sprite("Art/Panels/theme_locked");
-        face.type = ImageType.Sliced;
-        if (face.sprite == null)
-        {
-            face.color = Hex("#3a4a66");
-            face.cornerRadius = 28f;
-        }
+        var face = SlicedImage(go, "Art/Panels/theme_locked", Hex("#3a4a66"), 28f);
         var item = go.AddComponent<ThemeItem>();
         go.AddComponent<Button>().targetGraphic = face;
         item.m_Button = go.AddComponent<ButtonTouchEffect>();

@@ -15,7 +15,7 @@ public static class ThemeUIListTemplate
 
     public static void EnsureRegistered()
     {
-        if (!Templates.Exists(ThemeSwapController.TemplatePath)) Templates.Register(ThemeSwapController.TemplatePath, Build);
+        Templates.RegisterIfMissing(ThemeSwapController.TemplatePath, Build);
     }
 
     public static GameObject Build(RectTransform? parent)

@@ -1,5 +1,6 @@
 using Quorlin.Data;
 using Quorlin.Puzzle;
+using Quorlin.Tests.Play;
 
 namespace Quorlin.Tests.Puzzle;
 
@@ -96,7 +97,7 @@ public class PuzzleSessionTests
 
         // POT found, then POT traced again on TOP's row read backwards.
         var twins = new Rig();
-        twins.Session.Begin(Entry(2, "POT|TOP"), Stacked(2, "POT", "TOP"), () => throw new InvalidOperationException());
+        twins.Session.Begin(Entry(2, "POT|TOP"), PuzzleSceneRig.Stacked(2, "POT", "TOP"), () => throw new InvalidOperationException());
         Assert.Equal(PressResult.Answer, twins.Trace((0, 0), (1, 0), (2, 0)).Verdict);
         twins.Writes.Clear();
         var top = twins.State.PuzzleAnswerDic!["TOP"].letterList.Select(l => l.intV2).ToList();
@@ -110,24 +111,11 @@ public class PuzzleSessionTests
         Assert.Equal(top, letters.Select(l => l.intV2));
     }
 
-    /// <summary>A state with the words side by side on rows 0, 1, … (each horizontal, read forward) on a 6-wide grid.</summary>
-    private static PuzzleLevelHistory Stacked(int level, params string[] words)
-    {
-        var state = new PuzzleLevelHistory { Level = level, WidthMaxNum = 6, LetterSize = 980f / 6, PuzzleAnswerDic = new(), ExtraList = [] };
-        for (var row = 0; row < words.Length; row++)
-        {
-            var word = words[row];
-            var letters = word.Select((c, i) => new PuzzleLetterData(word, i, new IntVector2(i, row)) { letter = c }).ToList();
-            state.PuzzleAnswerDic[word] = new PuzzleAnswerData(word, new IntVector2(0, row), true, true, letters);
-        }
-        return state;
-    }
-
     [Fact]
     public void AnAnswerTracedOnOtherLettersIsFoundAndTheRestIsLaidOutAnewOnce()
     {
         var rig = new Rig();
-        Assert.Equal(LevelStart.Continued, rig.Session.Begin(Entry(2, "POT|TOP|OPT"), Stacked(2, "POT", "TOP", "OPT"), () => throw new InvalidOperationException()));
+        Assert.Equal(LevelStart.Continued, rig.Session.Begin(Entry(2, "POT|TOP|OPT"), PuzzleSceneRig.Stacked(2, "POT", "TOP", "OPT"), () => throw new InvalidOperationException()));
         Assert.Empty(rig.Writes);
 
         // TOP read backwards along POT's row.
@@ -145,7 +133,7 @@ public class PuzzleSessionTests
     public void ADropThatLeavesNothingTraceableIsLaidOutAnewAndSavedOnce()
     {
         // CAT on the bottom row with DOG standing on it split by a gap: after CAT leaves, DOG's letters fall apart.
-        var state = Stacked(2, "CAT");
+        var state = PuzzleSceneRig.Stacked(2, "CAT");
         var dog = new List<PuzzleLetterData>
         {
             new("DOG", 0, new IntVector2(0, 1)) { letter = 'D' },
@@ -175,7 +163,7 @@ public class PuzzleSessionTests
         Assert.Empty(rig.Writes);
 
         // One answer short: a new layout for the catalogue's words, saved at once.
-        Assert.Equal(LevelStart.New, rig.Session.Begin(Entry(2, "POT|TOP|OPT"), Stacked(2, "POT", "TOP"), () => throw new InvalidOperationException()));
+        Assert.Equal(LevelStart.New, rig.Session.Begin(Entry(2, "POT|TOP|OPT"), PuzzleSceneRig.Stacked(2, "POT", "TOP"), () => throw new InvalidOperationException()));
         Assert.Equal(["OPT", "POT", "TOP"], rig.State.PuzzleAnswerDic!.Keys.Order());
         Assert.Equal((2, 6, 980f / 6), (rig.State.Level, rig.State.WidthMaxNum, rig.State.LetterSize));
         Assert.Single(rig.Writes);
@@ -200,7 +188,7 @@ public class PuzzleSessionTests
     public void HintsAreRecordedAndSavedOnceEachUntilNothingIsLeft()
     {
         var rig = new Rig();
-        rig.Session.Begin(Entry(2, "POT"), Stacked(2, "POT"), () => throw new InvalidOperationException());
+        rig.Session.Begin(Entry(2, "POT"), PuzzleSceneRig.Stacked(2, "POT"), () => throw new InvalidOperationException());
         var given = new List<(int, HintType)>();
         while (rig.Session.Hint(true) is { } letter) given.Add((letter.index, letter.hintType));
         Assert.Equal([(0, HintType.Letter), (1, HintType.Letter), (2, HintType.Letter)], given);
@@ -216,7 +204,7 @@ public class PuzzleSessionTests
     public void ChangeLayoutKeepsTheRecordsAndTheirHintsAndSavesOnce()
     {
         var rig = new Rig();
-        var state = Stacked(2, "POT", "TOP", "OPT");
+        var state = PuzzleSceneRig.Stacked(2, "POT", "TOP", "OPT");
         state.PuzzleAnswerDic!["OPT"].letterList[0].hintType = HintType.Cell;
         rig.Session.Begin(Entry(2, "POT|TOP|OPT"), state, () => throw new InvalidOperationException());
         var records = state.PuzzleAnswerDic.Values.SelectMany(a => a.letterList).ToList();

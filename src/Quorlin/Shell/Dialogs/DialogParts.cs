@@ -19,6 +19,20 @@ internal static class DialogParts
 
     public static Sprite? Sprite(string path) => GameResources.LoadSprite(path);
 
+    /// <summary>A nine-slice image of the art at <paramref name="sprite"/>; without the art, a rounded plate of the fallback colour.</summary>
+    public static Image SlicedImage(GameObject go, string sprite, Color fallback, float cornerRadius)
+    {
+        var image = go.AddComponent<Image>();
+        image.sprite = Sprite(sprite);
+        image.type = ImageType.Sliced;
+        if (image.sprite == null)
+        {
+            image.color = fallback;
+            image.cornerRadius = cornerRadius;
+        }
+        return image;
+    }
+
     /// <summary>A full-screen dialog root with its backdrop and a centred content panel of the given size.</summary>
     public static (GameObject root, RectTransform content) Root<T>(string name, RectTransform? parent, Vector2 panelSize, out T dialog)
         where T : Dialog, new()
@@ -30,15 +44,8 @@ internal static class DialogParts
         dim.raycastTarget = true;
 
         var content = Node(root.transform, "Content", Vector2.Zero, panelSize);
-        var panel = content.gameObject.AddComponent<Image>();
-        panel.sprite = Sprite("Art/Panels/panel_dialog");
-        panel.type = ImageType.Sliced;
-        if (panel.sprite == null)
-        {
-            panel.color = Hex("#fdf6e9");
-            panel.cornerRadius = 48f;
-        }
-        else WidgetSkins.Attach(panel, SkinnedPart.Panel);
+        var panel = SlicedImage(content.gameObject, "Art/Panels/panel_dialog", Hex("#fdf6e9"), 48f);
+        if (panel.sprite != null) WidgetSkins.Attach(panel, SkinnedPart.Panel);
         dialog = root.AddComponent<T>();
         dialog.m_Content = content;
         return (root, content);
@@ -97,15 +104,8 @@ internal static class DialogParts
         int fontSize = 56, string? icon = null)
     {
         var t = Node(parent, name, position, size);
-        var image = t.gameObject.AddComponent<Image>();
-        image.sprite = Sprite("Art/Buttons/btn_fillet_" + colour);
-        image.type = ImageType.Sliced;
-        if (image.sprite == null)
-        {
-            image.color = Hex("#4cc45a");
-            image.cornerRadius = 40f;
-        }
-        else if (colour == "green") WidgetSkins.Attach(image, SkinnedPart.WideButton);
+        var image = SlicedImage(t.gameObject, "Art/Buttons/btn_fillet_" + colour, Hex("#4cc45a"), 40f);
+        if (image.sprite != null && colour == "green") WidgetSkins.Attach(image, SkinnedPart.WideButton);
         var button = t.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         var effect = t.gameObject.AddComponent<ButtonTouchEffect>();

@@ -18,21 +18,16 @@ public static class DialogTemplates
     /// <summary>Registers every template of this folder that has no builder yet (a builder registered first is kept).</summary>
     public static void EnsureRegistered()
     {
-        Add(DialogList.ResourcePath, BuildList);
-        Add(DialogList.MessagePanelPath, BuildMessagePanel);
-        Add(DialogList.TemplatePath(DialogName.Setting), BuildSetting);
-        Add(DialogList.TemplatePath(DialogName.DailyReward), BuildDailyReward);
-        Add(DialogList.TemplatePath(DialogName.WatchAd), BuildWatchAd);
-        Add(DialogList.TemplatePath(DialogName.ExtraWord), BuildExtraWord);
-        Add(DialogList.TemplatePath(DialogName.ComingSoon), BuildComingSoon);
-        Add(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
-        Add(DialogList.TemplatePath(DialogName.GDPR), BuildGDPR);
-        Add(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
-    }
-
-    private static void Add(string path, TemplateBuilder builder)
-    {
-        if (!Templates.Exists(path)) Templates.Register(path, builder);
+        Templates.RegisterIfMissing(DialogList.ResourcePath, BuildList);
+        Templates.RegisterIfMissing(DialogList.MessagePanelPath, BuildMessagePanel);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Setting), BuildSetting);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.DailyReward), BuildDailyReward);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.WatchAd), BuildWatchAd);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.ExtraWord), BuildExtraWord);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.ComingSoon), BuildComingSoon);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.GDPR), BuildGDPR);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
     }
 
     public static GameObject BuildList(RectTransform? parent)
@@ -52,14 +47,7 @@ public static class DialogTemplates
         t.pivot = new Vector2(0.5f, 1f);
         t.sizeDelta = new Vector2(940f, 150f);
         t.anchoredPosition = new Vector2(0f, MessagePanel.HiddenY);
-        var image = go.AddComponent<Image>();
-        image.sprite = Sprite("Art/Panels/toast");
-        image.type = ImageType.Sliced;
-        if (image.sprite == null)
-        {
-            image.color = new Color(0.1f, 0.14f, 0.22f, 0.92f);
-            image.cornerRadius = 40f;
-        }
+        var image = SlicedImage(go, "Art/Panels/toast", new Color(0.1f, 0.14f, 0.22f, 0.92f), 40f);
         // The toast tells; it never takes a tap from the screen under it.
         image.raycastTarget = false;
         var panel = go.AddComponent<MessagePanel>();
@@ -206,14 +194,7 @@ public static class DialogTemplates
         plate.type = ImageType.Sliced;
         plate.raycastTarget = false;
         var box = Node(row, "ChangeConsentButton", new Vector2(-290f, 0f), new Vector2(110f, 110f));
-        var boxImage = box.gameObject.AddComponent<Image>();
-        boxImage.sprite = Sprite("Art/Buttons/btn_fillet_white");
-        boxImage.type = ImageType.Sliced;
-        if (boxImage.sprite == null)
-        {
-            boxImage.color = Color.white;
-            boxImage.cornerRadius = 24f;
-        }
+        var boxImage = SlicedImage(box.gameObject, "Art/Buttons/btn_fillet_white", Color.white, 24f);
         var change = box.gameObject.AddComponent<Button>();
         change.targetGraphic = boxImage;
         dialog.ChangeConsentButton = box.gameObject.AddComponent<ButtonTouchEffect>();
