@@ -38,6 +38,8 @@ public class CatalogueRuleTests
         "shitty", "bullshit", "bitch", "bitches", "whore", "whores", "slut", "slutty", "asshole", "dickhead",
         "dick", "dicks", "cock", "cocks", "cocksucker", "twat", "wanker", "wank", "tosser", "bollocks", "pussy",
         "tits", "titties", "boobs", "boner", "piss", "pissed", "turd", "jackass", "bastard", "goddamn", "skank",
+        "sexier", "sexiest", "lewdly", "orgasmic", "whorish", "testicular", "scrotal", "vaginal", "voyeurism",
+        "pedophilic", "erotica", "eroticism", "libido", "hottie", "condom", "aphrodisiac", "lascivious", "kinkier",
     ];
 
     [Fact]

@@ -9,16 +9,19 @@ public class ProfanityFilterTests
     [
         "rape", "raped", "raping", "rapeseed", "grape", "drape", "spic", "spiced", "spicy", "spice", "dick", "dickhead",
         "dicker", "head", "hell", "eggshell", "shell", "eggs", "hells", "shaved", "shave", "slave", "slaves", "pawn", "pawns",
-        "tableware", "queer", "seed",
+        "tableware", "queer", "seed", "lewd", "lewdly", "sexy", "sexier", "sexism", "darky", "darkness", "scrotum",
+        "scrotal", "fondle", "fondled", "fondly",
     ];
 
     private static ProfanityFilter Filter(string review) =>
-        new([new("rape", "a"), new("spic", "b"), new("dick", "a"), new("hell", "c"), new("shav", "c"), new("pawn", "a"), new("pawns", "a"), new("ass monkey", "d")],
+        new([new("rape", "a"), new("spic", "b"), new("dick", "a"), new("hell", "c"), new("shav", "c"), new("pawn", "a"), new("pawns", "a"), new("ass monkey", "d"),
+            new("lewd", "a"), new("sexy", "b"), new("darky", "c"), new("scrotum", "a")],
             WordList, WordReview.Parse(review));
 
     private const string Review =
         "# fixture\nspiced\tkeep\tseasoned\nspicy\tkeep\tseasoned\ndicker\tkeep\tto haggle\nrapeseed\tkeep\tthe oil plant\n" +
-        "hell\textra\tan oath\npawn\tkeep\tthe chess piece\nqueer\tremove\tused as a slur\n";
+        "hell\textra\tan oath\npawn\tkeep\tthe chess piece\nqueer\tremove\tused as a slur\n" +
+        "fondle\tremove\tsexual first\nfondly\tkeep\twith affection\n";
 
     [Theory]
     [InlineData("raped", true)]     // inflection, e-drop
@@ -36,6 +39,13 @@ public class ProfanityFilterTests
     [InlineData("eggshell", false)] // a compound of an everyday word is ordinary
     [InlineData("pawns", false)]    // a listed plural takes its reviewed base's decision
     [InlineData("tableware", false)]
+    [InlineData("lewdly", true)]    // derived forms: adverbs, comparatives, Latin adjectives
+    [InlineData("sexier", true)]
+    [InlineData("scrotal", true)]
+    [InlineData("fondled", true)]   // a removed word's inflections go with it...
+    [InlineData("fondly", false)]   // ...unless the review keeps one
+    [InlineData("sexism", false)]   // a final y changes only in comparatives and adverbs
+    [InlineData("darkness", false)]
     public void Drops_inflections_and_compounds_of_listed_words_but_not_what_the_review_keeps(string word, bool dropped) =>
         Assert.Equal(dropped, Filter(Review).DropsFromDictionary(word));
 

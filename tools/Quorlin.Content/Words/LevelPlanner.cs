@@ -48,6 +48,12 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         return (double)letters / (w * w);
     }
 
+    /// <summary>
+    /// A theme comes back, under any of its captions, only after this many levels: late in the catalogue the
+    /// themes with fresh sets left are few, and without it one theme could fill two levels in a row.
+    /// </summary>
+    public const int MinThemeGap = 20;
+
     /// <summary>A caption is shown at most this many times in the whole catalogue...</summary>
     public const int MaxCaptionUses = 8;
 
@@ -140,7 +146,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
                 if (planned is not null) break;
                 var floor = LevelStage.FewestWords(level) - lower;
                 var s = stage with { MinWords = Math.Max(floor, stage.MinWords - fewer), MaxWords = Math.Max(floor, stage.MaxWords - fewer) };
-                foreach (var t in candidates.Where(t => CaptionFor(themes[t], level) is not null).Take(ThemesPerFallback))
+                foreach (var t in candidates.Where(t => Rest(themes[t], level) >= MinThemeGap && CaptionFor(themes[t], level) is not null).Take(ThemesPerFallback))
                 {
                     var caption = CaptionFor(themes[t], level);
                     if (caption is null) continue;

@@ -34,7 +34,7 @@ public sealed class ProfanityFilter
     private readonly Dictionary<string, string> _inflectionOf = new(StringComparer.Ordinal);
     private readonly IReadOnlyDictionary<string, ReviewedWord> _review;
 
-    private enum FlagKind { Listed, Inflection, Compound, Stem, Reviewed }
+    private enum FlagKind { Listed, Inflection, Derived, Compound, Stem, Reviewed }
 
     private readonly record struct Flag(FlagKind Kind, string Base, string Why);
 
@@ -70,6 +70,14 @@ public sealed class ProfanityFilter
             {
                 _inflectionOf.TryAdd(f, b);
                 _flagged.TryAdd(f, new Flag(FlagKind.Inflection, b, $"inflection of {b}"));
+            }
+        // Derived forms ("sexier", "lewdly", "orgasmic", "scrotal") come after every inflection, so a word that is
+        // both keeps the plainer reason; only bases of four letters or more, or "ass" would flag "assist".
+        foreach (var b in bases.Where(b => b.Length >= MinDerivedBase).Order(StringComparer.Ordinal))
+            foreach (var f in DerivedForms(b).Where(words.Contains))
+            {
+                _inflectionOf.TryAdd(f, b);
+                _flagged.TryAdd(f, new Flag(FlagKind.Derived, b, $"derived from {b}"));
             }
         foreach (var w in words)
         {
@@ -128,6 +136,32 @@ public sealed class ProfanityFilter
                 forms.AddRange([w + last + "ed", w + last + "ing", w + last + "er", w + last + "ers", w + last + "y", w + last + "ies"]);
         }
         return forms;
+    }
+
+    /// <summary>Derived forms are looked for only from bases at least this long.</summary>
+    public const int MinDerivedBase = 4;
+
+    private static readonly string[] DerivedSuffixes =
+        ["est", "ly", "ness", "ish", "ism", "isms", "ist", "ists", "istic", "ic", "ical", "ically", "al", "ally", "ous", "ously", "ity", "ities"];
+
+    /// <summary>
+    /// The derived forms of a word: comparatives and adverbs ("sexier", "lewdly"), -ism, -ist, -ic, -al, -ous and
+    /// -ity with the final e or y changed as usual ("pedophilic", "whorish"), and Latin plurals and adjectives
+    /// ("scrota", "scrotal", "vulvae", "phalli", "testicular").
+    /// </summary>
+    public static IEnumerable<string> DerivedForms(string w)
+    {
+        foreach (var s in DerivedSuffixes) yield return w + s;
+        // The final e goes before a vowel ("whorish"); a final y turns to i only in comparatives and adverbs, or
+        // "darky" would flag "darkness".
+        if (w.EndsWith('e'))
+            foreach (var s in DerivedSuffixes.Where(s => IsVowel(s[0]))) yield return w[..^1] + s;
+        if (w.EndsWith('y') && !IsVowel(w[^2]))
+            foreach (var s in (string[])["ier", "iest", "ily", "iness"]) yield return w[..^1] + s;
+        if (w.EndsWith("um")) { yield return w[..^2] + "a"; yield return w[..^2] + "al"; }
+        if (w.EndsWith('a')) { yield return w + "e"; yield return w + "l"; yield return w + "r"; }
+        if (w.EndsWith("us")) yield return w[..^2] + "i";
+        if (w.EndsWith("cle")) yield return w[..^3] + "cular";
     }
 
     private static bool IsVowel(char c) => c is 'a' or 'e' or 'i' or 'o' or 'u';

@@ -126,6 +126,23 @@ public static class ThemeAnchors
         "sand", "hope", "snow", "rain", "grass", "water", "fog", "mud", "dirt", "dust", "fear", "love", "joy", "anger",
         "peace", "luck", "air", "money", "music", "news", "milk", "rice", "sugar", "salt", "butter", "hair", "relief",
         "pride", "shame", "guilt", "grief", "rage", "calm", "flour", "honey", "cash",
+        // abstract or mass senses, or a plural that reads as another word ("sweats", "interests", "corns")
+        "hate", "sorrow", "squeak", "collapse", "leap", "sweat", "interest", "trust", "corn", "hay", "fat", "content",
+        "care", "strength", "pain", "weather", "energy", "power", "wonder", "doubt", "dive", "row", "smoke", "taste",
+    };
+
+    /// <summary>
+    /// Themes of actions, sounds, feelings and qualities: their words are verbs and adjectives first even where a noun
+    /// sense is common ("slide", "bat", "giant"), so their levels never ask for plurals ("SLIDES" under "Ways to move").
+    /// </summary>
+    public static readonly IReadOnlySet<string> NoPlurals = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Feelings", "Cooking", "Actions", "Sounds", "Animal sounds", "Personality", "Size", "Big and small", "Speed",
+        "Ways to move", "Eating", "Talking", "Ways to talk", "Ways to speak", "Kitchen verbs", "Sports verbs",
+        "Body actions", "Dance moves", "Hand actions", "Breaking things", "Thinking", "Ways to look", "Ways to eat",
+        "Ways to cook", "Good character", "Feeling good", "Feeling low", "Clever", "Sizes of things", "Loud noises",
+        "Loud and quiet", "Questions", "Exercise", "Water sports", "Senses", "Light and dark", "Colors",
+        "Colors and shades",
     };
 
     /// <summary>Words the categories bring that a player would not name for the caption, or that read as something else first.</summary>
@@ -166,5 +183,6 @@ public static class ThemeAnchors
         "cosmetic", "shellfish", "roe", "limpet", "pickle", "mayo", "cloth", "towel", "tarp", "felt", "knit", "serge",
         "chino", "plaid", "brittle", "popcorn", "smoother", "toothpick", "corkscrew", "shovel", "mosquito", "cockroach",
         "crow", "raven", "cougar", "panther", "elements", "pistachio", "mandarin", "almond", "quince", "seatbelt", "mask",
+        "hoof", "paw", "mitt", "hooks", "breast",
     };
 }

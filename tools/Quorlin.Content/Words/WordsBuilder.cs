@@ -137,10 +137,11 @@ public static class WordsBuilder
         return outputs;
     }
 
-    /// <summary>The kind of a removal reason, for the counts: "listed by …", "inflection of …", "compound of …", "contains …", "reviewed".</summary>
+    /// <summary>The kind of a removal reason, for the counts: "listed by …", "inflection of …", "derived from …", "compound of …", "contains …", "reviewed".</summary>
     public static string ReasonKind(string why) =>
         why.StartsWith("listed", StringComparison.Ordinal) ? "listed" :
         why.StartsWith("inflection", StringComparison.Ordinal) ? "inflection of a listed word" :
+        why.StartsWith("derived", StringComparison.Ordinal) ? "derived from a listed word" :
         why.StartsWith("compound", StringComparison.Ordinal) ? "compound of a listed word" :
         why.StartsWith("contains", StringComparison.Ordinal) ? "contains a strong stem" : "reviewed as a slur or sexual word";
 
@@ -168,6 +169,7 @@ public static class WordsBuilder
                 if (!captions.Add(c)) throw new InvalidDataException($"theme caption used twice: {c}");
             // An answer that merely repeats a caption of its theme gives the level away.
             var captionWords = seed.AllCaptions.SelectMany(c => c.ToLowerInvariant().Split(' ')).ToHashSet();
+            var plurals = wordNet is not null && !ThemeAnchors.NoPlurals.Contains(seed.Caption);
             var kept = new List<PoolWord>();
             var dropped = new List<string>();
             foreach (var raw in seed.Words.Distinct(StringComparer.Ordinal))
@@ -181,12 +183,14 @@ public static class WordsBuilder
                 else if (!dictionary.Contains(w)) why = "not in list";
                 else if (nonAmerican?.Contains(w) == true) why = "British spelling";
                 else if (!ranks.TryGetValue(w, out var r) || r > MaxAnswerRank) why = "rare";
-                if (why is null) kept.Add(new PoolWord(w, ranks[w], wordNet is null ? null : UsablePlural(w, dictionary, ranks, profanity, wordNet, nonAmerican)));
+                if (why is null) kept.Add(new PoolWord(w, ranks[w], plurals ? UsablePlural(w, dictionary, ranks, profanity, wordNet!, nonAmerican) : null));
                 else dropped.Add($"{w} ({why})");
             }
             report.WriteLine($"theme {seed.Caption}: {kept.Count} kept" + (dropped.Count > 0 ? "; dropped " + string.Join(", ", dropped) : ""));
             pools.Add(new ThemePool(seed.AllCaptions.ToList(), kept));
         }
+        var unknown = ThemeAnchors.NoPlurals.Where(c => !pools.Any(p => p.Caption == c)).ToList();
+        if (wordNet is not null && unknown.Count > 0) throw new InvalidDataException($"no theme is captioned {string.Join(", ", unknown)}");
         return pools;
     }
 
