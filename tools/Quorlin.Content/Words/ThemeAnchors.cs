@@ -145,6 +145,16 @@ public static class ThemeAnchors
         "Colors and shades",
     };
 
+    /// <summary>Words a category brings that fit another theme of it but not this one ("toga" is clothing, not winter wear).</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> ExcludedFrom = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        ["Winter clothes"] = ["toga", "blazer", "frock", "poncho", "raincoat"],
+        ["Building trades"] = ["potter", "weaver"],
+        ["Snacks"] = ["hamburger"],
+        ["Woodland animals"] = ["ferret"],
+        ["Makeup"] = ["deodorant"],
+    };
+
     /// <summary>Words the categories bring that a player would not name for the caption, or that read as something else first.</summary>
     public static readonly IReadOnlySet<string> Excluded = new HashSet<string>(StringComparer.Ordinal)
     {

@@ -4,7 +4,7 @@ namespace Quorlin.Content.Words;
 
 /// <summary>
 /// Builds the word list and the level catalogue from the pinned open-data packages.
-/// Usage: words [--root DIR] [--check] [--report] [--removed] [--replan-from LEVEL]. --check rebuilds in memory and
+/// Usage: words [--root DIR] [--check] [--report] [--removed] [--dump DIR] [--replan-from LEVEL]. --check rebuilds in memory and
 /// fails when a committed output differs; --report prints what each theme kept and dropped; --removed lists every word
 /// taken out of the word list and why; --replan-from plans every level from LEVEL on anew instead of keeping the
 /// shipped ones (for levels no player has reached yet).
@@ -41,6 +41,7 @@ public static class WordsBuilder
         var check = false;
         var report = false;
         var removed = false;
+        string? dump = null;
         int? replanFrom = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -50,12 +51,13 @@ public static class WordsBuilder
                 case "--check": check = true; break;
                 case "--report": report = true; break;
                 case "--removed": removed = true; break;
+                case "--dump" when i + 1 < args.Length: dump = args[++i]; break;
                 case "--replan-from" when i + 1 < args.Length && int.TryParse(args[i + 1], out var from) && from > 1:
                     replanFrom = from;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"words: unknown option {args[i]}; usage: words [--root DIR] [--check] [--report] [--removed] [--replan-from LEVEL]");
+                    Console.Error.WriteLine($"words: unknown option {args[i]}; usage: words [--root DIR] [--check] [--report] [--removed] [--dump DIR] [--replan-from LEVEL]");
                     return 2;
             }
         }
@@ -68,7 +70,7 @@ public static class WordsBuilder
 
         try
         {
-            var outputs = Build(root, report ? Console.Out : TextWriter.Null, removed ? Console.Out : TextWriter.Null, replanFrom);
+            var outputs = Build(root, report ? Console.Out : TextWriter.Null, removed ? Console.Out : TextWriter.Null, replanFrom, dump);
             return check ? Compare(root, outputs) : Write(root, outputs);
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException
@@ -80,7 +82,8 @@ public static class WordsBuilder
     }
 
     /// <summary>Every output file, by path relative to the repository, with its exact bytes.</summary>
-    public static SortedDictionary<string, byte[]> Build(string root, TextWriter report, TextWriter? removedReport = null, int? replanFrom = null)
+    public static SortedDictionary<string, byte[]> Build(string root, TextWriter report, TextWriter? removedReport = null, int? replanFrom = null,
+        string? dumpDir = null)
     {
         removedReport ??= TextWriter.Null;
         var src = new NpmSources(Path.Combine(root, SourcesDir));
@@ -109,6 +112,7 @@ public static class WordsBuilder
             var added = pool.Words.Select(w => w.Word).Where(w => !own.Contains(w)).ToList();
             if (added.Count > 0) report.WriteLine($"theme {seed.Caption} from WordNet: {string.Join(" ", added)}");
         }
+        if (dumpDir is not null) DumpForAuthors(dumpDir, pools, dictionary, ranks, profanity, nonAmerican);
         // The catalogue players have: its levels stay unless they break a rule (saved progress refers to level numbers).
         var shippedPath = Path.Combine(root, CatalogueFile);
         var shipped = File.Exists(shippedPath) ? CatalogueFigures.ReadCatalogue(File.ReadAllText(shippedPath)) : [];
@@ -149,7 +153,8 @@ public static class WordsBuilder
     public static ThemeSeed Widen(ThemeSeed seed, WordNet wordNet)
     {
         if (!ThemeAnchors.ByCaption.TryGetValue(seed.Caption, out var anchors)) return seed;
-        var more = wordNet.KindsOf(anchors).Where(w => !ThemeAnchors.Excluded.Contains(w));
+        var notHere = ThemeAnchors.ExcludedFrom.GetValueOrDefault(seed.Caption) ?? [];
+        var more = wordNet.KindsOf(anchors).Where(w => !ThemeAnchors.Excluded.Contains(w) && !notHere.Contains(w));
         return seed with { Words = seed.Words.Concat(more).Distinct(StringComparer.Ordinal).ToList() };
     }
 
@@ -162,7 +167,7 @@ public static class WordsBuilder
         IReadOnlySet<string>? nonAmerican = null)
     {
         var pools = new List<ThemePool>();
-        var captions = new HashSet<string>(StringComparer.Ordinal);
+        var captions = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var seed in seeds)
         {
             foreach (var c in seed.AllCaptions)
@@ -236,6 +241,24 @@ public static class WordsBuilder
             throw new InvalidOperationException($"{figures.OverHalfPairs} pairs of levels share more than half of their answers (at most {MaxOverHalfPairs})");
         if (figures.MaxCaptionUses > LevelPlanner.MaxCaptionUses || (figures.MinCaptionGap > 0 && figures.MinCaptionGap < LevelPlanner.MinCaptionGap))
             throw new InvalidOperationException($"a caption is used {figures.MaxCaptionUses} times or twice within {figures.MinCaptionGap} levels");
+    }
+
+    /// <summary>
+    /// Writes what a theme author needs beside the table: every pool with its usable words (pools.tsv: caption, then
+    /// word:rank or word:rank:plural), and every word that could be an answer at all (answerable.tsv: word, rank,
+    /// ordered by rank), so a candidate word can be looked up without a rebuild.
+    /// </summary>
+    private static void DumpForAuthors(string dir, IReadOnlyList<ThemePool> pools, IReadOnlySet<string> dictionary,
+        IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, IReadOnlySet<string> nonAmerican)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllLines(Path.Combine(dir, "pools.tsv"), pools.Select(p =>
+            string.Join("|", p.Captions) + "\t" + string.Join(" ", p.Words.Select(w => w.Plural is null ? $"{w.Word}:{w.Rank}" : $"{w.Word}:{w.Rank}:{w.Plural}"))));
+        File.WriteAllLines(Path.Combine(dir, "answerable.tsv"), ranks
+            .Where(kv => kv.Value <= MaxAnswerRank && kv.Key.Length is >= MinAnswerLength and <= MaxAnswerLength && dictionary.Contains(kv.Key)
+                         && WordSources.LowerLetters().IsMatch(kv.Key) && !profanity.IsProfane(kv.Key) && !nonAmerican.Contains(kv.Key))
+            .OrderBy(kv => kv.Value).Select(kv => $"{kv.Key}\t{kv.Value}"));
+        Console.WriteLine($"words: wrote pools.tsv and answerable.tsv to {dir}");
     }
 
     private static void PrintLevelSummary(IReadOnlyList<PlannedLevel> levels, TextWriter report)
