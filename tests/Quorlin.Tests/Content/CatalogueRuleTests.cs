@@ -1,3 +1,4 @@
+using Quorlin.Content.Words;
 using System.Text.Json;
 
 namespace Quorlin.Tests.Content;
@@ -78,7 +79,7 @@ public class CatalogueRuleTests
     public void Everyday_words_and_common_variants_are_accepted(string word) => Assert.Contains(word, Words.Value);
 
     /// <summary>Caption words that are names: the word list holds no proper nouns, so these are the only ones it may lack.</summary>
-    private static readonly HashSet<string> ProperCaptionWords = ["christmas", "easter", "halloween", "italian", "mexican", "olympics", "valentine", "chinese", "japanese", "indian", "egypt", "rome", "abc"];
+    private static readonly HashSet<string> ProperCaptionWords = ["christmas", "easter", "halloween", "italian", "mexican", "olympics", "valentine", "chinese", "japanese", "indian", "egypt", "rome", "abc", "olympic", "romans", "sunday"];
 
     [Fact]
     public void Every_caption_word_is_in_the_list_unless_it_is_a_name()
@@ -122,6 +123,22 @@ public class CatalogueRuleTests
         }
         Assert.True(subsets.Count == 0, "one level's answers inside another's: " + string.Join(", ", subsets.Take(10)));
         Assert.InRange(overHalf, 0, 200);
+        var distinct = levels.SelectMany(l => l.Answers).Distinct().Count();
+        Assert.True(distinct >= 4000, $"only {distinct} distinct answers");
+    }
+
+    [Fact]
+    public void After_level_1000_a_theme_comes_back_only_after_twenty_levels_under_any_of_its_captions()
+    {
+        var themeOf = ThemeSeeds.All.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption);
+        var last = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (level, caption, _) in Levels.Value)
+        {
+            var theme = themeOf[caption];
+            if (level > 1000 && last.TryGetValue(theme, out var before))
+                Assert.True(level - before >= LevelPlanner.MinThemeGap, $"{theme} at levels {before} and {level}");
+            last[theme] = level;
+        }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class ThemeSeedMergeTests
     public void A_later_theme_with_a_taken_caption_lends_its_words_and_a_new_one_keeps_only_free_captions()
     {
         ThemeSeed[] earlier = [new("Fruit", "apple pear", "Fruit bowl"), new("Tools", "saw drill")];
-        ThemeSeed[] later = [new("Fruit bowl", "plum pear kiwi"), new("Feelings", "happy sad", "Tools", "Moods")];
+        ThemeSeed[] later = [new("Fruit bowl", "plum pear kiwi"), new("Feelings", "happy sad", "Tools", "Moods", "fruit BOWL")];
 
         var merged = ThemeSeeds.Merge(earlier, later);
 
@@ -22,7 +22,8 @@ public class ThemeSeedMergeTests
     [Fact]
     public void The_shipped_tables_give_every_caption_to_one_theme()
     {
+        // Captions that differ only in case read as one to a player ("Wild West", "Wild west").
         var captions = ThemeSeeds.All.SelectMany(t => t.AllCaptions).ToList();
-        Assert.Equal(captions.Count, captions.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(captions.Count, captions.Distinct(StringComparer.OrdinalIgnoreCase).Count());
     }
 }

@@ -71,14 +71,12 @@ public class WordContentTests
             Assert.True(words.Length is 3 or 4 && words.All(w => w.Length <= 6), $"level {level} is too hard to start with: {answers}");
         }
         // The ramp tops out at 8-12 answers by level 1000 (a few shipped levels there took one word fewer when their
-        // themes had no fresh set of that size left) and holds at 8-11 after it, where a level takes seven only
-        // when no theme has a fresh set of eight.
+        // themes had no fresh set of that size left) and holds at 8-11 after it.
         var top = levels.Skip(900).Take(100).Select(l => AnswersOf(l.Answers)).ToList();
         Assert.All(top, w => Assert.InRange(w.Length, 7, 12));
         Assert.True(top.Count(w => w.Length >= 8) >= 90, "levels 901-1000 should mostly have 8-12 answers");
         var late = levels.Skip(1000).Select(l => (l.Level, Words: AnswersOf(l.Answers))).ToList();
-        Assert.All(late, l => Assert.True(l.Words.Length is >= 7 and <= 11, $"level {l.Level} has {l.Words.Length} answers"));
-        Assert.True(late.Count(l => l.Words.Length >= 8) >= 800, "levels after 1000 should mostly have 8-11 answers");
+        Assert.All(late, l => Assert.True(l.Words.Length is >= 8 and <= 11, $"level {l.Level} has {l.Words.Length} answers"));
         Assert.All(top.Concat(late.Select(l => l.Words)), w => Assert.True(w.Max(a => a.Length) - w.Min(a => a.Length) >= 2, string.Join("|", w)));
     }
 

@@ -225,7 +225,7 @@ public static partial class ThemeSeeds
         new("Speed words", "fast quick swift rapid speedy slow sluggish brisk hasty instant sudden prompt snappy express hurried rushed steady", "How fast"),
         new("Temperature", "hot cold warm cool freezing boiling chilly icy mild lukewarm frozen frigid humid steamy sizzling degree heat frost freeze thaw arctic tropical", "Hot and cold"),
         new("Mess", "mess clutter junk trash garbage dirt dust stain spill litter grime crumb chaos disorder mud pile heap muck scatter wreck pigsty tangle splatter", "What a mess"),
-        new("Clean", "clean tidy neat spotless fresh pure washed scrubbed polished shiny sparkling sterile sanitary squeaky swept dusted", "Spick and span"),
+        new("Clean", "clean tidy neat spotless fresh pure washed scrubbed polished shiny sparkling sterile sanitary squeaky swept dusted", "Neat as a pin"),
         new("Shopping mall", "mall store shop escalator elevator sale cashier bargain fashion", "Mall"),
         new("At the bank", "bank cash teller loan vault check deposit account money coin safe withdraw interest savings receipt balance credit banker transfer dollar currency bill", "Banking"),
         new("Travel", "trip journey voyage tour vacation flight cruise ticket passport hotel luggage escape resort beach souvenir postcard itinerary airport airline suitcase backpack map camera tourist traveler motel cabin camping lodge adventure explore visa retreat", "Getaway"),
