@@ -41,6 +41,7 @@ public class CatalogueRuleTests
         "tits", "titties", "boobs", "boner", "piss", "pissed", "turd", "jackass", "bastard", "goddamn", "skank",
         "sexier", "sexiest", "lewdly", "orgasmic", "whorish", "testicular", "scrotal", "vaginal", "voyeurism",
         "pedophilic", "erotica", "eroticism", "libido", "hottie", "condom", "aphrodisiac", "lascivious", "kinkier",
+        "areola", "hymen", "cybersex", "bestiality", "goyim", "nooky", "peepshow",
     ];
 
     [Fact]

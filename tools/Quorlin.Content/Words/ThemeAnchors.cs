@@ -153,6 +153,7 @@ public static class ThemeAnchors
         ["Snacks"] = ["hamburger"],
         ["Woodland animals"] = ["ferret"],
         ["Makeup"] = ["deodorant"],
+        ["Performers"] = ["hummer"],
     };
 
     /// <summary>Words the categories bring that a player would not name for the caption, or that read as something else first.</summary>
