@@ -85,4 +85,16 @@ public class ProfanityFilterTests
         Assert.Equal(pair, Plurals.ArePair(a, b));
         Assert.Equal(pair, Plurals.ArePair(b, a));
     }
+
+    [Theory]
+    [InlineData("leaf", "leaves")]
+    [InlineData("knife", "knives")]
+    [InlineData("housewife", "housewives")]
+    [InlineData("reef", "reefs")]      // not "reeves"
+    [InlineData("cafe", "cafes")]      // not "caves"
+    [InlineData("belief", "beliefs")]  // not "believes"
+    [InlineData("berry", "berries")]
+    [InlineData("tooth", "teeth")]
+    public void Gives_the_plural_a_level_of_plurals_asks_for(string word, string plural) =>
+        Assert.Equal(plural, Plurals.PluralsOf(word).First());
 }

@@ -11,13 +11,22 @@ public static class Plurals
         ["sheep"] = "sheep", ["fish"] = "fish", ["deer"] = "deer",
     };
 
+    /// <summary>Words in -f or -fe whose plural ends in -ves, alone or at the end of a compound ("housewife", "penknife").</summary>
+    public static readonly string[] VesPlurals =
+        ["leaf", "wolf", "knife", "life", "wife", "calf", "half", "shelf", "thief", "loaf", "elf", "scarf", "hoof", "self", "sheaf", "wharf"];
+
     /// <summary>The plurals a word may take, the likelier first: irregular, or by the regular spelling rules ("leaves", "roofs").</summary>
     public static IEnumerable<string> PluralsOf(string w)
     {
         if (Irregular.TryGetValue(w, out var p)) { yield return p; yield break; }
         if (w.EndsWith("man")) yield return w[..^3] + "men";
-        if (w.EndsWith('f')) yield return w[..^1] + "ves";
-        if (w.EndsWith("fe")) yield return w[..^2] + "ves";
+        // Only some words in -f and -fe take -ves ("leaves", "knives"); the rest add -s ("reefs", "cafes", "beliefs").
+        if (VesPlurals.Any(v => w == v || (w.EndsWith(v) && w.Length > v.Length + 2)))
+        {
+            yield return w.EndsWith("fe") ? w[..^2] + "ves" : w[..^1] + "ves";
+            if (w is "scarf" or "hoof" or "wharf") yield return w + "s";
+            yield break;
+        }
         if (w.EndsWith('y') && w.Length > 1 && "aeiou".IndexOf(w[^2]) < 0) yield return w[..^1] + "ies";
         else if (w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh")) yield return w + "es";
         else yield return w + "s";

@@ -142,18 +142,44 @@ public static class ThemeAnchors
         "Body actions", "Dance moves", "Hand actions", "Breaking things", "Thinking", "Ways to look", "Ways to eat",
         "Ways to cook", "Good character", "Feeling good", "Feeling low", "Clever", "Sizes of things", "Loud noises",
         "Loud and quiet", "Questions", "Exercise", "Water sports", "Senses", "Light and dark", "Colors",
-        "Colors and shades",
+        "Colors and shades", "Numbers", "Counting up", "Big numbers",
     };
 
     /// <summary>Words a category brings that fit another theme of it but not this one ("toga" is clothing, not winter wear).</summary>
     public static readonly IReadOnlyDictionary<string, string[]> ExcludedFrom = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
         ["Winter clothes"] = ["toga", "blazer", "frock", "poncho", "raincoat"],
-        ["Building trades"] = ["potter", "weaver"],
+        ["Building trades"] = ["potter", "weaver", "mechanic"],
         ["Snacks"] = ["hamburger"],
-        ["Woodland animals"] = ["ferret"],
-        ["Makeup"] = ["deodorant"],
-        ["Performers"] = ["hummer"],
+        ["Woodland animals"] = ["ferret", "reindeer"],
+        ["Makeup"] = ["deodorant", "sunscreen"],
+        ["Performers"] = ["hummer", "bugler", "harper"],
+        ["Drinks"] = ["brew", "bubbly", "cordial", "stout"],
+        ["Pets"] = ["cocker"],
+        ["Salad bar"] = ["eggplant", "rhubarb"],
+        ["Trees"] = ["bonsai", "mango", "papaya", "peach", "plum"],
+        ["Water sports"] = ["surfing", "swimming"],
+        ["Army"] = ["handgun", "shotgun"],
+        ["Bags"] = ["pocket"],
+        ["Clothes"] = ["britches", "frock", "overall", "pajama", "tiara", "toupee", "tux", "wig"],
+        ["Fabric store"] = ["khaki"],
+        ["Tools of the trade"] = ["cleaver", "razor", "scalpel"],
+        ["Board games"] = ["bingo", "darts"],
+        ["Body"] = ["fist", "lap"],
+        ["Safari"] = ["jaguar", "mammoth"],
+        ["Tools"] = ["cleaver", "jigsaw", "razor", "scalpel"],
+        ["Butcher"] = ["duckling"],
+        ["Dog breeds"] = ["cocker"],
+        ["Home repair"] = ["chainsaw", "jigsaw"],
+        ["Metals"] = ["calcium", "potassium", "sodium"],
+        ["Orchestra pit"] = ["accordion", "banjo", "bongo", "bugle", "fife", "guitar", "harmonica"],
+        ["Sports people"] = ["bowler", "slammer"],
+        ["Things with wheels"] = ["hearse", "jeep", "lorry", "taxicab"],
+        ["Boats"] = ["corvette"],
+        ["Buildings"] = ["coop", "grill", "madhouse", "morgue", "mortuary", "nuthouse", "stalls"],
+        ["Dogs"] = ["cocker"],
+        ["Metals and alloys"] = ["calcium", "lithium", "magnesium", "mercury", "potassium", "radium", "sodium", "uranium"],
+        ["Vehicles"] = ["hearse", "limo"],
     };
 
     /// <summary>Words the categories bring that a player would not name for the caption, or that read as something else first.</summary>
@@ -194,6 +220,6 @@ public static class ThemeAnchors
         "cosmetic", "shellfish", "roe", "limpet", "pickle", "mayo", "cloth", "towel", "tarp", "felt", "knit", "serge",
         "chino", "plaid", "brittle", "popcorn", "smoother", "toothpick", "corkscrew", "shovel", "mosquito", "cockroach",
         "crow", "raven", "cougar", "panther", "elements", "pistachio", "mandarin", "almond", "quince", "seatbelt", "mask",
-        "hoof", "paw", "mitt", "hooks", "breast",
+        "hoof", "paw", "mitt", "hooks", "breast", "lorry", "madhouse", "nuthouse", "slammer", "morgue", "mortuary",
     };
 }
