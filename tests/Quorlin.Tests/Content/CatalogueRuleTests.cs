@@ -77,6 +77,8 @@ public class CatalogueRuleTests
     [InlineData("granddad")]
     [InlineData("rainforest")]
     [InlineData("offline")]
+    [InlineData("realtor")]
+    [InlineData("pushups")]
     public void Everyday_words_and_common_variants_are_accepted(string word) => Assert.Contains(word, Words.Value);
 
     /// <summary>Caption words that are names: the word list holds no proper nouns, so these are the only ones it may lack.</summary>

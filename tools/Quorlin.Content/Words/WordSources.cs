@@ -26,6 +26,9 @@ public static partial class WordSources
         "ebooks", "audiobook", "audiobooks", "onesie", "onesies", "handprint", "handprints", "houseguest", "houseguests",
         "dishwashing", "curveball", "curveballs", "crabapple", "crabapples", "cufflink", "cufflinks", "drumroll",
         "drumrolls", "hotdog", "hotdogs", "standup", "courtside", "bartending", "wifi", "woodshop", "woodshops", "dojo", "dojos",
+        // Frequent in everyday speech (the subtitle counts) and missing from SCOWL's lists.
+        "realtor", "realtors", "mahjong", "pushup", "pushups", "situp", "situps", "starship", "starships", "profiler",
+        "profilers", "zeroes", "roomie", "roomies", "cabbie", "cabbies", "nosey", "livestream", "livestreams", "intubation",
     ];
 
     /// <summary>
