@@ -30,7 +30,7 @@ public class CatalogueRuleTests
     private static readonly string[] MustNotAppear =
     [
         "raped", "raping", "rapist", "molester", "molested", "pedophile", "paedophile", "incest", "orgasm", "orgy",
-        "horny", "lewd", "brothel", "prostitute", "striptease", "foreplay", "semen", "penis", "vagina", "clitoris",
+        "horny", "lewd", "brothel", "prostitute", "striptease", "foreplay", "semen", "penis", "vagina", "clitoris", "bugger", "crap", "dammit",
         "scrotum", "fellatio", "masturbate", "dildo", "porn", "pornographic", "nympho", "fornicate", "pervert",
         "nigger", "niggers", "nigga", "chink", "chinks", "spic", "spics", "kike", "kikes", "gook", "wetback", "coon",
         "coons", "dago", "wop", "wog", "yid", "kraut", "squaw", "redskin", "darkie", "sambo", "raghead", "towelhead",
