@@ -129,7 +129,7 @@ public static class ThemeAnchors
         // abstract or mass senses, or a plural that reads as another word ("sweats", "interests", "corns")
         "hate", "sorrow", "squeak", "collapse", "leap", "sweat", "interest", "trust", "corn", "hay", "fat", "content",
         "care", "strength", "pain", "weather", "energy", "power", "wonder", "doubt", "dive", "row", "smoke", "taste",
-        "blood", "skin", "fur", "bark", "blonde", "horror", "stage", "iron",
+        "blood", "skin", "fur", "bark", "blonde", "horror", "stage", "iron", "passion", "marriage", "pulse", "height", "pace",
     };
 
     /// <summary>
