@@ -1,3 +1,4 @@
+using Quorlin.Analytics;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -67,6 +68,13 @@ public class AdsWrapper : Behaviour
         WhiteList = AdsSettings.WhiteList;
         GetAdvertiserId();
         Init();
+        // Every choice the player confirms, on any start and from wherever the consent dialog was opened.
+        GDPRConsent.Instance.RegistConsentChangeCallback(ForwardConsent);
+    }
+
+    private static void ForwardConsent(bool state)
+    {
+        if (IsAlive(Instance)) Instance!.OnConsentUpdate(state);
     }
 
     protected override void OnDestroy()

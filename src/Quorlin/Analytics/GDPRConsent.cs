@@ -19,6 +19,12 @@ public sealed class GDPRConsent
     /// <summary>Preference key: 1 = the region is unknown and the lookup is due (default), 0 = it was answered or failed.</summary>
     public const string GDPRUnknowState = Const.PrefsString.GDPRUnknowState;
 
+    /// <summary>
+    /// Preference key: what the lookup answered, 1 = in the region (default: also while nothing is known, after a
+    /// failed lookup, or on a store from before the key), 0 = outside it.
+    /// </summary>
+    public const string GDPRInRegion = Const.PrefsString.GDPRInRegion;
+
     /// <summary>Setting: the full URL of the consent endpoint; empty = no lookup (it stays due).</summary>
     public const string EndpointSetting = "Consent:EndpointUrl";
 
@@ -58,11 +64,20 @@ public sealed class GDPRConsent
     /// <summary>True once the player has made a choice (the stored consent exists).</summary>
     public bool HasStoredConsent => Prefs.Exist(GDPR);
 
+    /// <summary>The consent the player has given: false until a choice is stored, whatever the default of <see cref="ConsentState"/>.</summary>
+    public bool HasGivenConsent => HasStoredConsent && ConsentState;
+
     public bool IsGDPRUnknow
     {
         get => Prefs.GetInt(GDPRUnknowState, 1) == 1;
         set => Prefs.SetInt(GDPRUnknowState, value ? 1 : 0);
     }
+
+    /// <summary>
+    /// True unless the lookup answered that the rules do not apply: where they apply, or where nobody knows, the
+    /// player can open the consent dialog again from the settings.
+    /// </summary>
+    public bool IsInConsentRegion => Prefs.GetInt(GDPRInRegion, 1) != 0;
 
     public void RegistConsentChangeCallback(Action<bool> onConsentChanged) => OnConsentChanged = onConsentChanged;
 
@@ -120,6 +135,7 @@ public sealed class GDPRConsent
         if (!IsGDPRUnknow) return;
         Log.Info("GDPR response " + ForLog(text));
         var inRegion = IsInRegion(text);
+        Prefs.SetInt(GDPRInRegion, inRegion ? 1 : 0);
         IsGDPRUnknow = false;
         if (inRegion)
         {

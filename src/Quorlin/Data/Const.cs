@@ -81,6 +81,8 @@ public static partial class Const
         public const string GDPR = "gdpr";
         /// <summary>Int, default 1: the consent region lookup is still due.</summary>
         public const string GDPRUnknowState = "GDPRUnknowState";
+        /// <summary>Int, default 1: the consent lookup's answer, 1 = the data-protection rules apply, 0 = they do not.</summary>
+        public const string GDPRInRegion = "GDPRInRegion";
         /// <summary>String: advertising identifier.</summary>
         public const string AD_ID = "AD_ID";
 

@@ -50,15 +50,11 @@ public static class HomeHooks
 
     /// <summary>
     /// The consent lookup through the web request runner (default re-sends); an answer from the region opens the
-    /// consent dialog, and the choice made there goes to the ads facade.
+    /// consent dialog. The choice made there reaches the ads facade, which listens to the consent from its start.
     /// </summary>
     public static void DefaultRequestConsent()
     {
         var consent = GDPRConsent.Instance;
-        consent.RegistConsentChangeCallback(state =>
-        {
-            if (AdsWrapper.Instance is { } ads) ads.OnConsentUpdate(state);
-        });
         consent.Lookup = (url, answer, failure) => new WebRequest(url, answer, failure).Start();
         consent.OpenDialog = () => DialogController.Instance.Show(DialogName.GDPR);
         consent.Request();

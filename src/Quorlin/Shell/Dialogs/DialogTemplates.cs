@@ -66,8 +66,8 @@ public static class DialogTemplates
         Title(content, "SETTINGS");
         dialog.m_CloseBtn = CloseButton(content);
 
-        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 290f);
-        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 140f);
+        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 330f);
+        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 195f);
 
         var vibrate = Node(content, "VibrateSwitch", new Vector2(250f, -10f), new Vector2(184f, 88f));
         dialog.m_VibrateImage = vibrate.gameObject.AddComponent<Image>();
@@ -75,22 +75,24 @@ public static class DialogTemplates
         dialog.m_VibrateSwitch = vibrate.gameObject.AddComponent<ButtonTouchEffect>();
         vibrate.gameObject.SetActive(false);
 
-        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-160f, -20f), new Vector2(300f, 130f), "Share", "blue", 50, "Art/Icons/share");
-        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(160f, -20f), new Vector2(300f, 130f), "Feedback", "orange", 50);
-        dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(-160f, -160f), new Vector2(300f, 112f), "Terms of Service", "purple", 40);
-        dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(160f, -160f), new Vector2(300f, 112f), "Privacy Policy", "purple", 40);
-        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-160f, -290f), new Vector2(300f, 112f), "Screenshot", "green", 42);
-        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(160f, -290f), new Vector2(300f, 112f), "Quit game", "red", 42);
-        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -385f), new Vector2(700f, 40f), "", 30, SoftInk);
+        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-160f, 55f), new Vector2(300f, 120f), "Share", "blue", 50, "Art/Icons/share");
+        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(160f, 55f), new Vector2(300f, 120f), "Feedback", "orange", 50);
+        dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(-160f, -75f), new Vector2(300f, 104f), "Terms of Service", "purple", 40);
+        dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(160f, -75f), new Vector2(300f, 104f), "Privacy Policy", "purple", 40);
+        dialog.m_PrivacyChoicesBtn = TextButton(content, "PrivacyChoicesBtn", new Vector2(0f, SettingDialog.PrivacyChoicesY), new Vector2(620f, 104f),
+            "Privacy choices", "purple", 40);
+        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-160f, -315f), new Vector2(300f, 104f), "Screenshot", "green", 42);
+        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(160f, -315f), new Vector2(300f, 104f), "Quit game", "red", 42);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -395f), new Vector2(700f, 40f), "", 30, SoftInk);
         // The desktop's keys, and the build the player runs.
-        Label(content, "KeysText", new Vector2(0f, -425f), new Vector2(760f, 40f), SettingDialog.KeysHint, 26, SoftInk);
-        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -460f), new Vector2(700f, 40f), "", 26, SoftInk);
+        Label(content, "KeysText", new Vector2(0f, -435f), new Vector2(760f, 40f), SettingDialog.KeysHint, 26, SoftInk);
+        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -470f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
     }
 
     private static SwitchAniButton SettingRow(RectTransform content, string name, string icon, float y)
     {
-        var row = Node(content, name + "Row", new Vector2(0f, y), new Vector2(680f, 130f));
+        var row = Node(content, name + "Row", new Vector2(0f, y), new Vector2(680f, 120f));
         var plate = row.gameObject.AddComponent<Image>();
         plate.sprite = Sprite("Art/Panels/panel_inner");
         plate.type = ImageType.Sliced;

@@ -10,9 +10,11 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>
 /// The consent dialog: the check mark (<see cref="FillObj"/>, shown = consent) is toggled by
 /// <see cref="ChangeConsentButton"/>; <see cref="ConfirmButton"/> stores the choice, which reaches the ads facade
-/// through <see cref="GDPRConsent.OnConsentChanged"/>. The mark starts as the template has it (hidden: nothing is
-/// agreed to until the player ticks it). Closed without Confirm (the back key), the mark as it stands is the choice.
-/// Takes no parameters.
+/// through <see cref="GDPRConsent.OnConsentChanged"/>. The mark shows the stored choice; before any choice it starts
+/// as the template has it (hidden: nothing is agreed to until the player ticks it). Closed without Confirm (the back
+/// key), the mark as it stands is the choice.
+/// Parameters: none when the consent lookup opens it; [true] when the player opens it again (from the settings),
+/// which is not counted as the panel's first showing.
 /// </summary>
 public class GDPRDialog : Dialog
 {
@@ -24,6 +26,7 @@ public class GDPRDialog : Dialog
     public ButtonTouchEffect? PolicyButton;
 
     private bool _decided;
+    private bool _reopened;
 
     protected override Button? MainButton => ConfirmButton?.Btn;
 
@@ -38,11 +41,14 @@ public class GDPRDialog : Dialog
 
     public override void InitUI(object?[]? parm)
     {
+        _reopened = parm is [true, ..];
+        var consent = GDPRConsent.Instance;
+        if (consent.HasStoredConsent) FillObj?.SetActive(consent.HasGivenConsent);
     }
 
     protected override void Start()
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowGDPRPanel);
+        if (!_reopened) AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowGDPRPanel);
         ChangeConsentButton?.AddListener(() => FillObj?.SetActive(!FillObj.activeSelf), false, Sound.ClickSwitch);
         ConfirmButton?.AddListener(OnConfirm);
         PolicyButton?.AddListener(NativeUtil.PrivacyPolicy);

@@ -12,10 +12,16 @@ using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell.Dialogs;
 
-/// <summary>Music and sound switches, share, feedback, terms and privacy links, and the player's id. Parameters: [<see cref="SettingDialogType"/>] (unused).</summary>
+/// <summary>
+/// Music and sound switches, share, feedback, terms and privacy links, the privacy choices (the consent dialog
+/// again), and the player's id. Parameters: [<see cref="SettingDialogType"/>] (unused).
+/// </summary>
 public class SettingDialog : Dialog
 {
     public static readonly Vector2 ContentSize = new(835f, 1040f);
+
+    /// <summary>The height of the privacy choices row; without it the screenshot and quit row takes its place.</summary>
+    public const float PrivacyChoicesY = -195f;
 
     /// <summary>The keys the desktop game answers to, shown at the foot of the dialog.</summary>
     public static string KeysHint => OperatingSystem.IsMacOS()
@@ -35,6 +41,9 @@ public class SettingDialog : Dialog
     public ButtonTouchEffect? m_QuitBtn;
     public ButtonTouchEffect? m_TermOfServicesBtn;
     public ButtonTouchEffect? m_PrivacyPolicyBtn;
+
+    /// <summary>Opens the consent dialog over the settings, showing the stored choice; only where consent is asked.</summary>
+    public ButtonTouchEffect? m_PrivacyChoicesBtn;
     public SwitchAniButton? m_MusicBtn;
     public SwitchAniButton? m_SoundBtn;
     public Text? m_UIdText;
@@ -68,6 +77,13 @@ public class SettingDialog : Dialog
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogPrivacyPolicyClick);
             NativeUtil.PrivacyPolicy();
         });
+        if (m_PrivacyChoicesBtn != null)
+        {
+            if (GDPRConsent.Instance.IsInConsentRegion)
+                m_PrivacyChoicesBtn.AddListener(() => DialogController.Instance.Show(DialogName.GDPR, [true]));
+            else
+                HidePrivacyChoices(m_PrivacyChoicesBtn);
+        }
         m_ShareBtn?.AddListener(() =>
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogShareClick);
@@ -93,6 +109,14 @@ public class SettingDialog : Dialog
         if (m_VersionText != null) m_VersionText.text = "Version " + AppVersion.Text;
         if (m_Content != null) m_Content.sizeDelta = ContentSize;
         m_VibrateSwitch?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Where the rules do not apply the row goes, and the screenshot and quit row moves up into its place.</summary>
+    private void HidePrivacyChoices(ButtonTouchEffect choices)
+    {
+        choices.gameObject.SetActive(false);
+        foreach (var below in new[] { m_ScreenshotBtn, m_QuitBtn })
+            if (below != null) below.transform.anchoredPosition = below.transform.anchoredPosition with { Y = PrivacyChoicesY };
     }
 
     /// <summary>M and S flip the dialog's own switches, so what it shows stays true.</summary>
