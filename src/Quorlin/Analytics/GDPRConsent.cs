@@ -8,7 +8,8 @@ namespace Quorlin.Analytics;
 /// <summary>
 /// The player's consent to personalised adverts and the one-time lookup of whether the data-protection rules
 /// of the European Economic Area apply (they do when the region is unknown). The answer opens the consent
-/// dialog; the choice is stored and handed to <see cref="OnConsentChanged"/>. The screen that asks supplies how
+/// dialog, and the settings can open it again wherever the rules may apply; the choice is stored and handed to
+/// <see cref="OnConsentChanged"/>. The screen that asks supplies how
 /// the lookup is sent (<see cref="Lookup"/>) and how the dialog opens (<see cref="OpenDialog"/>).
 /// </summary>
 public sealed class GDPRConsent

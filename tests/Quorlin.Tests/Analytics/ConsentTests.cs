@@ -78,14 +78,14 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(inRegion, GDPRConsent.IsInRegion(answer));
 
     [Theory]
-    // status, body → dialog, analytics, lookup still due, requests sent (a failure is re-sent once)
-    [InlineData(200, "{\"is_request_in_eea_or_unknown\": true}", true, "GDPRRequestSuccess=True ShowGDPRPanel", false, 1)]
-    [InlineData(200, "{\"is_request_in_eea_or_unknown\":false}", false, "GDPRRequestSuccess=False", false, 1)]
-    [InlineData(200, "{\"vendors\":[]}", false, "GDPRRequestSuccess=False", false, 1)]
-    [InlineData(500, "{\"error\":\"busy\"}", false, "GDPRRequestFail", false, 2)]
-    [InlineData(503, "", false, "", true, 2)]
+    // status, body → dialog, analytics, lookup still due, requests sent (a failure is re-sent once), region kept for the settings
+    [InlineData(200, "{\"is_request_in_eea_or_unknown\": true}", true, "GDPRRequestSuccess=True ShowGDPRPanel", false, 1, true)]
+    [InlineData(200, "{\"is_request_in_eea_or_unknown\":false}", false, "GDPRRequestSuccess=False", false, 1, false)]
+    [InlineData(200, "{\"vendors\":[]}", false, "GDPRRequestSuccess=False", false, 1, false)]
+    [InlineData(500, "{\"error\":\"busy\"}", false, "GDPRRequestFail", false, 2, true)]   // the region stays unknown
+    [InlineData(503, "", false, "", true, 2, true)]
     public void The_lookup_answer_decides_the_dialog_and_whether_it_is_asked_again(
-        int status, string body, bool dialog, string events, bool stillDue, int requests)
+        int status, string body, bool dialog, string events, bool stillDue, int requests, bool inRegion)
     {
         _server.Script(Path, new Reply(status, body), new Reply(status, body));
         Ask();
@@ -95,6 +95,7 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(stillDue, GDPRConsent.Instance.IsGDPRUnknow);
         Assert.Equal(stillDue ? 1 : 0, Prefs.GetInt(GDPRConsent.GDPRUnknowState, 1));
         Assert.Equal(requests, _server.Requests.Count);
+        Assert.Equal(inRegion, GDPRConsent.Instance.IsInConsentRegion);
         Assert.All(_server.Requests, r => Assert.Equal(("GET", Path), (r.Method, r.Path)));
         Assert.True(_rig.Lines.Any(l => l.StartsWith("GDPR response ", StringComparison.Ordinal)) == body.Length > 0);
 
@@ -161,6 +162,41 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(given, _sdk.HasUserConsent);
         Assert.Equal("GDPRStateChange=" + (given ? "True" : "False"), _rig.Analytics.Sent[^1]);
         Assert.Single(_rig.Analytics.Sent, e => e.StartsWith("GDPRStateChange", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // stored consent, stored region answer (null: none) → privacy choices offered, check mark when reopened
+    [InlineData(null, null, true, false)]    // nothing chosen yet: nothing is ticked for the player
+    [InlineData(1, null, true, true)]        // a choice stored before the region was recorded
+    [InlineData(0, 1, true, false)]
+    [InlineData(1, 1, true, true)]
+    [InlineData(null, 0, false, false)]      // the lookup said the rules do not apply
+    public void Privacy_choices_in_the_settings_reopen_the_dialog_on_the_stored_choice(int? stored, int? inRegion, bool offered, bool mark)
+    {
+        if (stored is { } given) Prefs.SetInt(GDPRConsent.GDPR, given);
+        if (inRegion is { } region) Prefs.SetInt(GDPRConsent.GDPRInRegion, region);
+        var settings = (SettingDialog)_rig.Dialogs.Show(DialogName.Setting)!;
+        _rig.Step(0.4f);
+
+        // The rows in use neither overlap nor leave the panel, with the privacy choices or without them.
+        var half = settings.m_Content!.sizeDelta / 2f;
+        var rows = settings.m_Content.Children
+            .Where(t => t.gameObject.activeSelf && (t.GetComponent<ButtonTouchEffect>() != null || t.gameObject.name.EndsWith("Row", StringComparison.Ordinal)))
+            .Where(t => t.gameObject.name != "CloseBtn")
+            .Select(t => (name: t.gameObject.name, min: t.anchoredPosition - t.sizeDelta / 2f, max: t.anchoredPosition + t.sizeDelta / 2f)).ToList();
+        Assert.Equal(offered, rows.Any(r => r.name == "PrivacyChoicesBtn"));
+        Assert.All(rows, r => Assert.True(r.min.X >= -half.X && r.min.Y >= -half.Y && r.max.X <= half.X && r.max.Y <= half.Y, r.name));
+        foreach (var a in rows)
+            foreach (var b in rows.Where(b => string.CompareOrdinal(a.name, b.name) < 0))
+                Assert.False(a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y, a.name + " overlaps " + b.name);
+        if (!offered) return;
+
+        _rig.Tap(settings.m_PrivacyChoicesBtn!.transform);
+        _rig.Step(0.6f);
+        var dialog = Assert.IsType<GDPRDialog>(_rig.Dialogs.Top);
+        Assert.Equal(mark, dialog.ConsentShown);
+        Assert.DoesNotContain("ShowGDPRPanel", _rig.Analytics.Sent);
+        Assert.Equal(stored ?? -1, Prefs.GetInt(GDPRConsent.GDPR, -1));
     }
 
     [Fact]

@@ -71,6 +71,49 @@ public sealed class ConsentStartTests : IDisposable
     }
 
     [Fact]
+    public void A_later_start_changes_the_choice_from_the_settings_and_the_ad_provider_hears_the_new_one()
+    {
+        _server.Script(Path, new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"));
+        Start(rig =>
+        {
+            rig.Tap(Assert.IsType<GDPRDialog>(DialogController.Instance.Top).ConfirmButton!);
+            rig.Host.StepSeconds(1f);
+        });
+        Assert.Equal(0, _store.GetInt(GDPRConsent.GDPR, -1));
+
+        var second = Start(rig =>
+        {
+            HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
+            rig.Tap(HomeController.Instance!.m_SettingBtn);
+            Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is SettingDialog, 120));
+            rig.Host.StepSeconds(0.5f);
+            var settings = (SettingDialog)DialogController.Instance.Top!;
+
+            rig.Tap(settings.m_PrivacyChoicesBtn!);
+            Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is GDPRDialog, 120));
+            rig.Host.StepSeconds(0.5f);
+            var dialog = (GDPRDialog)DialogController.Instance.Top!;
+            Assert.False(dialog.ConsentShown);
+            rig.Tap(dialog.ChangeConsentButton!);
+            rig.Host.StepSeconds(0.5f);
+            rig.Tap(dialog.ConfirmButton!);
+            rig.Host.StepSeconds(1f);
+
+            // Back on the settings, which stayed open underneath.
+            Assert.Same(settings, DialogController.Instance.Top);
+            rig.Scope.Drain();
+            Assert.All(RecordsOf(rig.Scope, "GDPRStateChange"), r => Assert.Contains("True", r));
+            Assert.NotEmpty(RecordsOf(rig.Scope, "GDPRStateChange"));
+            Assert.Empty(RecordsOf(rig.Scope, "ShowGDPRPanel"));
+            // The start told the provider the stored refusal; the confirmed change came after it.
+            Assert.Equal(["false", "true"], RecordsOf(rig.Scope, "has_user_consent").Select(r => r.Contains("true", StringComparison.Ordinal) ? "true" : "false"));
+        });
+        Assert.Equal(1, _store.GetInt(GDPRConsent.GDPR, -1));
+        Assert.True(second.HasUserConsent);
+        Assert.Single(_server.Requests);
+    }
+
+    [Fact]
     public void A_first_start_whose_lookup_got_no_answer_is_not_retried_later_and_sends_no_choice()
     {
         _server.Script(Path, new Reply(503, ""), new Reply(503, ""));
