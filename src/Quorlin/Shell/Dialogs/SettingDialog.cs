@@ -20,7 +20,7 @@ public class SettingDialog : Dialog
 {
     public static readonly Vector2 ContentSize = new(835f, 1040f);
 
-    /// <summary>The height of the privacy choices row; without it the screenshot and quit row takes its place.</summary>
+    /// <summary>Where the privacy choices row stands (panel units from its centre, y up); without it the screenshot and quit row moves there.</summary>
     public const float PrivacyChoicesY = -195f;
 
     /// <summary>The keys the desktop game answers to, shown at the foot of the dialog.</summary>
