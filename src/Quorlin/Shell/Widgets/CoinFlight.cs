@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Quorlin.Core;
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Rendering;
+using Quorlin.Engine.Tweening;
+using Quorlin.Engine.UI;
+using Quorlin.Shell.Audio;
+
+namespace Quorlin.Shell.Widgets;
+
+/// <summary>
+/// The coin flight of a coin counter: flies the coins of a reward to the counter's icon and keeps count of the coins
+/// the wallet already holds that have not landed yet. The counter shows <see cref="Shown"/>, the balance less those
+/// coins, and hears of every change of it through the callback given here, so its text rises as the coins land.
+/// Handles <c>UI_EVENT_COIN_FLY_ANIMATION</c>, <c>UI_EVENT_COIN_HOLD</c> and <c>UI_EVENT_COIN_LAND</c> between
+/// <see cref="Register"/> and <see cref="Unregister"/>; the routines and coins live on the counter's own object.
+/// </summary>
+public sealed class CoinFlight
+{
+    public const int CoinsPerFlight = 8;
+    public const float CreditDelay = 0.5f;
+    public const float LaunchInterval = 0.05f;
+
+    private readonly Behaviour _host;
+    private readonly RectTransform _parent;
+    private readonly RectTransform _icon;
+    private readonly Image? _look;
+    private readonly Action _changed;
+    private bool _registered;
+
+    /// <param name="host">the counter: the coins fly while its object is active</param>
+    /// <param name="parent">where the flying coins are made (above what they pass over)</param>
+    /// <param name="icon">the counter's coin icon, where they land</param>
+    /// <param name="look">the image each flying coin copies (sprite and size); none: a plain gold disc</param>
+    /// <param name="changed">called whenever <see cref="Shown"/> may have changed</param>
+    public CoinFlight(Behaviour host, RectTransform parent, RectTransform icon, Image? look, Action changed)
+    {
+        _host = host;
+        _parent = parent;
+        _icon = icon;
+        _look = look;
+        _changed = changed;
+    }
+
+    /// <summary>Coins the wallet holds that have not landed here yet.</summary>
+    public int Held { get; private set; }
+
+    /// <summary>The balance less the coins still on their way here.</summary>
+    public int Shown => Math.Max(0, DataManager.Instance.Wallet.Coins - Held);
+
+    public void Register()
+    {
+        if (_registered) return;
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_LAND, LandCoins);
+        _registered = true;
+    }
+
+    public void Unregister()
+    {
+        if (_registered && EventManager.CheckInstance())
+        {
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_LAND, LandCoins);
+        }
+        _registered = false;
+    }
+
+    /// <summary>Coins in the air when the counter was switched off never land: it shows the whole balance again.</summary>
+    public void Forget() => Held = 0;
+
+    /// <summary>Flies the coins of a reward the wallet already holds; the text counts up to them when they land.</summary>
+    public void AddCoinAnimation(EventInfo? info)
+    {
+        if (info?.Value is not StoreButton.AddCoinInfo payload) return;
+        var coin = payload.coin;
+        var held = payload.held;
+        if (!_host.gameObject.activeInHierarchy || coin <= 0)
+        {
+            if (held) Release(coin);
+            return;
+        }
+        if (!held)
+        {
+            Held += coin;
+            _changed();
+        }
+        StartCoinAnimationUpDialog(payload.vector3, CoinsPerFlight, CreditDelay, () => Release(coin));
+    }
+
+    /// <summary><c>UI_EVENT_COIN_HOLD</c>: coins granted now that fly here later.</summary>
+    public void HoldCoins(EventInfo? info)
+    {
+        if (info?.Value is not int coin || coin <= 0 || !_host.gameObject.activeInHierarchy) return;
+        Held += coin;
+        _changed();
+    }
+
+    /// <summary><c>UI_EVENT_COIN_LAND</c>: held coins flown here by someone else's effect arrive; the text rises by them.</summary>
+    public void LandCoins(EventInfo? info)
+    {
+        if (info?.Value is int coin && coin > 0) Release(coin);
+    }
+
+    private void Release(int coin)
+    {
+        Held = Math.Max(0, Held - coin);
+        _changed();
+    }
+
+    public void StartCoinAnimationUpDialog(Vector3 start, int number, float callbackDelayTime, Action? completeCallback)
+    {
+        if (!_host.gameObject.activeInHierarchy) return;
+        AudioController.Instance.PlaySound(Sound.coin_collect_start);
+        var coins = new List<RectTransform>(number);
+        for (var i = 0; i < number; i++)
+        {
+            var coin = new GameObject("FlyCoin", _parent).transform;
+            coin.sizeDelta = _look?.rectTransform.sizeDelta ?? new Vector2(72f, 72f);
+            var image = coin.gameObject.AddComponent<Image>();
+            image.sprite = _look?.sprite;
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            if (image.sprite == null) { image.color = new Color(1f, 0.8f, 0.2f); image.cornerRadius = coin.sizeDelta.X / 2f; }
+            coin.position = start;
+            coin.localScale = new Vector3(1.3f, 1.3f, 1f);
+            coin.gameObject.SetActive(false);
+            coins.Add(coin);
+        }
+        _host.StartCoroutine(DoCoinAminationUpDialog(coins, callbackDelayTime, completeCallback));
+    }
+
+    public IEnumerator DoCoinAminationUpDialog(List<RectTransform> coins, float callbackDelayTime, Action? completeCallback)
+    {
+        if (!_host.gameObject.activeInHierarchy) yield break;
+        foreach (var coin in coins)
+        {
+            yield return new WaitForSeconds(LaunchInterval);
+            Launch(coin);
+        }
+        yield return new WaitForSeconds(callbackDelayTime);
+        completeCallback?.Invoke();
+    }
+
+    private void Launch(RectTransform coin)
+    {
+        coin.gameObject.SetActive(true);
+        var end = coin.localPosition + new Vector3(Random.Shared.Next(-220, 220), Random.Shared.Next(-220, 220), 0f);
+        // The icon's position in the coins' parent space, so that the path ends on the icon wherever it sits.
+        var iconAt = _parent.InverseTransformPoint(new Vector2(_icon.position.X, _icon.position.Y));
+        var icon = new Vector3(iconAt, 0f);
+        var c1 = new Vector3(end.X, end.Y + (icon.Y - end.Y) / 3f, -1f);
+        var c2 = new Vector3(icon.X - (icon.X - end.X) / 3f, icon.Y, -1f);
+        var sequence = DOTween.Sequence().SetTarget(coin);
+        sequence.Append(coin.DOLocalMove(end, 0.4f));
+        sequence.Append(coin.DOLocalPath([icon, c1, c2], 0.3f, PathType.CubicBezier, 10));
+        sequence.Join(coin.DOScale(1f, 0.3f));
+        sequence.OnComplete(() =>
+        {
+            AudioController.Instance.PlaySound(Sound.coin_collect);
+            EngineObject.Destroy(coin.gameObject);
+        });
+    }
+}
