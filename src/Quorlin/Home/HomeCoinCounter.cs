@@ -1,18 +1,19 @@
 using System.Globalization;
+using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
-using Quorlin.Shell.Audio;
 using Quorlin.Core;
 using Quorlin.Shell.Widgets;
 
-using Quorlin.Shell;
 namespace Quorlin.Home;
 
 /// <summary>
 /// The home screen's coin counter: shows the balance (capped at "99999+"), counts up when it grows by more
-/// than 20, refreshes on the coin event and opens the watch-advert offer when tapped.
+/// than 20, refreshes on the coin event and opens the watch-advert offer when tapped. The coins of a reward fly to
+/// its icon as on the puzzle's counter (<see cref="CoinFlight"/>): the wallet holds them already, and the text leaves
+/// the coins still in the air out and rises as they land.
 /// </summary>
 public sealed class HomeCoinCounter : Behaviour
 {
@@ -21,26 +22,44 @@ public sealed class HomeCoinCounter : Behaviour
 
     public Text m_CoinText = null!;
     public ButtonTouchEffect? m_Btn;
-    public RectTransform? m_Icon;
+    public RectTransform m_Icon = null!;
+    /// <summary>The look of one flying coin.</summary>
+    public Image? m_CoinObj;
+    /// <summary>Where the flying coins are made: above everything on the home screen.</summary>
+    public RectTransform m_CoinCollectParent = null!;
 
     private int _shown = -1;
     private Tween? _count;
     private bool _registered;
+    /// <summary>Made when the counter starts, once its widgets are wired.</summary>
+    private CoinFlight? _flight;
 
     public static string Format(int coins) =>
         coins > Cap ? "99999+" : Math.Max(0, coins).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The balance less the coins still on their way here.</summary>
+    private int Balance => _flight?.Shown ?? DataManager.Instance.Wallet.Coins;
+
     protected override void Start()
     {
+        _flight = new CoinFlight(this, m_CoinCollectParent, m_Icon, m_CoinObj, () => Show(Balance, animate: true));
+        _flight.Register();
         m_Btn?.AddListener(() => HomeHooks.ShowDialog("WatchAd", null, null));
-        Show(DataManager.Instance.Wallet.Coins, animate: false);
+        Show(Balance, animate: false);
+    }
+
+    protected override void OnDestroy()
+    {
+        _flight?.Unregister();
     }
 
     protected override void OnEnable()
     {
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, OnCoinRefresh);
         _registered = true;
-        Show(DataManager.Instance.Wallet.Coins, animate: false);
+        // Coins in the air when the counter was switched off never land: it shows the whole balance again.
+        _flight?.Forget();
+        Show(Balance, animate: false);
     }
 
     protected override void OnDisable()
@@ -49,14 +68,17 @@ public sealed class HomeCoinCounter : Behaviour
         _registered = false;
     }
 
-    private void OnCoinRefresh(EventInfo? info) => Show(DataManager.Instance.Wallet.Coins, animate: true);
+    private void OnCoinRefresh(EventInfo? info) => Show(Balance, animate: true);
 
     private void Show(int coins, bool animate)
     {
         // Enabled while the builder is still wiring the widgets: Start shows the balance then.
         if (m_CoinText == null) return;
+        // A count-up cut short takes its pulse with it (the icon back to its own size), so the icon never stays swollen.
         _count?.Kill();
         _count = null;
+        DOTween.Kill(m_Icon);
+        m_Icon.localScale = Vector3.One;
         // From the value on screen, which is part-way when a count-up was cut short by this change.
         var from = _shown;
         if (animate && from >= 0 && coins - from > CountUpAbove && from < Cap)
@@ -72,7 +94,7 @@ public sealed class HomeCoinCounter : Behaviour
                 _shown = coins;
                 m_CoinText.text = Format(coins);
             });
-            m_Icon?.DOScale(1.2f, 0.15f).SetLoops(2, LoopType.Yoyo);
+            m_Icon.DOScale(1.2f, 0.15f).SetLoops(2, LoopType.Yoyo);
             return;
         }
         _shown = coins;

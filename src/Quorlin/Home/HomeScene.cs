@@ -87,6 +87,11 @@ public static class HomeScene
         Caption(theme.rectTransform, "Themes");
         Caption(money.rectTransform, "Cash");
 
+        // The coins of a reward fly to the counter over everything else on the screen.
+        var coinLayer = Node(root.transform, "CoinCollect");
+        coinLayer.Stretch();
+        store.m_CoinCollectParent = coinLayer;
+
         var controller = root.AddComponent<HomeController>();
         controller.m_CanvasGroup = group;
         controller.m_SettingBtn = setting;
@@ -184,6 +189,7 @@ public static class HomeScene
         counter.m_CoinText = text;
         counter.m_Btn = effect;
         counter.m_Icon = icon;
+        counter.m_CoinObj = iconImage;
         return counter;
     }
 
