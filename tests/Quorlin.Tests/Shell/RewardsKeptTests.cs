@@ -2,10 +2,12 @@ using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
+using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Home;
 using Quorlin.Play;
 using Quorlin.Puzzle;
+using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 using Quorlin.Tests.Economy;
@@ -34,6 +36,7 @@ public sealed class RewardsKeptTests : IDisposable
 
     public void Dispose()
     {
+        UiSound.Played = null;
         RewardVideo.Reset();
         DailyRewardDialog.PickGift = _pick;
         _rig.Dispose();
@@ -76,6 +79,88 @@ public sealed class RewardsKeptTests : IDisposable
         _rig.Host.StepSeconds(2f);
         Assert.Equal("250", home.m_StoreBtn.m_CoinText.text);
         Assert.Null(DialogController.Instance.Top);
+    }
+
+    /// <summary>A coin reward as the player collects it; the counter it flies to gives its text and its flying coins.</summary>
+    private (Func<string> Text, RectTransform Coins) Collect(string reward)
+    {
+        if (reward == "daily gift")
+        {
+            Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
+            DailyRewardDialog.PickGift = () => GiftType.Coin;
+        }
+        var home = StartAtHome();
+        if (reward == "daily gift")
+        {
+            _rig.Tap(Opened<DailyRewardDialog>().m_CollectBtn!);
+            return (() => home.m_StoreBtn.m_CoinText.text, home.m_StoreBtn.m_CoinCollectParent);
+        }
+        if (reward == "home watch")
+        {
+            _rig.Tap(home.m_StoreBtn.m_Btn!);
+            WatchTheVideo();
+            return (() => home.m_StoreBtn.m_CoinText.text, home.m_StoreBtn.m_CoinCollectParent);
+        }
+        _rig.Tap(home.m_PlayBtn);
+        Assert.True(_rig.RunUntilScene(GamePuzzleScene.SceneName, 240));
+        _rig.Host.StepSeconds(1.5f);
+        var counter = GamePuzzleController.Instance!.GetComponentInChildren<StoreButton>()!;
+        _rig.Tap(counter.m_StoreBtn!);
+        WatchTheVideo();
+        return (() => counter.m_CoinsNumText.text, counter.m_CoinCollectParent);
+    }
+
+    [Theory]
+    [InlineData("home watch")]
+    [InlineData("daily gift")]
+    [InlineData("puzzle watch")]
+    public void A_coin_reward_flies_to_the_counter_whose_text_rises_as_the_coins_land_to_the_stored_balance(string reward)
+    {
+        var heard = new List<Sound>();
+        UiSound.Played = heard.Add;
+        var (text, coins) = Collect(reward);
+
+        // The wallet holds the reward before anything flies; the counter leaves the coins in the air out.
+        Assert.Equal(250, DataManager.Instance.Wallet.Coins);
+        Assert.Equal(8, coins.childCount);
+        Assert.Equal("200", text());
+        _rig.Host.StepSeconds(0.85f);
+        Assert.Equal("200", text());
+        Assert.NotEqual(0, coins.childCount);
+        // They are credited 0.9 s after the start and the text counts up from the old value.
+        _rig.Host.StepSeconds(0.4f);
+        Assert.InRange(int.Parse(text()), 201, 249);
+        _rig.Host.StepSeconds(1.5f);
+        Assert.Equal("250", text());
+        Assert.Equal(0, coins.childCount);
+        Assert.Equal([Sound.coin_collect_start, .. Enumerable.Repeat(Sound.coin_collect, 8)],
+            heard.Where(s => s is Sound.coin_collect_start or Sound.coin_collect));
+        Assert.Equal(250, _disk.Kept().Coins);
+    }
+
+    [Fact]
+    public void A_home_screen_closed_while_the_coins_fly_keeps_the_reward_and_opens_again_on_it()
+    {
+        var home = StartAtHome();
+        _rig.Tap(home.m_StoreBtn.m_Btn!);
+        WatchTheVideo();
+        _rig.Host.StepSeconds(0.3f);
+        Assert.Equal("200", home.m_StoreBtn.m_CoinText.text);
+        Assert.NotEqual(0, home.m_StoreBtn.m_CoinCollectParent.childCount);
+
+        // The screen goes with its coins in the air and the home screen is opened anew.
+        SceneManager.LoadScene(HomeScene.SceneName);
+        _rig.Host.StepFrames(2);
+
+        Assert.Equal(250, _disk.Kept().Coins);
+        var again = HomeController.Instance!;
+        Assert.NotSame(home, again);
+        Assert.Equal("250", again.m_StoreBtn.m_CoinText.text);
+        // What was left of the old flight lands nowhere: nothing flies and the text stays.
+        _rig.Host.StepSeconds(2f);
+        Assert.Equal(0, again.m_StoreBtn.m_CoinCollectParent.childCount);
+        Assert.Equal("250", again.m_StoreBtn.m_CoinText.text);
+        Assert.Equal(250, DataManager.Instance.Wallet.Coins);
     }
 
     [Theory]

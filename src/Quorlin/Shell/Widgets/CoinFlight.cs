@@ -115,7 +115,7 @@ public sealed class CoinFlight
     public void StartCoinAnimationUpDialog(Vector3 start, int number, float callbackDelayTime, Action? completeCallback)
     {
         if (!_host.gameObject.activeInHierarchy) return;
-        AudioController.Instance.PlaySound(Sound.coin_collect_start);
+        UiSound.Play(Sound.coin_collect_start);
         var coins = new List<RectTransform>(number);
         for (var i = 0; i < number; i++)
         {
@@ -161,7 +161,7 @@ public sealed class CoinFlight
         sequence.Join(coin.DOScale(1f, 0.3f));
         sequence.OnComplete(() =>
         {
-            AudioController.Instance.PlaySound(Sound.coin_collect);
+            UiSound.Play(Sound.coin_collect);
             EngineObject.Destroy(coin.gameObject);
         });
     }
