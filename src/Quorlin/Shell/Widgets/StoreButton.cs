@@ -12,9 +12,9 @@ namespace Quorlin.Shell.Widgets;
 
 /// <summary>
 /// The coin counter and its button. Works by itself through events: shows the wallet's balance, counts up on large
-/// gains, and flies the coins of a reward to its icon (<see cref="CoinFlight"/>). The reward is in the wallet before it flies; the counter
-/// leaves the coins still in the air out of its text, so it never shows more than the wallet holds and a screen
-/// closed mid-flight loses nothing.
+/// gains, and flies the coins of a reward to its icon (<see cref="CoinFlight"/>). The reward is in the wallet before
+/// it flies; the counter leaves the coins still in the air out of its text, so it never shows more than the wallet
+/// holds and a screen closed mid-flight loses nothing.
 /// </summary>
 public partial class StoreButton : Behaviour
 {
