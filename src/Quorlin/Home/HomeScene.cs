@@ -9,6 +9,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 
 using Quorlin.Shell;
+using Quorlin.Shell.Widgets;
 using Quorlin.Themes;
 namespace Quorlin.Home;
 
@@ -87,9 +88,10 @@ public static class HomeScene
         Caption(theme.rectTransform, "Themes");
         Caption(money.rectTransform, "Cash");
 
-        // The coins of a reward fly to the counter over everything else on the screen.
+        // The coins of a reward fly to the counter over everything else on the screen, dialogs included.
         var coinLayer = Node(root.transform, "CoinCollect");
         coinLayer.Stretch();
+        CoinFlight.DrawOverDialogs(coinLayer);
         store.m_CoinCollectParent = coinLayer;
 
         var controller = root.AddComponent<HomeController>();

@@ -299,6 +299,7 @@ public static partial class GamePuzzleScene
         store.m_StoreBtn = effect;
         store.CoinIconTrf = icon;
         store.m_CoinObj = iconImage;
+        CoinFlight.DrawOverDialogs(fly);
         store.m_CoinCollectParent = fly;
         return store;
     }

@@ -138,6 +138,24 @@ public sealed class RewardsKeptTests : IDisposable
         Assert.Equal(250, _disk.Kept().Coins);
     }
 
+    [Theory]
+    [InlineData("home watch")]
+    [InlineData("puzzle watch")]
+    public void The_coins_leave_the_open_offer_drawn_over_it_not_under_its_backdrop(string reward)
+    {
+        var (_, coins) = Collect(reward);
+        _rig.Host.StepSeconds(0.3f);
+        Assert.NotNull(DialogController.Instance.Top);
+        var coin = coins.GetChild(0).GetComponent<Image>()!;
+        var commands = UiRuntime.DrawList.AsSpan().ToArray();
+        // The offer's WATCH label is among the last things the dialog draws.
+        var label = Array.FindLastIndex(commands, c => c.Text?.Text == "WATCH");
+        Assert.True(label >= 0, "the offer's label is drawn");
+        var flying = commands.Select((c, i) => (c, i)).Where(x => x.c.Texture != null && x.c.Texture == coin.sprite?.Texture).Select(x => x.i).ToList();
+        // Coin icons of the screen itself draw under the offer's backdrop; the coins in the air draw over it.
+        Assert.True(flying.Count(i => i > label) >= 4, $"{flying.Count(i => i > label)} coins drawn over the offer");
+    }
+
     [Fact]
     public void A_home_screen_closed_while_the_coins_fly_keeps_the_reward_and_opens_again_on_it()
     {

@@ -8,6 +8,8 @@ using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 
+using Quorlin.Shell.Dialogs;
+
 namespace Quorlin.Shell.Widgets;
 
 /// <summary>
@@ -42,6 +44,22 @@ public sealed class CoinFlight
         _icon = icon;
         _look = look;
         _changed = changed;
+    }
+
+    /// <summary>The order of a coin layer on the dialogs' sorting layer: above every dialog, below the adverts.</summary>
+    public const int OverDialogsOrder = 1000;
+
+    /// <summary>
+    /// Makes a screen's coin layer draw above the dialogs, so the coins of a reward leave the dialog that paid them
+    /// in full colour instead of under its dimmed backdrop. The layer takes no pointer: taps reach what lies below.
+    /// </summary>
+    public static void DrawOverDialogs(RectTransform layer)
+    {
+        var canvas = layer.gameObject.GetComponent<Canvas>() ?? layer.gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = DialogController.SortingLayer;
+        canvas.sortingOrder = OverDialogsOrder;
+        canvas.receivesPointer = false;
     }
 
     /// <summary>Coins the wallet holds that have not landed here yet.</summary>
