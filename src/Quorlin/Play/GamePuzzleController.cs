@@ -422,7 +422,32 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         AttributionService.Shared.SendEvent(AttributionEventType.Rating);
     }
 
-    public void SetGuideMaskActive(bool active) => m_GuideMask.SafeSetActive(active);
+    /// <summary>
+    /// Shows or hides the level-1 guide's mask. While it shows, the flying letters draw over it, so a found answer's
+    /// letters travel to the list bright instead of dimmed; when it goes they return to their place under the panel.
+    /// </summary>
+    public void SetGuideMaskActive(bool active)
+    {
+        m_GuideMask.SafeSetActive(active);
+        if (m_GuideMask == null || m_FlyLetter == null) return;
+        var fly = m_FlyLetter.transform;
+        if (active)
+        {
+            var mask = m_GuideMask.transform.GetSiblingIndex();
+            var at = fly.GetSiblingIndex();
+            if (at >= mask) return;
+            _flyLetterIndex = at;
+            fly.SetSiblingIndex(mask);
+        }
+        else if (_flyLetterIndex is { } index)
+        {
+            fly.SetSiblingIndex(index);
+            _flyLetterIndex = null;
+        }
+    }
+
+    /// <summary>Where the flying letters stood among the screen's layers before the guide's mask lifted them.</summary>
+    private int? _flyLetterIndex;
 
     private void InitPropButtons()
     {

@@ -116,6 +116,10 @@ public sealed class GuideTests
             Assert.True(mask.activeSelf);
             Assert.Equal("SIGNAL", Lifted(rig));
             Assert.Contains("GuideHowToPlayStart", analytics.Sent);
+            // Found letters fly over the mask, not dimmed under it; the complete panel stays above them.
+            var fly = rig.Controller.m_FlyLetter.transform;
+            var panel = rig.Controller.m_CompletePanel.transform;
+            Assert.True(fly.GetSiblingIndex() > mask.transform.GetSiblingIndex());
 
             // Only the lifted tiles take the pointer: STOP, standing in line under the mask, cannot be traced.
             Assert.Null(rig.Drag((3, 4), (3, 3), (3, 2), (3, 1)));
@@ -160,6 +164,7 @@ public sealed class GuideTests
             Assert.Equal(PressResult.Answer, rig.Drag((0, 0), (0, 1), (0, 2)));
             Assert.False(mask.activeSelf);
             Assert.False(hand.activeSelf);
+            Assert.True(fly.GetSiblingIndex() < panel.GetSiblingIndex());
             Assert.Null(rig.Letters.m_GuideTimer);
             Assert.Single(analytics.Sent, e => e == "GuideHowToPlayEnd");
             Assert.Empty(rig.Errors);
