@@ -65,9 +65,6 @@ public sealed class GDPRConsent
     /// <summary>True once the player has made a choice (the stored consent exists).</summary>
     public bool HasStoredConsent => Prefs.Exist(GDPR);
 
-    /// <summary>The consent the player has given: false until a choice is stored, whatever the default of <see cref="ConsentState"/>.</summary>
-    public bool HasGivenConsent => HasStoredConsent && ConsentState;
-
     public bool IsGDPRUnknow
     {
         get => Prefs.GetInt(GDPRUnknowState, 1) == 1;

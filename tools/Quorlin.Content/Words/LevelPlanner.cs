@@ -136,8 +136,13 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             PlannedLevel? planned = null;
             var before = shipped?.FirstOrDefault(l => l.Level == level);
             var preferred = before is null ? -1 : ThemeIndexOf(before.Caption);
-            var candidates = Enumerable.Range(0, themes.Count).OrderBy(t => t == preferred ? 0 : 1)
-                .ThenByDescending(t => Rest(themes[t], level)).ThenBy(t => rankOf[t]).ToList();
+            // Within a level neither the rest of a theme nor its free captions change: the themes that may stand
+            // here are chosen once, the longest rested first.
+            var rest = themes.Select(t => Rest(t, level)).ToArray();
+            var candidates = Enumerable.Range(0, themes.Count)
+                .Where(t => rest[t] >= MinThemeGap && CaptionFor(themes[t], level) is not null)
+                .OrderBy(t => t == preferred ? 0 : 1).ThenByDescending(t => rest[t]).ThenBy(t => rankOf[t])
+                .Take(ThemesPerFallback).ToList();
             // A level takes a set that copies no other level when any theme has one, if need be with a word or two
             // fewer (down to its stage's floor, then one below it); only then does it spend the small allowance of
             // near-copies.
@@ -146,10 +151,9 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
                 if (planned is not null) break;
                 var floor = LevelStage.FewestWords(level) - lower;
                 var s = stage with { MinWords = Math.Max(floor, stage.MinWords - fewer), MaxWords = Math.Max(floor, stage.MaxWords - fewer) };
-                foreach (var t in candidates.Where(t => Rest(themes[t], level) >= MinThemeGap && CaptionFor(themes[t], level) is not null).Take(ThemesPerFallback))
+                foreach (var t in candidates)
                 {
-                    var caption = CaptionFor(themes[t], level);
-                    if (caption is null) continue;
+                    var caption = CaptionFor(themes[t], level)!;
                     var answers = TryTheme(themes[t], s, level, near);
                     if (answers is null) continue;
                     planned = new PlannedLevel(level, themes[t].Caption, caption, answers);

@@ -43,7 +43,7 @@ public class GDPRDialog : Dialog
     {
         _reopened = parm is [true, ..];
         var consent = GDPRConsent.Instance;
-        if (consent.HasStoredConsent) FillObj?.SetActive(consent.HasGivenConsent);
+        if (consent.HasStoredConsent) FillObj?.SetActive(consent.ConsentState);
     }
 
     protected override void Start()
