@@ -51,6 +51,18 @@ public static class Schema
             """,
             "CREATE INDEX withdrawals_by_player ON withdrawals (uid, created_at)",
         ],
+        [
+            // Where a request came from and how an operator settled it: the per-payee and per-client limits and
+            // the review of pending withdrawals read these.
+            "ALTER TABLE withdrawals ADD COLUMN client_addr TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE withdrawals ADD COLUMN decided_at BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE withdrawals ADD COLUMN payment_ref TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE withdrawals ADD COLUMN reject_reason TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE players ADD COLUMN client_addr TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX withdrawals_by_email ON withdrawals (email, created_at)",
+            "CREATE INDEX withdrawals_by_client ON withdrawals (client_addr, created_at)",
+            "CREATE INDEX withdrawals_by_status ON withdrawals (status, created_at)",
+        ],
     ];
 
     public static int LatestVersion => Migrations.Length;
