@@ -45,20 +45,15 @@ public sealed class EngineWorld
     }
 
     /// <summary>
-    /// The world of this thread or async flow. A flow that has none gets a fresh one the first time it asks (a test
-    /// that never makes a host still gets a world of its own).
+    /// The world of this thread or async flow. A host (or a scope) sets it; a flow that has none is a fault of its
+    /// caller, reported here instead of quietly making a world whose store is in memory and saves nothing.
     /// </summary>
-    public static EngineWorld Current
-    {
-        get
-        {
-            var w = Flow.Value;
-            if (w != null) return w;
-            w = new EngineWorld();
-            Flow.Value = w;
-            return w;
-        }
-    }
+    public static EngineWorld Current =>
+        Flow.Value ?? throw new InvalidOperationException(
+            "No engine world is current on this flow: start a host, enter a world with EngineWorld.Enter, or make one with EngineWorld.MakeCurrent.");
+
+    /// <summary>The current world, or null where no host or scope set one (log lines from a stray thread).</summary>
+    public static EngineWorld? CurrentOrNull => Flow.Value;
 
     /// <summary>Makes <paramref name="world"/> the current world of this flow until the scope is disposed.</summary>
     public static Scope Enter(EngineWorld world)

@@ -2,13 +2,23 @@ namespace Quorlin.Engine;
 
 /// <summary>
 /// Runs a world without a window: every <see cref="Step()"/> is one frame with a fixed or given delta time.
-/// Without a world given, the host drives the current world of its flow (a test's own world); creating the host
-/// resets that world's engine and disposing it resets it again. Given a world, the host drives that one.
+/// Without a world given, the host drives the current world of its flow, or makes a new one current when the flow
+/// has none; creating the host resets that world's engine and disposing it resets it again. Given a world, the
+/// host drives that one.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float fixedDeltaTime = 1f / 60f) : this(EngineWorld.Current, fixedDeltaTime)
+    public HeadlessHost(float fixedDeltaTime = 1f / 60f) : this(CurrentOrNew(), fixedDeltaTime)
     {
+    }
+
+    private static EngineWorld CurrentOrNew()
+    {
+        var world = EngineWorld.CurrentOrNull;
+        if (world != null) return world;
+        world = new EngineWorld();
+        EngineWorld.MakeCurrent(world);
+        return world;
     }
 
     public HeadlessHost(EngineWorld world, float fixedDeltaTime = 1f / 60f)

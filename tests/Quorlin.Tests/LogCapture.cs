@@ -10,7 +10,11 @@ public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = [];
 
-    public LogCapture() => Log.SetSinks(this);
+    public LogCapture()
+    {
+        TestWorlds.Ensure();
+        Log.SetSinks(this);
+    }
 
     public List<(LogLevel Level, string Message)> Lines
     {

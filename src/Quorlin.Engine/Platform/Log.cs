@@ -27,7 +27,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var world = EngineWorld.Current;
+        var world = EngineWorld.CurrentOrNull;
+        if (world == null)
+        {
+            // A line from a flow that lost its world still reaches someone rather than taking the caller down.
+            Console.Error.WriteLine($"[{level}] (no world) {message}");
+            return;
+        }
         if (level < world.LogLevel) return;
         foreach (var sink in world.LogSinks)
         {

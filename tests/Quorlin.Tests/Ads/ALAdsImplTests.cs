@@ -4,7 +4,7 @@ using Quorlin.Engine;
 
 namespace Quorlin.Tests.Ads;
 
-public sealed class ALAdsImplTests : IDisposable
+public sealed class ALAdsImplTests : WorldTest, IDisposable
 {
     private readonly AdsScope _scope = new();
 

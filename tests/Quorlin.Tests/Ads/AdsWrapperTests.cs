@@ -5,7 +5,7 @@ using Quorlin.Engine;
 
 namespace Quorlin.Tests.Ads;
 
-public sealed class AdsWrapperTests : IDisposable
+public sealed class AdsWrapperTests : WorldTest, IDisposable
 {
     private AdsScope _scope = new();
 

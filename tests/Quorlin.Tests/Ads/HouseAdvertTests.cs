@@ -8,7 +8,7 @@ using Quorlin.Shell;
 
 namespace Quorlin.Tests.Ads;
 
-public sealed class HouseAdvertTests : IDisposable
+public sealed class HouseAdvertTests : WorldTest, IDisposable
 {
     private readonly AdsScope _scope = new();
 

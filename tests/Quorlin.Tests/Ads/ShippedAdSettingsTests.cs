@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using System.Text.RegularExpressions;
 using Quorlin.Ads;
 using Quorlin.Core;
@@ -6,8 +7,10 @@ using Microsoft.Extensions.Configuration;
 
 namespace Quorlin.Tests.Ads;
 
-public sealed class ShippedAdSettingsTests : IDisposable
+public sealed class ShippedAdSettingsTests : WorldTest, IDisposable
 {
+    // Read before any constructor: the world of this test first.
+    private readonly EngineWorld _world = TestWorlds.Ensure();
     private readonly IConfiguration _saved = AppSettings.Current;
 
     public void Dispose() => AppSettings.Current = _saved;

@@ -5,7 +5,7 @@ using Quorlin.Data;
 
 namespace Quorlin.Tests.Analytics;
 
-public sealed class AdapterTests : IDisposable
+public sealed class AdapterTests : WorldTest, IDisposable
 {
     private const string FlurryKey = "ABCDEFGHIJ0123456789";
     private readonly ServiceScope _scope = new(("Analytics:FlurryApiKey", FlurryKey));

@@ -8,7 +8,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Analytics;
 
-public sealed class AttributionTests : IDisposable
+public sealed class AttributionTests : WorldTest, IDisposable
 {
     private static readonly (string, string)[] Settings =
         [("App:PackageId", "com.quorlin.test"), ("Attribution:DevicePluginClass", "test.Country"), ("Attribution:DelaySeconds", "0")];

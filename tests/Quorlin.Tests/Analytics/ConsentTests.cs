@@ -16,7 +16,7 @@ using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
 namespace Quorlin.Tests.Analytics;
 
 /// <summary>The consent lookup against a local stub endpoint, the consent dialog, and the choice reaching the ads facade.</summary>
-public sealed class ConsentTests : IDisposable
+public sealed class ConsentTests : WorldTest, IDisposable
 {
     private const string Path = "/getconfig/pubvendors";
 

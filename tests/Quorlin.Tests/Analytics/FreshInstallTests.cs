@@ -14,7 +14,7 @@ namespace Quorlin.Tests.Analytics;
 /// The economy on a real player data folder, driven by the frame loop: the defaults a new player reads,
 /// the service records beside the store, and attribution arriving through the main-thread queue.
 /// </summary>
-public sealed class FreshInstallTests : IDisposable
+public sealed class FreshInstallTests : WorldTest, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-fresh-").FullName;
     private readonly HeadlessHost _host = new();

@@ -2,7 +2,7 @@ using Quorlin.Analytics.Services;
 
 namespace Quorlin.Tests.Analytics;
 
-public sealed class RecordFileTests : IDisposable
+public sealed class RecordFileTests : WorldTest, IDisposable
 {
     private readonly ServiceScope _scope = new();
 

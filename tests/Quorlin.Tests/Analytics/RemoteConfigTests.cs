@@ -5,7 +5,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Analytics;
 
-public sealed class RemoteConfigTests : IDisposable
+public sealed class RemoteConfigTests : WorldTest, IDisposable
 {
     private readonly ServiceScope _scope = new();
     private int _callbacks;

@@ -22,6 +22,7 @@ public sealed class ServiceScope : ILogSink, IDisposable
 
     public ServiceScope(params (string Key, string Value)[] settings)
     {
+        TestWorlds.Ensure();
         Folder = Directory.CreateTempSubdirectory("quorlin-services-").FullName;
         ServiceRecorder.Folder = Folder;
         ServiceRecorder.UtcNow = () => new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);

@@ -2,7 +2,7 @@ using Quorlin.Analytics;
 
 namespace Quorlin.Tests.Analytics;
 
-public sealed class SessionManagerTests : IDisposable
+public sealed class SessionManagerTests : WorldTest, IDisposable
 {
     private readonly ServiceScope _scope = new();
     private readonly AnalyticsRigScope _rig = new();

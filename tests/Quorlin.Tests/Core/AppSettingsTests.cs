@@ -3,7 +3,7 @@ using Quorlin.Core;
 namespace Quorlin.Tests.Core;
 
 [Collection(ProcessWide.Name)]
-public sealed class AppSettingsTests : IDisposable
+public sealed class AppSettingsTests : WorldTest, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-settings-").FullName;
 

@@ -5,7 +5,7 @@ using Quorlin.Engine.Rendering;
 
 namespace Quorlin.Tests.Core;
 
-public sealed class NativeUtilTests : IDisposable
+public sealed class NativeUtilTests : WorldTest, IDisposable
 {
     private const string Store = "https://store.example/app?id=com.quorlin.wordgrid";
     private readonly RecordingNativePlatform _desktop = new();

@@ -5,7 +5,7 @@ using Quorlin.Engine.Tweening;
 
 namespace Quorlin.Tests.Core;
 
-public sealed class ShakeTests : IDisposable
+public sealed class ShakeTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.05f);
 

@@ -3,7 +3,7 @@ using Quorlin.Engine;
 
 namespace Quorlin.Tests.Core;
 
-public sealed class SingletonTests : IDisposable
+public sealed class SingletonTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
 

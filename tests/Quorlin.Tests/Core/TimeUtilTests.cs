@@ -4,7 +4,7 @@ using Quorlin.Core;
 namespace Quorlin.Tests.Core;
 
 [Collection(ProcessWide.Name)]
-public sealed class TimeUtilTests
+public sealed class TimeUtilTests : WorldTest
 {
     // Wednesday 23 December 2026, 20:00 UTC: already the 24th east of UTC+4.
     private static readonly DateTime Pinned = new(2026, 12, 23, 20, 0, 0, DateTimeKind.Utc);

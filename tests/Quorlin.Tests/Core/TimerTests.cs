@@ -3,7 +3,7 @@ using Quorlin.Engine;
 
 namespace Quorlin.Tests.Core;
 
-public sealed class TimerTests : IDisposable
+public sealed class TimerTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
     private readonly GameObject _go = new("timers");

@@ -4,7 +4,7 @@ using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Core;
 
-public sealed class UtilTests
+public sealed class UtilTests : WorldTest
 {
     [Theory]
     [InlineData("", "8F00B204E9800998")]

@@ -5,7 +5,7 @@ using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Data;
 
-public sealed class PlayerDataTests : IDisposable
+public sealed class PlayerDataTests : WorldTest, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-data-").FullName;
 

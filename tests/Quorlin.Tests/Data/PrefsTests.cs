@@ -1,11 +1,14 @@
+using Quorlin.Engine;
 using System.Globalization;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Data;
 
-public sealed class PrefsTests : IDisposable
+public sealed class PrefsTests : WorldTest, IDisposable
 {
+    // Read before any constructor: the world of this test first.
+    private readonly EngineWorld _world = TestWorlds.Ensure();
     private readonly IPreferenceStore _saved = Prefs.Store;
 
     public PrefsTests() => Prefs.Store = new MemoryPreferenceStore();

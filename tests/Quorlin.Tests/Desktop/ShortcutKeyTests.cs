@@ -15,7 +15,7 @@ using Xunit;
 namespace Quorlin.Tests.Desktop;
 
 /// <summary>The keyboard shortcuts, driven through the input watcher as the window host feeds them.</summary>
-public sealed class ShortcutKeyTests
+public sealed class ShortcutKeyTests : WorldTest
 {
     private static ShellRig Home()
     {

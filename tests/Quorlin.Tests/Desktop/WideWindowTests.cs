@@ -11,7 +11,7 @@ using Xunit;
 namespace Quorlin.Tests.Desktop;
 
 /// <summary>On a window far wider than the portrait design the top bar stays over the play field.</summary>
-public sealed class WideWindowTests
+public sealed class WideWindowTests : WorldTest
 {
     /// <summary>Window pixels of the object's left and right edges.</summary>
     private static (float Left, float Right) Edges(Component c)

@@ -10,7 +10,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Dialogs;
 
-public sealed class DialogControllerTests : IDisposable
+public sealed class DialogControllerTests : WorldTest, IDisposable
 {
     private readonly DialogRig _rig = new();
 

@@ -11,7 +11,7 @@ using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Dialogs;
 
-public sealed class RewardDialogTests : IDisposable
+public sealed class RewardDialogTests : WorldTest, IDisposable
 {
     private readonly DialogRig _rig = new();
     private readonly List<StoreButton.AddCoinInfo> _coins = [];

@@ -11,7 +11,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Dialogs;
 
-public sealed class WidgetTests : IDisposable
+public sealed class WidgetTests : WorldTest, IDisposable
 {
     private readonly DialogRig _rig = new();
 

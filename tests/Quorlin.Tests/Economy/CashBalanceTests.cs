@@ -3,7 +3,7 @@ using Quorlin.Cash;
 
 namespace Quorlin.Tests.Economy;
 
-public sealed class CashBalanceTests : IDisposable
+public sealed class CashBalanceTests : WorldTest, IDisposable
 {
     private readonly EconomyScope _scope = new();
     private DataManager? _started;

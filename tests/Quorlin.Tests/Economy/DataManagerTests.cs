@@ -4,7 +4,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Economy;
 
-public sealed class DataManagerTests : IDisposable
+public sealed class DataManagerTests : WorldTest, IDisposable
 {
     private readonly EconomyScope _scope = new();
     private readonly DataManager _data;

@@ -3,7 +3,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Economy;
 
-public sealed class EventManagerTests : IDisposable
+public sealed class EventManagerTests : WorldTest, IDisposable
 {
     private readonly List<(string Who, EventInfo Info)> _calls = [];
 

@@ -2,7 +2,7 @@ using Quorlin.Data;
 
 namespace Quorlin.Tests.Economy;
 
-public sealed class WalletTests : IDisposable
+public sealed class WalletTests : WorldTest, IDisposable
 {
     private readonly DiskPrefs _disk = new();
     private readonly List<WalletChange> _changes = [];

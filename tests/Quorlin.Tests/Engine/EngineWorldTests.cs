@@ -10,7 +10,7 @@ using Quorlin.Engine.Tweening;
 namespace Quorlin.Tests.Engine;
 
 /// <summary>Two worlds side by side, timers on the world's clock and background work a test waits for.</summary>
-public sealed class EngineWorldTests
+public sealed class EngineWorldTests : WorldTest
 {
     private sealed class Counter : Behaviour
     {
@@ -88,6 +88,28 @@ public sealed class EngineWorldTests
         // Stepping a world makes it current for the frame only: the test's own world is untouched.
         Assert.NotSame(a.World, EngineWorld.Current);
         Assert.NotSame(b.World, EngineWorld.Current);
+    }
+
+    [Fact]
+    public void A_flow_that_no_host_or_scope_gave_a_world_is_refused_instead_of_given_a_forgetful_one()
+    {
+        Exception? seen = null;
+        EngineWorld? stray = null;
+        var flow = ExecutionContext.SuppressFlow();
+        var thread = new Thread(() =>
+        {
+            stray = EngineWorld.CurrentOrNull;
+            seen = Record.Exception(() => Prefs.SetInt("lost", 1));
+        });
+        thread.Start();
+        flow.Undo();
+        thread.Join();
+
+        Assert.Null(stray);
+        var refused = Assert.IsType<InvalidOperationException>(seen);
+        Assert.Contains("No engine world is current", refused.Message);
+        // The test's own world is untouched by the refused write.
+        Assert.Equal(0, Prefs.GetInt("lost", 0));
     }
 
     // Each row is a test of its own: what one leaves in its world the next must not find.

@@ -3,7 +3,7 @@ using Quorlin.Engine.SceneManagement;
 
 namespace Quorlin.Tests.Engine;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
 

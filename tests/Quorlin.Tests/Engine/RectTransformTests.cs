@@ -3,7 +3,7 @@ using Quorlin.Engine;
 
 namespace Quorlin.Tests.Engine;
 
-public sealed class RectTransformTests : IDisposable
+public sealed class RectTransformTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

@@ -5,7 +5,7 @@ using Quorlin.Engine.Tweening;
 
 namespace Quorlin.Tests.Engine;
 
-public sealed class RoutineTests : IDisposable
+public sealed class RoutineTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
 

@@ -3,7 +3,7 @@ using Quorlin.Engine.Tweening;
 
 namespace Quorlin.Tests.Engine;
 
-public sealed class SequenceCallbackOnceTests
+public sealed class SequenceCallbackOnceTests : WorldTest
 {
     [Fact]
     public void EveryInsertedCallbackFiresExactlyOnceAtSixtyFramesASecond()

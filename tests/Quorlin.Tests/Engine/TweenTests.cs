@@ -4,7 +4,7 @@ using Quorlin.Engine.Tweening;
 
 namespace Quorlin.Tests.Engine;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
 

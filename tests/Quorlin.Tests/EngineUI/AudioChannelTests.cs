@@ -2,7 +2,7 @@ using Quorlin.Engine.Audio;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class AudioChannelTests : IDisposable
+public sealed class AudioChannelTests : WorldTest, IDisposable
 {
     /// <summary>A device that records what it was asked to sound and what was stopped.</summary>
     private sealed class Recorder : IAudioDevice

@@ -5,7 +5,7 @@ using Quorlin.Engine.UI;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class CanvasScalerTests : IDisposable
+public sealed class CanvasScalerTests : WorldTest, IDisposable
 {
     private readonly UiFixture _ui = new();
 

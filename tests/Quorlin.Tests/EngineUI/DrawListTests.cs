@@ -5,7 +5,7 @@ using Quorlin.Engine.UI;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class DrawListTests : IDisposable
+public sealed class DrawListTests : WorldTest, IDisposable
 {
     private readonly UiFixture _ui = new();
 

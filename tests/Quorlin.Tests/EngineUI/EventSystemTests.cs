@@ -4,7 +4,7 @@ using Quorlin.Engine.UI;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class EventSystemTests : IDisposable
+public sealed class EventSystemTests : WorldTest, IDisposable
 {
     private readonly UiFixture _ui = new();
     private readonly List<string> _journal = [];

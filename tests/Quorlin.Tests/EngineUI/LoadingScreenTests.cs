@@ -6,7 +6,7 @@ using Quorlin.Shell;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class LoadingScreenTests
+public sealed class LoadingScreenTests : WorldTest
 {
     [Fact]
     public void Loading_scene_draws_its_title_tiles_and_fills_the_bar_in_two_seconds()

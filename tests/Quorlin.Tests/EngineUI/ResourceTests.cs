@@ -7,7 +7,7 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.EngineUI;
 
 [Collection(ProcessWide.Name)]
-public sealed class ResourceTests : IDisposable
+public sealed class ResourceTests : WorldTest, IDisposable
 {
     private readonly string _before = GameResources.Root;
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-res").FullName;

@@ -6,7 +6,7 @@ using Quorlin.Engine.UI;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class ScrollViewTests : IDisposable
+public sealed class ScrollViewTests : WorldTest, IDisposable
 {
     private readonly UiFixture _ui = new();
     private readonly ScrollRect _scroll;

@@ -2,7 +2,7 @@ using Quorlin.Engine.Rendering;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class TextLayoutTests : IDisposable
+public sealed class TextLayoutTests : WorldTest, IDisposable
 {
     private readonly FixedMeasurer _measure = new();
     private readonly TextLayout _layout = new();

@@ -7,7 +7,7 @@ using Quorlin.Engine.UI;
 
 namespace Quorlin.Tests.EngineUI;
 
-public sealed class WidgetTests : IDisposable
+public sealed class WidgetTests : WorldTest, IDisposable
 {
     private readonly UiFixture _ui = new();
 

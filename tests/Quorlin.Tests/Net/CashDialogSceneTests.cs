@@ -6,7 +6,7 @@ using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Tests.Net;
 
-public sealed class CashDialogSceneTests : IDisposable
+public sealed class CashDialogSceneTests : WorldTest, IDisposable
 {
     private readonly PuzzleSceneRig _rig = new(() =>
     {

@@ -10,7 +10,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Net;
 
-public sealed class CashDialogTests : IDisposable
+public sealed class CashDialogTests : WorldTest, IDisposable
 {
     private readonly CashDialogRig _cash = new();
 

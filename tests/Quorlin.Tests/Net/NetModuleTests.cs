@@ -5,7 +5,7 @@ using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
 
 namespace Quorlin.Tests.Net;
 
-public sealed class NetModuleTests : IDisposable
+public sealed class NetModuleTests : WorldTest, IDisposable
 {
     private NetScope _scope = new();
 

@@ -5,7 +5,7 @@ using Quorlin.Engine.Networking;
 namespace Quorlin.Tests.Net;
 
 /// <summary>The desktop HTTP facility against the local stand-in server.</summary>
-public sealed class SystemHttpClientTests : IDisposable
+public sealed class SystemHttpClientTests : WorldTest, IDisposable
 {
     private readonly StubGameServer _server = new();
 

@@ -8,7 +8,7 @@ using Quorlin.Tests.Economy;
 
 namespace Quorlin.Tests.Net;
 
-public sealed class WebRequestTests : IDisposable
+public sealed class WebRequestTests : WorldTest, IDisposable
 {
     private readonly EconomyScope _scope = new();
     private readonly HeadlessHost _host = new();

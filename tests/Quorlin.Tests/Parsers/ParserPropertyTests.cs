@@ -12,7 +12,7 @@ namespace Quorlin.Tests.Parsers;
 /// answers, the install attribution) meets random text and mutations of good text: none may throw, and whenever it
 /// falls back it says so in the log (the attribution's fallback, reading a plain-text attribution, is no fault). The store and the log are those of the test's own world.
 /// </summary>
-public sealed class ParserPropertyTests
+public sealed class ParserPropertyTests : WorldTest
 {
     private const long Runs = 10_000;
     private readonly CountingSink _log = new();

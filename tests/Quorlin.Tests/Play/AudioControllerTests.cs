@@ -10,7 +10,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;
 
-public sealed class AudioControllerTests : IDisposable
+public sealed class AudioControllerTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private int _pulses;

@@ -5,7 +5,7 @@ using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Play;
 
-public class GamePuzzleSceneTests
+public class GamePuzzleSceneTests : WorldTest
 {
     private static string Found(PuzzleLevelHistory? state) =>
         state?.PuzzleAnswerDic == null ? "none" : string.Join(",", state.PuzzleAnswerDic.Values.Where(a => a.isFind).Select(a => a.answer).Order());

@@ -9,7 +9,7 @@ using Quorlin.Tests.Net;
 namespace Quorlin.Tests.Play;
 
 /// <summary>The how-to-play guide of level 1: which answer it lifts, the hand's timing, and the guide on the built-in level.</summary>
-public sealed class GuideTests
+public sealed class GuideTests : WorldTest
 {
     // Each answer: word, horizontal?, forward?; all in line on rows of their own unless marked scattered ("~").
     [Theory]

@@ -11,7 +11,7 @@ using Xunit;
 namespace Quorlin.Tests.Play;
 
 /// <summary>The three props on a level-2 grid of PAN, POT, LID and CUP stacked on rows 0–3.</summary>
-public sealed class PropsTests
+public sealed class PropsTests : WorldTest
 {
     private static readonly string[] Kitchen = ["PAN", "POT", "LID", "CUP"];
 

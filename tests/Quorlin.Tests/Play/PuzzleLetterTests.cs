@@ -11,7 +11,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;
 
-public sealed class PuzzleLetterTests : IDisposable
+public sealed class PuzzleLetterTests : WorldTest, IDisposable
 {
     private const float Size = 122.5f;
     private readonly HeadlessHost _host = new();

@@ -9,7 +9,7 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.Play;
 
 /// <summary>The puzzle screen in the current skin: tiles, answer plates and the round buttons re-skin at once when the theme changes mid-level.</summary>
-public sealed class PuzzleSkinTests : IDisposable
+public sealed class PuzzleSkinTests : WorldTest, IDisposable
 {
     private readonly PuzzleSceneRig _rig = new(() => DataManager.Instance.InitThemeList(ThemeListTests.ListAt(0, 5, 12, 20)));
 

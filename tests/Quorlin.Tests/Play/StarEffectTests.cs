@@ -4,7 +4,7 @@ using Quorlin.Play;
 
 namespace Quorlin.Tests.Play;
 
-public sealed class StarEffectTests : IDisposable
+public sealed class StarEffectTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new(0.05f);
 

@@ -4,7 +4,7 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class CheckLevelCanCreateTests
+public class CheckLevelCanCreateTests : WorldTest
 {
     [Fact]
     public void ChecksEveryLevelOneSecondAfterTheSceneStarts()

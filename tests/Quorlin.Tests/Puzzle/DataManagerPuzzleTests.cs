@@ -5,7 +5,7 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class DataManagerPuzzleTests : IDisposable
+public class DataManagerPuzzleTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

@@ -3,7 +3,7 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class LayoutCreaterTests
+public class LayoutCreaterTests : WorldTest
 {
     private readonly PuzzleLayoutCreater _creater = new() { Random = new Random(1234) };
 

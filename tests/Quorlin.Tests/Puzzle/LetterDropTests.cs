@@ -2,7 +2,7 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class LetterDropTests
+public class LetterDropTests : WorldTest
 {
     private readonly PuzzleLayoutCreater _creater = new PuzzleLayoutCreater();
 

@@ -3,7 +3,7 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class LevelCheckerTests
+public class LevelCheckerTests : WorldTest
 {
     private static GamePuzzleLevel Level(int n, string answers) => new() { level = n, themeString = "T", answers = answers };
 

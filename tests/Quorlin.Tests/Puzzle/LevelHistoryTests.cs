@@ -1,11 +1,14 @@
+using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class LevelHistoryTests : IDisposable
+public class LevelHistoryTests : WorldTest, IDisposable
 {
+    // Read before any constructor: the world of this test first.
+    private readonly EngineWorld _world = TestWorlds.Ensure();
     private readonly IPreferenceStore _savedStore = Prefs.Store;
 
     public LevelHistoryTests() => Prefs.Store = new MemoryPreferenceStore();

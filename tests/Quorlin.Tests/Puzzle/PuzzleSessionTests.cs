@@ -5,7 +5,7 @@ using Quorlin.Tests.Play;
 namespace Quorlin.Tests.Puzzle;
 
 /// <summary>The puzzle session on its own: levels started, drags judged and applied, hints and layouts, every write it makes.</summary>
-public class PuzzleSessionTests
+public class PuzzleSessionTests : WorldTest
 {
     private static readonly HashSet<string> Words = ["SIGNAL", "STOP", "SLOW", "JAM", "SIGN", "POT", "TOP", "OPT"];
 

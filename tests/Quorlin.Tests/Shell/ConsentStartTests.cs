@@ -11,7 +11,7 @@ using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
 namespace Quorlin.Tests.Shell;
 
 /// <summary>The whole game over two starts on one store, with the consent endpoint a local stub.</summary>
-public sealed class ConsentStartTests : IDisposable
+public sealed class ConsentStartTests : WorldTest, IDisposable
 {
     private const string Path = "/getconfig/pubvendors";
 

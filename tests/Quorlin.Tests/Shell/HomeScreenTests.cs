@@ -7,7 +7,7 @@ using Quorlin.Core;
 
 namespace Quorlin.Tests.Shell;
 
-public sealed class HomeScreenTests
+public sealed class HomeScreenTests : WorldTest
 {
     [Theory]
     // catalogue size, completed, parked → shown level, completed after, parked after, coming soon, completed a level

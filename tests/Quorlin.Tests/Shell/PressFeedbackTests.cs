@@ -9,7 +9,7 @@ using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Shell;
 
-public sealed class PressFeedbackTests : IDisposable
+public sealed class PressFeedbackTests : WorldTest, IDisposable
 {
     private readonly ShellRig _rig = new();
 

@@ -19,7 +19,7 @@ namespace Quorlin.Tests.Shell;
 /// Every reward, claimed in the running game and followed at once by leaving its screen, is in the preference
 /// store when the game starts again; the coin counters then show it.
 /// </summary>
-public sealed class RewardsKeptTests : IDisposable
+public sealed class RewardsKeptTests : WorldTest, IDisposable
 {
     private readonly ShellRig _rig = new(catalogue: ShellRig.CatalogueOf(5));
     private readonly DiskPrefs _disk = new();

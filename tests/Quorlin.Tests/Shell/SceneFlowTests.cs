@@ -15,7 +15,7 @@ using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Shell;
 
-public sealed class SceneFlowTests
+public sealed class SceneFlowTests : WorldTest
 {
     [Fact]
     public void The_game_runs_from_loading_to_home_to_the_puzzle_and_back()

@@ -5,7 +5,7 @@ using Quorlin.Soak;
 namespace Quorlin.Tests.Soak;
 
 /// <summary>The crash soak's store check on small player data folders, each holding one kind of damage.</summary>
-public sealed class StoreCheckTests : IDisposable
+public sealed class StoreCheckTests : WorldTest, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-soakcheck-").FullName;
 

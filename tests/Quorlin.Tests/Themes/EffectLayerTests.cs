@@ -12,7 +12,7 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.Themes;
 
 /// <summary>The background layer over the shipped layer table: first showing, cross-fades, a change during a fade, scene changes and the bus.</summary>
-public sealed class EffectLayerTests : IDisposable
+public sealed class EffectLayerTests : WorldTest, IDisposable
 {
     private readonly EconomyScope _scope = new();
     private readonly HeadlessHost _host = new();

@@ -6,7 +6,7 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.Themes;
 
 /// <summary>The data manager's picture cache over a counting loader: decode once, cap of 60, misses cache nothing.</summary>
-public sealed class TextureCacheTests : IDisposable
+public sealed class TextureCacheTests : WorldTest, IDisposable
 {
     private readonly EconomyScope _scope = new();
     private readonly List<string> _decoded = [];

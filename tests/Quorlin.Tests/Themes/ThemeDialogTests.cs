@@ -10,7 +10,7 @@ using Quorlin.Shell.Dialogs;
 namespace Quorlin.Tests.Themes;
 
 /// <summary>The theme dialog over themes at 0, 5, 12 and 20 completed levels, driven by taps on a headless screen.</summary>
-public sealed class ThemeDialogTests : IDisposable
+public sealed class ThemeDialogTests : WorldTest, IDisposable
 {
     private readonly DialogRig _rig = new();
     private readonly DataManager _data;

@@ -7,7 +7,7 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.Themes;
 
 /// <summary>The theme list: the shipped resource, reading it, and the unlock queries the level-complete panel uses.</summary>
-public sealed class ThemeListTests : IDisposable
+public sealed class ThemeListTests : WorldTest, IDisposable
 {
     internal static readonly string Res = Path.Combine(AppContext.BaseDirectory, "Resources");
     private readonly EconomyScope _scope = new();

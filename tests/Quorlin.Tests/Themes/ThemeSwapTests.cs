@@ -11,7 +11,7 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.Themes;
 
 /// <summary>UI skins over the shipped skin table: the current skin, widgets repainting on a change, and theme picks.</summary>
-public sealed class ThemeSwapTests : IDisposable
+public sealed class ThemeSwapTests : WorldTest, IDisposable
 {
     private readonly EconomyScope _scope = new();
     private readonly HeadlessHost _host = new();

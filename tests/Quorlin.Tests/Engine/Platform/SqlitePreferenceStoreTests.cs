@@ -4,7 +4,7 @@ using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Engine.Platform;
 
-public sealed class SqlitePreferenceStoreTests : IDisposable
+public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorlin-prefs-").FullName;
 

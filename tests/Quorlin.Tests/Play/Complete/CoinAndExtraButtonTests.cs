@@ -7,7 +7,7 @@ using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Play.Complete;
 
-public sealed class CoinAndExtraButtonTests
+public sealed class CoinAndExtraButtonTests : WorldTest
 {
     [Theory]
     [InlineData(0, "0")]

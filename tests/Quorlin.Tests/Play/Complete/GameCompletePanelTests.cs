@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Shell.Widgets;
 using Quorlin.Cash;
@@ -7,13 +8,15 @@ using Quorlin.Themes;
 namespace Quorlin.Tests.Play.Complete;
 
 /// <summary>The level-complete panel over the puzzle scene, with adverts, network and the make-money dialog recorded.</summary>
-public sealed class GameCompletePanelTests : IDisposable
+public sealed class GameCompletePanelTests : WorldTest, IDisposable
 {
     // From Show: fade 0.5 s and chapter bar 0.5 s; the chapter reward flies its coins 2.8 s later, landing 0.9 s after that.
     private const float ChapterDone = 1f;
     private const float CoinsRaised = ChapterDone + 2.8f;
     private const float CoinsLanded = CoinsRaised + 0.9f;
 
+    // Read before any constructor: the world of this test first.
+    private readonly EngineWorld _world = TestWorlds.Ensure();
     private readonly Func<bool> _net = GameCompletePanel.NetAvailable;
     private readonly Action<string> _inter = GameCompletePanel.ShowInterstitial;
     private readonly Action<bool> _mrec = GameCompletePanel.ShowMRec;
