@@ -1,3 +1,4 @@
+using Quorlin.Core.Messages;
 using System.Numerics;
 using Quorlin.Core;
 using Quorlin.Engine;
@@ -104,7 +105,7 @@ public sealed class ChapterRewardAni : Behaviour
         if (upTo <= _released) return;
         var share = upTo - _released;
         _released = upTo;
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_LAND, share);
+        EventManager.Instance.Publish(new CoinsLanded(share));
     }
 
     /// <summary>Coins cut short in the air (the panel closed) land at once, so the counter never stays behind the wallet.</summary>

@@ -1,3 +1,4 @@
+using Quorlin.Core.Messages;
 using System.Globalization;
 using System.Numerics;
 using Quorlin.Ads;
@@ -261,7 +262,7 @@ public sealed class GameCompletePanel : Behaviour
         var reward = Random.Shared.Next(RewardMin, RewardMax + 1);
         if (!DataManager.Instance.Wallet.Grant(reward, WalletSource.ChapterGift)) return;
         LastReward = reward;
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_HOLD, reward);
+        EventManager.Instance.Publish(new CoinsHeld(reward));
     }
 
     public void PlayGetChapterReward()
@@ -292,8 +293,7 @@ public sealed class GameCompletePanel : Behaviour
             m_GiftObj.gameObject.SetActive(false);
             if (m_GiftLight != null) m_GiftLight.DOFade(0f, 0.4f);
             if (!goFlies)
-                EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION,
-                    new StoreButton.AddCoinInfo(rewardRect.position, rewardNum) { held = true });
+                EventManager.Instance.Publish(new CoinFlightRequested(rewardRect.position, rewardNum, Held: true));
         });
         sequence.InsertCallback(3.6f, DoThemeSlider);
     }

@@ -1,3 +1,4 @@
+using Quorlin.Core.Messages;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -14,10 +15,10 @@ namespace Quorlin.Tests.Dialogs;
 public sealed class RewardDialogTests : WorldTest, IDisposable
 {
     private readonly DialogRig _rig = new();
-    private readonly List<StoreButton.AddCoinInfo> _coins = [];
+    private readonly List<CoinFlightRequested> _coins = [];
 
     public RewardDialogTests() =>
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, info => _coins.Add((StoreButton.AddCoinInfo)info.Value!));
+        EventManager.Instance.Subscribe<CoinFlightRequested>(_coins.Add);
 
     public void Dispose() => _rig.Dispose();
 
@@ -150,8 +151,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         dialog.OnClickCollect();
         dialog.OnClickCollect();
         _rig.Step(0.4f);
-        Assert.Equal(coins, _coins.Sum(c => c.coin));
-        Assert.All(_coins, c => Assert.True(c.addCoin));
+        Assert.Equal(coins, _coins.Sum(c => c.Coins));
         foreach (var type in Enum.GetValues<PropType>())
             Assert.Equal((int)type == prop ? props : 0, DataManager.Instance.GetPropNum(type));
         // Collecting stores the gift; the flight is only its picture.
@@ -225,7 +225,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
 
         reward(true);
         reward(true);
-        Assert.Equal([50], _coins.Select(c => c.coin));
+        Assert.Equal([50], _coins.Select(c => c.Coins));
         _rig.Step(0.7f);
         Assert.Same(dialog, _rig.Dialogs.Top);
         _rig.Step(0.15f);

@@ -1,5 +1,6 @@
 using Quorlin.Shell;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Economy;
 
@@ -14,6 +15,42 @@ public sealed class EventManagerTests : WorldTest, IDisposable
     private sealed class Receiver(string name, List<(string, EventInfo)> calls)
     {
         public void OnEvent(EventInfo info) => calls.Add((name, info));
+    }
+
+    [Fact]
+    public void Typed_messages_reach_subscribers_of_their_type_and_of_their_name_both_ways()
+    {
+        var bus = EventManager.Instance;
+        var held = new List<int>();
+        var named = new List<object?>();
+        using (bus.Subscribe<CoinsHeld>(m => held.Add(m.Coins)))
+        {
+            bus.RegisterEvent(EventName.UI_EVENT_COIN_HOLD, info => named.Add(info.Value));
+            bus.Subscribe<CoinsLanded>(_ => throw new InvalidOperationException("broken screen"));
+
+            bus.Publish(new CoinsHeld(5));
+            bus.TriggerEvent(EventName.UI_EVENT_COIN_HOLD, 7);
+            // A payload that is not what the name carries reaches only subscribers by name.
+            bus.TriggerEvent(EventName.UI_EVENT_COIN_HOLD, "seven");
+            // A subscriber that throws keeps the message from no one else and does not reach the publisher.
+            bus.Publish(new CoinsLanded(1));
+        }
+        bus.Publish(new CoinsHeld(9));
+
+        Assert.Equal([5, 7], held);
+        Assert.Equal<object?>([new CoinsHeld(5), 7, "seven", new CoinsHeld(9)], named);
+    }
+
+    [Fact]
+    public void Every_named_advert_event_stands_for_its_message()
+    {
+        var bus = EventManager.Instance;
+        var news = new List<AdvertNews>();
+        bus.Subscribe<AdvertNews>(news.Add);
+        foreach (var name in AdvertNews.Names) bus.TriggerEvent(name);
+        Assert.Equal(AdvertNews.Names, news.Select(n => n.Name));
+        Assert.Equal(2, news.Count(n => n.Opened));
+        Assert.Equal(4, news.Count(n => n.Gone));
     }
 
     [Fact]

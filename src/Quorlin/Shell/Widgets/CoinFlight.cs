@@ -1,3 +1,4 @@
+using Quorlin.Core.Messages;
 using System.Collections;
 using System.Numerics;
 using Quorlin.Core;
@@ -71,9 +72,10 @@ public sealed class CoinFlight
     public void Register()
     {
         if (_registered) return;
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_LAND, LandCoins);
+        var bus = EventManager.Instance;
+        bus.Subscribe<CoinFlightRequested>(AddCoinAnimation);
+        bus.Subscribe<CoinsHeld>(HoldCoins);
+        bus.Subscribe<CoinsLanded>(LandCoins);
         _registered = true;
     }
 
@@ -81,9 +83,10 @@ public sealed class CoinFlight
     {
         if (_registered && EventManager.CheckInstance())
         {
-            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, AddCoinAnimation);
-            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_HOLD, HoldCoins);
-            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_LAND, LandCoins);
+            var bus = EventManager.Instance;
+            bus.Unsubscribe<CoinFlightRequested>(AddCoinAnimation);
+            bus.Unsubscribe<CoinsHeld>(HoldCoins);
+            bus.Unsubscribe<CoinsLanded>(LandCoins);
         }
         _registered = false;
     }
@@ -92,11 +95,10 @@ public sealed class CoinFlight
     public void Forget() => Held = 0;
 
     /// <summary>Flies the coins of a reward the wallet already holds; the text counts up to them when they land.</summary>
-    public void AddCoinAnimation(EventInfo? info)
+    public void AddCoinAnimation(CoinFlightRequested flight)
     {
-        if (info?.Value is not StoreButton.AddCoinInfo payload) return;
-        var coin = payload.coin;
-        var held = payload.held;
+        var coin = flight.Coins;
+        var held = flight.Held;
         if (!_host.gameObject.activeInHierarchy || coin <= 0)
         {
             if (held) Release(coin);
@@ -107,21 +109,22 @@ public sealed class CoinFlight
             Held += coin;
             _changed();
         }
-        StartCoinAnimationUpDialog(payload.vector3, CoinsPerFlight, CreditDelay, () => Release(coin));
+        StartCoinAnimationUpDialog(flight.From, CoinsPerFlight, CreditDelay, () => Release(coin));
     }
 
     /// <summary><c>UI_EVENT_COIN_HOLD</c>: coins granted now that fly here later.</summary>
-    public void HoldCoins(EventInfo? info)
+    public void HoldCoins(CoinsHeld held)
     {
-        if (info?.Value is not int coin || coin <= 0 || !_host.gameObject.activeInHierarchy) return;
+        var coin = held.Coins;
+        if (coin <= 0 || !_host.gameObject.activeInHierarchy) return;
         Held += coin;
         _changed();
     }
 
     /// <summary><c>UI_EVENT_COIN_LAND</c>: held coins flown here by someone else's effect arrive; the text rises by them.</summary>
-    public void LandCoins(EventInfo? info)
+    public void LandCoins(CoinsLanded landed)
     {
-        if (info?.Value is int coin && coin > 0) Release(coin);
+        if (landed.Coins > 0) Release(landed.Coins);
     }
 
     private void Release(int coin)

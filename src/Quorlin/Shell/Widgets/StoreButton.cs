@@ -1,3 +1,4 @@
+using Quorlin.Core.Messages;
 using System.Globalization;
 using System.Numerics;
 using Quorlin.Data;
@@ -55,7 +56,7 @@ public partial class StoreButton : Behaviour
     public static void PayAndFly(Wallet wallet, int coins, WalletSource source, Vector3 from)
     {
         if (!wallet.Grant(coins, source)) return;
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION, new AddCoinInfo(from, coins));
+        EventManager.Instance.Publish(new CoinFlightRequested(from, coins));
     }
 
     /// <summary>Coins in the air when the counter was switched off never land: it shows the whole balance again.</summary>
@@ -81,7 +82,6 @@ public partial class StoreButton : Behaviour
     public void OnClickStoreBtn() => DialogController.Instance.Show(DialogName.WatchAd);
 
     /// <summary>Flies the coins of a reward the wallet already holds; the text counts up to them when they land.</summary>
-    public void AddCoinAnimation(EventInfo? info) => _flight?.AddCoinAnimation(info);
 
     public void CoinsChangeAmin(EventInfo? info)
     {
