@@ -113,6 +113,9 @@ public sealed class EngineWorld
 
     internal AudioMixer Audio { get; } = new();
 
+    /// <summary>The time of day and calendar of this world (the system's unless a test or host sets another).</summary>
+    public IWallClock WallClock { get; set; } = SystemWallClock.Shared;
+
     /// <summary>The game's services of this world (managers, stand-ins, settings), by type.</summary>
     public WorldServices Services { get; } = new();
 

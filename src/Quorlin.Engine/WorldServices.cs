@@ -16,6 +16,10 @@ public sealed class WorldServices
         lock (_gate) return _byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
     }
 
+    /// <summary>The registered service; a clear error where the composition root registered none.</summary>
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered in this world's services.");
+
     public void Set<T>(T? service) where T : class
     {
         lock (_gate)

@@ -1,4 +1,5 @@
 using Quorlin.Cash;
+using Quorlin.Engine;
 using Quorlin.Home;
 using Quorlin.Play;
 using Quorlin.Shell.Dialogs;
@@ -8,20 +9,41 @@ using Quorlin.Themes;
 namespace Quorlin;
 
 /// <summary>
-/// Puts the layers together: the screens of the upper layers are made known to the scene loader and the dialog
-/// framework below them, the start-up steps that belong to the themes are handed to the loading scene, and the skins to the shell's widgets.
+/// The composition root: builds the services of a world once and registers them in its
+/// <see cref="EngineWorld.Services"/>, makes the screens of the upper layers known to the scene loader and the dialog
+/// framework below them, and hands the lower layers what they call upwards through small interfaces. Reading
+/// <see cref="Install(EngineWorld)"/> and the sections it calls tells the whole game's wiring; components resolve
+/// what they need once, from their own world, where they wake.
 /// </summary>
-public static class GameSetup
+public static partial class GameSetup
 {
-    /// <summary>Every scene, template and start-up step; calling it again changes nothing.</summary>
-    public static void Install()
+    /// <summary>Every service, scene, template and start-up step of <paramref name="world"/>; calling it again changes nothing.</summary>
+    public static void Install(EngineWorld world)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        using var scope = EngineWorld.Enter(world);
         RegisterTemplates();
         RegisterScenes();
-        var services = Engine.EngineWorld.Current.Services;
-        if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes());
-        if (services.Get<Shell.Widgets.IWidgetSkins>() == null) services.Set<Shell.Widgets.IWidgetSkins>(new ShellWidgetSkins());
+        InstallCore(world);
+        InstallServices(world);
+        InstallShell(world);
+        InstallScreens(world);
     }
+
+    /// <summary>The current world's (hosts at start-up, tests whose rig made the world current).</summary>
+    public static void Install() => Install(EngineWorld.Current);
+
+    /// <summary>Clock, bus, store, data manager, wallet and settings.</summary>
+    static partial void InstallCore(EngineWorld world);
+
+    /// <summary>Analytics, adverts, the game server's client, cash and themes.</summary>
+    static partial void InstallServices(EngineWorld world);
+
+    /// <summary>Dialogs, audio, scenes and the shell's widgets.</summary>
+    static partial void InstallShell(EngineWorld world);
+
+    /// <summary>What the home and puzzle screens call out to (dialogs, consent, adverts, rewarded videos).</summary>
+    static partial void InstallScreens(EngineWorld world);
 
     /// <summary>Loading → Home → GamePuzzle → back to Home.</summary>
     public static void RegisterScenes()

@@ -3,38 +3,33 @@ using Quorlin.Engine;
 namespace Quorlin.Core;
 
 /// <summary>
-/// A manager that lives as a component on a scene object and exists once per world (the instance is kept in the
-/// world's services). <see cref="Instance"/> creates it on
+/// A manager that lives as a component on a scene object and exists once per world (the instance is the world's
+/// registered service of its type). <see cref="Instance"/> (the current world's) and <see cref="In"/> create it on
 /// first use on a new object named after the class; the first copy survives scene changes and a later copy
 /// placed in a scene removes itself. Subclasses that override <see cref="Awake"/> or <see cref="OnDestroy"/>
 /// call the base first.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSingleton<T>, new()
 {
-    private static readonly WorldLocal<T?> Slot = new(() => null);
-
     /// <summary>The current world's instance, if one was made (it may be destroyed).</summary>
-    protected static T? m_instance
-    {
-        get => Slot.Value;
-        set => Slot.Value = value;
-    }
+    protected static T? m_instance => EngineWorld.Current.Services.Get<T>();
 
-    public static T Instance
+    public static T Instance => In(EngineWorld.Current);
+
+    /// <summary>The live instance of <paramref name="world"/>, made there on first use.</summary>
+    public static T In(EngineWorld world)
     {
-        get
+        ArgumentNullException.ThrowIfNull(world);
+        var instance = world.Services.Get<T>();
+        if (IsAlive(instance)) return instance!;
+        using (EngineWorld.Enter(world))
         {
-            var world = EngineWorld.Current;
-            var instance = Slot.In(world);
-            if (!IsAlive(instance))
-            {
-                var go = new GameObject(typeof(T).Name);
-                instance = go.AddComponent<T>();
-                Slot.Set(world, instance);
-                instance.Init();
-            }
-            return instance!;
+            var go = new GameObject(typeof(T).Name);
+            instance = go.AddComponent<T>();
+            world.Services.Set(instance);
+            instance.Init();
         }
+        return instance;
     }
 
     /// <summary>Whether a live instance exists; never creates one.</summary>
@@ -44,10 +39,10 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
 
     protected override void Awake()
     {
-        var current = Slot.In(world);
+        var current = world.Services.Get<T>();
         if (!IsAlive(current))
         {
-            Slot.Set(world, (T)this);
+            world.Services.Set((T)this);
             DontDestroyOnLoad(gameObject);
         }
         else if (!ReferenceEquals(current, this))
@@ -59,7 +54,7 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
     protected override void OnDestroy()
     {
         // Only the instance itself forgets the instance: a second copy removing itself leaves the first in place.
-        if (ReferenceEquals(Slot.In(world), this)) Slot.Set(world, null);
+        if (ReferenceEquals(world.Services.Get<T>(), this)) world.Services.Set<T>(null);
     }
 
     public virtual void Init()

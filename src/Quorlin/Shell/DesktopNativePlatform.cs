@@ -52,7 +52,7 @@ public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
 
     public void ShowToast(string message) => DialogController.Instance.ShowMessage(message);
 
-    public void ShowPage(string title, string text) => DialogController.Instance.Show(DialogName.Policy, [title, text]);
+    public void ShowPage(string title, string text) => DialogController.Instance.Show<PolicyDialog, PolicyDialog.Page>(new(title, text));
 
     /// <summary>The host ends after this frame the way closing the window does (paused first), and the entry point closes the store.</summary>
     public void Quit() => Application.Quit();

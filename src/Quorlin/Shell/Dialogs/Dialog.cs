@@ -65,6 +65,9 @@ public abstract class Dialog : Behaviour
     public void AddOnCloseOver(Action callback) => OnCloseOver += callback;
     public void RemoveOnCloseOver(Action callback) => OnCloseOver -= callback;
 
+    /// <summary>Typed arguments handed over by the controller for <see cref="Dialog{TArgs}"/>, read once when it fills.</summary>
+    internal object? PendingArgs { get; set; }
+
     /// <summary>Fills the dialog from the parameters given to <see cref="Show"/>.</summary>
     public abstract void InitUI(object?[]? parm);
 

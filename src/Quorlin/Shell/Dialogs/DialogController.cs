@@ -112,6 +112,35 @@ public sealed class DialogController : MonoSingleton<DialogController>
         return dialog;
     }
 
+    /// <summary>Opens the dialog of type <typeparamref name="TDialog"/>, which takes no arguments.</summary>
+    public TDialog? Show<TDialog>(Action? onCloseOver = null, DialogType? type = null, DialogShowType? showType = null)
+        where TDialog : Dialog, IDialogKind =>
+        Open<TDialog>(null, onCloseOver, type, showType);
+
+    /// <summary>Opens the dialog of type <typeparamref name="TDialog"/> filled from <paramref name="args"/>.</summary>
+    public TDialog? Show<TDialog, TArgs>(TArgs args, Action? onCloseOver = null, DialogType? type = null, DialogShowType? showType = null)
+        where TDialog : Dialog<TArgs>, IDialogKind
+        where TArgs : class =>
+        Open<TDialog>(args ?? throw new ArgumentNullException(nameof(args)), onCloseOver, type, showType);
+
+    private TDialog? Open<TDialog>(object? args, Action? onCloseOver, DialogType? type, DialogShowType? showType)
+        where TDialog : Dialog, IDialogKind
+    {
+        var dialog = GetDialog(TDialog.Name);
+        if (dialog == null) return null;
+        if (dialog is not TDialog typed)
+        {
+            Log.Error($"DialogController: dialog {TDialog.Name} is a {dialog.GetType().Name}, not a {typeof(TDialog).Name}");
+            DestroyImmediate(dialog.gameObject);
+            return null;
+        }
+        if (type is { } t) typed.M_DialogType = t;
+        if (showType is { } st) typed.M_DialogShowType = st;
+        typed.PendingArgs = args;
+        TryShow(typed, null, onCloseOver, null);
+        return typed;
+    }
+
     /// <summary>A new, not yet shown instance of the dialog's template under the dialog canvas; none when it has no template.</summary>
     public Dialog? GetDialog(DialogName dialogName)
     {

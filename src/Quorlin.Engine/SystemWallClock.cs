@@ -1,0 +1,17 @@
+namespace Quorlin.Engine;
+
+/// <summary>The operating system's clock and time zone: the only place the game reads them.</summary>
+public sealed class SystemWallClock : IWallClock
+{
+    public static readonly SystemWallClock Shared = new();
+
+    private SystemWallClock()
+    {
+    }
+
+#pragma warning disable RS0030 // The one reader of the system clock.
+    public DateTime UtcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
+
+    public TimeZoneInfo LocalZone => TimeZoneInfo.Local;
+}

@@ -1,0 +1,11 @@
+using Quorlin.Engine;
+
+namespace Quorlin;
+
+public static partial class GameSetup
+{
+    static partial void InstallCore(EngineWorld world)
+    {
+
+    }
+}
