@@ -28,6 +28,8 @@ public static partial class GameSetup
         InstallServices(world);
         InstallShell(world);
         InstallScreens(world);
+        InstallPlay(world);
+        InstallCompletePanel(world);
     }
 
     /// <summary>The current world's (hosts at start-up, tests whose rig made the world current).</summary>
@@ -42,8 +44,14 @@ public static partial class GameSetup
     /// <summary>Dialogs, audio, scenes and the shell's widgets.</summary>
     static partial void InstallShell(EngineWorld world);
 
-    /// <summary>What the home and puzzle screens call out to (dialogs, consent, adverts, rewarded videos).</summary>
+    /// <summary>What the home screen calls out to (dialogs, consent, advert preloads, rewarded videos).</summary>
     static partial void InstallScreens(EngineWorld world);
+
+    /// <summary>What the puzzle screen calls out to.</summary>
+    static partial void InstallPlay(EngineWorld world);
+
+    /// <summary>What the level-complete panel calls out to (reachability, interstitial, medium rectangle, make-money dialog).</summary>
+    static partial void InstallCompletePanel(EngineWorld world);
 
     /// <summary>Loading → Home → GamePuzzle → back to Home.</summary>
     public static void RegisterScenes()
