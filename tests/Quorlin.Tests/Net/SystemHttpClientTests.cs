@@ -143,7 +143,7 @@ public sealed class SystemHttpClientTests : IDisposable
         var line = Assert.Single(log.Warnings);
         Assert.StartsWith($"HTTP: redirect {status} from {_server.BaseUrl}login.php", line);
         Assert.DoesNotContain("?", line);
-        Assert.DoesNotContain("42", line.Replace(_server.Port.ToString(), ""));
+        Assert.DoesNotContain("uid", line);
         Assert.DoesNotContain("example.com", line);
     }
 
