@@ -2,9 +2,9 @@ namespace Quorlin.Engine.Networking;
 
 /// <summary>
 /// The one rule for every outside call of the game: HTTPS, or plain HTTP to this machine only (local stand-in
-/// servers). Redirects are not followed: a 3xx answer ends the exchange as a failure, so a server (or whoever
-/// answers in its name) cannot send a request with the player's data on to another address. The game's
-/// endpoints are fixed settings; one that moves is changed in the settings, not followed.
+/// servers). A redirect is followed only to an address this rule allows, never from HTTPS to plain HTTP, at most
+/// <see cref="SystemHttpClient.MaxRedirects"/> times, and a form (the player's data) is re-sent only on 307/308 to
+/// the same origin, so a server (or whoever answers in its name) cannot send it on to another address.
 /// </summary>
 public static class HttpPolicy
 {

@@ -10,7 +10,7 @@ public interface IHttpRequest
 
     HttpResult result { get; }
 
-    /// <summary>The HTTP status of the response (redirects are not followed); 0 when no response arrived.</summary>
+    /// <summary>The HTTP status of the last response (after the redirects the policy lets through); 0 when no response arrived.</summary>
     long responseCode { get; }
 
     /// <summary>The response body; empty when there was none.</summary>

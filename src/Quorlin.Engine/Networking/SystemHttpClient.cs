@@ -1,14 +1,17 @@
 using System.Net.Http.Headers;
+using System.Net.Security;
+using System.Security.Cryptography.X509Certificates;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Engine.Networking;
 
 /// <summary>
 /// The desktop HTTP facility over <see cref="HttpClient"/>, keeping <see cref="HttpPolicy"/>: only HTTPS (plain
-/// HTTP to loopback), no redirects followed. One deadline, <see cref="Timeout"/>, covers connecting, the headers
-/// and the whole body; the body is counted while it streams in and the exchange fails as soon as it passes
-/// <see cref="MaxResponseBytes"/>, whatever the headers claimed. A failure of either kind has no body, so a hung
-/// or flooding server cannot keep a caller waiting for ever or fill its memory.
+/// HTTP to loopback), redirects followed only as the policy allows (<see cref="MaxRedirects"/> hops, never from HTTPS
+/// to HTTP, a form re-sent only on 307/308 to the same origin). One deadline, <see cref="Timeout"/>, covers
+/// connecting, every hop, the headers and the whole body; the body is counted while it streams in and the exchange
+/// fails as soon as it passes <see cref="MaxResponseBytes"/>, whatever the headers claimed. A failure of either kind
+/// has no body, so a hung or flooding server cannot keep a caller waiting for ever or fill its memory.
 /// <see cref="Send"/> returns at once and is polled once per frame; <see cref="ExchangeAsync"/> serves callers
 /// that already run off the main thread.
 /// </summary>
@@ -17,18 +20,34 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
     public const int DefaultMaxResponseBytes = 4 * 1024 * 1024;
 
+    /// <summary>Redirects followed in one exchange; one more fails it.</summary>
+    public const int MaxRedirects = 5;
+
     private readonly HttpClient _client;
 
     public SystemHttpClient(TimeSpan? timeout = null, int maxResponseBytes = DefaultMaxResponseBytes)
+        : this(timeout, maxResponseBytes, null)
+    {
+    }
+
+    /// <summary>As the public constructor, also trusting <paramref name="trustedCertificate"/> (a test's own loopback HTTPS server).</summary>
+    internal SystemHttpClient(TimeSpan? timeout, int maxResponseBytes, X509Certificate2? trustedCertificate)
     {
         Timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
         MaxResponseBytes = maxResponseBytes > 0 ? maxResponseBytes : DefaultMaxResponseBytes;
         var handler = new SocketsHttpHandler
         {
+            // Redirects are judged here, hop by hop, against the policy (below).
             AllowAutoRedirect = false,
             ConnectTimeout = Timeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
+        if (trustedCertificate != null)
+        {
+            var thumbprint = trustedCertificate.GetCertHashString();
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
+                errors == SslPolicyErrors.None || certificate?.GetCertHashString() == thumbprint;
+        }
         // Each exchange has its own deadline (below), which also tells a time-out from an abort.
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
@@ -62,26 +81,37 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, abort);
         try
         {
-            using var message = new HttpRequestMessage(data.Body == null ? HttpMethod.Get : HttpMethod.Post, uri);
-            if (data.Body != null)
+            var current = uri!;
+            for (var hops = 0; ; hops++)
             {
-                message.Content = new ByteArrayContent(data.Body);
-                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(data.ContentType ?? "application/octet-stream");
+                using var message = new HttpRequestMessage(data.Body == null ? HttpMethod.Get : HttpMethod.Post, current);
+                if (data.Body != null)
+                {
+                    message.Content = new ByteArrayContent(data.Body);
+                    message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(data.ContentType ?? "application/octet-stream");
+                }
+                using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                var code = (long)response.StatusCode;
+                if (code is >= 300 and < 400)
+                {
+                    var refusal = RedirectRefusal((int)code, current, response.Headers.Location, data.Body != null, hops, out var next);
+                    if (refusal == null)
+                    {
+                        current = next!;
+                        continue;
+                    }
+                    // One line without the query (it may carry a player's fields) and without user info.
+                    Log.Warning($"HTTP: redirect {code} from {Show(current)}{(next != null ? " to " + Show(next) : "")} not followed: {refusal}");
+                    return new HttpExchange(HttpResult.ConnectionError, code, [], $"redirect ({code}) not followed: {refusal}");
+                }
+                var retryAfter = response.Headers.RetryAfter?.Delta;
+                var body = await ReadBodyAsync(response, linked.Token).ConfigureAwait(false);
+                if (body == null)
+                    return new HttpExchange(HttpResult.ConnectionError, code, [], $"response larger than {MaxResponseBytes} bytes");
+                return code >= 400
+                    ? new HttpExchange(HttpResult.ProtocolError, code, body, $"HTTP/1.1 {code} {response.ReasonPhrase}") { RetryAfter = retryAfter }
+                    : new HttpExchange(HttpResult.Success, code, body, "");
             }
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            var code = (long)response.StatusCode;
-            if (code is >= 300 and < 400)
-            {
-                var target = response.Headers.Location?.ToString() ?? "nowhere";
-                return new HttpExchange(HttpResult.ConnectionError, code, [], $"redirect ({code}) to {target} not followed");
-            }
-            var retryAfter = response.Headers.RetryAfter?.Delta;
-            var body = await ReadBodyAsync(response, linked.Token).ConfigureAwait(false);
-            if (body == null)
-                return new HttpExchange(HttpResult.ConnectionError, code, [], $"response larger than {MaxResponseBytes} bytes");
-            return code >= 400
-                ? new HttpExchange(HttpResult.ProtocolError, code, body, $"HTTP/1.1 {code} {response.ReasonPhrase}") { RetryAfter = retryAfter }
-                : new HttpExchange(HttpResult.Success, code, body, "");
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
@@ -101,6 +131,37 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
             return new HttpExchange(HttpResult.ConnectionError, 0, [], e.Message);
         }
     }
+
+    /// <summary>
+    /// Why the redirect from <paramref name="from"/> is not followed, or null with its target in <paramref name="next"/>.
+    /// A form post is re-sent only where its answer still comes from the same server: 307/308 keep the method and
+    /// body, and only to the same origin; a 301/302/303 after a post would turn it into a GET of another resource,
+    /// whose answer is not the answer to the form.
+    /// </summary>
+    internal static string? RedirectRefusal(int code, Uri from, Uri? location, bool isPost, int hops, out Uri? next)
+    {
+        next = null;
+        if (code is not (301 or 302 or 303 or 307 or 308)) return $"status {code} names no single place to go";
+        if (location == null) return "no Location";
+        if (!Uri.TryCreate(from, location, out next))
+        {
+            next = null;
+            return "the Location is not a URL";
+        }
+        if (hops >= MaxRedirects) return $"more than {MaxRedirects} redirects";
+        if (!HttpPolicy.IsAllowed(next, out var why)) return why;
+        if (from.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps) return "from HTTPS to plain HTTP";
+        if (!isPost) return null;
+        if (code is 301 or 302 or 303) return "a form post is not turned into a GET";
+        return SameOrigin(from, next) ? null : "a form is re-sent only to the same origin";
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase) &&
+        string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
+
+    /// <summary>Scheme, host, port and path: no user info, query or fragment.</summary>
+    private static string Show(Uri uri) => uri.IsAbsoluteUri ? $"{uri.Scheme}://{uri.Authority}{uri.AbsolutePath}" : "(not absolute)";
 
     /// <summary>The body, or null as soon as it is larger than allowed (declared or counted).</summary>
     private async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, CancellationToken token)

@@ -116,7 +116,9 @@ public static class CashDialogTemplates
         var frame = SlicedImage(t.gameObject, "Art/Panels/panel_inner", Color.white, 24f);
         var field = t.gameObject.AddComponent<InputField>();
         field.targetGraphic = frame;
-        field.characterLimit = 254;
+        // One more than the longest address: a longer paste is refused by the address check instead of being cut
+        // into another address that might pass it.
+        field.characterLimit = EmailAddress.MaxLength + 1;
         field.contentType = InputContentType.EmailAddress;
         var placeholder = Label(t, "Placeholder", Vector2.Zero, new Vector2(720f, 90f), hint, 40, SoftInk, alignment: TextAnchor.MiddleLeft);
         placeholder.raycastTarget = false;

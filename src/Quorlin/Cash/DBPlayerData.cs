@@ -12,4 +12,8 @@ public sealed class DBPlayerData
     public int newuser_cash;
     public int alluser_cash;
     public string login_time = "";
+    /// <summary>The session the upload and the withdrawal carry; empty from a server that hands out none.</summary>
+    public string token = "";
+    /// <summary>When <see cref="token"/> runs out, in Unix seconds; 0 when the server did not say.</summary>
+    public long token_expires;
 }

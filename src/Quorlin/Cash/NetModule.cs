@@ -11,9 +11,12 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// The client of the maker's game server: login, balance upload and withdrawal, each a form posted through
-/// its own <see cref="WebRequest"/>. The first upload or withdrawal of a run logs in first and runs itself again
-/// once the login succeeded. Results reach the screens over the event bus. Answers are checked before they
-/// change anything, and the player's identifiers never reach the log in the clear.
+/// its own <see cref="WebRequest"/>. Every login sends this install's secret; its answer's session token (kept in
+/// memory only) goes with every upload and withdrawal. The first upload or withdrawal of a run, and one whose
+/// token has run out, logs in first and is sent once the login succeeded; one the server answers "unknown player"
+/// (an unknown uid or a bad token) logs in again and is sent once more. Results reach the screens over the event
+/// bus. Answers are checked before they change anything, and the player's identifiers, the secret and the token
+/// never reach the log in the clear.
 /// </summary>
 public sealed class NetModule : Singleton<NetModule>
 {
@@ -26,8 +29,20 @@ public sealed class NetModule : Singleton<NetModule>
     /// <summary>Role ids longer than this are not identifiers the server hands out.</summary>
     public const int MaxRoleIdLength = 128;
 
-    /// <summary>A login succeeded in this run.</summary>
+    /// <summary>The server's answer for an unknown uid or a token it does not take.</summary>
+    public const int UnknownPlayerState = 3;
+
+    /// <summary>A token this close to its end counts as run out, so that a call does not arrive just after it.</summary>
+    public const long TokenMarginSeconds = 30;
+
+    /// <summary>A login succeeded in this run (and its token, if any, has not been found run out since).</summary>
     private bool m_IsLogin;
+
+    /// <summary>The session of the last login; empty from a server that hands out none.</summary>
+    private string m_Token = "";
+
+    /// <summary>When <see cref="m_Token"/> runs out (Unix seconds); 0 when the server did not say.</summary>
+    private long m_TokenExpires;
 
     public bool IsLogin => m_IsLogin;
 
@@ -63,6 +78,7 @@ public sealed class NetModule : Singleton<NetModule>
         form.AddField("balance_config", Data.BalanceConfig);
         form.AddField("platform", Platform);
         form.AddField("version", DeviceServices.Current.AppVersion);
+        form.AddField("secret", Data.DeviceSecret);
         Log.Info($"NetModule login as {LogRedaction.Mask(PID)} (new player: {IsNewPlayer})");
         var request = new WebRequest(baseUrl + LoginPath, form, text => OnLoginAnswer(text, Callback), OnLoginError);
         request.SetErrorReSendNum(2);
@@ -74,6 +90,15 @@ public sealed class NetModule : Singleton<NetModule>
         Log.Info("NetModule login answer: " + LogRedaction.Redact(text));
         // A second login that finishes later changes nothing; the call it was deferring is dropped.
         if (m_IsLogin) return;
+        if (TryReadRefusal(text, out var state, out var message))
+        {
+            // Nothing is stored (e.g. state 13: this role id is bound to another install); the player reads why where
+            // a cash-out answer is shown.
+            Log.Warning($"NetModule: login refused by the server (state {state}); not logged in");
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.LoginResult, "false");
+            RaiseWithdrawState(state, message);
+            return;
+        }
         var data = ReadPlayerData(text);
         if (data == null) return;
         try
@@ -85,6 +110,8 @@ public sealed class NetModule : Singleton<NetModule>
             Log.Warning($"NetModule: login answer has no usable login_time ({e.Message}); not logged in");
             return;
         }
+        m_Token = data.token ?? "";
+        m_TokenExpires = data.token_expires;
         m_IsLogin = true;
         callback?.Invoke();
         EventManager.Instance.TriggerEvent(EventName.NET_LOGIN_SUCCESS);
@@ -120,22 +147,56 @@ public sealed class NetModule : Singleton<NetModule>
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.LoginResult, "false");
     }
 
-    /// <summary>Sends the current balance; the answer is not read.</summary>
+    /// <summary>Sends the current balance; only an "unknown player" answer is read (it logs in again and sends once more).</summary>
     public void UploadBalance()
     {
         if (!Util.NetAvailable) return;
-        if (!m_IsLogin)
-        {
-            Login(UploadBalance);
-            return;
-        }
+        WithSession(SendBalance);
+    }
+
+    private void SendBalance(bool mayRetry)
+    {
         var baseUrl = NetSettings.ServerBaseUrl;
         if (baseUrl == null) return;
         var form = new WWWForm();
         form.AddField("uid", Data.UID);
         form.AddField("balance", CashTable.AmountText(Data.Balance));
         form.AddField("balance_level", Data.BalanceLevel);
-        new WebRequest(baseUrl + UploadBalancePath, form, null, null).Start();
+        AddToken(form);
+        new WebRequest(baseUrl + UploadBalancePath, form, text =>
+        {
+            if (mayRetry && TryReadState(text, out var state, out _) && state == UnknownPlayerState) LogInAgain(() => SendBalance(false));
+        }, null).Start();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="send"/> with a session: at once while the login of this run holds and its token has not
+    /// run out, otherwise after a fresh login (the send then goes ahead whatever the clock says, so a device clock
+    /// ahead of the server's cannot keep it logging in). Its argument says whether it may log in again and re-send.
+    /// </summary>
+    private void WithSession(Action<bool> send)
+    {
+        if (m_IsLogin && !TokenRunOut())
+        {
+            send(true);
+            return;
+        }
+        LogInAgain(() => send(true));
+    }
+
+    private void LogInAgain(Action then)
+    {
+        m_IsLogin = false;
+        Login(then);
+    }
+
+    private bool TokenRunOut() =>
+        m_Token.Length > 0 && m_TokenExpires > 0 && TimeUtil.GetCurrTime() >= m_TokenExpires - TokenMarginSeconds;
+
+    // An older server hands out no token: its calls go without the field, as they always did.
+    private void AddToken(WWWForm form)
+    {
+        if (m_Token.Length > 0) form.AddField("token", m_Token);
     }
 
     /// <summary>Asks the server to pay out <paramref name="Balance"/>; the outcome is raised as "NET_DRAWALBALANCE_STATE".</summary>
@@ -155,48 +216,68 @@ public sealed class NetModule : Singleton<NetModule>
             RaiseWithdrawState(1, ConnectFailedMessage);
             return;
         }
-        if (!m_IsLogin)
+        // Taken once: a withdrawal sent again after a fresh login asks for exactly what the player confirmed.
+        var level = Data.GamePuzzleCompleteLevel + 1;
+        var interAd = Data.ShowInterstitialAdNum;
+        var videoAd = Data.ShowVideoAdNum;
+        void Send(bool mayRetry)
         {
-            Login(() => WithDrawBalance(Balance, Type, RedeemType, Email));
-            return;
+            var url = NetSettings.ServerBaseUrl;
+            if (url == null)
+            {
+                RaiseWithdrawState(1, ConnectFailedMessage);
+                return;
+            }
+            var form = new WWWForm();
+            form.AddField("uid", Data.UID);
+            form.AddField("level", level);
+            form.AddField("balance", CashTable.AmountText(Balance));
+            form.AddField("inter_ad", interAd);
+            form.AddField("video_ad", videoAd);
+            form.AddField("email", Email ?? "");
+            form.AddField("pay_type", Type.ToString());
+            form.AddField("redeem_type", (int)RedeemType);
+            AddToken(form);
+            new WebRequest(url + WithdrawPath, form,
+                text => OnWithdrawAnswer(text, Balance, RedeemType, mayRetry ? () => LogInAgain(() => Send(false)) : null),
+                _ => RaiseWithdrawState(1, ConnectFailedMessage)).Start();
         }
-        var form = new WWWForm();
-        form.AddField("uid", Data.UID);
-        form.AddField("level", Data.GamePuzzleCompleteLevel + 1);
-        form.AddField("balance", CashTable.AmountText(Balance));
-        form.AddField("inter_ad", Data.ShowInterstitialAdNum);
-        form.AddField("video_ad", Data.ShowVideoAdNum);
-        form.AddField("email", Email ?? "");
-        form.AddField("pay_type", Type.ToString());
-        form.AddField("redeem_type", (int)RedeemType);
-        new WebRequest(baseUrl + WithdrawPath, form,
-            text => OnWithdrawAnswer(text, Balance, RedeemType),
-            _ => RaiseWithdrawState(1, ConnectFailedMessage)).Start();
+        WithSession(Send);
     }
 
     /// <summary>The state and message of a withdrawal answer; false (logged) when it has no integer state. Never throws.</summary>
     internal static bool TryReadWithdrawAnswer(string text, out int state, out string message)
     {
+        if (TryReadState(text, out state, out message)) return true;
+        Log.Warning("NetModule: withdrawal answer without an integer state: " + LogRedaction.Redact(text));
+        return false;
+    }
+
+    /// <summary>The integer state and the message of an answer object; false when it has no integer state. Never throws.</summary>
+    private static bool TryReadState(string text, out int state, out string message)
+    {
         state = 0;
         message = "";
-        if (ServerJson.Decode(text) is not Dictionary<string, object?> answer || !answer.TryGetValue("state", out var stateValue))
-        {
-            Log.Warning("NetModule: withdrawal answer without a state: " + LogRedaction.Redact(text));
-            return false;
-        }
-        if (!int.TryParse(ServerJson.Text(stateValue), NumberStyles.Integer, CultureInfo.InvariantCulture, out state))
-        {
-            Log.Warning("NetModule: withdrawal state is not an integer: " + LogRedaction.Redact(ServerJson.Text(stateValue)));
-            return false;
-        }
+        if (ServerJson.Decode(text) is not Dictionary<string, object?> answer || !answer.TryGetValue("state", out var stateValue)) return false;
+        if (!int.TryParse(ServerJson.Text(stateValue), NumberStyles.Integer, CultureInfo.InvariantCulture, out state)) return false;
         message = answer.TryGetValue("msg", out var msg) ? ServerJson.Text(msg) : "";
         return true;
     }
 
-    private static void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType)
+    /// <summary>A login answer with a state other than 0 is a refusal: no identity is taken from it.</summary>
+    private static bool TryReadRefusal(string text, out int state, out string message) =>
+        TryReadState(text, out state, out message) && state != 0;
+
+    /// <summary>The outcome of a withdrawal; an "unknown player" answer runs <paramref name="again"/> instead, when there is one.</summary>
+    private static void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType, Action? again)
     {
         if (!TryReadWithdrawAnswer(text, out var state, out var message)) return;
         Log.Info($"NetModule withdrawal answer: state {state}");
+        if (state == UnknownPlayerState && again != null)
+        {
+            again();
+            return;
+        }
         if (state == 0)
         {
             if (redeemType == RedeemType.Permanent)

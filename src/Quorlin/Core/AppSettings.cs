@@ -23,10 +23,11 @@ public static class AppSettings
         set => CurrentSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Builds the layered settings and makes them <see cref="Current"/>.</summary>
+    /// <summary>Builds the layered settings, makes them <see cref="Current"/> and warns of keys the game does not read (<see cref="KnownSettings"/>).</summary>
     public static IConfiguration Load(string[] args, string? baseDirectory = null)
     {
         Current = Build(args, baseDirectory);
+        KnownSettings.WarnUnknown(Current);
         return Current;
     }
 

@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 namespace Quorlin.Core;
 
 /// <summary>
-/// Keeps the player's identifiers out of the developer log: the values of role_id, uid, email and login
-/// tokens in server texts are masked, and single identifiers show only their first characters.
+/// Keeps the player's identifiers and credentials out of the developer log: in server texts the values of role_id,
+/// uid and email show only their first characters, and the install's secret and session tokens nothing at all.
 /// </summary>
 public static partial class LogRedaction
 {
@@ -21,10 +21,11 @@ public static partial class LogRedaction
     public static string Redact(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        var masked = SensitiveMember().Replace(text, m => m.Groups["head"].Value + Mask(m.Groups["value"].Value.Trim('"')));
+        var masked = SensitiveMember().Replace(text, m => m.Groups["head"].Value +
+            (m.Groups["credential"].Success ? "***" : Mask(m.Groups["value"].Value.Trim('"'))));
         return masked.Length <= MaxLoggedLength ? masked : masked[..MaxLoggedLength] + "…";
     }
 
-    [GeneratedRegex("""(?<head>"?(?:role_id|uid|email|token|access_token|device_id)"?\s*[:=]\s*)(?<value>"(?:[^"\\]|\\.)*"|[^,}&\s]+)""", RegexOptions.IgnoreCase)]
+    [GeneratedRegex("""(?<head>"?(?:role_id|uid|email|device_id|(?<credential>token|access_token|secret))"?\s*[:=]\s*)(?<value>"(?:[^"\\]|\\.)*"|[^,}&\s]+)""", RegexOptions.IgnoreCase)]
     private static partial Regex SensitiveMember();
 }

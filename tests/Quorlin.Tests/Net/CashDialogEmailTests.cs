@@ -1,23 +1,40 @@
 using Quorlin.Cash;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Tests.Net;
 
-public sealed class CashDialogEmailTests
+/// <summary>The cash-out dialog's address check over the table the game server's withdrawal check runs too.</summary>
+public sealed class CashDialogEmailTests : IDisposable
 {
+    private readonly CashDialogRig _cash = new();
+
+    public void Dispose() => _cash.Dispose();
+
     [Theory]
-    [InlineData("pay.me@example.com", true)]
-    [InlineData("first.last+cash@mail.example.co.uk", true)]
-    [InlineData("", false)]
-    [InlineData("pay.me@example.com ", false)]
-    [InlineData(" pay.me@example.com", false)]
-    [InlineData("Pay Me <pay.me@example.com>", false)]
-    [InlineData("<pay.me@example.com>", false)]
-    [InlineData("pay.me@example.com (work)", false)]
-    [InlineData("pay.me", false)]
-    [InlineData("pay.me@", false)]
-    [InlineData("@example.com", false)]
-    [InlineData("pay me@example.com", false)]
-    [InlineData("a@b@example.com", false)]
-    [InlineData("one@example.com, two@example.com", false)]
-    public void OnlyABareAddressIsAccepted(string text, bool valid) => Assert.Equal(valid, EmailAddress.IsValid(text));
+    [MemberData(nameof(EmailAddressCases.All), MemberType = typeof(EmailAddressCases))]
+    public void OnlyABareAddressWithADottedDomainIsSent(string address, bool valid)
+    {
+        _cash.Data.Balance = 150m;
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"ok\"}");
+        var dialog = _cash.Open<CashOutDialog>(DialogName.CashOut, [true, 100m]);
+        dialog.Account!.text = address;
+        dialog.ConfirmAccount!.text = address;
+        // The field holds what was typed: a too-long address is refused, not cut into another one.
+        Assert.Equal(address, dialog.Account.text);
+
+        _cash.Rig.Tap(dialog.CashOutButtonEffect!.transform);
+        _cash.Rig.Step(0.5f);
+
+        if (valid)
+        {
+            Assert.Equal(["login.php", "balance.php"], _cash.Paths);
+            Assert.Equal(address, _cash.Field(1, "email"));
+        }
+        else
+        {
+            Assert.Empty(_cash.Paths);
+            // With an empty field the button waits for input and says nothing.
+            Assert.Equal(address.Length == 0 ? "" : CashOutDialog.ConfirmEmailMessage, _cash.Message);
+        }
+    }
 }

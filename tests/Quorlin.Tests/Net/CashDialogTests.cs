@@ -158,6 +158,22 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         Assert.Same(dialog, _cash.Dialogs.Top);
     }
 
+    /// <summary>An accepted answer as long as a server that holds payouts for review may give.</summary>
+    private const string PendingReview =
+        "Your cash out request has been received and is pending review. Once it is approved, the payment reaches your account within 3 to 5 business days.";
+
+    private void AssertTheMessageFitsItsBox()
+    {
+        var label = _cash.Dialogs.m_MessagePanel!.m_MessageText!;
+        var layout = label.layout;
+        var box = label.rectTransform.size;
+        var lines = layout.Lines.ToArray();
+        Assert.Equal(label.text.Replace(" ", ""), string.Concat(lines.Select(l => label.text.Substring(l.Start, l.Length))).Replace(" ", ""));
+        Assert.True(layout.PreferredHeight <= box.Y && lines.All(l => l.Width <= box.X),
+            $"{lines.Length} lines at size {layout.FontSize} need {layout.PreferredHeight} of {box.Y}");
+        Assert.True(layout.FontSize >= label.resizeTextMinSize);
+    }
+
     [Fact]
     public void AnAcceptedGiftCardPaysTheThresholdAndCloses()
     {
@@ -165,7 +181,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         var cashUpdates = 0;
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CASH_UPDATE, _ => cashUpdates++);
         _cash.Http.Hold = true;
-        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"Your gift card is on its way\"}");
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"" + PendingReview + "\"}");
         // Whatever the caller passes, the amount redeemed is the threshold.
         var dialog = OpenCashOut(payPal: false, amount: "150");
 
@@ -187,20 +203,24 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         Assert.Equal(["login.php", "balance.php"], _cash.Paths);
         Assert.Equal(("100", "Amazon", "4", "pay.me@example.com"),
             (_cash.Field(1, "balance"), _cash.Field(1, "pay_type"), _cash.Field(1, "redeem_type"), _cash.Field(1, "email")));
-        Assert.Equal("Your gift card is on its way", _cash.Message);
+        // The request waits for an operator's review; the amount is off the balance all the same.
+        Assert.Equal(PendingReview, _cash.Message);
+        AssertTheMessageFitsItsBox();
         Assert.Equal(50m, Data.Balance);
         Assert.Equal(1, cashUpdates);
         Assert.True(dialog.IsDestroyed);
     }
 
     [Theory]
-    [InlineData(200, "{\"state\":2,\"msg\":\"Balance too low\"}", "Balance too low")]
-    [InlineData(500, "internal error", "Connect to server failed")]
-    public void ARefusedOrFailedWithdrawalKeepsTheDialogAndTheBalance(int status, string body, string message)
+    [InlineData(CashDialogRig.LoginAnswer, 200, "{\"state\":2,\"msg\":\"Balance too low\"}", "Balance too low")]
+    [InlineData(CashDialogRig.LoginAnswer, 500, "internal error", "Connect to server failed")]
+    // A login the server refuses (this role id is bound to another install) is told where the cash-out answer would be.
+    [InlineData("{\"state\":13,\"msg\":\"This player is linked to another device\"}", 0, "", "This player is linked to another device")]
+    public void ARefusedOrFailedWithdrawalKeepsTheDialogAndTheBalance(string login, int status, string body, string message)
     {
         Data.Balance = 150m;
         // A failed attempt is sent once more before the failure counts.
-        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(status, body).Answer(status, body);
+        _cash.Http.Answer(200, login).Answer(status, body).Answer(status, body);
         var dialog = OpenCashOut(payPal: true);
         Confirm(dialog, "pay.me@example.com", "pay.me@example.com");
         _cash.Rig.Step(1.5f);
@@ -210,7 +230,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         Assert.False(dialog.IsDestroyed);
         Assert.Same(dialog, _cash.Dialogs.Top);
         Assert.False(dialog.LoadingDialog!.gameObject.activeSelf);
-        Assert.Equal("PayPal", _cash.Field(1, "pay_type"));
+        Assert.Equal(status == 0 ? ["login.php"] : ["login.php", "balance.php", .. status >= 500 ? new[] { "balance.php" } : []], _cash.Paths);
     }
 
     private void Release()

@@ -1,6 +1,7 @@
+using Quorlin.Cash;
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
-using Quorlin.Cash;
 using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
 
 namespace Quorlin.Tests.Net;
@@ -46,8 +47,9 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         Assert.All(requests, r => Assert.Equal(("POST", "application/x-www-form-urlencoded"), (r.Method, r.ContentType)));
         Assert.Equal(
             [("role_id", NetScope.AdId), ("isnew_player", "0"), ("level", "12"), ("balance", "100.20"), ("balance_level", "6"),
-             ("balance_config", "1"), ("platform", "android"), ("version", "1.4.2")],
+             ("balance_config", "1"), ("platform", "android"), ("version", "1.4.2"), ("secret", data.DeviceSecret)],
             requests[0].Form.Select(f => (f.Key, f.Value)));
+        // A server that hands out no token gets the calls it always got.
         Assert.Equal([("uid", "42"), ("balance", "100.20"), ("balance_level", "6")], requests[1].Form.Select(f => (f.Key, f.Value)));
         Assert.Equal(
             [("uid", "42"), ("level", "12"), ("balance", "100"), ("inter_ad", "3"), ("video_ad", "5"),
@@ -72,6 +74,9 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         { """{"uid":42,"login_time":"987"}""", "known-pid", 7, false },
         { """{"role_id":"r1","uid":-3,"login_time":"987"}""", "known-pid", 7, false },
         { """{"role_id":"r1","uid":"42","login_time":"987"}""", "known-pid", 7, false },
+        // The token's end is a JSON number of Unix seconds, like uid a number.
+        { """{"role_id":"r1","uid":42,"login_time":"987","token":"t-1","token_expires":1766403600}""", "r1", 42, true },
+        { """{"role_id":"r1","uid":42,"login_time":"987","token":"t-1","token_expires":"1766403600"}""", "known-pid", 7, false },
         { "[1,2]", "known-pid", 7, false },
         { "<html>maintenance</html>", "known-pid", 7, false },
         { "null", "known-pid", 7, false },
@@ -118,7 +123,7 @@ public sealed class NetModuleTests : WorldTest, IDisposable
     public static TheoryData<RedeemType, string, string, string[]> WithdrawAnswers => new()
     {
         { RedeemType.Permanent, """{"state":0,"msg":"ok"}""", "0.20", ["UI_EVENT_CASH_UPDATE", "STATE 0 ok"] },
-        { RedeemType.Permanent, """{"state":"3","msg":"no"}""", "100.20", ["STATE 3 no"] },
+        { RedeemType.Permanent, """{"state":"2","msg":"no"}""", "100.20", ["STATE 2 no"] },
         { RedeemType.Level2, """{"state":0,"msg":"caf\u00e9 \"paid\"\q"}""", "100.20", ["STATE 0 caf&#x00e9; \"paid\""] },
         { RedeemType.Level1, """{"state":" 0 ","msg":12.5}""", "100.20", ["STATE 0 12.5"] },
         { RedeemType.Level1, """{"state":0}""", "100.20", ["STATE 0 "] },
@@ -244,5 +249,138 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         _scope.Net.WithDrawBalance(0m, PayType.PayPal, RedeemType.Permanent, "a@b.co");
         _scope.Settle();
         Assert.Equal(["login.php"], Server.Paths);
+    }
+
+    [Fact]
+    public void The_install_secret_is_made_once_kept_in_the_store_and_sent_with_every_login_but_never_logged()
+    {
+        Assert.False(Prefs.Exist(DataManagerCash.DeviceSecretKey));
+        _scope.Net.Login(null);
+        Assert.True(_scope.Pump(() => _scope.Net.IsLogin));
+        var secret = Server.Requests.Single().Field("secret");
+        Assert.Matches("^[0-9a-f]{64}$", secret);
+        Assert.Equal(secret, Prefs.GetString(DataManagerCash.DeviceSecretKey, ""));
+
+        // The next run (a fresh client over the same store) sends the same one.
+        NetModule.Instance.Destroy();
+        _scope.Net.Login(null);
+        Assert.True(Requested(2));
+        Assert.Equal(secret, Server.Requests.Last().Field("secret"));
+        Assert.DoesNotContain(_scope.Log, l => l.Message.Contains(secret[..8]));
+
+        // A stored value of another shape is outside damage: replaced, and the log does not repeat it.
+        Prefs.SetString(DataManagerCash.DeviceSecretKey, "ABCDEF-not-a-secret");
+        var made = _scope.Data.DeviceSecret;
+        Assert.Matches("^[0-9a-f]{64}$", made);
+        Assert.NotEqual(secret, made);
+        Assert.Equal(made, _scope.Data.DeviceSecret);
+        Assert.Contains(_scope.Log, l => l.Level == LogLevel.Warning && l.Message.Contains(DataManagerCash.DeviceSecretKey));
+        Assert.DoesNotContain(_scope.Log, l => l.Message.Contains("ABCDEF"));
+    }
+
+    [Fact]
+    public void The_session_token_goes_with_uploads_and_withdrawals_and_a_token_run_out_logs_in_again_first()
+    {
+        var now = DateTimeOffset.FromUnixTimeSeconds(Server.TokenExpires - 3600).UtcDateTime;
+        TimeUtil.UtcNowSource = () => now;
+        Server.IssueTokens = true;
+        _scope.Data.Balance = 100.20m;
+        _scope.Data.BalanceLevel = 6;
+
+        _scope.Net.UploadBalance();
+        Assert.True(_scope.Pump(() => Server.UploadedBalance == 100.20m));
+        _scope.Net.WithDrawBalance(100m, PayType.PayPal, RedeemType.Permanent, "pay.me@example.com");
+        Assert.True(_scope.Pump(() => _scope.Events.Contains("STATE 0 Your cash is on its way")));
+
+        // Within the margin before its end the token counts as run out: the next call logs in first.
+        now = DateTimeOffset.FromUnixTimeSeconds(Server.TokenExpires - NetModule.TokenMarginSeconds).UtcDateTime;
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(5));
+        _scope.Settle();
+
+        Assert.Equal(["login.php", "upload_balance.php", "balance.php", "login.php", "upload_balance.php"], Server.Paths);
+        var requests = Server.Requests.ToArray();
+        Assert.Equal(["uid", "balance", "balance_level", "token"], requests[1].Form.Select(f => f.Key));
+        Assert.Equal(["uid", "level", "balance", "inter_ad", "video_ad", "email", "pay_type", "redeem_type", "token"], requests[2].Form.Select(f => f.Key));
+        Assert.Equal(("tok-1-5f0c2a9e", "tok-1-5f0c2a9e", "tok-2-5f0c2a9e"), (requests[1].Field("token"), requests[2].Field("token"), requests[4].Field("token")));
+        Assert.DoesNotContain(_scope.Log, l => l.Message.Contains("5f0c2a9e"));
+    }
+
+    [Fact]
+    public void A_device_clock_past_every_token_logs_in_once_per_call_and_still_sends_it()
+    {
+        Server.IssueTokens = true;
+        Server.TokenExpires = 1_000_000;
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(2));
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(4));
+        _scope.Settle();
+        Assert.Equal(["login.php", "upload_balance.php", "login.php", "upload_balance.php"], Server.Paths);
+    }
+
+    public static TheoryData<string, string[], string> UnknownPlayerAnswers => new()
+    {
+        // answers of balance.php, paths after the first login, events raised
+        { "forgotten", ["balance.php", "login.php", "balance.php"], "STATE 0 Your cash is on its way" },
+        { "3,3", ["balance.php", "login.php", "balance.php"], "STATE 3 Your account is not known to the server." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownPlayerAnswers))]
+    public void A_call_answered_unknown_player_logs_in_again_and_is_sent_once_more(string answers, string[] paths, string outcome)
+    {
+        Server.IssueTokens = true;
+        _scope.Data.Balance = 150m;
+        _scope.Net.UploadBalance();
+        Assert.True(_scope.Pump(() => Server.UploadedBalance == 150m));
+        Server.Requests.Clear();
+        _scope.Events.Clear();
+        if (answers == "forgotten") Server.ForgetTokens();
+        else Server.Script("balance.php", [.. answers.Split(',').Select(_ => new Reply(200, """{"state":3,"msg":"Your account is not known to the server."}"""))]);
+
+        _scope.Net.WithDrawBalance(100m, PayType.PayPal, RedeemType.Permanent, "pay.me@example.com");
+        Assert.True(_scope.Pump(() => _scope.Events.Any(e => e.StartsWith("STATE", StringComparison.Ordinal))));
+        _scope.Settle();
+
+        Assert.Equal(paths, Server.Paths);
+        Assert.Equal(["NET_LOGIN_SUCCESS", .. outcome.EndsWith("on its way", StringComparison.Ordinal) ? new[] { "UI_EVENT_CASH_UPDATE" } : [], outcome], _scope.Events);
+        // The re-sent withdrawal is the same request with the new session.
+        var sent = Server.Requests.Where(r => r.Path.EndsWith(NetModule.WithdrawPath, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(sent[0].Form.SkipLast(1), sent[1].Form.SkipLast(1));
+        Assert.NotEqual(sent[0].Field("token"), sent[1].Field("token"));
+    }
+
+    [Fact]
+    public void An_upload_answered_unknown_player_logs_in_again_and_is_sent_once_more()
+    {
+        Server.IssueTokens = true;
+        _scope.Net.Login(null);
+        Assert.True(_scope.Pump(() => _scope.Net.IsLogin));
+        Server.ForgetTokens();
+        Server.Script("upload_balance.php", new Reply(200, """{"state":3,"msg":"unknown"}"""), new Reply(200, """{"state":3,"msg":"unknown"}"""));
+
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(4));
+        _scope.Settle();
+
+        Assert.Equal(["login.php", "upload_balance.php", "login.php", "upload_balance.php"], Server.Paths);
+    }
+
+    [Fact]
+    public void A_login_refused_as_linked_to_another_device_stores_nothing_and_the_cash_out_shows_why()
+    {
+        _scope.Data.PID = "known-pid";
+        _scope.Data.UID = 7;
+        Server.Script("login.php", new Reply(200, """{"state":13,"msg":"This player is linked to another device"}"""));
+
+        _scope.Net.WithDrawBalance(100m, PayType.PayPal, RedeemType.Permanent, "pay.me@example.com");
+        Assert.True(_scope.Pump(() => _scope.Events.Count > 0));
+        _scope.Settle();
+
+        Assert.Equal(["STATE 13 This player is linked to another device"], _scope.Events);
+        Assert.Equal(["login.php"], Server.Paths);
+        Assert.Equal(("known-pid", 7, false), (_scope.Data.PID, _scope.Data.UID, _scope.Net.IsLogin));
+        Assert.Equal(["LoginResult=false"], _scope.Analytics.Sent);
     }
 }

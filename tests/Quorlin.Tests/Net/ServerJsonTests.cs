@@ -49,6 +49,9 @@ public sealed class ServerJsonTests
     [Theory]
     [InlineData("""{"role_id":"3f2504e0-4f89","uid":42,"login_time":"9"}""", """{"role_id":3f***,"uid":***,"login_time":"9"}""")]
     [InlineData("role_id=abcdefgh&email=me%40x.com&level=3", "role_id=ab***&email=me***&level=3")]
+    // Credentials show nothing, not even their first characters; their expiry is no secret.
+    [InlineData("""{"uid":42,"token":"9f8e7d6c5b4a","token_expires":1766403600,"state":0}""", """{"uid":***,"token":***,"token_expires":1766403600,"state":0}""")]
+    [InlineData("role_id=abcdefgh&secret=0123456789abcdef&version=1", "role_id=ab***&secret=***&version=1")]
     public void Log_texts_mask_identifiers(string text, string logged)
     {
         Assert.Equal(logged, LogRedaction.Redact(text));

@@ -8,9 +8,11 @@ namespace Quorlin.Tests.Net;
 
 /// <summary>
 /// A small game server on 127.0.0.1 (a free port) that speaks the game's API under /www/quorlin/: login.php
-/// hands out a role id, a user number and a login time, upload_balance.php keeps the balance, balance.php accepts
-/// a payout up to the uploaded balance. Tests can script the next answers of a path (status, body, delay) or
-/// make it hang; every request is recorded. All waits are bounded and stop when the server is disposed.
+/// hands out a role id, its user number and a login time, upload_balance.php keeps the balance, balance.php accepts
+/// a payout up to the uploaded balance. With <see cref="IssueTokens"/> a login also hands out a session token that
+/// the other two calls must carry (state 3 otherwise), as a current server does. Tests can script the next answers
+/// of a path (status, body, delay) or make it hang; every request is recorded. All waits are bounded and stop when
+/// the server is disposed.
 /// </summary>
 public sealed class StubGameServer : IDisposable
 {
@@ -20,7 +22,10 @@ public sealed class StubGameServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentDictionary<string, ConcurrentQueue<Reply>> _scripts = new();
     private readonly Task _loop;
+    private readonly ConcurrentDictionary<string, byte> _tokens = new();
+    private readonly ConcurrentDictionary<string, int> _uids = new();
     private int _nextUid = 41;
+    private int _nextToken;
 
     public sealed record Received(string Method, string Path, string? ContentType, string Body, List<KeyValuePair<string, string>> Form)
     {
@@ -66,6 +71,15 @@ public sealed class StubGameServer : IDisposable
 
     /// <summary>Login time the stand-in hands out, as text.</summary>
     public string LoginTime { get; set; } = "1766400000";
+
+    /// <summary>Logins hand out "token" and "token_expires"; uploads and withdrawals without a token handed out get state 3.</summary>
+    public bool IssueTokens { get; set; }
+
+    /// <summary>The "token_expires" the logins hand out (Unix seconds).</summary>
+    public long TokenExpires { get; set; } = 4102444800;
+
+    /// <summary>Every token handed out so far stops being taken (as after a server restart that lost its sessions).</summary>
+    public void ForgetTokens() => _tokens.Clear();
 
     /// <summary>The next answers of one path ("login.php"), used before the built-in behaviour.</summary>
     public void Script(string path, params Reply[] replies)
@@ -148,10 +162,20 @@ public sealed class StubGameServer : IDisposable
             case "login.php":
             {
                 var role = request.Field("role_id");
-                var uid = Interlocked.Increment(ref _nextUid);
+                // One uid per role id, as a server keeps it.
+                var uid = _uids.GetOrAdd(role, _ => Interlocked.Increment(ref _nextUid));
+                var session = "";
+                if (IssueTokens)
+                {
+                    var token = $"tok-{Interlocked.Increment(ref _nextToken)}-5f0c2a9e";
+                    _tokens[token] = 0;
+                    session = $",\"token\":\"{token}\",\"token_expires\":{TokenExpires}";
+                }
                 return new Reply(200, $"{{\"role_id\":\"{role}\",\"uid\":{uid},\"level\":\"{request.Field("level")}\",\"balance_config\":1," +
-                    $"\"balance_level\":1,\"balance\":\"{request.Field("balance")}\",\"newuser_cash\":0,\"alluser_cash\":0,\"login_time\":\"{LoginTime}\"}}");
+                    $"\"balance_level\":1,\"balance\":\"{request.Field("balance")}\",\"newuser_cash\":0,\"alluser_cash\":0,\"login_time\":\"{LoginTime}\"{session},\"state\":0,\"msg\":\"ok\"}}");
             }
+            case "upload_balance.php" or "balance.php" when IssueTokens && !_tokens.ContainsKey(request.Field("token")):
+                return new Reply(200, "{\"state\":3,\"msg\":\"Your account is not known to the server.\"}");
             case "upload_balance.php":
                 if (!decimal.TryParse(request.Field("balance"), NumberStyles.Number, CultureInfo.InvariantCulture, out var uploaded))
                     return new Reply(400, "bad balance");

@@ -84,24 +84,108 @@ public sealed class SystemHttpClientTests : WorldTest, IDisposable
         Assert.Empty(request.downloadedBytes);
     }
 
+    public static TheoryData<string, int, string, bool> Redirects => new()
+    {
+        // method, status, where to, followed
+        { "POST", 307, "same", true },
+        { "POST", 308, "relative", true },
+        { "POST", 301, "same", false },
+        { "POST", 302, "same", false },
+        { "POST", 303, "same", false },
+        { "POST", 307, "other", false },
+        { "POST", 308, "other", false },
+        { "GET", 301, "same", true },
+        { "GET", 302, "other", true },
+        { "GET", 303, "relative", true },
+        { "GET", 307, "off-machine", false },
+        { "GET", 300, "other", false },
+        { "GET", 302, "none", false },
+    };
+
     [Theory]
-    [InlineData(307)]
-    [InlineData(302)]
-    [InlineData(301)]
-    public void A_redirect_is_not_followed_and_the_form_goes_nowhere_else(int status)
+    [MemberData(nameof(Redirects))]
+    public void A_redirect_is_followed_only_within_the_policy_and_a_form_only_on_307_or_308_to_the_same_origin(string method, int status, string target, bool followed)
     {
         using var elsewhere = new StubGameServer();
-        _server.Script("login.php", new StubGameServer.Reply(status, "", Location: elsewhere.BaseUrl + "login.php"));
+        using var log = new LogCapture();
+        var location = target switch
+        {
+            "same" => _server.BaseUrl + "moved.php?email=me%40example.com",
+            "relative" => StubGameServer.BasePath + "moved.php?email=me%40example.com",
+            "other" => elsewhere.BaseUrl + "moved.php?email=me%40example.com",
+            "off-machine" => "http://192.0.2.7/www/quorlin/moved.php?email=me%40example.com",
+            _ => null,
+        };
+        _server.Script("login.php", new StubGameServer.Reply(status, "", Location: location));
+        _server.Script("moved.php", new StubGameServer.Reply(200, "landed"));
+        elsewhere.Script("moved.php", new StubGameServer.Reply(200, "landed"));
         var form = new WWWForm();
         form.AddField("email", "me@example.com");
+        var url = _server.BaseUrl + "login.php?uid=42";
         using var client = new SystemHttpClient();
 
-        var request = Wait(client.Send(HttpRequestData.Post(_server.BaseUrl + "login.php", form)));
+        var request = Wait(client.Send(method == "POST" ? HttpRequestData.Post(url, form) : HttpRequestData.Get(url)));
 
+        var landed = _server.Requests.Skip(1).Concat(elsewhere.Requests).ToList();
+        if (followed)
+        {
+            Assert.Equal((HttpResult.Success, 200L, "landed"), (request.result, request.responseCode, Encoding.UTF8.GetString(request.downloadedBytes)));
+            var hop = Assert.Single(landed);
+            Assert.Equal((method, method == "POST" ? "email=me%40example.com" : ""), (hop.Method, hop.Body));
+            Assert.Empty(log.Warnings);
+            return;
+        }
         Assert.Equal((HttpResult.ConnectionError, (long)status), (request.result, request.responseCode));
         Assert.Empty(request.downloadedBytes);
         Assert.Contains("not followed", request.error);
-        Assert.Empty(elsewhere.Requests);
+        Assert.Empty(landed);
+        // One line, without the query strings and the address they carry.
+        var line = Assert.Single(log.Warnings);
+        Assert.StartsWith($"HTTP: redirect {status} from {_server.BaseUrl}login.php", line);
+        Assert.DoesNotContain("?", line);
+        Assert.DoesNotContain("uid", line);
+        Assert.DoesNotContain("example.com", line);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void At_most_five_redirects_are_followed(int redirects, bool followed)
+    {
+        using var log = new LogCapture();
+        for (var i = 0; i < redirects; i++)
+            _server.Script($"hop{i}.php", new StubGameServer.Reply(302, "", Location: $"hop{i + 1}.php"));
+        _server.Script($"hop{redirects}.php", new StubGameServer.Reply(200, "landed"));
+        using var client = new SystemHttpClient();
+
+        var request = Wait(client.Send(HttpRequestData.Get(_server.BaseUrl + "hop0.php")));
+
+        Assert.Equal(followed ? HttpResult.Success : HttpResult.ConnectionError, request.result);
+        Assert.Equal(followed ? redirects + 1 : redirects, _server.Requests.Count);
+        if (!followed) Assert.Contains("more than 5 redirects", Assert.Single(log.Warnings));
+    }
+
+    [Fact]
+    public void Over_https_a_form_follows_a_308_to_the_same_origin_and_nothing_goes_down_to_plain_http()
+    {
+        using var tls = new TlsStubServer();
+        using var log = new LogCapture();
+        tls.Script("login.php", new StubGameServer.Reply(308, "", Location: tls.BaseUrl + "moved.php"));
+        tls.Script("moved.php", new StubGameServer.Reply(200, "landed"));
+        tls.Script("page.php", new StubGameServer.Reply(302, "", Location: _server.BaseUrl + "page.php"));
+        _server.Script("page.php", new StubGameServer.Reply(200, "plain"));
+        var form = new WWWForm();
+        form.AddField("uid", 42);
+        using var client = new SystemHttpClient(null, SystemHttpClient.DefaultMaxResponseBytes, tls.Certificate);
+
+        var moved = Wait(client.Send(HttpRequestData.Post(tls.BaseUrl + "login.php", form)));
+        var downgraded = Wait(client.Send(HttpRequestData.Get(tls.BaseUrl + "page.php")));
+
+        Assert.Equal((HttpResult.Success, "landed"), (moved.result, Encoding.UTF8.GetString(moved.downloadedBytes)));
+        Assert.Equal([("POST", "/www/quorlin/login.php", "uid=42"), ("POST", "/www/quorlin/moved.php", "uid=42")], tls.Requests.Take(2));
+        Assert.Equal((HttpResult.ConnectionError, 302L), (downgraded.result, downgraded.responseCode));
+        Assert.Empty(_server.Requests);
+        Assert.EndsWith("not followed: from HTTPS to plain HTTP", Assert.Single(log.Warnings));
     }
 
     [Theory]

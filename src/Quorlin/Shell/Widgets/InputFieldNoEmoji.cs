@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
@@ -15,7 +16,8 @@ public class InputFieldNoEmoji : Behaviour
 
     public readonly List<string> patten = [@"\p{Cs}", @"\p{Co}", @"\p{Cn}", "[\u2702-\u27B0]"];
 
-    private static readonly Dictionary<string, Regex> Compiled = new(StringComparer.Ordinal);
+    // Shared by every world (tests run several at once), so it must take concurrent first uses.
+    private static readonly ConcurrentDictionary<string, Regex> Compiled = new(StringComparer.Ordinal);
 
     protected override void Start()
     {
@@ -35,14 +37,7 @@ public class InputFieldNoEmoji : Behaviour
     public static string Filter(string text, IEnumerable<string> patterns)
     {
         foreach (var p in patterns)
-        {
-            if (!Compiled.TryGetValue(p, out var regex))
-            {
-                regex = new Regex(p, RegexOptions.CultureInvariant);
-                Compiled[p] = regex;
-            }
-            text = regex.Replace(text, "");
-        }
+            text = Compiled.GetOrAdd(p, static pattern => new Regex(pattern, RegexOptions.CultureInvariant)).Replace(text, "");
         return text;
     }
 }
