@@ -101,11 +101,7 @@ internal static class AdminPages
              .Append($"<a class=\"button plain\" href=\"/admin/withdrawals.csv?{E(filter.Query())}\" download>Export CSV</a>")
              .Append("</div>");
             b.Append(WithdrawalTable(page.Rows, showPlayer: true));
-            b.Append("<div class=\"pager\">");
-            b.Append(page.Page > 1 ? $"<a href=\"/admin/withdrawals?{E(filter.Query(page.Page - 1))}\">← Newer</a>" : "<span></span>");
-            b.Append($"<span class=\"muted\">page {E(page.Page)}</span>");
-            b.Append(page.HasNext ? $"<a href=\"/admin/withdrawals?{E(filter.Query(page.Page + 1))}\">Older →</a>" : "<span></span>");
-            b.Append("</div>");
+            b.Append(Pager(page.Page, page.HasNext, n => "/admin/withdrawals?" + filter.Query(n)));
         }
         return Layout("Withdrawals", b.ToString(), op, token, "withdrawals");
     }
@@ -128,7 +124,8 @@ internal static class AdminPages
         b.Append("</dl></div>");
         if (player != null)
         {
-            b.Append($"<h2>Player {E(player.Uid)}: risk signals</h2>").Append(Signals(player, settings));
+            b.Append($"<h2>Player {E(player.Uid)}: risk signals</h2>").Append(Signals(player, settings))
+             .Append($"<p><a href=\"/admin/players/{E(player.Uid)}\">Player {E(player.Uid)}'s history →</a></p>");
         }
         if (w.Status == WithdrawalRow.Pending)
         {
@@ -177,12 +174,18 @@ internal static class AdminPages
             b.Append($"<tr><td>{Time(e.At)}</td><td>{E(e.Actor)}</td><td>{E(e.Action)}</td><td>{link}</td><td class=\"wrap\">{E(e.Detail)}</td><td>{E(e.ClientAddr)}</td></tr>");
         }
         if (entries.Count == 0) b.Append("<tr><td colspan=\"6\" class=\"empty\">Nothing yet.</td></tr>");
-        b.Append("</tbody></table></div><div class=\"pager\">");
-        b.Append(page > 1 ? $"<a href=\"/admin/audit?page={E(page - 1)}\">← Newer</a>" : "<span></span>");
-        b.Append($"<span class=\"muted\">page {E(page)}</span>");
-        b.Append(hasNext ? $"<a href=\"/admin/audit?page={E(page + 1)}\">Older →</a>" : "<span></span>");
-        b.Append("</div>");
+        b.Append("</tbody></table></div>");
+        b.Append(Pager(page, hasNext, n => "/admin/audit?page=" + n));
         return Layout("Audit", b.ToString(), op, token, "audit");
+    }
+
+    /// <summary>Links to the newer and older pages; nothing when everything fits on one.</summary>
+    private static string Pager(int page, bool hasNext, Func<int, string> link)
+    {
+        if (page <= 1 && !hasNext) return "";
+        var newer = page > 1 ? $"<a href=\"{E(link(page - 1))}\">← Newer</a>" : "<span></span>";
+        var older = hasNext ? $"<a href=\"{E(link(page + 1))}\">Older →</a>" : "<span></span>";
+        return $"<div class=\"pager\">{newer}<span class=\"muted\">page {E(page)}</span>{older}</div>";
     }
 
     private static string WithdrawalTable(IReadOnlyList<WithdrawalRow> rows, bool showPlayer, long createdAt = 0)
@@ -195,7 +198,7 @@ internal static class AdminPages
         {
             var decision = w.Status == WithdrawalRow.Pending
                 ? $"<a href=\"/admin/withdrawals/{Url(w.Id)}\">Decide →</a>"
-                : $"{Time(w.DecidedAt)}: {E(w.PaymentRef.Length > 0 ? w.PaymentRef : w.RejectReason)}";
+                : $"{Time(w.DecidedAt)}<div class=\"muted\">{E(w.PaymentRef.Length > 0 ? w.PaymentRef : w.RejectReason)}</div>";
             var shared = w.SharedPayee > 0 ? $"<span class=\"flag\">{E(w.SharedPayee)} other{(w.SharedPayee == 1 ? "" : "s")}</span>" : "<span class=\"muted\">–</span>";
             b.Append($"<tr><td><a href=\"/admin/withdrawals/{Url(w.Id)}\">{Time(w.CreatedAt)}</a></td>");
             b.Append(showPlayer ? $"<td><a href=\"/admin/players/{E(w.Uid)}\">{E(w.Uid)}</a></td>" : $"<td>{Age(Math.Max(0, w.CreatedAt - createdAt))}</td>");
@@ -220,7 +223,6 @@ internal static class AdminPages
         b.Append(Signal("Client addresses shared", $"{p.OtherPlayersSharingAddress} player{(p.OtherPlayersSharingAddress == 1 ? "" : "s")}",
             p.OtherPlayersSharingAddress > 0 ? "same network address" : "", "other players seen from this player's addresses"));
         b.Append("</div>");
-        b.Append($"<p><a href=\"/admin/players/{E(p.Uid)}\">Player {E(p.Uid)}'s history →</a></p>");
         return b.ToString();
     }
 

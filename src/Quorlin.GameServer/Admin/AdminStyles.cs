@@ -37,7 +37,8 @@ internal static class AdminStyles
         .note.info { background: #e8eefc; border-color: #c5d3f5; color: #1f3f99; }
         label { display: block; font-size: 13px; color: var(--muted); margin: 0 0 4px; }
         input, textarea, select { font: inherit; color: inherit; width: 100%; padding: 8px 10px; border: 1px solid #c4cad5;
-                                  border-radius: 6px; background: #fff; }
+                                  border-radius: 6px; background: #fff; min-width: 0; }
+        input { height: 40px; }
         textarea { min-height: 76px; resize: vertical; }
         input:focus, textarea:focus { outline: 2px solid #9db5f0; border-color: var(--accent); }
         button, .button { font: inherit; display: inline-block; padding: 8px 16px; border-radius: 6px; border: 1px solid var(--accent);
@@ -48,7 +49,7 @@ internal static class AdminStyles
         header.bar button { padding: 4px 12px; background: transparent; border-color: #6d7a91; color: #fff; }
         .field { margin: 0 0 12px; }
         .filters { display: flex; flex-wrap: wrap; gap: 10px 12px; align-items: flex-end; }
-        .filters .field { margin: 0; flex: 1 1 150px; }
+        .filters .field { margin: 0; flex: 1 1 140px; min-width: 0; }
         .filters .field.wide { flex: 2 1 220px; }
         .filters .actions { display: flex; gap: 8px; flex-wrap: wrap; }
         .tabs { display: flex; flex-wrap: wrap; gap: 4px; margin: 0 0 14px; border-bottom: 1px solid var(--line); }
@@ -68,13 +69,13 @@ internal static class AdminStyles
         .status-pending { background: var(--warn-bg); color: var(--warn); }
         .status-paid { background: var(--ok-bg); color: var(--ok); }
         .status-rejected { background: var(--bad-bg); color: var(--bad); }
-        .flag { display: inline-block; padding: 1px 8px; border-radius: 999px; font-size: 12px; font-weight: 600;
+        .flag { display: inline-block; padding: 1px 8px; border-radius: 6px; font-size: 12px; font-weight: 600;
                 background: var(--bad-bg); color: var(--bad); }
         .pager { display: flex; gap: 10px; justify-content: space-between; align-items: center; margin: 12px 0 0; }
         dl.facts { display: grid; grid-template-columns: max-content 1fr; gap: 6px 18px; margin: 0; }
         dl.facts dt { color: var(--muted); }
         dl.facts dd { margin: 0; overflow-wrap: anywhere; }
-        .signals { display: grid; grid-template-columns: repeat(auto-fit, minmax(190px, 1fr)); gap: 12px; margin: 0 0 16px; }
+        .signals { display: grid; grid-template-columns: repeat(auto-fit, minmax(150px, 1fr)); gap: 12px; margin: 0 0 16px; }
         .signal { background: var(--card); border: 1px solid var(--line); border-radius: 8px; padding: 12px 14px; }
         .signal.raised { border-color: #f0b3ad; background: #fff8f7; }
         .signal .label { font-size: 13px; color: var(--muted); }

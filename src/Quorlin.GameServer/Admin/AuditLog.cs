@@ -22,8 +22,11 @@ public static class AuditLog
         session.ExecuteAsync(
             "INSERT INTO admin_audit (id, created_at, actor, action, withdrawal_id, detail, client_addr) " +
             "VALUES (@id, @created_at, @actor, @action, @withdrawal_id, @detail, @client_addr)",
-            ("@id", Guid.NewGuid().ToString("N")), ("@created_at", entry.At), ("@actor", entry.Actor), ("@action", entry.Action),
+            ("@id", SortableId()), ("@created_at", entry.At), ("@actor", entry.Actor), ("@action", entry.Action),
             ("@withdrawal_id", entry.WithdrawalId), ("@detail", entry.Detail), ("@client_addr", entry.ClientAddr));
+
+    /// <summary>Ids that sort by the moment of writing, so that entries of one second keep their order.</summary>
+    private static string SortableId() => DateTime.UtcNow.Ticks.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>Newest first; one more than <paramref name="count"/> is asked for, so that the caller knows whether a next page exists.</summary>
     public static Task<List<AuditEntry>> Read(DbSession session, int offset, int count) =>
