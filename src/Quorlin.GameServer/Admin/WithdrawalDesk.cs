@@ -15,6 +15,9 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
     public const int MaxHistoryRows = 500;
     private const int MaxSharedRows = 200;
 
+    /// <summary>The client addresses a player was seen from: its withdrawals' and its last login's.</summary>
+    private const string Mine = "SELECT client_addr FROM withdrawals WHERE uid = @uid UNION SELECT client_addr FROM players WHERE uid = @uid";
+
     private long Now => time.GetUtcNow().ToUnixTimeSeconds();
 
     public Task<WithdrawalPage> ListAsync(WithdrawalFilter filter, int page, int pageSize)
@@ -24,7 +27,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
         return store.RunAsync(async s =>
         {
             var rows = await s.QueryAsync(
-                $"SELECT {WithdrawalRow.Columns} FROM withdrawals w {where} ORDER BY w.created_at DESC, w.id DESC LIMIT @limit OFFSET @offset",
+                WithdrawalRow.Page(where, "LIMIT @limit OFFSET @offset"),
                 WithdrawalRow.Read, [.. parameters, ("@limit", (long)pageSize + 1), ("@offset", (long)(page - 1) * pageSize)]);
             var (total, cents) = await s.SingleAsync(
                 $"SELECT COUNT(*), COALESCE(SUM(w.amount_cents), 0) FROM withdrawals w {where}", r => (r.Long(0), r.Long(1)), parameters);
@@ -40,7 +43,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
         return store.RunAsync(async s =>
         {
             var rows = await s.QueryAsync(
-                $"SELECT {WithdrawalRow.Columns} FROM withdrawals w {where} ORDER BY w.created_at DESC, w.id DESC LIMIT @limit",
+                $"SELECT {WithdrawalRow.ColumnsAndPayees} {where} ORDER BY w.created_at DESC, w.id DESC LIMIT @limit",
                 WithdrawalRow.Read, [.. parameters, ("@limit", (long)MaxExportRows)]);
             await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Exported, "", $"{rows.Count} row(s); {filter.Describe()}", clientAddr));
             return rows;
@@ -110,7 +113,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 ("@uid", uid));
             if (player.RoleId == null) return null;
             var withdrawals = await s.QueryAsync(
-                $"SELECT {WithdrawalRow.Columns} FROM withdrawals w WHERE w.uid = @uid ORDER BY w.created_at DESC, w.id DESC LIMIT @limit",
+                WithdrawalRow.Page("WHERE w.uid = @uid", "LIMIT @limit"),
                 WithdrawalRow.Read, ("@uid", uid), ("@limit", (long)MaxHistoryRows));
             var payees = await s.QueryAsync(
                 "SELECT DISTINCT LOWER(o.email), o.uid FROM withdrawals o " +
@@ -118,10 +121,9 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 "ORDER BY 1, 2 LIMIT @limit",
                 r => (r.GetString(0), r.Long(1)), ("@uid", uid), ("@limit", (long)MaxSharedRows));
             var addresses = await s.QueryAsync(
-                "SELECT DISTINCT a.addr, a.uid FROM (SELECT client_addr AS addr, uid FROM withdrawals UNION SELECT client_addr AS addr, uid FROM players) a " +
-                "WHERE a.addr <> '' AND a.uid <> @uid AND a.addr IN " +
-                "(SELECT client_addr FROM withdrawals WHERE uid = @uid UNION SELECT client_addr FROM players WHERE uid = @uid) " +
-                "ORDER BY 1, 2 LIMIT @limit",
+                $"SELECT DISTINCT a.addr, a.uid FROM (SELECT client_addr AS addr, uid FROM withdrawals WHERE client_addr IN ({Mine}) " +
+                $"UNION SELECT client_addr AS addr, uid FROM players WHERE client_addr IN ({Mine})) a " +
+                "WHERE a.addr <> '' AND a.uid <> @uid ORDER BY 1, 2 LIMIT @limit",
                 r => (r.GetString(0), r.Long(1)), ("@uid", uid), ("@limit", (long)MaxSharedRows));
             return new PlayerHistory(player.Uid, player.RoleId, player.CreatedAt, player.LoginTime, player.Level, player.BalanceLevel,
                 player.BalanceCents, player.PaidCents, player.ClientAddr, withdrawals, payees, addresses, now);

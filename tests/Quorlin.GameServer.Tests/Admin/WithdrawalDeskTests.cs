@@ -121,6 +121,9 @@ public sealed class WithdrawalDeskTests
         Assert.All(pages, p => Assert.Equal((5, 500_00), (p.Total, p.TotalCents)));
         // b@example.com is the payee of players 2 and 3; a@example.com only of player 1 (in two spellings).
         Assert.Equal("e:1 d:1 c:1 b:0 a:0", string.Join(' ', pages.SelectMany(p => p.Rows).Select(r => $"{r.Id}:{r.SharedPayee}")));
+        // The export counts them its own way (once per payee, not row by row), to the same figures.
+        var exported = await desk.ExportAsync(all, "op-aa", "10.1.2.3");
+        Assert.Equal("e:1 d:1 c:1 b:0 a:0", string.Join(' ', exported.Select(r => $"{r.Id}:{r.SharedPayee}")));
     }
 
     public static IEnumerable<object[]> BadFilters() =>
