@@ -3,6 +3,7 @@ using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
+using Quorlin.GameServer.Admin;
 using Quorlin.GameServer.Payout;
 using Quorlin.GameServer.Storage;
 
@@ -45,6 +46,7 @@ public static class GameServerApp
                 : new SqliteGameStore(settings.DataDir, settings.SqliteSynchronous, now, sp.GetRequiredService<ILoggerFactory>().CreateLogger<SqliteGameStore>());
         });
         builder.Services.AddSingleton<GameService>();
+        builder.Services.AddAdminConsole();
 
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
@@ -118,6 +120,7 @@ public static class GameServerApp
             Decide(context, "consent lookup");
             return context.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["is_request_in_eea_or_unknown"] = settings.ConsentInEeaOrUnknown });
         });
+        app.MapAdminConsole();
         return app;
     }
 

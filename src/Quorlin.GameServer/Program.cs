@@ -1,5 +1,7 @@
 using Quorlin.GameServer;
+using Quorlin.GameServer.Admin;
 
+if (args is [AdminKeyCommand.Name]) return AdminKeyCommand.Run(Console.In, Console.Out, Console.Error, interactive: !Console.IsInputRedirected);
 var options = ServerOptions.Parse(args);
 if (options.Help)
 {

@@ -19,6 +19,8 @@ public sealed record ServerOptions(bool Help, string? Error, string[] HostArgs)
           --help                 this text
 
           --Section:Key=value    any setting of appsettings.json, e.g. --Payout:DailyWithdrawals=2 (see README.md)
+
+        dotnet run --project src/Quorlin.GameServer -- hash-admin-key   reads an operator key, prints its Admin:KeyHash
         """;
 
     private static readonly Dictionary<string, string> Mapped = new(StringComparer.Ordinal)

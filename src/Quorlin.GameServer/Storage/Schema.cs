@@ -63,6 +63,20 @@ public static class Schema
             "CREATE INDEX withdrawals_by_client ON withdrawals (client_addr, created_at)",
             "CREATE INDEX withdrawals_by_status ON withdrawals (status, created_at)",
         ],
+        [
+            // The operator console: its audit trail, its sessions (token hashes only), the sign-in attempts per
+            // client address for the lock-out, the key ring of its form tokens; the newest-first list of all states.
+            "CREATE TABLE admin_audit (id TEXT PRIMARY KEY, created_at BIGINT NOT NULL, actor TEXT NOT NULL, action TEXT NOT NULL, " +
+            "withdrawal_id TEXT NOT NULL, detail TEXT NOT NULL, client_addr TEXT NOT NULL)",
+            "CREATE INDEX admin_audit_by_time ON admin_audit (created_at)",
+            "CREATE TABLE admin_sessions (token_hash TEXT PRIMARY KEY, public_id TEXT NOT NULL, created_at BIGINT NOT NULL, " +
+            "expires_at BIGINT NOT NULL, client_addr TEXT NOT NULL)",
+            "CREATE TABLE admin_signin_attempts (client_addr TEXT PRIMARY KEY, attempts INTEGER NOT NULL, first_at BIGINT NOT NULL, locked_until BIGINT NOT NULL)",
+            "CREATE TABLE admin_keys (name TEXT PRIMARY KEY, created_at BIGINT NOT NULL, xml TEXT NOT NULL)",
+            "CREATE INDEX withdrawals_by_time ON withdrawals (created_at, id)",
+            // Payee addresses are matched without regard to case, in the filter and in the shared-payee counts.
+            "CREATE INDEX withdrawals_by_payee ON withdrawals (LOWER(email))",
+        ],
     ];
 
     public static int LatestVersion => Migrations.Length;

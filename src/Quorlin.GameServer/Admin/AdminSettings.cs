@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Quorlin.GameServer.Admin;
+
+/// <summary>
+/// The operator console's settings, section <c>Admin</c>. Without <c>Admin:KeyHash</c> the console is off: there
+/// is no built-in key. A value out of range stops the start with a message naming the key.
+/// </summary>
+public sealed class AdminSettings
+{
+    public const string KeyHashKey = "Admin:KeyHash";
+
+    /// <summary>The operator key's hash; null: the console is off.</summary>
+    public AdminKeyHash? Key { get; init; }
+
+    /// <summary>Failed sign-ins from one client address within <see cref="LockoutMinutes"/> before it is locked out.</summary>
+    public int MaxFailures { get; init; } = 5;
+
+    public int LockoutMinutes { get; init; } = 15;
+
+    /// <summary>How long a sign-in lasts.</summary>
+    public int SessionMinutes { get; init; } = 480;
+
+    public int PageSize { get; init; } = 50;
+
+    /// <summary>A player who gained cash levels faster than this (since the account was made) is flagged.</summary>
+    public int FlagLevelsPerHour { get; init; } = 60;
+
+    /// <summary>An account younger than this is flagged.</summary>
+    public int FlagAccountAgeHours { get; init; } = 48;
+
+    public bool Enabled => Key != null;
+
+    public static AdminSettings From(IConfiguration config)
+    {
+        var defaults = new AdminSettings();
+        AdminKeyHash? key = null;
+        var text = config[KeyHashKey];
+        if (!string.IsNullOrWhiteSpace(text) && !AdminKeyHash.TryParse(text, out key))
+            throw new ArgumentException($"{KeyHashKey} must be the line that \"hash-admin-key\" prints ({AdminKeyHash.Scheme}:ITERATIONS:SALT:HASH, at least {AdminKeyHash.MinIterations} iterations)");
+        return new AdminSettings
+        {
+            Key = key,
+            MaxFailures = Int(config, "Admin:MaxFailures", defaults.MaxFailures, 1, 100),
+            LockoutMinutes = Int(config, "Admin:LockoutMinutes", defaults.LockoutMinutes, 1, 7 * 24 * 60),
+            SessionMinutes = Int(config, "Admin:SessionMinutes", defaults.SessionMinutes, 5, 7 * 24 * 60),
+            PageSize = Int(config, "Admin:PageSize", defaults.PageSize, 5, 1000),
+            FlagLevelsPerHour = Int(config, "Admin:FlagLevelsPerHour", defaults.FlagLevelsPerHour, 1, 100_000),
+            FlagAccountAgeHours = Int(config, "Admin:FlagAccountAgeHours", defaults.FlagAccountAgeHours, 0, 100_000),
+        };
+    }
+
+    private static int Int(IConfiguration config, string key, int fallback, int min, int max)
+    {
+        var text = config[key];
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+            throw new ArgumentException($"{key} must be a whole number from {min} to {max}, not \"{text}\"");
+        return value;
+    }
+}
