@@ -15,20 +15,23 @@ public sealed partial class CrashTests
         try
         {
             long uid;
+            string token;
             using (var server = ServerProcess.Start(dir))
             {
                 var http = server.Client;
-                uid = await Login(http);
-                Assert.Equal(0, await State(http, "upload_balance.php", $"uid={uid}&balance=100.00&balance_level=1501"));
-                Assert.Equal(0, await State(http, "balance.php", Withdrawal(uid)));
+                (uid, token) = await Login(http);
+                // A real clock: the pace setting lets 1500 levels pass within the second under way.
+                Assert.Equal(0, await State(http, "upload_balance.php", $"uid={uid}&balance=100.00&balance_level=1501&token={token}"));
+                Assert.Equal(0, await State(http, "balance.php", Withdrawal(uid, token)));
                 server.Kill();
             }
             using (var again = ServerProcess.Start(dir))
             {
-                Assert.Equal(uid, await Login(again.Client));
+                var (sameUid, newToken) = await Login(again.Client);
+                Assert.Equal(uid, sameUid);
                 // Paid before the kill: the same request is answered as before, a new one meets the daily limit.
-                Assert.Equal(0, await State(again.Client, "balance.php", Withdrawal(uid)));
-                Assert.Equal(States.DailyLimit, await State(again.Client, "balance.php", Withdrawal(uid).Replace("PayPal", "Amazon")));
+                Assert.Equal(0, await State(again.Client, "balance.php", Withdrawal(uid, newToken)));
+                Assert.Equal(States.DailyLimit, await State(again.Client, "balance.php", Withdrawal(uid, token).Replace("PayPal", "Amazon")));
                 again.Kill();
             }
         }
@@ -38,13 +41,14 @@ public sealed partial class CrashTests
         }
     }
 
-    private static string Withdrawal(long uid) =>
-        $"uid={uid}&level=1000&balance=100&inter_ad=0&video_ad=0&email=crash%40example.com&pay_type=PayPal&redeem_type=4";
+    private static string Withdrawal(long uid, string token) =>
+        $"uid={uid}&level=1000&balance=100&inter_ad=0&video_ad=0&email=crash%40example.com&pay_type=PayPal&redeem_type=4&token={token}";
 
-    private static async Task<long> Login(HttpClient http)
+    private static async Task<(long Uid, string Token)> Login(HttpClient http)
     {
-        var body = await Post(http, "login.php", "role_id=crash-test-device&isnew_player=0&level=1000&balance=0&balance_level=1&balance_config=1&platform=android&version=1.0.0");
-        return body.GetProperty("uid").GetInt64();
+        var body = await Post(http, "login.php", "role_id=crash-test-device&isnew_player=0&level=1000&balance=0&balance_level=1&balance_config=1&platform=android&version=1.0.0" +
+                                                 "&secret=" + ServerHost.SecretOf("crash-test-device"));
+        return (body.GetProperty("uid").GetInt64(), body.GetProperty("token").GetString()!);
     }
 
     private static async Task<int> State(HttpClient http, string call, string form) =>
@@ -73,7 +77,7 @@ public sealed partial class CrashTests
         public static ServerProcess Start(string dataDir)
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", dataDir })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Pace:LevelsPerHour=10000000" })
                 info.ArgumentList.Add(a);
             var process = Process.Start(info)!;
             var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
