@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Quorlin.GameServer.Payout;
 
 namespace Quorlin.GameServer.Tests;
 
 /// <summary>The server as its own process on SQLite, killed without warning: what it answered is still there.</summary>
-public sealed partial class CrashTests
+public sealed class CrashTests
 {
     [Fact]
     public async Task What_the_server_answered_survives_a_kill()
@@ -16,7 +14,7 @@ public sealed partial class CrashTests
         {
             long uid;
             string token;
-            using (var server = ServerProcess.Start(dir))
+            using (var server = ServerProcess.Start("--data-dir", dir))
             {
                 var http = server.Client;
                 (uid, token) = await Login(http);
@@ -25,7 +23,7 @@ public sealed partial class CrashTests
                 Assert.Equal(0, await State(http, "balance.php", Withdrawal(uid, token)));
                 server.Kill();
             }
-            using (var again = ServerProcess.Start(dir))
+            using (var again = ServerProcess.Start("--data-dir", dir))
             {
                 var (sameUid, newToken) = await Login(again.Client);
                 Assert.Equal(uid, sameUid);
@@ -59,59 +57,5 @@ public sealed partial class CrashTests
         using var content = new StringContent(form, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
         using var response = await http.PostAsync("/www/quorlin/" + call, content);
         return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
-    }
-
-    /// <summary>The built server on a port the system picks; started when it has said where it listens.</summary>
-    private sealed partial class ServerProcess : IDisposable
-    {
-        private readonly Process _process;
-
-        private ServerProcess(Process process, Uri address)
-        {
-            _process = process;
-            Client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
-        }
-
-        public HttpClient Client { get; }
-
-        public static ServerProcess Start(string dataDir)
-        {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Pace:LevelsPerHour=10000000" })
-                info.ArgumentList.Add(a);
-            var process = Process.Start(info)!;
-            var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data != null && Listening().Match(e.Data) is { Success: true } m) listening.TrySetResult(new Uri(m.Groups[1].Value));
-            };
-            process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("the server exited before it listened"));
-            process.EnableRaisingEvents = true;
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            if (!listening.Task.Wait(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("the server did not say where it listens within 60 s");
-            }
-            return new ServerProcess(process, listening.Task.Result);
-        }
-
-        /// <summary>SIGKILL: no shutdown, no flush beyond what each answer already committed.</summary>
-        public void Kill()
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
-        }
-
-        public void Dispose()
-        {
-            Client.Dispose();
-            if (!_process.HasExited) Kill();
-            _process.Dispose();
-        }
-
-        [GeneratedRegex(@"Now listening on: (http://127\.0\.0\.1:\d+)")]
-        private static partial Regex Listening();
     }
 }
