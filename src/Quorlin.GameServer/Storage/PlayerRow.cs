@@ -3,8 +3,9 @@ using System.Data.Common;
 namespace Quorlin.GameServer.Storage;
 
 /// <summary>
-/// A player as stored: the identity the server issued, what the game last reported (level, cash-table version,
-/// balance level, balance, advert counts) and the payout bookkeeping. <c>Rev</c> grows with every change, so an
+/// A player as stored: the identity the server issued and the hash of the secret bound to it, what the server
+/// has taken from the game (level, cash-table version, balance level, balance, advert counts, when the balance
+/// level last rose) and the payout bookkeeping. <c>Rev</c> grows with every change, so an
 /// update made from a stale read changes nothing and the work runs again.
 /// </summary>
 public sealed record PlayerRow
