@@ -209,8 +209,10 @@ public static class GameServerApp
                 catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException)
                 {
                     // Nothing was committed: say so, so that the game reports a failed connection instead of waiting.
-                    // The type is enough for the log line; a database's message can quote the values of a statement.
-                    answer = new Answer(StatusCodes.Status503ServiceUnavailable, States.Unavailable, Messages.Unavailable, "storage failed: " + e.GetType().Name);
+                    // The database's message goes into the request's one line (Npgsql keeps the values of a failed row
+                    // out of it unless the connection string asks for them).
+                    answer = new Answer(StatusCodes.Status503ServiceUnavailable, States.Unavailable, Messages.Unavailable,
+                        $"storage failed: {e.GetType().Name}: {e.Message}");
                 }
             }
         }

@@ -57,5 +57,23 @@ public sealed class PayoutLimitTests
             await host.Query("SELECT client_addr FROM players WHERE role_id = @r", r => r.GetString(0), ("@r", "client-player-05")));
     }
 
+    [Fact]
+    public async Task Behind_a_trusted_balancer_the_client_is_the_address_it_forwards()
+    {
+        await using var host = new ServerHost("sqlite", ("Network:TrustedProxies", "192.0.2.1"));
+        async Task<string> ClientOf(string from, string role)
+        {
+            host.From = from;
+            host.Client.DefaultRequestHeaders.Remove("X-Forwarded-For");
+            host.Client.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.9");
+            await host.Login(role, 1, "0", 1);
+            return await host.Query("SELECT client_addr FROM players WHERE role_id = @r", r => r.GetString(0), ("@r", role));
+        }
+
+        Assert.Equal("203.0.113.9", await ClientOf("192.0.2.1", "behind-balancer-1"));
+        // Anyone else's header names nobody.
+        Assert.Equal("198.51.100.4", await ClientOf("198.51.100.4", "direct-client-01"));
+    }
+
     private static (int, string) Pick((System.Net.HttpStatusCode, int State, string Msg) answer) => (answer.State, answer.Msg);
 }
