@@ -1,22 +1,25 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 using Quorlin.GameServer.Admin;
+using Microsoft.AspNetCore.HttpOverrides;
 using Quorlin.GameServer.Payout;
 using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer;
 
 /// <summary>
-/// The server's wiring: settings, store, cash table, limits and the four endpoints. Program.cs runs it; tests
-/// run the same app through the test host.
+/// The server's wiring: settings, store, cash table, limits, the game's endpoints, the health check and the
+/// metrics. Program.cs runs it; tests run the same app through the test host.
 /// </summary>
 public static class GameServerApp
 {
     public const string BasePath = "/www/quorlin/";
     public const string ConsentPath = "/getconfig/pubvendors";
+    public const string HealthPath = "/healthz";
+    public const string MetricsPath = "/metrics";
     private const string DecisionKey = "quorlin.decision";
 
     public static WebApplication Build(string[] hostArgs)
@@ -47,37 +50,16 @@ public static class GameServerApp
         });
         builder.Services.AddSingleton<GameService>();
         builder.Services.AddAdminConsole();
+        builder.Services.AddSingleton<RateLimits>();
+        builder.Services.AddSingleton<ServerMetrics>();
 
         builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = ServerSettings.From(context.Configuration).MaxBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-        });
-        builder.Services.Configure<FormOptions>(o =>
-        {
-            o.ValueCountLimit = 32;
-            o.KeyLengthLimit = 64;
-            o.ValueLengthLimit = 2048;
-        });
-        builder.Services.AddRateLimiter(_ => { });
-        builder.Services.AddOptions<RateLimiterOptions>().Configure<ServerSettings>((o, settings) =>
-        {
-            // One window of requests per client address; the answer says why in the game's own shape.
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                RateLimitPartition.GetFixedWindowLimiter(
-                    context.Connection.RemoteIpAddress?.ToString() ?? "local",
-                    _ => new FixedWindowRateLimiterOptions
-                    {
-                        PermitLimit = settings.RateLimitPermits,
-                        Window = TimeSpan.FromSeconds(settings.RateLimitWindowSeconds),
-                        QueueLimit = 0,
-                    }));
-            o.OnRejected = async (rejected, cancel) =>
-            {
-                Decide(rejected.HttpContext, "rate limited");
-                await WriteAnswer(rejected.HttpContext, new Answer(StatusCodes.Status429TooManyRequests, States.TooManyRequests, Messages.TooManyRequests, "rate limited"));
-            };
+            // The form reader's own deadline (Limits:BodySeconds) judges a slow body, once, with one log line.
+            kestrel.Limits.MinRequestBodyDataRate = null;
         });
 
         var app = builder.Build();
@@ -85,96 +67,170 @@ public static class GameServerApp
         var settings = app.Services.GetRequiredService<ServerSettings>();
         var store = app.Services.GetRequiredService<IGameStore>();
         var cash = app.Services.GetRequiredService<CashTable>();
-        log.LogInformation("Storage: {Store}; cash table with {Versions} versions; payout threshold {Threshold}, {Count} withdrawal(s) and at most {Amount} a day",
-            store.Description, cash.VersionCount, settings.PayoutThreshold, settings.DailyWithdrawals, settings.DailyAmount);
+        log.LogInformation("Storage: {Store}; cash table with {Versions} versions; payout threshold {Threshold}, {Count} withdrawal(s) and at most {Amount} a day; " +
+                           "{Pace} balance levels an hour; secret {Secret}",
+            store.Description, cash.VersionCount, settings.PayoutThreshold, settings.DailyWithdrawals, settings.DailyAmount, settings.LevelsPerHour,
+            settings.RequireSecret ? "required" : "optional (clients that send none are accepted)");
+        foreach (var key in ServerSettings.UnknownKeys(app.Configuration))
+            log.LogWarning("Setting {Key} is not one the server reads; it is ignored (README: Settings)", key);
         app.Lifetime.ApplicationStarted.Register(() => WarnIfNotLoopback(app, log));
 
+        if (settings.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.TrustedProxies) forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
+
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quorlin.GameServer.Requests");
+        var limits = app.Services.GetRequiredService<RateLimits>();
+        var metrics = app.Services.GetRequiredService<ServerMetrics>();
         app.Use(async (context, next) =>
         {
             var started = Stopwatch.GetTimestamp();
+            var path = context.Request.Path.Value;
+            var quiet = path is HealthPath or MetricsPath;
             var cap = settings.MaxBodyBytes;
             if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = cap;
-            if (context.Request.ContentLength > cap)
+            try
             {
-                Decide(context, $"body of {context.Request.ContentLength} bytes refused");
-                await WriteAnswer(context, new Answer(StatusCodes.Status413PayloadTooLarge, States.TooLarge, Messages.TooLarge, ""));
+                if (!quiet && limits.ForClient(ClientOf(context)) is { } wait)
+                {
+                    metrics.RateLimited("client");
+                    await WriteAnswer(context, TooMany(wait, "rate limited (client address)"));
+                }
+                else if (context.Request.ContentLength > cap)
+                {
+                    await WriteAnswer(context, new Answer(StatusCodes.Status413PayloadTooLarge, States.TooLarge, Messages.TooLarge,
+                        $"body of {context.Request.ContentLength} bytes refused"));
+                }
+                else
+                {
+                    await next(context);
+                }
             }
-            else
+            finally
             {
-                await next(context);
+                // Also when the client went away before its answer could be written: still one line for the request.
+                var elapsed = Stopwatch.GetElapsedTime(started);
+                metrics.Request(path, context.Response.StatusCode, elapsed);
+                // Health checks and scrapes come every few seconds: only a failing one is worth a line.
+                if (!quiet || context.Response.StatusCode >= 500)
+                {
+                    requests.LogInformation("{Method} {Path} {Status} {Ms:0.0} ms from {Client}: {Decision}{Gone}",
+                        context.Request.Method, path, context.Response.StatusCode, elapsed.TotalMilliseconds, ClientOf(context),
+                        context.Items.TryGetValue(DecisionKey, out var d) ? d : "-", context.RequestAborted.IsCancellationRequested ? " (client gone)" : "");
+                }
             }
-            requests.LogInformation("{Method} {Path} {Status} {Ms:0.0} ms from {Client}: {Decision}",
-                context.Request.Method, context.Request.Path.Value, context.Response.StatusCode,
-                Stopwatch.GetElapsedTime(started).TotalMilliseconds, context.Connection.RemoteIpAddress?.ToString() ?? "local",
-                context.Items.TryGetValue(DecisionKey, out var d) ? d : "-");
         });
-        app.UseRateLimiter();
 
         var service = app.Services.GetRequiredService<GameService>();
-        app.MapPost(BasePath + "login.php", context => Handle(context, FormFields.Login, service.LoginAsync));
-        app.MapPost(BasePath + "upload_balance.php", context => Handle(context, FormFields.Upload, service.UploadAsync));
-        app.MapPost(BasePath + "balance.php", context => Handle(context, FormFields.Withdraw, service.WithdrawAsync));
+        app.MapPost(BasePath + "login.php", context => Handle(context, "login", FormFields.Login, service.LoginAsync));
+        app.MapPost(BasePath + "upload_balance.php", context => Handle(context, "upload", FormFields.Upload, service.UploadAsync));
+        app.MapPost(BasePath + "balance.php", context => Handle(context, "withdrawal", FormFields.Withdraw, service.WithdrawAsync));
         app.MapGet(ConsentPath, context =>
         {
             Decide(context, "consent lookup");
             return context.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["is_request_in_eea_or_unknown"] = settings.ConsentInEeaOrUnknown });
         });
         app.MapAdminConsole();
+        app.MapGet(HealthPath, async context =>
+        {
+            var healthy = await DatabaseAnswers(store);
+            Decide(context, healthy ? "healthy" : "the database does not answer");
+            context.Response.StatusCode = healthy ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
+            await context.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["status"] = healthy ? "ok" : "database unreachable" });
+        });
+        app.MapGet(MetricsPath, async context =>
+        {
+            var peer = context.Connection.RemoteIpAddress;
+            if (settings.MetricsLoopbackOnly && peer != null && !IPAddress.IsLoopback(peer))
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+            context.Response.ContentType = "text/plain; version=0.0.4; charset=utf-8";
+            await context.Response.WriteAsync(metrics.Text());
+        });
         return app;
     }
 
-    private static async Task Handle<T>(HttpContext context, Func<IFormCollection, (T? Request, string Error)> read, Func<T, Task<Answer>> run) where T : class
+    /// <summary>The client address a request counts under (<see cref="ClientAddress"/>).</summary>
+    public static string ClientOf(HttpContext context) => ClientAddress.Of(context.Connection.RemoteIpAddress);
+
+    private static Answer TooMany(TimeSpan wait, string decision) =>
+        new(StatusCodes.Status429TooManyRequests, States.TooManyRequests, Messages.TooManyRequests, decision) { RetryAfter = wait };
+
+    /// <summary>True when the database runs a trivial query within two seconds.</summary>
+    private static async Task<bool> DatabaseAnswers(IGameStore store)
     {
+        try
+        {
+            var one = await store.RunAsync(s => s.SingleAsync("SELECT 1", r => Convert.ToInt64(r.GetValue(0)))).WaitAsync(TimeSpan.FromSeconds(2));
+            return one == 1;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
+    private static async Task Handle<T>(HttpContext context, string call, Func<IFormCollection, (T? Request, string Error)> read,
+        Func<T, string, Task<Answer>> run) where T : class, IGameRequest
+    {
+        var services = context.RequestServices;
+        var settings = services.GetRequiredService<ServerSettings>();
+        var metrics = services.GetRequiredService<ServerMetrics>();
         Answer answer;
-        var form = await ReadForm(context);
+        var (form, outcome, problem) = await FormBody.ReadAsync(context, settings.MaxBodyBytes, TimeSpan.FromSeconds(settings.BodySeconds),
+            services.GetRequiredService<TimeProvider>());
         if (form == null)
         {
-            answer = context.Response.StatusCode == StatusCodes.Status413PayloadTooLarge
+            answer = outcome == FormBody.Outcome.TooLarge
                 ? new Answer(StatusCodes.Status413PayloadTooLarge, States.TooLarge, Messages.TooLarge, "body too large")
-                : Answer.Malformed("the body must be a URL-encoded form");
+                : Answer.Malformed(problem);
         }
         else
         {
             var (request, error) = read(form);
-            try
+            if (request == null)
             {
-                answer = request == null ? Answer.Malformed(error) : await run(request);
+                answer = Answer.Malformed(error);
             }
-            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException)
+            else if (services.GetRequiredService<RateLimits>().ForPlayer(request.PlayerKey) is { } wait)
             {
-                // Nothing was committed: say so, so that the game reports a failed connection instead of waiting.
-                context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Quorlin.GameServer").LogError(e, "Storage failed");
-                answer = new Answer(StatusCodes.Status503ServiceUnavailable, States.Unavailable, Messages.Unavailable, "storage failed: " + e.GetType().Name);
+                metrics.RateLimited("player");
+                answer = TooMany(wait, "rate limited (player)");
+            }
+            else
+            {
+                try
+                {
+                    answer = await run(request, ClientOf(context));
+                }
+                catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException)
+                {
+                    // Nothing was committed: say so, so that the game reports a failed connection instead of waiting.
+                    // The database's message goes into the request's one line (Npgsql keeps the values of a failed row
+                    // out of it unless the connection string asks for them).
+                    answer = new Answer(StatusCodes.Status503ServiceUnavailable, States.Unavailable, Messages.Unavailable,
+                        $"storage failed: {e.GetType().Name}: {e.Message}");
+                }
             }
         }
-        Decide(context, answer.Decision);
+        metrics.Decision(call, answer.State);
+        if (answer.PayoutCents > 0) metrics.Payout(answer.PayoutCents);
         await WriteAnswer(context, answer);
-    }
-
-    /// <summary>The URL-encoded form, or null (status 413 set for a body over the cap) when the body is not one.</summary>
-    private static async Task<IFormCollection?> ReadForm(HttpContext context)
-    {
-        var type = context.Request.ContentType ?? "";
-        if (!type.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)) return null;
-        try
-        {
-            return await context.Request.ReadFormAsync(context.RequestAborted);
-        }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-        {
-            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
-            return null;
-        }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or BadHttpRequestException or IOException)
-        {
-            return null;
-        }
     }
 
     private static Task WriteAnswer(HttpContext context, Answer answer)
     {
+        Decide(context, answer.Decision);
         context.Response.StatusCode = answer.Status;
+        if (answer.RetryAfter is { } wait)
+            context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
         var body = new Dictionary<string, object?>();
         if (answer.Members != null)
         {

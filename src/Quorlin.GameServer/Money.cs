@@ -11,7 +11,7 @@ public static class Money
     /// <summary>Largest amount the server takes in: far above anything the cash table pays.</summary>
     public const long MaxCents = 100_000_000;
 
-    /// <summary>Plain digits with an optional point; no sign, exponent, spaces or separators; a whole number of cents.</summary>
+    /// <summary>Plain digits with an optional point and at most two digits after it; no sign, exponent, spaces or separators.</summary>
     public static bool TryParseCents(string? text, out long cents)
     {
         cents = 0;
@@ -21,6 +21,9 @@ public static class Money
             if (c is not ((>= '0' and <= '9') or '.')) return false;
         }
         if (text[0] == '.' || text[^1] == '.') return false;
+        // "100.000" is a whole number of cents but not an amount as the game writes one.
+        var point = text.IndexOf('.');
+        if (point >= 0 && (text.Length - point - 1 > 2 || text.IndexOf('.', point + 1) >= 0)) return false;
         if (!decimal.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var amount)) return false;
         var scaled = amount * 100m;
         if (scaled != decimal.Truncate(scaled) || scaled > MaxCents) return false;

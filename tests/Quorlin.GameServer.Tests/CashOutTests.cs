@@ -31,8 +31,11 @@ public sealed class CashOutTests
         Assert.Equal(uid, login.GetProperty("uid").GetInt64());
         Assert.Equal("50.00", login.GetProperty("balance").GetString());
 
-        // The next day: the balance that has not been paid out, plus one more cash level, can be cashed out again.
+        // The next day: the session has expired, and the game logs in again. Then the balance that has not been paid
+        // out, plus one more cash level, can be cashed out again.
         host.Time.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(States.UnknownPlayer, (await host.Upload(uid, "110.00", 6)).State);
+        Assert.Equal(uid, await host.Login("rich-player-0001", 6, "110.00", 6));
         Assert.Equal(0, (await host.Upload(uid, "110.00", 6)).State);
         Assert.Equal(States.Implausible, (await host.Withdraw(ServerHost.WithdrawForm(uid, level: 6, interAd: 1))).State);
         Assert.Equal(0, (await host.Withdraw(ServerHost.WithdrawForm(uid, level: 6, interAd: 9))).State);
@@ -58,7 +61,7 @@ public sealed class CashOutTests
 
     public static IEnumerable<object[]> UploadCases() => ServerHost.OnEveryStore(
     [
-        // first upload (balance level, balance), second upload, state of the second
+        // first upload (balance level, balance), second upload, state of the second; an hour of play before each
         [1, "0", 5, "150.00", 0],
         [1, "0", 5, "150.01", States.Implausible],
         [2, "0", 3, "80.00", States.Implausible],
@@ -72,7 +75,9 @@ public sealed class CashOutTests
     {
         await using var host = new ServerHost(store);
         var uid = await host.Login("uploader-000001", 10, "0", 1);
+        host.Time.Advance(TimeSpan.FromHours(1));
         Assert.Equal(0, (await host.Upload(uid, first, firstLevel)).State);
+        host.Time.Advance(TimeSpan.FromHours(1));
 
         var (status, answer, _) = await host.Upload(uid, second, secondLevel);
 
@@ -81,13 +86,43 @@ public sealed class CashOutTests
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public async Task A_login_balance_the_cash_table_cannot_explain_is_not_taken(string store)
+    public async Task The_balance_level_rises_no_faster_than_a_person_plays(string store)
+    {
+        // 360 levels an hour: one level per 10 s since the last rise the server took.
+        await using var host = new ServerHost(store);
+        var uid = await host.Login("fast-player-0001", 1, "0", 1);
+
+        host.Time.Advance(TimeSpan.FromSeconds(38));
+        Assert.Equal(States.Implausible, (await host.Upload(uid, "150.00", 5)).State);
+        // The refusal moved nothing: one more second since the login (40 s, counting the one under way) makes the four levels plausible.
+        host.Time.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(0, (await host.Upload(uid, "150.00", 5)).State);
+
+        // An upload that does not raise the level is not paced, and does not restart the clock.
+        host.Time.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, (await host.Upload(uid, "150.00", 5)).State);
+        host.Time.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, (await host.Upload(uid, "210.00", 6)).State);
+        host.Time.Advance(TimeSpan.FromSeconds(8));
+        Assert.Equal(States.Implausible, (await host.Upload(uid, "310.00", 7)).State);
+        Assert.Equal(21000, await host.StoredBalanceCents(uid));
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public async Task A_first_login_starts_from_nothing_whatever_it_claims(string store)
     {
         await using var host = new ServerHost(store);
-        var (_, ahead) = await host.Post("login.php", ServerHost.LoginForm("cheater-000001", 5, "150.01", 5));
-        Assert.Equal("0.00", ahead.GetProperty("balance").GetString());
-        var (_, fair) = await host.Post("login.php", ServerHost.LoginForm("fair-00000001", 5, "150.00", 5));
-        Assert.Equal("150.00", fair.GetProperty("balance").GetString());
+        foreach (var (role, balance) in new[] { ("forger-0000001", "150.01"), ("claims-fair-001", "150.00") })
+        {
+            var (_, answer) = await host.Post("login.php", ServerHost.LoginForm(role, 1501, balance, 1501));
+            Assert.Equal(0, answer.GetProperty("state").GetInt32());
+            Assert.Equal(("0.00", 1), (answer.GetProperty("balance").GetString(), answer.GetProperty("balance_level").GetInt32()));
+            // A returning login's claim changes nothing either: the balance moves through uploads only.
+            host.Time.Advance(TimeSpan.FromDays(30));
+            var (_, again) = await host.Post("login.php", ServerHost.LoginForm(role, 1501, balance, 1501));
+            Assert.Equal("0.00", again.GetProperty("balance").GetString());
+            Assert.Equal(0, await host.StoredBalanceCents(host.Keep(again)));
+        }
     }
 
     public static IEnumerable<object[]> Refusals() => ServerHost.OnEveryStore(
@@ -100,6 +135,7 @@ public sealed class CashOutTests
         ["balance", "150.01", States.BalanceTooLow],
         ["redeem_type", "0", States.NotOffered],
         ["uid", "12345", States.UnknownPlayer],
+        ["token", "not-the-players-token", States.UnknownPlayer],
     ]);
 
     [Theory, MemberData(nameof(Refusals))]
@@ -108,6 +144,7 @@ public sealed class CashOutTests
         await using var host = new ServerHost(store, ("Payout:DailyAmount", "1000"));
         var uid = await host.RichPlayer();
         var form = ServerHost.WithdrawForm(uid, amount: "100").Select(f => f.Item1 == field ? (f.Item1, value) : f).ToArray();
+        if (form.All(f => f.Item1 != field)) form = [.. form, (field, value)];
 
         var (status, answer, msg) = await host.Withdraw(form);
 
@@ -122,6 +159,7 @@ public sealed class CashOutTests
     {
         await using var host = new ServerHost(store);
         var uid = await host.Login("table-zero-0001", 5, "0", 1, config: 0);
+        host.Time.Advance(TimeSpan.FromHours(1));
         Assert.Equal(0, (await host.Upload(uid, "0.70", 3)).State);
         Assert.Equal(States.NotOffered, (await host.Withdraw(ServerHost.WithdrawForm(uid))).State);
     }

@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Quorlin.GameServer.Payout;
 
 namespace Quorlin.GameServer.Tests;
 
 /// <summary>The server as its own process on SQLite, killed without warning: what it answered is still there.</summary>
-public sealed partial class CrashTests
+public sealed class CrashTests
 {
     [Fact]
     public async Task What_the_server_answered_survives_a_kill()
@@ -15,20 +13,23 @@ public sealed partial class CrashTests
         try
         {
             long uid;
-            using (var server = ServerProcess.Start(dir))
+            string token;
+            using (var server = ServerProcess.Start("--data-dir", dir))
             {
                 var http = server.Client;
-                uid = await Login(http);
-                Assert.Equal(0, await State(http, "upload_balance.php", $"uid={uid}&balance=100.00&balance_level=1501"));
-                Assert.Equal(0, await State(http, "balance.php", Withdrawal(uid)));
+                (uid, token) = await Login(http);
+                // A real clock: the pace setting lets 1500 levels pass within the second under way.
+                Assert.Equal(0, await State(http, "upload_balance.php", $"uid={uid}&balance=100.00&balance_level=1501&token={token}"));
+                Assert.Equal(0, await State(http, "balance.php", Withdrawal(uid, token)));
                 server.Kill();
             }
-            using (var again = ServerProcess.Start(dir))
+            using (var again = ServerProcess.Start("--data-dir", dir))
             {
-                Assert.Equal(uid, await Login(again.Client));
+                var (sameUid, newToken) = await Login(again.Client);
+                Assert.Equal(uid, sameUid);
                 // Paid before the kill: the same request is answered as before, a new one meets the daily limit.
-                Assert.Equal(0, await State(again.Client, "balance.php", Withdrawal(uid)));
-                Assert.Equal(States.DailyLimit, await State(again.Client, "balance.php", Withdrawal(uid).Replace("PayPal", "Amazon")));
+                Assert.Equal(0, await State(again.Client, "balance.php", Withdrawal(uid, newToken)));
+                Assert.Equal(States.DailyLimit, await State(again.Client, "balance.php", Withdrawal(uid, token).Replace("PayPal", "Amazon")));
                 again.Kill();
             }
         }
@@ -38,13 +39,14 @@ public sealed partial class CrashTests
         }
     }
 
-    private static string Withdrawal(long uid) =>
-        $"uid={uid}&level=1000&balance=100&inter_ad=0&video_ad=0&email=crash%40example.com&pay_type=PayPal&redeem_type=4";
+    private static string Withdrawal(long uid, string token) =>
+        $"uid={uid}&level=1000&balance=100&inter_ad=0&video_ad=0&email=crash%40example.com&pay_type=PayPal&redeem_type=4&token={token}";
 
-    private static async Task<long> Login(HttpClient http)
+    private static async Task<(long Uid, string Token)> Login(HttpClient http)
     {
-        var body = await Post(http, "login.php", "role_id=crash-test-device&isnew_player=0&level=1000&balance=0&balance_level=1&balance_config=1&platform=android&version=1.0.0");
-        return body.GetProperty("uid").GetInt64();
+        var body = await Post(http, "login.php", "role_id=crash-test-device&isnew_player=0&level=1000&balance=0&balance_level=1&balance_config=1&platform=android&version=1.0.0" +
+                                                 "&secret=" + ServerHost.SecretOf("crash-test-device"));
+        return (body.GetProperty("uid").GetInt64(), body.GetProperty("token").GetString()!);
     }
 
     private static async Task<int> State(HttpClient http, string call, string form) =>
@@ -55,59 +57,5 @@ public sealed partial class CrashTests
         using var content = new StringContent(form, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
         using var response = await http.PostAsync("/www/quorlin/" + call, content);
         return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
-    }
-
-    /// <summary>The built server on a port the system picks; started when it has said where it listens.</summary>
-    private sealed partial class ServerProcess : IDisposable
-    {
-        private readonly Process _process;
-
-        private ServerProcess(Process process, Uri address)
-        {
-            _process = process;
-            Client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
-        }
-
-        public HttpClient Client { get; }
-
-        public static ServerProcess Start(string dataDir)
-        {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", dataDir })
-                info.ArgumentList.Add(a);
-            var process = Process.Start(info)!;
-            var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
-            process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data != null && Listening().Match(e.Data) is { Success: true } m) listening.TrySetResult(new Uri(m.Groups[1].Value));
-            };
-            process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("the server exited before it listened"));
-            process.EnableRaisingEvents = true;
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            if (!listening.Task.Wait(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("the server did not say where it listens within 60 s");
-            }
-            return new ServerProcess(process, listening.Task.Result);
-        }
-
-        /// <summary>SIGKILL: no shutdown, no flush beyond what each answer already committed.</summary>
-        public void Kill()
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
-        }
-
-        public void Dispose()
-        {
-            Client.Dispose();
-            if (!_process.HasExited) Kill();
-            _process.Dispose();
-        }
-
-        [GeneratedRegex(@"Now listening on: (http://127\.0\.0\.1:\d+)")]
-        private static partial Regex Listening();
     }
 }

@@ -23,14 +23,21 @@ public sealed class GameClientTests
     [Fact]
     public async Task The_game_logs_in_uploads_and_is_paid_once_when_the_answer_is_lost_and_re_sent()
     {
-        await using var server = new ServerHost("sqlite", ("Cash:TablePath", Path.Combine(AppContext.BaseDirectory, "Resources", "GamePuzzle", "base.json")));
+        // A client that sends a secret and tokens binds itself and is served as any; one that sends none is served as
+        // an older client, which this setting allows. Either way the server takes only what time allows.
+        await using var server = new ServerHost("sqlite", ("Cash:TablePath", Path.Combine(AppContext.BaseDirectory, "Resources", "GamePuzzle", "base.json")),
+            ("Auth:RequireSecret", "false"));
         using var game = new GameState(server);
         var data = DataManager.Instance;
+        data.BalanceConfig = 1;
+        NetModule.Instance.Login(null);
+        game.Host.RunUntil(() => NetModule.Instance.IsLogin, maxFrames: 20);
+
+        // 1500 levels later (at least 4 h 10 min at the fastest plausible pace) the game has earned 100.00 of table 1.
+        server.Time.Advance(TimeSpan.FromHours(5));
         data.GamePuzzleCompleteLevel = 1500;
         data.BalanceLevel = 1501;
-        data.BalanceConfig = 1;
         data.Balance = 100.00m;
-
         NetModule.Instance.UploadBalance();
         game.Host.RunUntil(() => game.Http.Sent.Count >= 2, maxFrames: 20);
         Assert.Equal(["login.php", "upload_balance.php"], game.Http.Sent);

@@ -6,36 +6,65 @@ using Quorlin.GameServer.Storage;
 namespace Quorlin.GameServer.Payout;
 
 /// <summary>
-/// The rules of the three game calls. A player is the uid this server issued for a role id. A balance is taken
-/// only when the game's cash table could have paid it: never more than the table pays up to the reported balance
-/// level less what was paid out already, and never growing faster than the table pays between two balance levels.
-/// A withdrawal is paid once from the stored balance, within a daily limit; the same withdrawal sent again the
-/// same day gets the first answer again and is not paid twice.
+/// The rules of the three game calls. A player is the uid this server issued for a role id, proven by the secret
+/// bound at its first login and then by a session token. The server believes only what it has seen earned: a
+/// new player starts with nothing whatever the login claims, an upload raises the balance level no faster than a
+/// person can play, and the balance no further than the cash table pays over the levels taken. A withdrawal is a
+/// request stored as pending, paid once, within the daily limits of the player, the payee and the client address.
+/// Every refusal leaves the store as it was.
 /// </summary>
 public sealed class GameService(IGameStore store, CashTable cashTable, ServerSettings settings, TimeProvider time)
 {
     private const int MaxUidAttempts = 8;
+    private const string PendingStatus = "pending";
+    private const string RejectedStatus = "rejected";
 
     private long Now => time.GetUtcNow().ToUnixTimeSeconds();
 
-    public Task<Answer> LoginAsync(LoginRequest request) => store.RunAsync(session => Login(session, request, Now));
+    public Task<Answer> LoginAsync(LoginRequest request, string client)
+    {
+        if (request.Secret == null && settings.RequireSecret)
+            return Task.FromResult(OtherDevice(request, "no secret sent"));
+        // Made before the transaction: a unit of work that runs again issues the same token.
+        var token = PlayerAuth.NewToken();
+        return Run(session => Login(session, request, client, token, Now));
+    }
 
-    public Task<Answer> UploadAsync(UploadRequest request) => store.RunAsync(session => Upload(session, request));
+    public Task<Answer> UploadAsync(UploadRequest request, string client) => Run(session => Upload(session, request, client, Now));
 
-    public Task<Answer> WithdrawAsync(WithdrawRequest request)
+    public Task<Answer> WithdrawAsync(WithdrawRequest request, string client)
     {
         if (!EmailCheck.IsValid(request.Email))
             return Task.FromResult(Answer.Refused(States.BadEmail, Messages.BadEmail, $"withdrawal uid {request.Uid}: e-mail address refused"));
-        return store.RunAsync(session => Withdraw(session, request, Now));
+        return Run(session => Withdraw(session, request, client, Now));
     }
 
-    private async Task<Answer> Login(DbSession session, LoginRequest request, long now)
+    /// <summary>Runs a unit of work; a refusal it throws rolls back whatever it wrote and becomes the answer.</summary>
+    private async Task<Answer> Run(Func<DbSession, Task<Answer>> work)
+    {
+        try
+        {
+            return await store.RunAsync(work);
+        }
+        catch (RefusedException refused)
+        {
+            return refused.Answer;
+        }
+    }
+
+    private static Answer OtherDevice(LoginRequest request, string why) =>
+        Answer.Refused(States.OtherDevice, Messages.OtherDevice, $"login role {Redact.Mask(request.RoleId)}: refused, {why}");
+
+    private async Task<Answer> Login(DbSession session, LoginRequest request, string client, string token, long now)
     {
         var player = await PlayerRow.ByRoleId(session, request.RoleId);
         var created = false;
         var note = "";
         if (player == null)
         {
+            // A new player starts where a new player of the game starts, whatever the login claims: the balance
+            // and the balance level grow only through uploads the server takes.
+            var salt = request.Secret == null ? "" : PlayerAuth.NewSalt();
             var fresh = new PlayerRow
             {
                 RoleId = request.RoleId,
@@ -44,10 +73,14 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
                 Level = request.Level,
                 // The cash-table version is the one the game chose on its first run; it stays with the player.
                 BalanceConfig = request.BalanceConfig,
+                ClientAddr = client,
+                SecretSalt = salt,
+                SecretHash = request.Secret == null ? "" : PlayerAuth.HashSecret(salt, request.Secret),
+                PacedAt = now,
             };
             for (var attempt = 0; attempt < MaxUidAttempts && player == null; attempt++)
             {
-                var row = TakeBalance(fresh with { Uid = NewUid() }, request.BalanceLevel, request.BalanceCents, out note);
+                var row = fresh with { Uid = NewUid() };
                 if (await row.Insert(session))
                 {
                     player = row;
@@ -63,10 +96,31 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         }
         if (!created)
         {
-            var updated = TakeBalance(player with { LoginTime = now, Level = request.Level }, request.BalanceLevel, request.BalanceCents, out note);
+            var updated = player with { LoginTime = now, Level = request.Level, ClientAddr = client };
+            if (player.HasSecret)
+            {
+                if (request.Secret == null || !PlayerAuth.SecretMatches(player.SecretSalt, player.SecretHash, request.Secret))
+                    return OtherDevice(request, request.Secret == null ? "no secret sent" : "another secret");
+            }
+            else if (request.Secret != null)
+            {
+                // A player from before secrets, or from a client that sent none: the first secret binds, and the
+                // sessions opened without one end, since anyone knowing the role id could have opened them.
+                var salt = PlayerAuth.NewSalt();
+                updated = updated with { SecretSalt = salt, SecretHash = PlayerAuth.HashSecret(salt, request.Secret) };
+                await session.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid", ("@uid", player.Uid));
+                note = "; secret bound";
+            }
             await updated.Update(session, player.Rev);
             player = updated;
         }
+
+        var expires = now + settings.TokenHours * 3600L;
+        await session.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid AND expires_at <= @now", ("@uid", player.Uid), ("@now", now));
+        await session.ExecuteAsync(
+            "INSERT INTO sessions (token_hash, uid, created_at, expires_at) VALUES (@token_hash, @uid, @now, @expires)",
+            ("@token_hash", PlayerAuth.HashToken(token)), ("@uid", player.Uid), ("@now", now), ("@expires", expires));
+
         var members = new Dictionary<string, object?>
         {
             ["role_id"] = player.RoleId,
@@ -78,31 +132,72 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             ["newuser_cash"] = 0,
             ["alluser_cash"] = 0,
             ["login_time"] = now.ToString(CultureInfo.InvariantCulture),
+            ["token"] = token,
+            ["token_expires"] = expires,
         };
         var decision = $"login uid {player.Uid} role {Redact.Mask(player.RoleId)} {(created ? "created" : "returning")}" +
-                       (request.IsNewPlayer ? " (game says new)" : "") + (note.Length > 0 ? "; balance kept: " + note : "");
+                       (request.IsNewPlayer ? " (game says new)" : "") + (player.HasSecret ? "" : " without a secret") + note;
         return Answer.Ok("ok", decision, members);
     }
 
-    private async Task<Answer> Upload(DbSession session, UploadRequest request)
+    /// <summary>
+    /// The player a call acts for: the token must be a live session of that uid. Without a token, and only while
+    /// the server accepts clients that send no secret, a player that has none bound is taken as before (legacy).
+    /// Null for an unknown uid and a wrong or expired token alike, so that neither tells anything.
+    /// </summary>
+    private async Task<(PlayerRow? Player, bool Legacy)> Authenticate(DbSession session, long uid, string? token, long now)
     {
-        var player = await PlayerRow.ByUid(session, request.Uid);
-        if (player == null) return Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, $"upload uid {request.Uid}: unknown player");
-        var updated = TakeBalance(player, request.BalanceLevel, request.BalanceCents, out var why);
+        if (token == null)
+        {
+            if (settings.RequireSecret) return (null, false);
+            var legacy = await PlayerRow.ByUid(session, uid);
+            return legacy is { HasSecret: false } ? (legacy, true) : (null, false);
+        }
+        if (token.Length > PlayerAuth.MaxTokenLength) return (null, false);
+        var live = await session.SingleAsync(
+            "SELECT uid FROM sessions WHERE token_hash = @token_hash AND expires_at > @now",
+            r => Convert.ToInt64(r.GetValue(0)), ("@token_hash", PlayerAuth.HashToken(token)), ("@now", now));
+        if (live != uid) return (null, false);
+        return (await PlayerRow.ByUid(session, uid), false);
+    }
+
+    private static Answer Unknown(string who) => Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, who + ": unknown player or no valid session");
+
+    private async Task<Answer> Upload(DbSession session, UploadRequest request, string client, long now)
+    {
+        var who = $"upload uid {request.Uid}";
+        var (player, legacy) = await Authenticate(session, request.Uid, request.Token, now);
+        if (player == null) return Unknown(who);
+        var why = PlausibilityProblem(player, request.BalanceLevel, request.BalanceCents);
+        if (why.Length == 0 && request.BalanceCents < player.BalanceCents && legacy)
+            why = "a lower balance needs the player's session";
+        if (why.Length == 0) why = PaceProblem(player, request.BalanceLevel, now);
         if (why.Length > 0)
-            return Answer.Refused(States.Implausible, Messages.Implausible, $"upload uid {request.Uid}: refused, {why}");
+            return Answer.Refused(States.Implausible, Messages.Implausible, $"{who}: refused, {why}");
+        var updated = player with
+        {
+            BalanceLevel = request.BalanceLevel,
+            BalanceCents = request.BalanceCents,
+            PacedAt = request.BalanceLevel > player.BalanceLevel ? now : player.PacedAt,
+            ClientAddr = client,
+        };
         await updated.Update(session, player.Rev);
-        return Answer.Ok(Messages.Uploaded, $"upload uid {request.Uid}: balance {Money.Text(request.BalanceCents)} at balance level {request.BalanceLevel}");
+        return Answer.Ok(Messages.Uploaded, $"{who}: balance {Money.Text(request.BalanceCents)} at balance level {request.BalanceLevel}" + (legacy ? " (no session)" : ""));
     }
 
     /// <summary>
-    /// The player with the reported balance and balance level, or unchanged with the reason in <paramref name="why"/>
-    /// when the cash table could not have paid that balance.
+    /// The balance level may rise by the levels a person can complete since the last rise the server took
+    /// (<see cref="ServerSettings.LevelsPerHour"/>). A refused upload moves nothing, so a player who was faster
+    /// once is taken at the next upload.
     /// </summary>
-    private PlayerRow TakeBalance(PlayerRow player, int balanceLevel, long balanceCents, out string why)
+    private string PaceProblem(PlayerRow player, int balanceLevel, long now)
     {
-        why = PlausibilityProblem(player, balanceLevel, balanceCents);
-        return why.Length > 0 ? player : player with { BalanceLevel = balanceLevel, BalanceCents = balanceCents };
+        var rise = (long)balanceLevel - player.BalanceLevel;
+        if (rise <= 0) return "";
+        // Times are whole seconds, so the gap measured can be a second short of the gap played: count the current one.
+        var seconds = Math.Max(0, now - player.PacedAt);
+        var allowed = (seconds + 1) * settings.LevelsPerHour / 3600;
+        return rise <= allowed ? "" : $"the balance level rose by {rise} in {seconds} s, at most {allowed} at {settings.LevelsPerHour} levels an hour";
     }
 
     // The reported level does not bound the balance level: a player who finished the catalogue starts over at
@@ -125,11 +220,11 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         return "";
     }
 
-    private async Task<Answer> Withdraw(DbSession session, WithdrawRequest request, long now)
+    private async Task<Answer> Withdraw(DbSession session, WithdrawRequest request, string client, long now)
     {
         var who = $"withdrawal uid {request.Uid} of {Money.Text(request.AmountCents)}";
-        var player = await PlayerRow.ByUid(session, request.Uid);
-        if (player == null) return Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, who + ": unknown player");
+        var (player, legacy) = await Authenticate(session, request.Uid, request.Token, now);
+        if (player == null) return Unknown(who);
 
         var today = now / 86400;
         var fingerprint = Fingerprint(request);
@@ -150,7 +245,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         var count = (sameDay ? player.PayDayCount : 0) + 1;
         var dayCents = (sameDay ? player.PayDayCents : 0) + request.AmountCents;
         if (count > settings.DailyWithdrawals || dayCents > (long)(settings.DailyAmount * 100))
-            return Answer.Refused(States.DailyLimit, Messages.DailyLimit, who + ": over the daily limit");
+            return Answer.Refused(States.DailyLimit, Messages.DailyLimit, who + ": over the player's daily limit");
 
         if (request.AmountCents > player.BalanceCents)
             return Answer.Refused(States.BalanceTooLow, Messages.BalanceTooLow, $"{who}: the stored balance is {Money.Text(player.BalanceCents)}");
@@ -166,16 +261,44 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             PayDayCount = count,
             PayDayCents = dayCents,
             LastWithdrawal = fingerprint,
+            ClientAddr = client,
         };
+        // The player's row first: the same request racing in from another process stops here and runs again,
+        // to find itself already accepted. Then payee, then client address: always in this order, so that two
+        // withdrawals never wait for each other in a circle.
         await paid.Update(session, player.Rev);
+        var payee = PayeeAddress.Key(request.Email);
+        await WithinDailyLimit(session, "payee", payee, today, request.AmountCents, settings.PayeeDailyWithdrawals, settings.PayeeDailyAmount, who);
+        await WithinDailyLimit(session, "client", client, today, request.AmountCents, settings.ClientDailyWithdrawals, settings.ClientDailyAmount, who);
+
         var id = Guid.NewGuid().ToString("N");
         await session.ExecuteAsync(
-            "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status) " +
-            "VALUES (@id, @uid, @created_at, @amount_cents, @email, @pay_type, @redeem_type, @level, @inter_ad, @video_ad, @fingerprint, @status)",
+            "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status, client_addr, payee) " +
+            "VALUES (@id, @uid, @created_at, @amount_cents, @email, @pay_type, @redeem_type, @level, @inter_ad, @video_ad, @fingerprint, @status, @client_addr, @payee)",
             ("@id", id), ("@uid", request.Uid), ("@created_at", now), ("@amount_cents", request.AmountCents), ("@email", request.Email),
             ("@pay_type", request.PayType), ("@redeem_type", request.RedeemType), ("@level", request.Level),
-            ("@inter_ad", request.InterAd), ("@video_ad", request.VideoAd), ("@fingerprint", fingerprint), ("@status", "pending"));
-        return Answer.Ok(Messages.Accepted, $"{who}: accepted as {id} ({request.PayType})");
+            ("@inter_ad", request.InterAd), ("@video_ad", request.VideoAd), ("@fingerprint", fingerprint), ("@status", PendingStatus),
+            ("@client_addr", client), ("@payee", payee));
+        return Answer.Ok(Messages.Accepted, $"{who}: accepted as {id} ({request.PayType}), pending review" + (legacy ? " (no session)" : "")) with { PayoutCents = request.AmountCents };
+    }
+
+    /// <summary>
+    /// Refuses (rolling back the whole unit) when this withdrawal would take the payee's or the client address's
+    /// withdrawals of the UTC day, pending or paid, past the limit. The lock row makes concurrent withdrawals to
+    /// the same payee or from the same address count one after the other, in one process or many.
+    /// </summary>
+    private static async Task WithinDailyLimit(DbSession session, string kind, string key, long today, long amountCents, int maxCount, decimal maxAmount, string who)
+    {
+        await session.ExecuteAsync(
+            "INSERT INTO payout_locks (lock_key, uses) VALUES (@lock_key, 1) ON CONFLICT (lock_key) DO UPDATE SET uses = payout_locks.uses + 1",
+            ("@lock_key", kind + ":" + key));
+        var column = kind == "payee" ? "payee" : "client_addr";
+        var (count, cents) = await session.SingleAsync(
+            $"SELECT COUNT(*), COALESCE(SUM(amount_cents), 0) FROM withdrawals WHERE {column} = @key AND created_at >= @from AND created_at < @to AND status <> @rejected",
+            r => (Convert.ToInt64(r.GetValue(0)), Convert.ToInt64(r.GetValue(1))),
+            ("@key", key), ("@from", today * 86400), ("@to", (today + 1) * 86400), ("@rejected", RejectedStatus));
+        if (count + 1 > maxCount || cents + amountCents > (long)(maxAmount * 100))
+            throw new RefusedException(Answer.Refused(States.DailyLimit, Messages.DailyLimit, $"{who}: over the {kind}'s daily limit"));
     }
 
     /// <summary>Every field of the withdrawal, hashed: a re-sent request has the same one, the address is not kept twice in clear.</summary>
@@ -187,6 +310,12 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
 
     /// <summary>A positive 31-bit uid nobody can guess from the number of players.</summary>
     private static long NewUid() => RandomNumberGenerator.GetInt32(1, int.MaxValue);
+
+    /// <summary>A refusal found after the unit of work wrote something: thrown so that the store rolls it all back.</summary>
+    private sealed class RefusedException(Answer answer) : Exception(answer.Decision)
+    {
+        public Answer Answer { get; } = answer;
+    }
 }
 
 /// <summary>The game's redeem types the server knows; only the permanent cash-out pays.</summary>

@@ -1,13 +1,33 @@
 namespace Quorlin.GameServer.Payout;
 
-/// <summary>The login form: who the game says the player is and what its cash model holds.</summary>
-public sealed record LoginRequest(string RoleId, bool IsNewPlayer, int Level, long BalanceCents, int BalanceLevel, int BalanceConfig, string Platform, string Version);
+/// <summary>A parsed form; <see cref="PlayerKey"/> names the player for the per-player rate limit without holding a secret.</summary>
+public interface IGameRequest
+{
+    string PlayerKey { get; }
+}
 
-/// <summary>The balance upload form.</summary>
-public sealed record UploadRequest(long Uid, long BalanceCents, int BalanceLevel);
+/// <summary>
+/// The login form: who the game says the player is, the secret that proves it (null: none sent) and what its
+/// cash model holds. The balance fields are read for their shape only: a balance grows through uploads.
+/// </summary>
+public sealed record LoginRequest(string RoleId, bool IsNewPlayer, int Level, long BalanceCents, int BalanceLevel, int BalanceConfig, string Platform, string Version,
+    string? Secret = null) : IGameRequest
+{
+    public string PlayerKey => "login:" + PlayerAuth.Digest(RoleId + "\n" + Secret);
+}
 
-/// <summary>The withdrawal form; <see cref="Email"/> is already checked to be a bare address.</summary>
-public sealed record WithdrawRequest(long Uid, int Level, long AmountCents, long InterAd, long VideoAd, string Email, string PayType, int RedeemType);
+/// <summary>The balance upload form; <see cref="Token"/> is null when none was sent.</summary>
+public sealed record UploadRequest(long Uid, long BalanceCents, int BalanceLevel, string? Token = null) : IGameRequest
+{
+    public string PlayerKey => Token == null ? "uid:" + Uid : "token:" + PlayerAuth.Digest(Token);
+}
+
+/// <summary>The withdrawal form; <see cref="Email"/> is judged by the service, <see cref="Token"/> is null when none was sent.</summary>
+public sealed record WithdrawRequest(long Uid, int Level, long AmountCents, long InterAd, long VideoAd, string Email, string PayType, int RedeemType,
+    string? Token = null) : IGameRequest
+{
+    public string PlayerKey => Token == null ? "uid:" + Uid : "token:" + PlayerAuth.Digest(Token);
+}
 
 /// <summary>
 /// One answer: HTTP status, the game's <c>state</c> (0 = accepted) and <c>msg</c> (shown to the player), extra
@@ -15,6 +35,12 @@ public sealed record WithdrawRequest(long Uid, int Level, long AmountCents, long
 /// </summary>
 public sealed record Answer(int Status, int State, string Msg, string Decision, IReadOnlyDictionary<string, object?>? Members = null)
 {
+    /// <summary>The amount of a withdrawal this answer accepted and stored (not a re-sent one), for the payout figures.</summary>
+    public long PayoutCents { get; init; }
+
+    /// <summary>For a 429: when the caller may try again (the Retry-After header).</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     public static Answer Ok(string msg, string decision, IReadOnlyDictionary<string, object?>? members = null) =>
         new(StatusCodes.Status200OK, States.Accepted, msg, decision, members);
 
@@ -39,12 +65,13 @@ public static class States
     public const int TooManyRequests = 10;
     public const int TooLarge = 11;
     public const int Unavailable = 12;
+    public const int OtherDevice = 13;
 }
 
 /// <summary>The texts the player sees; the ones the game itself uses are written exactly as the game writes them.</summary>
 public static class Messages
 {
-    public const string Accepted = "Your cash out request has been received. The payment reaches your account within 3 to 5 business days.";
+    public const string Accepted = "Your cash out request has been received and will be reviewed before it is paid. Once approved, the payment reaches your account within 3 to 5 business days.";
     public const string Uploaded = "ok";
     public const string UnknownPlayer = "Your account is not known to the server. Please restart the game and try again.";
     public const string BalanceTooLow = "Your balance on the server is lower than this amount. Keep playing and try again.";
@@ -56,4 +83,5 @@ public static class Messages
     public const string TooManyRequests = "Too many requests. Please wait a minute and try again.";
     public const string TooLarge = "The request is too large.";
     public const string Unavailable = "The server cannot take requests right now. Please try again later.";
+    public const string OtherDevice = "This player is linked to another device";
 }

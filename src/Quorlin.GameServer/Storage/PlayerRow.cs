@@ -3,8 +3,9 @@ using System.Data.Common;
 namespace Quorlin.GameServer.Storage;
 
 /// <summary>
-/// A player as stored: the identity the server issued, what the game last reported (level, cash-table version,
-/// balance level, balance, advert counts) and the payout bookkeeping. <c>Rev</c> grows with every change, so an
+/// A player as stored: the identity the server issued and the hash of the secret bound to it, what the server
+/// has taken from the game (level, cash-table version, balance level, balance, advert counts, when the balance
+/// level last rose) and the payout bookkeeping. <c>Rev</c> grows with every change, so an
 /// update made from a stale read changes nothing and the work runs again.
 /// </summary>
 public sealed record PlayerRow
@@ -28,10 +29,19 @@ public sealed record PlayerRow
     public long PayDayCents { get; init; }
     /// <summary>Fingerprint of the last accepted withdrawal (empty: none).</summary>
     public string LastWithdrawal { get; init; } = "";
+    /// <summary>The client address of the player's last call (<see cref="ClientAddress"/>).</summary>
+    public string ClientAddr { get; init; } = "";
+    /// <summary>Salt and SHA-256 of the player's secret; empty: none bound yet.</summary>
+    public string SecretSalt { get; init; } = "";
+    public string SecretHash { get; init; } = "";
+    /// <summary>When an upload last raised the balance level (or the player was created): the next rise is paced from here.</summary>
+    public long PacedAt { get; init; }
+
+    public bool HasSecret => SecretHash.Length > 0;
 
     private const string Columns =
         "uid, role_id, rev, created_at, login_time, level, balance_config, balance_level, balance_cents, paid_cents, " +
-        "inter_ad, video_ad, pay_day, pay_day_count, pay_day_cents, last_withdrawal";
+        "inter_ad, video_ad, pay_day, pay_day_count, pay_day_cents, last_withdrawal, client_addr, secret_salt, secret_hash, paced_at";
 
     public static Task<PlayerRow?> ByUid(DbSession session, long uid) =>
         session.SingleAsync($"SELECT {Columns} FROM players WHERE uid = @uid", Read, ("@uid", uid));
@@ -43,7 +53,8 @@ public sealed record PlayerRow
     public async Task<bool> Insert(DbSession session) =>
         await session.ExecuteAsync(
             $"INSERT INTO players ({Columns}) VALUES (@uid, @role_id, @rev, @created_at, @login_time, @level, @balance_config, " +
-            "@balance_level, @balance_cents, @paid_cents, @inter_ad, @video_ad, @pay_day, @pay_day_count, @pay_day_cents, @last_withdrawal) " +
+            "@balance_level, @balance_cents, @paid_cents, @inter_ad, @video_ad, @pay_day, @pay_day_count, @pay_day_cents, @last_withdrawal, " +
+            "@client_addr, @secret_salt, @secret_hash, @paced_at) " +
             "ON CONFLICT DO NOTHING",
             Parameters(Rev)).ConfigureAwait(false) == 1;
 
@@ -54,7 +65,8 @@ public sealed record PlayerRow
             "UPDATE players SET rev = @rev, login_time = @login_time, level = @level, balance_config = @balance_config, " +
             "balance_level = @balance_level, balance_cents = @balance_cents, paid_cents = @paid_cents, inter_ad = @inter_ad, " +
             "video_ad = @video_ad, pay_day = @pay_day, pay_day_count = @pay_day_count, pay_day_cents = @pay_day_cents, " +
-            "last_withdrawal = @last_withdrawal WHERE uid = @uid AND rev = @read_rev",
+            "last_withdrawal = @last_withdrawal, client_addr = @client_addr, secret_salt = @secret_salt, secret_hash = @secret_hash, " +
+            "paced_at = @paced_at WHERE uid = @uid AND rev = @read_rev",
             [.. Parameters(readRev + 1), ("@read_rev", readRev)]).ConfigureAwait(false);
         if (changed != 1) throw new ConcurrentChangeException();
     }
@@ -65,7 +77,8 @@ public sealed record PlayerRow
         ("@level", Level), ("@balance_config", BalanceConfig), ("@balance_level", BalanceLevel),
         ("@balance_cents", BalanceCents), ("@paid_cents", PaidCents), ("@inter_ad", InterAd), ("@video_ad", VideoAd),
         ("@pay_day", PayDay), ("@pay_day_count", PayDayCount), ("@pay_day_cents", PayDayCents),
-        ("@last_withdrawal", LastWithdrawal),
+        ("@last_withdrawal", LastWithdrawal), ("@client_addr", ClientAddr), ("@secret_salt", SecretSalt),
+        ("@secret_hash", SecretHash), ("@paced_at", PacedAt),
     ];
 
     private static PlayerRow Read(DbDataReader r) => new()
@@ -86,5 +99,9 @@ public sealed record PlayerRow
         PayDayCount = Convert.ToInt32(r.GetValue(13)),
         PayDayCents = Convert.ToInt64(r.GetValue(14)),
         LastWithdrawal = r.GetString(15),
+        ClientAddr = r.GetString(16),
+        SecretSalt = r.GetString(17),
+        SecretHash = r.GetString(18),
+        PacedAt = Convert.ToInt64(r.GetValue(19)),
     };
 }

@@ -64,6 +64,31 @@ public static class Schema
             "CREATE INDEX withdrawals_by_status ON withdrawals (status, created_at)",
         ],
         [
+            // The player's secret (salted hash), bound at the first login that sends one; the time of the last upload
+            // that raised the balance level, from which the next one's pace is judged (players from before: their last login).
+            "ALTER TABLE players ADD COLUMN secret_salt TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE players ADD COLUMN secret_hash TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE players ADD COLUMN paced_at BIGINT NOT NULL DEFAULT 0",
+            "UPDATE players SET paced_at = login_time",
+            // Session tokens by their hash; a player's expired ones go at that player's next login.
+            """
+            CREATE TABLE sessions (
+                token_hash TEXT PRIMARY KEY,
+                uid BIGINT NOT NULL REFERENCES players (uid),
+                created_at BIGINT NOT NULL,
+                expires_at BIGINT NOT NULL
+            )
+            """,
+            "CREATE INDEX sessions_by_player ON sessions (uid, expires_at)",
+            // The mailbox a withdrawal reaches (case, +tags and Gmail's dots folded), for the per-payee daily limit.
+            "ALTER TABLE withdrawals ADD COLUMN payee TEXT NOT NULL DEFAULT ''",
+            "UPDATE withdrawals SET payee = LOWER(email)",
+            "CREATE INDEX withdrawals_by_payee ON withdrawals (payee, created_at)",
+            // One row per payee and per client address: a withdrawal locks both rows before it counts that day's
+            // withdrawals, so that processes sharing the database never both take the last place of a limit.
+            "CREATE TABLE payout_locks (lock_key TEXT PRIMARY KEY, uses BIGINT NOT NULL)",
+        ],
+        [
             // The operator console: its audit trail, its sessions (token hashes only), the sign-in attempts per
             // client address for the lock-out, the key ring of its form tokens; the newest-first list of all states.
             "CREATE TABLE admin_audit (id TEXT PRIMARY KEY, created_at BIGINT NOT NULL, actor TEXT NOT NULL, action TEXT NOT NULL, " +
@@ -75,7 +100,7 @@ public static class Schema
             "CREATE TABLE admin_keys (name TEXT PRIMARY KEY, created_at BIGINT NOT NULL, xml TEXT NOT NULL)",
             "CREATE INDEX withdrawals_by_time ON withdrawals (created_at, id)",
             // Payee addresses are matched without regard to case, in the filter and in the shared-payee counts.
-            "CREATE INDEX withdrawals_by_payee ON withdrawals (LOWER(email))",
+            "CREATE INDEX withdrawals_by_lower_email ON withdrawals (LOWER(email))",
         ],
     ];
 
