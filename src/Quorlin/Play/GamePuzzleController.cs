@@ -358,7 +358,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>Active-day milestones since the first open, each sent once.</summary>
     public void Analytic()
     {
-        var days = ActiveDays(Prefs.GetString(Const.PrefsString.AppFirstOpen, ""), DateTime.UtcNow);
+        var days = ActiveDays(Prefs.GetString(Const.PrefsString.AppFirstOpen, ""), world.WallClock.UtcNow);
         if (days >= 7) SevenDay();
         if (days >= 3) ThreeDay();
         if (days >= 1) OneDay();
