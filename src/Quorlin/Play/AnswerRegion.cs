@@ -118,9 +118,13 @@ public sealed class AnswerRegion : Behaviour
 
     public void ShowAnswerRepeatAni(string answer) => GetPuzzleLineWord(answer)?.ShowAnswerRepeatAni();
 
-    /// <summary>A new grid layout leaves the answer list as it is.</summary>
-    public void ChangeLayout()
+    /// <summary>
+    /// The answer list's part of a judged drag: a repeated answer wobbles its row. A found answer's row shows the
+    /// word when the letters land (<see cref="FlyLetter"/>); a new grid layout leaves the list as it is.
+    /// </summary>
+    public void OnReleased(DragOutcome outcome)
     {
+        if (outcome.Verdict == PressResult.AnswerRepeat) ShowAnswerRepeatAni(outcome.Word);
     }
 
     public PuzzleLineWord? GetPuzzleLineWord(string answer) => m_puzzleLineDic?.GetValueOrDefault(answer);

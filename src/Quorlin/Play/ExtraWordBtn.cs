@@ -6,7 +6,6 @@ using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
-using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 
@@ -23,6 +22,10 @@ public sealed class ExtraWordBtn : Behaviour
     public Text m_ExtraNum = null!;
     public Sequence? m_sequence;
     public PuzzleLevelHistory? m_puzzleLevelHistory;
+
+    private AnalyticsManager _analytics = null!;
+
+    protected override void Awake() => _analytics = AnalyticsManager.In(world);
 
     protected override void Start() => m_ExtraBtn.AddListener(OnClickExtraBtn);
 
@@ -42,9 +45,18 @@ public sealed class ExtraWordBtn : Behaviour
 
     public void OnClickExtraBtn()
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleExtraClick);
+        _analytics.SendEvent(AnalyticsEvents.GamePuzzleExtraClick);
         object?[] words = [.. m_puzzleLevelHistory?.ExtraList ?? []];
-        DialogController.Instance.Show(DialogName.ExtraWord, words);
+        DialogController.In(world).Show(DialogName.ExtraWord, words);
+    }
+
+    /// <summary>
+    /// The button's part of a judged drag: a repeated extra word wobbles it. A new one is counted when its letters
+    /// land (<see cref="FlyLetter"/>).
+    /// </summary>
+    public void OnReleased(DragOutcome outcome)
+    {
+        if (outcome.Verdict == PressResult.ExtraRepeat) ShowExtraRepeatAni();
     }
 
     public void ShowExtraRepeatAni()

@@ -14,8 +14,8 @@ public sealed class FlyPuzzleLetter : Behaviour
     public Text m_Text = null!;
     public Image? m_Image;
 
-    /// <summary>A copy with the tile face and its letter; pivot at its centre.</summary>
-    public static FlyPuzzleLetter Build(RectTransform parent)
+    /// <summary>A copy with the tile face of the current skin and its letter; pivot at its centre.</summary>
+    public static FlyPuzzleLetter Build(RectTransform parent, ThemeSwapController skins)
     {
         var go = new GameObject("FlyText", parent);
         var rect = go.transform;
@@ -28,7 +28,7 @@ public sealed class FlyPuzzleLetter : Behaviour
         fly.m_Image = imageGo.AddComponent<Image>();
         fly.m_Image.raycastTarget = false;
         // The copy looks like the tile it leaves: the current skin's normal tile.
-        fly.m_Image.sprite = ThemeSwapController.Instance.GetSprite(ThemeUIItem.LetterNormal) ?? PuzzleArt.Get(PuzzleArt.LetterNormal);
+        fly.m_Image.sprite = skins.GetSprite(ThemeUIItem.LetterNormal) ?? PuzzleArt.Get(PuzzleArt.LetterNormal);
         if (fly.m_Image.sprite == null) fly.m_Image.color = new Color(1f, 0.97f, 0.9f);
         var textGo = new GameObject("Text", rect);
         var anchor = new Vector2(0.5f, PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight);
@@ -38,7 +38,7 @@ public sealed class FlyPuzzleLetter : Behaviour
         fly.m_Text.font = GameFonts.Bold;
         fly.m_Text.fontSize = 118;
         fly.m_Text.wrap = false;
-        fly.m_Text.color = ThemeSwapController.Instance.GetLetterNormalText() ?? PuzzleArt.NormalText;
+        fly.m_Text.color = skins.GetLetterNormalText() ?? PuzzleArt.NormalText;
         return fly;
     }
 

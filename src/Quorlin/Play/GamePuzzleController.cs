@@ -4,6 +4,7 @@ using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
@@ -22,9 +23,9 @@ namespace Quorlin.Play;
 
 /// <summary>
 /// The puzzle scene's controller: picks the level and starts it in the puzzle session (which owns the level
-/// state and saves it), hands the state to the letter region, the answer list and the extra-word button, turns
-/// the outcome of each drag and prop into effects on the screen, completes the level and leaves the scene.
-/// Widget references are set by the scene builder.
+/// state and saves it), hands the session to the letter region and the state to the answer list and the
+/// extra-word button, lets the screen's parts follow the outcome of each drag, turns each prop into effects on the
+/// screen, completes the level and leaves the scene. Widget references are set by the scene builder.
 /// </summary>
 public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 {
@@ -32,18 +33,12 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public const float CompleteDelay = 1f;
     public const float PanelDelay = 0.5f;
 
-    public static GamePuzzleController? Instance
-    {
-        get => InstanceSlot.Value;
-        private set => InstanceSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<GamePuzzleController?> InstanceSlot = new(() => default!);
+    /// <summary>The controller of the current world's puzzle scene, while one is up.</summary>
+    public static GamePuzzleController? Instance => EngineWorld.Current.Services.Get<GamePuzzleController>();
 
     public CanvasGroup m_CanvasGroup = null!;
     public LetterRegion m_LetterRegion = null!;
     public AnswerRegion m_AnswerRegion = null!;
-    public CanvasGroup m_BtnContent = null!;
     public FlyLetter m_FlyLetter = null!;
     public Text m_LevelText = null!;
     public Text m_LevelThemeText = null!;
@@ -66,49 +61,81 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
     public GamePuzzleLevel? m_gamePuzzleLevel;
 
-    /// <summary>The level in play: judges drags, applies props and saves the level state.</summary>
-    public PuzzleSession m_Session = null!;
-
     /// <summary>Raised at the end of every level load to start the enter animations.</summary>
     public Action? letterAndAnswerEvent;
 
     private static bool HomeAvailable => SceneManager.IsRegistered(nameof(SceneType.Home));
 
-    private bool _balanceRegistered;
+    private DataManager _data = null!;
+    private AnalyticsManager _analytics = null!;
+    private AudioController _audio = null!;
+    private EventManager _bus = null!;
+    private TouchEvent? _touch;
+    private PuzzleSession _session = null!;
+    private IDisposable? _balanceRefresh;
     private bool _leaving;
 
     protected override void Awake()
     {
-        Instance = this;
-        m_Session = new PuzzleSession(word => Data.IsTrueWord(word), (state, isSave) => Data.SaveGamePuzzleLevelHistroy(state, isSave));
+        world.Services.Set(this);
+        _data = DataManager.In(world);
+        _analytics = AnalyticsManager.In(world);
+        _audio = AudioController.In(world);
+        _bus = EventManager.In(world);
+        _session = new PuzzleSession(_data.IsTrueWord, _data.SaveGamePuzzleLevelHistroy);
     }
+
+    /// <summary>The level in play: judges drags, applies props and saves the level state.</summary>
+    public PuzzleSession Session => _session;
 
     protected override void Start()
     {
-        EventManager.Instance.RegisterEvent(EventName.UI_BALANCE_REFRESH, OnBalanceUIRefresh);
-        _balanceRegistered = true;
+        _balanceRefresh = _bus.Subscribe<BalanceRefresh>(_ => OnBalanceUIRefresh());
         Wire(m_BackBtn, OnClickBack);
         Wire(m_ThemeBtn, OnClickThemeBtn);
         Wire(m_BalanceBtn, OnClickBalanceBtn);
         InitPropButtons();
-        TouchEvent.Instance.SceneEvent = this;
+        _touch = TouchEvent.In(world);
+        _touch.SceneEvent = this;
 
         letterAndAnswerEvent += ShowBtnAni;
         letterAndAnswerEvent += m_LetterRegion.ShowEnterAni;
         letterAndAnswerEvent += () => m_AnswerRegion.ShowEnterAni();
         m_LetterRegion.OnEnterAniOver += () => SetPropInteractable(true);
-        m_LetterRegion.m_Session = m_Session;
-        // No button reacts while a drag is in progress.
-        m_LetterRegion.OnDragging += dragging => m_BtnContent.blocksRaycasts = !dragging;
-        m_LetterRegion.OnPressed += OnPressed;
+        ListenToReleases();
         m_LetterRegion.OnGuideMask += SetGuideMaskActive;
         m_CompletePanel.OnNext = () => LoadLevel(false);
 
         m_BtnGroup.alpha = 0f;
-        OnBalanceUIRefresh(null);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleEnter);
+        OnBalanceUIRefresh();
+        _analytics.SendEvent(AnalyticsEvents.GamePuzzleEnter);
         LoadLevel(true);
         Analytic();
+    }
+
+    /// <summary>
+    /// The one road out of a drag: the session raises the outcome of each release once, and each part of the screen
+    /// takes what concerns it, in this order. The grid plays the verdict on its tiles and follows the new layout; the
+    /// letters fly (the answer's row and the extra-word button take them on landing); a repeated answer or extra word
+    /// wobbles its row or the button; the hint buttons look again; the last answer completes the level; and the guide
+    /// lifts its next answer (after the completion, whose analytics come first).
+    /// </summary>
+    private void ListenToReleases()
+    {
+        _session.Released += m_LetterRegion.OnReleased;
+        _session.Released += m_FlyLetter.OnReleased;
+        _session.Released += m_AnswerRegion.OnReleased;
+        _session.Released += m_ExtraBtn.OnReleased;
+        _session.Released += m_HintLetterProp.OnReleased;
+        _session.Released += m_HintCellProp.OnReleased;
+        _session.Released += OnReleased;
+        _session.Released += m_LetterRegion.OnReleasedForGuide;
+    }
+
+    /// <summary>The controller's part of a judged drag: the level's last answer completes it.</summary>
+    private void OnReleased(DragOutcome outcome)
+    {
+        if (outcome.Verdict == PressResult.Answer && outcome.LevelComplete) GameComplete();
     }
 
     private static void Wire(Button? button, Action action)
@@ -118,14 +145,12 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-        if (TouchEvent.CheckInstance() && ReferenceEquals(TouchEvent.Instance.SceneEvent, this)) TouchEvent.Instance.SceneEvent = null;
-        if (_balanceRegistered && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.UI_BALANCE_REFRESH, OnBalanceUIRefresh);
+        if (ReferenceEquals(world.Services.Get<GamePuzzleController>(), this)) world.Services.Set<GamePuzzleController>(null);
+        if (IsAlive(_touch) && ReferenceEquals(_touch!.SceneEvent, this)) _touch.SceneEvent = null;
+        _balanceRefresh?.Dispose();
     }
 
-    private static DataManager Data => DataManager.Instance;
-
-    public PuzzleLevelHistory State => m_Session.State ?? throw new InvalidOperationException("no level loaded");
+    public PuzzleLevelHistory State => _session.State ?? throw new InvalidOperationException("no level loaded");
 
     public void LoadLevel(bool isFirst)
     {
@@ -139,15 +164,15 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         }
         var level = m_gamePuzzleLevel.level;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, levelText);
-        switch (m_Session.Begin(m_gamePuzzleLevel, GetLevelHistory(), GetStartLevelHistory))
+        _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, levelText);
+        switch (_session.Begin(m_gamePuzzleLevel, GetLevelHistory(), GetStartLevelHistory))
         {
             case LevelStart.Continued:
-                AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, State.GetFindAnswerCount());
+                _analytics.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, State.GetFindAnswerCount());
                 break;
             case LevelStart.New:
-                if (level == 1) AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GuideHowToPlayStart);
-                AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Start, levelText, "New", null, -1);
+                if (level == 1) _analytics.SendEvent(AnalyticsEvents.GuideHowToPlayStart);
+                _analytics.SendProgressionEvent(AnalyticStatus.Start, levelText, "New", null, -1);
                 break;
             default:
                 Log.Error($"Level {level} could not be laid out; back to the home screen");
@@ -157,7 +182,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
         var state = State;
         m_AnswerRegion.LoadLevel(m_gamePuzzleLevel, state);
-        m_LetterRegion.LoadLevel(m_gamePuzzleLevel, state, level == 1);
+        m_LetterRegion.LoadLevel(m_gamePuzzleLevel, _session, level == 1);
         m_ExtraBtn.SetPuzzleLevelHistory(state);
         m_FlyLetter.SetLetterSize(state.LetterSize);
 
@@ -200,91 +225,42 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         letterAndAnswerEvent -= ShowBtnAni;
     }
 
-    public GamePuzzleLevel? GetGameLevel() => Data.GetGamePuzzleLevel(Data.GamePuzzleCompleteLevel + 1);
+    public GamePuzzleLevel? GetGameLevel() => _data.GetGamePuzzleLevel(_data.GamePuzzleCompleteLevel + 1);
 
-    public PuzzleLevelHistory? GetLevelHistory() => Data.GetGamePuzzleLevelHistory(Data.GamePuzzleCompleteLevel + 1);
+    public PuzzleLevelHistory? GetLevelHistory() => _data.GetGamePuzzleLevelHistory(_data.GamePuzzleCompleteLevel + 1);
 
-    public PuzzleLevelHistory GetStartLevelHistory() => Data.GetGamePuzzleStartLevelHistory();
-
-    /// <summary>What the screen does after a judged drag: letters fly, rows and counters update, the grid moves.</summary>
-    private void OnPressed(PressOutcome outcome, List<PuzzleLetter> traced)
-    {
-        switch (outcome.Verdict)
-        {
-            case PressResult.Answer:
-                FindAnswer(outcome.Word, traced);
-                if (outcome.LevelComplete) GameComplete();
-                else ShowLayoutChange(outcome.Layout);
-                break;
-            case PressResult.Extra:
-                FindExtra(outcome.Word, traced);
-                break;
-            case PressResult.ExtraRepeat:
-                FindReapatExtra();
-                break;
-            case PressResult.AnswerRepeat:
-                FindReapatAnswer(outcome.Word);
-                break;
-            default:
-                PressError();
-                break;
-        }
-    }
-
-    /// <summary>The tiles follow their letters (a new layout with the centring effect) and the hint buttons are re-read.</summary>
-    private void ShowLayoutChange(LayoutChange change)
-    {
-        if (change != LayoutChange.None) m_LetterRegion.ChangeLayout(change == LayoutChange.Relaid);
-        m_AnswerRegion.ChangeLayout();
-        RefreshHintButtons();
-    }
-
-    public void FindAnswer(string answer, List<PuzzleLetter> tiles) =>
-        m_FlyLetter.FlyLetterToAnswer(answer, tiles, m_AnswerRegion.GetPuzzleLineWord(answer), 0.5f,
-            () => m_AnswerRegion.FindAnswer(answer));
-
-    public void FindExtra(string answer, List<PuzzleLetter> tiles) =>
-        m_FlyLetter.FlyLetterToExtra(answer, tiles, m_ExtraBtn.rectTransform.position, 0.8f, 0.05f,
-            () => m_ExtraBtn.UpdateExtraNum());
-
-    public void FindReapatAnswer(string answer) => m_AnswerRegion.ShowAnswerRepeatAni(answer);
-
-    public void FindReapatExtra() => m_ExtraBtn.ShowExtraRepeatAni();
-
-    public void PressError()
-    {
-    }
+    public PuzzleLevelHistory GetStartLevelHistory() => _data.GetGamePuzzleStartLevelHistory();
 
     public void GameComplete()
     {
         var state = State;
         var level = state.Level;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
-        AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Complete, levelText, null, null, -1);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleLevelComplete, levelText);
+        _analytics.SendProgressionEvent(AnalyticStatus.Complete, levelText, null, null, -1);
+        _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelComplete, levelText);
         switch (level)
         {
             case 20 when Const.Data.IsFirstPass20Level:
                 Const.Data.IsFirstPass20Level = false;
-                AnalyticsManager.Instance.SendEvent(AnalyticsEvents.Play_Game_Pass20Level);
-                AnalyticsManager.Instance.SendUnlockAchievementEvent(nameof(AnalyticsEvents.Play_Game_Pass20Level));
+                _analytics.SendEvent(AnalyticsEvents.Play_Game_Pass20Level);
+                _analytics.SendUnlockAchievementEvent(nameof(AnalyticsEvents.Play_Game_Pass20Level));
                 break;
             case 50 when Const.Data.IsFirstPass50Level:
                 Const.Data.IsFirstPass50Level = false;
-                AnalyticsManager.Instance.SendEvent(AnalyticsEvents.Play_Game_Pass50Level);
+                _analytics.SendEvent(AnalyticsEvents.Play_Game_Pass50Level);
                 break;
             case 80 when Const.Data.IsFirstPass80Level:
                 Const.Data.IsFirstPass80Level = false;
-                AnalyticsManager.Instance.SendEvent(AnalyticsEvents.Play_Game_Pass80Level);
+                _analytics.SendEvent(AnalyticsEvents.Play_Game_Pass80Level);
                 break;
             case 100 when Const.Data.IsFirstPass100Level:
                 Const.Data.IsFirstPass100Level = false;
-                AnalyticsManager.Instance.SendEvent(AnalyticsEvents.Play_Game_Pass100Level);
+                _analytics.SendEvent(AnalyticsEvents.Play_Game_Pass100Level);
                 break;
         }
         SetPropInteractable(false);
         // The session has already deleted the saved state.
-        Data.GamePuzzleCompleteLevel = level;
+        _data.GamePuzzleCompleteLevel = level;
         m_CompletePanel.GrantChapterReward(level);
         StartCoroutine(ShowCompleteDialog());
     }
@@ -292,7 +268,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public IEnumerator ShowCompleteDialog()
     {
         yield return new WaitForSeconds(CompleteDelay);
-        AudioController.Instance.PlaySound(Sound.GameComplete);
+        _audio.PlaySound(Sound.GameComplete);
         m_AnswerRegion.GameComplete();
         var sequence = DOTween.Sequence().SetTarget(this);
         sequence.Append(m_LevelText.DOFade(0f, 1f));
@@ -313,11 +289,11 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public void ExitGamePuzzle()
     {
         if (_leaving) return;
-        if (m_Session.State != null)
+        if (_session.State != null)
         {
             var levelText = State.Level.ToString(CultureInfo.InvariantCulture);
-            AnalyticsManager.Instance.SendProgressionEvent(AnalyticStatus.Fail, levelText, null, null, State.GetFindAnswerCount());
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleLevelExit, levelText);
+            _analytics.SendProgressionEvent(AnalyticStatus.Fail, levelText, null, null, State.GetFindAnswerCount());
+            _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelExit, levelText);
         }
         GoHome(true);
     }
@@ -332,7 +308,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         }
         _leaving = true;
         // Through the scene loader, so the background layers and the home music follow the change.
-        var load = SceneController.Instance.LoadSceneAsync(SceneType.Home, null);
+        var load = SceneController.In(world).LoadSceneAsync(SceneType.Home, null);
         if (fade) DOFadeZero(() => load.allowSceneActivation = true);
         else load.allowSceneActivation = true;
     }
@@ -345,7 +321,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
             Log.Warning("The home scene is not available; staying on the puzzle");
             return;
         }
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GamePuzzleBackClose);
+        _analytics.SendEvent(AnalyticsEvents.GamePuzzleBackClose);
         ExitGamePuzzle();
     }
 
@@ -355,12 +331,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     {
     }
 
-    public void OnClickThemeBtn() => DialogController.Instance.Show(DialogName.Theme);
+    public void OnClickThemeBtn() => DialogController.In(world).Show(DialogName.Theme);
 
-    /// <summary>The balance button opens the make-money dialog.</summary>
-    public void OnClickBalanceBtn() => DialogController.Instance.Show(DialogName.MakeMoney, [Cash.MakeMoneyShowType.Common]);
+    /// <summary>The balance button opens the make-money dialog (by name until that dialog takes an argument record).</summary>
+    public void OnClickBalanceBtn() => DialogController.ShowByName(nameof(DialogName.MakeMoney), [Cash.MakeMoneyShowType.Common], null);
 
-    public void OnBalanceUIRefresh(EventInfo? info) => m_BalanceBtn.gameObject.SetActive(Data.IsCashAvailable());
+    /// <summary>The balance button shows exactly while the cash feature is available.</summary>
+    public void OnBalanceUIRefresh() => m_BalanceBtn.gameObject.SetActive(_data.IsCashAvailable());
 
     public void DOFadeZero(Action? action)
     {
@@ -381,7 +358,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>Active-day milestones since the first open, each sent once.</summary>
     public void Analytic()
     {
-        var days = ActiveDays(Prefs.GetString(Const.PrefsString.AppFirstOpen, ""), DateTime.UtcNow);
+        var days = ActiveDays(Prefs.GetString(Const.PrefsString.AppFirstOpen, ""), world.WallClock.UtcNow);
         if (days >= 7) SevenDay();
         if (days >= 3) ThreeDay();
         if (days >= 1) OneDay();
@@ -397,28 +374,28 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         return (int)Math.Floor((utcNow - then).TotalDays);
     }
 
-    private static void SevenDay()
+    private void SevenDay()
     {
         if (!Const.Data.IsFirstActiveSevenDay) return;
         Const.Data.IsFirstActiveSevenDay = false;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ActiveSevenDay);
+        _analytics.SendEvent(AnalyticsEvents.ActiveSevenDay);
         AttributionService.Shared.SendEvent(AttributionEventType.Search);
     }
 
-    private static void ThreeDay()
+    private void ThreeDay()
     {
         if (!Const.Data.IsFirstActiveThreeDay) return;
         Const.Data.IsFirstActiveThreeDay = false;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ActiveThreeDay);
+        _analytics.SendEvent(AnalyticsEvents.ActiveThreeDay);
         AttributionService.Shared.SendEvent(AttributionEventType.TutorialComplete);
     }
 
-    private static void OneDay()
+    private void OneDay()
     {
         if (!Const.Data.IsFirstActiveOneDay) return;
         Const.Data.IsFirstActiveOneDay = false;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ActiveOneDay);
-        AnalyticsManager.Instance.SendOneDayRetain();
+        _analytics.SendEvent(AnalyticsEvents.ActiveOneDay);
+        _analytics.SendOneDayRetain();
         AttributionService.Shared.SendEvent(AttributionEventType.Rating);
     }
 
@@ -449,44 +426,34 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>Where the flying letters stood among the screen's layers before the guide's mask lifted them.</summary>
     private int? _flyLetterIndex;
 
+    /// <summary>A hint button can be used exactly while a letter of its kind can still be hinted.</summary>
     private void InitPropButtons()
     {
-        m_HintLetterProp.InitPropButton(UseHintLetter);
-        m_HintCellProp.InitPropButton(UseHintCell);
+        m_HintLetterProp.InitPropButton(UseHintLetter, () => GetOneCanHintLetter(true) != null);
+        m_HintCellProp.InitPropButton(UseHintCell, () => GetOneCanHintLetter(false) != null);
         m_ChangeLayoutProp.InitPropButton(UseChangeLayout);
     }
 
-    // Off while a level enters and after completion; the hint buttons are re-evaluated only while it is open.
-    private bool _propsOpen;
-
+    /// <summary>Opens the props (off while a level enters and after completion) or closes them.</summary>
     public void SetPropInteractable(bool interactable)
     {
-        _propsOpen = interactable;
-        if (interactable)
-        {
-            RefreshHintButtons();
-            m_ChangeLayoutProp.Interactable = true;
-            return;
-        }
-        m_HintLetterProp.Interactable = false;
-        m_HintCellProp.Interactable = false;
-        m_ChangeLayoutProp.Interactable = false;
+        m_HintLetterProp.SetOpen(interactable);
+        m_HintCellProp.SetOpen(interactable);
+        m_ChangeLayoutProp.SetOpen(interactable);
     }
 
-    /// <summary>A hint button takes input exactly while a letter of its kind can still be hinted.</summary>
     private void RefreshHintButtons()
     {
-        if (!_propsOpen) return;
-        m_HintLetterProp.Interactable = GetOneCanHintLetter(true) != null;
-        m_HintCellProp.Interactable = GetOneCanHintLetter(false) != null;
+        m_HintLetterProp.Refresh();
+        m_HintCellProp.Refresh();
     }
 
     /// <summary>The letter the next hint of the kind goes to, or none.</summary>
-    public PuzzleLetterData? GetOneCanHintLetter(bool isLetter) => m_Session.GetOneCanHintLetter(isLetter);
+    public PuzzleLetterData? GetOneCanHintLetter(bool isLetter) => _session.GetOneCanHintLetter(isLetter);
 
     public void UseHintLetter()
     {
-        var d = m_Session.Hint(true);
+        var d = _session.Hint(true);
         if (d == null) return;
         CheckFirstUseProp();
         var answer = d.answer;
@@ -498,7 +465,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
     public void UseHintCell()
     {
-        var d = m_Session.Hint(false);
+        var d = _session.Hint(false);
         if (d == null) return;
         CheckFirstUseProp();
         var answer = d.answer;
@@ -510,9 +477,11 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
 
     public void UseChangeLayout()
     {
-        if (m_Session.CreateNewPuzzleLayout())
+        if (_session.CreateNewPuzzleLayout())
         {
-            ShowLayoutChange(LayoutChange.Relaid);
+            // Every tile moves to its new cell with the centring effect; the answer list stays as it is.
+            m_LetterRegion.ChangeLayout(true);
+            RefreshHintButtons();
             // The lifted answer may be out of line now: the guide picks again.
             if (m_LetterRegion.m_needGuide) m_LetterRegion.StartGuide();
         }
@@ -523,14 +492,14 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     {
         if (!Const.Data.IsFirstUseProp) return;
         Const.Data.IsFirstUseProp = false;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.Play_Game_FirstUsePropLevel,
+        _analytics.SendEvent(AnalyticsEvents.Play_Game_FirstUsePropLevel,
             State.Level.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Flies a copy of the hint effect from source to target, calls back on arrival, and clears it a second later.</summary>
     public void PlayPropAni(Vector3 source, Vector3 target, bool isHintLetter, float flyTime, Action? CompleteCallback)
     {
-        AudioController.Instance.PlaySound(Sound.FlyStar);
+        _audio.PlaySound(Sound.FlyStar);
         var build = isHintLetter ? m_HintLetterEffect : m_HintCellEffect;
         var star = build?.Invoke(transform)?.GetComponent<StarEffect>();
         if (star == null)

@@ -53,10 +53,10 @@ public static partial class GamePuzzleScene
 
     public static GamePuzzleController Build()
     {
-        EnsureCatalogue();
-
         // The theme's background is the long-lived layer below this canvas.
         var (root, rootGroup) = ScreenRoot.Create("GamePuzzleCanvas");
+        var world = root.world;
+        EnsureCatalogue(DataManager.In(world));
 
         // Title bar.
         var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);
@@ -124,7 +124,7 @@ public static partial class GamePuzzleScene
         btnContentRect.sizeDelta = new Vector2(DesignCanvas.Width, GridBottom);
         // Buttons parked beside the strip (the theme and balance buttons between levels) stay out of sight on wide windows.
         btnContentRect.gameObject.AddComponent<RectMask2D>();
-        var btnContent = btnContentRect.gameObject.AddComponent<CanvasGroup>();
+        letterRegion.m_BtnContent = btnContentRect.gameObject.AddComponent<CanvasGroup>();
 
         // The back button and the coin counter keep to the play field's top corners.
         var back = RoundButton(ScreenRoot.PlayField(root, "BackField"), "BackBtn", new Vector2(0f, 1f), new Vector2(90f, -96f), "Art/Icons/back", 0.82f);
@@ -139,6 +139,9 @@ public static partial class GamePuzzleScene
         var flyRect = Node(root.transform, "FlyLetter");
         flyRect.Stretch();
         var fly = flyRect.gameObject.AddComponent<FlyLetter>();
+        fly.m_LetterRegion = letterRegion;
+        fly.m_AnswerRegion = answerRegion;
+        fly.m_ExtraBtn = extra;
 
         var panel = BuildCompletePanel(root.transform);
         var counter = BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
@@ -159,7 +162,6 @@ public static partial class GamePuzzleScene
         controller.m_CanvasGroup = rootGroup;
         controller.m_LetterRegion = letterRegion;
         controller.m_AnswerRegion = answerRegion;
-        controller.m_BtnContent = btnContent;
         controller.m_FlyLetter = fly;
         controller.m_LevelText = levelText;
         controller.m_LevelThemeText = themeText;
@@ -175,7 +177,7 @@ public static partial class GamePuzzleScene
         controller.m_GuideMask = mask.gameObject;
         WireProps(controller);
 
-        AudioController.Instance.PlayMusic(SceneType.GamePuzzle);
+        AudioController.In(world).PlayMusic(SceneType.GamePuzzle);
         return controller;
     }
 
@@ -213,9 +215,8 @@ public static partial class GamePuzzleScene
     private static readonly Vector2 HandTip = new(71f, 8f);
 
     /// <summary>The loading screen reads the catalogue and the word list; a scene started on its own reads them here.</summary>
-    private static void EnsureCatalogue()
+    private static void EnsureCatalogue(DataManager data)
     {
-        var data = DataManager.Instance;
         if (!PuzzleContent.Of(data).DictionaryRead) data.InitDictionaryTree();
         if (data.m_GamePuzzleLevelList?.LevelList is { Count: > 0 }) return;
         var text = DataManager.LoadTextResource(LevelCatalogue);

@@ -41,6 +41,13 @@ public sealed partial class LetterRegion
     public GuideSweep? CurrentSweep { get; private set; }
 
     private Coroutine? _handRoutine;
+    private AnalyticsManager _analytics = null!;
+
+    /// <summary>The guide's part of a judged drag, after the rest of the screen: a found answer lifts the next one.</summary>
+    public void OnReleasedForGuide(DragOutcome outcome)
+    {
+        if (outcome.Verdict == PressResult.Answer && m_needGuide) StartGuide();
+    }
 
     private void PrepareGuide(bool needGuide)
     {
@@ -172,7 +179,7 @@ public sealed partial class LetterRegion
         EndGuideParts();
         OnGuideMask?.Invoke(false);
         m_CanvasGroup.blocksRaycasts = true;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GuideHowToPlayEnd);
+        _analytics.SendEvent(AnalyticsEvents.GuideHowToPlayEnd);
     }
 
     private void EndGuideParts()

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Quorlin.Core;
+using Quorlin.Analytics;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.UI;
@@ -35,32 +35,42 @@ public sealed partial class LetterRegion : Behaviour
     public List<IntVector2> m_AllLetterSortList = [];
     public bool m_sliding;
 
-    /// <summary>The level in play: it judges every drag and owns the state.</summary>
-    public PuzzleSession? m_Session;
+    /// <summary>The screen's button area: it takes no input while a drag is in progress.</summary>
+    public CanvasGroup? m_BtnContent;
 
     /// <summary>The verdict on the last finished drag, if any.</summary>
     public PressResult? LastVerdict { get; private set; }
 
+    /// <summary>
+    /// The tiles of the last finished drag, in drag order (an answer's are leaving the grid). Set before the session
+    /// judges the drag, so every listener of its outcome reads the same tiles.
+    /// </summary>
+    public IReadOnlyList<PuzzleLetter> Traced { get; private set; } = [];
+
     /// <summary>Raised when the last tile has popped in.</summary>
     public Action? OnEnterAniOver;
 
-    /// <summary>Raised with true when a drag starts and with false when it has been judged.</summary>
-    public Action<bool>? OnDragging;
-
-    /// <summary>Raised after every judged drag with its outcome and the traced tiles (answer tiles are leaving).</summary>
-    public Action<PressOutcome, List<PuzzleLetter>>? OnPressed;
-
+    /// <summary>The level in play, handed over at each level load: it judges every drag and owns the state.</summary>
+    private PuzzleSession? _session;
+    private AudioController _audio = null!;
     private float _widthBlank;
     private Coroutine? _sizeAdapter;
+
+    protected override void Awake()
+    {
+        _audio = AudioController.In(world);
+        _analytics = AnalyticsManager.In(world);
+    }
 
     public PuzzleLevelHistory State => m_puzzleLevelHistory ?? throw new InvalidOperationException("no level loaded");
 
     public float LetterSize => State.LetterSize;
 
-    public void LoadLevel(GamePuzzleLevel level, PuzzleLevelHistory state, bool needGuide)
+    public void LoadLevel(GamePuzzleLevel level, PuzzleSession session, bool needGuide)
     {
+        _session = session;
         m_gamePuzzleLevel = level;
-        m_puzzleLevelHistory = state;
+        m_puzzleLevelHistory = session.State ?? throw new InvalidOperationException("no level in play");
         PrepareGuide(needGuide);
         m_CanvasGroup.blocksRaycasts = false;
         CreatePuzzleLetter();
@@ -226,7 +236,7 @@ public sealed partial class LetterRegion : Behaviour
             Log.Warning("Dragging! Hold on, please.");
             return;
         }
-        OnDragging?.Invoke(true);
+        if (m_BtnContent != null) m_BtnContent.blocksRaycasts = false;
         pressList.Add(cell);
         ShowPressWord(true);
         SelectedLetter(cell, true);
@@ -238,7 +248,7 @@ public sealed partial class LetterRegion : Behaviour
     public void OnEnterDrag(IntVector2 cell)
     {
         if (!DragSelection.Enter(pressList, cell, CheckContain, SelectedLetter)) return;
-        AudioController.Instance.VibrateSeries();
+        _audio.VibrateSeries();
         ShowPressWord(true);
     }
 
@@ -246,11 +256,11 @@ public sealed partial class LetterRegion : Behaviour
     public void OnDragOver()
     {
         if (pressList.Count == 0) return;
-        AudioController.Instance.Vibrate();
+        _audio.Vibrate();
         CheckAnswer(pressList);
         pressList.Clear();
         ShowPressWord(true);
-        OnDragging?.Invoke(false);
+        if (m_BtnContent != null) m_BtnContent.blocksRaycasts = true;
     }
 
     /// <summary>The sound that announces a verdict.</summary>
@@ -264,41 +274,52 @@ public sealed partial class LetterRegion : Behaviour
     };
 
     /// <summary>
-    /// Hands the letters of a finished drag to the session, which judges them and changes the level; then plays
-    /// the verdict on the tiles and reports the outcome with the traced tiles.
+    /// Hands the letters of a finished drag to the session, which judges them, changes the level and raises the
+    /// outcome that the grid and the rest of the screen follow.
     /// </summary>
-    public PressOutcome? CheckAnswer(List<IntVector2> list)
+    public void CheckAnswer(List<IntVector2> list)
     {
-        if (m_Session == null) return null;
-        var n = list.Count;
-        var isHorizontal = n <= 1 || list[0].y == list[1].y;
-        var traced = new List<PuzzleLetter>(n);
+        if (_session == null) return;
+        var traced = new List<PuzzleLetter>(list.Count);
         foreach (var cell in list)
         {
             // A cell without a tile cannot be in a drag; should it ever be, the drag is void.
             if (!m_allPuzzleLetter.TryGetValue(cell, out var t))
             {
                 Log.Error("Error, please check code.");
-                return null;
+                return;
             }
             traced.Add(t);
         }
-        var outcome = m_Session.Release(traced.Select(t => t.m_PuzzleLetterData).ToList());
-        var result = outcome.Verdict;
-        LastVerdict = result;
-        AudioController.Instance.PlaySound(SoundOf(result));
+        Traced = traced;
+        _session.Release(traced.Select(t => t.m_PuzzleLetterData).ToList());
+    }
 
-        if (result == PressResult.Answer && !outcome.OwnLetters) ExchangeIdentity(outcome.Word, traced);
-        foreach (var tile in traced) tile.OnPressOver(result, isHorizontal);
-        if (result == PressResult.Answer)
+    /// <summary>
+    /// The grid's part of a judged drag, before the rest of the screen: the verdict sounds and plays on the traced
+    /// tiles; a found answer's tiles leave the grid, and the tiles left follow the new layout unless the level is complete.
+    /// </summary>
+    public void OnReleased(DragOutcome outcome)
+    {
+        var result = outcome.Verdict;
+        var cells = outcome.Cells;
+        var isHorizontal = cells.Count <= 1 || cells[0].y == cells[1].y;
+        LastVerdict = result;
+        _audio.PlaySound(SoundOf(result));
+
+        if (result == PressResult.Answer && !outcome.OwnLetters) ExchangeIdentity(outcome.Word, Traced);
+        foreach (var tile in Traced) tile.OnPressOver(result, isHorizontal);
+        if (result != PressResult.Answer) return;
+        // The traced tiles are consumed; they still stand under the cells of the drag.
+        foreach (var cell in cells) m_allPuzzleLetter.Remove(cell);
+        if (outcome.LevelComplete)
         {
-            // The traced tiles are consumed; they still stand under the cells of the drag.
-            foreach (var cell in list) m_allPuzzleLetter.Remove(cell);
-            if (outcome.LevelComplete && m_Shadow != null) m_Shadow.sizeDelta = Vector2.Zero;
+            if (m_Shadow != null) m_Shadow.sizeDelta = Vector2.Zero;
         }
-        OnPressed?.Invoke(outcome, traced);
-        if (result == PressResult.Answer && m_needGuide) StartGuide();
-        return outcome;
+        else if (outcome.Layout != LayoutChange.None)
+        {
+            ChangeLayout(outcome.Layout == LayoutChange.Relaid);
+        }
     }
 
     /// <summary>
@@ -306,7 +327,7 @@ public sealed partial class LetterRegion : Behaviour
     /// (and the answer's tiles take theirs), so the traced tiles are the ones consumed. The letters match, so no
     /// tile changes its face; the tiles left go to their records' cells with the layout change that follows.
     /// </summary>
-    private void ExchangeIdentity(string word, List<PuzzleLetter> traced)
+    private void ExchangeIdentity(string word, IReadOnlyList<PuzzleLetter> traced)
     {
         if (!m_allPuzzleAnswer.TryGetValue(word, out var wordTiles)) return;
         for (var k = 0; k < traced.Count; k++)

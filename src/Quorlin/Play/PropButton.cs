@@ -4,6 +4,7 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
@@ -12,7 +13,8 @@ namespace Quorlin.Play;
 
 /// <summary>
 /// One prop button of the puzzle screen: pays with an owned prop of its kind, else with coins, else offers the
-/// watch-advert dialog; then runs the controller's use action. Its badges follow the owned count.
+/// watch-advert dialog; then runs the controller's use action. Its badges follow the owned count. It takes input
+/// while the screen has props open and, for a hint, while a letter of its kind is left to hint.
 /// </summary>
 public sealed class PropButton : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class PropButton : Behaviour
     public PropType m_PropType;
     public int m_PropPrice;
     public Action? m_UseProp;
+    /// <summary>For a hint: whether a letter of its kind is left to hint; none for a prop usable whenever props are open.</summary>
+    public Func<bool>? m_CanUse;
     public ButtonTouchEffect m_Btn = null!;
     public Text? m_PriceText;
     public GameObject? m_PriceGo;
@@ -30,6 +34,10 @@ public sealed class PropButton : Behaviour
     public RectTransform? m_IconRect;
 
     private Action<int>? _numHandler;
+    private DataManager _data = null!;
+    private AnalyticsManager _analytics = null!;
+    // Off while a level enters and after it completes.
+    private bool _open;
 
     public bool Interactable
     {
@@ -37,21 +45,48 @@ public sealed class PropButton : Behaviour
         set => m_Btn.Interactable = value;
     }
 
-    public void InitPropButton(Action useProp)
+    protected override void Awake()
+    {
+        _data = DataManager.In(world);
+        _analytics = AnalyticsManager.In(world);
+    }
+
+    public void InitPropButton(Action useProp, Func<bool>? canUse = null)
     {
         m_UseProp = useProp;
+        m_CanUse = canUse;
         m_Btn.AddListener(OnClickPropBtn, false, Sound.ClickBtn);
-        if (_numHandler != null) DataManager.Instance.AddPropNumEvent(m_PropType, _numHandler, false);
+        if (_numHandler != null) _data.AddPropNumEvent(m_PropType, _numHandler, false);
         _numHandler = PropNumChange;
-        DataManager.Instance.AddPropNumEvent(m_PropType, _numHandler, true);
-        m_PropPrice = DataManager.Instance.GetPropPrice(m_PropType);
+        _data.AddPropNumEvent(m_PropType, _numHandler, true);
+        m_PropPrice = _data.GetPropPrice(m_PropType);
         InitUI();
+    }
+
+    /// <summary>Opens the prop (it looks whether it can be used) or closes it.</summary>
+    public void SetOpen(bool open)
+    {
+        _open = open;
+        if (open) Refresh();
+        else Interactable = false;
+    }
+
+    /// <summary>While open, takes input exactly when it can be used; a closed prop stays as it is.</summary>
+    public void Refresh()
+    {
+        if (_open) Interactable = m_CanUse?.Invoke() ?? true;
+    }
+
+    /// <summary>A hint's part of a judged drag: a found answer on a level that goes on changes what is left to hint.</summary>
+    public void OnReleased(DragOutcome outcome)
+    {
+        if (m_CanUse != null && outcome.Verdict == PressResult.Answer && !outcome.LevelComplete) Refresh();
     }
 
     public void InitUI()
     {
         if (m_PriceText != null) m_PriceText.text = m_PropPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        PropNumChange(DataManager.Instance.GetPropNum(m_PropType));
+        PropNumChange(_data.GetPropNum(m_PropType));
     }
 
     public void PropNumChange(int num)
@@ -64,17 +99,17 @@ public sealed class PropButton : Behaviour
 
     public void OnClickPropBtn()
     {
-        AnalyticsManager.Instance.SendEvent(m_PropType switch
+        _analytics.SendEvent(m_PropType switch
         {
             PropType.HintCell => AnalyticsEvents.GamePuzzleHintCellClick,
             PropType.HintLetter => AnalyticsEvents.GamePuzzleHintLetterClick,
             _ => AnalyticsEvents.GamePuzzleChangeLayoutClick,
         });
         // An owned prop first, else the price in coins; the wallet refuses what it cannot cover.
-        var wallet = DataManager.Instance.Wallet;
+        var wallet = _data.Wallet;
         if (!wallet.TryUseProp(m_PropType) && !wallet.TryPay(m_PropPrice, WalletSource.PropPurchase))
         {
-            DialogController.Instance.Show(DialogName.WatchAd);
+            DialogController.In(world).Show(DialogName.WatchAd);
             return;
         }
         m_UseProp?.Invoke();
@@ -82,6 +117,6 @@ public sealed class PropButton : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_numHandler != null && DataManager.CheckInstance()) DataManager.Instance.AddPropNumEvent(m_PropType, _numHandler, false);
+        if (_numHandler != null) _data.AddPropNumEvent(m_PropType, _numHandler, false);
     }
 }

@@ -7,7 +7,6 @@ using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
-using Quorlin.Themes;
 
 namespace Quorlin.Play;
 
@@ -41,6 +40,10 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
 
     /// <summary>The look on show.</summary>
     public LetterState State { get; private set; } = (LetterState)(-1);
+
+    private AudioController _audio = null!;
+
+    protected override void Awake() => _audio = AudioController.In(world);
 
     /// <summary>Whether the tile takes pointer input now.</summary>
     public bool TakesInput => m_Image.raycastTarget;
@@ -172,7 +175,7 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     public void OnCheckLetter(bool isCheck, bool isGuide)
     {
         StopTween();
-        if (!isGuide) AudioController.Instance.PlaySound(isCheck ? Sound.LetterPress : Sound.LetterUnPress);
+        if (!isGuide) _audio.PlaySound(isCheck ? Sound.LetterPress : Sound.LetterUnPress);
         SetState(isCheck ? LetterState.Press : m_DefaultState);
     }
 

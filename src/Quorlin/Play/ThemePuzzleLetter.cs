@@ -24,7 +24,15 @@ public sealed class ThemePuzzleLetter : ThemeSwapBase
     public Color m_PressColor = Color.white;
     public LetterState m_LetterState = LetterState.Normal;
 
+    private ThemeSwapController _skins = null!;
+
     public ThemePuzzleLetter() => m_ThemeItem = ThemeUIItem.LetterNormal;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _skins = ThemeSwapController.In(world);
+    }
 
     public void Init(LetterState letterState, string text, float mul)
     {
@@ -52,7 +60,7 @@ public sealed class ThemePuzzleLetter : ThemeSwapBase
 
     public override void SwapTheme()
     {
-        if (ThemeSwapController.Instance.GetLetterNormalText() is { } skinText)
+        if (_skins.GetLetterNormalText() is { } skinText)
         {
             m_NormalColor = skinText;
             if (m_LetterState == LetterState.Normal && m_Text != null) m_Text.color = m_NormalColor;
@@ -82,7 +90,7 @@ public sealed class ThemePuzzleLetter : ThemeSwapBase
         {
             LetterState.Hint => m_HintSprite,
             LetterState.Press => m_PressSprite,
-            _ => ThemeSwapController.Instance.GetSprite(m_ThemeItem) ?? m_NormalSprite,
+            _ => _skins.GetSprite(m_ThemeItem) ?? m_NormalSprite,
         };
     }
 }

@@ -39,6 +39,9 @@ public sealed class PuzzleSession
     /// <summary>The level's answer words, upper case, each once.</summary>
     public IReadOnlyList<string> AnswerList => _answerList;
 
+    /// <summary>Raised once by every <see cref="Release"/>, after the level has changed and been saved: the one road out of a drag.</summary>
+    public event Action<DragOutcome>? Released;
+
     /// <summary>
     /// Starts a level. A saved state is continued when it holds exactly the catalogue's answers and one is still
     /// unfound; otherwise level 1 takes <paramref name="startLevel"/> and any other level a generated layout, which is
@@ -116,11 +119,14 @@ public sealed class PuzzleSession
     /// Judges the letters of a finished drag (letter records under the dragged cells, in drag order) and applies
     /// the verdict: a found answer is marked, its letters leave the grid and the rest drop (or are laid out anew
     /// when it was traced on other letters or nothing could be traced after the drop); a new extra word is
-    /// collected. Every change is saved once; the last answer deletes the saved state instead.
+    /// collected. Every change is saved once; the last answer deletes the saved state instead. Then raises
+    /// <see cref="Released"/>.
     /// </summary>
     public PressOutcome Release(IReadOnlyList<PuzzleLetterData> traced)
     {
         var state = RequireState();
+        // The cells as the drag saw them, before a drop or a new layout moves the letters.
+        var cells = traced.Select(l => l.intV2).ToArray();
         var verdict = AnswerJudge.Judge(traced, _answerList, state, _isTrueWord, out var word, out var ownLetters);
         // A catalogue word the state does not hold cannot be marked; the drag is void.
         if (verdict == PressResult.Answer && state.PuzzleAnswerDic?.ContainsKey(word) != true) verdict = PressResult.Error;
@@ -156,7 +162,10 @@ public sealed class PuzzleSession
                 SaveLevelHistory(true);
                 break;
         }
-        return new PressOutcome(verdict, word, ownLetters, layout, complete);
+        var outcome = new PressOutcome(verdict, word, ownLetters, layout, complete);
+        var answerIndex = verdict is PressResult.Answer or PressResult.AnswerRepeat ? _answerList.IndexOf(word) : -1;
+        Released?.Invoke(new DragOutcome(outcome, cells, answerIndex));
+        return outcome;
     }
 
     /// <summary>

@@ -1,7 +1,11 @@
+using System.Globalization;
+using Quorlin.Analytics;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Engine.Platform;
+using Quorlin.Tests.Net;
 
 namespace Quorlin.Tests.Play;
 
@@ -253,5 +257,34 @@ public class GamePuzzleSceneTests : WorldTest
         pot.HintCell(0);
         rig.Host.StepSeconds(0.4f);
         Assert.Equal(1f, pot.m_PuzzleCells[0].m_Text.rectTransform.localScale.X, 3);
+    }
+
+    [Theory]
+    // Days since the first open on the world's clock → the active-day milestones sent as the scene starts.
+    [InlineData(0.9, "")]
+    [InlineData(3.5, "ActiveThreeDay,ActiveOneDay")]
+    [InlineData(7, "ActiveSevenDay,ActiveThreeDay,ActiveOneDay")]
+    public void The_active_day_milestones_count_days_on_the_worlds_clock(double daysAgo, string sent)
+    {
+        // Years away from the machine's own date, so only the world's clock can give these counts.
+        var now = new DateTime(2041, 3, 9, 12, 0, 0, DateTimeKind.Utc);
+        var manager = AnalyticsManager.Instance;
+        var platforms = manager.m_platforms;
+        RecordingAnalytics? recorder = null;
+        try
+        {
+            using var rig = new PuzzleSceneRig(() =>
+            {
+                EngineWorld.Current.WallClock = new ManualWallClock(now);
+                Prefs.SetString(Const.PrefsString.AppFirstOpen, now.AddDays(-daysAgo).ToBinary().ToString(CultureInfo.InvariantCulture));
+                recorder = RecordingAnalytics.Install();
+            });
+            Assert.Equal(sent, string.Join(",", recorder!.Sent.Where(e => e.StartsWith("Active", StringComparison.Ordinal))));
+        }
+        finally
+        {
+            manager.m_platforms = platforms;
+            if (recorder != null) Quorlin.Engine.EngineObject.DestroyImmediate(recorder);
+        }
     }
 }

@@ -36,5 +36,5 @@ public class LayoutRuleTests
     [InlineData("")]
     [InlineData("yesterday")]
     public void AnUnreadableFirstOpenCountsAsDayZero(string stored) =>
-        Assert.Equal(0, GamePuzzleController.ActiveDays(stored, DateTime.UtcNow));
+        Assert.Equal(0, GamePuzzleController.ActiveDays(stored, new DateTime(2026, 12, 23, 1, 0, 0, DateTimeKind.Utc)));
 }
