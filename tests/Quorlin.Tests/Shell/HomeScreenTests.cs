@@ -4,6 +4,7 @@ using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Home;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Shell;
 
@@ -104,7 +105,7 @@ public sealed class HomeScreenTests : WorldTest
         var home = rig.OpenHome();
         Assert.False(home.m_MakeMoneyBtn.gameObject.activeSelf);
         Prefs.SetString(Const.PrefsString.AllUserCashAvailable, "1");
-        EventManager.Instance.TriggerEvent(EventName.UI_BALANCE_REFRESH);
+        EventManager.Instance.Publish(new BalanceRefresh());
         Assert.True(home.m_MakeMoneyBtn.gameObject.activeSelf);
     }
 

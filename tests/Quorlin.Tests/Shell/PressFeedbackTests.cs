@@ -1,4 +1,5 @@
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Resources;
@@ -48,12 +49,12 @@ public sealed class PressFeedbackTests : WorldTest, IDisposable
         var counter = home.m_StoreBtn;
         _rig.Dialogs.Clear();
 
-        EventManager.Instance.TriggerEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, false);
+        EventManager.Instance.Publish(new ButtonsClickable(false));
         _rig.Tap(counter);
         _rig.Host.Step();
         Assert.Empty(_rig.Dialogs);
 
-        EventManager.Instance.TriggerEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, true);
+        EventManager.Instance.Publish(new ButtonsClickable(true));
         _rig.Tap(counter);
         _rig.Host.Step();
         _rig.Tap(counter);
