@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;

@@ -10,7 +10,6 @@ using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
 using Quorlin.Home;
-using Xunit;
 
 namespace Quorlin.Tests.Desktop;
 

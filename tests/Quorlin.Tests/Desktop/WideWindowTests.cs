@@ -6,7 +6,6 @@ using Quorlin.Home;
 using Quorlin.Play;
 using Quorlin.Shell.Widgets;
 using Quorlin.Tests.Shell;
-using Xunit;
 
 namespace Quorlin.Tests.Desktop;
 

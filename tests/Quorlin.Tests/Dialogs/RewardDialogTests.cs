@@ -4,12 +4,10 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
-using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
-using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Dialogs;
 

@@ -4,7 +4,6 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
-using Quorlin.Shell;
 using Quorlin.Home;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Themes;

@@ -1,6 +1,5 @@
 using Quorlin.Core;
 using Quorlin.Core.Messages;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;

@@ -1,5 +1,4 @@
 using Quorlin.Puzzle;
-using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -8,7 +7,6 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Tests.Analytics;
-using Quorlin.Shell;
 using Quorlin.Home;
 using Quorlin.Shell.Scenes;
 using Quorlin.Ads;

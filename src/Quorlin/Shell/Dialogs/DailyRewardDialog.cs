@@ -2,7 +2,6 @@ using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Widgets;
-using Quorlin.Core;
 
 namespace Quorlin.Shell.Dialogs;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Core;
 using Quorlin.Data;
-using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;

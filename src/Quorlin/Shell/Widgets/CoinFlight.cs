@@ -4,7 +4,6 @@ using System.Numerics;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
