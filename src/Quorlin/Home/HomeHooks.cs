@@ -30,7 +30,7 @@ public static class HomeHooks
     }
 
     public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
-        DialogController.In(EngineWorld.Current).ShowByName(name, parameters, closeOver);
+        DialogController.ShowByName(name, parameters, closeOver);
 
     public static void DefaultRequestConsent() => new ConsentLookup(EngineWorld.Current).Request();
 

@@ -123,7 +123,7 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
         Assert.Null(dialogs.Show<FakeConsentDialog>());
         Assert.Contains("DialogController: dialog GDPR not exist!", _rig.Lines);
         // By name, a name that is no dialog at all is refused the same way.
-        Assert.Null(dialogs.ShowByName("Shop", null));
+        Assert.Null(dialogs.ShowNamed("Shop", null));
         Assert.Contains("DialogController: dialog Shop not exist!", _rig.Lines);
         Assert.Empty(_rig.Dialogs.m_dialogs);
         Assert.DoesNotContain(EventName.UI_EVENT_EXIST_SHOW_DIALOG, _rig.Events);

@@ -245,8 +245,8 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         var dialog = (ExtraWordDialog?)(form switch
         {
             "typed" => _rig.Dialogs.Show<ExtraWordDialog, ExtraWordDialog.Words>(new(words!)),
-            "by name" => _rig.Dialogs.ShowByName(nameof(DialogName.ExtraWord), words),
-            _ => _rig.Dialogs.ShowByName(nameof(DialogName.ExtraWord), [words!.ToList()]),
+            "by name" => _rig.Dialogs.ShowNamed(nameof(DialogName.ExtraWord), words),
+            _ => _rig.Dialogs.ShowNamed(nameof(DialogName.ExtraWord), [words!.ToList()]),
         });
         dialog = Opened(dialog);
         Assert.Equal(text, dialog.m_ExtraText!.text);

@@ -1,5 +1,6 @@
 using Quorlin.Core;
 using Quorlin.Core.Messages;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
@@ -75,14 +76,17 @@ public sealed class DialogController : MonoSingleton<DialogController>
     /// the form of the edge (scripts, the named operations, a screen naming a dialog of a layer it cannot see).
     /// An unknown name is logged and ignored.
     /// </summary>
-    public Dialog? ShowByName(string name, object?[]? parm, Action? onCloseOver = null)
+    public Dialog? ShowNamed(string name, object?[]? parm, Action? onCloseOver = null)
     {
-        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) return ShowNamed(dialogName, parm, onCloseOver, null);
+        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) return ShowTemplate(dialogName, parm, onCloseOver, null);
         Log.Error(string.Format("DialogController: dialog {0} not exist!", name));
         return null;
     }
 
-    private Dialog? ShowNamed(DialogName dialogName, object?[]? parm, Action? onCloseOver, Action? onShowOver)
+    /// <summary><see cref="ShowNamed"/> on the current world's dialogs, for edge code that holds no world.</summary>
+    public static void ShowByName(string name, object[]? parm, Action? onCloseOver) => In(EngineWorld.Current).ShowNamed(name, parm, onCloseOver);
+
+    private Dialog? ShowTemplate(DialogName dialogName, object?[]? parm, Action? onCloseOver, Action? onShowOver)
     {
         var dialog = GetDialog(dialogName);
         if (dialog == null) return null;
@@ -92,7 +96,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
 
     // forwarder until the callers move
     public Dialog? Show(DialogName dialogName, object?[]? parm = null, Action? onCloseOver = null, Action? onShowOver = null) =>
-        ShowNamed(dialogName, parm, onCloseOver, onShowOver);
+        ShowTemplate(dialogName, parm, onCloseOver, onShowOver);
 
     // forwarder until the callers move
     public Dialog? Show(DialogName dialogName, DialogType dialogType, object?[]? parm = null, Action? onCloseOver = null)

@@ -14,5 +14,5 @@ public sealed class WorldDialogs(EngineWorld world) : IDialogs
         DialogController.In(world).Show<TDialog, TArgs>(args, onCloseOver);
 
     public void ShowByName(string name, object?[]? parm, Action? onCloseOver = null) =>
-        DialogController.In(world).ShowByName(name, parm, onCloseOver);
+        DialogController.In(world).ShowNamed(name, parm, onCloseOver);
 }

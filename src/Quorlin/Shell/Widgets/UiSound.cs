@@ -16,7 +16,4 @@ public static class UiSound
         if (world.Services.Get<IUiSoundObserver>() is { } observer && DataManager.In(world).SoundState) observer.Played(sound);
         AudioController.In(world).PlaySound(sound);
     }
-
-    /// <summary>The current world's, for code that holds no world of its own.</summary>
-    public static void Play(Sound sound) => Play(EngineWorld.Current, sound);
 }
