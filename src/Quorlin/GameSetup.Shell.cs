@@ -1,4 +1,7 @@
 using Quorlin.Engine;
+using Quorlin.Shell;
+using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
 using Quorlin.Themes;
 
@@ -11,5 +14,12 @@ public static partial class GameSetup
         var services = world.Services;
         if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes());
         if (services.Get<Shell.Widgets.IWidgetSkins>() == null) services.Set<Shell.Widgets.IWidgetSkins>(new ShellWidgetSkins());
+        // The dialog stack itself is made when the first dialog opens (it builds its canvas and templates then).
+        if (services.Get<IDialogs>() == null) services.Set<IDialogs>(new WorldDialogs(world));
+        if (services.Get<IHaptics>() == null) services.Set<IHaptics>(DeviceHaptics.Shared);
+        // The scene loader, the audio and the input watcher live from the first scene on (Ctrl+Q quits while loading).
+        SceneController.In(world);
+        AudioController.In(world);
+        TouchEvent.In(world);
     }
 }

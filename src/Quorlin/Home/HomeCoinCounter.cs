@@ -5,13 +5,15 @@ using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Home;
 
 /// <summary>
 /// The home screen's coin counter: shows the balance (capped at "99999+"), counts up when it grows by more
-/// than 20, refreshes on the coin event and opens the watch-advert offer when tapped. The coins of a reward fly to
+/// than 20, refreshes when the wallet's coins change and opens the watch-advert offer when tapped. The coins of a reward fly to
 /// its icon as on the puzzle's counter (<see cref="CoinFlight"/>): the wallet holds them already, and the text leaves
 /// the coins still in the air out and rises as they land.
 /// </summary>
@@ -30,7 +32,9 @@ public sealed class HomeCoinCounter : Behaviour
 
     private int _shown = -1;
     private Tween? _count;
-    private bool _registered;
+    private DataManager _data = null!;
+    private IDialogs _dialogs = null!;
+    private IDisposable? _coinsChanged;
     /// <summary>Made when the counter starts, once its widgets are wired.</summary>
     private CoinFlight? _flight;
 
@@ -38,13 +42,19 @@ public sealed class HomeCoinCounter : Behaviour
         coins > Cap ? "99999+" : Math.Max(0, coins).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The balance less the coins still on their way here.</summary>
-    private int Balance => _flight?.Shown ?? DataManager.Instance.Wallet.Coins;
+    private int Balance => _flight?.Shown ?? _data.Wallet.Coins;
+
+    protected override void Awake()
+    {
+        _data = DataManager.In(world);
+        _dialogs = world.Services.Require<IDialogs>();
+    }
 
     protected override void Start()
     {
         _flight = new CoinFlight(this, m_CoinCollectParent, m_Icon, m_CoinObj, () => Show(Balance, animate: true));
         _flight.Register();
-        m_Btn?.AddListener(() => HomeHooks.ShowDialog("WatchAd", null, null));
+        m_Btn?.AddListener(() => _dialogs.Show<WatchAdDialog>());
         Show(Balance, animate: false);
     }
 
@@ -55,8 +65,7 @@ public sealed class HomeCoinCounter : Behaviour
 
     protected override void OnEnable()
     {
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, OnCoinRefresh);
-        _registered = true;
+        _coinsChanged = EventManager.In(world).Subscribe<CoinsChanged>(_ => Show(Balance, animate: true));
         // Coins in the air when the counter was switched off never land: it shows the whole balance again.
         _flight?.Forget();
         Show(Balance, animate: false);
@@ -64,11 +73,9 @@ public sealed class HomeCoinCounter : Behaviour
 
     protected override void OnDisable()
     {
-        if (_registered && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, OnCoinRefresh);
-        _registered = false;
+        _coinsChanged?.Dispose();
+        _coinsChanged = null;
     }
-
-    private void OnCoinRefresh(EventInfo? info) => Show(Balance, animate: true);
 
     private void Show(int coins, bool animate)
     {

@@ -1,14 +1,18 @@
 using System.Globalization;
+using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
+using Quorlin.Engine.Platform;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Shell.Widgets;
 
 using Quorlin.Shell;
@@ -19,21 +23,14 @@ namespace Quorlin.Home;
 /// <summary>
 /// The home screen's controller: shows the next level, wires Settings, Theme, Play and Make money, offers
 /// the daily reward once a calendar day, asks for consent on the first launch, preloads an interstitial and
-/// starts the puzzle on Play. The back key does nothing here. Widget references are set by the scene builder.
+/// starts the puzzle on Play. The back key does nothing here. Widget references are set by the scene builder; what the
+/// screen calls out to (dialogs, the consent request, the interstitial preload) comes from its world's services.
 /// </summary>
 public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 {
     public const string LevelFormat = "Level {0}";
     public const float FadeOutSeconds = 0.5f;
     public const float FadeInSeconds = 0.3f;
-
-    public static HomeController? Instance
-    {
-        get => InstanceSlot.Value;
-        private set => InstanceSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<HomeController?> InstanceSlot = new(() => default!);
 
     public CanvasGroup m_CanvasGroup = null!;
     public Button m_SettingBtn = null!;
@@ -49,14 +46,27 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>The puzzle's load once Play was pressed.</summary>
     public AsyncOperation? PlayLoad { get; private set; }
 
-    private bool _balanceRegistered;
+    private DataManager _data = null!;
+    private AnalyticsManager _analytics = null!;
+    private IDialogs _dialogs = null!;
+    private IConsentRequest _consent = null!;
+    private IInterstitials? _interstitials;
+    private TouchEvent? _touch;
+    private IDisposable? _balance;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        var services = world.Services;
+        _data = DataManager.In(world);
+        _analytics = AnalyticsManager.In(world);
+        _dialogs = services.Require<IDialogs>();
+        _consent = services.Require<IConsentRequest>();
+        _interstitials = services.Get<IInterstitials>();
+    }
 
     protected override void Start()
     {
-        EventManager.Instance.RegisterEvent(EventName.UI_BALANCE_REFRESH, OnBalanceUIRefresh);
-        _balanceRegistered = true;
+        _balance = EventManager.In(world).Subscribe<BalanceRefresh>(OnBalanceUIRefresh);
         // The current theme's background behind the screen, with its skin; already on show, nothing changes.
         EffectLayerManager.Instance?.LoadHomeEffectLayer(SortLayer.Default);
 
@@ -65,14 +75,15 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         Wire(m_PlayBtn, OnClickPlayBtn);
         Wire(m_MakeMoneyBtn, OnMakeMoneyBtn);
 
-        TouchEvent.Instance.SceneEvent = this;
-        TouchEvent.Instance.UseBack = true;
+        _touch = TouchEvent.In(world);
+        _touch.SceneEvent = this;
+        _touch.UseBack = true;
 
-        if (DataManager.Instance.IsFirstOpen) HomeHooks.RequestConsent();
-        OnBalanceUIRefresh(null);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.HomeSceneEnter);
+        if (_data.IsFirstOpen) _consent.Request();
+        OnBalanceUIRefresh(new BalanceRefresh());
+        _analytics.SendEvent(AnalyticsEvents.HomeSceneEnter);
         SetUIState();
-        HomeHooks.RequestInterstitial();
+        PreloadInterstitial();
 
         // The screen fades in as the puzzle fades out on its way here.
         m_CanvasGroup.alpha = 0f;
@@ -81,9 +92,16 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-        if (TouchEvent.CheckInstance() && ReferenceEquals(TouchEvent.Instance.SceneEvent, this)) TouchEvent.Instance.SceneEvent = null;
-        if (_balanceRegistered && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.UI_BALANCE_REFRESH, OnBalanceUIRefresh);
+        if (IsAlive(_touch) && ReferenceEquals(_touch!.SceneEvent, this)) _touch.SceneEvent = null;
+        _balance?.Dispose();
+        _balance = null;
+    }
+
+    /// <summary>Without an advert service in the world there is nothing to preload.</summary>
+    private void PreloadInterstitial()
+    {
+        if (_interstitials != null) _interstitials.Preload();
+        else Log.Info("Interstitial preload skipped: no ads facade");
     }
 
     private static void Wire(Button? button, Action action)
@@ -94,9 +112,9 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>The level text and, for a player who has completed a level, the daily reward.</summary>
     public void SetUIState()
     {
-        var data = DataManager.Instance;
+        var data = _data;
         var state = HomeProgress.Apply(data);
-        if (state.ComingSoon) HomeHooks.ShowDialog("ComingSoon", null, null);
+        if (state.ComingSoon) _dialogs.Show<ComingSoonDialog>();
         m_LevelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, state.Level);
         if (m_LevelThemeText != null)
         {
@@ -106,7 +124,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         }
         if (state.HasCompletedALevel && data.CheckDailyReward())
         {
-            HomeHooks.ShowDialog("DailyReward", null, () => AudioController.Instance.PlaySound(Sound.Reward));
+            _dialogs.Show<DailyRewardDialog>(() => AudioController.In(world).PlaySound(Sound.Reward));
             // Counted as received once offered, so dismissing the dialog does not bring it back today.
             data.ReceiveDailyReward();
         }
@@ -114,26 +132,27 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 
     public void OnClickSettingBtn()
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.HomeSettingClick);
-        HomeHooks.ShowDialog("Setting", ["Home"], null);
+        _analytics.SendEvent(AnalyticsEvents.HomeSettingClick);
+        _dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home));
     }
 
-    public void OnClickThemeBtn() => HomeHooks.ShowDialog("Theme", null, null);
+    // The theme and make-money dialogs sit in layers this screen names by text until their classes are typed.
+    public void OnClickThemeBtn() => _dialogs.ShowByName(nameof(DialogName.Theme), null);
 
-    public void OnMakeMoneyBtn() => HomeHooks.ShowDialog("MakeMoney", ["Common"], null);
+    public void OnMakeMoneyBtn() => _dialogs.ShowByName(nameof(DialogName.MakeMoney), ["Common"]);
 
     public void OnClickPlayBtn()
     {
         if (PlayLoad != null) return;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.HomePlayClick);
-        var load = SceneController.Instance.LoadSceneAsync(SceneType.GamePuzzle, null);
+        _analytics.SendEvent(AnalyticsEvents.HomePlayClick);
+        var load = SceneController.In(world).LoadSceneAsync(SceneType.GamePuzzle, null);
         PlayLoad = load;
         m_CanvasGroup.interactable = false;
         m_CanvasGroup.DOKill();
         m_CanvasGroup.DOFade(0f, FadeOutSeconds).OnComplete(() => load.allowSceneActivation = true);
     }
 
-    public void OnBalanceUIRefresh(EventInfo? info) => m_MakeMoneyBtn.gameObject.SetActive(DataManager.Instance.IsCashAvailable());
+    public void OnBalanceUIRefresh(BalanceRefresh refresh) => m_MakeMoneyBtn.gameObject.SetActive(_data.IsCashAvailable());
 
     public void OnClickBack()
     {

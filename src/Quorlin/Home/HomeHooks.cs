@@ -1,73 +1,83 @@
-using Quorlin.Engine;
 using Quorlin.Ads;
-using Quorlin.Analytics;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Cash;
 using Quorlin.Shell.Dialogs;
 
-using Quorlin.Shell;
 namespace Quorlin.Home;
 
-/// <summary>
-/// Where the home screen meets the managers around it (dialogs, consent, adverts).
-/// Tests replace a hook to watch it.
-/// </summary>
+/// <summary>The home screen's former hooks, over the current world's services that replaced them.</summary>
+// forwarder until the callers move
 public static class HomeHooks
 {
-    /// <summary>Opens the dialog of that name ("Setting", "Theme", "MakeMoney", "DailyReward", "ComingSoon", "WatchAd") with its parameters; the callback runs when it has closed.</summary>
+    private static WorldServices Services => EngineWorld.Current.Services;
+
     public static Action<string, object[]?, Action?> ShowDialog
     {
-        get => ShowDialogSlot.Value;
-        set => ShowDialogSlot.Value = value;
+        get => (name, parameters, closeOver) => Services.Require<IDialogs>().ShowByName(name, parameters, closeOver);
+        set => Services.Set<IDialogs>(new ByNameOnly(value));
     }
 
-    private static readonly WorldLocal<Action<string, object[]?, Action?>> ShowDialogSlot = new(() => DefaultShowDialog);
-
-    /// <summary>Asks for privacy consent (first launch only).</summary>
     public static Action RequestConsent
     {
-        get => RequestConsentSlot.Value;
-        set => RequestConsentSlot.Value = value;
+        get => () => Services.Require<IConsentRequest>().Request();
+        set => Services.Set<IConsentRequest>(new ActionConsent(value));
     }
 
-    private static readonly WorldLocal<Action> RequestConsentSlot = new(() => DefaultRequestConsent);
-
-    /// <summary>Preloads an interstitial advert.</summary>
     public static Action RequestInterstitial
     {
-        get => RequestInterstitialSlot.Value;
-        set => RequestInterstitialSlot.Value = value;
+        get => () => Services.Get<IInterstitials>()?.Preload();
+        set => Services.Set<IInterstitials>(new ActionPreload(value));
     }
 
-    private static readonly WorldLocal<Action> RequestInterstitialSlot = new(() => DefaultRequestInterstitial);
+    public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
+        DialogController.ShowByName(name, parameters, closeOver);
 
-    /// <summary>Through the ads facade the loading scene made; without one (adverts never set up) there is nothing to preload.</summary>
+    public static void DefaultRequestConsent() => new ConsentLookup(EngineWorld.Current).Request();
+
     public static void DefaultRequestInterstitial()
     {
         if (AdsWrapper.Instance is { } ads) ads.RequestInterstitial();
         else Log.Info("Interstitial preload skipped: no ads facade");
     }
 
-    /// <summary>
-    /// The consent lookup through the web request runner (default re-sends); an answer from the region opens the
-    /// consent dialog. The choice made there reaches the ads facade, which listens to the consent from its start.
-    /// </summary>
-    public static void DefaultRequestConsent()
-    {
-        var consent = GDPRConsent.Instance;
-        consent.Lookup = (url, answer, failure) => new WebRequest(url, answer, failure).Start();
-        consent.OpenDialog = () => DialogController.Instance.Show(DialogName.GDPR);
-        consent.Request();
-    }
-
-    public static void DefaultShowDialog(string name, object[]? parameters, Action? closeOver) =>
-        DialogController.ShowByName(name, parameters, closeOver);
-
-    /// <summary>Puts every hook back to its default (tests).</summary>
+    /// <summary>Takes away the stand-ins set here; the world's own services come back.</summary>
     public static void Reset()
     {
-        ShowDialog = DefaultShowDialog;
-        RequestConsent = DefaultRequestConsent;
-        RequestInterstitial = DefaultRequestInterstitial;
+        var world = EngineWorld.Current;
+        if (Services.Get<IDialogs>() is ByNameOnly) Services.Set<IDialogs>(new WorldDialogs(world));
+        if (Services.Get<IConsentRequest>() is ActionConsent) Services.Set<IConsentRequest>(new ConsentLookup(world));
+        if (Services.Get<IInterstitials>() is ActionPreload) Services.Set<IInterstitials>(null);
+    }
+
+    private sealed class ByNameOnly(Action<string, object[]?, Action?> show) : IDialogs
+    {
+        public void Show<TDialog>(Action? onCloseOver = null) where TDialog : Dialog, IDialogKind =>
+            show(TDialog.Name.ToString(), null, onCloseOver);
+
+        public void Show<TDialog, TArgs>(TArgs args, Action? onCloseOver = null)
+            where TDialog : Dialog<TArgs>, IDialogKind
+            where TArgs : class =>
+            show(TDialog.Name.ToString(), null, onCloseOver);
+
+        public void ShowByName(string name, object?[]? parm, Action? onCloseOver = null) =>
+            show(name, parm == null ? null : [.. parm.Select(p => p!)], onCloseOver);
+    }
+
+    private sealed class ActionConsent(Action request) : IConsentRequest
+    {
+        public void Request() => request();
+    }
+
+    private sealed class ActionPreload(Action preload) : IInterstitials
+    {
+        public void Preload() => preload();
+
+        public void Show(string placement)
+        {
+        }
+
+        public void ShowMRec(bool show)
+        {
+        }
     }
 }

@@ -1,4 +1,3 @@
-using Quorlin.Shell;
 namespace Quorlin.Home;
 
 /// <summary>What the home screen shows: the next level, whether the catalogue is finished, whether the daily reward applies.</summary>

@@ -1,7 +1,6 @@
 using Quorlin.Data;
-
-using Quorlin.Shell;
 using Quorlin.Puzzle;
+
 namespace Quorlin.Home;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
@@ -105,7 +104,7 @@ public static class HomeScene
         controller.m_LevelThemeText = levelTheme;
 
         // Entered straight from the puzzle's own exit too, so the scene starts its track itself.
-        AudioController.Instance.PlayMusic(SceneType.Home);
+        AudioController.In(controller.world).PlayMusic(SceneType.Home);
         return controller;
     }
 

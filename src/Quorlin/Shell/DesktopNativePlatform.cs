@@ -50,9 +50,11 @@ public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
 
     public void CaptureScreen(string file) => ScreenCapture.CaptureScreenshot(file);
 
-    public void ShowToast(string message) => DialogController.Instance.ShowMessage(message);
+    // The bridge serves the whole process; toasts and pages go to the dialogs of the world it is called from.
+    public void ShowToast(string message) => DialogController.In(EngineWorld.Current).ShowMessage(message);
 
-    public void ShowPage(string title, string text) => DialogController.Instance.Show<PolicyDialog, PolicyDialog.Page>(new(title, text));
+    public void ShowPage(string title, string text) =>
+        DialogController.In(EngineWorld.Current).Show<PolicyDialog, PolicyDialog.Page>(new(title, text));
 
     /// <summary>The host ends after this frame the way closing the window does (paused first), and the entry point closes the store.</summary>
     public void Quit() => Application.Quit();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorlin.Engine;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
 
 namespace Quorlin.Shell;

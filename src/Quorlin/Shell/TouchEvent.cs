@@ -29,6 +29,9 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
 
     public override void OnInit() => UseBack = true;
 
+    /// <summary>The world's dialog stack when it has one; the watcher never makes one just to ask it.</summary>
+    private DialogController? Dialogs => world.Services.Get<DialogController>() is { } dialogs && IsAlive(dialogs) ? dialogs : null;
+
     protected override void Update()
     {
         if (InputState.GetKeyDown(Key.Quit)) NativeUtil.ApplicationExit();
@@ -46,14 +49,14 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     public void OnClickBack()
     {
         if (!UseBack) return;
-        if (DialogController.CheckInstance() && DialogController.Instance.OnClickBack()) return;
+        if (Dialogs?.OnClickBack() == true) return;
         SceneEvent?.OnClickBack();
     }
 
     /// <summary>A shortcut: an open dialog has it first (and keeps scene keys from the screen under it), else the scene.</summary>
     public void OnShortcut(Key key)
     {
-        var top = DialogController.CheckInstance() ? DialogController.Instance.Top : null;
+        var top = Dialogs?.Top;
         if (top != null)
         {
             if (top.OnKey(key)) return;
@@ -64,24 +67,24 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
         else if (key == Key.S) SwitchSound();
     }
 
-    private static void SwitchMusic()
+    private void SwitchMusic()
     {
-        var data = DataManager.Instance;
+        var data = DataManager.In(world);
         data.MusicState = !data.MusicState;
-        UiSound.Play(Sound.ClickSwitch);
+        UiSound.Play(world, Sound.ClickSwitch);
         Toast(data.MusicState ? MusicOnText : MusicOffText);
     }
 
-    private static void SwitchSound()
+    private void SwitchSound()
     {
-        var data = DataManager.Instance;
+        var data = DataManager.In(world);
         data.SoundState = !data.SoundState;
         // After the switch, as in the settings dialog: heard only when sound was just turned on.
-        UiSound.Play(Sound.ClickSwitch);
+        UiSound.Play(world, Sound.ClickSwitch);
         Toast(data.SoundState ? SoundOnText : SoundOffText);
     }
 
-    private static void Toast(string text) => DialogController.Instance.ShowMessage(text);
+    private void Toast(string text) => DialogController.In(world).ShowMessage(text);
 
     protected override void OnApplicationPause(bool pauseStatus) => SceneEvent?.OnApplicationState(pauseStatus);
 }

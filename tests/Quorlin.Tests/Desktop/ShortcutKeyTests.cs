@@ -10,7 +10,6 @@ using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
 using Quorlin.Home;
-using Xunit;
 
 namespace Quorlin.Tests.Desktop;
 
@@ -40,8 +39,8 @@ public sealed class ShortcutKeyTests : WorldTest
         Assert.False(data.SoundState);
         Assert.Equal(TouchEvent.SoundOffText, DialogController.Instance.m_MessagePanel!.m_MessageText!.text);
 
-        HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
-        rig.Tap(HomeController.Instance!.m_SettingBtn);
+        rig.UseRealDialogs();
+        rig.Tap(ShellRig.Home!.m_SettingBtn);
         Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is SettingDialog, 120));
         rig.Host.StepSeconds(1f);
         var settings = (SettingDialog)DialogController.Instance.Top!;
@@ -111,7 +110,7 @@ public sealed class ShortcutKeyTests : WorldTest
             DialogTemplates.EnsureRegistered();
         });
         rig.Host.StepSeconds(1f);
-        DialogController.Instance.Show(DialogName.Setting);
+        DialogController.Instance.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.GamePuzzle));
         rig.Host.StepSeconds(1f);
         rig.Host.Key(key);
         rig.Host.StepSeconds(0.5f);

@@ -6,7 +6,6 @@ using Quorlin.Home;
 using Quorlin.Play;
 using Quorlin.Shell.Widgets;
 using Quorlin.Tests.Shell;
-using Xunit;
 
 namespace Quorlin.Tests.Desktop;
 
@@ -37,7 +36,7 @@ public sealed class WideWindowTests : WorldTest
         rig.Host.StepFrames(2);
         // 300 px high: the 1080-wide design is 169 px wide, centred at 600.
         var field = (Left: 600f - 1080f * 300f / 1920f / 2f, Right: 600f + 1080f * 300f / 1920f / 2f);
-        var home = HomeController.Instance!;
+        var home = ShellRig.Home!;
         foreach (var item in new Component[] { home.m_SettingBtn, home.m_StoreBtn })
         {
             var (left, right) = Edges(item);

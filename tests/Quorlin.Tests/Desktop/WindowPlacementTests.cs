@@ -1,6 +1,5 @@
 using Quorlin.Core;
 using Quorlin.Engine.RaylibHost;
-using Xunit;
 
 namespace Quorlin.Tests.Desktop;
 

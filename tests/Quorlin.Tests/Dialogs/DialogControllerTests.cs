@@ -3,7 +3,6 @@ using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Core;
@@ -16,16 +15,16 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private FakeDialog Open(DialogName name, Action? onCloseOver = null) =>
-        (FakeDialog)(_rig.Dialogs.Show(name, null, onCloseOver) ?? throw new InvalidOperationException("not shown"));
+    private T Open<T>(Action? onCloseOver = null) where T : FakeDialog, IDialogKind =>
+        _rig.Dialogs.Show<T>(onCloseOver) ?? throw new InvalidOperationException("not shown");
 
     [Fact]
     public void DialogsStackAndTheBackKeyClosesTheTopOneAtATime()
     {
-        var a = Open(DialogName.Theme);
+        var a = Open<FakeThemeDialog>();
         _rig.Step(0.1f);
         // Opening is never refused, not even while the first one still animates in.
-        var b = Open(DialogName.GDPR);
+        var b = Open<FakeConsentDialog>();
         Assert.Equal([a, b], _rig.Dialogs.m_dialogs);
         _rig.Step(0.4f);
         Assert.False(_rig.Dialogs.isPlayAni);
@@ -59,9 +58,9 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
     public void ReplaceCurrentDropsTheTopDialogAtOnceAndRaisesNoCloseAll()
     {
         var order = new List<string>();
-        var a = Open(DialogName.Theme, () => order.Add("A closed"));
+        var a = Open<FakeThemeDialog>(() => order.Add("A closed"));
         _rig.Step(0.5f);
-        var b = (FakeDialog)_rig.Dialogs.Show(DialogName.GDPR, DialogType.ReplaceCurrent, null, () => order.Add("B closed"))!;
+        var b = _rig.Dialogs.Show<FakeConsentDialog>(() => order.Add("B closed"), type: DialogType.ReplaceCurrent)!;
         b.OnShow += _ => order.Add("B shown");
 
         Assert.Equal([b], _rig.Dialogs.m_dialogs);
@@ -76,7 +75,7 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
     [Fact]
     public void CloseIsIgnoredWhileAnimatingOrBarred()
     {
-        var a = Open(DialogName.Theme);
+        var a = Open<FakeThemeDialog>();
         _rig.Dialogs.Close();
         Assert.Single(_rig.Dialogs.m_dialogs);
         _rig.Step(0.35f);
@@ -94,8 +93,8 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
     public void SceneChangeDiscardsOpenDialogsWithoutTheirCallbacks()
     {
         SceneManager.Register("Next", () => { });
-        var a = Open(DialogName.Theme);
-        var b = Open(DialogName.GDPR);
+        var a = Open<FakeThemeDialog>();
+        var b = Open<FakeConsentDialog>();
         SceneManager.LoadScene("Next");
         _rig.Host.Step();
         _rig.Host.Step();
@@ -110,7 +109,7 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
         _rig.Host.Step();
         _rig.Host.Step();
         Assert.Single(_rig.Events, e => e == EventName.UI_EVENT_CLOSE_ALL_DIALOG);
-        Open(DialogName.Theme);
+        Open<FakeThemeDialog>();
         Assert.Single(_rig.Dialogs.m_dialogs);
     }
 
@@ -121,8 +120,11 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
         // module that registered none.
         var dialogs = _rig.Dialogs;
         Templates.Unregister(DialogList.TemplatePath(DialogName.GDPR));
-        Assert.Null(dialogs.Show(DialogName.GDPR));
+        Assert.Null(dialogs.Show<FakeConsentDialog>());
         Assert.Contains("DialogController: dialog GDPR not exist!", _rig.Lines);
+        // By name, a name that is no dialog at all is refused the same way.
+        Assert.Null(dialogs.ShowNamed("Shop", null));
+        Assert.Contains("DialogController: dialog Shop not exist!", _rig.Lines);
         Assert.Empty(_rig.Dialogs.m_dialogs);
         Assert.DoesNotContain(EventName.UI_EVENT_EXIST_SHOW_DIALOG, _rig.Events);
     }
@@ -134,7 +136,7 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
         Assert.False(dialog.gameObject.activeSelf);
         dialog.FailInit = true;
         _rig.Dialogs.TryShow(dialog);
-        Assert.Contains(_rig.Lines, l => l.StartsWith("FakeDialog.InitUI failed"));
+        Assert.Contains(_rig.Lines, l => l.StartsWith("FakeThemeDialog.InitUI failed"));
         _rig.Step(0.35f);
         _rig.Back();
         _rig.Step(0.35f);
@@ -151,7 +153,7 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
     public void EachShowTypeOpensToRestAndClosesAfterItsAnimation(DialogShowType type, float seconds)
     {
         var shownOver = 0;
-        var dialog = (FakeDialog)_rig.Dialogs.Show(DialogName.Theme, type, null, null)!;
+        var dialog = _rig.Dialogs.Show<FakeThemeDialog>(showType: type)!;
         dialog.OnShowOver += () => shownOver++;
         var content = dialog.m_Content!;
         if (seconds > 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Audio;
@@ -52,12 +53,14 @@ internal sealed class DialogRig : IDisposable, ILogSink
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Quorlin.Engine.Platform.Log.SetSinks(this);
-        RewardVideo.Reset();
         NativeUtil.Reset();
-        UiSound.Played = Heard.Add;
-        foreach (var name in new[] { EventName.UI_EVENT_EXIST_SHOW_DIALOG, EventName.UI_EVENT_CLOSE_ALL_DIALOG, EventName.UI_EVENT_COIN_FLY_ANIMATION })
-            EventManager.Instance.RegisterEvent(name, info => Events.Add(info.Name));
-        foreach (var name in Fakes) Templates.Register(DialogList.TemplatePath(name), FakeDialog.Builder(name));
+        EngineWorld.Current.Services.Set<IUiSoundObserver>(new SoundLog(Heard));
+        var bus = EventManager.Instance;
+        bus.Subscribe<DialogOpened>(m => Events.Add(m.EventName));
+        bus.Subscribe<AllDialogsClosed>(m => Events.Add(m.EventName));
+        bus.Subscribe<CoinFlightRequested>(m => Events.Add(m.EventName));
+        Templates.Register(DialogList.TemplatePath(DialogName.Theme), FakeDialog.Builder<FakeThemeDialog>());
+        Templates.Register(DialogList.TemplatePath(DialogName.GDPR), FakeDialog.Builder<FakeConsentDialog>());
         // The real templates of every layer, as the game registers them (the fakes above are kept).
         GameSetup.RegisterTemplates();
         Analytics = RecordingAnalytics.Install();
@@ -92,8 +95,6 @@ internal sealed class DialogRig : IDisposable, ILogSink
     {
         Host.Dispose();
         foreach (var name in Fakes) Templates.Unregister(DialogList.TemplatePath(name));
-        UiSound.Played = null;
-        RewardVideo.Reset();
         NativeUtil.Reset();
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
@@ -102,12 +103,12 @@ internal sealed class DialogRig : IDisposable, ILogSink
 }
 
 /// <summary>A dialog with a 400 × 400 content panel that counts its callbacks.</summary>
-internal sealed class FakeDialog : Dialog
+internal abstract class FakeDialog : Dialog
 {
     public int Shows, ShowOvers, Closes, CloseOvers;
     public bool FailInit;
 
-    public override void InitUI(object?[]? parm)
+    protected override void InitUI()
     {
         if (FailInit) throw new InvalidOperationException("broken template");
     }
@@ -120,15 +121,27 @@ internal sealed class FakeDialog : Dialog
         OnCloseOver += () => CloseOvers++;
     }
 
-    public static TemplateBuilder Builder(DialogName name) => parent =>
+    public static TemplateBuilder Builder<T>() where T : FakeDialog, IDialogKind, new() => parent =>
     {
-        var root = new GameObject(DialogList.TemplateName(name), parent);
+        var root = new GameObject(DialogList.TemplateName(T.Name), parent);
         var content = new GameObject("Content", root.transform);
         content.transform.sizeDelta = new Vector2(400f, 400f);
         content.AddComponent<Image>();
-        var dialog = root.AddComponent<FakeDialog>();
+        var dialog = root.AddComponent<T>();
         dialog.m_Content = content.transform;
         dialog.m_dialogShowType = DialogShowType.Largen;
         return root;
     };
+}
+
+/// <summary>Stands in for the theme dialog, whose module is not under test here.</summary>
+internal sealed class FakeThemeDialog : FakeDialog, IDialogKind
+{
+    public static DialogName Name => DialogName.Theme;
+}
+
+/// <summary>Stands in for the consent dialog.</summary>
+internal sealed class FakeConsentDialog : FakeDialog, IDialogKind
+{
+    public static DialogName Name => DialogName.GDPR;
 }

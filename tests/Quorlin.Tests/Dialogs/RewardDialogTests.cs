@@ -1,14 +1,13 @@
+using Quorlin.Ads;
 using Quorlin.Core.Messages;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
-using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
-using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Dialogs;
 
@@ -22,17 +21,23 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private T Open<T>(DialogName name, object?[]? parm = null) where T : Dialog
+    /// <summary>Past its opening animation.</summary>
+    private T Opened<T>(T? dialog) where T : Dialog
     {
-        var dialog = (T)_rig.Dialogs.Show(name, parm)!;
+        Assert.NotNull(dialog);
         _rig.Step(0.4f);
         return dialog;
     }
 
+    private T Open<T>() where T : Dialog, IDialogKind => Opened(_rig.Dialogs.Show<T>());
+
+    private SettingDialog OpenSettings() =>
+        Opened(_rig.Dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home)));
+
     [Fact]
     public void SettingSwitchesPersistAndTheClickIsHeardOnlyWithSoundOn()
     {
-        var settings = Open<SettingDialog>(DialogName.Setting, [SettingDialogType.Home]);
+        var settings = OpenSettings();
         Assert.True(settings.m_MusicBtn!.isOn && settings.m_SoundBtn!.isOn);
 
         _rig.Tap(settings.m_MusicBtn.transform);
@@ -49,7 +54,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
 
         _rig.Dialogs.Close();
         _rig.Step(0.4f);
-        var again = Open<SettingDialog>(DialogName.Setting);
+        var again = OpenSettings();
         Assert.False(again.m_MusicBtn!.isOn);
         Assert.True(again.m_SoundBtn!.isOn);
         Assert.Equal(SettingDialog.ContentSize, again.m_Content!.sizeDelta);
@@ -63,7 +68,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     public void ThePlayerIdShowsOnlyWhenKnown(int uid, string text)
     {
         DataManager.Instance.UID = uid;
-        Assert.Equal(text, Open<SettingDialog>(DialogName.Setting).m_UIdText!.text);
+        Assert.Equal(text, OpenSettings().m_UIdText!.text);
     }
 
     [Fact]
@@ -71,7 +76,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     {
         NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
         Clipboard.Provider = null!;
-        var settings = Open<SettingDialog>(DialogName.Setting);
+        var settings = OpenSettings();
 
         // The build sets no page addresses: the game's own terms and policy open over the settings.
         foreach (var (button, title, text) in new[]
@@ -112,14 +117,14 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         var file = desktop.Given.ScreenshotFile;
         try
         {
-            var settings = Open<SettingDialog>(DialogName.Setting);
+            var settings = OpenSettings();
             _rig.Tap(settings.m_ScreenshotBtn!.transform);
             Assert.Empty(desktop.Calls);
             _rig.Step(0.6f);
             Assert.True(settings.IsDestroyed);
             Assert.Equal(["shot " + file, "folder " + Path.GetDirectoryName(file)], desktop.Calls);
 
-            settings = Open<SettingDialog>(DialogName.Setting);
+            settings = OpenSettings();
             _rig.Tap(settings.m_QuitBtn!.transform);
             Assert.Equal("quit", desktop.Calls[^1]);
 
@@ -141,9 +146,9 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [InlineData(GiftType.ChangeLayout, "+1", 0, (int)PropType.ChangeLayout, 1)]
     public void TheDailyGiftPaysOnceWhatItShows(GiftType gift, string shown, int coins, int prop, int props)
     {
-        DailyRewardDialog.PickGift = () => gift;
+        EngineWorld.Current.Services.Set<IDailyGiftPicker>(new PickedGift(gift));
         var coinsBefore = DataManager.Instance.CoinsNum;
-        var dialog = Open<DailyRewardDialog>(DialogName.DailyReward);
+        var dialog = Open<DailyRewardDialog>();
         Assert.Equal(shown, dialog.m_NumText!.text);
         var images = new[] { dialog.m_CoinsImage!, dialog.m_HintImage!, dialog.m_HintLetterImage!, dialog.m_ChangeLayoutImage! };
         Assert.Equal([.. Enum.GetValues<GiftType>().Select(g => g == gift)], images.Select(i => i.gameObject.activeSelf));
@@ -164,13 +169,13 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     {
         var today = 20261223;
         DataManager.Today = () => today;
-        DailyRewardDialog.PickGift = () => GiftType.HintLetter;
+        EngineWorld.Current.Services.Set<IDailyGiftPicker>(new PickedGift(GiftType.HintLetter));
         var offered = 0;
         void HomeShows()
         {
             if (!DataManager.Instance.CheckDailyReward()) return;
             offered++;
-            _rig.Dialogs.Show(DialogName.DailyReward);
+            _rig.Dialogs.Show<DailyRewardDialog>();
             DataManager.Instance.ReceiveDailyReward();
         }
 
@@ -194,7 +199,8 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void WithoutAReadyVideoTheWatchDialogSaysSoAndStaysOpen()
     {
-        var dialog = Open<WatchAdDialog>(DialogName.WatchAd);
+        // No rewarded video in this world's services: none is ever ready.
+        var dialog = Open<WatchAdDialog>();
         Assert.Equal("+50", dialog.m_CoinsText!.text);
         _rig.Tap(dialog.m_WatchAdBtn!.transform);
         Assert.Equal(WatchAdDialog.NotReadyMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
@@ -206,19 +212,14 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void AWatchedVideoPaysFiftyAndClosesTheDialogAfterPointEightSeconds()
     {
-        var shown = new List<string>();
-        Action<bool>? reward = null;
-        RewardVideo.IsRewardAdReady = () => true;
-        RewardVideo.ShowVideo = (onReward, onClose, placement) =>
-        {
-            shown.Add(placement);
-            reward = onReward;
-        };
-        var dialog = Open<WatchAdDialog>(DialogName.WatchAd);
+        var video = new StandInVideo();
+        EngineWorld.Current.Services.Set<IRewardedVideo>(video);
+        var dialog = Open<WatchAdDialog>();
         _rig.Tap(dialog.m_WatchAdBtn!.transform);
-        Assert.Equal(["WatchAdsDialog"], shown);
+        Assert.Equal(["WatchAdsDialog"], video.Placements);
+        var reward = video.Rewarded!;
 
-        reward!(false);
+        reward(false);
         _rig.Step(1f);
         Assert.Empty(_coins);
         Assert.Same(dialog, _rig.Dialogs.Top);
@@ -234,12 +235,20 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "CAT", "ACT" }, "CAT    ACT")]
-    [InlineData(null, "")]
-    [InlineData(new string[0], "")]
-    public void TheExtraWordListJoinsTheWordsWithFourSpaces(string[]? words, string text)
+    [InlineData("typed", new[] { "CAT", "ACT" }, "CAT    ACT")]
+    [InlineData("typed", new string[0], "")]
+    [InlineData("by name", new[] { "CAT", "ACT" }, "CAT    ACT")]
+    [InlineData("by name, one list", new[] { "CAT", "ACT" }, "CAT    ACT")]
+    [InlineData("by name", null, "")]
+    public void TheExtraWordListJoinsTheWordsWithFourSpaces(string form, string[]? words, string text)
     {
-        var dialog = Open<ExtraWordDialog>(DialogName.ExtraWord, words);
+        var dialog = (ExtraWordDialog?)(form switch
+        {
+            "typed" => _rig.Dialogs.Show<ExtraWordDialog, ExtraWordDialog.Words>(new(words!)),
+            "by name" => _rig.Dialogs.ShowNamed(nameof(DialogName.ExtraWord), words),
+            _ => _rig.Dialogs.ShowNamed(nameof(DialogName.ExtraWord), [words!.ToList()]),
+        });
+        dialog = Opened(dialog);
         Assert.Equal(text, dialog.m_ExtraText!.text);
         _rig.Tap(dialog.m_CloseBtn!.transform);
         _rig.Step(0.4f);
@@ -250,13 +259,13 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void ComingSoonAndLoadingCloseFromTheirButtons()
     {
-        var soon = Open<ComingSoonDialog>(DialogName.ComingSoon);
+        var soon = Open<ComingSoonDialog>();
         _rig.Tap(soon.m_ConfirmBtn!.transform);
         _rig.Step(0.4f);
         Assert.True(soon.IsDestroyed);
         Assert.Contains(Sound.ClickBtn, _rig.Heard);
 
-        var loading = Open<LoadingDialog>(DialogName.Loading);
+        var loading = Open<LoadingDialog>();
         var turned = loading.m_LoadingRect!.localEulerAngles.Z;
         Assert.InRange(turned, -360f, -1f);
         _rig.Tap(loading.m_CloseBtn!.transform);

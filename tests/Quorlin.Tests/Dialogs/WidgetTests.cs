@@ -3,11 +3,11 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Dialogs;
 
@@ -68,7 +68,7 @@ public sealed class WidgetTests : WorldTest, IDisposable
         button.AddListener(() =>
         {
             calls++;
-            EventManager.Instance.TriggerEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, false);
+            EventManager.Instance.Publish(new ButtonsClickable(false));
         });
         _rig.Host.Step();
         _rig.Tap(button.transform);
@@ -77,7 +77,7 @@ public sealed class WidgetTests : WorldTest, IDisposable
         _rig.Tap(button.transform);
         Assert.Equal(1, calls);
 
-        EventManager.Instance.TriggerEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, true);
+        EventManager.Instance.Publish(new ButtonsClickable(true));
         _rig.Tap(button.transform);
         Assert.Equal(2, calls);
     }

@@ -1,6 +1,7 @@
 using Quorlin.Ads.Mediation;
 using Quorlin.Analytics;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.Tests.Net;
@@ -34,7 +35,7 @@ public sealed class ConsentStartTests : WorldTest, IDisposable
         Prefs.Store = _store;
         HttpService.Current = _http;
         MediationSdk.Shared = sdk;
-        HomeHooks.RequestConsent = HomeHooks.DefaultRequestConsent;
+        EngineWorld.Current.Services.Set<IConsentRequest>(new ConsentLookup(EngineWorld.Current));
         rig.StartGame();
         Assert.True(rig.RunUntilScene("Home"));
         rig.Host.StepSeconds(1f);
@@ -83,8 +84,8 @@ public sealed class ConsentStartTests : WorldTest, IDisposable
 
         var second = Start(rig =>
         {
-            HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
-            rig.Tap(HomeController.Instance!.m_SettingBtn);
+            rig.UseRealDialogs();
+            rig.Tap(ShellRig.Home!.m_SettingBtn);
             Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is SettingDialog, 120));
             rig.Host.StepSeconds(0.5f);
             var settings = (SettingDialog)DialogController.Instance.Top!;

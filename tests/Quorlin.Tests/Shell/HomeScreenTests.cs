@@ -1,9 +1,14 @@
+using Quorlin.Ads;
+using Quorlin.Cash;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
-using Quorlin.Shell;
 using Quorlin.Home;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Themes;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Shell;
 
@@ -104,8 +109,42 @@ public sealed class HomeScreenTests : WorldTest
         var home = rig.OpenHome();
         Assert.False(home.m_MakeMoneyBtn.gameObject.activeSelf);
         Prefs.SetString(Const.PrefsString.AllUserCashAvailable, "1");
-        EventManager.Instance.TriggerEvent(EventName.UI_BALANCE_REFRESH);
+        EventManager.Instance.Publish(new BalanceRefresh());
         Assert.True(home.m_MakeMoneyBtn.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_theme_and_make_money_buttons_open_their_dialogs_the_make_money_one_in_its_common_mode()
+    {
+        using var rig = new ShellRig();
+        DataManager.Instance.InitGamePuzzleLevelList(JsonUtil.DeserializeJsonToObj<GamePuzzleLevelList>(ShellRig.CatalogueOf(3))!);
+        Prefs.SetString(Const.PrefsString.AllUserCashAvailable, "1");
+        var home = rig.OpenHome();
+        rig.UseRealDialogs();
+        var dialogs = DialogController.Instance;
+
+        rig.Tap(home.m_ThemeBtn);
+        Assert.True(rig.Host.RunUntil(() => dialogs.Top is ThemeDialog, 120));
+        rig.Host.StepSeconds(1f);
+        dialogs.Close();
+        rig.Host.StepSeconds(1f);
+
+        rig.Tap(home.m_MakeMoneyBtn);
+        Assert.True(rig.Host.RunUntil(() => dialogs.Top is MakeMoneyDialog, 120));
+        var makeMoney = (MakeMoneyDialog)dialogs.Top!;
+        Assert.False(makeMoney.IsAddBalance);
+        Assert.True(makeMoney.m_CommonTipNode!.activeSelf);
+        Assert.Equal(["Theme", "MakeMoney"], rig.Dialogs);
+    }
+
+    [Fact]
+    public void Without_an_advert_service_the_home_screen_preloads_nothing_and_says_so()
+    {
+        using var rig = new ShellRig();
+        EngineWorld.Current.Services.Set<IInterstitials>(null);
+        rig.OpenHome();
+        Assert.Equal(0, rig.InterstitialRequests);
+        Assert.Contains("Interstitial preload skipped: no ads facade", rig.Scope.Messages);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using Quorlin.Core;
-using Quorlin.Data;
+using Quorlin.Core.Messages;
 using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
@@ -48,12 +48,12 @@ public sealed class PressFeedbackTests : WorldTest, IDisposable
         var counter = home.m_StoreBtn;
         _rig.Dialogs.Clear();
 
-        EventManager.Instance.TriggerEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, false);
+        EventManager.Instance.Publish(new ButtonsClickable(false));
         _rig.Tap(counter);
         _rig.Host.Step();
         Assert.Empty(_rig.Dialogs);
 
-        EventManager.Instance.TriggerEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, true);
+        EventManager.Instance.Publish(new ButtonsClickable(true));
         _rig.Tap(counter);
         _rig.Host.Step();
         _rig.Tap(counter);

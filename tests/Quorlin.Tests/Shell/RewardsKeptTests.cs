@@ -10,6 +10,8 @@ using Quorlin.Puzzle;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
+using Quorlin.Ads;
+using Quorlin.Tests.Dialogs;
 using Quorlin.Tests.Economy;
 using Quorlin.Tests.Play;
 
@@ -23,32 +25,31 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
 {
     private readonly ShellRig _rig = new(catalogue: ShellRig.CatalogueOf(5));
     private readonly DiskPrefs _disk = new();
-    private readonly Func<GiftType> _pick = DailyRewardDialog.PickGift;
-    private Action<bool>? _reward;
+    private readonly StandInVideo _video = new();
 
     public RewardsKeptTests()
     {
         Prefs.Store = _disk.Store;
-        HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
-        RewardVideo.IsRewardAdReady = () => true;
-        RewardVideo.ShowVideo = (onReward, _, _) => _reward = onReward;
+        _rig.UseRealDialogs();
+        Services.Set<IRewardedVideo>(_video);
     }
 
     public void Dispose()
     {
-        UiSound.Played = null;
-        RewardVideo.Reset();
-        DailyRewardDialog.PickGift = _pick;
         _rig.Dispose();
         _disk.Dispose();
     }
+
+    private static WorldServices Services => EngineWorld.Current.Services;
+
+    private static void PickGift(GiftType gift) => Services.Set<IDailyGiftPicker>(new PickedGift(gift));
 
     private HomeController StartAtHome()
     {
         _rig.StartGame();
         Assert.True(_rig.RunUntilScene(HomeScene.SceneName));
         _rig.Host.StepSeconds(0.5f);
-        return HomeController.Instance!;
+        return ShellRig.Home!;
     }
 
     private T Opened<T>() where T : Dialog
@@ -61,8 +62,8 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
     private void WatchTheVideo()
     {
         _rig.Tap(Opened<WatchAdDialog>().m_WatchAdBtn!);
-        Assert.NotNull(_reward);
-        _reward!(true);
+        Assert.NotNull(_video.Rewarded);
+        _video.Rewarded!(true);
     }
 
     [Fact]
@@ -87,7 +88,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         if (reward == "daily gift")
         {
             Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
-            DailyRewardDialog.PickGift = () => GiftType.Coin;
+            PickGift(GiftType.Coin);
         }
         var home = StartAtHome();
         if (reward == "daily gift")
@@ -117,7 +118,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
     public void A_coin_reward_flies_to_the_counter_whose_text_rises_as_the_coins_land_to_the_stored_balance(string reward)
     {
         var heard = new List<Sound>();
-        UiSound.Played = heard.Add;
+        Services.Set<IUiSoundObserver>(new SoundLog(heard));
         var (text, coins) = Collect(reward);
 
         // The wallet holds the reward before anything flies; the counter leaves the coins in the air out.
@@ -171,7 +172,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         _rig.Host.StepFrames(2);
 
         Assert.Equal(250, _disk.Kept().Coins);
-        var again = HomeController.Instance!;
+        var again = ShellRig.Home!;
         Assert.NotSame(home, again);
         Assert.Equal("250", again.m_StoreBtn.m_CoinText.text);
         // What was left of the old flight lands nowhere: nothing flies and the text stays.
@@ -187,7 +188,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
     public void The_daily_gift_is_kept_the_moment_it_is_collected(GiftType gift, int coins, int letterHints)
     {
         Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
-        DailyRewardDialog.PickGift = () => gift;
+        PickGift(gift);
         var home = StartAtHome();
 
         _rig.Tap(Opened<DailyRewardDialog>().m_CollectBtn!);
@@ -217,7 +218,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         Assert.Equal(250, _disk.Kept().Coins);
         Assert.True(_rig.RunUntilScene(HomeScene.SceneName, 240));
         _rig.Host.StepSeconds(1f);
-        Assert.Equal("250", HomeController.Instance!.m_StoreBtn.m_CoinText.text);
+        Assert.Equal("250", ShellRig.Home!.m_StoreBtn.m_CoinText.text);
     }
 
     [Fact]
@@ -245,7 +246,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         Assert.Equal(200 + reward, _disk.Kept().Coins);
         Assert.True(_rig.RunUntilScene(HomeScene.SceneName, 240));
         _rig.Host.StepSeconds(1f);
-        Assert.Equal((200 + reward).ToString(), HomeController.Instance!.m_StoreBtn.m_CoinText.text);
+        Assert.Equal((200 + reward).ToString(), ShellRig.Home!.m_StoreBtn.m_CoinText.text);
     }
 
     /// <summary>The centre of a bottom-row cell's face, in canvas units.</summary>

@@ -3,7 +3,6 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Play;
 using Quorlin.Shell;
@@ -27,7 +26,7 @@ public sealed class SceneFlowTests : WorldTest
         Assert.Equal(0, Application.vSyncCount);
 
         Assert.True(rig.RunUntilScene(HomeScene.SceneName));
-        var home = HomeController.Instance!;
+        var home = ShellRig.Home!;
         Assert.Equal("Level 1", home.m_LevelText.text);
         Assert.Equal("Kitchen", home.m_LevelThemeText!.text);
         // First launch: consent is asked, no daily reward before a level is completed, an advert is preloaded.
@@ -57,8 +56,8 @@ public sealed class SceneFlowTests : WorldTest
         rig.Host.Key(Key.Escape);
         Assert.True(rig.RunUntilScene(HomeScene.SceneName, 240));
         rig.Host.Step();
-        Assert.Same(HomeController.Instance, TouchEvent.Instance.SceneEvent);
-        Assert.Equal("Level 1", HomeController.Instance!.m_LevelText.text);
+        Assert.Same(ShellRig.Home!, TouchEvent.Instance.SceneEvent);
+        Assert.Equal("Level 1", ShellRig.Home!.m_LevelText.text);
         Assert.Equal(Music.Home, AudioController.Instance.m_CurrentMusic);
         Assert.Equal(2, rig.InterstitialRequests);
 
@@ -77,9 +76,9 @@ public sealed class SceneFlowTests : WorldTest
         using var rig = new ShellRig();
         rig.StartGame();
         Assert.True(rig.RunUntilScene(HomeScene.SceneName));
-        HomeHooks.ShowDialog = HomeHooks.DefaultShowDialog;
+        rig.UseRealDialogs();
 
-        rig.Tap(HomeController.Instance!.m_SettingBtn);
+        rig.Tap(ShellRig.Home!.m_SettingBtn);
         Assert.True(rig.Host.RunUntil(() => DialogController.Instance.Top is SettingDialog, 120));
 
         rig.Host.StepSeconds(1f);
@@ -101,8 +100,9 @@ public sealed class SceneFlowTests : WorldTest
         using var rig = new ShellRig(dt);
         if (startedBefore is { } before)
         {
-            var now = new DateTime(2026, 12, 25, 7, 0, 0);
-            EngineWorld.Current.Services.Set(new StartupContext(now.AddSeconds(-before), loadInBackground: false, () => now));
+            var now = new DateTime(2026, 12, 25, 7, 0, 0, DateTimeKind.Utc);
+            EngineWorld.Current.WallClock = new ManualWallClock(now);
+            EngineWorld.Current.Services.Set(new StartupContext(now.AddSeconds(-before), loadInBackground: false));
         }
         rig.StartGame();
         var loading = EngineLoop.Roots.Select(r => r.gameObject.GetComponent<LoadingController>()).Single(c => c != null)!;
@@ -133,19 +133,24 @@ public sealed class SceneFlowTests : WorldTest
     {
         // Slow start-up frames: each step of 1/60 s of game time takes 0.1 s on the wall clock.
         using var rig = new ShellRig(1f / 60f);
-        var start = new DateTime(2026, 12, 25, 7, 0, 0);
-        var wall = start.AddSeconds(0.5);
-        EngineWorld.Current.Services.Set(new StartupContext(start, loadInBackground: false, () => wall));
+        var start = new DateTime(2026, 12, 25, 7, 0, 0, DateTimeKind.Utc);
+        var wall = new ManualWallClock(start.AddSeconds(0.5));
+        EngineWorld.Current.WallClock = wall;
+        EngineWorld.Current.Services.Set(new StartupContext(start, loadInBackground: false));
         rig.StartGame();
         var frames = 0;
+        var shownAt = 0.0;
         while (rig.ActiveScene != HomeScene.SceneName && frames++ < 1000)
         {
+            shownAt = (wall.UtcNow - start).TotalMilliseconds;
             rig.Host.Step();
-            wall = wall.AddSeconds(0.1);
+            wall.Advance(TimeSpan.FromSeconds(0.1));
         }
         // 1.5 s of wall clock is 15 frames (plus the two loading frames), far short of the 90 frames of game time.
         Assert.InRange(frames, 15, 19);
-        Assert.True((wall - start).TotalSeconds >= LoadingController.MinimumSeconds);
+        Assert.True(shownAt >= LoadingController.MinimumSeconds * 1000);
+        // The log tells the time on the same clock.
+        Assert.Contains(rig.Scope.Messages, m => m == $"Home on screen {shownAt:F0} ms after start");
     }
 
     [Theory]
@@ -159,7 +164,7 @@ public sealed class SceneFlowTests : WorldTest
         Assert.Empty(DataManager.Instance.m_GamePuzzleLevelList!.LevelList);
         Assert.NotNull(SessionManager.Instance);
         Assert.Contains(rig.Scope.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(logged));
-        Assert.Equal("Level 1", HomeController.Instance!.m_LevelText.text);
+        Assert.Equal("Level 1", ShellRig.Home!.m_LevelText.text);
         Assert.Equal(["ComingSoon"], rig.Dialogs);
     }
 

@@ -1,5 +1,4 @@
 using Quorlin.Puzzle;
-using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -8,16 +7,19 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Tests.Analytics;
-using Quorlin.Shell;
 using Quorlin.Home;
 using Quorlin.Shell.Scenes;
+using Quorlin.Ads;
+using Quorlin.Shell.Dialogs;
+using Quorlin.Tests.Dialogs;
 
 namespace Quorlin.Tests.Shell;
 
 /// <summary>
 /// The whole game headless on a 1080 × 1920 screen over a fresh install (in-memory store, stand-in services
-/// recording into a temporary folder), a small catalogue and word list. The home screen's outside hooks
-/// record what they were asked to do.
+/// recording into a temporary folder), a small catalogue and word list. What the home screen calls out to (dialogs,
+/// the consent request, the interstitial preload) are stand-ins in the world's services that record what they were
+/// asked to do.
 /// </summary>
 internal sealed class ShellRig : IDisposable
 {
@@ -46,9 +48,10 @@ internal sealed class ShellRig : IDisposable
             _ => null,
         };
         DataManager.Today = () => Today;
-        HomeHooks.ShowDialog = (name, _, closeOver) => Dialogs.Add(name);
-        HomeHooks.RequestConsent = () => ConsentRequests++;
-        HomeHooks.RequestInterstitial = () => InterstitialRequests++;
+        var services = EngineWorld.Current.Services;
+        services.Set<IDialogs>(_dialogs);
+        services.Set<IConsentRequest>(_consent);
+        services.Set<IInterstitials>(_interstitials);
         SceneManager.activeSceneChanged += (_, now) => Activations.Add((now.name, Time.timeAsDouble));
         GameSetup.Install();
     }
@@ -56,9 +59,21 @@ internal sealed class ShellRig : IDisposable
     public HeadlessHost Host { get; }
     public ServiceScope Scope { get; }
     public int Today { get; set; } = 20261223;
-    public List<string> Dialogs { get; } = [];
-    public int ConsentRequests { get; private set; }
-    public int InterstitialRequests { get; private set; }
+
+    private readonly RecordedDialogs _dialogs = new();
+    private readonly CountedConsent _consent = new();
+    private readonly CountedInterstitials _interstitials = new();
+
+    /// <summary>The names of the dialogs the home screen opened.</summary>
+    public List<string> Dialogs => _dialogs.Names;
+    public int ConsentRequests => _consent.Requests;
+    public int InterstitialRequests => _interstitials.Preloads;
+
+    /// <summary>From now on the dialogs the home screen opens open for real (and are still recorded).</summary>
+    public void UseRealDialogs() => _dialogs.PassTo = new WorldDialogs(EngineWorld.Current);
+
+    /// <summary>The home screen's controller on show, if any.</summary>
+    public static HomeController? Home => GameObject.FindObjectOfType<HomeController>();
     public List<(string Scene, double At)> Activations { get; } = [];
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
@@ -78,7 +93,7 @@ internal sealed class ShellRig : IDisposable
         SceneManager.LoadScene(HomeScene.SceneName);
         Host.Step();
         Host.Step();
-        return HomeController.Instance ?? throw new InvalidOperationException("the home scene built no controller");
+        return Home ?? throw new InvalidOperationException("the home scene built no controller");
     }
 
     public bool RunUntilScene(string name, int maxFrames = 2000) => Host.RunUntil(() => ActiveScene == name, maxFrames);
@@ -89,7 +104,6 @@ internal sealed class ShellRig : IDisposable
     {
         InputState.Reset();
         Host.Dispose();
-        HomeHooks.Reset();
         GDPRConsent.Destroy();
         Scope.Dispose();
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Audio;
@@ -10,22 +11,23 @@ using Quorlin.Engine.Resources;
 namespace Quorlin.Shell.Audio;
 
 /// <summary>
-/// Music and sound effects under the player's switches, paused while an advert covers the game or the app is
-/// in the background, and the two kinds of haptic feedback. Without an audio device every channel still keeps
-/// time, so the same rules run silently.
+/// Music and sound effects under the player's switches, paused while an advert covers the game (<see cref="AdvertNews"/>)
+/// or the app is in the background, and the two kinds of haptic feedback (the world's <see cref="IHaptics"/>, else the
+/// device's). Without an audio device every channel still keeps time, so the same rules run silently.
 /// </summary>
 public sealed class AudioController : MonoSingleton<AudioController>
 {
     public const string MusicPath = "Audio/Music/{0}";
     public const string SoundPath = "Audio/Sound/{0}";
 
-    // Advert notifications of the event bus that cover or uncover the game.
-    public const string AdsInterstitialOpen = "ADS_INTERSTITAL_OPEN";
-    public const string AdsInterstitialClose = "ADS_INTERSTITAL_CLOSE";
-    public const string AdsInterstitialShowFail = "ADS_INTERSTITAL_SHOW_FAIL";
-    public const string AdsRewardOpen = "ADS_REWARD_OPEN";
-    public const string AdsRewardClose = "ADS_REWARD_CLOSE";
-    public const string AdsRewardShowFail = "ADS_REWARD_SHOW_FAIL";
+    // forwarder until the callers move
+    public const string AdsInterstitialOpen = AdvertNews.InterstitialOpen;
+    // forwarder until the callers move
+    public const string AdsInterstitialClose = AdvertNews.InterstitialClose;
+    // forwarder until the callers move
+    public const string AdsRewardOpen = AdvertNews.RewardOpen;
+    // forwarder until the callers move
+    public const string AdsRewardShowFail = AdvertNews.RewardShowFail;
 
     /// <summary>How often an extra sound channel is checked for having finished.</summary>
     public const float ExtraChannelCheck = 0.2f;
@@ -37,25 +39,36 @@ public sealed class AudioController : MonoSingleton<AudioController>
     public readonly Dictionary<Sound, AudioClip?> m_SoundDic = [];
     public Music m_CurrentMusic = Music.Home;
 
-    private bool _subscribed;
+    private IDisposable? _adverts;
+    private DataManager? _data;
 
-    /// <summary>Haptic calls go to the device services; tests and the desktop count or ignore them.</summary>
+    // Looked up when first needed: the controller can be made before the player's data is opened.
+    private DataManager Data => _data ??= DataManager.In(world);
+
+    private IHaptics Haptics => world.Services.Get<IHaptics>() ?? DeviceHaptics.Shared;
+
+    // forwarder until the callers move
     public static Action VibratePulse
     {
-        get => VibratePulseSlot.Value;
-        set => VibratePulseSlot.Value = value;
+        get => HapticsOf(EngineWorld.Current).Pulse;
+        set => EngineWorld.Current.Services.Set<IHaptics>(new ActionHaptics(value, HapticsOf(EngineWorld.Current).Series));
     }
 
-    private static readonly WorldLocal<Action> VibratePulseSlot = new(() => () => DeviceServices.Current.Vibrate());
-
-    /// <summary>A series is a few quick pulses on the device side; the desktop has one call for both.</summary>
+    // forwarder until the callers move
     public static Action VibrateSeriesPulse
     {
-        get => VibrateSeriesPulseSlot.Value;
-        set => VibrateSeriesPulseSlot.Value = value;
+        get => HapticsOf(EngineWorld.Current).Series;
+        set => EngineWorld.Current.Services.Set<IHaptics>(new ActionHaptics(HapticsOf(EngineWorld.Current).Pulse, value));
     }
 
-    private static readonly WorldLocal<Action> VibrateSeriesPulseSlot = new(() => () => DeviceServices.Current.Vibrate());
+    private static IHaptics HapticsOf(EngineWorld world) => world.Services.Get<IHaptics>() ?? DeviceHaptics.Shared;
+
+    private sealed class ActionHaptics(Action pulse, Action series) : IHaptics
+    {
+        public void Pulse() => pulse();
+
+        public void Series() => series();
+    }
 
     public override void OnInit()
     {
@@ -78,31 +91,13 @@ public sealed class AudioController : MonoSingleton<AudioController>
         return clip;
     }
 
-    protected override void Start()
-    {
-        var bus = EventManager.Instance;
-        bus.RegisterEvent(AdsInterstitialOpen, SetAudioPause);
-        bus.RegisterEvent(AdsRewardOpen, SetAudioPause);
-        bus.RegisterEvent(AdsInterstitialClose, SetAudioPlay);
-        bus.RegisterEvent(AdsInterstitialShowFail, SetAudioPlay);
-        bus.RegisterEvent(AdsRewardClose, SetAudioPlay);
-        bus.RegisterEvent(AdsRewardShowFail, SetAudioPlay);
-        _subscribed = true;
-    }
+    protected override void Start() => _adverts = EventManager.In(world).Subscribe<AdvertNews>(OnAdvert);
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_subscribed && EventManager.CheckInstance())
-        {
-            var bus = EventManager.Instance;
-            bus.RemoveEvent(AdsInterstitialOpen, SetAudioPause);
-            bus.RemoveEvent(AdsRewardOpen, SetAudioPause);
-            bus.RemoveEvent(AdsInterstitialClose, SetAudioPlay);
-            bus.RemoveEvent(AdsInterstitialShowFail, SetAudioPlay);
-            bus.RemoveEvent(AdsRewardClose, SetAudioPlay);
-            bus.RemoveEvent(AdsRewardShowFail, SetAudioPlay);
-        }
+        _adverts?.Dispose();
+        _adverts = null;
         // Delegates compare by target and method; a fresh delegate is never the same reference.
         if (DataManager.MusicStateApplied == (Action)UpdateMusicState) DataManager.MusicStateApplied = null;
         m_MusicPlayer?.Dispose();
@@ -111,8 +106,8 @@ public sealed class AudioController : MonoSingleton<AudioController>
         m_SoundPlayerList.Clear();
     }
 
-    private static bool MusicOn => DataManager.Instance.MusicState;
-    private static bool SoundOn => DataManager.Instance.SoundState;
+    private bool MusicOn => Data.MusicState;
+    private bool SoundOn => Data.SoundState;
 
     public float MusicVolume
     {
@@ -195,13 +190,20 @@ public sealed class AudioController : MonoSingleton<AudioController>
         foreach (var channel in m_SoundPlayerList) channel.Stop();
     }
 
-    public void SetAudioPause(EventInfo? info)
+    /// <summary>An advert covering the game pauses the music and stops the sounds; once it is gone the music goes on.</summary>
+    private void OnAdvert(AdvertNews news)
+    {
+        if (news.Opened) SetAudioPause();
+        else if (news.Gone) SetAudioPlay();
+    }
+
+    public void SetAudioPause()
     {
         PauseMusic(true);
         PauseSound();
     }
 
-    public void SetAudioPlay(EventInfo? info) => PauseMusic(false);
+    public void SetAudioPlay() => PauseMusic(false);
 
     protected override void OnApplicationPause(bool pauseStatus)
     {
@@ -248,12 +250,12 @@ public sealed class AudioController : MonoSingleton<AudioController>
     /// <summary>One pulse (a drag ends) unless vibration is off.</summary>
     public void Vibrate()
     {
-        if (DataManager.Instance.VibrateState > 0) VibratePulse();
+        if (Data.VibrateState > 0) Haptics.Pulse();
     }
 
     /// <summary>A short series (the drag reaches a new letter), only at the strongest vibration setting.</summary>
     public void VibrateSeries()
     {
-        if (DataManager.Instance.VibrateState == 2) VibrateSeriesPulse();
+        if (Data.VibrateState == 2) Haptics.Series();
     }
 }

@@ -1,26 +1,16 @@
 using Quorlin.Analytics;
 using Quorlin.Data;
-using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.Play;
 using Quorlin.Shell.Widgets;
-using Quorlin.Core;
 
 namespace Quorlin.Shell.Dialogs;
 
 /// <summary>One random gift a day: 50 coins or one of the three props, each with equal chance. Closes only by Collect or the back key.</summary>
-public class DailyRewardDialog : Dialog
+public class DailyRewardDialog : Dialog, IDialogKind
 {
+    public static DialogName Name => DialogName.DailyReward;
+
     protected override Button? MainButton => m_CollectBtn?.Btn;
-
-    /// <summary>Draws the gift (0..3); replaceable so a test can pick.</summary>
-    public static Func<GiftType> PickGift
-    {
-        get => PickGiftSlot.Value;
-        set => PickGiftSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Func<GiftType>> PickGiftSlot = new(() => () => (GiftType)Random.Shared.Next(0, 4));
 
     public Image? m_CoinsImage;
     public Image? m_HintImage;
@@ -37,10 +27,10 @@ public class DailyRewardDialog : Dialog
 
     private bool _collected;
 
-    public override void InitUI(object?[]? parm)
+    protected override void InitUI()
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.RewardVideoDialogOpen);
-        m_GiftType = PickGift();
+        AnalyticsManager.In(world).SendEvent(AnalyticsEvents.RewardVideoDialogOpen);
+        m_GiftType = world.Services.Get<IDailyGiftPicker>()?.Pick() ?? (GiftType)Random.Shared.Next(0, 4);
         var amount = m_GiftType == GiftType.Coin ? m_Coins : m_Prpp;
         if (m_NumText != null) m_NumText.text = string.Format("+{0}", amount);
         if (m_GiftNameText != null) m_GiftNameText.text = GiftName(m_GiftType, amount);
@@ -70,13 +60,13 @@ public class DailyRewardDialog : Dialog
             if (m_GiftType == GiftType.Coin)
             {
                 var from = m_CoinsImage != null ? m_CoinsImage.transform.position : transform.position;
-                StoreButton.PayAndFly(DataManager.Instance.Wallet, m_Coins, WalletSource.DailyReward, from);
+                StoreButton.PayAndFly(world, m_Coins, WalletSource.DailyReward, from);
             }
             else
             {
-                DataManager.Instance.Wallet.GrantProp((PropType)((int)m_GiftType - 1), m_Prpp, WalletSource.DailyReward);
+                DataManager.In(world).Wallet.GrantProp((PropType)((int)m_GiftType - 1), m_Prpp, WalletSource.DailyReward);
             }
         }
-        DialogController.Instance.Close();
+        Dialogs.Close();
     }
 }

@@ -65,11 +65,19 @@ public abstract class Dialog : Behaviour
     public void AddOnCloseOver(Action callback) => OnCloseOver += callback;
     public void RemoveOnCloseOver(Action callback) => OnCloseOver -= callback;
 
+    /// <summary>The dialog stack of this dialog's world, which opens and closes it.</summary>
+    protected DialogController Dialogs => DialogController.In(world);
+
     /// <summary>Typed arguments handed over by the controller for <see cref="Dialog{TArgs}"/>, read once when it fills.</summary>
     internal object? PendingArgs { get; set; }
 
-    /// <summary>Fills the dialog from the parameters given to <see cref="Show"/>.</summary>
-    public abstract void InitUI(object?[]? parm);
+    /// <summary>Fills the dialog from the parameters given to <see cref="Show"/> (loose ones only when opened by name).</summary>
+    public virtual void InitUI(object?[]? parm) => InitUI();
+
+    /// <summary>Fills a dialog that takes no arguments.</summary>
+    protected virtual void InitUI()
+    {
+    }
 
     public void Show(object?[]? parm, Action? onCloseOver = null, Action? onShowOver = null)
     {

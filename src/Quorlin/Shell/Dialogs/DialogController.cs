@@ -1,4 +1,5 @@
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Resources;
@@ -12,8 +13,8 @@ namespace Quorlin.Shell.Dialogs;
 /// <summary>
 /// Opens and closes every dialog: keeps them on a stack on their own canvas above the screens, runs their
 /// animations, ignores close requests while one animates, and drops them all when the scene changes.
-/// Raises <see cref="EventName.UI_EVENT_EXIST_SHOW_DIALOG"/> on each open and
-/// <see cref="EventName.UI_EVENT_CLOSE_ALL_DIALOG"/> when the last one goes. Also owns the toast.
+/// Publishes <see cref="DialogOpened"/> on each open and <see cref="AllDialogsClosed"/> when the last one goes.
+/// Also owns the toast.
 /// </summary>
 public sealed class DialogController : MonoSingleton<DialogController>
 {
@@ -29,14 +30,18 @@ public sealed class DialogController : MonoSingleton<DialogController>
     public bool CanClickBack = true;
 
     private Action? _sceneHandler;
+    private SceneController? _scenes;
+    private EventManager _bus = null!;
 
     /// <summary>The dialog the player sees, or none.</summary>
     public Dialog? Top => m_dialogs.Count > 0 ? m_dialogs[^1] : null;
 
     public override void OnInit()
     {
+        _bus = EventManager.In(world);
         _sceneHandler = SceneChanged;
-        SceneController.Instance.AddSceneChangeEvent(_sceneHandler, true);
+        _scenes = SceneController.In(world);
+        _scenes.AddSceneChangeEvent(_sceneHandler, true);
         m_dialogs.Clear();
 
         transform.Stretch();
@@ -62,21 +67,26 @@ public sealed class DialogController : MonoSingleton<DialogController>
 
     protected override void OnDestroy()
     {
-        if (_sceneHandler != null && SceneController.CheckInstance()) SceneController.Instance.AddSceneChangeEvent(_sceneHandler, false);
+        if (_sceneHandler != null && IsAlive(_scenes)) _scenes!.AddSceneChangeEvent(_sceneHandler, false);
         base.OnDestroy();
     }
 
     /// <summary>
-    /// Opens a dialog by its name ("Setting", "DailyReward", ...): the form screens use when they name dialogs
-    /// in text. An unknown name is logged and ignored.
+    /// Opens a dialog by its name ("Setting", "DailyReward", ...) with loose parameters, which the dialog reads once:
+    /// the form of the edge (scripts, the named operations, a screen naming a dialog of a layer it cannot see).
+    /// An unknown name is logged and ignored.
     /// </summary>
-    public static void ShowByName(string name, object[]? parm, Action? onCloseOver)
+    public Dialog? ShowNamed(string name, object?[]? parm, Action? onCloseOver = null)
     {
-        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) Instance.Show(dialogName, parm, onCloseOver);
-        else Log.Error(string.Format("DialogController: dialog {0} not exist!", name));
+        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) return ShowTemplate(dialogName, parm, onCloseOver, null);
+        Log.Error(string.Format("DialogController: dialog {0} not exist!", name));
+        return null;
     }
 
-    public Dialog? Show(DialogName dialogName, object?[]? parm = null, Action? onCloseOver = null, Action? onShowOver = null)
+    /// <summary><see cref="ShowNamed"/> on the current world's dialogs, for edge code that holds no world.</summary>
+    public static void ShowByName(string name, object[]? parm, Action? onCloseOver) => In(EngineWorld.Current).ShowNamed(name, parm, onCloseOver);
+
+    private Dialog? ShowTemplate(DialogName dialogName, object?[]? parm, Action? onCloseOver, Action? onShowOver)
     {
         var dialog = GetDialog(dialogName);
         if (dialog == null) return null;
@@ -84,6 +94,11 @@ public sealed class DialogController : MonoSingleton<DialogController>
         return dialog;
     }
 
+    // forwarder until the callers move
+    public Dialog? Show(DialogName dialogName, object?[]? parm = null, Action? onCloseOver = null, Action? onShowOver = null) =>
+        ShowTemplate(dialogName, parm, onCloseOver, onShowOver);
+
+    // forwarder until the callers move
     public Dialog? Show(DialogName dialogName, DialogType dialogType, object?[]? parm = null, Action? onCloseOver = null)
     {
         var dialog = GetDialog(dialogName);
@@ -93,6 +108,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
         return dialog;
     }
 
+    // forwarder until the callers move
     public Dialog? Show(DialogName dialogName, DialogShowType dialogShowType, object?[]? parm = null, Action? onCloseOver = null)
     {
         var dialog = GetDialog(dialogName);
@@ -102,6 +118,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
         return dialog;
     }
 
+    // forwarder until the callers move
     public Dialog? Show(DialogName dialogName, DialogType dialogType, DialogShowType dialogShowType, object?[]? parm = null, Action? onCloseOver = null)
     {
         var dialog = GetDialog(dialogName);
@@ -190,7 +207,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
         m_dialogs.Add(dialog);
         // Drawn above everything already on the dialog canvas, the toast included, until a toast shows again.
         dialog.transform.SetAsLastSibling();
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_EXIST_SHOW_DIALOG);
+        _bus.Publish(new DialogOpened());
     }
 
     /// <summary>Closes the top dialog with its animation; ignored while one animates, with none open, or while back is barred.</summary>
@@ -202,7 +219,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
         m_dialogs.RemoveAt(m_dialogs.Count - 1);
         top.OnCloseOver += () => isPlayAni = false;
         top.Close();
-        if (m_dialogs.Count == 0) EventManager.Instance.TriggerEvent(EventName.UI_EVENT_CLOSE_ALL_DIALOG);
+        if (m_dialogs.Count == 0) _bus.Publish(new AllDialogsClosed());
     }
 
     public void Close(DialogShowType dialogShowType)
@@ -220,7 +237,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
     public bool OnClickBack()
     {
         if (!CheckHasDialogShow()) return false;
-        UiSound.Play(Sound.ClickBack);
+        UiSound.Play(world, Sound.ClickBack);
         Close();
         return true;
     }
@@ -244,6 +261,6 @@ public sealed class DialogController : MonoSingleton<DialogController>
         m_dialogs.Clear();
         // A dialog discarded mid-animation never ends it; without this the back key would stay dead.
         isPlayAni = false;
-        if (had) EventManager.Instance.TriggerEvent(EventName.UI_EVENT_CLOSE_ALL_DIALOG);
+        if (had) _bus.Publish(new AllDialogsClosed());
     }
 }

@@ -5,9 +5,14 @@ using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell.Dialogs;
 
-/// <summary>The extra words found in this level. Parameters: the words as an array of texts, or none.</summary>
-public class ExtraWordDialog : Dialog
+/// <summary>The extra words found in this level.</summary>
+public class ExtraWordDialog : Dialog<ExtraWordDialog.Words>, IDialogKind
 {
+    /// <summary>The extra words found so far, in the order they were found.</summary>
+    public sealed record Words(IReadOnlyList<string> Found);
+
+    public static DialogName Name => DialogName.ExtraWord;
+
     protected override Button? MainButton => m_CloseBtn?.Btn;
 
     public const string Separator = "    ";
@@ -16,24 +21,25 @@ public class ExtraWordDialog : Dialog
     public ButtonTouchEffect? m_CloseBtn;
     public string[]? m_extraWord;
 
-    public override void InitUI(object?[]? parm)
+    private AnalyticsManager Analytics => AnalyticsManager.In(world);
+
+    protected override void InitUI(Words words)
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ExtraDialogOpen);
-        m_extraWord = Words(parm);
-        if (m_ExtraText != null) m_ExtraText.text = m_extraWord == null ? "" : string.Join(Separator, m_extraWord);
+        Analytics.SendEvent(AnalyticsEvents.ExtraDialogOpen);
+        m_extraWord = [.. words.Found];
+        if (m_ExtraText != null) m_ExtraText.text = string.Join(Separator, m_extraWord);
+    }
+
+    /// <summary>By name: the words themselves as the parameters, or one list of them; none, no words.</summary>
+    protected override Words ArgsFromNamed(object?[]? parm)
+    {
+        if (parm is [IEnumerable<string> list]) return new([.. list]);
+        return new(parm == null ? [] : [.. parm.OfType<string>()]);
     }
 
     protected override void Start()
     {
-        m_CloseBtn?.AddListener(() => DialogController.Instance.Close(), false, Sound.ClickBack);
-        OnClose += () => AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ExtraDialogBackClose);
-    }
-
-    // Callers pass the words themselves as the parameter array, or one list of them.
-    private static string[]? Words(object?[]? parm)
-    {
-        if (parm == null) return null;
-        if (parm.Length == 1 && parm[0] is IEnumerable<string> list) return [.. list];
-        return [.. parm.OfType<string>()];
+        m_CloseBtn?.AddListener(() => Dialogs.Close(), false, Sound.ClickBack);
+        OnClose += () => Analytics.SendEvent(AnalyticsEvents.ExtraDialogBackClose);
     }
 }

@@ -13,11 +13,20 @@ namespace Quorlin.Shell.Dialogs;
 /// through <see cref="GDPRConsent.OnConsentChanged"/>. The mark shows the stored choice; before any choice it starts
 /// as the template has it (hidden: nothing is agreed to until the player ticks it). Closed without Confirm (the back
 /// key), the mark as it stands is the choice.
-/// Parameters: none when the consent lookup opens it; [true] when the player opens it again (from the settings),
-/// which is not counted as the panel's first showing.
+/// Opened by the consent lookup first, and again by the player from the settings (<see cref="Opening.Again"/>), which
+/// is not counted as the panel's first showing.
 /// </summary>
-public class GDPRDialog : Dialog
+public class GDPRDialog : Dialog<GDPRDialog.Opening>, IDialogKind
 {
+    /// <summary>Whether the player opened the dialog again (from the settings) rather than the lookup the first time.</summary>
+    public sealed record Opening(bool Again)
+    {
+        public static readonly Opening First = new(false);
+        public static readonly Opening Reopened = new(true);
+    }
+
+    public static DialogName Name => DialogName.GDPR;
+
     public ButtonTouchEffect? ConfirmButton;
     public ButtonTouchEffect? ChangeConsentButton;
     public GameObject? FillObj;
@@ -27,6 +36,10 @@ public class GDPRDialog : Dialog
 
     private bool _decided;
     private bool _reopened;
+    private GDPRConsent? _consent;
+
+    /// <summary>The consent this dialog shows and sets, the one of the flow that opened it.</summary>
+    private GDPRConsent Consent => _consent ??= GDPRConsent.Instance;
 
     protected override Button? MainButton => ConfirmButton?.Btn;
 
@@ -39,16 +52,18 @@ public class GDPRDialog : Dialog
         });
     }
 
-    public override void InitUI(object?[]? parm)
+    protected override void InitUI(Opening opening)
     {
-        _reopened = parm is [true, ..];
-        var consent = GDPRConsent.Instance;
-        if (consent.HasStoredConsent) FillObj?.SetActive(consent.ConsentState);
+        _reopened = opening.Again;
+        if (Consent.HasStoredConsent) FillObj?.SetActive(Consent.ConsentState);
     }
+
+    /// <summary>By name: [true] when opened again.</summary>
+    protected override Opening ArgsFromNamed(object?[]? parm) => parm is [true, ..] ? Opening.Reopened : Opening.First;
 
     protected override void Start()
     {
-        if (!_reopened) AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowGDPRPanel);
+        if (!_reopened) AnalyticsManager.In(world).SendEvent(AnalyticsEvents.ShowGDPRPanel);
         ChangeConsentButton?.AddListener(() => FillObj?.SetActive(!FillObj.activeSelf), false, Sound.ClickSwitch);
         ConfirmButton?.AddListener(OnConfirm);
         PolicyButton?.AddListener(NativeUtil.PrivacyPolicy);
@@ -60,14 +75,14 @@ public class GDPRDialog : Dialog
     {
         if (_decided || IsClosing) return;
         Decide();
-        DialogController.Instance.Close();
+        Dialogs.Close();
     }
 
     private void Decide()
     {
         _decided = true;
         var given = ConsentShown;
-        GDPRConsent.Instance.ConsentState = given;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GDPRStateChange, given ? "True" : "False");
+        Consent.ConsentState = given;
+        AnalyticsManager.In(world).SendEvent(AnalyticsEvents.GDPRStateChange, given ? "True" : "False");
     }
 }

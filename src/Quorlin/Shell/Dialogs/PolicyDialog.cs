@@ -28,5 +28,5 @@ public class PolicyDialog : Dialog<PolicyDialog.Page>, IDialogKind
         new(parm is [string title, ..] ? title : "", parm is [_, string text, ..] ? text : "");
 
     protected override void Start() =>
-        m_ConfirmBtn?.AddListener(() => DialogController.Instance.Close());
+        m_ConfirmBtn?.AddListener(() => Dialogs.Close());
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Core;
 using Quorlin.Data;
-using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
@@ -14,10 +13,15 @@ namespace Quorlin.Shell.Dialogs;
 
 /// <summary>
 /// Music and sound switches, share, feedback, terms and privacy links, the privacy choices (the consent dialog
-/// again), and the player's id. Parameters: [<see cref="SettingDialogType"/>] (unused).
+/// again), and the player's id.
 /// </summary>
-public class SettingDialog : Dialog
+public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
 {
+    /// <summary>The screen the dialog was opened from (the dialog looks the same from both).</summary>
+    public sealed record OpenedFrom(SettingDialogType Screen);
+
+    public static DialogName Name => DialogName.Setting;
+
     public static readonly Vector2 ContentSize = new(835f, 1040f);
 
     /// <summary>Where the privacy choices row stands (panel units from its centre, y up); without it the screenshot and quit row moves there.</summary>
@@ -52,54 +56,67 @@ public class SettingDialog : Dialog
     public Image? m_VibrateImage;
     public List<Sprite> m_VibrateSpriteList = [];
 
-    public override void InitUI(object?[]? parm)
+    private DataManager _data = null!;
+
+    private AnalyticsManager Analytics => AnalyticsManager.In(world);
+
+    protected override void InitUI(OpenedFrom from)
     {
     }
 
+    /// <summary>By name: [<see cref="SettingDialogType"/>] or its name; anything else is the home screen.</summary>
+    protected override OpenedFrom ArgsFromNamed(object?[]? parm) => parm switch
+    {
+        [SettingDialogType screen, ..] => new(screen),
+        [string name, ..] when Enum.TryParse<SettingDialogType>(name, false, out var screen) => new(screen),
+        _ => new(SettingDialogType.Home),
+    };
+
     protected override void Start()
     {
-        var data = DataManager.Instance;
+        var data = _data = DataManager.In(world);
         m_MusicBtn?.AddListener(data.MusicState, OnClickMusicSwitch);
         m_SoundBtn?.AddListener(data.SoundState, OnClickSoundSwitch);
 
         m_CloseBtn?.AddListener(() =>
         {
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
-            DialogController.Instance.Close();
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
+            Dialogs.Close();
         }, false, Sound.ClickBack);
         m_TermOfServicesBtn?.AddListener(() =>
         {
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogTermOfServicesClick);
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogTermOfServicesClick);
             NativeUtil.TermsOfUse();
         });
         m_PrivacyPolicyBtn?.AddListener(() =>
         {
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogPrivacyPolicyClick);
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogPrivacyPolicyClick);
             NativeUtil.PrivacyPolicy();
         });
         if (m_PrivacyChoicesBtn != null)
         {
             if (GDPRConsent.Instance.IsInConsentRegion)
-                m_PrivacyChoicesBtn.AddListener(() => DialogController.Instance.Show(DialogName.GDPR, [true]));
+                m_PrivacyChoicesBtn.AddListener(() => Dialogs.Show<GDPRDialog, GDPRDialog.Opening>(GDPRDialog.Opening.Reopened));
             else
                 HidePrivacyChoices(m_PrivacyChoicesBtn);
         }
         m_ShareBtn?.AddListener(() =>
         {
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogShareClick);
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogShareClick);
             NativeUtil.ShareApp();
         });
         m_FeedbackBtn?.AddListener(() =>
         {
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
             NativeUtil.SendEmail();
         });
         m_ScreenshotBtn?.AddListener(() =>
         {
             // The picture is of the screen, not of this dialog: taken the frame after it has gone.
-            if (DialogController.Instance.isPlayAni || IsClosing) return;
-            AddOnCloseOver(() => DialogController.Instance.StartCoroutine(ScreenshotNextFrame()));
-            DialogController.Instance.Close();
+            var dialogs = Dialogs;
+            if (dialogs.isPlayAni || IsClosing) return;
+            AddOnCloseOver(() => dialogs.StartCoroutine(ScreenshotNextFrame()));
+            dialogs.Close();
         });
         m_QuitBtn?.AddListener(NativeUtil.ApplicationExit);
 
@@ -136,16 +153,16 @@ public class SettingDialog : Dialog
 
     public void OnClickMusicSwitch(bool isOn)
     {
-        UiSound.Play(Sound.ClickSwitch);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogMusicClick);
-        DataManager.Instance.MusicState = isOn;
+        UiSound.Play(world, Sound.ClickSwitch);
+        Analytics.SendEvent(AnalyticsEvents.SettingDialogMusicClick);
+        _data.MusicState = isOn;
     }
 
     public void OnClickSoundSwitch(bool isOn)
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.SettingDialogSoundClick);
-        DataManager.Instance.SoundState = isOn;
+        Analytics.SendEvent(AnalyticsEvents.SettingDialogSoundClick);
+        _data.SoundState = isOn;
         // After the switch: heard only when sound was just turned on.
-        UiSound.Play(Sound.ClickSwitch);
+        UiSound.Play(world, Sound.ClickSwitch);
     }
 }

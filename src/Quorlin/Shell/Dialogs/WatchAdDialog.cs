@@ -4,16 +4,19 @@ using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.Play;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Widgets;
-using Quorlin.Core;
 
 namespace Quorlin.Shell.Dialogs;
 
-/// <summary>Offers 50 coins for watching a rewarded video.</summary>
-public class WatchAdDialog : Dialog
+/// <summary>
+/// Offers 50 coins for watching a rewarded video, played by the world's <see cref="IRewardedVideo"/>; a world
+/// without one never has a video ready.
+/// </summary>
+public class WatchAdDialog : Dialog, IDialogKind
 {
+    public static DialogName Name => DialogName.WatchAd;
+
     protected override Button? MainButton => m_WatchAdBtn?.Btn;
 
     public static readonly string Placement = nameof(AdPlacement.Reward.WatchAdsDialog);
@@ -29,27 +32,28 @@ public class WatchAdDialog : Dialog
     public Text? m_CoinsText;
 
     private bool _rewarded;
+    private IRewardedVideo? _video;
 
-    public override void InitUI(object?[]? parm)
-    {
-    }
+    private AnalyticsManager Analytics => AnalyticsManager.In(world);
+
+    protected override void Awake() => _video = world.Services.Get<IRewardedVideo>();
 
     protected override void Start()
     {
         if (m_CoinsText != null) m_CoinsText.text = string.Format("+{0}", m_Coins);
         m_CloseBtn?.AddListener(() =>
         {
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.WatchAdsDialogClose);
-            DialogController.Instance.Close();
+            Analytics.SendEvent(AnalyticsEvents.WatchAdsDialogClose);
+            Dialogs.Close();
         }, false, Sound.ClickBack);
         m_WatchAdBtn?.AddListener(OnClickWatchAdsBtn);
     }
 
     public void OnClickWatchAdsBtn()
     {
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.WatchAdsDialogWatchClick);
-        if (RewardVideo.IsRewardAdReady()) RewardVideo.ShowVideo(WatchVideoCallback, null, Placement);
-        else DialogController.Instance.ShowMessage(NotReadyMessage);
+        Analytics.SendEvent(AnalyticsEvents.WatchAdsDialogWatchClick);
+        if (_video is { IsReady: true } video) video.Show(WatchVideoCallback, null, Placement);
+        else Dialogs.ShowMessage(NotReadyMessage);
     }
 
     public void WatchVideoCallback(bool success)
@@ -58,7 +62,7 @@ public class WatchAdDialog : Dialog
         if (!success || _rewarded) return;
         _rewarded = true;
         var from = IsAlive(m_CoinsImage) ? m_CoinsImage!.transform.position : IsAlive(this) ? transform.position : default;
-        StoreButton.PayAndFly(DataManager.Instance.Wallet, m_Coins, WalletSource.WatchAd, from);
+        StoreButton.PayAndFly(world, m_Coins, WalletSource.WatchAd, from);
         // The coins are kept at once, also when the video ends after the dialog was discarded with its scene.
         if (IsAlive(this) && gameObject.activeInHierarchy) StartCoroutine(CloseLater());
     }
@@ -67,6 +71,6 @@ public class WatchAdDialog : Dialog
     {
         yield return new WaitForSeconds(CloseDelay);
         // Close the top dialog only while it is still this one, so a dialog opened meanwhile is not closed in its place.
-        if (ReferenceEquals(DialogController.Instance.Top, this)) DialogController.Instance.Close();
+        if (ReferenceEquals(Dialogs.Top, this)) Dialogs.Close();
     }
 }

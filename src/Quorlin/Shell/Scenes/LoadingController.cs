@@ -15,8 +15,8 @@ namespace Quorlin.Shell.Scenes;
 /// screen and nothing else), player data, the level catalogue, word list and theme list, the long-lived managers,
 /// then the home screen, shown no earlier than <see cref="MinimumSeconds"/> after the start while the bar fills.
 /// "The start" is the process start when the host gives a <see cref="StartupContext"/> (start-up before the first
-/// frame counts towards the hold), else the loading scene's first frame. With a context that allows it, the
-/// catalogue and the word list are read on the thread pool while the screen animates.
+/// frame counts towards the hold, read on the world's wall clock), else the loading scene's first frame. With a
+/// context that allows it, the catalogue and the word list are read on the thread pool while the screen animates.
 /// </summary>
 public sealed class LoadingController : Behaviour
 {
@@ -29,7 +29,7 @@ public sealed class LoadingController : Behaviour
     public Slider LoadingSlider = null!;
 
     /// <summary>The themes' start-up steps, as the game's set-up registered them in this world; none, they are skipped.</summary>
-    private static ILoadingThemes? Themes => EngineWorld.Current.Services.Get<ILoadingThemes>();
+    private ILoadingThemes? Themes => world.Services.Get<ILoadingThemes>();
 
     /// <summary>The home scene's load, once it has begun.</summary>
     public AsyncOperation? HomeLoad { get; private set; }
@@ -53,8 +53,8 @@ public sealed class LoadingController : Behaviour
         Application.vSyncCount = 0;
         Application.targetFrameRate = FrameRate;
         StartedAt = Time.timeAsDouble;
-        _context = EngineWorld.Current.Services.Get<StartupContext>();
-        HeadStart = _context == null ? 0 : Math.Clamp(_context.Elapsed, 0, MinimumSeconds);
+        _context = world.Services.Get<StartupContext>();
+        HeadStart = _context == null ? 0 : Math.Clamp(_context.Elapsed(world.WallClock), 0, MinimumSeconds);
         if (_context?.LoadInBackground == true) _files = Task.Run(ReadPuzzleFiles);
         StartCoroutine(Loading());
     }
@@ -76,26 +76,25 @@ public sealed class LoadingController : Behaviour
         // The first frame draws the loading screen alone.
         yield return null;
 
-        Guarded("player data", () => DataManager.Instance.Init());
-        // The input watcher from here on, so that Ctrl+Q quits while the game is still loading.
-        Guarded("input watcher", () => _ = TouchEvent.Instance);
+        Guarded("player data", () => DataManager.In(world).Init());
         var files = _files;
         if (files != null)
         {
             while (!files.IsCompleted) yield return null;
         }
         var read = files?.Result ?? ReadPuzzleFiles();
-        DataManager.Instance.InitGamePuzzleLevelList(read.Catalogue);
-        if (read.Dictionary != null) DataManager.Instance.m_DictionaryTree = read.Dictionary;
-        PuzzleContent.Of(DataManager.Instance).DictionaryRead = true;
+        var data = DataManager.In(world);
+        data.InitGamePuzzleLevelList(read.Catalogue);
+        if (read.Dictionary != null) data.m_DictionaryTree = read.Dictionary;
+        PuzzleContent.Of(data).DictionaryRead = true;
         Guarded("theme list", LoadThemeList);
         Guarded("colour themes", () => Themes?.InitColorThemes());
         // The background behind every screen from here on, this one included.
         Guarded("background layer", () => Themes?.CreateBackgroundLayer());
         Guarded("analytics", () =>
         {
-            AnalyticsManager.Instance.Init();
-            DataManager.Instance.RemoteSettings = FirebaseRemoteConfig.Instance;
+            AnalyticsManager.In(world).Init();
+            data.RemoteSettings = FirebaseRemoteConfig.In(world);
         });
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
         Guarded("session tracker", () => SessionManager.Create());
@@ -104,14 +103,16 @@ public sealed class LoadingController : Behaviour
         Guarded("consent", ForwardStoredConsent);
 
         var context = _context;
-        HomeLoad = SceneController.Instance.LoadSceneAsync(SceneType.Home, context == null ? null : context.HomeShown);
+        var clock = world.WallClock;
+        HomeLoad = SceneController.In(world).LoadSceneAsync(SceneType.Home, context == null ? null : () => context.HomeShown(clock));
         HomeLoadStartedAt = Time.timeAsDouble;
+        var endOfFrame = new WaitForEndOfFrame();
         while (true)
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return endOfFrame;
             // Game time can fall behind the wall clock in slow start-up frames (a frame's time is capped), so with a
             // context the process clock counts too: the hold ends 2 s after the start, not later.
-            var elapsed = (float)Math.Max(HeadStart + Time.timeAsDouble - StartedAt, context?.Elapsed ?? 0);
+            var elapsed = (float)Math.Max(HeadStart + Time.timeAsDouble - StartedAt, context?.Elapsed(clock) ?? 0);
             // The bar keeps to the clock, and waits for the loader should it ever be slower.
             var ready = Math.Min(1f, HomeLoad.progress / SceneController.ReadyProgress);
             LoadingSlider.value = Math.Min(elapsed * (1f / MinimumSeconds), ready);
@@ -161,7 +162,7 @@ public sealed class LoadingController : Behaviour
         return new GamePuzzleLevelList { LevelList = [] };
     }
 
-    private static void LoadThemeList()
+    private void LoadThemeList()
     {
         var text = DataManager.LoadTextResource(ThemeList);
         if (text == null)

@@ -86,7 +86,7 @@ public sealed class SceneController : MonoSingleton<SceneController>
         op.completed += _ =>
         {
             SceneLoadedEvent.SafeInvoke();
-            AudioController.Instance.PlayMusic(sceneType);
+            AudioController.In(world).PlayMusic(sceneType);
             onComplete.SafeInvoke();
         };
         return op;

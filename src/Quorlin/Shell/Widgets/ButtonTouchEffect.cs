@@ -6,12 +6,14 @@ using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Shell.Widgets;
 
 /// <summary>
 /// The press-feedback button of every screen: shrinks under the finger, bounces on release, plays its click
-/// sound and ignores further taps until <see cref="ClickGuard"/> seconds after the callback ran.
+/// sound and ignores further taps until <see cref="ClickGuard"/> seconds after the callback ran. Takes no taps while
+/// the puzzle says its buttons are not clickable (<see cref="ButtonsClickable"/>).
 /// </summary>
 public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -28,9 +30,7 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     private Button? m_Btn;
     private Tween? _pressTween;
-    private readonly EventDelegateCallBack _canClickHandler;
-
-    public ButtonTouchEffect() => _canClickHandler = OnCanClickButton;
+    private IDisposable? _clickable;
 
     /// <summary>The press feedback of <paramref name="button"/>'s object, added when the object has none yet.</summary>
     public static ButtonTouchEffect On(Button button) =>
@@ -51,7 +51,7 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
     protected override void Awake()
     {
         m_LocalScale = transform.localScale;
-        EventManager.Instance.RegisterEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, _canClickHandler);
+        _clickable = EventManager.In(world).Subscribe<ButtonsClickable>(m => ControllerBtnEnable(m.Clickable));
     }
 
     protected override void OnEnable() => Btn.enabled = true;
@@ -59,7 +59,8 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
     protected override void OnDestroy()
     {
         _pressTween?.Kill();
-        if (EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.GAME_PLAY_CAN_CLICK_BUTTON, _canClickHandler);
+        _clickable?.Dispose();
+        _clickable = null;
     }
 
     /// <summary>Binds the click: <paramref name="callback"/> runs through the pipeline (sound, guard, optional delay).</summary>
@@ -76,11 +77,6 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
         Btn.enabled = State;
     }
 
-    private void OnCanClickButton(EventInfo info)
-    {
-        if (info.Value is bool state) ControllerBtnEnable(state);
-    }
-
     private void OnClick(Action? callback)
     {
         if (!isActiveAndEnabled)
@@ -94,7 +90,7 @@ public class ButtonTouchEffect : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     private IEnumerator ClickRoutine(Action? callback)
     {
-        UiSound.Play(AudioName);
+        UiSound.Play(world, AudioName);
         Btn.enabled = false;
         if (IsDelayClick) yield return new WaitForSeconds(ClickDelay);
         callback?.Invoke();

@@ -4,7 +4,6 @@ using System.Numerics;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
@@ -17,7 +16,7 @@ namespace Quorlin.Shell.Widgets;
 /// The coin flight of a coin counter: flies the coins of a reward to the counter's icon and keeps count of the coins
 /// the wallet already holds that have not landed yet. The counter shows <see cref="Shown"/>, the balance less those
 /// coins, and hears of every change of it through the callback given here, so its text rises as the coins land.
-/// Handles <c>UI_EVENT_COIN_FLY_ANIMATION</c>, <c>UI_EVENT_COIN_HOLD</c> and <c>UI_EVENT_COIN_LAND</c> between
+/// Handles <see cref="CoinFlightRequested"/>, <see cref="CoinsHeld"/> and <see cref="CoinsLanded"/> between
 /// <see cref="Register"/> and <see cref="Unregister"/>; the routines and coins live on the counter's own object.
 /// </summary>
 public sealed class CoinFlight
@@ -31,9 +30,11 @@ public sealed class CoinFlight
     private readonly RectTransform _icon;
     private readonly Image? _look;
     private readonly Action _changed;
-    private bool _registered;
+    private readonly DataManager _data;
+    private readonly EventManager _bus;
+    private readonly List<IDisposable> _subscriptions = [];
 
-    /// <param name="host">the counter: the coins fly while its object is active</param>
+    /// <param name="host">the counter: the coins fly while its object is active; its world's wallet and bus are the flight's</param>
     /// <param name="parent">where the flying coins are made (above what they pass over)</param>
     /// <param name="icon">the counter's coin icon, where they land</param>
     /// <param name="look">the image each flying coin copies (sprite and size); none: a plain gold disc</param>
@@ -45,6 +46,8 @@ public sealed class CoinFlight
         _icon = icon;
         _look = look;
         _changed = changed;
+        _data = DataManager.In(host.world);
+        _bus = EventManager.In(host.world);
     }
 
     /// <summary>The order of a coin layer on the dialogs' sorting layer: above every dialog, below the adverts.</summary>
@@ -67,28 +70,20 @@ public sealed class CoinFlight
     public int Held { get; private set; }
 
     /// <summary>The balance less the coins still on their way here.</summary>
-    public int Shown => Math.Max(0, DataManager.Instance.Wallet.Coins - Held);
+    public int Shown => Math.Max(0, _data.Wallet.Coins - Held);
 
     public void Register()
     {
-        if (_registered) return;
-        var bus = EventManager.Instance;
-        bus.Subscribe<CoinFlightRequested>(AddCoinAnimation);
-        bus.Subscribe<CoinsHeld>(HoldCoins);
-        bus.Subscribe<CoinsLanded>(LandCoins);
-        _registered = true;
+        if (_subscriptions.Count > 0) return;
+        _subscriptions.Add(_bus.Subscribe<CoinFlightRequested>(AddCoinAnimation));
+        _subscriptions.Add(_bus.Subscribe<CoinsHeld>(HoldCoins));
+        _subscriptions.Add(_bus.Subscribe<CoinsLanded>(LandCoins));
     }
 
     public void Unregister()
     {
-        if (_registered && EventManager.CheckInstance())
-        {
-            var bus = EventManager.Instance;
-            bus.Unsubscribe<CoinFlightRequested>(AddCoinAnimation);
-            bus.Unsubscribe<CoinsHeld>(HoldCoins);
-            bus.Unsubscribe<CoinsLanded>(LandCoins);
-        }
-        _registered = false;
+        foreach (var subscription in _subscriptions) subscription.Dispose();
+        _subscriptions.Clear();
     }
 
     /// <summary>Coins in the air when the counter was switched off never land: it shows the whole balance again.</summary>
@@ -112,7 +107,7 @@ public sealed class CoinFlight
         StartCoinAnimationUpDialog(flight.From, CoinsPerFlight, CreditDelay, () => Release(coin));
     }
 
-    /// <summary><c>UI_EVENT_COIN_HOLD</c>: coins granted now that fly here later.</summary>
+    /// <summary>Coins granted now that fly here later.</summary>
     public void HoldCoins(CoinsHeld held)
     {
         var coin = held.Coins;
@@ -121,7 +116,7 @@ public sealed class CoinFlight
         _changed();
     }
 
-    /// <summary><c>UI_EVENT_COIN_LAND</c>: held coins flown here by someone else's effect arrive; the text rises by them.</summary>
+    /// <summary>Held coins flown here by someone else's effect arrive; the text rises by them.</summary>
     public void LandCoins(CoinsLanded landed)
     {
         if (landed.Coins > 0) Release(landed.Coins);
@@ -136,7 +131,7 @@ public sealed class CoinFlight
     public void StartCoinAnimationUpDialog(Vector3 start, int number, float callbackDelayTime, Action? completeCallback)
     {
         if (!_host.gameObject.activeInHierarchy) return;
-        UiSound.Play(Sound.coin_collect_start);
+        UiSound.Play(_host.world, Sound.coin_collect_start);
         var coins = new List<RectTransform>(number);
         for (var i = 0; i < number; i++)
         {
@@ -182,7 +177,7 @@ public sealed class CoinFlight
         sequence.Join(coin.DOScale(1f, 0.3f));
         sequence.OnComplete(() =>
         {
-            UiSound.Play(Sound.coin_collect);
+            UiSound.Play(_host.world, Sound.coin_collect);
             EngineObject.Destroy(coin.gameObject);
         });
     }

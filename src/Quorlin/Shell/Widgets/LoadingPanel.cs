@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
-using Quorlin.Engine.UI;
 
 namespace Quorlin.Shell.Widgets;
 

@@ -5,7 +5,6 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Core;
 
@@ -30,16 +29,18 @@ public partial class StoreButton : Behaviour
     public RectTransform m_CoinCollectParent = null!;
     public Tween? tweener;
 
-    private bool _registered;
+    private DataManager _data = null!;
+    private IDisposable? _coinsChanged;
     /// <summary>Made when the counter starts, once its widgets are wired.</summary>
     private CoinFlight? _flight;
 
+    protected override void Awake() => _data = DataManager.In(world);
+
     protected override void Start()
     {
-        _flight = new CoinFlight(this, m_CoinCollectParent, CoinIconTrf, m_CoinObj, () => CoinsChangeAmin(null));
+        _flight = new CoinFlight(this, m_CoinCollectParent, CoinIconTrf, m_CoinObj, CoinsChangeAmin);
         _flight.Register();
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
-        _registered = true;
+        _coinsChanged = EventManager.In(world).Subscribe<CoinsChanged>(_ => CoinsChangeAmin());
         m_StoreBtn?.AddListener(OnClickStoreBtn);
         Init();
     }
@@ -47,16 +48,23 @@ public partial class StoreButton : Behaviour
     protected override void OnDestroy()
     {
         _flight?.Unregister();
-        if (_registered && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION, CoinsChangeAmin);
-        _registered = false;
+        _coinsChanged?.Dispose();
+        _coinsChanged = null;
         tweener?.Kill();
     }
 
-    /// <summary>Grants a coin reward at once, then lets the coin counter on screen fly it in (none: the refresh shows it).</summary>
+    /// <summary>Grants a coin reward from <paramref name="world"/>'s wallet at once, then lets the coin counter on screen fly it in (none: the refresh shows it).</summary>
+    public static void PayAndFly(EngineWorld world, int coins, WalletSource source, Vector3 from)
+    {
+        if (!DataManager.In(world).Wallet.Grant(coins, source)) return;
+        EventManager.In(world).Publish(new CoinFlightRequested(from, coins));
+    }
+
+    // forwarder until the callers move
     public static void PayAndFly(Wallet wallet, int coins, WalletSource source, Vector3 from)
     {
         if (!wallet.Grant(coins, source)) return;
-        EventManager.Instance.Publish(new CoinFlightRequested(from, coins));
+        EventManager.In(EngineWorld.Current).Publish(new CoinFlightRequested(from, coins));
     }
 
     /// <summary>Coins in the air when the counter was switched off never land: it shows the whole balance again.</summary>
@@ -67,7 +75,7 @@ public partial class StoreButton : Behaviour
     }
 
     /// <summary>The balance less the coins still on their way here.</summary>
-    private int Shown => _flight?.Shown ?? DataManager.Instance.Wallet.Coins;
+    private int Shown => _flight?.Shown ?? _data.Wallet.Coins;
 
     public void Init()
     {
@@ -79,11 +87,10 @@ public partial class StoreButton : Behaviour
 
     public static string GetMoneyStr(int Money) => Money < 100000 ? Money.ToString(CultureInfo.InvariantCulture) : MaxMoney;
 
-    public void OnClickStoreBtn() => DialogController.Instance.Show(DialogName.WatchAd);
+    public void OnClickStoreBtn() => DialogController.In(world).Show<WatchAdDialog>();
 
-    /// <summary>Flies the coins of a reward the wallet already holds; the text counts up to them when they land.</summary>
-
-    public void CoinsChangeAmin(EventInfo? info)
+    /// <summary>Shows the balance less the coins in the air, counting up to it when it grew by more than 20.</summary>
+    public void CoinsChangeAmin()
     {
         var balance = Shown;
         var text = m_CoinsNumText.text;

@@ -6,22 +6,14 @@ namespace Quorlin.Shell.Widgets;
 
 /// <summary>
 /// Where widgets and dialogs send their clicks. The audio controller decides whether a sound is heard
-/// (switched off, no device); <see cref="Played"/> tells a test or a tool of every sound that is heard
-/// (asked for while the sound switch is on).
+/// (switched off, no device); the world's <see cref="IUiSoundObserver"/>, when it has one, hears of every sound
+/// that is heard (asked for while the sound switch is on).
 /// </summary>
 public static class UiSound
 {
-    public static Action<Sound>? Played
+    public static void Play(EngineWorld world, Sound sound)
     {
-        get => PlayedSlot.Value;
-        set => PlayedSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action<Sound>?> PlayedSlot = new(() => default!);
-
-    public static void Play(Sound sound)
-    {
-        if (Played != null && DataManager.Instance.SoundState) Played(sound);
-        AudioController.Instance.PlaySound(sound);
+        if (world.Services.Get<IUiSoundObserver>() is { } observer && DataManager.In(world).SoundState) observer.Played(sound);
+        AudioController.In(world).PlaySound(sound);
     }
 }
