@@ -137,7 +137,7 @@ public static class Program
             ShotsAfterFrame = _ => player?.ShotsThisFrame ?? [],
             StopAfterFrame = _ => player?.QuitAfterThisFrame == true,
             FirstFramePresented = () =>
-                Log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
+                Log.Info($"First frame on screen {(EngineWorld.Current.WallClock.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds:F0} ms after start"),
         });
     }
 

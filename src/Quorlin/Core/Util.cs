@@ -21,20 +21,25 @@ public static class Util
 
     private static readonly WorldLocal<bool> ShowLogSlot = new(() => default!);
 
-    public static DateTime GetNowDateTime() => DateTime.Now;
+    /// <summary>The device's local date-time by the current world's wall clock.</summary>
+    public static DateTime GetNowDateTime() => EngineWorld.Current.WallClock.LocalNow();
 
-    public static DateTime GetNowDate() => DateTime.Today;
+    /// <summary>Today's local date at 00:00.</summary>
+    public static DateTime GetNowDate() => GetNowDateTime().Date;
 
     /// <summary>Today's local date as yyyymmdd.</summary>
-    public static int GetNowIntDate()
+    public static int GetNowIntDate() => GetNowIntDate(EngineWorld.Current.WallClock);
+
+    /// <summary>Today's local date by <paramref name="clock"/> as yyyymmdd.</summary>
+    public static int GetNowIntDate(IWallClock clock)
     {
-        var d = DateTime.Today;
+        var d = clock.LocalNow();
         return d.Year * 10000 + d.Month * 100 + d.Day;
     }
 
     /// <summary>Seconds from 1970-01-01 to the local date-time (the local clock reading, not UTC).</summary>
     public static long GetNowTimeStamp() =>
-        (long)(DateTime.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds;
+        (long)(GetNowDateTime() - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds;
 
     public static string GetNowTimeStampString() =>
         GetNowTimeStamp().ToString(CultureInfo.InvariantCulture).PadLeft(10, '0');

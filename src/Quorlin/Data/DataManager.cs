@@ -19,13 +19,13 @@ public partial class DataManager : MonoSingleton<DataManager>
     /// </summary>
     public override void OnInit()
     {
-        LoginTime = TimeUtil.GetCurrTime();
+        LoginTime = TimeUtil.GetCurrTime(world.WallClock.UtcNow);
         LoadCash();
         if (!Prefs.Exist(Const.PrefsString.AppFirstOpen))
         {
             IsFirstOpen = true;
             // DateTime.ToBinary of a UTC instant: ticks in bits 0-61, kind 01 (UTC) in bits 62-63.
-            Prefs.SetString(Const.PrefsString.AppFirstOpen, DateTime.UtcNow.ToBinary().ToString(CultureInfo.InvariantCulture));
+            Prefs.SetString(Const.PrefsString.AppFirstOpen, world.WallClock.UtcNow.ToBinary().ToString(CultureInfo.InvariantCulture));
             Prefs.SetString(Const.PrefsString.AppFirstInstallVersion, DeviceServices.Current.AppVersion);
         }
     }
