@@ -26,7 +26,7 @@ public sealed class BackgroundQuick : IQuickBenchmark
         GameFonts.Load();
         GameSetup.Install();
         var data = DataManager.Instance;
-        DataManager.ReadThemeList(DataManager.LoadTextResource("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list"));
+        DataManager.ReadThemeList(GameTextResources.Of(host.World).LoadText("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list"));
         data.CurrentThemeId = "bg_6";
         var layers = EffectLayerManager.Create();
         host.Step();

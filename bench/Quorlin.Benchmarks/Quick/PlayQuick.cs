@@ -23,6 +23,12 @@ public sealed class PlayQuick : IQuickBenchmark
 {
     public int Order => 60;
 
+    /// <summary>The resources of the build, else those of the source tree.</summary>
+    private sealed class SourceTexts : ITextResources
+    {
+        public string? LoadText(string path) => Resource(path);
+    }
+
     private static string? Resource(string path)
     {
         var roots = new List<string> { Path.Combine(AppContext.BaseDirectory, "Resources") };
@@ -42,7 +48,7 @@ public sealed class PlayQuick : IQuickBenchmark
         using var world = new QuickWorld();
         var host = world.Host;
         var Frame = world.Frame;
-        DataManager.LoadTextResource = Resource;
+        host.World.Services.Set<ITextResources>(new SourceTexts());
         DataManager.Instance.GamePuzzleCompleteLevel = 9;
         GamePuzzleScene.Register();
         SceneManager.LoadScene(GamePuzzleScene.SceneName);

@@ -15,11 +15,15 @@ public static class Util
     /// <summary>Switch of <see cref="Log"/>, <see cref="LogWarning"/> and <see cref="LogError"/>; off by default.</summary>
     public static bool ShowLog
     {
-        get => ShowLogSlot.Value;
-        set => ShowLogSlot.Value = value;
+        get => EngineWorld.Current.Services.Get<LogSwitch>()?.On ?? false;
+        set => EngineWorld.Current.Services.GetOrAdd(() => new LogSwitch()).On = value;
     }
 
-    private static readonly WorldLocal<bool> ShowLogSlot = new(() => default!);
+    // The switch of one world.
+    private sealed class LogSwitch
+    {
+        public bool On;
+    }
 
     /// <summary>The device's local date-time by the current world's wall clock.</summary>
     public static DateTime GetNowDateTime() => EngineWorld.Current.WallClock.LocalNow();

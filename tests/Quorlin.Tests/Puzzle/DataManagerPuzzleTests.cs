@@ -2,6 +2,7 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Puzzle;
 
@@ -12,7 +13,7 @@ public class DataManagerPuzzleTests : WorldTest, IDisposable
     public DataManagerPuzzleTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = path => path == PuzzleContent.DictionaryResourcePath ? "signal|Stop||jam" : null;
+        TestWorld.Services.Set<ITextResources>(new FixedTexts(path => path == PuzzleContent.DictionaryResourcePath ? "signal|Stop||jam" : null));
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
     }
 
