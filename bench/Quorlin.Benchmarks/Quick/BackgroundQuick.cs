@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quorlin.Data;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;

@@ -1,16 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quorlin.Analytics;
 using Quorlin.Data;
-using Quorlin.Engine;
-using Quorlin.Engine.Audio;
 using Quorlin.Engine.Input;
-using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
-using Quorlin.Shell;
 
 namespace Quorlin.Benchmarks.Quick;
 

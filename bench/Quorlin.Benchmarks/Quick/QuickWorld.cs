@@ -6,7 +6,6 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Core;
 
 namespace Quorlin.Benchmarks.Quick;

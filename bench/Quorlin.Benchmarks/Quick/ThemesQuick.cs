@@ -1,8 +1,6 @@
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
 using Quorlin.Themes;
 using Quorlin.Shell;

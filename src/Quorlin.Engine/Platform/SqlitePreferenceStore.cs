@@ -490,7 +490,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void RunInMemory() =>
+    private static void RunInMemory() =>
         Log.Error("Preferences: keeping values in memory only for this run; nothing will be saved");
 
     private void CloseConnection()

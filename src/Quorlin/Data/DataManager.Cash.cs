@@ -1,5 +1,4 @@
 using Quorlin.Engine;
-using System.Globalization;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;

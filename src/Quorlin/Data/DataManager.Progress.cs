@@ -1,6 +1,5 @@
 using Quorlin.Core.Messages;
 using Quorlin.Engine;
-using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
 

@@ -133,7 +133,7 @@ public sealed class NativeUtilTests : WorldTest, IDisposable
         _desktop.Calls.Clear();
         _desktop.HasHandler = false;
         NativeUtil.ShareScreenShot();
-        Assert.Equal(["shot " + file, "folder " + folder, "toast " + string.Format(NativeUtil.ScreenshotSavedMessage, file)], _desktop.Calls);
+        Assert.Equal(["shot " + file, "folder " + folder, "toast " + string.Format(System.Globalization.CultureInfo.InvariantCulture, NativeUtil.ScreenshotSavedMessage, file)], _desktop.Calls);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Quorlin.Data;
-using Quorlin.Shell;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
 using Quorlin.Engine;

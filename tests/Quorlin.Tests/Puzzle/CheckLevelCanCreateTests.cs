@@ -24,7 +24,7 @@ public class CheckLevelCanCreateTests : WorldTest
             Assert.Equal([1, 2], check.Outcomes.Select(o => o.Level));
             Assert.Equal([0, 1], check.Outcomes.Select(o => o.Cuts));
             Assert.Equal("CAT|DOG", check.m_List[0].answers);
-            Assert.Contains(log.Lines, l => l.Message.StartsWith("Level:2 Size:"));
+            Assert.Contains(log.Lines, l => l.Message.StartsWith("Level:2 Size:", StringComparison.Ordinal));
         }
         finally
         {

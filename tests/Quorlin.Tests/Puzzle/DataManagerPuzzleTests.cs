@@ -6,7 +6,7 @@ using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class DataManagerPuzzleTests : WorldTest, IDisposable
+public sealed class DataManagerPuzzleTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

@@ -1,4 +1,3 @@
-using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
@@ -61,8 +60,8 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.InRange(new FileInfo(path + ".1").Length, 900, 1000);
         Assert.EndsWith("line 199 " + new string('x', 40), File.ReadAllLines(path)[^1]);
         // The older file ends where the current one begins.
-        var last = int.Parse(File.ReadAllLines(path + ".1")[^1].Split(' ')[4]);
-        var first = int.Parse(File.ReadAllLines(path)[0].Split(' ')[4]);
+        var last = int.Parse(File.ReadAllLines(path + ".1")[^1].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        var first = int.Parse(File.ReadAllLines(path)[0].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(last + 1, first);
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }

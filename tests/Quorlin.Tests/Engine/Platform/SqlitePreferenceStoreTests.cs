@@ -279,7 +279,7 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         {
             var used = readAs switch
             {
-                "int" => store.GetInt(key, 200).ToString(),
+                "int" => store.GetInt(key, 200).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "float" => store.GetFloat(key, 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 _ => store.GetString(key, "dflt"),
             };
