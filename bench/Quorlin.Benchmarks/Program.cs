@@ -1,4 +1,3 @@
-using System.Reflection;
 using BenchmarkDotNet.Running;
 using Quorlin.Benchmarks.Quick;
 

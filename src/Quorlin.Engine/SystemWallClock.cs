@@ -9,9 +9,9 @@ public sealed class SystemWallClock : IWallClock
     {
     }
 
-#pragma warning disable RS0030 // The one reader of the system clock.
+#pragma warning disable RS0030 // The one reader of the system clock and time zone.
     public DateTime UtcNow => DateTime.UtcNow;
-#pragma warning restore RS0030
 
     public TimeZoneInfo LocalZone => TimeZoneInfo.Local;
+#pragma warning restore RS0030
 }

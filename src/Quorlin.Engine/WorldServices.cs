@@ -20,6 +20,24 @@ public sealed class WorldServices
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered in this world's services.");
 
+    /// <summary>
+    /// The registered service, or the one <paramref name="create"/> makes, registered now: the default of a world
+    /// whose set-up registered none (a unit test's own world).
+    /// </summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (Get<T>() is { } registered) return registered;
+        // Made outside the lock: a service may ask for others while it is made.
+        var made = create();
+        lock (_gate)
+        {
+            if (_byType.TryGetValue(typeof(T), out var first)) return (T)first;
+            _byType[typeof(T)] = made;
+            return made;
+        }
+    }
+
     public void Set<T>(T? service) where T : class
     {
         lock (_gate)

@@ -1,17 +1,12 @@
-using System.Diagnostics;
-using Quorlin.Ads;
-using Quorlin.Ads.Mediation;
 using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Audio;
 using Quorlin.Engine.Input;
-using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.RaylibHost;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
-using Quorlin.Cash;
 using Quorlin.Shell;
 using Quorlin.Shell.Scenes;
 using Quorlin.Data;
@@ -24,7 +19,8 @@ public static class Program
     {
         var processStart = StartupContext.CurrentProcessStart();
         // The game's one world: the window or headless loop steps it and every static accessor reads it.
-        EngineWorld.MakeCurrent(new EngineWorld());
+        var world = new EngineWorld();
+        EngineWorld.MakeCurrent(world);
         LaunchOptions options;
         try
         {
@@ -46,7 +42,7 @@ public static class Program
             Console.WriteLine($"Quorlin {AppVersion.Text}");
             return 0;
         }
-        Log.MinLevel = options.LogLevel;
+        world.LogLevel = options.LogLevel;
 
         ScriptPlayer? player = null;
         if (options.ScriptFile != null)
@@ -69,9 +65,17 @@ public static class Program
             return 1;
         }
 
+        var host = new GameSetup.HostOptions(
+            args,
+            options.DataDir ?? PlayerDataFolder.DefaultPath,
+            // Unattended runs (headless, scripted) never start a browser or mail client.
+            Unattended: options.Headless || options.ScriptFile != null,
+            // A real-time window counts the loading screen's hold from the process start and reads the content on
+            // the thread pool meanwhile; fixed-step and headless runs keep their frame counts the same run to run.
+            RealTimeStart: !options.Headless && options.FixedDeltaTime == null ? processStart : null);
         try
         {
-            PlayerData.Open(options.DataDir ?? PlayerDataFolder.DefaultPath);
+            GameSetup.OpenPlayerData(world, host);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -81,19 +85,9 @@ public static class Program
 
         try
         {
-            AppSettings.Load(args);
-            HttpService.Current = NetSettings.CreateHttpClient();
-            MediationSdk.Shared = AdsSettings.CreateMediation();
-            // Unattended runs (headless, scripted) never start a browser or mail client.
-            DeviceServices.Current = new DesktopDeviceServices(PlayerDataFolder.Current, AppSettings.Get("App:PackageId", "com.quorlin.game"),
-                openUrls: !options.Headless && options.ScriptFile == null);
-            NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: !options.Headless && options.ScriptFile == null);
-            // A real-time window counts the loading screen's hold from the process start and reads the content on
-            // the thread pool meanwhile; fixed-step and headless runs keep their frame counts the same run to run.
-            if (!options.Headless && options.FixedDeltaTime == null)
-                EngineWorld.Current.Services.Set(new StartupContext(processStart, loadInBackground: true));
-            if (options.Headless) RunHeadless(options, player);
-            else RunWindow(options, player);
+            GameSetup.InstallHost(world, host);
+            if (options.Headless) RunHeadless(world, options, player);
+            else RunWindow(world, options, player, processStart);
             return 0;
         }
         catch (Exception e)
@@ -103,25 +97,25 @@ public static class Program
         }
         finally
         {
-            PlayerData.Close();
+            PlayerData.Close(world);
         }
     }
 
-    /// <summary>Everything the first frame needs: the engine's UI systems, fonts and the first scene.</summary>
-    private static void SetUp()
+    /// <summary>Everything the first frame needs: the engine's UI systems, fonts, the game's services and the first scene.</summary>
+    private static void SetUp(EngineWorld world)
     {
         EngineLoop.Reset();
         UiRuntime.EnsureInstalled();
         GameFonts.Load();
         SpriteManifest.Install();
-        GameSetup.Install();
+        GameSetup.Install(world);
         SceneManager.LoadScene(LoadingScene.SceneName);
     }
 
-    private static void RunWindow(LaunchOptions options, ScriptPlayer? player)
+    private static void RunWindow(EngineWorld world, LaunchOptions options, ScriptPlayer? player, DateTime processStart)
     {
         // --window is a size for this run only: the remembered placement is neither used nor overwritten.
-        var folder = PlayerDataFolder.Current;
+        var folder = PlayerDataFolder.In(world);
         var remember = options.WindowWidth == null;
         RaylibWindow.Run(new RaylibWindowOptions
         {
@@ -132,18 +126,18 @@ public static class Program
             IconFile = Path.Combine(GameResources.Root, "Art", "Brand", "app_icon.png"),
             FixedDeltaTime = options.FixedDeltaTime,
             MaxFrames = options.Frames,
-            Ready = SetUp,
+            Ready = () => SetUp(world),
             BeforeFrame = frame => player?.BeforeFrame(frame),
             ShotsAfterFrame = _ => player?.ShotsThisFrame ?? [],
             StopAfterFrame = _ => player?.QuitAfterThisFrame == true,
             FirstFramePresented = () =>
-                Log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start"),
+                Log.Info($"First frame on screen {(world.WallClock.UtcNow - processStart.ToUniversalTime()).TotalMilliseconds:F0} ms after start"),
         });
     }
 
-    private static void RunHeadless(LaunchOptions options, ScriptPlayer? player)
+    private static void RunHeadless(EngineWorld world, LaunchOptions options, ScriptPlayer? player)
     {
-        SetUp();
+        SetUp(world);
         var dt = options.FixedDeltaTime ?? 1f / 60f;
         if (options.Frames == null && player == null)
             Log.Info("Headless run without --frames: running until the game quits");

@@ -26,7 +26,7 @@ public sealed partial class StoreCheck(string folder)
     public void Run(int kill)
     {
         var path = Path.Combine(folder, "prefs.db");
-        foreach (var aside in Directory.GetFiles(folder, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")))
+        foreach (var aside in Directory.GetFiles(folder, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)))
         {
             Corrupt.Add($"kill {kill}: the game set {Path.GetFileName(aside)} aside");
             File.Move(aside, aside + ".seen");

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quorlin.Data;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
@@ -26,7 +25,7 @@ public sealed class BackgroundQuick : IQuickBenchmark
         GameFonts.Load();
         GameSetup.Install();
         var data = DataManager.Instance;
-        DataManager.ReadThemeList(DataManager.LoadTextResource("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list"));
+        DataManager.ReadThemeList(GameTextResources.Of(host.World).LoadText("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list"));
         data.CurrentThemeId = "bg_6";
         var layers = EffectLayerManager.Create();
         host.Step();

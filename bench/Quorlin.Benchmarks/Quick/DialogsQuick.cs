@@ -1,9 +1,4 @@
-using Quorlin.Data;
-using Quorlin.Engine;
-using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
-using Quorlin.Engine.UI;
 using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 

@@ -1,16 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quorlin.Analytics;
 using Quorlin.Data;
-using Quorlin.Engine;
-using Quorlin.Engine.Audio;
 using Quorlin.Engine.Input;
-using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
-using Quorlin.Shell;
 
 namespace Quorlin.Benchmarks.Quick;
 
@@ -22,6 +16,12 @@ namespace Quorlin.Benchmarks.Quick;
 public sealed class PlayQuick : IQuickBenchmark
 {
     public int Order => 60;
+
+    /// <summary>The resources of the build, else those of the source tree.</summary>
+    private sealed class SourceTexts : ITextResources
+    {
+        public string? LoadText(string path) => Resource(path);
+    }
 
     private static string? Resource(string path)
     {
@@ -42,7 +42,7 @@ public sealed class PlayQuick : IQuickBenchmark
         using var world = new QuickWorld();
         var host = world.Host;
         var Frame = world.Frame;
-        DataManager.LoadTextResource = Resource;
+        host.World.Services.Set<ITextResources>(new SourceTexts());
         DataManager.Instance.GamePuzzleCompleteLevel = 9;
         GamePuzzleScene.Register();
         SceneManager.LoadScene(GamePuzzleScene.SceneName);

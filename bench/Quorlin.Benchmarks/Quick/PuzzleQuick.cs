@@ -152,23 +152,22 @@ public sealed class PuzzleQuick : IQuickBenchmark
         report.Metric("puzzle.state_12_answers_to_json.median", QuickReport.Percentile(json, 50), "us");
         report.Metric("puzzle.state_12_answers_json.length", JsonUtil.SerializeObjToJson(state, StoredJsonContext.Default.PuzzleLevelHistory).Length, "chars");
 
-        Prefs.Store = new MemoryPreferenceStore();
-        var memory = QuickReport.SampleMicros(() => PuzzleLevelStore.Save(state, true), 5000, warmup: 200);
+        var inMemory = new TypedPrefs(new MemoryPreferenceStore());
+        var memory = QuickReport.SampleMicros(() => PuzzleLevelStore.Save(inMemory, state, true), 5000, warmup: 200);
         report.Metric("puzzle.save_12_answers.memory_store.median", QuickReport.Percentile(memory, 50), "us");
 
         var dir = Directory.CreateTempSubdirectory("quorlin-bench-puzzle-").FullName;
         try
         {
             using var store = SqlitePreferenceStore.OpenInFolder(dir);
-            Prefs.Store = store;
+            var prefs = new TypedPrefs(store);
             var n = 0;
             var disk = QuickReport.SampleMicros(() =>
             {
                 state.WidthMaxNum = width + (++n & 1); // a new text every call, so no write can be skipped
-                PuzzleLevelStore.Save(state, true);
+                PuzzleLevelStore.Save(prefs, state, true);
             }, 2000, warmup: 100);
             report.Metric("puzzle.save_12_answers.sqlite_store.median", QuickReport.Percentile(disk, 50), "us");
-            Prefs.Store = new MemoryPreferenceStore();
         }
         finally
         {

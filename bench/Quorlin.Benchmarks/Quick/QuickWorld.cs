@@ -6,7 +6,6 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Core;
 
 namespace Quorlin.Benchmarks.Quick;
@@ -18,7 +17,7 @@ namespace Quorlin.Benchmarks.Quick;
 public sealed class QuickWorld : IDisposable
 {
     private readonly IPreferenceStore _savedStore = Prefs.Store;
-    private readonly Func<string, string?> _savedLoader = DataManager.LoadTextResource;
+    private readonly ITextResources? _savedTexts = EngineWorld.Current.Services.Get<ITextResources>();
     private readonly LogLevel _savedLevel = Log.MinLevel;
 
     /// <param name="logLevel">Lines below it are dropped: a log line per frame would drown the figures.</param>
@@ -48,7 +47,7 @@ public sealed class QuickWorld : IDisposable
         InputState.Reset();
         Host.Dispose();
         Prefs.Store = _savedStore;
-        DataManager.LoadTextResource = _savedLoader;
+        EngineWorld.Current.Services.Set(_savedTexts);
         Log.MinLevel = _savedLevel;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();

@@ -1,15 +1,5 @@
-using Quorlin.Analytics;
-using Quorlin.Data;
-using Quorlin.Engine;
-using Quorlin.Engine.Audio;
-using Quorlin.Engine.Input;
-using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
-using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Home;
-using Quorlin.Shell.Scenes;
 
 namespace Quorlin.Benchmarks.Quick;
 

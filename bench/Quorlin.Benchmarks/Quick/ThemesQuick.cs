@@ -1,8 +1,6 @@
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
 using Quorlin.Themes;
 using Quorlin.Shell;
@@ -24,7 +22,7 @@ public sealed class ThemesQuick : IQuickBenchmark
         var host = world.Host;
         GameFonts.Load();
 
-        var text = DataManager.LoadTextResource("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list");
+        var text = GameTextResources.Of(host.World).LoadText("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list");
         var read = QuickReport.SampleMicros(() => ThemeList.Read(text), 2000, warmup: 100);
         report.Metric("themes.read_list.p50", QuickReport.Percentile(read, 50), "us");
         DataManager.ReadThemeList(text);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
 
 namespace Quorlin.Engine.Input;

@@ -16,15 +16,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long _rotateBytes;
     private StreamWriter? _writer;
     private long _length;
+    private readonly IWallClock _clock;
 
     /// <summary>A log that reaches this size is kept as "name.1" and a new one begun.</summary>
     public const long DefaultRotateBytes = 4 * 1024 * 1024;
 
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    public FileLogSink(string path, long rotateBytes = DefaultRotateBytes)
+    /// <param name="clock">Stamps each line; the system's unless given.</param>
+    public FileLogSink(string path, long rotateBytes = DefaultRotateBytes, IWallClock? clock = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        _clock = clock ?? SystemWallClock.Shared;
         _rotateBytes = rotateBytes > 0 ? rotateBytes : DefaultRotateBytes;
         try
         {
@@ -59,7 +62,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_writer == null) return;
             try
             {
-                var line = Format(DateTime.UtcNow, level, message);
+                var line = Format(_clock.UtcNow, level, message);
                 var size = Utf8.GetByteCount(line) + 1;
                 if (_length > 0 && _length + size > _rotateBytes)
                 {

@@ -45,19 +45,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteParameter? _upsertValue;
     private SqliteCommand? _delete;
     private SqliteParameter? _deleteKey;
+    private readonly IWallClock _clock;
 
     /// <summary>Opens (or creates) the store file at <paramref name="path"/>.</summary>
-    public SqlitePreferenceStore(string path)
+    /// <param name="clock">Stamps the name of a file moved aside; the system's unless given.</param>
+    public SqlitePreferenceStore(string path, IWallClock? clock = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        _clock = clock ?? SystemWallClock.Shared;
         Open();
     }
 
     /// <summary>Opens <c>prefs.db</c> in the given folder, creating the folder when needed.</summary>
-    public static SqlitePreferenceStore OpenInFolder(string folder)
+    public static SqlitePreferenceStore OpenInFolder(string folder, IWallClock? clock = null)
     {
         Directory.CreateDirectory(folder);
-        return new SqlitePreferenceStore(System.IO.Path.Combine(folder, FileName));
+        return new SqlitePreferenceStore(System.IO.Path.Combine(folder, FileName), clock);
     }
 
     public string Path { get; }
@@ -465,7 +468,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Renames the unreadable file (and its journal files) to <c>prefs.db.corrupt-&lt;UTC time&gt;</c>.</summary>
     private bool MoveAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{Path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
         try
@@ -487,7 +490,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void RunInMemory() =>
+    private static void RunInMemory() =>
         Log.Error("Preferences: keeping values in memory only for this run; nothing will be saved");
 
     private void CloseConnection()

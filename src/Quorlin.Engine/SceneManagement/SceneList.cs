@@ -88,7 +88,7 @@ public sealed class SceneList
     }
 
     // Each handler on its own: one failing subscriber must not keep the others from hearing of the change.
-    private void Raise(Action a, string what)
+    private static void Raise(Action a, string what)
     {
         try { a(); }
         catch (Exception e) { Log.Error($"SceneManager.{what} handler failed: {e}"); }

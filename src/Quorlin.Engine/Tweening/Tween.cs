@@ -214,7 +214,7 @@ public abstract class Tween
     {
     }
 
-    internal void Invoke(Action? callback)
+    internal static void Invoke(Action? callback)
     {
         if (callback == null) return;
         try { callback(); }

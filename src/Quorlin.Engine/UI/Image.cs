@@ -42,9 +42,9 @@ public class Image : Graphic
         rectTransform.sizeDelta = new System.Numerics.Vector2(sprite.Width, sprite.Height);
     }
 
-    protected internal override void OnPopulate(in UiPainter p)
+    protected internal override void OnPopulate(in UiPainter painter)
     {
-        var r = p.rect;
+        var r = painter.rect;
         var c = color;
         if (type == ImageType.Filled)
         {
@@ -53,26 +53,26 @@ public class Image : Graphic
             r = FillRect(r);
             if (sprite == null)
             {
-                p.Rect(r, c, Radius(full));
+                painter.Rect(r, c, Radius(full));
                 return;
             }
             var src = FillSource(sprite);
-            p.Sprite(r, sprite, c, src);
+            painter.Sprite(r, sprite, c, src);
             return;
         }
 
         if (sprite == null)
         {
-            p.Rect(r, c, Radius(r));
+            painter.Rect(r, c, Radius(r));
             return;
         }
         if (type == ImageType.Sliced && sprite.HasBorder)
         {
-            p.SlicedSprite(r, sprite, c, pixelsPerUnitMultiplier);
+            painter.SlicedSprite(r, sprite, c, pixelsPerUnitMultiplier);
             return;
         }
         if (preserveAspect && sprite.Width > 0 && sprite.Height > 0) r = Fit(r, sprite.Width / sprite.Height);
-        p.Sprite(r, sprite, c);
+        painter.Sprite(r, sprite, c);
     }
 
     private float Radius(Rect r) => Math.Min(cornerRadius, Math.Min(r.width, r.height) * 0.5f);

@@ -9,11 +9,11 @@ public sealed class RawImage : Graphic
 
     public Rect uvRect { get; set; } = new(0, 0, 1, 1);
 
-    protected internal override void OnPopulate(in UiPainter p)
+    protected internal override void OnPopulate(in UiPainter painter)
     {
         if (texture == null) return;
         var uv = uvRect;
-        p.Texture(p.rect, texture,
+        painter.Texture(painter.rect, texture,
             new Rect(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height), color);
     }
 }

@@ -53,11 +53,11 @@ public sealed class Text : Graphic
 
     public Font? EffectiveFont => font ?? World.DefaultFont;
 
-    protected internal override void OnPopulate(in UiPainter p)
+    protected internal override void OnPopulate(in UiPainter painter)
     {
         if (_text.Length == 0) return;
-        var layout = Layout(p.rect.width, p.rect.height);
-        p.Text(p.rect, layout, EffectiveFont, color);
+        var layout = Layout(painter.rect.width, painter.rect.height);
+        painter.Text(painter.rect, layout, EffectiveFont, color);
     }
 
     private TextLayout Layout()

@@ -57,7 +57,7 @@ internal sealed class UiTree
             var t = canvas.transform;
             Matrix3x2 parentWorld;
             Vector2 parentSize, parentPivot;
-            float alpha = 1f;
+            var alpha = 1f;
             var blocks = canvas.receivesPointer;
             var parent = t.parent;
             if (parent == null)

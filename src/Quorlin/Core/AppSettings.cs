@@ -14,13 +14,11 @@ public static class AppSettings
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "QUORLIN_";
 
-    private static readonly WorldLocal<IConfiguration> CurrentSlot = new(Empty);
-
-    /// <summary>The settings of the current world.</summary>
+    /// <summary>The settings of the current world (registered in its services; empty where none are).</summary>
     public static IConfiguration Current
     {
-        get => CurrentSlot.Value;
-        set => CurrentSlot.Value = value ?? throw new ArgumentNullException(nameof(value));
+        get => EngineWorld.Current.Services.GetOrAdd(Empty);
+        set => EngineWorld.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Builds the layered settings, makes them <see cref="Current"/> and warns of keys the game does not read (<see cref="KnownSettings"/>).</summary>

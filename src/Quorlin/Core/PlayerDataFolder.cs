@@ -1,4 +1,5 @@
 using Quorlin.Engine;
+
 namespace Quorlin.Core;
 
 /// <summary>
@@ -11,14 +12,21 @@ public static class PlayerDataFolder
     public const string FolderName = "Quorlin";
     public const string Option = "--data-dir";
 
-    private static readonly WorldLocal<string?> CurrentSlot = new(() => null);
-
-    /// <summary>The folder in use in this world: the one opened at start-up, else the default.</summary>
+    /// <summary>The folder in use in the current world: the one opened at start-up, else the default.</summary>
     public static string Current
     {
-        get => CurrentSlot.Value ?? DefaultPath;
-        set => CurrentSlot.Value = Path.GetFullPath(value);
+        get => In(EngineWorld.Current);
+        // forwarder until the callers move: Use(world, folder) names the world.
+        set => Use(EngineWorld.Current, value);
     }
+
+    /// <summary>The folder in use in <paramref name="world"/>: the one opened at start-up, else the default.</summary>
+    public static string In(EngineWorld world) => world.Services.Get<InUse>()?.Path ?? DefaultPath;
+
+    /// <summary>Makes <paramref name="folder"/> the folder in use in <paramref name="world"/>.</summary>
+    public static void Use(EngineWorld world, string folder) => world.Services.Set(new InUse(Path.GetFullPath(folder)));
+
+    private sealed record InUse(string Path);
 
     public static string DefaultPath =>
         Path.Combine(
@@ -52,5 +60,5 @@ public static class PlayerDataFolder
     public static string Ensure(string path) => Directory.CreateDirectory(Path.GetFullPath(path)).FullName;
 
     /// <summary>Back to "nothing opened yet" (tests).</summary>
-    internal static void Reset() => CurrentSlot.Value = null;
+    internal static void Reset() => EngineWorld.Current.Services.Set<InUse>(null);
 }

@@ -19,25 +19,10 @@ public static partial class TimeUtil
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>The clock behind every "now" (tests pin it).</summary>
-    internal static Func<DateTime> UtcNowSource
-    {
-        get => UtcNowSourceSlot.Value;
-        set => UtcNowSourceSlot.Value = value;
-    }
+    // The world's wall clock, so that a test sets the date and the time zone of its own world.
+    private static IWallClock Clock => EngineWorld.Current.WallClock;
 
-    private static readonly WorldLocal<Func<DateTime>> UtcNowSourceSlot = new(() => () => DateTime.UtcNow);
-
-    /// <summary>The device's time zone (tests choose one).</summary>
-    internal static Func<TimeZoneInfo> LocalZone
-    {
-        get => LocalZoneSlot.Value;
-        set => LocalZoneSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Func<TimeZoneInfo>> LocalZoneSlot = new(() => () => TimeZoneInfo.Local);
-
-    private static DateTime Now => UtcNowSource();
+    private static DateTime Now => Clock.UtcNow;
 
     [GeneratedRegex("^((([0-1]?[0-9])|(2[0-3])):([0-5]?[0-9])(:[0-5]?[0-9])?)$")]
     private static partial Regex TimeOfDay();
@@ -65,7 +50,7 @@ public static partial class TimeUtil
     /// </summary>
     public static DateTime GetDateTime(long seconds)
     {
-        var localEpoch = TimeZoneInfo.ConvertTimeFromUtc(Epoch, LocalZone());
+        var localEpoch = TimeZoneInfo.ConvertTimeFromUtc(Epoch, Clock.LocalZone);
         return localEpoch.AddSeconds(seconds);
     }
 

@@ -18,6 +18,9 @@ public sealed class Timer : Behaviour
     public Action? OnComplete;
     public bool m_needDestory;
 
+    // The instruction holds no state: one for every timer.
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     private Coroutine? _run;
 
     public float RemainTime => MaxTime - UsedTime;
@@ -65,7 +68,7 @@ public sealed class Timer : Behaviour
             IsPlay = true;
             while (MaxTime > UsedTime && !IsDestroyed)
             {
-                yield return WaitForEndOfFrame.Instance;
+                yield return EndOfFrame;
                 if (!IsPause) UsedTime += world.Clock.deltaTime;
             }
             if (IsDestroyed) yield break;
@@ -84,7 +87,7 @@ public sealed class Timer : Behaviour
             }
             UsedTime = 0f;
             // An endless zero-length timer completes once a frame instead of spinning for ever within one.
-            if (MaxTime <= 0f && Loop == -1) yield return WaitForEndOfFrame.Instance;
+            if (MaxTime <= 0f && Loop == -1) yield return EndOfFrame;
         }
     }
 }

@@ -15,26 +15,35 @@ public static class Util
     /// <summary>Switch of <see cref="Log"/>, <see cref="LogWarning"/> and <see cref="LogError"/>; off by default.</summary>
     public static bool ShowLog
     {
-        get => ShowLogSlot.Value;
-        set => ShowLogSlot.Value = value;
+        get => EngineWorld.Current.Services.Get<LogSwitch>()?.On ?? false;
+        set => EngineWorld.Current.Services.GetOrAdd(() => new LogSwitch()).On = value;
     }
 
-    private static readonly WorldLocal<bool> ShowLogSlot = new(() => default!);
+    // The switch of one world.
+    private sealed class LogSwitch
+    {
+        public bool On;
+    }
 
-    public static DateTime GetNowDateTime() => DateTime.Now;
+    /// <summary>The device's local date-time by the current world's wall clock.</summary>
+    public static DateTime GetNowDateTime() => EngineWorld.Current.WallClock.LocalNow();
 
-    public static DateTime GetNowDate() => DateTime.Today;
+    /// <summary>Today's local date at 00:00.</summary>
+    public static DateTime GetNowDate() => GetNowDateTime().Date;
 
     /// <summary>Today's local date as yyyymmdd.</summary>
-    public static int GetNowIntDate()
+    public static int GetNowIntDate() => GetNowIntDate(EngineWorld.Current.WallClock);
+
+    /// <summary>Today's local date by <paramref name="clock"/> as yyyymmdd.</summary>
+    public static int GetNowIntDate(IWallClock clock)
     {
-        var d = DateTime.Today;
+        var d = clock.LocalNow();
         return d.Year * 10000 + d.Month * 100 + d.Day;
     }
 
     /// <summary>Seconds from 1970-01-01 to the local date-time (the local clock reading, not UTC).</summary>
     public static long GetNowTimeStamp() =>
-        (long)(DateTime.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds;
+        (long)(GetNowDateTime() - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds;
 
     public static string GetNowTimeStampString() =>
         GetNowTimeStamp().ToString(CultureInfo.InvariantCulture).PadLeft(10, '0');

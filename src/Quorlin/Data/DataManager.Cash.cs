@@ -1,7 +1,5 @@
 using Quorlin.Engine;
-using System.Globalization;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Resources;
 
 namespace Quorlin.Data;
 
@@ -20,72 +18,78 @@ public partial class DataManager
     /// <summary>Unix seconds at start-up, replaced by the server's login time.</summary>
     public long LoginTime;
 
-    /// <summary>Reads a text resource by path (no extension); null when missing. Tests give their own texts.</summary>
+    /// <summary>The text resources of this world (the cash table, the word list, the catalogue), read where they are used.</summary>
+    public ITextResources TextResources => GameTextResources.Of(Home);
+
+    // forwarder until the callers move: reads by path through the world's text resources; setting one registers it.
     public static Func<string, string?> LoadTextResource
     {
-        get => LoadTextResourceSlot.Value;
-        set => LoadTextResourceSlot.Value = value;
+        get => GameTextResources.Of(EngineWorld.Current).LoadText;
+        set => EngineWorld.Current.Services.Set<ITextResources>(new TextsByFunction(value ?? throw new ArgumentNullException(nameof(value))));
     }
 
-    private static readonly WorldLocal<Func<string, string?>> LoadTextResourceSlot = new(() => path => GameResources.LoadText(path)?.Text);
+    private sealed class TextsByFunction(Func<string, string?> read) : ITextResources
+    {
+        public string? LoadText(string path) => read(path);
+    }
 
     public decimal Balance
     {
-        get => Prefs.GetDecimal(Const.PrefsString.GameBalanceNum, 0m);
-        set => Prefs.SetDecimal(Const.PrefsString.GameBalanceNum, value);
+        get => Preferences.GetDecimal(Const.PrefsString.GameBalanceNum, 0m);
+        set => Preferences.SetDecimal(Const.PrefsString.GameBalanceNum, value);
     }
 
     public int BalanceLevel
     {
-        get => Prefs.GetInt(Const.PrefsString.PlayerBalanceLevel, 1);
-        set => Prefs.SetInt(Const.PrefsString.PlayerBalanceLevel, value);
+        get => Preferences.GetInt(Const.PrefsString.PlayerBalanceLevel, 1);
+        set => Preferences.SetInt(Const.PrefsString.PlayerBalanceLevel, value);
     }
 
     public int BalanceConfig
     {
-        get => Prefs.GetInt(Const.PrefsString.PlayerBalanceConfig, 0);
-        set => Prefs.SetInt(Const.PrefsString.PlayerBalanceConfig, value);
+        get => Preferences.GetInt(Const.PrefsString.PlayerBalanceConfig, 0);
+        set => Preferences.SetInt(Const.PrefsString.PlayerBalanceConfig, value);
     }
 
     public bool CanRedeem => BalanceConfig > 0;
 
     public bool ShowBalance
     {
-        get => Prefs.GetBool(Const.PrefsString.ShowBalance, false);
-        set => Prefs.SetBool(Const.PrefsString.ShowBalance, value);
+        get => Preferences.GetBool(Const.PrefsString.ShowBalance, false);
+        set => Preferences.SetBool(Const.PrefsString.ShowBalance, value);
     }
 
     public int ShowInterstitialAdNum
     {
-        get => Prefs.GetInt(Const.PrefsString.ShowInterstitialAdNum, 0);
-        set => Prefs.SetInt(Const.PrefsString.ShowInterstitialAdNum, value);
+        get => Preferences.GetInt(Const.PrefsString.ShowInterstitialAdNum, 0);
+        set => Preferences.SetInt(Const.PrefsString.ShowInterstitialAdNum, value);
     }
 
     public int ShowVideoAdNum
     {
-        get => Prefs.GetInt(Const.PrefsString.ShowVideoAdNum, 0);
-        set => Prefs.SetInt(Const.PrefsString.ShowVideoAdNum, value);
+        get => Preferences.GetInt(Const.PrefsString.ShowVideoAdNum, 0);
+        set => Preferences.SetInt(Const.PrefsString.ShowVideoAdNum, value);
     }
 
     public string PID
     {
-        get => Prefs.GetString(Const.PrefsString.PlayerID, "");
-        set => Prefs.SetString(Const.PrefsString.PlayerID, value ?? "");
+        get => Preferences.GetString(Const.PrefsString.PlayerID, "");
+        set => Preferences.SetString(Const.PrefsString.PlayerID, value ?? "");
     }
 
     public int UID
     {
-        get => Prefs.GetInt(Const.PrefsString.PlayerUID, 0);
-        set => Prefs.SetInt(Const.PrefsString.PlayerUID, value);
+        get => Preferences.GetInt(Const.PrefsString.PlayerUID, 0);
+        set => Preferences.SetInt(Const.PrefsString.PlayerUID, value);
     }
 
     /// <summary>The cash-out threshold in whole dollars.</summary>
-    public int CashTotal => Prefs.GetInt(Const.PrefsString.CashTotal, 0);
+    public int CashTotal => Preferences.GetInt(Const.PrefsString.CashTotal, 0);
 
     /// <summary>The stored table keeps a player on the version chosen on the first run.</summary>
     public void LoadCash()
     {
-        var cash = Prefs.GetString(Const.PrefsString.CashNum, "");
+        var cash = Preferences.GetString(Const.PrefsString.CashNum, "");
         if (string.IsNullOrEmpty(cash)) UpdateCashConfig(-1);
         else InitCash(cash);
     }
@@ -100,8 +104,8 @@ public partial class DataManager
             if (version < versions.Length)
             {
                 InitCash(versions[version]);
-                Prefs.SetString(Const.PrefsString.CashNum, versions[version]);
-                Prefs.SetInt(Const.PrefsString.CashTotal, CashTotalDefault);
+                Preferences.SetString(Const.PrefsString.CashNum, versions[version]);
+                Preferences.SetInt(Const.PrefsString.CashTotal, CashTotalDefault);
             }
             else
             {
@@ -136,17 +140,17 @@ public partial class DataManager
 
     public void BalanceLevelUp() => BalanceLevel += 1;
 
-    public bool IsCashAvailable() => Prefs.Exist(Const.PrefsString.AllUserCashAvailable) || ShowBalance;
+    public bool IsCashAvailable() => Preferences.Exist(Const.PrefsString.AllUserCashAvailable) || ShowBalance;
 
-    public int GetCashRedeem(RedeemType type) => Prefs.GetInt(Const.PrefsString.Key(Const.PrefsString.CashRedeem, type), 0);
+    public int GetCashRedeem(RedeemType type) => Preferences.GetInt(Const.PrefsString.Key(Const.PrefsString.CashRedeem, type), 0);
 
     public void SetCashRedeem(RedeemType type, int value) =>
-        Prefs.SetInt(Const.PrefsString.Key(Const.PrefsString.CashRedeem, type), value);
+        Preferences.SetInt(Const.PrefsString.Key(Const.PrefsString.CashRedeem, type), value);
 
     /// <summary>The resource text; a JSON string literal (how the content tool ships it) is unwrapped.</summary>
-    private static string? ReadCashResource()
+    private string? ReadCashResource()
     {
-        var text = LoadTextResource(CashResourcePath);
+        var text = TextResources.LoadText(CashResourcePath);
         if (text == null) return null;
         var trimmed = text.Trim();
         if (trimmed.StartsWith('"'))

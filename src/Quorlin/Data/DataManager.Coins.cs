@@ -1,5 +1,6 @@
-using Quorlin.Engine;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -11,32 +12,23 @@ public partial class DataManager
     public List<Action<int>> HintCellNumEvent = [];
     public List<Action<int>> ChangeLayoutNumEvent = [];
 
-    /// <summary>Today's local date as yyyymmdd; tests replace it to cross midnight.</summary>
+    // forwarder until the callers move: a test fixes the date by a function instead of the world's wall clock.
     public static Func<int> Today
-    {
-        get => TodaySlot.Value;
-        set => TodaySlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Func<int>> TodaySlot = new(() => Util.GetNowIntDate);
-
-    private Wallet? _wallet;
-    private bool _quietCoins;
-
-    /// <summary>
-    /// The owner of coins and props, over the current preference store. The data manager passes its changes on:
-    /// a coin change raises "UI_EVENT_COIN_REFRESH_ANIMATION", a prop change calls that kind's count callbacks.
-    /// </summary>
-    public Wallet Wallet
     {
         get
         {
-            if (_wallet != null) return _wallet;
-            _wallet = new Wallet(() => Prefs.Store);
-            _wallet.Changed += OnWalletChanged;
-            return _wallet;
+            var world = EngineWorld.Current;
+            return world.Services.Get<FixedToday>()?.Read ?? (() => Util.GetNowIntDate(world.WallClock));
         }
+        set => EngineWorld.Current.Services.Set(new FixedToday(value ?? throw new ArgumentNullException(nameof(value))));
     }
+
+    private sealed record FixedToday(Func<int> Read);
+
+    private bool _quietCoins;
+
+    /// <summary>Today's local date as yyyymmdd, by this world's wall clock.</summary>
+    private int LocalDate() => Home.Services.Get<FixedToday>()?.Read() ?? Util.GetNowIntDate(Home.WallClock);
 
     /// <summary>Writing raises "UI_EVENT_COIN_REFRESH_ANIMATION", on which coin displays refresh. Never below zero.</summary>
     public int CoinsNum
@@ -98,7 +90,7 @@ public partial class DataManager
             TriggerPropNumEvent(type, change.After);
             return;
         }
-        if (!_quietCoins) EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_REFRESH_ANIMATION);
+        if (!_quietCoins) Bus.Publish(new CoinsChanged());
     }
 
     public void TriggerPropNumEvent(PropType type, int num)
@@ -121,9 +113,9 @@ public partial class DataManager
     }
 
     /// <summary>Due once per local calendar day: today is after the stored date.</summary>
-    public bool CheckDailyReward() => Today() > DailyRewardLastDate;
+    public bool CheckDailyReward() => LocalDate() > DailyRewardLastDate;
 
-    public void ReceiveDailyReward() => DailyRewardLastDate = Today();
+    public void ReceiveDailyReward() => DailyRewardLastDate = LocalDate();
 
     private List<Action<int>> PropNumEvent(PropType type) => type switch
     {

@@ -1,5 +1,5 @@
+using Quorlin.Core.Messages;
 using Quorlin.Engine;
-using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
 
@@ -8,39 +8,41 @@ public partial class DataManager
 {
     public int GamePuzzleCompleteLevel
     {
-        get => Prefs.GetInt(Const.PrefsString.GamePuzzleCompleteLevel, 0);
-        set => Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, value);
+        get => Preferences.GetInt(Const.PrefsString.GamePuzzleCompleteLevel, 0);
+        set => Preferences.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, value);
     }
 
     public int GamePuzzleCurrentCompleteLevel
     {
-        get => Prefs.GetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, 0);
-        set => Prefs.SetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, value);
+        get => Preferences.GetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, 0);
+        set => Preferences.SetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, value);
     }
 
-    /// <summary>Told after the music switch was stored, so that the audio side applies it.</summary>
+    // forwarder until the callers move: the audio side subscribes to MusicStateChanged instead.
     public static Action? MusicStateApplied
     {
-        get => MusicStateAppliedSlot.Value;
-        set => MusicStateAppliedSlot.Value = value;
+        get => EngineWorld.Current.Services.Get<MusicHook>()?.Applied;
+        set => EngineWorld.Current.Services.Set(value == null ? null : new MusicHook(value));
     }
 
-    private static readonly WorldLocal<Action?> MusicStateAppliedSlot = new(() => default!);
+    private sealed record MusicHook(Action Applied);
 
+    /// <summary>Stored, then told on the bus (<see cref="MusicStateChanged"/>) so that the audio side applies it.</summary>
     public bool MusicState
     {
-        get => Prefs.GetBool(Const.PrefsString.SettingMusic, true);
+        get => Preferences.GetBool(Const.PrefsString.SettingMusic, true);
         set
         {
-            Prefs.SetBool(Const.PrefsString.SettingMusic, value);
-            MusicStateApplied?.Invoke();
+            Preferences.SetBool(Const.PrefsString.SettingMusic, value);
+            Bus.Publish(new MusicStateChanged(value));
+            Home.Services.Get<MusicHook>()?.Applied();
         }
     }
 
     public bool SoundState
     {
-        get => Prefs.GetBool(Const.PrefsString.SettingSound, true);
-        set => Prefs.SetBool(Const.PrefsString.SettingSound, value);
+        get => Preferences.GetBool(Const.PrefsString.SettingSound, true);
+        set => Preferences.SetBool(Const.PrefsString.SettingSound, value);
     }
 
     /// <summary>Where remote values come from once the analytics side is up; until then their defaults apply.</summary>
@@ -49,13 +51,13 @@ public partial class DataManager
     /// <summary>Until the player picks one, the remote default applies (read afresh each time).</summary>
     public int VibrateState
     {
-        get => Prefs.GetInt(Const.PrefsString.VibrateState, RemoteSettings?.VibrateDefaultState ?? 0);
-        set => Prefs.SetInt(Const.PrefsString.VibrateState, value);
+        get => Preferences.GetInt(Const.PrefsString.VibrateState, RemoteSettings?.VibrateDefaultState ?? 0);
+        set => Preferences.SetInt(Const.PrefsString.VibrateState, value);
     }
 
     public int DailyRewardLastDate
     {
-        get => Prefs.GetInt(Const.PrefsString.DailyRewardLastDate, 19700101);
-        set => Prefs.SetInt(Const.PrefsString.DailyRewardLastDate, value);
+        get => Preferences.GetInt(Const.PrefsString.DailyRewardLastDate, 19700101);
+        set => Preferences.SetInt(Const.PrefsString.DailyRewardLastDate, value);
     }
 }

@@ -20,9 +20,20 @@ public sealed class Wallet
     /// <param name="store">The store to use at each access (the data manager passes the current preference store).</param>
     public Wallet(Func<IPreferenceStore> store) => _store = store ?? throw new ArgumentNullException(nameof(store));
 
+    /// <param name="prefs">The world's preference front: the wallet follows when the store behind it is replaced.</param>
+    public Wallet(TypedPrefs prefs) : this(StoreOf(prefs))
+    {
+    }
+
     public Wallet(IPreferenceStore store) : this(() => store)
     {
         ArgumentNullException.ThrowIfNull(store);
+    }
+
+    private static Func<IPreferenceStore> StoreOf(TypedPrefs prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return () => prefs.Store;
     }
 
     public int Coins => _store().GetInt(Const.PrefsString.GameCoinsNum, StartCoins);

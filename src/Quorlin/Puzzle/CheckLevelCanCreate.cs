@@ -25,7 +25,7 @@ public class CheckLevelCanCreate : MonoSingleton<CheckLevelCanCreate>
 
     protected override void Start()
     {
-        var catalogue = JsonUtil.DeserializeJsonToObj(DataManager.LoadTextResource(Path) ?? "null", StoredJsonContext.Default.GamePuzzleLevelList);
+        var catalogue = JsonUtil.DeserializeJsonToObj(GameTextResources.Of(world).LoadText(Path) ?? "null", StoredJsonContext.Default.GamePuzzleLevelList);
         if (catalogue == null)
         {
             Engine.Platform.Log.Error($"CheckLevelCanCreate: the test catalogue {Path} is missing or unreadable");

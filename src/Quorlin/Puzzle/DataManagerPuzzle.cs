@@ -32,9 +32,9 @@ public static class DataManagerPuzzle
             return null;
         }
 
-        public PuzzleLevelHistory? GetGamePuzzleLevelHistory(int level) => PuzzleLevelStore.Load(level);
+        public PuzzleLevelHistory? GetGamePuzzleLevelHistory(int level) => PuzzleLevelStore.Load(data.Preferences, level);
 
-        public void SaveGamePuzzleLevelHistroy(PuzzleLevelHistory state, bool isSave) => PuzzleLevelStore.Save(state, isSave);
+        public void SaveGamePuzzleLevelHistroy(PuzzleLevelHistory state, bool isSave) => PuzzleLevelStore.Save(data.Preferences, state, isSave);
 
         public PuzzleLevelHistory GetGamePuzzleStartLevelHistory() => PuzzleLevelStore.GetStartLevelHistory();
 
@@ -48,7 +48,7 @@ public static class DataManagerPuzzle
         public void InitDictionaryTree()
         {
             var content = PuzzleContent.Of(data);
-            content.DictionaryTree = new DictionaryTree(DataManager.LoadTextResource(PuzzleContent.DictionaryResourcePath), '|');
+            content.DictionaryTree = new DictionaryTree(data.TextResources.LoadText(PuzzleContent.DictionaryResourcePath), '|');
             content.DictionaryRead = true;
         }
 

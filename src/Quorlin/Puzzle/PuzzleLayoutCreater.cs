@@ -1,4 +1,3 @@
-using Quorlin.Core;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Puzzle;

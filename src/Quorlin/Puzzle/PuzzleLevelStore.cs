@@ -45,9 +45,9 @@ public static class PuzzleLevelStore
     /// Text that is JSON but not a level state (an answer without letters, a letter outside its word) counts as
     /// unreadable too, so play never meets a half-formed state.
     /// </summary>
-    public static PuzzleLevelHistory? Load(int level)
+    public static PuzzleLevelHistory? Load(TypedPrefs prefs, int level)
     {
-        var state = Prefs.Get(Key(level), StoredJsonContext.Default.PuzzleLevelHistory);
+        var state = prefs.Get(Key(level), StoredJsonContext.Default.PuzzleLevelHistory);
         if (state == null) return null;
         var problem = ShapeProblem(state);
         if (problem == null) return state;
@@ -82,11 +82,11 @@ public static class PuzzleLevelStore
     }
 
     /// <summary>isSave true stores the state as JSON (replacing earlier text); false deletes the key.</summary>
-    public static void Save(PuzzleLevelHistory state, bool isSave)
+    public static void Save(TypedPrefs prefs, PuzzleLevelHistory state, bool isSave)
     {
         var key = Key(state.Level);
-        if (isSave) Prefs.Set(key, state, StoredJsonContext.Default.PuzzleLevelHistory);
-        else Prefs.DeleteKey(key);
+        if (isSave) prefs.Set(key, state, StoredJsonContext.Default.PuzzleLevelHistory);
+        else prefs.DeleteKey(key);
     }
 
     /// <summary>A new copy of the built-in level 1 state on every call.</summary>

@@ -13,7 +13,7 @@ public sealed class NativeUtilTests : WorldTest, IDisposable
 
     public NativeUtilTests()
     {
-        NativeUtil.Platform = _desktop;
+        TestWorld.Services.Set<INativePlatform>(_desktop);
         DeviceServices.Current = new DefaultDeviceServices
         {
             AppVersion = "1.4.2",
@@ -30,7 +30,7 @@ public sealed class NativeUtilTests : WorldTest, IDisposable
 
     public void Dispose()
     {
-        NativeUtil.Reset();
+        TestWorld.Services.Set<INativePlatform>(null);
         var folder = Path.GetDirectoryName(Path.GetDirectoryName(_desktop.Given.ScreenshotFile))!;
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         _log.Dispose();
@@ -133,7 +133,7 @@ public sealed class NativeUtilTests : WorldTest, IDisposable
         _desktop.Calls.Clear();
         _desktop.HasHandler = false;
         NativeUtil.ShareScreenShot();
-        Assert.Equal(["shot " + file, "folder " + folder, "toast " + string.Format(NativeUtil.ScreenshotSavedMessage, file)], _desktop.Calls);
+        Assert.Equal(["shot " + file, "folder " + folder, "toast " + string.Format(System.Globalization.CultureInfo.InvariantCulture, NativeUtil.ScreenshotSavedMessage, file)], _desktop.Calls);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorlin.Core;
+using Quorlin.Engine;
 
 namespace Quorlin.Tests.Core;
 
@@ -10,7 +11,7 @@ public sealed class TimeUtilTests : WorldTest
     private static readonly DateTime Pinned = new(2026, 12, 23, 20, 0, 0, DateTimeKind.Utc);
     private static readonly TimeZoneInfo Utc8 = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
 
-    public TimeUtilTests() => TimeUtil.UtcNowSource = () => Pinned;
+    public TimeUtilTests() => TestWorld.WallClock = new ManualWallClock(Pinned);
 
     [Fact]
     public void Current_time_and_dates_are_UTC_whatever_the_device_zone()
@@ -28,10 +29,11 @@ public sealed class TimeUtilTests : WorldTest
                 Assert.Equal("2026-12-23 19:30:00", TimeUtil.GetDateTimeOfMinutes(-30));
                 Assert.Equal("20:00", TimeUtil.GetTime("HH:mm"));
 
-                TimeUtil.UtcNowSource = () => DateTime.UtcNow;
+                var pinned = TestWorld.WallClock;
+                TestWorld.WallClock = SystemWallClock.Shared;
                 var expected = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
                 Assert.InRange(TimeUtil.GetCurrTime(), expected, expected + 2);
-                TimeUtil.UtcNowSource = () => Pinned;
+                TestWorld.WallClock = pinned;
             }
         }
         finally
@@ -52,7 +54,7 @@ public sealed class TimeUtilTests : WorldTest
     [Fact]
     public void GetDateTime_starts_at_the_local_epoch_and_UtcSameDay_compares_its_date_to_today()
     {
-        TimeUtil.LocalZone = () => Utc8;
+        TestWorld.WallClock = new ManualWallClock(Pinned, Utc8);
         Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 0), TimeUtil.GetDateTime(0));
         Assert.Equal(new DateTime(1970, 1, 2, 8, 0, 1), TimeUtil.GetDateTime(86401));
 

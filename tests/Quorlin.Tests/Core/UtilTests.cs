@@ -102,11 +102,17 @@ public sealed class UtilTests : WorldTest
     }
 
     [Fact]
-    public void DatesAndColours()
+    public void DatesAreTheWorldClocksLocalReadingAndColours()
     {
-        var today = DateTime.Today;
-        Assert.Equal(today.Year * 10000 + today.Month * 100 + today.Day, Util.GetNowIntDate());
-        Assert.Equal(10, Util.GetNowTimeStampString().Length);
+        // 20:00 UTC on the 23rd is already 04:00 on the 24th in UTC+8.
+        var utc8 = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+        TestWorld.WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 20, 0, 0, DateTimeKind.Utc), utc8);
+        Assert.Equal(new DateTime(2026, 12, 24, 4, 0, 0), Util.GetNowDateTime());
+        Assert.Equal(new DateTime(2026, 12, 24), Util.GetNowDate());
+        Assert.Equal(20261224, Util.GetNowIntDate());
+        var localSeconds = new DateTimeOffset(2026, 12, 24, 4, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+        Assert.Equal(localSeconds, Util.GetNowTimeStamp());
+        Assert.Equal("1798084800", Util.GetNowTimeStampString());
         Assert.True(new Color(0.5f, 0.5f, 0.5f).IsSameColor(new Color(0.501f, 0.5f, 0.5f)));
         Assert.False(new Color(0.5f, 0.5f, 0.5f).IsSameColor(new Color(0.51f, 0.5f, 0.5f)));
     }

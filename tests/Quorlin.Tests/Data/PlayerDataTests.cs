@@ -11,7 +11,7 @@ public sealed class PlayerDataTests : WorldTest, IDisposable
 
     public void Dispose()
     {
-        PlayerData.Close();
+        PlayerData.Close(TestWorld);
         PlayerDataFolder.Reset();
         Directory.Delete(_dir, recursive: true);
     }
@@ -20,12 +20,12 @@ public sealed class PlayerDataTests : WorldTest, IDisposable
     public void Open_creates_the_folder_stores_preferences_in_it_and_logs_to_its_file()
     {
         var folder = Path.Combine(_dir, "nested", "player");
-        PlayerData.Open(folder);
-        Assert.Equal(folder, PlayerDataFolder.Current);
+        PlayerData.Open(TestWorld, folder);
+        Assert.Equal(folder, PlayerDataFolder.In(TestWorld));
         Prefs.SetInt(Const.PrefsString.GameCoinsNum, 275);
         Prefs.SetDecimal(Const.PrefsString.GameBalanceNum, 0.50m);
         Log.Error("保存失败");
-        PlayerData.Close();
+        PlayerData.Close(TestWorld);
 
         Assert.Contains("ERROR 保存失败", File.ReadAllText(Path.Combine(folder, "logs", "quorlin.log")));
         using (var db = new SqliteConnection($"Data Source={Path.Combine(folder, "prefs.db")};Pooling=False"))
@@ -36,7 +36,7 @@ public sealed class PlayerDataTests : WorldTest, IDisposable
             Assert.Equal("int|275", cmd.ExecuteScalar());
         }
 
-        PlayerData.Open(folder);
+        PlayerData.Open(TestWorld, folder);
         Assert.Equal(275, Prefs.GetInt(Const.PrefsString.GameCoinsNum, 200));
         Assert.Equal("0.50", Prefs.GetDecimal(Const.PrefsString.GameBalanceNum, 0m).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -44,7 +44,7 @@ public sealed class PlayerDataTests : WorldTest, IDisposable
     [Fact]
     public void A_new_installation_reads_the_default_coin_balance()
     {
-        PlayerData.Open(_dir);
+        PlayerData.Open(TestWorld, _dir);
         Assert.Equal(200, Prefs.GetInt(Const.PrefsString.GameCoinsNum, 200));
         Assert.False(Prefs.Exist(Const.PrefsString.GameCoinsNum));
     }

@@ -1,5 +1,6 @@
 using Quorlin.Data;
 using Quorlin.Cash;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Economy;
 
@@ -15,7 +16,7 @@ public sealed class CashBalanceTests : WorldTest, IDisposable
     /// <summary>Ships this cash resource and starts a new run, whose start-up loads the cash.</summary>
     private DataManager Start(string? resource)
     {
-        DataManager.LoadTextResource = path => path == DataManager.CashResourcePath ? resource : null;
+        TestWorld.Services.Set<ITextResources>(new FixedTexts(path => path == DataManager.CashResourcePath ? resource : null));
         return _started = _scope.NewRun();
     }
 

@@ -1,15 +1,25 @@
 using Quorlin.Data;
-using Quorlin.Shell;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Engine;
 
 namespace Quorlin.Tests.Economy;
 
 public sealed class DataManagerTests : WorldTest, IDisposable
 {
+    // 20:00 UTC on 23 December 2026: already 04:00 on the 24th on a device in UTC+8.
+    private static readonly DateTime Started = new(2026, 12, 23, 20, 0, 0, DateTimeKind.Utc);
+    private static readonly TimeZoneInfo Utc8 = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+
     private readonly EconomyScope _scope = new();
+    private readonly ManualWallClock _clock = new(Started, Utc8);
     private readonly DataManager _data;
 
-    public DataManagerTests() => _data = _scope.NewRun();
+    public DataManagerTests()
+    {
+        TestWorld.WallClock = _clock;
+        _data = _scope.NewRun();
+    }
 
     public void Dispose() => _scope.Dispose();
 
@@ -34,13 +44,14 @@ public sealed class DataManagerTests : WorldTest, IDisposable
         Assert.True(_data.IsFirstOpen);
         var packed = long.Parse(Prefs.GetString(Const.PrefsString.AppFirstOpen, ""), System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(1L, (long)((ulong)packed >> 62));   // kind bits: UTC
-        var first = DateTime.FromBinary(packed);
-        Assert.InRange(DateTime.UtcNow - first, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        Assert.Equal(Started, DateTime.FromBinary(packed));
         Assert.False(string.IsNullOrEmpty(Prefs.GetString(Const.PrefsString.AppFirstInstallVersion, "")));
-        Assert.InRange(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - _data.LoginTime, 0, 60);
+        Assert.Equal(new DateTimeOffset(Started).ToUnixTimeSeconds(), _data.LoginTime);
 
+        _clock.Advance(TimeSpan.FromDays(3));
         var second = _scope.NewRun();
         Assert.False(second.IsFirstOpen);
+        Assert.Equal(new DateTimeOffset(Started.AddDays(3)).ToUnixTimeSeconds(), second.LoginTime);
         Assert.Equal(packed.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(Const.PrefsString.AppFirstOpen, ""));
     }
 
@@ -55,6 +66,26 @@ public sealed class DataManagerTests : WorldTest, IDisposable
         _data.AddCoins(num, show);
         Assert.Equal(coins, _data.CoinsNum);
         Assert.Equal(events, refresh());
+    }
+
+    [Fact]
+    public void A_later_run_over_the_same_wallet_tells_each_change_once()
+    {
+        var second = _scope.NewRun();
+        Assert.Same(_data.Wallet, second.Wallet);
+        var refresh = _scope.Count(EventName.UI_EVENT_COIN_REFRESH_ANIMATION);
+        second.AddCoins(5, true);
+        Assert.Equal(1, refresh());
+    }
+
+    [Fact]
+    public void The_music_switch_is_stored_then_told_on_the_bus()
+    {
+        var told = new List<(bool On, bool Stored)>();
+        using var _ = EventManager.In(TestWorld).Subscribe<MusicStateChanged>(m => told.Add((m.On, _data.MusicState)));
+        _data.MusicState = false;
+        _data.MusicState = true;
+        Assert.Equal([(false, false), (true, true)], told);
     }
 
     [Fact]
@@ -113,15 +144,17 @@ public sealed class DataManagerTests : WorldTest, IDisposable
     [Fact]
     public void Daily_reward_is_due_once_per_local_calendar_day()
     {
-        DataManager.Today = () => 20261222;
         Assert.True(_data.CheckDailyReward());
         _data.ReceiveDailyReward();
+        Assert.Equal(20261224, _data.DailyRewardLastDate);   // the device's date, not the UTC one
         Assert.False(_data.CheckDailyReward());
 
-        DataManager.Today = () => 20261223;   // just past local midnight
+        _clock.Advance(TimeSpan.FromHours(19));   // 23:00 local: still the same day
+        Assert.False(_data.CheckDailyReward());
+        _clock.Advance(TimeSpan.FromHours(1));    // just past local midnight
         Assert.True(_data.CheckDailyReward());
 
-        DataManager.Today = () => 20261201;   // clock set back: wait until the stored date has passed
+        _clock.UtcNow = new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);   // clock set back: wait until the stored date has passed
         Assert.False(_data.CheckDailyReward());
     }
 }

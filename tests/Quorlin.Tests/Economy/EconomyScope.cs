@@ -2,7 +2,6 @@ using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Shell;
 using Quorlin.Core;
 
 namespace Quorlin.Tests.Economy;

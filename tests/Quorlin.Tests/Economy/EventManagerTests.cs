@@ -1,4 +1,3 @@
-using Quorlin.Shell;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
 

@@ -76,7 +76,7 @@ public sealed class LifecycleTests : WorldTest, IDisposable
         Assert.Null(GameObject.Find("v"));
         j.Clear();
         _host.Step();
-        Assert.DoesNotContain(j, s => s.StartsWith("v:"));
+        Assert.DoesNotContain(j, s => s.StartsWith("v:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class LifecycleTests : WorldTest, IDisposable
         Assert.Equal(["p:OnEnable", "p:Awake", "p:OnEnable", "c:OnEnable"], j);
         j.Clear();
         _host.Step();
-        Assert.Equal(["p:Start", "p:Update", "c:Update", "p:Update"], j.Where(s => !s.EndsWith("LateUpdate")).ToList());
+        Assert.Equal(["p:Start", "p:Update", "c:Update", "p:Update"], j.Where(s => !s.EndsWith("LateUpdate", StringComparison.Ordinal)).ToList());
 
         // Destroying an object that was never active calls no destroyed hook.
         var sleeper = new GameObject("s");
@@ -113,7 +113,7 @@ public sealed class LifecycleTests : WorldTest, IDisposable
         j.Clear();
         EngineObject.Destroy(sleeper);
         _host.Step();
-        Assert.DoesNotContain(j, s => s.StartsWith("s:"));
+        Assert.DoesNotContain(j, s => s.StartsWith("s:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class LifecycleTests : WorldTest, IDisposable
         spawner.Journal = j;
         j.Clear();
         _host.Step();
-        Assert.Equal(["child:Start", "child:Update"], j.Where(s => s.StartsWith("child:") && !s.EndsWith("LateUpdate")).Skip(2));
+        Assert.Equal(["child:Start", "child:Update"], j.Where(s => s.StartsWith("child:", StringComparison.Ordinal) && !s.EndsWith("LateUpdate", StringComparison.Ordinal)).Skip(2));
 
         // Objects destroyed by a destroyed hook go in the same frame.
         var chained = new GameObject("chain").AddComponent<Chain>();

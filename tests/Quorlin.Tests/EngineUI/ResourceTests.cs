@@ -2,7 +2,6 @@ using Quorlin.Engine;
 using Quorlin.Engine.Audio;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
-using Quorlin.Themes;
 
 namespace Quorlin.Tests.EngineUI;
 

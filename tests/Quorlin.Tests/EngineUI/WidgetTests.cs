@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.Rendering;
-using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 
 namespace Quorlin.Tests.EngineUI;

@@ -87,7 +87,7 @@ public sealed class ParserPropertyTests : WorldTest
         Property(Both(PuzzleLevelStore.StartLevelJson, found), text =>
         {
             Prefs.SetString(PuzzleLevelStore.Key(7), text);
-            var state = PuzzleLevelStore.Load(7);
+            var state = PuzzleLevelStore.Load(TypedPrefs.In(TestWorld), 7);
             if (state != null && PuzzleLevelStore.ShapeProblem(state) != null) throw new InvalidOperationException("an unplayable state was handed out");
             return state == null;
         });

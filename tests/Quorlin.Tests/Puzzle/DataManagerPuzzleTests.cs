@@ -2,17 +2,18 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class DataManagerPuzzleTests : WorldTest, IDisposable
+public sealed class DataManagerPuzzleTests : WorldTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 
     public DataManagerPuzzleTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = path => path == PuzzleContent.DictionaryResourcePath ? "signal|Stop||jam" : null;
+        TestWorld.Services.Set<ITextResources>(new FixedTexts(path => path == PuzzleContent.DictionaryResourcePath ? "signal|Stop||jam" : null));
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
     }
 

@@ -31,7 +31,7 @@ public class LevelCheckerTests : WorldTest
         Assert.True(outcomes[3].Failed);
         Assert.True(Math.Max(outcomes[1].MaxSpan.x, outcomes[1].MaxSpan.y) >= 12);
 
-        var lines = log.Lines.Where(l => l.Message.StartsWith("Level:")).Select(l => (l.Level, l.Message.Split(' ')[0])).ToList();
+        var lines = log.Lines.Where(l => l.Message.StartsWith("Level:", StringComparison.Ordinal)).Select(l => (l.Level, l.Message.Split(' ')[0])).ToList();
         Assert.Equal(
         [
             (LogLevel.Warning, "Level:1"),
@@ -39,7 +39,7 @@ public class LevelCheckerTests : WorldTest
             (LogLevel.Error, "Level:3"), (LogLevel.Error, "Level:3"),
             (LogLevel.Error, "Level:4"),
         ], lines);
-        Assert.Matches(@"^Level:1 Size:\((9, 0|0, 9)\)$", log.Lines.First(l => l.Message.StartsWith("Level:1")).Message);
+        Assert.Matches(@"^Level:1 Size:\((9, 0|0, 9)\)$", log.Lines.First(l => l.Message.StartsWith("Level:1", StringComparison.Ordinal)).Message);
         // The catalogue itself is untouched.
         Assert.Equal("ABCDEFGHIJKL|CAT|ABCDEFGHIJKM|DOG", catalogue.LevelList[1].answers);
     }

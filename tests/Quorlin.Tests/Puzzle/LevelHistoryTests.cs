@@ -1,19 +1,15 @@
-using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
 
 namespace Quorlin.Tests.Puzzle;
 
-public class LevelHistoryTests : WorldTest, IDisposable
+public class LevelHistoryTests : WorldTest
 {
-    // Read before any constructor: the world of this test first.
-    private readonly EngineWorld _world = TestWorlds.Ensure();
-    private readonly IPreferenceStore _savedStore = Prefs.Store;
+    private readonly MemoryPreferenceStore _store = new();
+    private readonly TypedPrefs _prefs;
 
-    public LevelHistoryTests() => Prefs.Store = new MemoryPreferenceStore();
-
-    public void Dispose() => Prefs.Store = _savedStore;
+    public LevelHistoryTests() => _prefs = new TypedPrefs(_store);
 
     private static PuzzleLevelHistory Start() => PuzzleLevelStore.GetStartLevelHistory();
 
@@ -72,17 +68,17 @@ public class LevelHistoryTests : WorldTest, IDisposable
     [Fact]
     public void SavedFormIsCompactAndStable()
     {
-        PuzzleLevelStore.Save(Start(), true);
-        var text = Prefs.Store.GetString("GamePuzzleLevel_1", "");
+        PuzzleLevelStore.Save(_prefs, Start(), true);
+        var text = _store.GetString("GamePuzzleLevel_1", "");
         Assert.StartsWith("{\"Level\":1,\"PuzzleAnswerDic\":{\"SLOW\":{\"answer\":\"SLOW\",\"intVector2\":{\"x\":0,\"y\":0},\"isHorizontal\":true,\"isForward\":false,\"isFind\":false,\"letterList\":[{\"answer\":\"SLOW\",\"letter\":\"W\",\"index\":3,\"intV2\":{\"x\":0,\"y\":0},\"hintType\":0},", text);
         Assert.EndsWith("]}},\"ExtraList\":[],\"WidthMaxNum\":8,\"LetterSize\":122.5}", text);
 
-        var back = PuzzleLevelStore.Load(1)!;
+        var back = PuzzleLevelStore.Load(_prefs, 1)!;
         Assert.Equal(text, JsonUtil.SerializeObjToJson(back));
         Assert.Equal(["SLOW", "JAM", "STOP", "SIGNAL"], back.PuzzleAnswerDic!.Keys);
 
-        PuzzleLevelStore.Save(back, false);
-        Assert.Null(PuzzleLevelStore.Load(1));
+        PuzzleLevelStore.Save(_prefs, back, false);
+        Assert.Null(PuzzleLevelStore.Load(_prefs, 1));
     }
 
     [Theory]
@@ -93,9 +89,9 @@ public class LevelHistoryTests : WorldTest, IDisposable
     public void FloatsReadBackToTheSameValue(float size)
     {
         var state = new PuzzleLevelHistory(12, 9, size, new(), []) { PuzzleAnswerDic = null };
-        PuzzleLevelStore.Save(state, true);
-        Assert.Contains("\"PuzzleAnswerDic\":null", Prefs.Store.GetString("GamePuzzleLevel_12", ""));
-        Assert.Equal(size, PuzzleLevelStore.Load(12)!.LetterSize);
+        PuzzleLevelStore.Save(_prefs, state, true);
+        Assert.Contains("\"PuzzleAnswerDic\":null", _store.GetString("GamePuzzleLevel_12", ""));
+        Assert.Equal(size, PuzzleLevelStore.Load(_prefs, 12)!.LetterSize);
     }
 
     [Theory]
@@ -113,8 +109,8 @@ public class LevelHistoryTests : WorldTest, IDisposable
     public void UnreadableSavedTextYieldsNoneAfterTheLogs(string text)
     {
         using var log = new LogCapture();
-        Prefs.Store.SetString("GamePuzzleLevel_3", text);
-        Assert.Null(PuzzleLevelStore.Load(3));
+        _store.SetString("GamePuzzleLevel_3", text);
+        Assert.Null(PuzzleLevelStore.Load(_prefs, 3));
         Assert.True(log.Errors.Count() >= 2);
         Assert.Equal("生成失败", log.Errors.Last());
     }
@@ -123,9 +119,9 @@ public class LevelHistoryTests : WorldTest, IDisposable
     public void AFailedWriteLogsAndKeepsTheLastGoodCopy()
     {
         using var log = new LogCapture();
-        PuzzleLevelStore.Save(new PuzzleLevelHistory(4, 6, 98f, null, []), true);
-        PuzzleLevelStore.Save(new PuzzleLevelHistory(4, 6, float.NaN, null, []), true);
+        PuzzleLevelStore.Save(_prefs, new PuzzleLevelHistory(4, 6, 98f, null, []), true);
+        PuzzleLevelStore.Save(_prefs, new PuzzleLevelHistory(4, 6, float.NaN, null, []), true);
         Assert.Equal(["保存失败"], log.Errors);
-        Assert.Equal(98f, PuzzleLevelStore.Load(4)!.LetterSize);
+        Assert.Equal(98f, PuzzleLevelStore.Load(_prefs, 4)!.LetterSize);
     }
 }

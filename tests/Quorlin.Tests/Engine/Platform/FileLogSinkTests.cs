@@ -1,5 +1,5 @@
 using System.Text;
-using System.Text.RegularExpressions;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Engine.Platform;
@@ -15,7 +15,8 @@ public sealed class FileLogSinkTests : IDisposable
     {
         var path = Path.Combine(_dir, "logs", "quorlin.log");
         using (var first = new FileLogSink(path)) first.Write(LogLevel.Info, "启动");
-        using (var second = new FileLogSink(path))
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 1, 2, 3, 456, DateTimeKind.Utc));
+        using (var second = new FileLogSink(path, clock: clock))
         {
             second.Write(LogLevel.Error, "生成失败");
             second.Write(LogLevel.Warning, "two\nlines");
@@ -27,8 +28,8 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(4, lines.Length);
         var stamp = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ";
         Assert.Matches(stamp + "INFO  启动$", lines[0]);
-        Assert.Matches(stamp + "ERROR 生成失败$", lines[1]);
-        Assert.Matches(stamp + "WARN  two$", lines[2]);
+        Assert.Equal("2026-12-23T01:02:03.456Z ERROR 生成失败", lines[1]);
+        Assert.Equal("2026-12-23T01:02:03.456Z WARN  two", lines[2]);
         Assert.Equal("    lines", lines[3]);
     }
 
@@ -59,8 +60,8 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.InRange(new FileInfo(path + ".1").Length, 900, 1000);
         Assert.EndsWith("line 199 " + new string('x', 40), File.ReadAllLines(path)[^1]);
         // The older file ends where the current one begins.
-        var last = int.Parse(File.ReadAllLines(path + ".1")[^1].Split(' ')[4]);
-        var first = int.Parse(File.ReadAllLines(path)[0].Split(' ')[4]);
+        var last = int.Parse(File.ReadAllLines(path + ".1")[^1].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        var first = int.Parse(File.ReadAllLines(path)[0].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(last + 1, first);
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Tests.Engine.Platform;
@@ -103,11 +104,11 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         var original = File.ReadAllBytes(DbPath);
         using var log = new LogCapture();
 
-        using (var store = new SqlitePreferenceStore(DbPath))
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 1, 2, 3, DateTimeKind.Utc));
+        using (var store = new SqlitePreferenceStore(DbPath, clock))
         {
             Assert.True(store.IsPersistent);
-            Assert.NotNull(store.MovedAsidePath);
-            Assert.StartsWith(DbPath + ".corrupt-", store.MovedAsidePath);
+            Assert.Equal(DbPath + ".corrupt-20261223T010203Z", store.MovedAsidePath);
             Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath!));
             Assert.True(log.Has(LogLevel.Error, "not a readable database"));
             Assert.False(store.HasKey("k0"));
@@ -278,7 +279,7 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         {
             var used = readAs switch
             {
-                "int" => store.GetInt(key, 200).ToString(),
+                "int" => store.GetInt(key, 200).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "float" => store.GetFloat(key, 0.5f).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 _ => store.GetString(key, "dflt"),
             };
