@@ -1,3 +1,4 @@
+using Quorlin.Engine;
 using Quorlin.Cash;
 using Quorlin.Core;
 using Quorlin.Data;
@@ -281,8 +282,8 @@ public sealed class NetModuleTests : WorldTest, IDisposable
     [Fact]
     public void The_session_token_goes_with_uploads_and_withdrawals_and_a_token_run_out_logs_in_again_first()
     {
-        var now = DateTimeOffset.FromUnixTimeSeconds(Server.TokenExpires - 3600).UtcDateTime;
-        TimeUtil.UtcNowSource = () => now;
+        var clock = new ManualWallClock(DateTimeOffset.FromUnixTimeSeconds(Server.TokenExpires - 3600).UtcDateTime);
+        EngineWorld.Current.WallClock = clock;
         Server.IssueTokens = true;
         _scope.Data.Balance = 100.20m;
         _scope.Data.BalanceLevel = 6;
@@ -293,7 +294,7 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         Assert.True(_scope.Pump(() => _scope.Events.Contains("STATE 0 Your cash is on its way")));
 
         // Within the margin before its end the token counts as run out: the next call logs in first.
-        now = DateTimeOffset.FromUnixTimeSeconds(Server.TokenExpires - NetModule.TokenMarginSeconds).UtcDateTime;
+        clock.UtcNow = DateTimeOffset.FromUnixTimeSeconds(Server.TokenExpires - NetModule.TokenMarginSeconds).UtcDateTime;
         _scope.Net.UploadBalance();
         Assert.True(Requested(5));
         _scope.Settle();
