@@ -6,6 +6,7 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Layout;
 
 namespace Quorlin.Play;
 
@@ -80,13 +81,11 @@ public sealed class ChapterRewardAni : Behaviour
 
     private RectTransform Copy(RectTransform parent, Vector3 at)
     {
-        var rect = new GameObject("RewardCoin", parent).transform;
-        rect.sizeDelta = m_StartImage.rectTransform.sizeDelta;
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = m_StartImage.sprite;
-        image.color = m_StartImage.color;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
+        var rect = new UiImage("RewardCoin")
+        {
+            Size = m_StartImage.rectTransform.sizeDelta,
+            Sprite = m_StartImage.sprite, Color = m_StartImage.color, PreserveAspect = true, RaycastTarget = false,
+        }.Build(parent);
         rect.position = at;
         _copies.Add(rect);
         return rect;

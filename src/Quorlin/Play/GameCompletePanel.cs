@@ -23,7 +23,7 @@ namespace Quorlin.Play;
 /// the next theme with its Collect, the cash reward for the new balance level, the interstitial from level 7 on,
 /// and Next, which loads the following level. One <see cref="Show"/> runs the whole chain once.
 /// </summary>
-public sealed class GameCompletePanel : Behaviour
+public sealed partial class GameCompletePanel : Behaviour
 {
     public const int ChapterLevelNum = 5;
     public const string TitleFormat = "LEVEL {0} COMPLETED";
@@ -35,13 +35,6 @@ public sealed class GameCompletePanel : Behaviour
     public const int RewardMax = 50;
     /// <summary>The gift's jump height in canvas units (one world unit of the design).</summary>
     public const float GiftJumpPower = 144f;
-
-    /// <summary>
-    /// The chapter block and the gift box at the bar's end, from the screen's centre: above the medium-rectangle
-    /// advert's slot (<see cref="AdsWrapper.MRecSize"/>, centred on the screen on every window shape).
-    /// </summary>
-    public static readonly Vector2 ChapterPos = new(-32f, 530f);
-    public static readonly Vector2 GiftPos = new(270f, 520f);
 
     /// <summary>Adverts and the network are reached through these, so that a level can be judged without either.</summary>
     public static Func<bool> NetAvailable
@@ -113,6 +106,7 @@ public sealed class GameCompletePanel : Behaviour
     public const string NextThemeText = "NEXT THEME";
     public const string AllThemesText = "ALL THEMES UNLOCKED";
 
+    private GameCompletePanelLayout _layout = GameCompletePanelLayout.Default;
     private bool _registered;
 
     /// <summary>From <see cref="Show"/> until Next is pressed.</summary>
@@ -201,9 +195,8 @@ public sealed class GameCompletePanel : Behaviour
         m_GiftLightParticle?.Stop(clear: true);
         m_RewardAni?.SetSafeActive(false);
 
-        // The chapter block and its gift stand above the advert's slot whether or not a theme bar shows below it.
-        m_ChapterCG.transform.anchoredPosition = ChapterPos;
-        m_GiftObj.anchoredPosition = GiftPos;
+        // Back at the chapter bar's end: the last chapter reward jumped it to the coins.
+        m_GiftObj.anchoredPosition = _layout.GiftPos;
         if (m_NextThemeData != null)
         {
             m_ThemeSlider.gameObject.SetActive(true);
