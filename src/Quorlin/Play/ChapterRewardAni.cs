@@ -50,7 +50,7 @@ public sealed class ChapterRewardAni : Behaviour
     public void PlayRewardFly(Action? flyOver)
     {
         FlyOver = flyOver;
-        AudioController.Instance.PlaySound(Sound.Coin);
+        AudioController.In(world).PlaySound(Sound.Coin);
         _landed = 0;
         _released = 0;
         var start = m_StartImage.rectTransform.position;
@@ -104,7 +104,7 @@ public sealed class ChapterRewardAni : Behaviour
         if (upTo <= _released) return;
         var share = upTo - _released;
         _released = upTo;
-        EventManager.Instance.Publish(new CoinsLanded(share));
+        EventManager.In(world).Publish(new CoinsLanded(share));
     }
 
     /// <summary>Coins cut short in the air (the panel closed) land at once, so the counter never stays behind the wallet.</summary>
@@ -121,6 +121,7 @@ public sealed class ChapterRewardAni : Behaviour
             if (IsAlive(copy)) Destroy(copy.gameObject);
         }
         _copies.Clear();
-        if (EventManager.CheckInstance()) ReleaseUpTo(m_RewardCoins);
+        // Not once the world's bus is gone (the world shutting down): nobody is left to count them.
+        if (world.Services.Get<EventManager>() != null) ReleaseUpTo(m_RewardCoins);
     }
 }
