@@ -1,5 +1,6 @@
 namespace Quorlin.Ads;
 
+/// <summary>Interstitial and medium-rectangle adverts as the screens ask for them.</summary>
 public interface IInterstitials
 {
     void Preload();

@@ -6,6 +6,7 @@ using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Layout;
 
 namespace Quorlin.Play;
 
@@ -49,7 +50,7 @@ public sealed class ChapterRewardAni : Behaviour
     public void PlayRewardFly(Action? flyOver)
     {
         FlyOver = flyOver;
-        AudioController.Instance.PlaySound(Sound.Coin);
+        AudioController.In(world).PlaySound(Sound.Coin);
         _landed = 0;
         _released = 0;
         var start = m_StartImage.rectTransform.position;
@@ -80,13 +81,11 @@ public sealed class ChapterRewardAni : Behaviour
 
     private RectTransform Copy(RectTransform parent, Vector3 at)
     {
-        var rect = new GameObject("RewardCoin", parent).transform;
-        rect.sizeDelta = m_StartImage.rectTransform.sizeDelta;
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = m_StartImage.sprite;
-        image.color = m_StartImage.color;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
+        var rect = new UiImage("RewardCoin")
+        {
+            Size = m_StartImage.rectTransform.sizeDelta,
+            Sprite = m_StartImage.sprite, Color = m_StartImage.color, PreserveAspect = true, RaycastTarget = false,
+        }.Build(parent);
         rect.position = at;
         _copies.Add(rect);
         return rect;
@@ -105,7 +104,7 @@ public sealed class ChapterRewardAni : Behaviour
         if (upTo <= _released) return;
         var share = upTo - _released;
         _released = upTo;
-        EventManager.Instance.Publish(new CoinsLanded(share));
+        EventManager.In(world).Publish(new CoinsLanded(share));
     }
 
     /// <summary>Coins cut short in the air (the panel closed) land at once, so the counter never stays behind the wallet.</summary>
@@ -122,6 +121,7 @@ public sealed class ChapterRewardAni : Behaviour
             if (IsAlive(copy)) Destroy(copy.gameObject);
         }
         _copies.Clear();
-        if (EventManager.CheckInstance()) ReleaseUpTo(m_RewardCoins);
+        // Not once the world's bus is gone (the world shutting down): nobody is left to count them.
+        if (world.Services.Get<EventManager>() != null) ReleaseUpTo(m_RewardCoins);
     }
 }

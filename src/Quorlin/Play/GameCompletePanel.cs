@@ -12,7 +12,6 @@ using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Cash;
 using Quorlin.Themes;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 
@@ -23,7 +22,7 @@ namespace Quorlin.Play;
 /// the next theme with its Collect, the cash reward for the new balance level, the interstitial from level 7 on,
 /// and Next, which loads the following level. One <see cref="Show"/> runs the whole chain once.
 /// </summary>
-public sealed class GameCompletePanel : Behaviour
+public sealed partial class GameCompletePanel : Behaviour
 {
     public const int ChapterLevelNum = 5;
     public const string TitleFormat = "LEVEL {0} COMPLETED";
@@ -35,43 +34,6 @@ public sealed class GameCompletePanel : Behaviour
     public const int RewardMax = 50;
     /// <summary>The gift's jump height in canvas units (one world unit of the design).</summary>
     public const float GiftJumpPower = 144f;
-
-    /// <summary>
-    /// The chapter block and the gift box at the bar's end, from the screen's centre: above the medium-rectangle
-    /// advert's slot (<see cref="AdsWrapper.MRecSize"/>, centred on the screen on every window shape).
-    /// </summary>
-    public static readonly Vector2 ChapterPos = new(-32f, 530f);
-    public static readonly Vector2 GiftPos = new(270f, 520f);
-
-    /// <summary>Adverts and the network are reached through these, so that a level can be judged without either.</summary>
-    public static Func<bool> NetAvailable
-    {
-        get => NetAvailableSlot.Value;
-        set => NetAvailableSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Func<bool>> NetAvailableSlot = new(() => () => Util.NetAvailable);
-    public static Action<string> ShowInterstitial
-    {
-        get => ShowInterstitialSlot.Value;
-        set => ShowInterstitialSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action<string>> ShowInterstitialSlot = new(() => placement => AdsWrapper.Instance?.ShowInter(placement, null));
-    public static Action<bool> ShowMRec
-    {
-        get => ShowMRecSlot.Value;
-        set => ShowMRecSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action<bool>> ShowMRecSlot = new(() => show => AdsWrapper.Instance?.ShowMRec(show));
-    public static Action<object?[]> ShowMakeMoney
-    {
-        get => ShowMakeMoneySlot.Value;
-        set => ShowMakeMoneySlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Action<object?[]>> ShowMakeMoneySlot = new(() => parm => DialogController.Instance.Show(DialogName.MakeMoney, parm));
 
     public CanvasGroup m_CanvasGroup = null!;
     public Text m_Title = null!;
@@ -113,7 +75,11 @@ public sealed class GameCompletePanel : Behaviour
     public const string NextThemeText = "NEXT THEME";
     public const string AllThemesText = "ALL THEMES UNLOCKED";
 
-    private bool _registered;
+    private GameCompletePanelLayout _layout = GameCompletePanelLayout.Default;
+    private DataManager _data = null!;
+    private EventManager _bus = null!;
+    private IInterstitials? _ads;
+    private IDisposable[]? _dialogWatch;
 
     /// <summary>From <see cref="Show"/> until Next is pressed.</summary>
     public bool IsShowing { get; private set; }
@@ -124,54 +90,56 @@ public sealed class GameCompletePanel : Behaviour
     /// <summary>The level whose chapter reward was settled last (granted, or found to be none).</summary>
     private int _rewardedLevel;
 
+    /// <summary>A world without an advert service (headless, tests that bring none) shows no adverts.</summary>
+    protected override void Awake()
+    {
+        _data = DataManager.In(world);
+        _bus = EventManager.In(world);
+        _ads = world.Services.Get<IInterstitials>();
+    }
+
     protected override void Start()
     {
         m_ThemeCollectBtn.AddListener(OnClickThemeCollectBtn);
         m_NextBtn.AddListener(OnClickNextBtn);
     }
 
-    protected override void OnEnable()
-    {
-        if (_registered) return;
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_EXIST_SHOW_DIALOG, ExistShowDialogEvent);
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CLOSE_ALL_DIALOG, CloseAllDialogEvent);
-        _registered = true;
-    }
+    /// <summary>A dialog over the panel hides the advert; it comes back when the last one goes, unless a theme unlocks.</summary>
+    protected override void OnEnable() => _dialogWatch ??=
+    [
+        _bus.Subscribe<DialogOpened>(_ => ShowMRec(false)),
+        _bus.Subscribe<AllDialogsClosed>(_ =>
+        {
+            if (!m_IsUnlockTheme) ShowMRec(true);
+        }),
+    ];
 
     protected override void OnDisable()
     {
-        if (_registered && EventManager.CheckInstance())
-        {
-            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_EXIST_SHOW_DIALOG, ExistShowDialogEvent);
-            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_CLOSE_ALL_DIALOG, CloseAllDialogEvent);
-        }
-        _registered = false;
+        foreach (var subscription in _dialogWatch ?? []) subscription.Dispose();
+        _dialogWatch = null;
         ShowMRec(false);
     }
 
     protected override void OnDestroy() => DOTween.Kill(this);
 
-    public void ExistShowDialogEvent(EventInfo? info) => ShowMRec(false);
+    private void ShowMRec(bool show) => _ads?.ShowMRec(show);
 
-    public void CloseAllDialogEvent(EventInfo? info)
-    {
-        if (!m_IsUnlockTheme) ShowMRec(true);
-    }
+    private bool NetAvailable => world.Device.InternetReachability != NetworkReachability.NotReachable;
 
     public void Show(int level)
     {
-        var data = DataManager.Instance;
         DOTween.Kill(this);
         IsShowing = true;
         GrantChapterReward(level);
         m_CompleteLevel = level;
-        m_NextThemeData = data.GetNextUnLockThemeLevel(level);
+        m_NextThemeData = _data.GetNextUnLockThemeLevel(level);
         m_HasNextTheme = m_NextThemeData != null;
         m_IsUnlockTheme = false;
         if (m_NextThemeData != null)
         {
             var next = m_NextThemeData.CompleteLevel;
-            var prev = data.GetUnLockThemeLevel(level)?.CompleteLevel ?? 0;
+            var prev = _data.GetUnLockThemeLevel(level)?.CompleteLevel ?? 0;
             m_ThemeValue = level - prev - 1;
             m_TotalThemeValue = next - prev;
             m_IsUnlockTheme = next == level;
@@ -201,9 +169,8 @@ public sealed class GameCompletePanel : Behaviour
         m_GiftLightParticle?.Stop(clear: true);
         m_RewardAni?.SetSafeActive(false);
 
-        // The chapter block and its gift stand above the advert's slot whether or not a theme bar shows below it.
-        m_ChapterCG.transform.anchoredPosition = ChapterPos;
-        m_GiftObj.anchoredPosition = GiftPos;
+        // Back at the chapter bar's end: the last chapter reward jumped it to the coins.
+        m_GiftObj.anchoredPosition = _layout.GiftPos;
         if (m_NextThemeData != null)
         {
             m_ThemeSlider.gameObject.SetActive(true);
@@ -260,9 +227,9 @@ public sealed class GameCompletePanel : Behaviour
         LastReward = 0;
         if ((level - 1) % ChapterLevelNum != ChapterLevelNum - 1) return;
         var reward = Random.Shared.Next(RewardMin, RewardMax + 1);
-        if (!DataManager.Instance.Wallet.Grant(reward, WalletSource.ChapterGift)) return;
+        if (!_data.Wallet.Grant(reward, WalletSource.ChapterGift)) return;
         LastReward = reward;
-        EventManager.Instance.Publish(new CoinsHeld(reward));
+        _bus.Publish(new CoinsHeld(reward));
     }
 
     public void PlayGetChapterReward()
@@ -293,7 +260,7 @@ public sealed class GameCompletePanel : Behaviour
             m_GiftObj.gameObject.SetActive(false);
             if (m_GiftLight != null) m_GiftLight.DOFade(0f, 0.4f);
             if (!goFlies)
-                EventManager.Instance.Publish(new CoinFlightRequested(rewardRect.position, rewardNum, Held: true));
+                _bus.Publish(new CoinFlightRequested(rewardRect.position, rewardNum, Held: true));
         });
         sequence.InsertCallback(3.6f, DoThemeSlider);
     }
@@ -363,7 +330,7 @@ public sealed class GameCompletePanel : Behaviour
         m_ThemeCollectCG.blocksRaycasts = false;
         m_ThemeCollectCG.interactable = false;
         m_ThemeCompleteUI.gameObject.SetActive(false);
-        if (m_NextThemeData != null) DataManager.Instance.UpdateTheme(m_NextThemeData);
+        if (m_NextThemeData != null) _data.UpdateTheme(m_NextThemeData);
         ShowFollowingTheme();
         ShowNextBtn();
     }
@@ -374,9 +341,8 @@ public sealed class GameCompletePanel : Behaviour
     /// </summary>
     private void ShowFollowingTheme()
     {
-        var data = DataManager.Instance;
         var after = m_CompleteLevel + 1;
-        var following = data.GetNextUnLockThemeLevel(after);
+        var following = _data.GetNextUnLockThemeLevel(after);
         if (following == null)
         {
             m_ThemeSlider.gameObject.SetActive(false);
@@ -384,7 +350,7 @@ public sealed class GameCompletePanel : Behaviour
             if (m_ThemeCaption != null) m_ThemeCaption.text = AllThemesText;
             return;
         }
-        var previous = data.GetUnLockThemeLevel(after)?.CompleteLevel ?? 0;
+        var previous = _data.GetUnLockThemeLevel(after)?.CompleteLevel ?? 0;
         m_ThemeSlider.maxValue = following.CompleteLevel - previous;
         m_ThemeSlider.value = m_CompleteLevel - previous;
         m_ThemeProgress.text = Progress(m_CompleteLevel - previous, following.CompleteLevel - previous);
@@ -403,18 +369,18 @@ public sealed class GameCompletePanel : Behaviour
 
     public void ShowNextBtn()
     {
-        var data = DataManager.Instance;
-        var cashOn = NetAvailable() && data.IsCashAvailable();
-        var cash = data.GetLevelCash(data.BalanceLevel);
+        var cashOn = NetAvailable && _data.IsCashAvailable();
+        var cash = _data.GetLevelCash(_data.BalanceLevel);
         if (cashOn && cash > 0)
         {
-            data.BalanceLevelUp();
-            ShowMakeMoney([MakeMoneyShowType.AddBalance, cash]);
+            _data.BalanceLevelUp();
+            // By name until the make-money dialog takes an argument record.
+            DialogController.In(world).Show(DialogName.MakeMoney, [MakeMoneyShowType.AddBalance, cash]);
         }
         else
         {
-            if (cashOn) data.BalanceLevelUp();
-            if (m_CompleteLevel > 6) ShowInterstitial(InterPlacement);
+            if (cashOn) _data.BalanceLevelUp();
+            if (m_CompleteLevel > 6) _ads?.Show(InterPlacement);
         }
         var next = m_NextBtn.transform;
         m_NextBtn.gameObject.SetActive(true);

@@ -1,5 +1,10 @@
+using Quorlin.Ads;
+using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Engine;
+using Quorlin.Engine.Platform;
 using Quorlin.Data;
+using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 using Quorlin.Cash;
 using Quorlin.Play;
@@ -7,7 +12,7 @@ using Quorlin.Themes;
 
 namespace Quorlin.Tests.Play.Complete;
 
-/// <summary>The level-complete panel over the puzzle scene, with adverts, network and the make-money dialog recorded.</summary>
+/// <summary>The level-complete panel over the puzzle scene, with its adverts recorded and the network switched by the test.</summary>
 public sealed class GameCompletePanelTests : WorldTest, IDisposable
 {
     // From Show: fade 0.5 s and chapter bar 0.5 s; the chapter reward flies its coins 2.8 s later, landing 0.9 s after that.
@@ -17,35 +22,46 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
 
     // Read before any constructor: the world of this test first.
     private readonly EngineWorld _world = TestWorlds.Ensure();
-    private readonly Func<bool> _net = GameCompletePanel.NetAvailable;
-    private readonly Action<string> _inter = GameCompletePanel.ShowInterstitial;
-    private readonly Action<bool> _mrec = GameCompletePanel.ShowMRec;
-    private readonly Action<object?[]> _makeMoney = GameCompletePanel.ShowMakeMoney;
+    // The panel takes its services when the scene is built, so they are in place before the rig.
+    private readonly RecordedAdverts _ads = RecordedAdverts.In(TestWorlds.Ensure());
+    private readonly DefaultDeviceServices _device = Offline(TestWorlds.Ensure());
     private readonly ThemeList _themes = new() { ThemeDataList = [.. DataManager.Instance.GetThemeDatas()] };
     private readonly PuzzleSceneRig _rig = new();
 
-    private bool _online;
-    private readonly List<string> _inters = [];
-    private readonly List<bool> _mrecs = [];
-    private readonly List<object?[]> _makeMoneys = [];
-
-    public GameCompletePanelTests()
-    {
-        GameCompletePanel.NetAvailable = () => _online;
-        GameCompletePanel.ShowInterstitial = _inters.Add;
-        GameCompletePanel.ShowMRec = _mrecs.Add;
-        GameCompletePanel.ShowMakeMoney = _makeMoneys.Add;
-        DataManager.Instance.InitThemeList(ThemeList.Default());
-    }
+    public GameCompletePanelTests() => DataManager.Instance.InitThemeList(ThemeList.Default());
 
     public void Dispose()
     {
-        GameCompletePanel.NetAvailable = _net;
-        GameCompletePanel.ShowInterstitial = _inter;
-        GameCompletePanel.ShowMRec = _mrec;
-        GameCompletePanel.ShowMakeMoney = _makeMoney;
         DataManager.Instance.InitThemeList(_themes);
         _rig.Dispose();
+    }
+
+    private static DefaultDeviceServices Offline(EngineWorld world)
+    {
+        var device = new DefaultDeviceServices { Reachability = NetworkReachability.NotReachable };
+        world.Device = device;
+        return device;
+    }
+
+    private sealed class RecordedAdverts : IInterstitials
+    {
+        public List<string> Interstitials { get; } = [];
+        public List<bool> MRecs { get; } = [];
+
+        public static RecordedAdverts In(EngineWorld world)
+        {
+            var ads = new RecordedAdverts();
+            world.Services.Set<IInterstitials>(ads);
+            return ads;
+        }
+
+        public void Preload()
+        {
+        }
+
+        public void Show(string placement) => Interstitials.Add(placement);
+
+        public void ShowMRec(bool show) => MRecs.Add(show);
     }
 
     private GameCompletePanel Panel => _rig.Controller.m_CompletePanel;
@@ -144,16 +160,40 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         data.cashDataDic = new Dictionary<int, decimal> { [0] = decimal.Parse(cash, System.Globalization.CultureInfo.InvariantCulture) };
         data.BalanceLevel = 0;
         data.ShowBalance = cashOn;
-        _online = online;
+        _device.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        var balance = data.Balance;
 
         Panel.Show(level);
         _rig.Host.StepSeconds(CoinsLanded + 0.2f);
 
         Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
-        Assert.Equal(makeMoney, _makeMoneys.Count == 1);
-        if (makeMoney) Assert.Equal([MakeMoneyShowType.AddBalance, 0.5m], _makeMoneys[0]);
-        Assert.Equal(inter ? ["GameComplete"] : [], _inters);
+        // The dialog that pays the level's cash in: its kind, and the amount it added.
+        var shown = DialogController.In(_world).m_dialogs;
+        Assert.Equal(makeMoney, shown.Count == 1 && shown[0] is MakeMoneyDialog { IsAddBalance: true });
+        Assert.Equal(makeMoney ? balance + 0.5m : balance, data.Balance);
+        Assert.Equal(inter ? ["GameComplete"] : [], _ads.Interstitials);
         Assert.Equal(balanceLevel, data.BalanceLevel);
+    }
+
+    [Fact]
+    public void ADialogOverThePanelHidesTheAdvertUntilTheLastOneGoesAndAHiddenPanelHearsNeither()
+    {
+        ThemesAt(0, 20);
+        var bus = EventManager.In(_world);
+        Panel.Show(2);
+        _rig.Host.StepSeconds(ChapterDone + 0.2f);
+        Assert.True(_ads.MRecs[^1]);
+
+        bus.Publish(new DialogOpened());
+        Assert.False(_ads.MRecs[^1]);
+        bus.Publish(new AllDialogsClosed());
+        Assert.True(_ads.MRecs[^1]);
+
+        Panel.gameObject.SetActive(false);
+        Assert.False(_ads.MRecs[^1]);
+        var calls = _ads.MRecs.Count;
+        bus.Publish(new AllDialogsClosed());
+        Assert.Equal(calls, _ads.MRecs.Count);
     }
 
     [Fact]
@@ -170,7 +210,7 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         Assert.True(Panel.m_ThemeCollectCG.interactable);
         Assert.Equal(1f, Panel.m_ThemeCollectCG.alpha, 3);
         Assert.False(Panel.m_NextBtn.gameObject.activeSelf);
-        Assert.DoesNotContain(true, _mrecs);
+        Assert.DoesNotContain(true, _ads.MRecs);
         Assert.Equal(current, data.CurrentThemeId);
 
         // The flown card covers neither the coins label above it nor the theme bar's caption below it.
@@ -195,7 +235,7 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         Assert.Equal("1/7", Panel.m_ThemeProgress.text);
         Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
         Assert.False(Panel.m_ThemeCollectCG.interactable);
-        Assert.Contains(true, _mrecs);
+        Assert.Contains(true, _ads.MRecs);
     }
 
     [Fact]
@@ -265,7 +305,7 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
                     Assert.False(rect.Overlaps(slot), $"{name} at {rect.min}..{rect.max} under the advert at {slot.min}..{slot.max}, {frame} frames in");
                 }
             }
-            Assert.Contains(true, _mrecs);
+            Assert.Contains(true, _ads.MRecs);
             Assert.Equal(1f, Panel.m_NextBtn.transform.localScale.X, 3);
             Assert.Empty(new[] { "Title", "Caption", "Bar", "Progress", "Gift", "RewardNum", "RewardCoin", "Theme", "NextBtn" }.Except(seen));
         }
