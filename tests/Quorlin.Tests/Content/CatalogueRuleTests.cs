@@ -133,7 +133,7 @@ public class CatalogueRuleTests
     [Fact]
     public void After_level_1000_a_theme_comes_back_only_after_twenty_levels_under_any_of_its_captions()
     {
-        var themeOf = ThemeSeeds.All.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption);
+        var themeOf = ContentFiles.Tables.Value.Seeds.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption);
         var last = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var (level, caption, _) in Levels.Value)
         {
