@@ -42,6 +42,7 @@ public class CatalogueRuleTests
         "sexier", "sexiest", "lewdly", "orgasmic", "whorish", "testicular", "scrotal", "vaginal", "voyeurism",
         "pedophilic", "erotica", "eroticism", "libido", "hottie", "condom", "aphrodisiac", "lascivious", "kinkier",
         "areola", "hymen", "cybersex", "bestiality", "goyim", "nooky", "peepshow",
+        "dagoes", "mulattoes", "fatsoes", "smuttiest", "vaginally",
     ];
 
     [Fact]
@@ -52,6 +53,9 @@ public class CatalogueRuleTests
         var answers = Levels.Value.SelectMany(l => l.Answers).Select(a => a.ToLowerInvariant()).ToHashSet();
         var asAnswers = MustNotAppear.Where(answers.Contains).ToList();
         Assert.True(asAnswers.Count == 0, "among the answers: " + string.Join(", ", asAnswers));
+        // Words with a slur as their other sense stay traceable, but a level never asks for them.
+        var slurSense = new[] { "hoe", "spade", "spades", "loony" }.Where(answers.Contains).ToList();
+        Assert.True(slurSense.Count == 0, "among the answers: " + string.Join(", ", slurSense));
     }
 
     [Theory]

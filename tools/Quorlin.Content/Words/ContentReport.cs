@@ -49,7 +49,7 @@ public static class ContentReport
         var scowl = WordSources.ReadScowl(src);
         var ranks = WordSources.ReadSpokenRanks(src);
         var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
-        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review);
+        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review, WordNet.CoarseSenses(src));
 
         var list = File.ReadAllText(wordsFile).Split('|', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
         yield return $"word list: {list.Count} words";

@@ -98,7 +98,7 @@ public static class WordsBuilder
         var scowl = WordSources.ReadScowl(src);
         var ranks = WordSources.ReadSpokenRanks(src);
         var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
-        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review);
+        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review, WordNet.CoarseSenses(src));
 
         var dictionary = new SortedSet<string>(
             scowl.Where(w => w.Length >= MinWordLength && !profanity.DropsFromDictionary(w)), StringComparer.Ordinal);
