@@ -7,7 +7,7 @@ public class ThemeTablesTests
 {
     private const string Themes = "# header\nFruit\tFruit bowl|Fresh fruit\tyes\t1\t\nFeelings\tMoods\tno\t\tactions and moods\n";
     private const string Words = "Fruit\tapple\tin\t\nFruit\tpear\tin\tthe fruit first\nFruit\ttoga\tout\tclothing\nFeelings\thappy\tin\n";
-    private const string Anchors = "Fruit\tedible_fruit\t\n";
+    private const string Anchors = "Fruit\tedible_fruit\twiden\t\nFeelings\thappy.a.1\tfit\tthe mood\n";
 
     private static ThemeTables Parse(string themes = Themes, string words = Words, string anchors = Anchors) =>
         ThemeTables.Parse(themes, words, anchors, "queen\tnot a plant\n", "sand\tuncountable\n");
@@ -24,6 +24,9 @@ public class ThemeTablesTests
         Assert.Contains("toga", t.Out["Fruit"]);
         Assert.Equal("the fruit first", t.Notes[("Fruit", "pear")]);
         Assert.Equal(["edible_fruit"], t.Anchors["Fruit"]);
+        // A fit sense confirms answers without widening the pool.
+        Assert.False(t.Anchors.ContainsKey("Feelings"));
+        Assert.Equal(["happy.a.1"], t.FitSenses["Feelings"]);
         Assert.Contains("queen", t.WordNetExcluded);
         Assert.Contains("sand", t.SingularOnly);
     }
@@ -34,7 +37,9 @@ public class ThemeTablesTests
     [InlineData(Themes, "Fruit\tapple\tmaybe\t\n", Anchors, "in or out")]
     [InlineData(Themes, "Fruit\tpolar bear\tin\t\n", Anchors, "not one word")]
     [InlineData(Themes, "Fruit apple in\n", Anchors, "columns")]
-    [InlineData(Themes, Words, "Vegetables\tvegetable.1\t\n", "no theme is captioned")]
+    [InlineData(Themes, Words, "Vegetables\tvegetable.1\twiden\t\n", "no theme is captioned")]
+    [InlineData(Themes, Words, "Feelings\thappy.a.1\twiden\t\n", "cannot widen")]
+    [InlineData(Themes, Words, "Fruit\tedible_fruit\tmaybe\t\n", "widens or fits")]
     [InlineData("Fruit\t\tyes\t2\t\n", "", "", "gap")]
     [InlineData("Fruit\t\tperhaps\t\t\n", "", "", "yes or no")]
     [InlineData("Fruit\t\tyes\t\t\nFruit\t\tyes\t\t\n", "", "", "twice")]

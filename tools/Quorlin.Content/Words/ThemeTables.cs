@@ -36,6 +36,9 @@ public sealed class ThemeTables
     /// </summary>
     public IReadOnlyDictionary<string, IReadOnlyList<string>> Anchors { get; }
 
+    /// <summary>Every WordNet sense of a theme, the anchors that widen it and those that only confirm a fit.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<string>> FitSenses { get; }
+
     /// <summary>Words taken out of one theme whatever brings them ("toga" is clothing, not winter wear).</summary>
     public IReadOnlyDictionary<string, IReadOnlySet<string>> Out { get; }
 
@@ -49,13 +52,14 @@ public sealed class ThemeTables
     public IReadOnlyDictionary<(string Theme, string Word), string> Notes { get; }
 
     private ThemeTables(List<ThemeSeed> seeds, List<string> starters, HashSet<string> noPlurals, Dictionary<string, IReadOnlyList<string>> anchors,
-        Dictionary<string, IReadOnlySet<string>> outWords, HashSet<string> wordNetExcluded, HashSet<string> singularOnly,
+        Dictionary<string, IReadOnlyList<string>> fitSenses, Dictionary<string, IReadOnlySet<string>> outWords, HashSet<string> wordNetExcluded, HashSet<string> singularOnly,
         Dictionary<(string, string), string> notes)
     {
         Seeds = seeds;
         StarterCaptions = starters;
         NoPlurals = noPlurals;
         Anchors = anchors;
+        FitSenses = fitSenses;
         Out = outWords;
         WordNetExcluded = wordNetExcluded;
         SingularOnly = singularOnly;
@@ -112,15 +116,24 @@ public sealed class ThemeTables
         }
 
         var anchorMap = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
-        foreach (var (no, f) in Lines(anchors, AnchorsFile, 2))
+        var fitMap = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        foreach (var (no, f) in Lines(anchors, AnchorsFile, 3))
         {
             if (!inWords.ContainsKey(f[0])) throw Bad(AnchorsFile, no, $"no theme is captioned '{f[0]}'");
-            if (!anchorMap.TryGetValue(f[0], out var list)) anchorMap[f[0]] = list = new List<string>();
-            ((List<string>)list).Add(f[1]);
+            if (f[2] is not ("widen" or "fit")) throw Bad(AnchorsFile, no, $"an anchor widens or fits, not '{f[2]}'");
+            // Only noun categories have kinds to add.
+            if (f[2] == "widen" && f[1].Split('.').Length > 2) throw Bad(AnchorsFile, no, $"'{f[1]}' is not a noun sense, so it cannot widen");
+            if (f[2] == "widen") Add(anchorMap, f[0], f[1]);
+            Add(fitMap, f[0], f[1]);
+        }
+        static void Add(Dictionary<string, IReadOnlyList<string>> map, string theme, string anchor)
+        {
+            if (!map.TryGetValue(theme, out var list)) map[theme] = list = new List<string>();
+            ((List<string>)list).Add(anchor);
         }
 
         var seeds = order.Select(c => new ThemeSeed(c, inWords[c], others[c])).ToList();
-        return new ThemeTables(seeds, starters.Values.ToList(), noPlurals, anchorMap, outWords,
+        return new ThemeTables(seeds, starters.Values.ToList(), noPlurals, anchorMap, fitMap, outWords,
             WordSet(wordNetExcluded, WordNetExcludedFile), WordSet(singularOnly, SingularOnlyFile), notes);
     }
 

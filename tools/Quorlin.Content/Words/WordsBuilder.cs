@@ -108,10 +108,7 @@ public static class WordsBuilder
             Console.WriteLine($"words: removed {count} words ({kind})");
         foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
-        var wordNet = WordNet.Load(src);
-        var nonAmerican = WordSources.ReadNonAmericanSpellings(src);
-        var tables = ThemeTables.Load(root);
-        var pools = BuildPools(tables.Seeds.Select(s => Widen(s, wordNet, tables)), dictionary, ranks, profanity, report, wordNet, nonAmerican, tables);
+        var (tables, pools, nonAmerican, fit) = Themes(root, src, dictionary, ranks, profanity, report);
         Console.WriteLine($"words: {pools.SelectMany(p => p.Words).Select(w => w.Word).Distinct().Count()} distinct answer words in {pools.Count} theme pools");
         foreach (var (seed, pool) in tables.Seeds.Zip(pools))
         {
@@ -124,13 +121,18 @@ public static class WordsBuilder
         var shippedPath = Path.Combine(root, CatalogueFile);
         var shipped = File.Exists(shippedPath) ? CatalogueFigures.ReadCatalogue(File.ReadAllText(shippedPath)) : [];
         if (replanFrom is { } fromLevel) shipped = shipped.Where(l => l.Level < fromLevel).ToList();
-        var planner = new LevelPlanner(pools, Seed);
+        // Only words with their second fit signal are planned; a shipped level holding another is planned anew.
+        var planner = new LevelPlanner(fit.Fitting(pools, report), Seed);
         var levels = planner.Plan(LevelCount, FirstCaption, FirstAnswers, tables.StarterCaptions, shipped);
         Console.WriteLine($"words: kept {planner.KeptShipped} of {shipped.Count} shipped levels, planned {planner.Replanned.Count} of them anew" +
                           (planner.Replanned.Count > 0 ? $" ({string.Join(", ", planner.Replanned.Take(40))}{(planner.Replanned.Count > 40 ? ", …" : "")})" : ""));
         Validate(levels, dictionary, profanity);
         var figures = CatalogueFigures.Of(levels, w => ranks.TryGetValue(w, out var r) && r <= MaxAnswerRank);
         foreach (var line in figures.Lines()) Console.WriteLine("words: " + line);
+        var flags = fit.Check(levels);
+        Console.WriteLine($"words: {FitFigure(flags)}");
+        foreach (var line in FitCheck.Describe(flags)) report.WriteLine("fit: " + line);
+        if (flags.Count > 0) throw new InvalidOperationException($"{FitFigure(flags)}: {FitCheck.Describe(flags).First()}");
 
         Console.WriteLine($"words: {dictionary.Count} words in the list ({scowl.Count} in SCOWL, {profanity.ListedCount} listed as profane), " +
                           $"{pools.Count} themes, {levels.Count} levels");
@@ -147,6 +149,25 @@ public static class WordsBuilder
         foreach (var (name, bytes) in Licences(src)) outputs[$"{LicenceDir}/{name}"] = bytes;
         return outputs;
     }
+
+    /// <summary>
+    /// The themes as the planner sees them: the tables, their pools after filtering and widening, the spellings only
+    /// other dialects use, and the fit check over those pools.
+    /// </summary>
+    public static (ThemeTables Tables, List<ThemePool> Pools, HashSet<string> NonAmerican, FitCheck Fit) Themes(string root, NpmSources src,
+        IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report)
+    {
+        var wordNet = WordNet.Load(src);
+        var nonAmerican = WordSources.ReadNonAmericanSpellings(src);
+        var tables = ThemeTables.Load(root);
+        var pools = BuildPools(tables.Seeds.Select(s => Widen(s, wordNet, tables)), dictionary, ranks, profanity, report, wordNet, nonAmerican, tables);
+        var fit = new FitCheck(pools, tables, SenseGraph.Load(src));
+        return (tables, pools, nonAmerican, fit);
+    }
+
+    public static string FitFigure(IReadOnlyCollection<FitFlag> flags) =>
+        $"fit check: {flags.Select(f => f.Level).Distinct().Count()} levels flagged, {flags.Count} answers without a second signal " +
+        $"({flags.Count(f => f.Verdict == FitVerdict.NotInPool)} not in their theme's pool)";
 
     /// <summary>The kind of a removal reason, for the counts: "listed by …", "inflection of …", "derived from …", "compound of …", "contains …", "reviewed".</summary>
     public static string ReasonKind(string why) =>
