@@ -123,7 +123,12 @@ public static class WordsBuilder
         if (replanFrom is { } fromLevel) shipped = shipped.Where(l => l.Level < fromLevel).ToList();
         // Only words with their second fit signal are planned; a shipped level holding another is planned anew.
         var planner = new LevelPlanner(fit.Fitting(pools, report), Seed);
-        var levels = planner.Plan(LevelCount, FirstCaption, FirstAnswers, tables.StarterCaptions, shipped);
+        ProgressBar? bar = null;
+        var levels = planner.Plan(LevelCount, FirstCaption, FirstAnswers, tables.StarterCaptions, shipped, (done, total) =>
+        {
+            (bar ??= new ProgressBar("words: planning levels", total)).Report(done);
+            if (done == total) bar.Finish();
+        });
         Console.WriteLine($"words: kept {planner.KeptShipped} of {shipped.Count} shipped levels, planned {planner.Replanned.Count} of them anew" +
                           (planner.Replanned.Count > 0 ? $" ({string.Join(", ", planner.Replanned.Take(40))}{(planner.Replanned.Count > 40 ? ", …" : "")})" : ""));
         Validate(levels, dictionary, profanity);
