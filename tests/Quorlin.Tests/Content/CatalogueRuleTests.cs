@@ -42,6 +42,7 @@ public class CatalogueRuleTests
         "sexier", "sexiest", "lewdly", "orgasmic", "whorish", "testicular", "scrotal", "vaginal", "voyeurism",
         "pedophilic", "erotica", "eroticism", "libido", "hottie", "condom", "aphrodisiac", "lascivious", "kinkier",
         "areola", "hymen", "cybersex", "bestiality", "goyim", "nooky", "peepshow",
+        "dagoes", "mulattoes", "fatsoes", "smuttiest", "vaginally",
     ];
 
     [Fact]
@@ -52,6 +53,9 @@ public class CatalogueRuleTests
         var answers = Levels.Value.SelectMany(l => l.Answers).Select(a => a.ToLowerInvariant()).ToHashSet();
         var asAnswers = MustNotAppear.Where(answers.Contains).ToList();
         Assert.True(asAnswers.Count == 0, "among the answers: " + string.Join(", ", asAnswers));
+        // Words with a slur as their other sense stay traceable, but a level never asks for them.
+        var slurSense = new[] { "hoe", "spade", "spades", "loony" }.Where(answers.Contains).ToList();
+        Assert.True(slurSense.Count == 0, "among the answers: " + string.Join(", ", slurSense));
     }
 
     [Theory]
@@ -133,7 +137,7 @@ public class CatalogueRuleTests
     [Fact]
     public void After_level_1000_a_theme_comes_back_only_after_twenty_levels_under_any_of_its_captions()
     {
-        var themeOf = ThemeSeeds.All.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption);
+        var themeOf = ContentFiles.Tables.Value.Seeds.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption);
         var last = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var (level, caption, _) in Levels.Value)
         {

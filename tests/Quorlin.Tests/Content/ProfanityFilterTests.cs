@@ -10,18 +10,19 @@ public class ProfanityFilterTests
         "rape", "raped", "raping", "rapeseed", "grape", "drape", "spic", "spiced", "spicy", "spice", "dick", "dickhead",
         "dicker", "head", "hell", "eggshell", "shell", "eggs", "hells", "shaved", "shave", "slave", "slaves", "pawn", "pawns",
         "tableware", "queer", "seed", "lewd", "lewdly", "sexy", "sexier", "sexism", "darky", "darkness", "scrotum",
-        "scrotal", "fondle", "fondled", "fondly",
+        "scrotal", "fondle", "fondled", "fondly", "mango", "mangoes", "mangos", "smut", "smutty", "smuttiest", "smuttiness",
+        "queen", "taco",
     ];
 
     private static ProfanityFilter Filter(string review) =>
         new([new("rape", "a"), new("spic", "b"), new("dick", "a"), new("hell", "c"), new("shav", "c"), new("pawn", "a"), new("pawns", "a"), new("ass monkey", "d"),
-            new("lewd", "a"), new("sexy", "b"), new("darky", "c"), new("scrotum", "a")],
-            WordList, WordReview.Parse(review));
+            new("lewd", "a"), new("sexy", "b"), new("darky", "c"), new("scrotum", "a"), new("mango", "e"), new("smut", "e")],
+            WordList, WordReview.Parse(review), new Dictionary<string, string> { ["queen"] = "offensive term for ...", ["taco"] = "(ethnic slur) ..." });
 
     private const string Review =
         "# fixture\nspiced\tkeep\tseasoned\nspicy\tkeep\tseasoned\ndicker\tkeep\tto haggle\nrapeseed\tkeep\tthe oil plant\n" +
         "hell\textra\tan oath\npawn\tkeep\tthe chess piece\nqueer\tremove\tused as a slur\n" +
-        "fondle\tremove\tsexual first\nfondly\tkeep\twith affection\n";
+        "fondle\tremove\tsexual first\nfondly\tkeep\twith affection\nqueen\tkeep\troyalty first\n";
 
     [Theory]
     [InlineData("raped", true)]     // inflection, e-drop
@@ -46,6 +47,11 @@ public class ProfanityFilterTests
     [InlineData("fondly", false)]   // ...unless the review keeps one
     [InlineData("sexism", false)]   // a final y changes only in comparatives and adverbs
     [InlineData("darkness", false)]
+    [InlineData("mangoes", true)]   // plurals in -oes as well as -s
+    [InlineData("mangos", true)]
+    [InlineData("smuttiest", true)] // a removed inflection's own endings go too
+    [InlineData("smuttiness", true)]
+    [InlineData("taco", false)]     // a coarse sense WordNet marks keeps the word in the list...
     public void Drops_inflections_and_compounds_of_listed_words_but_not_what_the_review_keeps(string word, bool dropped) =>
         Assert.Equal(dropped, Filter(Review).DropsFromDictionary(word));
 
@@ -57,6 +63,9 @@ public class ProfanityFilterTests
         Assert.False(f.IsProfane("spiced") || f.IsProfane("eggshell") || f.IsProfane("pawn"));
         Assert.True(f.IsProfane("raped") && f.IsProfane("assmonkey"));
         Assert.StartsWith("inflection of rape", f.FlagReason("raped"));
+        // ...but not among the answers, unless the review keeps it for its first sense.
+        Assert.True(f.IsProfane("taco"));
+        Assert.False(f.IsProfane("queen"));
     }
 
     [Theory]

@@ -6,6 +6,9 @@ namespace Quorlin.Content.Words;
 /// </summary>
 public static class ContentReport
 {
+    /// <summary>Flagged levels listed by name; the rest are counted.</summary>
+    private const int MaxFitLines = 40;
+
     public static int Run(string[] args)
     {
         string? root = null, words = null, catalogue = null;
@@ -49,7 +52,7 @@ public static class ContentReport
         var scowl = WordSources.ReadScowl(src);
         var ranks = WordSources.ReadSpokenRanks(src);
         var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
-        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review);
+        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review, WordNet.CoarseSenses(src));
 
         var list = File.ReadAllText(wordsFile).Split('|', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal);
         yield return $"word list: {list.Count} words";
@@ -72,6 +75,13 @@ public static class ContentReport
         var profane = answers.Where(profanity.IsProfane).ToList();
         yield return $"  answers missing from the word list: {unlisted.Count}; answers the filter flags: {profane.Count}" +
                      (profane.Count > 0 ? $" ({string.Join(", ", profane.Take(20))})" : "");
+        var (_, _, _, fit) = WordsBuilder.Themes(root, src, list, ranks, profanity, TextWriter.Null);
+        var flags = fit.Check(levels);
+        yield return "  " + WordsBuilder.FitFigure(flags);
+        foreach (var line in FitCheck.Describe(flags).Take(MaxFitLines)) yield return "    " + line;
+        if (flags.Select(f => f.Level).Distinct().Count() > MaxFitLines) yield return "    …";
+        var late = levels.Where(l => l.Level > 1000).GroupBy(l => l.Answers.Count).OrderBy(g => g.Key).Select(g => $"{g.Key}: {g.Count()}").ToList();
+        if (late.Count > 0) yield return $"  answers per level after 1000: {string.Join(", ", late)}";
         for (var from = 1; from <= levels.Count; from += 500)
         {
             var seen = levels.Take(from - 1).SelectMany(l => l.Answers).ToHashSet(StringComparer.Ordinal);

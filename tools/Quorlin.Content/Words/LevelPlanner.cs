@@ -110,8 +110,9 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// the catalogue players already have, in level order: saved progress refers to level numbers, so every shipped
     /// level that keeps the rules stays as it is and only the others are planned anew
     /// </param>
+    /// <param name="progress">told (levels planned so far, levels to plan) after each level it plans</param>
     public List<PlannedLevel> Plan(int levelCount, string firstCaption, IReadOnlyList<string> firstAnswers, IReadOnlyList<string> starters,
-        IReadOnlyList<PlannedLevel>? shipped = null)
+        IReadOnlyList<PlannedLevel>? shipped = null, Action<int, int>? progress = null)
     {
         var first = new PlannedLevel(1, firstCaption, firstAnswers.Select(a => a.ToUpperInvariant()).ToList());
         Place(first);
@@ -129,9 +130,12 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         foreach (var l in keep.Values) Place(l);
         KeptShipped = keep.Count;
 
+        var toPlan = Enumerable.Range(2, Math.Max(0, levelCount - 1)).Count(l => !_placed.ContainsKey(l));
+        var plannedSoFar = 0;
         for (var level = 2; level <= levelCount; level++)
         {
             if (_placed.ContainsKey(level)) continue;
+            progress?.Invoke(plannedSoFar++, toPlan);
             var stage = LevelStage.For(level);
             PlannedLevel? planned = null;
             var before = shipped?.FirstOrDefault(l => l.Level == level);
@@ -166,6 +170,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
             if (before is not null) Replanned.Add(level);
             Place(planned);
         }
+        if (toPlan > 0) progress?.Invoke(toPlan, toPlan);
         return Enumerable.Range(1, levelCount).Select(l => _placed[l]).ToList();
     }
 

@@ -34,14 +34,19 @@ public sealed class ProfanityFilter
     private readonly Dictionary<string, string> _inflectionOf = new(StringComparer.Ordinal);
     private readonly IReadOnlyDictionary<string, ReviewedWord> _review;
 
-    private enum FlagKind { Listed, Inflection, Derived, Compound, Stem, Reviewed }
+    private enum FlagKind { Listed, Inflection, Derived, Compound, Stem, Reviewed, CoarseSense }
 
     private readonly record struct Flag(FlagKind Kind, string Base, string Why);
 
     /// <param name="entries">the merged list entries</param>
     /// <param name="words">the word list before filtering: inflections and compounds are looked up in it</param>
     /// <param name="review">the reviewed word file</param>
-    public ProfanityFilter(IEnumerable<ProfanityEntry> entries, IReadOnlySet<string> words, IReadOnlyDictionary<string, ReviewedWord> review)
+    /// <param name="coarseSenses">
+    /// words with a sense WordNet marks as a slur or as coarse, with its gloss: they stay in the word list, and are
+    /// answers only when the review keeps them ("queen": royalty first)
+    /// </param>
+    public ProfanityFilter(IEnumerable<ProfanityEntry> entries, IReadOnlySet<string> words, IReadOnlyDictionary<string, ReviewedWord> review,
+        IReadOnlyDictionary<string, string>? coarseSenses = null)
     {
         _review = review;
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -95,6 +100,26 @@ public sealed class ProfanityFilter
                 break;
             }
         }
+        // A removed form is expanded in turn, so the endings of an inflection or a derived word go with it
+        // ("smutty" → "smuttiest", a derived adjective → its adverb); a form the review keeps stops the chain.
+        var pending = new Queue<string>(_flagged.Where(kv => kv.Value.Kind is not (FlagKind.Stem or FlagKind.Reviewed) && words.Contains(kv.Key))
+            .Select(kv => kv.Key).Order(StringComparer.Ordinal));
+        var expanded = new HashSet<string>(bases, StringComparer.Ordinal);
+        while (pending.TryDequeue(out var f))
+        {
+            if (!expanded.Add(f) || DecisionFor(f, _flagged[f]) != ReviewDecision.Remove) continue;
+            var root = _inflectionOf.GetValueOrDefault(f, f);
+            var forms = Inflections(f).Concat(f.Length >= MinDerivedBase ? DerivedForms(f) : []).Where(words.Contains);
+            foreach (var g in forms.Distinct().Order(StringComparer.Ordinal))
+            {
+                if (_flagged.ContainsKey(g)) continue;
+                _inflectionOf.TryAdd(g, root);
+                _flagged[g] = new Flag(FlagKind.Inflection, root, $"inflection of {f}");
+                pending.Enqueue(g);
+            }
+        }
+        foreach (var (w, gloss) in coarseSenses ?? new Dictionary<string, string>())
+            if (words.Contains(w)) _flagged.TryAdd(w, new Flag(FlagKind.CoarseSense, w, $"WordNet marks a sense: {gloss}"));
         // A keep line for a word nothing flags decides nothing and would hide a mistake in the file.
         var stale = review.Values.Where(r => r.Decision == ReviewDecision.Keep && !_flagged.ContainsKey(r.Word)).Select(r => r.Word).ToList();
         if (stale.Count > 0)
@@ -113,16 +138,20 @@ public sealed class ProfanityFilter
         if (_inflectionOf.TryGetValue(word, out var baseWord) && _review.TryGetValue(baseWord, out var b)) return b.Decision;
         if (flag.Kind == FlagKind.Compound && _review.TryGetValue(flag.Base, out var c) && c.Decision != ReviewDecision.Remove)
             return ReviewDecision.Keep;
+        // A coarse second sense alone does not take a word out of the list; until reviewed it is never an answer.
+        if (flag.Kind == FlagKind.CoarseSense) return ReviewDecision.Extra;
         return ReviewDecision.Remove;
     }
 
-    /// <summary>The regular inflections of a word: plural, -ed, -ing, -er, -ers, -y, with the usual spelling changes.</summary>
+    /// <summary>The regular inflections of a word: plural (-s, -es, -oes), -ed, -ing, -er, -ers, -y, with the usual spelling changes.</summary>
     public static IEnumerable<string> Inflections(string w)
     {
         var forms = new List<string>();
         var last = w[^1];
         if (last == 'y' && !IsVowel(w[^2])) forms.Add(w[..^1] + "ies");
         forms.Add(w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh") ? w + "es" : w + "s");
+        // Nouns in -o take -s or -oes ("potatoes", "heroes"), so both are looked for.
+        if (last == 'o') forms.Add(w + "es");
         if (last == 'e')
         {
             var stem = w[..^1];

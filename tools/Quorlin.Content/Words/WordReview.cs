@@ -3,7 +3,7 @@ namespace Quorlin.Content.Words;
 /// <summary>What the reviewed word file decides for a word the profanity lists would otherwise remove.</summary>
 public enum ReviewDecision
 {
-    /// <summary>An ordinary word first ("spade", "peacock", "spiced"): stays in the word list and may be an answer.</summary>
+    /// <summary>An ordinary word first ("peacock", "spiced", "pawn"): stays in the word list and may be an answer.</summary>
     Keep,
 
     /// <summary>Has an everyday sense but also a coarse one ("balls", "screw"): tracing it counts, it is never an answer.</summary>

@@ -35,6 +35,12 @@ public static class WordsBuilder
     public const string LicenceDir = ResourceDir + "/LICENSES";
     public const string SourcesDir = "tools/Quorlin.Content/sources";
 
+    /// <summary>The caption of the built-in first level.</summary>
+    public const string FirstCaption = "Traffic";
+
+    /// <summary>The answers of the built-in first level, in its order.</summary>
+    public static readonly string[] FirstAnswers = ["signal", "stop", "jam", "slow"];
+
     public static int Run(string[] args)
     {
         string? root = null;
@@ -92,7 +98,7 @@ public static class WordsBuilder
         var scowl = WordSources.ReadScowl(src);
         var ranks = WordSources.ReadSpokenRanks(src);
         var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
-        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review);
+        var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review, WordNet.CoarseSenses(src));
 
         var dictionary = new SortedSet<string>(
             scowl.Where(w => w.Length >= MinWordLength && !profanity.DropsFromDictionary(w)), StringComparer.Ordinal);
@@ -102,11 +108,9 @@ public static class WordsBuilder
             Console.WriteLine($"words: removed {count} words ({kind})");
         foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
-        var wordNet = WordNet.Load(src);
-        var nonAmerican = WordSources.ReadNonAmericanSpellings(src);
-        var pools = BuildPools(ThemeSeeds.All.Select(s => Widen(s, wordNet)), dictionary, ranks, profanity, report, wordNet, nonAmerican);
+        var (tables, pools, nonAmerican, fit) = Themes(root, src, dictionary, ranks, profanity, report);
         Console.WriteLine($"words: {pools.SelectMany(p => p.Words).Select(w => w.Word).Distinct().Count()} distinct answer words in {pools.Count} theme pools");
-        foreach (var (seed, pool) in ThemeSeeds.All.Zip(pools))
+        foreach (var (seed, pool) in tables.Seeds.Zip(pools))
         {
             var own = seed.Words.ToHashSet(StringComparer.Ordinal);
             var added = pool.Words.Select(w => w.Word).Where(w => !own.Contains(w)).ToList();
@@ -117,13 +121,23 @@ public static class WordsBuilder
         var shippedPath = Path.Combine(root, CatalogueFile);
         var shipped = File.Exists(shippedPath) ? CatalogueFigures.ReadCatalogue(File.ReadAllText(shippedPath)) : [];
         if (replanFrom is { } fromLevel) shipped = shipped.Where(l => l.Level < fromLevel).ToList();
-        var planner = new LevelPlanner(pools, Seed);
-        var levels = planner.Plan(LevelCount, ThemeSeeds.FirstCaption, ThemeSeeds.FirstAnswers, ThemeSeeds.StarterCaptions, shipped);
+        // Only words with their second fit signal are planned; a shipped level holding another is planned anew.
+        var planner = new LevelPlanner(fit.Fitting(pools, report), Seed);
+        ProgressBar? bar = null;
+        var levels = planner.Plan(LevelCount, FirstCaption, FirstAnswers, tables.StarterCaptions, shipped, (done, total) =>
+        {
+            (bar ??= new ProgressBar("words: planning levels", total)).Report(done);
+            if (done == total) bar.Finish();
+        });
         Console.WriteLine($"words: kept {planner.KeptShipped} of {shipped.Count} shipped levels, planned {planner.Replanned.Count} of them anew" +
                           (planner.Replanned.Count > 0 ? $" ({string.Join(", ", planner.Replanned.Take(40))}{(planner.Replanned.Count > 40 ? ", …" : "")})" : ""));
         Validate(levels, dictionary, profanity);
         var figures = CatalogueFigures.Of(levels, w => ranks.TryGetValue(w, out var r) && r <= MaxAnswerRank);
         foreach (var line in figures.Lines()) Console.WriteLine("words: " + line);
+        var flags = fit.Check(levels);
+        Console.WriteLine($"words: {FitFigure(flags)}");
+        foreach (var line in FitCheck.Describe(flags)) report.WriteLine("fit: " + line);
+        if (flags.Count > 0) throw new InvalidOperationException($"{FitFigure(flags)}: {FitCheck.Describe(flags).First()}");
 
         Console.WriteLine($"words: {dictionary.Count} words in the list ({scowl.Count} in SCOWL, {profanity.ListedCount} listed as profane), " +
                           $"{pools.Count} themes, {levels.Count} levels");
@@ -141,6 +155,25 @@ public static class WordsBuilder
         return outputs;
     }
 
+    /// <summary>
+    /// The themes as the planner sees them: the tables, their pools after filtering and widening, the spellings only
+    /// other dialects use, and the fit check over those pools.
+    /// </summary>
+    public static (ThemeTables Tables, List<ThemePool> Pools, HashSet<string> NonAmerican, FitCheck Fit) Themes(string root, NpmSources src,
+        IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report)
+    {
+        var wordNet = WordNet.Load(src);
+        var nonAmerican = WordSources.ReadNonAmericanSpellings(src);
+        var tables = ThemeTables.Load(root);
+        var pools = BuildPools(tables.Seeds.Select(s => Widen(s, wordNet, tables)), dictionary, ranks, profanity, report, wordNet, nonAmerican, tables);
+        var fit = new FitCheck(pools, tables, SenseGraph.Load(src));
+        return (tables, pools, nonAmerican, fit);
+    }
+
+    public static string FitFigure(IReadOnlyCollection<FitFlag> flags) =>
+        $"fit check: {flags.Select(f => f.Level).Distinct().Count()} levels flagged, {flags.Count} answers without a second signal " +
+        $"({flags.Count(f => f.Verdict == FitVerdict.NotInPool)} not in their theme's pool)";
+
     /// <summary>The kind of a removal reason, for the counts: "listed by …", "inflection of …", "derived from …", "compound of …", "contains …", "reviewed".</summary>
     public static string ReasonKind(string why) =>
         why.StartsWith("listed", StringComparison.Ordinal) ? "listed" :
@@ -149,13 +182,14 @@ public static class WordsBuilder
         why.StartsWith("compound", StringComparison.Ordinal) ? "compound of a listed word" :
         why.StartsWith("contains", StringComparison.Ordinal) ? "contains a strong stem" : "reviewed as a slur or sexual word";
 
-    /// <summary>A theme with the kinds of its WordNet categories added after its own words.</summary>
-    public static ThemeSeed Widen(ThemeSeed seed, WordNet wordNet)
+    /// <summary>A theme with the kinds of its WordNet categories added after its own words, less the words taken out of it.</summary>
+    public static ThemeSeed Widen(ThemeSeed seed, WordNet wordNet, ThemeTables tables)
     {
-        if (!ThemeAnchors.ByCaption.TryGetValue(seed.Caption, out var anchors)) return seed;
-        var notHere = ThemeAnchors.ExcludedFrom.GetValueOrDefault(seed.Caption) ?? [];
-        var more = wordNet.KindsOf(anchors).Where(w => !ThemeAnchors.Excluded.Contains(w) && !notHere.Contains(w));
-        return seed with { Words = seed.Words.Concat(more).Distinct(StringComparer.Ordinal).ToList() };
+        var notHere = tables.Out.GetValueOrDefault(seed.Caption) ?? new HashSet<string>();
+        var own = seed.Words.Where(w => !notHere.Contains(w));
+        if (!tables.Anchors.TryGetValue(seed.Caption, out var anchors)) return seed with { Words = own.ToList() };
+        var more = wordNet.KindsOf(anchors).Where(w => !tables.WordNetExcluded.Contains(w) && !notHere.Contains(w));
+        return seed with { Words = own.Concat(more).Distinct(StringComparer.Ordinal).ToList() };
     }
 
     /// <summary>
@@ -164,8 +198,10 @@ public static class WordsBuilder
     /// </summary>
     public static List<ThemePool> BuildPools(IEnumerable<ThemeSeed> seeds, IReadOnlySet<string> dictionary,
         IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report, WordNet? wordNet = null,
-        IReadOnlySet<string>? nonAmerican = null)
+        IReadOnlySet<string>? nonAmerican = null, ThemeTables? tables = null)
     {
+        var noPlurals = tables?.NoPlurals ?? new HashSet<string>();
+        var singularOnly = tables?.SingularOnly ?? new HashSet<string>();
         var pools = new List<ThemePool>();
         var captions = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var seed in seeds)
@@ -174,7 +210,7 @@ public static class WordsBuilder
                 if (!captions.Add(c)) throw new InvalidDataException($"theme caption used twice: {c}");
             // An answer that merely repeats a caption of its theme gives the level away.
             var captionWords = seed.AllCaptions.SelectMany(c => c.ToLowerInvariant().Split(' ')).ToHashSet();
-            var plurals = wordNet is not null && !ThemeAnchors.NoPlurals.Contains(seed.Caption);
+            var plurals = wordNet is not null && !noPlurals.Contains(seed.Caption);
             var kept = new List<PoolWord>();
             var dropped = new List<string>();
             foreach (var raw in seed.Words.Distinct(StringComparer.Ordinal))
@@ -188,14 +224,12 @@ public static class WordsBuilder
                 else if (!dictionary.Contains(w)) why = "not in list";
                 else if (nonAmerican?.Contains(w) == true) why = "British spelling";
                 else if (!ranks.TryGetValue(w, out var r) || r > MaxAnswerRank) why = "rare";
-                if (why is null) kept.Add(new PoolWord(w, ranks[w], plurals ? UsablePlural(w, dictionary, ranks, profanity, wordNet!, nonAmerican) : null));
+                if (why is null) kept.Add(new PoolWord(w, ranks[w], plurals ? UsablePlural(w, dictionary, ranks, profanity, wordNet!, nonAmerican, singularOnly) : null));
                 else dropped.Add($"{w} ({why})");
             }
             report.WriteLine($"theme {seed.Caption}: {kept.Count} kept" + (dropped.Count > 0 ? "; dropped " + string.Join(", ", dropped) : ""));
             pools.Add(new ThemePool(seed.AllCaptions.ToList(), kept));
         }
-        var unknown = ThemeAnchors.NoPlurals.Where(c => !pools.Any(p => p.Caption == c)).ToList();
-        if (wordNet is not null && unknown.Count > 0) throw new InvalidDataException($"no theme is captioned {string.Join(", ", unknown)}");
         return pools;
     }
 
@@ -204,9 +238,9 @@ public static class WordsBuilder
     /// in speech itself (so "milks" and "sands" never come up); null otherwise.
     /// </summary>
     public static string? UsablePlural(string word, IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks,
-        ProfanityFilter profanity, WordNet wordNet, IReadOnlySet<string>? nonAmerican = null)
+        ProfanityFilter profanity, WordNet wordNet, IReadOnlySet<string>? nonAmerican = null, IReadOnlySet<string>? singularOnly = null)
     {
-        if (!wordNet.IsMainlyNoun(word) || ThemeAnchors.SingularOnly.Contains(word)) return null;
+        if (!wordNet.IsMainlyNoun(word) || singularOnly?.Contains(word) == true) return null;
         // The first spelling the word list knows is the plural ("leaves" before "leafs"); it must be common itself.
         var p = Plurals.PluralsOf(word).FirstOrDefault(dictionary.Contains);
         if (p is null || p == word || p.Length > MaxAnswerLength || profanity.IsProfane(p) || nonAmerican?.Contains(p) == true) return null;
