@@ -23,6 +23,7 @@
 // - Answers are upper-cased and de-duplicated before layout; an answers string without a word fails.
 using System.Diagnostics;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
 
@@ -32,6 +33,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The checker's own world: the generator logs and reads resources through it.
+        EngineWorld.MakeCurrent(new EngineWorld());
         string? cataloguePath = null;
         var runs = 1;
         var json = false;
