@@ -79,10 +79,12 @@ public static class Program
         var worst = new Dictionary<int, (LevelCheckOutcome Outcome, int BadRuns)>();
         var order = new List<int>();
         int maxColumns = 0, maxRows = 0;
+        var progress = new Quorlin.Content.ProgressBar("checking layouts", runs * catalogue.LevelList.Count);
         for (var run = 0; run < runs; run++)
         {
             for (var i = 0; i < catalogue.LevelList.Count; i++)
             {
+                progress.Report(run * catalogue.LevelList.Count + i);
                 var outcome = checker.TryCreateLevel(catalogue.LevelList[i]);
                 maxColumns = Math.Max(maxColumns, outcome.MaxSpan.x);
                 maxRows = Math.Max(maxRows, outcome.MaxSpan.y);
@@ -93,6 +95,7 @@ public static class Program
             }
         }
         clock.Stop();
+        progress.Finish();
 
         int passed = 0, cut = 0, failed = 0;
         foreach (var i in order)

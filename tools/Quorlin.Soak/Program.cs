@@ -49,10 +49,12 @@ public static class Program
         Console.WriteLine($"soak: seed {seed}, data {data}");
         var done = 0;
         var runs = 0;
+        var progress = new Quorlin.Content.ProgressBar("soak kills", kills);
         try
         {
             while (done < kills)
             {
+                progress.Report(done);
                 runs++;
                 var script = Path.Combine(folder, "script.txt");
                 File.WriteAllText(script, MonkeyScript.Make(random.Next(), 200_000));
@@ -89,6 +91,7 @@ public static class Program
         {
             if (!keep) try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+        progress.Finish();
         foreach (var line in check.Lost.Concat(check.Corrupt)) Console.WriteLine("soak: " + line);
         Console.WriteLine($"soak: highest progress {check.Progress}");
         Console.WriteLine($"kills {done}, lost {check.Lost.Count}, corrupt {check.Corrupt.Count}");
