@@ -27,13 +27,12 @@ public class AdsWrapper : Behaviour
     /// <summary>Preference key of the stored advertising identifier.</summary>
     public const string AD_ID = Const.PrefsString.AD_ID;
 
-    public static AdsWrapper? Instance
-    {
-        get => InstanceSlot.Value;
-        private set => InstanceSlot.Value = value;
-    }
+    /// <summary>The current world's live facade, if one was made.</summary>
+    public static AdsWrapper? Instance => Find(EngineWorld.Current);
 
-    private static readonly WorldLocal<AdsWrapper?> InstanceSlot = new(() => default!);
+    /// <summary>The live facade of <paramref name="world"/>, if one was made.</summary>
+    public static AdsWrapper? Find(EngineWorld world) =>
+        world.Services.Get<AdsWrapper>() is { } wrapper && IsAlive(wrapper) ? wrapper : null;
 
     /// <summary>Suppresses interstitials, banners and MRecs (nothing in the game sets it).</summary>
     public bool IsRemoveAd;
@@ -63,7 +62,7 @@ public class AdsWrapper : Behaviour
             return;
         }
         DontDestroyOnLoad(gameObject);
-        Instance = this;
+        world.Services.Set(this);
         Enable = AdsSettings.Enable;
         WhiteList = AdsSettings.WhiteList;
         GetAdvertiserId();
@@ -79,7 +78,7 @@ public class AdsWrapper : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(world.Services.Get<AdsWrapper>(), this)) world.Services.Set<AdsWrapper>(null);
     }
 
     /// <summary>The stored advertising identifier, or empty while the first request is pending.</summary>
