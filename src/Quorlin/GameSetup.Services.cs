@@ -1,4 +1,7 @@
 using Quorlin.Ads;
+using Quorlin.Ads.Mediation;
+using Quorlin.Analytics;
+using Quorlin.Analytics.Services;
 using Quorlin.Engine;
 
 namespace Quorlin;
@@ -8,6 +11,21 @@ public static partial class GameSetup
     static partial void InstallServices(EngineWorld world)
     {
         var services = world.Services;
+
+        // The outside services' stand-ins and where they deliver and record; a host or test that registered its own keeps it.
+        ServiceDispatcher.In(world);
+        ServiceRecords.In(world);
+        EngineAnalyticsService.In(world);
+        FacebookSdk.In(world);
+        FlurrySdk.In(world);
+        FirebaseSdk.In(world);
+        GameAnalyticsSdk.In(world);
+        AttributionService.In(world);
+        RemoteConfigService.In(world);
+        if (services.Get<MediationSdk>() == null) services.Set(AdsSettings.CreateMediation(world));
+
+        // Consent, and the adverts as the screens see them.
+        GDPRConsent.In(world);
         if (services.Get<IRewardedVideo>() == null) services.Set<IRewardedVideo>(new AdsRewardedVideo(world));
         if (services.Get<IInterstitials>() == null) services.Set<IInterstitials>(new AdsInterstitials(world));
     }
