@@ -3,6 +3,8 @@ using Quorlin.Ads.Mediation;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Engine;
+using Quorlin.Shell.Scenes;
+using Quorlin.Themes;
 
 namespace Quorlin;
 
@@ -28,5 +30,9 @@ public static partial class GameSetup
         GDPRConsent.In(world);
         if (services.Get<IRewardedVideo>() == null) services.Set<IRewardedVideo>(new AdsRewardedVideo(world));
         if (services.Get<IInterstitials>() == null) services.Set<IInterstitials>(new AdsInterstitials(world));
+
+        // Themes: their start-up steps for the loading scene and where their pictures come from.
+        if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes(world));
+        if (services.Get<IThemePictures>() == null) services.Set<IThemePictures>(ResourceThemePictures.Shared);
     }
 }
