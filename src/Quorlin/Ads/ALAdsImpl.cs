@@ -5,7 +5,6 @@ using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
 using Quorlin.Data;
-using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Ads;

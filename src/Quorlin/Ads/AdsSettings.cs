@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Configuration;
 using Quorlin.Ads.Mediation;
 using Quorlin.Core;
 using Quorlin.Engine;

@@ -1,5 +1,4 @@
 using Quorlin.Analytics.Services;
-using Quorlin.Engine;
 
 namespace Quorlin.Analytics;
 

@@ -1,6 +1,5 @@
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
-using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics;

@@ -1,5 +1,4 @@
 using Quorlin.Analytics.Services;
-using Quorlin.Engine;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;

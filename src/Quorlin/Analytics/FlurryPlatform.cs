@@ -1,5 +1,4 @@
 using Quorlin.Analytics.Services;
-using Quorlin.Engine;
 using Quorlin.Core;
 
 namespace Quorlin.Analytics;

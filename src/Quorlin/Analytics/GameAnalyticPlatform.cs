@@ -1,6 +1,5 @@
 using System.Text;
 using Quorlin.Analytics.Services;
-using Quorlin.Engine;
 
 namespace Quorlin.Analytics;
 

@@ -4,7 +4,6 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 using Quorlin.Shell.Audio;

@@ -4,7 +4,6 @@ using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 using Quorlin.Core;

@@ -2,7 +2,6 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
-using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 

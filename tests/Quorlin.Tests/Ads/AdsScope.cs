@@ -1,12 +1,10 @@
 using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
 using Quorlin.Analytics;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Tests.Analytics;
 using Quorlin.Tests.Net;
-using Quorlin.Shell;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
 

@@ -2,7 +2,6 @@ using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
 using Quorlin.Core.Messages;
 using Quorlin.Data;
-using Quorlin.Engine;
 
 namespace Quorlin.Tests.Ads;
 
@@ -43,10 +42,13 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
     }
 
     [Fact]
-    public void The_screens_adverts_reach_the_facade_once_it_exists()
+    public void The_screens_adverts_from_the_game_set_up_reach_the_facade_once_it_exists()
     {
-        IRewardedVideo videos = new AdsRewardedVideo(TestWorld);
-        IInterstitials interstitials = new AdsInterstitials(TestWorld);
+        GameSetup.Install(TestWorld);
+        // The set-up keeps what was registered before it, and registers what the screens ask for.
+        Assert.Same(_scope.Sdk, TestWorld.Services.Get<MediationSdk>());
+        var videos = TestWorld.Services.Require<IRewardedVideo>();
+        var interstitials = TestWorld.Services.Require<IInterstitials>();
         // Before the loading scene made the facade there is nothing to show, and asking fails nothing.
         Assert.False(videos.IsReady);
         videos.Show(_ => _scope.Trace.Add("reward"), null, "WatchAdsDialog");

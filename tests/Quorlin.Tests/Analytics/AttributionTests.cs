@@ -3,7 +3,6 @@ using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Shell;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
 

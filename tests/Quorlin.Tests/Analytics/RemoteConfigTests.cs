@@ -1,6 +1,5 @@
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
-using Quorlin.Shell;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
 using Quorlin.Engine;

@@ -6,7 +6,6 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Shell;
 using Microsoft.Extensions.Configuration;
 
 namespace Quorlin.Tests.Analytics;

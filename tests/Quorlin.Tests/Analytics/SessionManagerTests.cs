@@ -1,4 +1,3 @@
-using Quorlin.Analytics;
 using Quorlin.Engine;
 
 namespace Quorlin.Tests.Analytics;

@@ -1,9 +1,6 @@
-using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.UI;
 using Quorlin.Cash;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Core;
 using Quorlin.Core.Messages;

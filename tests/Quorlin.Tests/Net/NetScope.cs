@@ -8,7 +8,6 @@ using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.Cash;
 using Quorlin.Tests.Economy;
-using Quorlin.Shell;
 
 namespace Quorlin.Tests.Net;
 
