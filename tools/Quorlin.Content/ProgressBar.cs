@@ -7,7 +7,7 @@ namespace Quorlin.Content;
 /// 50 % about 4:10 left"), elsewhere (a log, CI) a plain line every <see cref="LineEvery"/>, so a redirected run is not
 /// flooded with redraws. The time left is the time so far spread over what is still to do.
 /// </summary>
-public sealed class ProgressBar
+internal sealed class ProgressBar
 {
     public static readonly TimeSpan LineEvery = TimeSpan.FromSeconds(10);
 

@@ -3,8 +3,8 @@ using Quorlin.Ads.Mediation;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
-using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Ads;
@@ -26,7 +26,10 @@ public class ALAdsImpl : AdsImpl
     public Action? InterstitialAdDismissCallback;
     public bool isMRecReady;
 
-    private MediationSdk _sdk = MediationSdk.Shared;
+    private MediationSdk _sdk = null!;
+    private EventManager _events = null!;
+    private DataManager _data = null!;
+    private AttributionService _attribution = null!;
     private bool _subscribed;
 
     private string InterstitialAdUnitId => AdsSettings.InterstitialAdUnitId;
@@ -36,12 +39,19 @@ public class ALAdsImpl : AdsImpl
 
     private bool Initialized => _sdk.IsInitialized;
 
+    // Made on first use elsewhere (its adapters start their services), so asked for when needed.
+    private AnalyticsManager Analytics => AnalyticsManager.In(world);
+
     /// <summary>Seconds before the next load after <paramref name="attempt"/> failures in a row.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2, Math.Min(MaxRetryExponent, attempt));
 
     protected override void Awake()
     {
-        Instance = this;
+        Register();
+        _sdk = MediationSdk.In(world);
+        _events = EventManager.In(world);
+        _data = DataManager.In(world);
+        _attribution = AttributionService.In(world);
         DontDestroyOnLoad(gameObject);
     }
 
@@ -55,7 +65,6 @@ public class ALAdsImpl : AdsImpl
 
     public override void Init()
     {
-        _sdk = MediationSdk.Shared;
         _sdk.SetVerboseLogging(true);
         _sdk.Initialized -= OnSdkInitialized;
         _sdk.Initialized += OnSdkInitialized;
@@ -230,7 +239,7 @@ public class ALAdsImpl : AdsImpl
     private void OnInterstitialLoaded(string adUnitId, MediationAdInfo info)
     {
         interstitialRetryAttempt = 0;
-        Raise(AdsWrapper.ADS_INTERSTITAL_LOAD_READY);
+        Raise(AdvertNews.InterstitialLoadReady);
     }
 
     private void OnInterstitialLoadFailed(string adUnitId, MediationError error)
@@ -238,33 +247,33 @@ public class ALAdsImpl : AdsImpl
         Log.Info($"ALAdsImpl Interstitial load failed: {error.Code}");
         interstitialRetryAttempt++;
         RetryAfter(RetryDelay(interstitialRetryAttempt), RequestInterstitial);
-        Raise(AdsWrapper.ADS_INTERSTITAL_LOAD_FAIL);
+        Raise(AdvertNews.InterstitialLoadFail);
     }
 
     private void OnInterstitialDisplayFailed(string adUnitId, MediationError error, MediationAdInfo info)
     {
         Log.Info($"ALAdsImpl Interstitial display failed: {error.Code}");
         SetAdShow(false);
-        Raise(AdsWrapper.ADS_INTERSTITAL_SHOW_FAIL);
+        Raise(AdvertNews.InterstitialShowFail);
         RequestInterstitial();
     }
 
     private void OnInterstitialDisplayed(string adUnitId, MediationAdInfo info)
     {
-        Raise(AdsWrapper.ADS_INTERSTITAL_OPEN);
-        DataManager.Instance.ShowInterstitialAdNum += 1;
+        Raise(AdvertNews.InterstitialOpen);
+        _data.ShowInterstitialAdNum += 1;
     }
 
     private void OnInterstitialClicked(string adUnitId, MediationAdInfo info) =>
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.AdClick);
+        Analytics.SendEvent(AnalyticsEvents.AdClick);
 
     private void OnInterstitialHidden(string adUnitId, MediationAdInfo info)
     {
         RetryAfter(1f, () => InterstitialAdDismissCallback?.Invoke());
-        Raise(AdsWrapper.ADS_INTERSTITAL_CLOSE);
+        Raise(AdvertNews.InterstitialClose);
         RequestInterstitial();
-        AttributionService.Shared.SendEvent(AttributionEventType.AdView);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.AdView);
+        _attribution.SendEvent(AttributionEventType.AdView);
+        Analytics.SendEvent(AnalyticsEvents.AdView);
     }
 
     // Rewarded notifications.
@@ -272,7 +281,7 @@ public class ALAdsImpl : AdsImpl
     private void OnRewardedLoaded(string adUnitId, MediationAdInfo info)
     {
         rewardedRetryAttempt = 0;
-        Raise(AdsWrapper.ADS_VIDEO_LOAD_READY);
+        Raise(AdvertNews.VideoLoadReady);
     }
 
     private void OnRewardedLoadFailed(string adUnitId, MediationError error)
@@ -286,28 +295,28 @@ public class ALAdsImpl : AdsImpl
     {
         RequestRewardedVideo();
         Log.Info($"ALAdsImpl rewarded video display failed: {error.Code}");
-        Raise(AdsWrapper.ADS_REWARD_SHOW_FAIL);
+        Raise(AdvertNews.RewardShowFail);
         SetAdShow(false);
     }
 
     private void OnRewardedDisplayed(string adUnitId, MediationAdInfo info)
     {
-        Raise(AdsWrapper.ADS_REWARD_OPEN);
-        DataManager.Instance.ShowVideoAdNum += 1;
+        Raise(AdvertNews.RewardOpen);
+        _data.ShowVideoAdNum += 1;
     }
 
     private void OnRewardedClicked(string adUnitId, MediationAdInfo info)
     {
-        AttributionService.Shared.SendEvent(AttributionEventType.AdClick);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.AdClick);
+        _attribution.SendEvent(AttributionEventType.AdClick);
+        Analytics.SendEvent(AnalyticsEvents.AdClick);
     }
 
     private void OnRewardedHidden(string adUnitId, MediationAdInfo info)
     {
         RequestRewardedVideo();
-        AttributionService.Shared.SendEvent(AttributionEventType.AdView);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.AdView);
-        Raise(AdsWrapper.ADS_REWARD_CLOSE);
+        _attribution.SendEvent(AttributionEventType.AdView);
+        Analytics.SendEvent(AnalyticsEvents.AdView);
+        Raise(AdvertNews.RewardClose);
         adCloseCallback?.Invoke();
     }
 
@@ -329,11 +338,11 @@ public class ALAdsImpl : AdsImpl
 
     private void OnMRecExpanded(string adUnitId, MediationAdInfo info) => Log.Info("ALAdsImpl MRec expanded");
 
-    private static void Raise(string name) => EventManager.Instance.TriggerEvent(name);
+    private void Raise(string name) => _events.Publish(new AdvertNews(name));
 
-    private static void SetAdShow(bool on)
+    private void SetAdShow(bool on)
     {
-        if (SessionManager.Instance is { } session) session.adShow = on;
+        if (SessionManager.Find(world) is { } session) session.adShow = on;
     }
 
     private void RetryAfter(float seconds, Action action)

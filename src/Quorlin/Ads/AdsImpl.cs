@@ -2,16 +2,15 @@ using Quorlin.Engine;
 
 namespace Quorlin.Ads;
 
-/// <summary>The advert provider behind <see cref="AdsWrapper"/>; <see cref="Instance"/> is the live one.</summary>
+/// <summary>The advert provider behind <see cref="AdsWrapper"/>; the live one is its world's registered service.</summary>
 public abstract class AdsImpl : Behaviour
 {
-    public static AdsImpl? Instance
-    {
-        get => InstanceSlot.Value;
-        protected set => InstanceSlot.Value = value;
-    }
+    /// <summary>The live provider of <paramref name="world"/>, if one was made.</summary>
+    public static AdsImpl? Find(EngineWorld world) =>
+        world.Services.Get<AdsImpl>() is { } provider && IsAlive(provider) ? provider : null;
 
-    private static readonly WorldLocal<AdsImpl?> InstanceSlot = new(() => default!);
+    /// <summary>Makes this the world's provider.</summary>
+    protected void Register() => world.Services.Set<AdsImpl>(this);
 
     public abstract void Init();
 
@@ -44,6 +43,6 @@ public abstract class AdsImpl : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(world.Services.Get<AdsImpl>(), this)) world.Services.Set<AdsImpl>(null);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Microsoft.Extensions.Configuration;
 using Quorlin.Ads.Mediation;
 using Quorlin.Core;
+using Quorlin.Engine;
 
 namespace Quorlin.Ads;
 
@@ -50,12 +50,12 @@ public static class AdsSettings
     /// <summary>The share of shows of a ready advert that fail to display (0 to 1, default 0).</summary>
     public static double DisplayFailRate => Rate(DisplayFailRateKey, 0);
 
-    /// <summary>The mediation stand-in as these settings describe it.</summary>
-    public static MediationSdk CreateMediation(Random? random = null)
+    /// <summary>The mediation stand-in of <paramref name="world"/> as these settings describe it.</summary>
+    public static MediationSdk CreateMediation(EngineWorld world, Random? random = null)
     {
         var draw = random ?? Random.Shared;
         double fill = FillRate, fail = DisplayFailRate;
-        return new MediationSdk
+        return new MediationSdk(world)
         {
             LoadDelay = LoadDelay,
             InterstitialCloseDelay = InterstitialCloseDelay,
@@ -64,6 +64,9 @@ public static class AdsSettings
             DisplayFails = _ => fail >= 1 || (fail > 0 && draw.NextDouble() < fail),
         };
     }
+
+    /// <summary>In the current world.</summary>
+    public static MediationSdk CreateMediation() => CreateMediation(EngineWorld.Current); // forwarder until the callers move
 
     private static double Rate(string key, double fallback) =>
         double.TryParse(AppSettings.Get(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r is >= 0 and <= 1 ? r : fallback;

@@ -14,26 +14,15 @@ namespace Quorlin.Ads;
 /// </summary>
 public class AdsWrapper : Behaviour
 {
-    public const string ADS_VIDEO_LOAD_READY = "ADS_VIDEO_LOAD_READY";
-    public const string ADS_INTERSTITAL_LOAD_READY = "ADS_INTERSTITAL_LOAD_READY";
-    public const string ADS_INTERSTITAL_LOAD_FAIL = "ADS_INTERSTITAL_LOAD_FAIL";
-    public const string ADS_INTERSTITAL_SHOW_FAIL = "ADS_INTERSTITAL_SHOW_FAIL";
-    public const string ADS_INTERSTITAL_OPEN = "ADS_INTERSTITAL_OPEN";
-    public const string ADS_INTERSTITAL_CLOSE = "ADS_INTERSTITAL_CLOSE";
-    public const string ADS_REWARD_OPEN = "ADS_REWARD_OPEN";
-    public const string ADS_REWARD_CLOSE = "ADS_REWARD_CLOSE";
-    public const string ADS_REWARD_SHOW_FAIL = "ADS_REWARD_SHOW_FAIL";
-
     /// <summary>Preference key of the stored advertising identifier.</summary>
     public const string AD_ID = Const.PrefsString.AD_ID;
 
-    public static AdsWrapper? Instance
-    {
-        get => InstanceSlot.Value;
-        private set => InstanceSlot.Value = value;
-    }
+    /// <summary>The current world's live facade, if one was made.</summary>
+    public static AdsWrapper? Instance => Find(EngineWorld.Current);
 
-    private static readonly WorldLocal<AdsWrapper?> InstanceSlot = new(() => default!);
+    /// <summary>The live facade of <paramref name="world"/>, if one was made.</summary>
+    public static AdsWrapper? Find(EngineWorld world) =>
+        world.Services.Get<AdsWrapper>() is { } wrapper && IsAlive(wrapper) ? wrapper : null;
 
     /// <summary>Suppresses interstitials, banners and MRecs (nothing in the game sets it).</summary>
     public bool IsRemoveAd;
@@ -46,40 +35,40 @@ public class AdsWrapper : Behaviour
 
     private bool _askingForId;
 
-    private AdsImpl? Provider => Enable && IsAlive(AdsImpl.Instance) ? AdsImpl.Instance : null;
+    private AdsImpl? Provider => Enable ? AdsImpl.Find(world) : null;
 
-    /// <summary>The facade's object, made once; later calls return the same one.</summary>
-    public static AdsWrapper Create()
+    /// <summary>The facade's object in <paramref name="world"/>, made once; later calls return the same one.</summary>
+    public static AdsWrapper Create(EngineWorld world)
     {
-        if (IsAlive(Instance)) return Instance!;
-        return new GameObject(nameof(AdsWrapper)).AddComponent<AdsWrapper>();
+        if (Find(world) is { } live) return live;
+        using (EngineWorld.Enter(world)) return new GameObject(nameof(AdsWrapper)).AddComponent<AdsWrapper>();
     }
+
+    /// <summary>In the current world.</summary>
+    public static AdsWrapper Create() => Create(EngineWorld.Current); // forwarder until the callers move
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
+        if (Find(world) is { } other && !ReferenceEquals(other, this))
         {
             Destroy(gameObject);
             return;
         }
         DontDestroyOnLoad(gameObject);
-        Instance = this;
+        world.Services.Set(this);
         Enable = AdsSettings.Enable;
         WhiteList = AdsSettings.WhiteList;
         GetAdvertiserId();
         Init();
-        // Every choice the player confirms, on any start and from wherever the consent dialog was opened.
-        GDPRConsent.Instance.RegistConsentChangeCallback(ForwardConsent);
-    }
-
-    private static void ForwardConsent(bool state)
-    {
-        if (IsAlive(Instance)) Instance!.OnConsentUpdate(state);
+        // Every choice the player confirms, on any start and from wherever the consent dialog was opened, reaches
+        // the world's live facade (a later one, should this one go).
+        var home = world;
+        GDPRConsent.In(home).RegistConsentChangeCallback(state => Find(home)?.OnConsentUpdate(state));
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(world.Services.Get<AdsWrapper>(), this)) world.Services.Set<AdsWrapper>(null);
     }
 
     /// <summary>The stored advertising identifier, or empty while the first request is pending.</summary>
@@ -88,7 +77,7 @@ public class AdsWrapper : Behaviour
         if (Prefs.Exist(AD_ID)) return Prefs.GetString(AD_ID, "");
         if (_askingForId) return "";
         _askingForId = true;
-        if (!AdvertisingId.Request(OnAdvertisingId))
+        if (!AdvertisingId.Request(world, OnAdvertisingId))
             OnAdvertisingId("", false, "advertising identifier not supported");
         return "";
     }
@@ -97,10 +86,10 @@ public class AdsWrapper : Behaviour
     {
         _askingForId = false;
         Log.Info($"AdsWrapper advertising id {LogRedaction.Mask(advertisingId)}, tracking {trackingEnabled}, error {error}");
-        Prefs.SetString(AD_ID, string.IsNullOrEmpty(advertisingId) ? DeviceServices.Current.DeviceUniqueIdentifier : advertisingId);
+        Prefs.SetString(AD_ID, string.IsNullOrEmpty(advertisingId) ? world.Device.DeviceUniqueIdentifier : advertisingId);
         // An empty id never matches, so a blank white-list entry cannot switch cash on for every device without one.
         if (!string.IsNullOrEmpty(advertisingId) && WhiteList.Contains(advertisingId, StringComparer.OrdinalIgnoreCase))
-            DataManager.Instance.ShowBalance = true;
+            DataManager.In(world).ShowBalance = true;
     }
 
     /// <summary>Creates and starts the provider when adverts are on; only once.</summary>

@@ -1,51 +1,57 @@
 using Quorlin.Engine;
 using Quorlin.Analytics.Services;
-using Quorlin.Engine.Platform;
 
 namespace Quorlin.Ads;
 
 /// <summary>
-/// Asks the platform for the advertising identifier without blocking the frame. The answer (identifier,
-/// tracking-enabled flag, error text) arrives on the main thread. Tests replace <see cref="Requester"/>.
+/// Asks for the advertising identifier without blocking the frame, through the world's
+/// <see cref="IAdvertisingIdSource"/> (the platform's where none is registered; tests register their own).
 /// </summary>
 public static class AdvertisingId
 {
     /// <summary>Starts a request; false when the platform cannot make one at all (then no answer comes).</summary>
     public delegate bool RequestHandler(Action<string, bool, string> answer);
 
-    public static RequestHandler Requester
-    {
-        get => RequesterSlot.Value;
-        set => RequesterSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<RequestHandler> RequesterSlot = new(() => Platform);
-
-    public static bool Request(Action<string, bool, string> answer)
+    public static bool Request(EngineWorld world, Action<string, bool, string> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
-        return Requester(answer);
+        return (world.Services.Get<IAdvertisingIdSource>() ?? new PlatformSource(world)).Request(answer);
     }
 
-    /// <summary>Puts back the platform request.</summary>
-    public static void Reset() => Requester = Platform;
+    /// <summary>In the current world.</summary>
+    public static bool Request(Action<string, bool, string> answer) => Request(EngineWorld.Current, answer); // forwarder until the callers move
 
-    private static bool Platform(Action<string, bool, string> answer)
+    /// <summary>Registers a request handler as the current world's source.</summary>
+    public static RequestHandler Requester // forwarder until the callers move
     {
-        // The desktop platform knows the answer at once; it is still handed back on a later frame, as a device would.
-        string id;
-        string error;
-        try
+        set => EngineWorld.Current.Services.Set<IAdvertisingIdSource>(new HandlerSource(value ?? throw new ArgumentNullException(nameof(value))));
+    }
+
+    private sealed class HandlerSource(RequestHandler handler) : IAdvertisingIdSource
+    {
+        public bool Request(Action<string, bool, string> answer) => handler(answer);
+    }
+
+    /// <summary>The device's own identifier.</summary>
+    private sealed class PlatformSource(EngineWorld world) : IAdvertisingIdSource
+    {
+        public bool Request(Action<string, bool, string> answer)
         {
-            id = DeviceServices.Current.AdvertisingIdentifier ?? "";
-            error = id.Length == 0 ? "no advertising identifier" : "";
+            // The desktop platform knows the answer at once; it is still handed back on a later frame, as a device would.
+            string id;
+            string error;
+            try
+            {
+                id = world.Device.AdvertisingIdentifier ?? "";
+                error = id.Length == 0 ? "no advertising identifier" : "";
+            }
+            catch (Exception e)
+            {
+                id = "";
+                error = e.Message;
+            }
+            ServiceDispatcher.In(world).Post(() => answer(id, id.Length > 0, error));
+            return true;
         }
-        catch (Exception e)
-        {
-            id = "";
-            error = e.Message;
-        }
-        ServiceDispatcher.Post(() => answer(id, id.Length > 0, error));
-        return true;
     }
 }

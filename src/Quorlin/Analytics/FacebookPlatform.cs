@@ -1,6 +1,5 @@
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
-using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics;
@@ -10,44 +9,46 @@ public class FacebookPlatform : AnalyticsPlatform
 {
     public const string DeferredAppLinkSetting = "Analytics:FacebookDeferredAppLink";
 
-    private static FacebookSdk Service => FacebookSdk.Shared;
+    private FacebookSdk _service = null!;
+
+    protected override void Awake() => _service = FacebookSdk.In(world);
 
     public override void Init()
     {
-        if (Service.IsInitialized)
+        if (_service.IsInitialized)
         {
-            Service.ActivateApp();
+            _service.ActivateApp();
             Log.Info("ActivateApp Facebook SDK");
             DeepLink();
             return;
         }
-        Service.DeferredAppLink = AppSettings.Get(DeferredAppLinkSetting);
-        Service.Init(InitCallback, OnHideUnity);
+        _service.DeferredAppLink = AppSettings.Get(DeferredAppLinkSetting);
+        _service.Init(InitCallback, OnHideUnity);
     }
 
     private void InitCallback()
     {
-        if (!Service.IsInitialized)
+        if (!_service.IsInitialized)
         {
             Log.Info("Failed to Initialize the Facebook SDK");
             return;
         }
-        Service.ActivateApp();
+        _service.ActivateApp();
         DeepLink();
     }
 
     /// <summary>The game stands still while the SDK covers it.</summary>
-    private static void OnHideUnity(bool isGameShown) => Time.timeScale = isGameShown ? 1 : 0;
+    private void OnHideUnity(bool isGameShown) => world.Clock.timeScale = isGameShown ? 1 : 0;
 
-    private static void DeepLink()
+    private void DeepLink()
     {
-        if (!Service.IsInitialized) return;
-        Service.FetchDeferredAppLinkData(result =>
+        if (!_service.IsInitialized) return;
+        _service.FetchDeferredAppLinkData(result =>
         {
             if (string.IsNullOrEmpty(result.TargetUrl)) return;
             var parameters = Util.GetUrlParameters(result.TargetUrl);
             if (parameters.Count == 0) return;
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.FacebookDeepLink,
+            AnalyticsManager.In(world).SendEvent(AnalyticsEvents.FacebookDeepLink,
                 parameters.ToDictionary(p => p.Key, p => (object)p.Value));
         });
     }
@@ -59,28 +60,28 @@ public class FacebookPlatform : AnalyticsPlatform
 
     public override void SendEvent(string eventType, Dictionary<string, object>? parameters)
     {
-        if (!Service.IsInitialized) return;
-        Service.LogAppEvent(eventType, null, parameters?.ToDictionary(p => p.Key, p => (object?)p.Value));
+        if (!_service.IsInitialized) return;
+        _service.LogAppEvent(eventType, null, parameters?.ToDictionary(p => p.Key, p => (object?)p.Value));
     }
 
     public override void SendUnlockAchievementEvent(string description)
     {
-        if (!Service.IsInitialized) return;
-        Service.LogAppEvent("fb_mobile_achievement_unlocked", null, new Dictionary<string, object?> { ["fb_description"] = description });
+        if (!_service.IsInitialized) return;
+        _service.LogAppEvent("fb_mobile_achievement_unlocked", null, new Dictionary<string, object?> { ["fb_description"] = description });
     }
 
     public override void SendAchieveLevelEvent(string level)
     {
-        if (!Service.IsInitialized) return;
-        Service.LogAppEvent("fb_mobile_level_achieved", null, new Dictionary<string, object?> { ["fb_level"] = level });
+        if (!_service.IsInitialized) return;
+        _service.LogAppEvent("fb_mobile_level_achieved", null, new Dictionary<string, object?> { ["fb_level"] = level });
     }
 
     public override void SendOneDayRetain()
     {
-        if (!Service.IsInitialized) return;
-        Service.LogAppEvent("fb_mobile_search");
+        if (!_service.IsInitialized) return;
+        _service.LogAppEvent("fb_mobile_search");
     }
 
     public override void UserProperty(string name, string value) =>
-        Service.UpdateUserProperties(new Dictionary<string, string> { [name] = value });
+        _service.UpdateUserProperties(new Dictionary<string, string> { [name] = value });
 }

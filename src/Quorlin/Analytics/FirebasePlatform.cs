@@ -17,7 +17,9 @@ public class FirebasePlatform : AnalyticsPlatform
     public string userId = "";
     public bool isInit;
 
-    private static FirebaseSdk Service => FirebaseSdk.Shared;
+    private FirebaseSdk _service = null!;
+
+    protected override void Awake() => _service = FirebaseSdk.In(world);
 
     public bool IsReady => dependencyStatus == DependencyStatus.Available && isInit;
 
@@ -27,12 +29,12 @@ public class FirebasePlatform : AnalyticsPlatform
         userId = Prefs.GetString(Const.PrefsString.UserID, "");
         if (string.IsNullOrEmpty(userId))
         {
-            userId = Util.Get16Md5Str(DeviceServices.Current.DeviceUniqueIdentifier);
+            userId = Util.Get16Md5Str(world.Device.DeviceUniqueIdentifier);
             Prefs.SetString(Const.PrefsString.UserID, userId);
         }
         if (Enum.TryParse<DependencyStatus>(AppSettings.Get(DependencyStatusSetting), out var configured))
-            Service.CheckResult = configured;
-        Service.CheckAndFixDependencies(status =>
+            _service.CheckResult = configured;
+        _service.CheckAndFixDependencies(status =>
         {
             dependencyStatus = status;
             if (status == DependencyStatus.Available) InitializeFirebase();
@@ -42,21 +44,21 @@ public class FirebasePlatform : AnalyticsPlatform
 
     private void InitializeFirebase()
     {
-        Service.SetAnalyticsCollectionEnabled(true);
-        Service.SetUserProperty(FirebaseSdk.UserPropertySignUpMethod, "Google");
-        Service.SetUserId(userId);
-        FirebaseRemoteConfig.Instance.Initialization();
+        _service.SetAnalyticsCollectionEnabled(true);
+        _service.SetUserProperty(FirebaseSdk.UserPropertySignUpMethod, "Google");
+        _service.SetUserId(userId);
+        FirebaseRemoteConfig.In(world).Initialization();
         isInit = true;
     }
 
     public override void UserProperty(string name, string value)
     {
-        if (IsReady) Service.SetUserProperty(name, value);
+        if (IsReady) _service.SetUserProperty(name, value);
     }
 
     public override void SendEvent(AnalyticsEvents eventType)
     {
-        if (IsReady) Service.LogEvent(eventType.ToString());
+        if (IsReady) _service.LogEvent(eventType.ToString());
     }
 
     public override void SendEvent(AnalyticsEvents eventType, Dictionary<string, object> parameters) =>
@@ -66,16 +68,16 @@ public class FirebasePlatform : AnalyticsPlatform
     {
         if (!IsReady) return;
         var texts = parameters?.Select(p => (p.Key, ServiceRecorder.ValueText(p.Value))).ToArray() ?? [];
-        Service.LogEvent(eventType, texts);
+        _service.LogEvent(eventType, texts);
     }
 
     public override void SendUnlockAchievementEvent(string description)
     {
-        if (IsReady) Service.LogEvent(FirebaseSdk.EventUnlockAchievement, (FirebaseSdk.ParameterAchievementId, description));
+        if (IsReady) _service.LogEvent(FirebaseSdk.EventUnlockAchievement, (FirebaseSdk.ParameterAchievementId, description));
     }
 
     public override void SendAchieveLevelEvent(string level)
     {
-        if (IsReady) Service.LogEvent(FirebaseSdk.EventLevelUp, (FirebaseSdk.ParameterLevel, level));
+        if (IsReady) _service.LogEvent(FirebaseSdk.EventLevelUp, (FirebaseSdk.ParameterLevel, level));
     }
 }

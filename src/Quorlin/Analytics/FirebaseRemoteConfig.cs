@@ -2,6 +2,7 @@ using Quorlin.Data;
 using System.Globalization;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics;
@@ -18,7 +19,7 @@ public sealed class FirebaseRemoteConfig : Singleton<FirebaseRemoteConfig>, IRem
 
     public bool IsInit { get; private set; }
 
-    private static RemoteConfigService Service => RemoteConfigService.Shared;
+    private RemoteConfigService Service => RemoteConfigService.In(World);
 
     public int VibrateDefaultState
     {
@@ -73,7 +74,7 @@ public sealed class FirebaseRemoteConfig : Singleton<FirebaseRemoteConfig>, IRem
                     info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
                 break;
         }
-        EventManager.Instance.TriggerEvent(EventName.REMOTESETTING_CALLBACK);
+        EventManager.In(World).Publish(new RemoteSettingsArrived());
         DisplayAllKeys();
     }
 

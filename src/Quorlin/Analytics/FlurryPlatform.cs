@@ -11,15 +11,17 @@ public class FlurryPlatform : AnalyticsPlatform
 
     public string FLURRY_API_KEY => AppSettings.Get(FlurryApiKeySetting);
 
-    private static FlurrySdk Service => FlurrySdk.Shared;
+    private FlurrySdk _service = null!;
+
+    protected override void Awake() => _service = FlurrySdk.In(world);
 
     public override void Init()
     {
-        Service.Start(FLURRY_API_KEY, crashReporting: true, logLevel: "Verbose");
-        Service.SetIAPReportingEnabled(false);
+        _service.Start(FLURRY_API_KEY, crashReporting: true, logLevel: "Verbose");
+        _service.SetIAPReportingEnabled(false);
     }
 
-    public override void SendEvent(AnalyticsEvents eventType) => Service.LogEvent(eventType.ToString());
+    public override void SendEvent(AnalyticsEvents eventType) => _service.LogEvent(eventType.ToString());
 
     public override void SendEvent(AnalyticsEvents eventType, Dictionary<string, object> parameters) =>
         SendEvent(eventType.ToString(), parameters);
@@ -31,8 +33,8 @@ public class FlurryPlatform : AnalyticsPlatform
         {
             foreach (var (key, value) in parameters) texts[key] = ServiceRecorder.ValueText(value);
         }
-        Service.LogEvent(eventType, texts);
+        _service.LogEvent(eventType, texts);
     }
 
-    public override void UserProperty(string name, string value) => Service.UserPropertiesAdd(name, value);
+    public override void UserProperty(string name, string value) => _service.UserPropertiesAdd(name, value);
 }

@@ -1,3 +1,4 @@
+using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -12,7 +13,7 @@ namespace Quorlin.Analytics;
 /// <see cref="OnConsentChanged"/>. The screen that asks supplies how
 /// the lookup is sent (<see cref="Lookup"/>) and how the dialog opens (<see cref="OpenDialog"/>).
 /// </summary>
-public sealed class GDPRConsent
+public sealed class GDPRConsent(EngineWorld world)
 {
     /// <summary>Preference key of the consent: 1 = given, anything else = not given (default 1).</summary>
     public const string GDPR = Const.PrefsString.GDPR;
@@ -35,13 +36,14 @@ public sealed class GDPRConsent
     /// <summary>The 30 characters searched for in the answer: the member's name, its closing quote and the colon.</summary>
     public const string RegionMarker = "is_request_in_eea_or_unknown\":";
 
-    /// <summary>The shared instance of the current world, made on first use.</summary>
-    private static readonly WorldLocal<GDPRConsent?> mInstance = new(() => null);
+    /// <summary>The consent of <paramref name="world"/>, made on first use.</summary>
+    public static GDPRConsent In(EngineWorld world) => world.Services.GetOrAdd(() => new GDPRConsent(world));
 
-    public static GDPRConsent Instance => mInstance.Value ??= new GDPRConsent();
+    /// <summary>The current world's.</summary>
+    public static GDPRConsent Instance => In(EngineWorld.Current);
 
-    /// <summary>Forgets the shared instance (its callbacks with it).</summary>
-    public static void Destroy() => mInstance.Value = null;
+    /// <summary>Forgets the current world's consent object (its callbacks with it); the stored choice stays.</summary>
+    public static void Destroy() => EngineWorld.Current.Services.Set<GDPRConsent>(null);
 
     /// <summary>Called with the new state whenever <see cref="ConsentState"/> is set.</summary>
     public Action<bool>? OnConsentChanged;
@@ -140,7 +142,7 @@ public sealed class GDPRConsent
             if (OpenDialog != null) OpenDialog();
             else Log.Warning("GDPR: no way to open the consent dialog");
         }
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GDPRRequestSuccess, inRegion ? "True" : "False");
+        AnalyticsManager.In(world).SendEvent(AnalyticsEvents.GDPRRequestSuccess, inRegion ? "True" : "False");
     }
 
     private void OnFailure(string text)
@@ -148,7 +150,7 @@ public sealed class GDPRConsent
         if (!IsGDPRUnknow) return;
         Log.Info("GDPR response " + ForLog(text));
         IsGDPRUnknow = false;
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.GDPRRequestFail);
+        AnalyticsManager.In(world).SendEvent(AnalyticsEvents.GDPRRequestFail);
     }
 
     /// <summary>The answer on one log line, cut to a readable length.</summary>

@@ -10,9 +10,11 @@ public class GameAnalyticPlatform : AnalyticsPlatform
     public const int MaxEventIdLength = 64;
     private const int MaxParameters = 5;
 
-    private static GameAnalyticsSdk Service => GameAnalyticsSdk.Shared;
+    private GameAnalyticsSdk _service = null!;
 
-    public override void Init() => Service.Initialize();
+    protected override void Awake() => _service = GameAnalyticsSdk.In(world);
+
+    public override void Init() => _service.Initialize();
 
     public override void SendEvent(AnalyticsEvents eventType) => SendEvent(eventType.ToString(), null);
 
@@ -22,7 +24,7 @@ public class GameAnalyticPlatform : AnalyticsPlatform
     public override void SendEvent(string eventType, Dictionary<string, object>? parameters)
     {
         var id = DesignEventId(eventType, parameters);
-        if (id.Length < MaxEventIdLength) Service.NewDesignEvent(id);
+        if (id.Length < MaxEventIdLength) _service.NewDesignEvent(id);
     }
 
     public override void ProgressionEvent(AnalyticStatus name, string? step1, string? step2, string? step3, int score)
@@ -33,8 +35,8 @@ public class GameAnalyticPlatform : AnalyticsPlatform
             AnalyticStatus.Fail => GAProgressionStatus.Fail,
             _ => GAProgressionStatus.Complete,
         };
-        if (score < 0) Service.NewProgressionEvent(status, step1, step2, step3);
-        else Service.NewProgressionEvent(status, step1, step2, step3, score);
+        if (score < 0) _service.NewProgressionEvent(status, step1, step2, step3);
+        else _service.NewProgressionEvent(status, step1, step2, step3, score);
     }
 
     /// <summary>"Name:key_value:key_value…" with the first five entries; later entries are ignored.</summary>

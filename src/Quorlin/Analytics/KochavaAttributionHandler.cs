@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
@@ -43,22 +44,13 @@ public class KochavaAttributionHandler : Behaviour
         "AppLovin - iOS", "TapJoy - iOS", "ironSource - iOS", "TikTok For Business- iOS", "BIGO Ads - iOS",
     ];
 
-    /// <summary>Clock of the install-time fallback; tests fix it.</summary>
-    public static Func<DateTime> UtcNow
-    {
-        get => UtcNowSlot.Value;
-        set => UtcNowSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
-
     /// <summary>The SDK is configured with this handler as its callback when the first scene starts.</summary>
     protected override void Awake() => StartAttribution();
 
     /// <summary>Starts the attribution SDK with this handler as its callback.</summary>
     public void StartAttribution()
     {
-        var service = AttributionService.Shared;
+        var service = AttributionService.In(world);
         service.ConfiguredAttribution = AttributionSettings.Text;
         service.DeliveryDelay = AttributionSettings.Delay;
         service.Start(AttributionSettings.AppGuid, OnAttribution);
@@ -67,7 +59,7 @@ public class KochavaAttributionHandler : Behaviour
     /// <summary>The argument is not used: the current attribution is read from the SDK.</summary>
     public void OnAttribution(string attribution)
     {
-        var text = AttributionService.Shared.GetAttributionString();
+        var text = AttributionService.In(world).GetAttributionString();
         if (string.IsNullOrEmpty(text))
         {
             Log.Info("attribution is null");
@@ -76,7 +68,7 @@ public class KochavaAttributionHandler : Behaviour
         Log.Info(text);
         var marker = CampaignMarkers.FirstOrDefault(m => text.Contains(m, StringComparison.Ordinal));
 
-        Prefs.SetString(Const.PrefsString.SessionAdId, AdvertiserId());
+        Prefs.SetString(Const.PrefsString.SessionAdId, AdvertiserId(world));
         Prefs.SetString(Const.PrefsString.SessionPackage, AppSettings.Get(Const.Define.PackageIdSetting));
         Prefs.SetString(Const.PrefsString.SessionPlatform, PlatformName());
 
@@ -89,7 +81,7 @@ public class KochavaAttributionHandler : Behaviour
         }
 
         Prefs.SetString(Const.PrefsString.SessionInstallTime,
-            map.GetValueOrDefault("date") ?? UtcNow().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+            map.GetValueOrDefault("date") ?? world.WallClock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
         Prefs.SetString(Const.PrefsString.SessionInstallNetwork, map.GetValueOrDefault("network") ?? Organic);
         Prefs.SetString(Const.PrefsString.SessionInstallSite, map.GetValueOrDefault("site_id") ?? Organic);
         Prefs.SetString(Const.PrefsString.SessionKoCompaign, map.GetValueOrDefault("campaign") ?? Organic);
@@ -104,7 +96,8 @@ public class KochavaAttributionHandler : Behaviour
         var networkName = Prefs.GetString(Const.PrefsString.SessionInstallNetwork, "");
         var creative = Prefs.GetString(Const.PrefsString.SessionInstallCreative, "");
         var site = Prefs.GetString(Const.PrefsString.SessionInstallSite, "");
-        var analytics = AnalyticsManager.Instance;
+        var analytics = AnalyticsManager.In(world);
+        var data = DataManager.In(world);
 
         if (!map.ContainsKey("network"))
         {
@@ -124,8 +117,8 @@ public class KochavaAttributionHandler : Behaviour
         else
         {
             param = marker;
-            DataManager.Instance.ShowBalance = true;
-            EventManager.Instance.TriggerEvent(EventName.NET_LOGIN_SUCCESS);
+            data.ShowBalance = true;
+            EventManager.In(world).Publish(new LoginSucceeded());
         }
         analytics.UserProperty(AnalyticsEvents.kochava_campaign, campaign);
         analytics.UserProperty(AnalyticsEvents.install_network, networkName);
@@ -164,7 +157,7 @@ public class KochavaAttributionHandler : Behaviour
 
         analytics.SendEvent(AnalyticsEvents.Campaign, parameters);
         analytics.SendEvent(AnalyticsEvents.CampaignLevel,
-            DataManager.Instance.GamePuzzleCompleteLevel.ToString(CultureInfo.InvariantCulture));
+            data.GamePuzzleCompleteLevel.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -207,10 +200,10 @@ public class KochavaAttributionHandler : Behaviour
     /// The advertising identifier the ads facade keeps under "AD_ID" (it is read, not requested, so that
     /// attribution never starts a second identifier request), else the device's own identifier.
     /// </summary>
-    private static string AdvertiserId()
+    private static string AdvertiserId(EngineWorld world)
     {
         var id = Prefs.GetString(Const.PrefsString.AD_ID, "");
-        return string.IsNullOrEmpty(id) ? DeviceServices.Current.DeviceUniqueIdentifier : id;
+        return string.IsNullOrEmpty(id) ? world.Device.DeviceUniqueIdentifier : id;
     }
 
     private static string PlatformName()

@@ -28,57 +28,51 @@ public class SessionManager : Behaviour
     /// <summary>Stretches longer than this many seconds are reported.</summary>
     public const int HalfHourSeconds = 1800;
 
-    /// <summary>Clock of the stretches; tests move it.</summary>
-    public static Func<DateTime> UtcNow
-    {
-        get => UtcNowSlot.Value;
-        set => UtcNowSlot.Value = value;
-    }
+    /// <summary>The current world's live tracker, if one was made.</summary>
+    public static SessionManager? Instance => Find(EngineWorld.Current);
 
-    private static readonly WorldLocal<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
-
-    public static SessionManager? Instance
-    {
-        get => InstanceSlot.Value;
-        private set => InstanceSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<SessionManager?> InstanceSlot = new(() => default!);
+    /// <summary>The live tracker of <paramref name="world"/>, if one was made.</summary>
+    public static SessionManager? Find(EngineWorld world) =>
+        world.Services.Get<SessionManager>() is { } session && IsAlive(session) ? session : null;
 
     /// <summary>An advert is on screen: its pause and return do not end the stretch.</summary>
     public bool adShow;
 
-    /// <summary>Start of the current foreground stretch.</summary>
-    public DateTime PaseTime = UtcNow();
+    /// <summary>Start of the current foreground stretch (the world's wall clock).</summary>
+    public DateTime PaseTime;
 
     /// <summary>
-    /// The first scene's session object: it survives every scene change and carries this tracker and the
-    /// attribution handler (which starts the attribution service). Calling it again returns the same one.
+    /// The first scene's session object in <paramref name="world"/>: it survives every scene change and carries this
+    /// tracker and the attribution handler (which starts the attribution service). Calling it again returns the same one.
     /// </summary>
-    public static SessionManager Create()
+    public static SessionManager Create(EngineWorld world)
     {
-        if (IsAlive(Instance)) return Instance!;
+        if (Find(world) is { } live) return live;
+        using var scope = EngineWorld.Enter(world);
         var go = new GameObject("SessionManager");
         var session = go.AddComponent<SessionManager>();
         go.AddComponent<KochavaAttributionHandler>();
         return session;
     }
 
+    /// <summary>In the current world.</summary>
+    public static SessionManager Create() => Create(EngineWorld.Current); // forwarder until the callers move
+
     protected override void Awake()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
+        if (Find(world) is { } other && !ReferenceEquals(other, this))
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        world.Services.Set(this);
         DontDestroyOnLoad(gameObject);
-        PaseTime = UtcNow();
+        PaseTime = world.WallClock.UtcNow;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(world.Services.Get<SessionManager>(), this)) world.Services.Set<SessionManager>(null);
     }
 
     protected override void OnApplicationPause(bool pauseStatus) => OnPause(pauseStatus);
@@ -98,7 +92,7 @@ public class SessionManager : Behaviour
 
     public void SendSession(bool pause)
     {
-        var now = UtcNow();
+        var now = world.WallClock.UtcNow;
         if (!pause)
         {
             PaseTime = now;
@@ -106,8 +100,8 @@ public class SessionManager : Behaviour
         }
         var seconds = Math.Round((now - PaseTime).TotalSeconds, MidpointRounding.AwayFromZero);
         if (seconds <= HalfHourSeconds) return;
-        AttributionService.Shared.SendEvent(AttributionEventType.Achievement);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.HalfHourDuration);
+        AttributionService.In(world).SendEvent(AttributionEventType.Achievement);
+        AnalyticsManager.In(world).SendEvent(AnalyticsEvents.HalfHourDuration);
     }
 
     public void OnAdShow(bool result) => adShow = result;

@@ -4,11 +4,11 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 using Quorlin.Shell.Audio;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Cash;
 
@@ -17,8 +17,13 @@ namespace Quorlin.Cash;
 /// panel, and the server's answer as a message. Stays subscribed to the answer while it exists, so an answer that
 /// comes after the player dismissed the waiting panel is still shown.
 /// </summary>
-public class CashOutDialog : Dialog
+public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
 {
+    /// <summary>Redeeming by PayPal (else an Amazon gift card) for <paramref name="Amount"/>.</summary>
+    public sealed record Redemption(bool PayPal, decimal Amount);
+
+    public static DialogName Name => DialogName.CashOut;
+
     public const string PayPalAmountLine = "Cash out $";
     public const string AmazonAmountLine = "Redeem $";
     public const string AmazonTitle = "Input your email";
@@ -59,27 +64,32 @@ public class CashOutDialog : Dialog
         "\n\n2. The cash reward can be cashed out by PayPal or exchange Amazon Gift Card after it reaches the cash-out standard." +
         "\n\n3. The right of final interpretation belongs to 'Quorlin' Game App and the cash reward supplied by 'Quorlin' Game App. {1} is not a sponsor.";
 
-    private readonly EventDelegateCallBack _stateHandler;
-    private bool _subscribed;
+    private IDisposable? _answers;
+    private DataManager _data = null!;
+    private DialogController _dialogs = null!;
 
     public CashOutDialog()
     {
-        _stateHandler = OnWithdrawState;
         M_DialogName = DialogName.CashOut;
     }
 
-    private static DataManager Data => DataManager.Instance;
+    protected override void Awake()
+    {
+        base.Awake();
+        _data = DataManager.In(world);
+        _dialogs = DialogController.In(world);
+    }
 
     /// <summary>Whether the confirm button currently takes taps.</summary>
     public bool CanConfirm => CashOutButton?.interactable == true;
 
-    public override void InitUI(object?[]? parm)
+    protected override void InitUI(Redemption redemption)
     {
         Subscribe();
-        IsPayPal = CashDialogParams.Flag(CashDialogParams.At(parm, 0));
-        Balance = CashDialogParams.Amount(CashDialogParams.At(parm, 1));
+        IsPayPal = redemption.PayPal;
+        Balance = redemption.Amount;
         // Redeeming is always for the threshold amount, whatever the caller passed.
-        if (Data.CanRedeem) Balance = Data.CashTotal;
+        if (_data.CanRedeem) Balance = _data.CashTotal;
 
         var amount = CashTable.AmountText(Balance);
         if (IsPayPal)
@@ -103,35 +113,44 @@ public class CashOutDialog : Dialog
             LoadingDialog.gameObject.SetActive(false);
             LoadingDialog.m_ClickAction = CloseLoading;
         }
-        SetText(RuleText, string.Format(Rules, Data.CashTotal, Sponsor));
+        SetText(RuleText, string.Format(Rules, _data.CashTotal, Sponsor));
         UpdateButton();
 
-        CloseButton?.AddListener(() => DialogController.Instance.Close(), false, Sound.ClickBack);
+        CloseButton?.AddListener(() => _dialogs.Close(), false, Sound.ClickBack);
         CashOutButtonEffect?.AddListener(OnConfirm);
         Account?.onValueChanged.AddListener(_ => UpdateButton());
         ConfirmAccount?.onValueChanged.AddListener(_ => UpdateButton());
         RuleButton?.AddListener(OpenRules);
         RulePanelCloseButton?.AddListener(CloseRules);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ShowCashOutPanel);
+        AnalyticsManager.In(world).SendEvent(AnalyticsEvents.ShowCashOutPanel);
     }
+
+    /// <summary>
+    /// By name: [PayPal, amount], PayPal as a flag or its text ("True"), the amount as any number or its invariant
+    /// text. Unreadable, they give a gift card for nothing (the amount redeemed is the threshold in any case).
+    /// </summary>
+    protected override Redemption ArgsFromNamed(object?[]? parm) =>
+        new(parm is [var flag, ..] && NamedFlag(flag), parm is [_, var amount, ..] ? MakeMoneyDialog.NamedAmount(amount) : 0m);
+
+    private static bool NamedFlag(object? value) => value switch
+    {
+        bool b => b,
+        string s => bool.TryParse(s, out var b) && b,
+        _ => false,
+    };
 
     protected override void Start() => Subscribe();
 
     protected override void OnDestroy()
     {
-        if (_subscribed && EventManager.CheckInstance()) EventManager.Instance.RemoveEvent(EventName.NET_DRAWALBALANCE_STATE, _stateHandler);
-        _subscribed = false;
+        _answers?.Dispose();
+        _answers = null;
         RulePanel?.DOKill();
         RulePanel?.transform.DOKill();
         LoadingDialog?.GetComponent<CanvasGroup>()?.DOKill();
     }
 
-    private void Subscribe()
-    {
-        if (_subscribed) return;
-        _subscribed = true;
-        EventManager.Instance.RegisterEvent(EventName.NET_DRAWALBALANCE_STATE, _stateHandler);
-    }
+    private void Subscribe() => _answers ??= EventManager.In(world).Subscribe<WithdrawalAnswered>(OnWithdrawState);
 
     public void UpdateButton()
     {
@@ -144,36 +163,33 @@ public class CashOutDialog : Dialog
     /// <summary>The checks in order, then the request; every refusal is told through the message panel.</summary>
     public void OnConfirm()
     {
-        var threshold = Data.CashTotal;
-        if (!Data.CanRedeem)
+        var threshold = _data.CashTotal;
+        if (!_data.CanRedeem)
         {
-            DialogController.Instance.ShowMessage(Data.Balance >= threshold ? Const.Define.ExchangeFullStr : MakeMoneyDialog.ThresholdHint(threshold));
+            _dialogs.ShowMessage(_data.Balance >= threshold ? Const.Define.ExchangeFullStr : MakeMoneyDialog.ThresholdHint(threshold));
             return;
         }
-        if (Data.Balance < threshold)
+        if (_data.Balance < threshold)
         {
-            DialogController.Instance.ShowMessage(MakeMoneyDialog.ThresholdHint(threshold));
+            _dialogs.ShowMessage(MakeMoneyDialog.ThresholdHint(threshold));
             return;
         }
         var email = Account?.text ?? "";
         if (email != (ConfirmAccount?.text ?? "") || !EmailAddress.IsValid(email))
         {
-            DialogController.Instance.ShowMessage(ConfirmEmailMessage);
+            _dialogs.ShowMessage(ConfirmEmailMessage);
             return;
         }
         ShowLoading();
-        NetModule.Instance.WithDrawBalance(Balance, IsPayPal ? PayType.PayPal : PayType.Amazon, RedeemType.Permanent, email);
+        NetModule.In(world).WithDrawBalance(Balance, IsPayPal ? PayType.PayPal : PayType.Amazon, RedeemType.Permanent, email);
     }
 
-    private void OnWithdrawState(EventInfo info)
+    private void OnWithdrawState(WithdrawalAnswered answer)
     {
         if (IsDestroyed) return;
-        var values = info.ValueList;
-        var state = values is { Length: > 0 } && values[0] is int s ? s : 1;
-        var message = values is { Length: > 1 } ? values[1]?.ToString() ?? "" : "";
         CloseLoading();
-        if (message.Length > 0) DialogController.Instance.ShowMessage(message);
-        if (state == 0 && ReferenceEquals(DialogController.Instance.Top, this)) DialogController.Instance.Close();
+        if (answer.Message.Length > 0) _dialogs.ShowMessage(answer.Message);
+        if (answer.State == 0 && ReferenceEquals(_dialogs.Top, this)) _dialogs.Close();
     }
 
     public void ShowLoading()

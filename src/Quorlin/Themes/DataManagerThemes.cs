@@ -1,7 +1,5 @@
-using Quorlin.Engine;
 using Quorlin.Data;
 using Quorlin.Engine.Rendering;
-using Quorlin.Engine.Resources;
 
 namespace Quorlin.Themes;
 
@@ -16,10 +14,6 @@ public static class DataManagerThemes
 
     public const string ExploreSceneryFormat = "Textures/bg/bg_{0}.jpg";
 
-    private static readonly string[] ImageExtensions = [".jpg", ".jpeg", ".png"];
-
-    private static readonly WorldLocal<Func<string, Texture?>> LoadTextureSlot = new(() => path => GameResources.LoadTexture(ResourcePathOf(path)));
-    private static readonly WorldLocal<Action<string>> UnloadTextureSlot = new(() => path => GameResources.Unload(ResourcePathOf(path)));
 
     extension(DataManager data)
     {
@@ -87,12 +81,15 @@ public static class DataManagerThemes
         {
             if (data.CurrentThemeId == themeData.ThemeId) return;
             data.CurrentThemeId = themeData.ThemeId;
-            ThemeSwapController.Instance.SwapTheme((ThemeType)(themeData.UiId - 1));
-            EffectLayerManager.Instance?.LoadEffectLayer(EffectLayerManager.BackgroundPath(themeData), SortLayer.Default);
+            ThemeSwapController.In(data.world).SwapTheme((ThemeType)(themeData.UiId - 1));
+            EffectLayerManager.Find(data.world)?.LoadEffectLayer(EffectLayerManager.BackgroundPath(themeData), SortLayer.Default);
         }
 
         /// <summary>Whether the theme is unlocked for the levels completed so far.</summary>
         public bool IsThemeUnlocked(ThemeData theme) => data.GamePuzzleCompleteLevel >= theme.CompleteLevel;
+
+        /// <summary>Reads a theme list resource's text into the data manager; text that is not one changes nothing.</summary>
+        public void LoadThemeList(string text) => data.InitThemeList(ThemeList.Read(text));
 
         /// <summary>Large pictures decoded once per run (backgrounds and previews), at most <see cref="MaxCacheCount"/>.</summary>
         public TextureCache Tex2dCacheDic => ThemeContent.Of(data).Pictures;
@@ -108,10 +105,11 @@ public static class DataManagerThemes
             if (string.IsNullOrEmpty(TexName)) return null;
             var cache = ThemeContent.Of(data).Pictures;
             if (cache.TryGetValue(TexName, out var cached)) return cached;
-            var texture = LoadTextureSlot.Value(TexName);
+            var pictures = data.world.Services.Get<IThemePictures>() ?? ResourceThemePictures.Shared;
+            var texture = pictures.Load(TexName);
             if (texture == null) return null;
             // Dropped only once there is something to add: a missing picture leaves the cache as it was.
-            if (cache.Count >= MaxCacheCount && cache.DropFirst() is { } dropped) UnloadTextureSlot.Value(dropped);
+            if (cache.Count >= MaxCacheCount && cache.DropFirst() is { } dropped) pictures.Unload(dropped);
             cache.Add(TexName, texture);
             return texture;
         }
@@ -123,33 +121,7 @@ public static class DataManagerThemes
 
     extension(DataManager)
     {
-        /// <summary>Reads the theme list resource's text into the data manager (the loading scene's theme list step).</summary>
-        public static void ReadThemeList(string text)
-        {
-            var list = ThemeList.Read(text);
-            if (list != null) DataManager.Instance.InitThemeList(list);
-        }
-
-        /// <summary>Decodes the picture at a resource path ("Textures/bg/bg_1.jpg"); none when there is none.</summary>
-        public static Func<string, Texture?> LoadTexture
-        {
-            get => LoadTextureSlot.Value;
-            set => LoadTextureSlot.Value = value;
-        }
-
-        /// <summary>Lets go of a picture dropped from the cache, so that its memory goes with it.</summary>
-        public static Action<string> UnloadTexture
-        {
-            get => UnloadTextureSlot.Value;
-            set => UnloadTextureSlot.Value = value;
-        }
-    }
-
-    /// <summary>The resource path of a picture file path: the loader finds the extension itself.</summary>
-    private static string ResourcePathOf(string path)
-    {
-        foreach (var ext in ImageExtensions)
-            if (path.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return path[..^ext.Length];
-        return path;
+        /// <summary>Reads the theme list resource's text into the current world's data manager.</summary>
+        public static void ReadThemeList(string text) => DataManager.Instance.LoadThemeList(text); // forwarder until the callers move
     }
 }

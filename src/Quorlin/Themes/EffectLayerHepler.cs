@@ -19,7 +19,7 @@ public sealed class EffectLayerHepler : Behaviour
     protected override void Start()
     {
         m_RawImage ??= GetComponent<RawImage>();
-        m_Texture2D = DataManager.Instance.GetCacheTex2D(m_Tex2DBytesPath, false);
+        m_Texture2D = DataManager.In(world).GetCacheTex2D(m_Tex2DBytesPath, false);
         if (m_Texture2D != null && m_RawImage != null) m_RawImage.texture = m_Texture2D;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
@@ -27,14 +28,12 @@ public sealed class EffectLayerManager : Behaviour
     public const string EffectLayerPath = "EffectLayer";
     public const float FadeTime = 0.5f;
 
-    private static readonly WorldLocal<EffectLayerManager?> InstanceSlot = new(() => null);
+    /// <summary>The live manager of the current world, or none.</summary>
+    public static EffectLayerManager? Instance => Find(EngineWorld.Current);
 
-    /// <summary>The live manager of this world, or none.</summary>
-    public static EffectLayerManager? Instance
-    {
-        get => InstanceSlot.Value is { } m && IsAlive(m) ? m : null;
-        private set => InstanceSlot.Value = value;
-    }
+    /// <summary>The live manager of <paramref name="world"/>, or none.</summary>
+    public static EffectLayerManager? Find(EngineWorld world) =>
+        world.Services.Get<EffectLayerManager>() is { } m && IsAlive(m) ? m : null;
 
     public Canvas? Canvas;
     public RectTransform? EffectLayerParent;
@@ -46,6 +45,10 @@ public sealed class EffectLayerManager : Behaviour
     private readonly List<GameObject> _frozen = [];
 
     private Sequence? _fade;
+    private IDisposable? _stateSubscription;
+    private SceneController? _scenes;
+
+    private DataManager Data => DataManager.In(world);
 
     /// <summary>The sorting layer the canvas is on.</summary>
     public SortLayer CanvasLayer { get; private set; } = SortLayer.Default;
@@ -53,10 +56,14 @@ public sealed class EffectLayerManager : Behaviour
     /// <summary>Whether a cross-fade is running.</summary>
     public bool IsFading => _fade != null;
 
-    /// <summary>The manager, made on the first call: its canvas (on the bottom layer, taking no pointer) and the container of the backgrounds.</summary>
-    public static EffectLayerManager Create()
+    /// <summary>
+    /// The manager of <paramref name="world"/>, made on the first call: its canvas (on the bottom layer, taking no
+    /// pointer) and the container of the backgrounds.
+    /// </summary>
+    public static EffectLayerManager Create(EngineWorld world)
     {
-        if (Instance is { } live) return live;
+        if (Find(world) is { } live) return live;
+        using var scope = EngineWorld.Enter(world);
         var go = new GameObject("EffectLayerManager");
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingLayerName = nameof(SortLayer.Default);
@@ -74,36 +81,39 @@ public sealed class EffectLayerManager : Behaviour
         return manager;
     }
 
+    /// <summary>In the current world.</summary>
+    public static EffectLayerManager Create() => Create(EngineWorld.Current); // forwarder until the callers move
+
     protected override void Awake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
+        if (Find(world) is { } other && !ReferenceEquals(other, this))
         {
             Log.Warning("A second background layer manager was made; it is dropped");
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        world.Services.Set(this);
         EffectLayerTemplates.EnsureRegistered();
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_EFFECTLAYER_STATE, RefreshLayerState);
-        SceneController.Instance.AddSceneLoadedEvent(SceneChanged, true);
+        _stateSubscription = EventManager.In(world).Subscribe<EffectLayerState>(RefreshLayerState);
+        _scenes = SceneController.In(world);
+        _scenes.AddSceneLoadedEvent(SceneChanged, true);
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()
     {
         // A stored theme the list no longer has falls back to the first theme, as everywhere else.
-        var data = DataManager.Instance;
-        LoadEffectLayer(BackgroundPath(data.GetThemeData(data.CurrentThemeId)), SortLayer.Default);
+        LoadEffectLayer(BackgroundPath(Data.GetThemeData(Data.CurrentThemeId)), SortLayer.Default);
     }
 
     protected override void OnDestroy()
     {
         _fade?.Kill();
         _fade = null;
-        if (!ReferenceEquals(InstanceSlot.Value, this)) return;
-        EventManager.Instance.RemoveEvent(EventName.UI_EVENT_EFFECTLAYER_STATE, RefreshLayerState);
-        if (SceneController.CheckInstance()) SceneController.Instance.AddSceneLoadedEvent(SceneChanged, false);
-        Instance = null;
+        if (!ReferenceEquals(world.Services.Get<EffectLayerManager>(), this)) return;
+        _stateSubscription?.Dispose();
+        if (IsAlive(_scenes)) _scenes!.AddSceneLoadedEvent(SceneChanged, false);
+        world.Services.Set<EffectLayerManager>(null);
     }
 
     /// <summary>"bg/{ThemeId}", the layer path of a theme's background.</summary>
@@ -163,9 +173,8 @@ public sealed class EffectLayerManager : Behaviour
     /// <summary>The home screen's background: the current theme's (the first theme when the stored one is unknown), with its UI skin.</summary>
     public void LoadHomeEffectLayer(SortLayer LayerName)
     {
-        var data = DataManager.Instance;
-        var theme = data.GetThemeData(data.CurrentThemeId);
-        ThemeSwapController.Instance.SwapTheme((ThemeType)(theme.UiId - 1));
+        var theme = Data.GetThemeData(Data.CurrentThemeId);
+        ThemeSwapController.In(world).SwapTheme((ThemeType)(theme.UiId - 1));
         LoadEffectLayer(BackgroundPath(theme), LayerName);
     }
 
@@ -180,11 +189,11 @@ public sealed class EffectLayerManager : Behaviour
     /// <summary>After each scene load: the aspect adapter runs again for the new screen. The canvas has no camera to follow here: it draws over the whole window.</summary>
     public void SceneChanged() => GetComponent<ScreenAdaptate>()?.AutoSetAdaptate();
 
-    /// <summary>The bus's UI_EVENT_EFFECTLAYER_STATE: a true value hides the backgrounds, false shows them.</summary>
-    public void RefreshLayerState(EventInfo Info)
+    /// <summary>The bus's UI_EVENT_EFFECTLAYER_STATE: hidden hides the backgrounds, else they show.</summary>
+    public void RefreshLayerState(EffectLayerState state)
     {
-        if (Info.Value is not bool hide || EffectLayerParent == null) return;
-        EffectLayerParent.gameObject.SetActive(!hide);
+        if (EffectLayerParent == null) return;
+        EffectLayerParent.gameObject.SetActive(!state.Hidden);
     }
 
     private void FinishFade()

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
 using Quorlin.Shell;

@@ -9,8 +9,9 @@ using Quorlin.Shell.Widgets;
 namespace Quorlin.Themes;
 
 /// <summary>Every theme in unlock order, to look at and to pick from. No parameters.</summary>
-public sealed class ThemeDialog : Dialog
+public sealed class ThemeDialog : Dialog, IDialogKind
 {
+    public static DialogName Name => DialogName.Theme;
 
     public ButtonTouchEffect? CloseButton;
     public string ThemeItemPrefab = ThemeDialogTemplate.ItemPath;
@@ -24,7 +25,7 @@ public sealed class ThemeDialog : Dialog
         // Built afresh on every opening, so unlocks and the current theme are as they are now.
         foreach (var item in Items) DestroyImmediate(item.gameObject);
         Items.Clear();
-        foreach (var theme in DataManager.Instance.GetThemeDatas())
+        foreach (var theme in DataManager.In(world).GetThemeDatas())
         {
             var go = Templates.Instantiate(ThemeItemPrefab, ItemsTransform);
             var item = go?.GetComponent<ThemeItem>();
@@ -42,9 +43,10 @@ public sealed class ThemeDialog : Dialog
 
     protected override void Start()
     {
-        CloseButton?.AddListener(() => DialogController.Instance.Close(), audioName: Sound.ClickBack);
+        var home = world;
+        CloseButton?.AddListener(() => DialogController.In(home).Close(), audioName: Sound.ClickBack);
         // The background shows whole above the screen (below the dialogs) while the themes are looked at.
-        EffectLayerManager.Instance?.SetCanvasLayer(SortLayer.UpUI);
-        OnClose += () => EffectLayerManager.Instance?.SetCanvasLayer(SortLayer.Default);
+        EffectLayerManager.Find(home)?.SetCanvasLayer(SortLayer.UpUI);
+        OnClose += () => EffectLayerManager.Find(home)?.SetCanvasLayer(SortLayer.Default);
     }
 }

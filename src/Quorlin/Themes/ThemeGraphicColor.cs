@@ -10,6 +10,6 @@ public sealed class ThemeGraphicColor : ThemeSwapBase
     public override void SwapTheme()
     {
         m_Graphic ??= gameObject.GetComponent<Graphic>();
-        if (m_Graphic != null) m_Graphic.color = ThemeSwapController.Instance.GetColor(m_ThemeItem);
+        if (m_Graphic != null) m_Graphic.color = Skins.GetColor(m_ThemeItem);
     }
 }

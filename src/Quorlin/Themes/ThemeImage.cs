@@ -11,6 +11,6 @@ public sealed class ThemeImage : ThemeSwapBase
     {
         // The image on the same object, found when first needed (a template may add it after this).
         m_Image ??= gameObject.GetComponent<Image>();
-        if (m_Image != null && ThemeSwapController.Instance.GetSprite(m_ThemeItem) is { } sprite) m_Image.sprite = sprite;
+        if (m_Image != null && Skins.GetSprite(m_ThemeItem) is { } sprite) m_Image.sprite = sprite;
     }
 }

@@ -2,7 +2,6 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.UI;
-using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
 
@@ -25,10 +24,12 @@ public sealed class ThemeItem : Behaviour
 
     public bool IsUnlocked { get; private set; }
 
+    private DataManager Data => DataManager.In(world);
+
     public void InitUI(ThemeData data)
     {
         m_ThemeData = data;
-        IsUnlocked = DataManager.Instance.GamePuzzleCompleteLevel >= data.CompleteLevel;
+        IsUnlocked = Data.GamePuzzleCompleteLevel >= data.CompleteLevel;
         BgImage?.gameObject.SetActive(IsUnlocked);
         LevelText?.gameObject.SetActive(!IsUnlocked);
         m_Button?.Btn.onClick.RemoveAllListeners();
@@ -36,7 +37,7 @@ public sealed class ThemeItem : Behaviour
         {
             if (BgImage != null) BgImage.sprite = GameResources.LoadSprite(data.PreviewResource);
             m_Button?.AddListener(Click);
-            var current = data.ThemeId == DataManager.Instance.CurrentThemeId;
+            var current = data.ThemeId == Data.CurrentThemeId;
             Selected?.SetActive(current);
             UnLock?.SetActive(!current);
         }
@@ -51,8 +52,9 @@ public sealed class ThemeItem : Behaviour
     public void Click()
     {
         // While the dialog is still opening it could not close; the pick would leave it open with stale marks.
-        if (m_ThemeData == null || DialogController.Instance.isPlayAni) return;
-        DataManager.Instance.UpdateTheme(m_ThemeData);
-        DialogController.Instance.Close();
+        var dialogs = DialogController.In(world);
+        if (m_ThemeData == null || dialogs.isPlayAni) return;
+        Data.UpdateTheme(m_ThemeData);
+        dialogs.Close();
     }
 }

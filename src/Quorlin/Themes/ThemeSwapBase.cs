@@ -10,13 +10,20 @@ public abstract class ThemeSwapBase : Behaviour
 {
     public ThemeUIItem m_ThemeItem;
 
-    protected override void Awake() => ThemeSwapController.Instance.AddThemeSwap(SwapTheme);
+    /// <summary>The skins of this widget's world.</summary>
+    protected ThemeSwapController Skins { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Skins = ThemeSwapController.In(world);
+        Skins.AddThemeSwap(SwapTheme);
+    }
 
     protected override void Start() => SwapTheme();
 
     protected override void OnDestroy()
     {
-        if (ThemeSwapController.CheckInstance()) ThemeSwapController.Instance.RemoveThemeSwap(SwapTheme);
+        if (IsAlive(Skins)) Skins.RemoveThemeSwap(SwapTheme);
     }
 
     public abstract void SwapTheme();

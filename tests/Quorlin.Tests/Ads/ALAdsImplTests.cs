@@ -1,5 +1,6 @@
 using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
+using Quorlin.Core.Messages;
 using Quorlin.Engine;
 
 namespace Quorlin.Tests.Ads;
@@ -30,8 +31,8 @@ public sealed class ALAdsImplTests : WorldTest, IDisposable
         Assert.Equal(failures + 1, times.Count);
         Assert.Equal(waits, times.Zip(times.Skip(1), (a, b) => Math.Round(b - a)));
         Assert.Equal(0, format == MediationSdk.Interstitial
-            ? ((ALAdsImpl)AdsImpl.Instance!).interstitialRetryAttempt
-            : ((ALAdsImpl)AdsImpl.Instance!).rewardedRetryAttempt);
+            ? ((ALAdsImpl)AdsImpl.Find(TestWorld)!).interstitialRetryAttempt
+            : ((ALAdsImpl)AdsImpl.Find(TestWorld)!).rewardedRetryAttempt);
 
         // Shown and closed: the reload fails once more and waits 2 s again, not 16 or 128.
         failNext = 1;
@@ -51,7 +52,7 @@ public sealed class ALAdsImplTests : WorldTest, IDisposable
         _scope.Start();
         _scope.Run(2.5);
         Assert.Equal(
-            [AdsWrapper.ADS_INTERSTITAL_LOAD_FAIL, AdsWrapper.ADS_VIDEO_LOAD_READY, AdsWrapper.ADS_INTERSTITAL_LOAD_READY],
+            [AdvertNews.InterstitialLoadFail, AdvertNews.VideoLoadReady, AdvertNews.InterstitialLoadReady],
             _scope.Trace);
     }
 
@@ -67,7 +68,7 @@ public sealed class ALAdsImplTests : WorldTest, IDisposable
         _scope.Sdk.Close(AdsScope.InterUnit);
         _scope.Run(1.5);
         Assert.Empty(_scope.Trace);
-        Assert.Null(AdsImpl.Instance);
+        Assert.Null(AdsImpl.Find(TestWorld));
         Assert.Null(AdsWrapper.Instance);
 
         // A new facade over the service that is already up still preloads.

@@ -1,13 +1,12 @@
 using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
 using Quorlin.Analytics;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Tests.Analytics;
 using Quorlin.Tests.Net;
-using Quorlin.Shell;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Ads;
 
@@ -22,13 +21,6 @@ public sealed class AdsScope : IDisposable
     public const string RewardUnit = "0f1e2d3c4b5a6978";
     public const string MRecUnit = "99aa88bb77cc66dd";
     public const string ListedId = "6f9619ff-8b86-d011-b42d-00c04fc964ff";
-
-    private static readonly string[] AdEvents =
-    [
-        AdsWrapper.ADS_VIDEO_LOAD_READY, AdsWrapper.ADS_INTERSTITAL_LOAD_READY, AdsWrapper.ADS_INTERSTITAL_LOAD_FAIL,
-        AdsWrapper.ADS_INTERSTITAL_SHOW_FAIL, AdsWrapper.ADS_INTERSTITAL_OPEN, AdsWrapper.ADS_INTERSTITAL_CLOSE,
-        AdsWrapper.ADS_REWARD_OPEN, AdsWrapper.ADS_REWARD_CLOSE, AdsWrapper.ADS_REWARD_SHOW_FAIL,
-    ];
 
     private readonly ServiceScope _services;
     private readonly HeadlessHost _host = new(0.1f);
@@ -46,22 +38,29 @@ public sealed class AdsScope : IDisposable
             ("Ads:WhiteList:1", "  "),
         ];
         _services = new ServiceScope([.. defaults.Where(d => extra.All(e => e.Key != d.Key)), .. extra]);
-        Sdk = new MediationSdk { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero };
-        MediationSdk.Shared = Sdk;
+        var world = _services.World;
+        Sdk = new MediationSdk(world) { InitDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero };
+        world.Services.Set(Sdk);
         DeviceServices.Current = new DefaultDeviceServices { DeviceUniqueIdentifier = "device-7a1c9e" };
-        AdvertisingId.Requester = answer =>
-        {
-            IdRequests++;
-            if (!IdRequestable) return false;
-            MainThread.Post(() => answer(AdvertisingIdentifier, AdvertisingIdentifier.Length > 0, ""));
-            return true;
-        };
+        world.Services.Set<IAdvertisingIdSource>(new IdSource(this));
         Analytics = RecordingAnalytics.Install();
-        foreach (var name in AdEvents) EventManager.Instance.RegisterEvent(name, e => Trace.Add(e.Name));
+        EventManager.Instance.Subscribe<AdvertNews>(news => Trace.Add(news.Name));
         Session = new GameObject("SessionManager").AddComponent<SessionManager>();
     }
 
     public MediationSdk Sdk { get; }
+
+    /// <summary>The device's advertising identifier as this scope says, answered on the next frame.</summary>
+    private sealed class IdSource(AdsScope scope) : IAdvertisingIdSource
+    {
+        public bool Request(Action<string, bool, string> answer)
+        {
+            scope.IdRequests++;
+            if (!scope.IdRequestable) return false;
+            MainThread.Post(() => answer(scope.AdvertisingIdentifier, scope.AdvertisingIdentifier.Length > 0, ""));
+            return true;
+        }
+    }
 
     public HeadlessHost Host => _host;
 
@@ -110,7 +109,6 @@ public sealed class AdsScope : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        MediationSdk.Shared = new MediationSdk();
         _services.Dispose();
     }
 }

@@ -1,7 +1,7 @@
 using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
-using Quorlin.Engine;
 
 namespace Quorlin.Tests.Ads;
 
@@ -18,12 +18,12 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
 
         Assert.True(_scope.Sdk.IsInitialized);
         Assert.True(_scope.Sdk.VerboseLogging);
-        Assert.Same(ads.GetComponent<AdsImpl>(), AdsImpl.Instance);
-        Assert.IsType<ALAdsImpl>(AdsImpl.Instance);
+        Assert.Same(ads.GetComponent<AdsImpl>(), AdsImpl.Find(TestWorld));
+        Assert.IsType<ALAdsImpl>(AdsImpl.Find(TestWorld));
         Assert.Equal(
             [(MediationSdk.Interstitial, AdsScope.InterUnit), (MediationSdk.Rewarded, AdsScope.RewardUnit), (MediationSdk.MRec, AdsScope.MRecUnit)],
             _scope.Sdk.Loads);
-        Assert.Equal([AdsWrapper.ADS_INTERSTITAL_LOAD_READY, AdsWrapper.ADS_VIDEO_LOAD_READY], _scope.Trace);
+        Assert.Equal([AdvertNews.InterstitialLoadReady, AdvertNews.VideoLoadReady], _scope.Trace);
         Assert.True(ads.IsInterstitialAdReady());
         Assert.True(ads.IsRewardAdReady());
         Assert.True(ads.IsMRecReady());
@@ -36,9 +36,40 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
         Assert.Equal(3, _scope.Sdk.Loads.Count);
         Assert.Contains(_scope.Records("mediation"), r => r.GetProperty("type").GetString() == "init");
         Assert.Same(ads, AdsWrapper.Create());
-        // The home screen's preload goes through the facade too.
-        Quorlin.Home.HomeHooks.DefaultRequestInterstitial();
+        // The screens' preload goes through the facade too.
+        new AdsInterstitials(TestWorld).Preload();
         Assert.Equal(2, _scope.LogMessages.Count(m => m == "ALAdsImpl Interstitial ready"));
+    }
+
+    [Fact]
+    public void The_screens_adverts_from_the_game_set_up_reach_the_facade_once_it_exists()
+    {
+        GameSetup.Install(TestWorld);
+        // The set-up keeps what was registered before it, and registers what the screens ask for.
+        Assert.Same(_scope.Sdk, TestWorld.Services.Get<MediationSdk>());
+        var videos = TestWorld.Services.Require<IRewardedVideo>();
+        var interstitials = TestWorld.Services.Require<IInterstitials>();
+        // Before the loading scene made the facade there is nothing to show, and asking fails nothing.
+        Assert.False(videos.IsReady);
+        videos.Show(_ => _scope.Trace.Add("reward"), null, "WatchAdsDialog");
+        interstitials.Show("GameComplete");
+        Assert.Empty(_scope.Sdk.Shows);
+
+        _scope.Start();
+        Assert.True(videos.IsReady);
+        interstitials.ShowMRec(true);
+        interstitials.Show("GameComplete");
+        _scope.Settle();
+        _scope.Sdk.Close(AdsScope.InterUnit);
+        videos.Show(null, () => _scope.Trace.Add("closed"), "WatchAdsDialog");
+        _scope.Settle();
+        _scope.Sdk.Close(AdsScope.RewardUnit);
+        _scope.Settle();
+
+        Assert.Equal(
+            [(MediationSdk.MRec, AdsScope.MRecUnit, ""), (MediationSdk.Interstitial, AdsScope.InterUnit, "GameComplete"), (MediationSdk.Rewarded, AdsScope.RewardUnit, "WatchAdsDialog")],
+            _scope.Sdk.Shows);
+        Assert.Contains("closed", _scope.Trace);
     }
 
     [Fact]
@@ -56,7 +87,7 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
         _scope.Sdk.Click(AdsScope.InterUnit);
         _scope.Sdk.Close(AdsScope.InterUnit);
         _scope.Run(0.9);
-        Assert.Equal([AdsWrapper.ADS_INTERSTITAL_OPEN, AdsWrapper.ADS_INTERSTITAL_CLOSE, AdsWrapper.ADS_INTERSTITAL_LOAD_READY], _scope.Trace);
+        Assert.Equal([AdvertNews.InterstitialOpen, AdvertNews.InterstitialClose, AdvertNews.InterstitialLoadReady], _scope.Trace);
         _scope.Run(0.3);
         Assert.Equal("handler", _scope.Trace.Last());
         Assert.Single(_scope.Trace, "handler");
@@ -81,7 +112,7 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
         else _scope.Sdk.Close(AdsScope.RewardUnit);
         _scope.Settle();
 
-        Assert.Equal([.. trace, AdsWrapper.ADS_VIDEO_LOAD_READY], _scope.Trace);
+        Assert.Equal([.. trace, AdvertNews.VideoLoadReady], _scope.Trace);
         Assert.Equal("WatchAdsDialog", _scope.Sdk.Shows.Single().Placement);
         Assert.Equal(1, DataManager.Instance.ShowVideoAdNum);
         Assert.Equal(["AdClick", "AdView"], _scope.Analytics.Sent);
@@ -101,7 +132,7 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
         _scope.Run(1.5);
 
         Assert.Equal(
-            [AdsWrapper.ADS_INTERSTITAL_SHOW_FAIL, AdsWrapper.ADS_REWARD_SHOW_FAIL, AdsWrapper.ADS_INTERSTITAL_LOAD_READY, AdsWrapper.ADS_VIDEO_LOAD_READY],
+            [AdvertNews.InterstitialShowFail, AdvertNews.RewardShowFail, AdvertNews.InterstitialLoadReady, AdvertNews.VideoLoadReady],
             _scope.Trace);
         Assert.False(_scope.Session.adShow);
         Assert.Equal(0, DataManager.Instance.ShowInterstitialAdNum + DataManager.Instance.ShowVideoAdNum);

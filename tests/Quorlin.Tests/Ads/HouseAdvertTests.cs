@@ -1,4 +1,3 @@
-using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
 using Quorlin.Engine;
 using System.Numerics;

@@ -41,7 +41,7 @@ public sealed class ShippedAdSettingsTests : WorldTest, IDisposable
         AppSettings.Current = AppSettings.Build(
             [$"--{AdsSettings.FillRateKey}={fillRate}", $"--{AdsSettings.DisplayFailRateKey}={failRate}", $"--{AdsSettings.RewardedSecondsKey}=4"],
             AppContext.BaseDirectory);
-        var sdk = AdsSettings.CreateMediation(new Random(7));
+        var sdk = AdsSettings.CreateMediation(_world, new Random(7));
         Assert.All(Enumerable.Range(1, 20), n => Assert.Equal(fills, sdk.Fill("unit", n)));
         Assert.All(Enumerable.Range(1, 20), _ => Assert.Equal(fails, sdk.DisplayFails("unit")));
         Assert.Equal(TimeSpan.FromSeconds(4), sdk.RewardedLength);

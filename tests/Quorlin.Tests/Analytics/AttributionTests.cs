@@ -3,8 +3,8 @@ using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Shell;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Analytics;
 
@@ -21,13 +21,12 @@ public sealed class AttributionTests : WorldTest, IDisposable
     {
         _rig = new AnalyticsRigScope();
         DevicePlugin.Register("test.Country", () => new DevicePlugin(() => "DE"));
-        KochavaAttributionHandler.UtcNow = () => new DateTime(2026, 12, 22, 9, 30, 5, DateTimeKind.Utc);
-        EventManager.Instance.RegisterEvent(EventName.NET_LOGIN_SUCCESS, _ => _logins++);
+        TestWorld.WallClock = new ManualWallClock(new DateTime(2026, 12, 22, 9, 30, 5, DateTimeKind.Utc));
+        EventManager.Instance.Subscribe<LoginSucceeded>(_ => _logins++);
     }
 
     public void Dispose()
     {
-        KochavaAttributionHandler.UtcNow = () => DateTime.UtcNow;
         DevicePlugin.Unregister("test.Country");
         _rig.Dispose();
         _scope.Dispose();

@@ -23,7 +23,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     private readonly DialogRig _rig = new();
     private readonly StubGameServer _server = new();
     private readonly ImmediateHttpClient _http = new();
-    private readonly MediationSdk _sdk = new();
+    private readonly MediationSdk _sdk = new(TestWorlds.Ensure());
 
     public ConsentTests()
     {
@@ -31,7 +31,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
         Templates.Register(DialogList.TemplatePath(DialogName.GDPR), DialogTemplates.BuildGDPR);
         GDPRConsent.Destroy();
         HttpService.Current = _http;
-        MediationSdk.Shared = _sdk;
+        TestWorld.Services.Set(_sdk);
         UseEndpoint(Endpoint);
     }
 

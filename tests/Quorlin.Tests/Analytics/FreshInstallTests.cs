@@ -5,7 +5,6 @@ using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.Platform;
 using Quorlin.Shell;
 
 namespace Quorlin.Tests.Analytics;
@@ -41,13 +40,7 @@ public sealed class FreshInstallTests : WorldTest, IDisposable
 
     private static void ResetServices()
     {
-        FacebookSdk.Shared = new FacebookSdk();
-        FlurrySdk.Shared = new FlurrySdk();
-        FirebaseSdk.Shared = new FirebaseSdk();
-        GameAnalyticsSdk.Shared = new GameAnalyticsSdk();
-        EngineAnalyticsService.Shared = new EngineAnalyticsService();
-        AttributionService.Shared = new AttributionService();
-        RemoteConfigService.Shared = new RemoteConfigService();
+        // The stand-in services are the world's own, made on first use; the bus and remote values start empty.
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
     }
@@ -76,7 +69,7 @@ public sealed class FreshInstallTests : WorldTest, IDisposable
         Assert.True(_host.RunUntil(() =>
         {
             Assert.True(_host.World.Background.WaitIdle(TimeSpan.FromSeconds(10)));
-            return FirebaseSdk.Shared.IsAvailable && FacebookSdk.Shared.IsInitialized && data.ShowBalance;
+            return FirebaseSdk.In(TestWorld).IsAvailable && FacebookSdk.In(TestWorld).IsInitialized && data.ShowBalance;
         }, maxFrames: 600));
         analytics.SendEvent(AnalyticsEvents.LoginResult, "true");
 

@@ -14,8 +14,8 @@ public sealed class RecordFileTests : WorldTest, IDisposable
     [Fact]
     public void A_record_file_rolls_over_at_its_cap_and_keeps_one_older_file()
     {
-        ServiceRecorder.MaxFileBytes = 2000;
-        var recorder = new ServiceRecorder("soak");
+        ServiceRecords.In(TestWorld).MaxFileBytes = 2000;
+        var recorder = new ServiceRecorder(TestWorld, "soak");
         for (var i = 0; i < 400; i++)
         {
             recorder.Write(("event", "GamePuzzleLevelEnter"), ("n", i));

@@ -1,7 +1,8 @@
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
-using Quorlin.Shell;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Engine;
 
 namespace Quorlin.Tests.Analytics;
 
@@ -11,7 +12,9 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
     private int _callbacks;
 
     public RemoteConfigTests() =>
-        EventManager.Instance.RegisterEvent(EventName.REMOTESETTING_CALLBACK, _ => _callbacks++);
+        EventManager.Instance.Subscribe<RemoteSettingsArrived>(_ => _callbacks++);
+
+    private RemoteConfigService Service => RemoteConfigService.In(TestWorld);
 
     public void Dispose() => _scope.Dispose();
 
@@ -19,7 +22,7 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
     {
         var path = Path.Combine(_scope.Folder, "remote.json");
         File.WriteAllText(path, text);
-        RemoteConfigService.Shared.Source = path;
+        Service.Source = path;
         return path;
     }
 
@@ -71,10 +74,10 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
     {
         Answer("""{"qrl_config_vibrate": "2"}""");
         Fetch();
-        File.Delete(RemoteConfigService.Shared.Source);
+        File.Delete(Service.Source);
 
         // Next run: a fresh service and wrapper over the same player data folder.
-        RemoteConfigService.Shared = new RemoteConfigService { Source = Path.Combine(_scope.Folder, "gone.json") };
+        TestWorld.Services.Set(new RemoteConfigService(TestWorld) { Source = Path.Combine(_scope.Folder, "gone.json") });
         FirebaseRemoteConfig.Instance.Destroy();
         Fetch();
         Assert.Equal(2, FirebaseRemoteConfig.Instance.VibrateDefaultState);
@@ -102,9 +105,8 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
                 context.Response.Close();
             }
         });
-        var now = new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
-        RemoteConfigService.Shared.UtcNow = () => now;
-        RemoteConfigService.Shared.Source = $"http://127.0.0.1:{port}/config";
+        TestWorld.WallClock = new ManualWallClock(new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc));
+        Service.Source = $"http://127.0.0.1:{port}/config";
 
         Fetch();
         Assert.Equal(1, FirebaseRemoteConfig.Instance.VibrateDefaultState);
@@ -131,9 +133,9 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
     public void Too_many_fetches_in_an_hour_are_throttled()
     {
         Answer("""{"qrl_config_vibrate": "1"}""");
-        var service = RemoteConfigService.Shared;
-        var now = new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
-        service.UtcNow = () => now;
+        var service = Service;
+        var clock = new ManualWallClock(new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc));
+        TestWorld.WallClock = clock;
         service.MaxFetchesPerHour = 2;
         Fetch();
         FirebaseRemoteConfig.Instance.FetchDataAsync();
@@ -145,7 +147,7 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
         Assert.Equal(1, FirebaseRemoteConfig.Instance.VibrateDefaultState);
         Assert.Equal(3, _callbacks);
 
-        now = now.AddHours(1);
+        clock.Advance(TimeSpan.FromHours(1));
         FirebaseRemoteConfig.Instance.FetchDataAsync();
         _scope.Drain(1);
         Assert.Equal(LastFetchStatus.Success, service.Info.LastFetchStatus);
@@ -186,7 +188,7 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
         using var server = new Quorlin.Tests.Net.StubGameServer();
         server.Script("redirect", new Quorlin.Tests.Net.StubGameServer.Reply(302, "", Location: "http://192.0.2.8/config"));
         server.Script("stall", new Quorlin.Tests.Net.StubGameServer.Reply(200, """{"qrl_config_vibrate": "3"}""", StallSeconds: 5));
-        var service = RemoteConfigService.Shared;
+        var service = Service;
         service.Http = new Quorlin.Engine.Networking.SystemHttpClient(TimeSpan.FromSeconds(2), 1024 * 1024);
 
         // A redirect off this machine over plain HTTP, plain HTTP off this machine, a body that stalls past the deadline: each fails the fetch.

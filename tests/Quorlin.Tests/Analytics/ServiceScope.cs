@@ -6,7 +6,6 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
-using Quorlin.Shell;
 using Microsoft.Extensions.Configuration;
 
 namespace Quorlin.Tests.Analytics;
@@ -22,26 +21,29 @@ public sealed class ServiceScope : ILogSink, IDisposable
 
     public ServiceScope(params (string Key, string Value)[] settings)
     {
-        TestWorlds.Ensure();
+        var world = World = TestWorlds.Ensure();
         Folder = Directory.CreateTempSubdirectory("quorlin-services-").FullName;
-        ServiceRecorder.Folder = Folder;
-        ServiceRecorder.UtcNow = () => new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
-        ServiceDispatcher.Post = _posted.Enqueue;
+        var services = world.Services;
+        ServiceRecords.In(world).Folder = Folder;
+        services.Set(new ServiceDispatcher(world, _posted.Enqueue));
         Prefs.Store = new MemoryPreferenceStore();
         Use(settings);
-        FacebookSdk.Shared = new FacebookSdk { InitDelay = TimeSpan.Zero };
-        FlurrySdk.Shared = new FlurrySdk();
-        FirebaseSdk.Shared = new FirebaseSdk { CheckDelay = TimeSpan.Zero };
-        GameAnalyticsSdk.Shared = new GameAnalyticsSdk();
-        EngineAnalyticsService.Shared = new EngineAnalyticsService();
-        AttributionService.Shared = new AttributionService { DeliveryDelay = TimeSpan.Zero };
-        RemoteConfigService.Shared = new RemoteConfigService();
+        services.Set(new FacebookSdk(world) { InitDelay = TimeSpan.Zero });
+        services.Set(new FlurrySdk(world));
+        services.Set(new FirebaseSdk(world) { CheckDelay = TimeSpan.Zero });
+        services.Set(new GameAnalyticsSdk(world));
+        services.Set(new EngineAnalyticsService(world));
+        services.Set(new AttributionService(world) { DeliveryDelay = TimeSpan.Zero });
+        services.Set(new RemoteConfigService(world));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Log.SetSinks(this);
     }
 
     public string Folder { get; }
+
+    /// <summary>The world the services were made in.</summary>
+    public EngineWorld World { get; }
 
     /// <summary>Replaces the settings (before the services that read them start).</summary>
     public void Use(params (string Key, string Value)[] settings) =>
@@ -100,7 +102,7 @@ public sealed class ServiceScope : ILogSink, IDisposable
     public void Dispose()
     {
         ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
-        ServiceRecorder.Folder = null;
+        ServiceRecords.In(World).Folder = null;
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         try

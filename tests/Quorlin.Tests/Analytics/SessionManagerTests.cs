@@ -1,4 +1,4 @@
-using Quorlin.Analytics;
+using Quorlin.Engine;
 
 namespace Quorlin.Tests.Analytics;
 
@@ -6,13 +6,12 @@ public sealed class SessionManagerTests : WorldTest, IDisposable
 {
     private readonly ServiceScope _scope = new();
     private readonly AnalyticsRigScope _rig = new();
-    private DateTime _now = new(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+    private readonly ManualWallClock _clock = new(new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc));
 
-    public SessionManagerTests() => SessionManager.UtcNow = () => _now;
+    public SessionManagerTests() => TestWorld.WallClock = _clock;
 
     public void Dispose()
     {
-        SessionManager.UtcNow = () => DateTime.UtcNow;
         _rig.Dispose();
         _scope.Dispose();
     }
@@ -27,7 +26,7 @@ public sealed class SessionManagerTests : WorldTest, IDisposable
     public void Going_to_the_background_after_more_than_half_an_hour_is_reported(double seconds, int reports)
     {
         var session = _rig.Session();
-        _now = _now.AddSeconds(seconds);
+        _clock.Advance(TimeSpan.FromSeconds(seconds));
         session.OnPause(true);
         Assert.Equal(reports, Reports());
         Assert.Equal(reports, _scope.Records("gameanalytics").Count(r => r.TryGetProperty("event_id", out var e) && e.GetString() == "HalfHourDuration"));
@@ -37,17 +36,17 @@ public sealed class SessionManagerTests : WorldTest, IDisposable
     public void An_advert_does_not_end_the_stretch_and_each_long_stretch_is_reported()
     {
         var session = _rig.Session();
-        _now = _now.AddMinutes(20);
+        _clock.Advance(TimeSpan.FromMinutes(20));
         session.adShow = true;                 // the mediation adapter shows an interstitial
         session.OnPause(true);
         session.OnPause(false);     // back from the advert: clears adShow, keeps the stretch
         Assert.False(session.adShow);
-        _now = _now.AddMinutes(15);
+        _clock.Advance(TimeSpan.FromMinutes(15));
         session.OnPause(true);
         Assert.Equal(1, Reports());
 
         session.OnPause(false);
-        _now = _now.AddMinutes(31);
+        _clock.Advance(TimeSpan.FromMinutes(31));
         session.OnPause(true);
         Assert.Equal(2, Reports());
     }

@@ -16,7 +16,7 @@ public sealed class CashDialogEmailTests : IDisposable
     {
         _cash.Data.Balance = 150m;
         _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"ok\"}");
-        var dialog = _cash.Open<CashOutDialog>(DialogName.CashOut, [true, 100m]);
+        var dialog = _cash.Open<CashOutDialog, CashOutDialog.Redemption>(new(PayPal: true, Amount: 100m));
         dialog.Account!.text = address;
         dialog.ConfirmAccount!.text = address;
         // The field holds what was typed: a too-long address is refused, not cut into another one.

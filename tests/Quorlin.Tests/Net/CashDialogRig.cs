@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Configuration;
+using Quorlin.Ads;
 using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.Cash;
@@ -19,7 +21,22 @@ internal sealed class CashDialogRig : IDisposable
 
     public DialogRig Rig { get; } = new();
     public FakeHttpClient Http { get; } = new();
+    /// <summary>Placements of the interstitials the dialogs asked for.</summary>
     public List<string> Interstitials { get; } = [];
+
+    /// <summary>The interstitials as the screens see them, recording instead of showing.</summary>
+    private sealed class RecordingInterstitials(List<string> shown) : IInterstitials
+    {
+        public void Preload()
+        {
+        }
+
+        public void Show(string placement) => shown.Add(placement);
+
+        public void ShowMRec(bool show)
+        {
+        }
+    }
 
     public CashDialogRig()
     {
@@ -29,7 +46,7 @@ internal sealed class CashDialogRig : IDisposable
         HttpService.Current = Http;
         DeviceServices.Current = new DefaultDeviceServices { DeviceUniqueIdentifier = "device-1", AppVersion = "1.0.0" };
         NetModule.Instance.Destroy();
-        MakeMoneyDialog.ShowInterstitial = Interstitials.Add;
+        EngineWorld.Current.Services.Set<IInterstitials>(new RecordingInterstitials(Interstitials));
         CashDialogTemplates.EnsureRegistered();
         var data = DataManager.Instance;
         data.PID = "player-7";
@@ -59,7 +76,16 @@ internal sealed class CashDialogRig : IDisposable
         return "";
     }
 
-    public T Open<T>(DialogName name, object?[]? parm) where T : Dialog
+    /// <summary>Opens a dialog with its typed arguments and lets it finish opening.</summary>
+    public TDialog Open<TDialog, TArgs>(TArgs args) where TDialog : Dialog<TArgs>, IDialogKind where TArgs : class
+    {
+        var dialog = Dialogs.Show<TDialog, TArgs>(args)!;
+        Rig.Step(0.5f);
+        return dialog;
+    }
+
+    /// <summary>Opens a dialog by name with loose parameters, as scripts and the named operations do.</summary>
+    public T OpenByName<T>(DialogName name, object?[]? parm) where T : Dialog
     {
         var dialog = (T)Dialogs.Show(name, parm)!;
         Rig.Step(0.5f);

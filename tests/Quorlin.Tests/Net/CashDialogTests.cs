@@ -1,12 +1,9 @@
-using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Engine.UI;
 using Quorlin.Cash;
-using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
-using Quorlin.Home;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 
 namespace Quorlin.Tests.Net;
 
@@ -25,8 +22,8 @@ public sealed class CashDialogTests : WorldTest, IDisposable
     {
         Data.Balance = 12.5m;
         Data.BalanceLevel = balanceLevel;
-        // The home screen names its dialogs in text, the mode included.
-        HomeHooks.DefaultShowDialog("MakeMoney", ["Common"], null);
+        // Screens that name their dialogs in text give the mode in text too.
+        DialogController.ShowByName("MakeMoney", ["Common"], null);
         _cash.Rig.Step(0.5f);
 
         var dialog = _cash.Top<MakeMoneyDialog>()!;
@@ -40,7 +37,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         Assert.Equal(["ShowRewardCashPanel"], _cash.Rig.Analytics.Sent);
 
         Data.Balance = 20m;
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_CASH_UPDATE);
+        EventManager.Instance.Publish(new CashUpdated());
         Assert.Equal("20", dialog.m_MoneyBigText.text);
     }
 
@@ -52,7 +49,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
     {
         Data.Balance = decimal.Parse(balance, System.Globalization.CultureInfo.InvariantCulture);
         Data.BalanceConfig = canRedeem ? 1 : 0;
-        var dialog = _cash.Open<MakeMoneyDialog>(DialogName.MakeMoney, [MakeMoneyShowType.Common]);
+        var dialog = _cash.Open<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common));
 
         _cash.Rig.Tap((payPal ? dialog.m_CashOutBtn! : dialog.m_ExchangeBtn!).transform);
         _cash.Rig.Step(0.6f);
@@ -78,7 +75,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         Data.Balance = 1.20m;
         Data.GamePuzzleCompleteLevel = completedLevel;
         _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0}");
-        var dialog = _cash.Open<MakeMoneyDialog>(DialogName.MakeMoney, [MakeMoneyShowType.AddBalance, 0.50m]);
+        var dialog = _cash.Open<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, 0.50m));
 
         Assert.True(dialog.IsAddBalance);
         Assert.Equal(1.70m, Data.Balance);
@@ -96,10 +93,41 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         Assert.Equal(interstitials, _cash.Interstitials.Count(p => p == "GameComplete"));
     }
 
+    /// <summary>The puzzle screen and the complete panel give the mode and a level's cash in whatever form they hold them.</summary>
+    [Theory]
+    [InlineData(MakeMoneyShowType.AddBalance, 0.1, true, "1.30")]
+    [InlineData(1, 0.1f, true, "1.30")]
+    [InlineData("AddBalance", "0.10", true, "1.30")]
+    [InlineData("AddBalance", 3, true, "4.20")]
+    [InlineData("AddBalance", "a dime", true, "1.20")]
+    [InlineData("Bonus", 0.1, false, "1.20")]
+    [InlineData(7, 0.1, false, "1.20")]
+    [InlineData(null, null, false, "1.20")]
+    public void CashGivenByNameIsReadOnceAndAnythingUnreadableFallsBackSafely(object? mode, object? cash, bool paying, string balance)
+    {
+        Data.Balance = 1.20m;
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0}");
+        var dialog = _cash.OpenByName<MakeMoneyDialog>(DialogName.MakeMoney, mode == null ? null : [mode, cash]);
+
+        Assert.Equal((paying, balance), (dialog.IsAddBalance, CashTable.AmountText(Data.Balance)));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData("True", true)]
+    [InlineData("yes", false)]
+    [InlineData(null, false)]
+    public void ACashOutOpenedByNameReadsItsWay(object? payPal, bool isPayPal)
+    {
+        Data.Balance = 150m;
+        var dialog = _cash.OpenByName<CashOutDialog>(DialogName.CashOut, [payPal, 100.0]);
+        Assert.Equal((isPayPal, 100m), (dialog.IsPayPal, dialog.Balance));
+    }
+
     private CashOutDialog OpenCashOut(bool payPal, string amount = "100")
     {
         _cash.Rig.Analytics.Sent.Clear();
-        return _cash.Open<CashOutDialog>(DialogName.CashOut, [payPal, decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture)]);
+        return _cash.Open<CashOutDialog, CashOutDialog.Redemption>(new(payPal, decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     private void Confirm(CashOutDialog dialog, string account, string confirm)
@@ -179,7 +207,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
     {
         Data.Balance = 150m;
         var cashUpdates = 0;
-        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CASH_UPDATE, _ => cashUpdates++);
+        EventManager.Instance.Subscribe<CashUpdated>(_ => cashUpdates++);
         _cash.Http.Hold = true;
         _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"" + PendingReview + "\"}");
         // Whatever the caller passes, the amount redeemed is the threshold.

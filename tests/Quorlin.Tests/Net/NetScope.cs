@@ -1,13 +1,13 @@
 using Microsoft.Extensions.Configuration;
 using Quorlin.Ads;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.Cash;
 using Quorlin.Tests.Economy;
-using Quorlin.Shell;
 
 namespace Quorlin.Tests.Net;
 
@@ -32,20 +32,27 @@ public sealed class NetScope : IDisposable
             .Build();
         HttpService.Current = new SystemHttpClient(TimeSpan.FromSeconds(timeoutSeconds));
         DeviceServices.Current = Device;
-        AdvertisingId.Requester = answer =>
-        {
-            if (!AdIdRequestable) return false;
-            MainThread.Post(() => answer(AdvertisingIdentifier, AdvertisingIdentifier.Length > 0, ""));
-            return true;
-        };
+        _host.World.Services.Set<IAdvertisingIdSource>(new IdSource(this));
         NetModule.Instance.Destroy();
         Analytics = RecordingAnalytics.Install();
-        foreach (var name in new[] { EventName.NET_LOGIN_SUCCESS, EventName.UI_EVENT_CASH_UPDATE })
-            EventManager.Instance.RegisterEvent(name, e => Events.Add(e.Name));
-        EventManager.Instance.RegisterEvent(EventName.NET_DRAWALBALANCE_STATE, e => Events.Add($"STATE {e.ValueList![0]} {e.ValueList[1]}"));
+        var bus = EventManager.Instance;
+        bus.Subscribe<LoginSucceeded>(_ => Events.Add(EventName.NET_LOGIN_SUCCESS));
+        bus.Subscribe<CashUpdated>(_ => Events.Add(EventName.UI_EVENT_CASH_UPDATE));
+        bus.Subscribe<WithdrawalAnswered>(answer => Events.Add($"STATE {answer.State} {answer.Message}"));
     }
 
     public StubGameServer Server { get; }
+
+    /// <summary>The advertising identifier as this scope says, answered on the next frame.</summary>
+    private sealed class IdSource(NetScope scope) : IAdvertisingIdSource
+    {
+        public bool Request(Action<string, bool, string> answer)
+        {
+            if (!scope.AdIdRequestable) return false;
+            MainThread.Post(() => answer(scope.AdvertisingIdentifier, scope.AdvertisingIdentifier.Length > 0, ""));
+            return true;
+        }
+    }
 
     public DefaultDeviceServices Device { get; } = new() { DeviceUniqueIdentifier = DeviceId, AppVersion = "1.4.2" };
 

@@ -1,4 +1,5 @@
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
@@ -122,8 +123,9 @@ public sealed class EffectLayerTests : WorldTest, IDisposable
         Assert.True(SortingLayers.IndexOf(_layers.Canvas!.sortingLayerName) < SortingLayers.IndexOf("UI"));
         Assert.False(_layers.Canvas.receivesPointer);
 
-        EventManager.Instance.TriggerEvent(EventName.UI_EVENT_EFFECTLAYER_STATE, true);
+        EventManager.Instance.Publish(new EffectLayerState(Hidden: true));
         Assert.False(_layers.EffectLayerParent!.gameObject.activeSelf);
+        // A script raises it by its event name.
         EventManager.Instance.TriggerEvent(EventName.UI_EVENT_EFFECTLAYER_STATE, false);
         Assert.True(_layers.EffectLayerParent.gameObject.activeSelf);
     }

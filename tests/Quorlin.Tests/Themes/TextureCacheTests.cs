@@ -15,14 +15,20 @@ public sealed class TextureCacheTests : WorldTest, IDisposable
 
     public TextureCacheTests()
     {
-        DataManager.LoadTexture = path =>
+        TestWorld.Services.Set<IThemePictures>(new CountingPictures(this));
+        _data = _scope.NewRun();
+    }
+
+    private sealed class CountingPictures(TextureCacheTests test) : IThemePictures
+    {
+        public Texture? Load(string path)
         {
             if (path.Contains("missing")) return null;
-            _decoded.Add(path);
+            test._decoded.Add(path);
             return Texture.FromPixels(1, 1, [0, 0, 0, 255], path);
-        };
-        DataManager.UnloadTexture = _unloaded.Add;
-        _data = _scope.NewRun();
+        }
+
+        public void Unload(string path) => test._unloaded.Add(path);
     }
 
     public void Dispose()

@@ -47,7 +47,7 @@ public sealed class ThemeDialogTests : WorldTest, IDisposable
 
     private ThemeDialog Open()
     {
-        var dialog = (ThemeDialog)_rig.Dialogs.Show(DialogName.Theme)!;
+        var dialog = _rig.Dialogs.Show<ThemeDialog>()!;
         _rig.Step(1f);
         return dialog;
     }
@@ -109,7 +109,7 @@ public sealed class ThemeDialogTests : WorldTest, IDisposable
     public void A_pick_while_the_dialog_is_still_opening_is_ignored()
     {
         _data.GamePuzzleCompleteLevel = 12;
-        var dialog = (ThemeDialog)_rig.Dialogs.Show(DialogName.Theme)!;
+        var dialog = _rig.Dialogs.Show<ThemeDialog>()!;
         _rig.Host.Step();
         Assert.True(_rig.Dialogs.isPlayAni);
         dialog.Items[1].Click();

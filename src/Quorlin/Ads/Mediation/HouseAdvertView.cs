@@ -96,7 +96,7 @@ public sealed class HouseAdvertView : Behaviour
         if (InputState.GetKeyDown(Key.Escape)) _sdk.Back();
         else if (_shown.AskingToLeave && (InputState.GetKeyDown(Key.Enter) || InputState.GetKeyDown(Key.Space))) _sdk.AnswerLeave(false);
         if (IsDestroyed || _sdk.OnScreen != _shown) return;
-        _sdk.Advance(Time.unscaledDeltaTime);
+        _sdk.Advance(world.Clock.unscaledDeltaTime);
         if (!IsDestroyed && _sdk.OnScreen == _shown) Refresh();
     }
 

@@ -15,7 +15,7 @@ namespace Quorlin.Ads.Mediation;
 /// notification is delivered on the main thread. Tests play the viewer with <see cref="Click"/>,
 /// <see cref="PressClose"/>, <see cref="Back"/> and <see cref="Close"/>.
 /// </summary>
-public sealed class MediationSdk
+public sealed class MediationSdk(EngineWorld world)
 {
     public const string Interstitial = "INTER";
     public const string Rewarded = "REWARDED";
@@ -25,7 +25,8 @@ public sealed class MediationSdk
 
     private enum State { Idle, Loading, Ready, Showing }
 
-    private readonly ServiceRecorder _recorder = new("mediation");
+    private readonly ServiceRecorder _recorder = new(world, "mediation");
+    private readonly ServiceDispatcher _dispatcher = ServiceDispatcher.In(world);
     private readonly Dictionary<string, State> _units = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _formats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _loads = new(StringComparer.Ordinal);
@@ -33,13 +34,20 @@ public sealed class MediationSdk
     private string _sdkKey = "";
     private bool _initializing;
 
-    public static MediationSdk Shared
+    /// <summary>In the current world.</summary>
+    public MediationSdk() : this(EngineWorld.Current) // forwarder until the callers move
     {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
     }
 
-    private static readonly WorldLocal<MediationSdk> SharedSlot = new(() => new());
+    /// <summary>The mediation service of <paramref name="world"/>, made on first use.</summary>
+    public static MediationSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new MediationSdk(world));
+
+    /// <summary>The current world's.</summary>
+    public static MediationSdk Shared // forwarder until the callers move
+    {
+        get => In(EngineWorld.Current);
+        set => EngineWorld.Current.Services.Set(value);
+    }
 
     public TimeSpan InitDelay { get; set; } = TimeSpan.FromMilliseconds(200);
 
@@ -58,7 +66,7 @@ public sealed class MediationSdk
     /// Whether a full-screen advert has the window: the game below takes no input. Also true for the rest of the
     /// frame in which one closed, so the key that closed it does not reach the game as well.
     /// </summary>
-    public bool CoversScreen => OnScreen != null || _closedFrame == Time.frameCount;
+    public bool CoversScreen => OnScreen != null || _closedFrame == world.Clock.frameCount;
 
     /// <summary>The MRec advert drawn on screen: the one the view holds, while the view is shown.</summary>
     public HouseCard? MRecOnScreen => _mrecVisible ? _mrecHolds : null;
@@ -137,7 +145,7 @@ public sealed class MediationSdk
         }
         _initializing = true;
         _recorder.Write(("type", "init"), ("sdk_key_set", true));
-        ServiceDispatcher.PostAfter(InitDelay, () =>
+        _dispatcher.PostAfter(InitDelay, () =>
         {
             _initializing = false;
             IsInitialized = true;
@@ -252,7 +260,7 @@ public sealed class MediationSdk
         if (shown != null && shown.AdUnitId == adUnitId)
         {
             OnScreen = null;
-            _closedFrame = Time.frameCount;
+            _closedFrame = world.Clock.frameCount;
             var view = _view;
             _view = null;
             if (view != null && !view.IsDestroyed) EngineObject.Destroy(view.gameObject);
@@ -328,7 +336,7 @@ public sealed class MediationSdk
         Loads.Add((format, adUnitId));
         if (!IsInitialized)
         {
-            ServiceDispatcher.Post(() => LoadFailed(format, adUnitId, new MediationError(MediationError.NotInitialized, "SDK not initialized")));
+            _dispatcher.Post(() => LoadFailed(format, adUnitId, new MediationError(MediationError.NotInitialized, "SDK not initialized")));
             return;
         }
         var state = _units.GetValueOrDefault(adUnitId);
@@ -336,7 +344,7 @@ public sealed class MediationSdk
         _units[adUnitId] = State.Loading;
         var attempt = _loads[adUnitId] = _loads.GetValueOrDefault(adUnitId) + 1;
         _recorder.Write(("type", "load"), ("format", format), ("ad_unit", adUnitId));
-        ServiceDispatcher.PostAfter(LoadDelay, () =>
+        _dispatcher.PostAfter(LoadDelay, () =>
         {
             if (_units.GetValueOrDefault(adUnitId) != State.Loading) return;
             var filled = Fill(adUnitId, attempt);
@@ -383,7 +391,7 @@ public sealed class MediationSdk
                 : new MediationError(MediationError.NotReady, "Ad not ready");
             if (IsReady(adUnitId)) _units[adUnitId] = State.Idle;
             _recorder.Write(("type", "display_failed"), ("format", format), ("ad_unit", adUnitId), ("code", error.Code));
-            ServiceDispatcher.Post(() =>
+            _dispatcher.Post(() =>
             {
                 if (format == Interstitial) InterstitialDisplayFailed?.Invoke(adUnitId, error, info);
                 else RewardedDisplayFailed?.Invoke(adUnitId, error, info);
@@ -398,7 +406,7 @@ public sealed class MediationSdk
         _recorder.Write(("type", "show"), ("format", format), ("ad_unit", adUnitId), ("placement", placement), ("network", NetworkName),
             ("card", card.Id));
         _view = HouseAdvertView.OpenFullScreen(this, OnScreen);
-        ServiceDispatcher.Post(() =>
+        _dispatcher.Post(() =>
         {
             if (format == Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
             else RewardedDisplayed?.Invoke(adUnitId, info);

@@ -8,23 +8,22 @@ namespace Quorlin.Analytics.Services;
 /// text, taken from a setting or else from attribution.json in the player data folder, on the main thread;
 /// standard events are recorded in services/attribution.jsonl under the service's display names.
 /// </summary>
-public sealed class AttributionService
+public sealed class AttributionService(EngineWorld world)
 {
     public const string AttributionFileName = "attribution.json";
 
     /// <summary>Attribution files are small JSON objects; anything larger is not one.</summary>
     private const long MaxFileBytes = 64 * 1024;
 
-    private readonly ServiceRecorder _recorder = new("attribution");
+    private readonly ServiceRecorder _recorder = new(world, "attribution");
+    private readonly ServiceDispatcher _dispatcher = ServiceDispatcher.In(world);
     private string _attribution = "";
 
-    public static AttributionService Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
+    /// <summary>The attribution SDK of <paramref name="world"/>, made on first use.</summary>
+    public static AttributionService In(EngineWorld world) => world.Services.GetOrAdd(() => new AttributionService(world));
 
-    private static readonly WorldLocal<AttributionService> SharedSlot = new(() => new());
+    /// <summary>The current world's.</summary>
+    public static AttributionService Shared => In(EngineWorld.Current); // forwarder until the callers move
 
     public bool IsStarted { get; private set; }
 
@@ -42,17 +41,16 @@ public sealed class AttributionService
         IsStarted = true;
         _recorder.Write(("type", "start"), ("app_guid_set", !string.IsNullOrEmpty(appGuid)));
         var configured = ConfiguredAttribution;
-        var folder = ServiceRecorder.Folder;
+        var folder = ServiceRecords.In(world).Folder;
         var delay = DeliveryDelay;
-        var post = ServiceDispatcher.Post;
-        var world = EngineWorld.Current;
+        var dispatcher = _dispatcher;
         // Delivered once the world's clock has moved on by the delay, counted from now.
         var due = world.Clock.unscaledTimeAsDouble + Math.Max(0, delay.TotalSeconds);
         // The file is read off the main thread, the answer handed back on it, as the real SDK would.
         world.Background.Run(() =>
         {
             var text = string.IsNullOrEmpty(configured) ? ReadFile(folder) : configured;
-            void Deliver() => post(() =>
+            void Deliver() => dispatcher.Post(() =>
             {
                 _attribution = text;
                 onAttribution?.Invoke(text);

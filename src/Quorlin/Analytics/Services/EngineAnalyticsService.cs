@@ -5,17 +5,12 @@ namespace Quorlin.Analytics.Services;
 /// Stand-in for the engine vendor's analytics: custom events with their parameter map, recorded in
 /// services/engineanalytics.jsonl while collection is on.
 /// </summary>
-public sealed class EngineAnalyticsService
+public sealed class EngineAnalyticsService(EngineWorld world)
 {
-    private readonly ServiceRecorder _recorder = new("engineanalytics");
+    private readonly ServiceRecorder _recorder = new(world, "engineanalytics");
 
-    public static EngineAnalyticsService Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<EngineAnalyticsService> SharedSlot = new(() => new());
+    /// <summary>The engine analytics of <paramref name="world"/>, made on first use.</summary>
+    public static EngineAnalyticsService In(EngineWorld world) => world.Services.GetOrAdd(() => new EngineAnalyticsService(world));
 
     public bool CollectionEnabled { get; private set; }
 

@@ -6,19 +6,18 @@ namespace Quorlin.Analytics.Services;
 /// records app events in their own flat form ("_eventName", "_logTime", optional "_valueToSum", then the
 /// parameters) in services/facebook.jsonl.
 /// </summary>
-public sealed class FacebookSdk
+public sealed class FacebookSdk(EngineWorld world)
 {
-    private readonly ServiceRecorder _recorder = new("facebook");
+    private readonly ServiceRecorder _recorder = new(world, "facebook");
+    private readonly ServiceDispatcher _dispatcher = ServiceDispatcher.In(world);
     private bool _initStarted;
     private Action<bool>? _onHideUnity;
 
-    public static FacebookSdk Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
+    /// <summary>The Facebook SDK of <paramref name="world"/>, made on first use.</summary>
+    public static FacebookSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new FacebookSdk(world));
 
-    private static readonly WorldLocal<FacebookSdk> SharedSlot = new(() => new());
+    /// <summary>The current world's.</summary>
+    public static FacebookSdk Shared => In(EngineWorld.Current); // forwarder until the callers move
 
     public bool IsInitialized { get; private set; }
 
@@ -33,7 +32,7 @@ public sealed class FacebookSdk
         _onHideUnity = onHideUnity;
         if (_initStarted) return;
         _initStarted = true;
-        ServiceDispatcher.PostAfter(InitDelay, () =>
+        _dispatcher.PostAfter(InitDelay, () =>
         {
             IsInitialized = true;
             onInitComplete?.Invoke();
@@ -53,7 +52,7 @@ public sealed class FacebookSdk
     {
         if (!IsInitialized) return;
         var url = DeferredAppLink;
-        ServiceDispatcher.Post(() => callback(new AppLinkResult(url)));
+        _dispatcher.Post(() => callback(new AppLinkResult(url)));
     }
 
     public void LogAppEvent(string logEvent, float? valueToSum = null, IDictionary<string, object?>? parameters = null)
@@ -75,5 +74,5 @@ public sealed class FacebookSdk
             ("properties", new Dictionary<string, string>(properties)));
     }
 
-    private static long LogTime() => new DateTimeOffset(ServiceRecorder.UtcNow()).ToUnixTimeSeconds();
+    private long LogTime() => world.WallClock.UtcNowOffset().ToUnixTimeSeconds();
 }

@@ -6,7 +6,7 @@ namespace Quorlin.Analytics.Services;
 /// user properties and the user id, recorded in services/firebase.jsonl. Every analytics call is dropped
 /// until the check has reported <see cref="DependencyStatus.Available"/>.
 /// </summary>
-public sealed class FirebaseSdk
+public sealed class FirebaseSdk(EngineWorld world)
 {
     public const string EventUnlockAchievement = "unlock_achievement";
     public const string ParameterAchievementId = "achievement_id";
@@ -14,16 +14,15 @@ public sealed class FirebaseSdk
     public const string ParameterLevel = "level";
     public const string UserPropertySignUpMethod = "sign_up_method";
 
-    private readonly ServiceRecorder _recorder = new("firebase");
+    private readonly ServiceRecorder _recorder = new(world, "firebase");
+    private readonly ServiceDispatcher _dispatcher = ServiceDispatcher.In(world);
     private DependencyStatus? _status;
 
-    public static FirebaseSdk Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
+    /// <summary>The Firebase of <paramref name="world"/>, made on first use.</summary>
+    public static FirebaseSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new FirebaseSdk(world));
 
-    private static readonly WorldLocal<FirebaseSdk> SharedSlot = new(() => new());
+    /// <summary>The current world's.</summary>
+    public static FirebaseSdk Shared => In(EngineWorld.Current); // forwarder until the callers move
 
     /// <summary>What the check will report (a setting, so that an unusable Firebase can be tried).</summary>
     public DependencyStatus CheckResult { get; set; } = DependencyStatus.Available;
@@ -35,7 +34,7 @@ public sealed class FirebaseSdk
     public void CheckAndFixDependencies(Action<DependencyStatus> onDone)
     {
         var result = CheckResult;
-        ServiceDispatcher.PostAfter(CheckDelay, () =>
+        _dispatcher.PostAfter(CheckDelay, () =>
         {
             _status = result;
             onDone(result);

@@ -7,17 +7,12 @@ namespace Quorlin.Analytics.Services;
 /// Stand-in for Flurry: events with text-to-text parameter maps and additive user properties, recorded in
 /// services/flurry.jsonl. Calls before <see cref="Start"/> are dropped. The key itself is never written.
 /// </summary>
-public sealed class FlurrySdk
+public sealed class FlurrySdk(EngineWorld world)
 {
-    private readonly ServiceRecorder _recorder = new("flurry");
+    private readonly ServiceRecorder _recorder = new(world, "flurry");
 
-    public static FlurrySdk Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<FlurrySdk> SharedSlot = new(() => new());
+    /// <summary>The Flurry of <paramref name="world"/>, made on first use.</summary>
+    public static FlurrySdk In(EngineWorld world) => world.Services.GetOrAdd(() => new FlurrySdk(world));
 
     public bool IsStarted { get; private set; }
 

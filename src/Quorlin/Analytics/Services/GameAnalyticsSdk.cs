@@ -6,17 +6,12 @@ namespace Quorlin.Analytics.Services;
 /// ("category", "event_id", optional "score"), recorded in services/gameanalytics.jsonl. Calls before
 /// <see cref="Initialize"/> are dropped.
 /// </summary>
-public sealed class GameAnalyticsSdk
+public sealed class GameAnalyticsSdk(EngineWorld world)
 {
-    private readonly ServiceRecorder _recorder = new("gameanalytics");
+    private readonly ServiceRecorder _recorder = new(world, "gameanalytics");
 
-    public static GameAnalyticsSdk Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<GameAnalyticsSdk> SharedSlot = new(() => new());
+    /// <summary>The GameAnalytics of <paramref name="world"/>, made on first use.</summary>
+    public static GameAnalyticsSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new GameAnalyticsSdk(world));
 
     public bool IsInitialized { get; private set; }
 

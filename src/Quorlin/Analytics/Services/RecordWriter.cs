@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 
 namespace Quorlin.Analytics.Services;
@@ -39,12 +40,12 @@ internal sealed class RecordWriter
 
     public bool Flush(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        var started = Stopwatch.GetTimestamp();
         lock (_gate)
         {
             while (_pending > 0)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - Stopwatch.GetElapsedTime(started);
                 if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(_gate, left);
             }

@@ -15,7 +15,7 @@ namespace Quorlin.Analytics.Services;
 /// service records). Like the real service it throttles: more than <see cref="MaxFetchesPerHour"/> fetches
 /// in an hour, or a 429 answer, fail as throttled.
 /// </summary>
-public sealed class RemoteConfigService
+public sealed class RemoteConfigService(EngineWorld world)
 {
     public const string ActivatedFileName = "remoteconfig.json";
     private const int MaxAnswerBytes = 1024 * 1024;
@@ -28,14 +28,11 @@ public sealed class RemoteConfigService
     private Dictionary<string, string>? _activated;
     private Dictionary<string, string>? _fetched;
     private bool _fetching;
+    private readonly ServiceDispatcher _dispatcher = ServiceDispatcher.In(world);
+    private readonly ServiceRecords _records = ServiceRecords.In(world);
 
-    public static RemoteConfigService Shared
-    {
-        get => SharedSlot.Value;
-        set => SharedSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<RemoteConfigService> SharedSlot = new(() => new());
+    /// <summary>The remote configuration of <paramref name="world"/>, made on first use.</summary>
+    public static RemoteConfigService In(EngineWorld world) => world.Services.GetOrAdd(() => new RemoteConfigService(world));
 
     /// <summary>Where values come from: an http or https URL, or a file path; empty fails every fetch.</summary>
     public string Source { get; set; } = "";
@@ -43,9 +40,6 @@ public sealed class RemoteConfigService
     public int MaxFetchesPerHour { get; set; } = 5;
 
     public ConfigInfo Info { get; } = new();
-
-    /// <summary>Clock of fetch times and throttling; tests move it.</summary>
-    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     public void SetDefaults(IDictionary<string, object> defaults)
     {
@@ -55,23 +49,23 @@ public sealed class RemoteConfigService
 
     public void FetchAsync(TimeSpan cacheExpiration, Action<FetchOutcome> onComplete)
     {
-        var now = UtcNow();
+        var now = world.WallClock.UtcNow;
         if (_fetching)
         {
-            ServiceDispatcher.Post(() => onComplete(FetchOutcome.Canceled));
+            _dispatcher.Post(() => onComplete(FetchOutcome.Canceled));
             return;
         }
         if (cacheExpiration > TimeSpan.Zero && Info.LastFetchStatus == LastFetchStatus.Success &&
             now - Info.FetchTime < cacheExpiration)
         {
-            ServiceDispatcher.Post(() => onComplete(FetchOutcome.Completed));
+            _dispatcher.Post(() => onComplete(FetchOutcome.Completed));
             return;
         }
         _fetchTimes.RemoveAll(t => now - t >= TimeSpan.FromHours(1));
         if (_fetchTimes.Count >= MaxFetchesPerHour)
         {
             var end = _fetchTimes[0] + TimeSpan.FromHours(1);
-            ServiceDispatcher.Post(() =>
+            _dispatcher.Post(() =>
             {
                 Fail(FetchFailureReason.Throttled, end);
                 onComplete(FetchOutcome.Faulted);
@@ -82,9 +76,9 @@ public sealed class RemoteConfigService
         _fetching = true;
         Info.LastFetchStatus = LastFetchStatus.Pending;
         var source = Source;
-        var post = ServiceDispatcher.Post;
+        var dispatcher = _dispatcher;
         var http = Http;
-        EngineWorld.Current.Background.Run(async () =>
+        world.Background.Run(async () =>
         {
             Answer answer;
             try
@@ -97,14 +91,14 @@ public sealed class RemoteConfigService
                 Log.Error($"remote config: fetch failed unexpectedly: {e}");
                 answer = new Answer(null, FetchFailureReason.Error, default);
             }
-            post(() =>
+            dispatcher.Post(() =>
             {
                 _fetching = false;
                 if (answer.Values != null)
                 {
                     _fetched = answer.Values;
                     Info.LastFetchStatus = LastFetchStatus.Success;
-                    Info.FetchTime = UtcNow();
+                    Info.FetchTime = world.WallClock.UtcNow;
                     onComplete(FetchOutcome.Completed);
                 }
                 else
@@ -245,7 +239,7 @@ public sealed class RemoteConfigService
         return _activated;
     }
 
-    private static void SaveActivated(Dictionary<string, string> values)
+    private void SaveActivated(Dictionary<string, string> values)
     {
         var path = ActivatedPath();
         if (path == null) return;
@@ -262,6 +256,6 @@ public sealed class RemoteConfigService
         }
     }
 
-    private static string? ActivatedPath() =>
-        ServiceRecorder.Folder == null ? null : Path.Combine(ServiceRecorder.Folder, "services", ActivatedFileName);
+    private string? ActivatedPath() =>
+        _records.Folder is { } folder ? Path.Combine(folder, "services", ActivatedFileName) : null;
 }

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Quorlin.Data;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Analytics.Services;
@@ -12,7 +11,7 @@ namespace Quorlin.Analytics.Services;
 /// Writes what an outside service would have received, one JSON object a line, to
 /// services/&lt;service&gt;.jsonl under the player data folder. A write that fails is logged once and dropped:
 /// analytics must never disturb play. Lines are appended on a background thread (<see cref="Flush"/>); a file
-/// rolls over at <see cref="MaxFileBytes"/>.
+/// rolls over at <see cref="ServiceRecords.MaxFileBytes"/>.
 /// </summary>
 public sealed class ServiceRecorder
 {
@@ -27,38 +26,27 @@ public sealed class ServiceRecorder
 
     private bool _warned;
 
-    // The world the recorder was made in: a failed write is reported there from the writer's thread.
-    private readonly EngineWorld _world = EngineWorld.Current;
+    // The world the recorder belongs to: its clock stamps the records, a failed write is reported there.
+    private readonly EngineWorld _world;
+    private readonly ServiceRecords _records;
 
-    public ServiceRecorder(string service)
+    public ServiceRecorder(EngineWorld world, string service)
     {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _records = ServiceRecords.In(world);
         Service = service;
     }
 
-    private static readonly WorldLocal<string?> FolderSlot = new(() => null);
-
-    /// <summary>
-    /// The folder the records go under: the one set in this world, else the folder of the player's on-disk
-    /// preference store. Null (nothing is written) while the game runs on an in-memory store, as tests do.
-    /// </summary>
-    public static string? Folder
-    {
-        get => FolderSlot.Value ?? (Prefs.Store is SqlitePreferenceStore store ? Path.GetDirectoryName(Path.GetFullPath(store.Path)) : null);
-        set => FolderSlot.Value = value;
-    }
-
-    /// <summary>Clock of the "time" member; tests fix it.</summary>
-    public static Func<DateTime> UtcNow
-    {
-        get => UtcNowSlot.Value;
-        set => UtcNowSlot.Value = value;
-    }
-
-    private static readonly WorldLocal<Func<DateTime>> UtcNowSlot = new(() => () => DateTime.UtcNow);
-
     public string Service { get; }
 
-    public string? FilePath => Folder == null ? null : Path.Combine(Folder, "services", Service + ".jsonl");
+    /// <summary>The current world's record folder.</summary>
+    public static string? Folder // forwarder until the callers move
+    {
+        get => ServiceRecords.In(EngineWorld.Current).Folder;
+        set => ServiceRecords.In(EngineWorld.Current).Folder = value;
+    }
+
+    public string? FilePath => _records.Folder is { } folder ? Path.Combine(folder, "services", Service + ".jsonl") : null;
 
     /// <summary>Writes one record: "time" first, then the members the service's own form has, in order.</summary>
     public void Write(params (string Name, object? Value)[] members) => Write((IEnumerable<(string, object?)>)members);
@@ -74,7 +62,7 @@ public sealed class ServiceRecorder
             using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
             {
                 writer.WriteStartObject();
-                writer.WriteString("time", UtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                writer.WriteString("time", _world.WallClock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
                 var seen = new HashSet<string>(StringComparer.Ordinal) { "time" };
                 foreach (var (name, value) in members)
                 {
@@ -86,19 +74,8 @@ public sealed class ServiceRecorder
             }
             line = Encoding.UTF8.GetString(buffer.ToArray());
         }
-        Writer.Enqueue(this, path, line, MaxFileBytes);
+        Writer.Enqueue(this, path, line, _records.MaxFileBytes);
     }
-
-    /// <summary>
-    /// The size at which a record file of this world is kept as "name.1" and a new one begun (one older file is kept).
-    /// </summary>
-    public static long MaxFileBytes
-    {
-        get => MaxFileBytesSlot.Value;
-        set => MaxFileBytesSlot.Value = value > 0 ? value : RecordWriter.DefaultMaxFileBytes;
-    }
-
-    private static readonly WorldLocal<long> MaxFileBytesSlot = new(() => RecordWriter.DefaultMaxFileBytes);
 
     /// <summary>Waits until every record written so far is on disk (tests, and the end of the run).</summary>
     public static bool Flush(TimeSpan timeout) => Writer.Flush(timeout);
