@@ -20,7 +20,7 @@ public static class GameServerApp
     public const string ConsentPath = "/getconfig/pubvendors";
     public const string HealthPath = "/healthz";
     public const string MetricsPath = "/metrics";
-    private const string DecisionKey = "quorlin.decision";
+    internal const string DecisionKey = "quorlin.decision";
 
     public static WebApplication Build(string[] hostArgs)
     {
@@ -96,7 +96,8 @@ public static class GameServerApp
             if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = cap;
             try
             {
-                if (!quiet && limits.ForClient(ClientOf(context)) is { } wait)
+                // The console keeps its own window and answers in its own shape (Admin/AdminConsole).
+                if (!quiet && !context.Request.Path.StartsWithSegments(AdminConsole.Root) && limits.ForClient(ClientOf(context)) is { } wait)
                 {
                     metrics.RateLimited("client");
                     await WriteAnswer(context, TooMany(wait, "rate limited (client address)"));
