@@ -212,6 +212,8 @@ public sealed class RequestShapeTests
 
         public Task<T> RunAsync<T>(Func<DbSession, Task<T>> work) => Task.FromException<T>(new SqliteException("disk I/O error", 10));
 
+        public Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work) => Task.FromException<T>(new SqliteException("disk I/O error", 10));
+
         public ValueTask DisposeAsync() => ValueTask.CompletedTask;
     }
 

@@ -24,7 +24,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
     {
         page = Math.Max(1, page);
         var (where, parameters) = filter.Sql();
-        return store.RunAsync(async s =>
+        return store.ReadAsync(async s =>
         {
             var rows = await s.QueryAsync(
                 WithdrawalRow.Page(where, "LIMIT @limit OFFSET @offset"),
@@ -36,24 +36,26 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
     }
 
     /// <summary>Every withdrawal the filter matches (newest first, at most <see cref="MaxExportRows"/>), with the export in the audit.</summary>
-    public Task<List<WithdrawalRow>> ExportAsync(WithdrawalFilter filter, string actor, string clientAddr)
+    public async Task<List<WithdrawalRow>> ExportAsync(WithdrawalFilter filter, string actor, string clientAddr)
     {
         var (where, parameters) = filter.Sql();
         var now = Now;
-        return store.RunAsync(async s =>
+        // Read beside the writer (an export can be long), then audited: what was handed out is what the entry says.
+        var rows = await store.ReadAsync(s => s.QueryAsync(
+            $"SELECT {WithdrawalRow.ColumnsAndPayees} {where} ORDER BY w.created_at DESC, w.id DESC LIMIT @limit",
+            WithdrawalRow.Read, [.. parameters, ("@limit", (long)MaxExportRows)]));
+        await store.RunAsync(async s =>
         {
-            var rows = await s.QueryAsync(
-                $"SELECT {WithdrawalRow.ColumnsAndPayees} {where} ORDER BY w.created_at DESC, w.id DESC LIMIT @limit",
-                WithdrawalRow.Read, [.. parameters, ("@limit", (long)MaxExportRows)]);
             await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Exported, "", $"{rows.Count} row(s); {filter.Describe()}", clientAddr));
-            return rows;
+            return 0;
         });
+        return rows;
     }
 
-    public Task<WithdrawalRow?> FindAsync(string id) => store.RunAsync(s => Find(s, id));
+    public Task<WithdrawalRow?> FindAsync(string id) => store.ReadAsync(s => Find(s, id));
 
     /// <summary>The audit, newest first, one entry more than <paramref name="count"/> when there are more.</summary>
-    public Task<List<AuditEntry>> AuditAsync(int offset, int count) => store.RunAsync(s => AuditLog.Read(s, offset, count));
+    public Task<List<AuditEntry>> AuditAsync(int offset, int count) => store.ReadAsync(s => AuditLog.Read(s, offset, count));
 
     public Task<Decision> MarkPaidAsync(string id, string paymentRef, string actor, string clientAddr)
     {
@@ -133,7 +135,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
     public Task<PlayerHistory?> PlayerAsync(long uid)
     {
         var now = Now;
-        return store.RunAsync(async s =>
+        return store.ReadAsync(async s =>
         {
             var player = await s.SingleAsync(
                 "SELECT uid, role_id, created_at, login_time, level, balance_level, balance_cents, paid_cents, client_addr, secret_hash FROM players WHERE uid = @uid",
