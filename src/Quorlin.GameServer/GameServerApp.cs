@@ -20,7 +20,7 @@ public static class GameServerApp
     public const string ConsentPath = "/getconfig/pubvendors";
     public const string HealthPath = "/healthz";
     public const string MetricsPath = "/metrics";
-    private const string DecisionKey = "quorlin.decision";
+    internal const string DecisionKey = "quorlin.decision";
 
     public static WebApplication Build(string[] hostArgs)
     {
@@ -96,7 +96,8 @@ public static class GameServerApp
             if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = cap;
             try
             {
-                if (!quiet && limits.ForClient(ClientOf(context)) is { } wait)
+                // The console keeps its own window and answers in its own shape (Admin/AdminConsole).
+                if (!quiet && !context.Request.Path.StartsWithSegments(AdminConsole.Root) && limits.ForClient(ClientOf(context)) is { } wait)
                 {
                     metrics.RateLimited("client");
                     await WriteAnswer(context, TooMany(wait, "rate limited (client address)"));
@@ -117,11 +118,10 @@ public static class GameServerApp
                 var elapsed = Stopwatch.GetElapsedTime(started);
                 metrics.Request(path, context.Response.StatusCode, elapsed);
                 // Health checks and scrapes come every few seconds: only a failing one is worth a line.
-                if (!quiet || context.Response.StatusCode >= 500)
+                if ((!quiet || context.Response.StatusCode >= 500) && requests.IsEnabled(LogLevel.Information))
                 {
-                    requests.LogInformation("{Method} {Path} {Status} {Ms:0.0} ms from {Client}: {Decision}{Gone}",
-                        context.Request.Method, path, context.Response.StatusCode, elapsed.TotalMilliseconds, ClientOf(context),
-                        context.Items.TryGetValue(DecisionKey, out var d) ? d : "-", context.RequestAborted.IsCancellationRequested ? " (client gone)" : "");
+                    RequestLog.Answered(requests, context.Request.Method, path, context.Response.StatusCode, elapsed.TotalMilliseconds, ClientOf(context),
+                        context.Items.TryGetValue(DecisionKey, out var d) ? d as string ?? "-" : "-", context.RequestAborted.IsCancellationRequested ? " (client gone)" : "");
                 }
             }
         });
@@ -231,14 +231,31 @@ public static class GameServerApp
         context.Response.StatusCode = answer.Status;
         if (answer.RetryAfter is { } wait)
             context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-        var body = new Dictionary<string, object?>();
-        if (answer.Members != null)
+        context.Response.ContentType = "application/json; charset=utf-8";
+        // Written straight into the response: the members are text and numbers, no serializer needs to look at their types.
+        using (var json = new System.Text.Json.Utf8JsonWriter(context.Response.BodyWriter))
         {
-            foreach (var (k, v) in answer.Members) body[k] = v;
+            json.WriteStartObject();
+            if (answer.Members != null)
+            {
+                foreach (var (k, v) in answer.Members)
+                {
+                    switch (v)
+                    {
+                        case string text: json.WriteString(k, text); break;
+                        case int i: json.WriteNumber(k, i); break;
+                        case long l: json.WriteNumber(k, l); break;
+                        case bool b: json.WriteBoolean(k, b); break;
+                        case null: json.WriteNull(k); break;
+                        default: throw new InvalidOperationException($"answer member {k} is a {v.GetType().Name}");
+                    }
+                }
+            }
+            json.WriteNumber("state", answer.State);
+            json.WriteString("msg", answer.Msg);
+            json.WriteEndObject();
         }
-        body["state"] = answer.State;
-        body["msg"] = answer.Msg;
-        return context.Response.WriteAsJsonAsync(body);
+        return context.Response.BodyWriter.FlushAsync().AsTask();
     }
 
     private static void Decide(HttpContext context, string decision) => context.Items[DecisionKey] = decision;
@@ -253,4 +270,11 @@ public static class GameServerApp
             else log.LogWarning("Listening on {Url}: reachable from other machines; put TLS in front of it", url);
         }
     }
+}
+
+/// <summary>The one line per request, generated at compile time: no boxing or template parsing per request.</summary>
+internal static partial class RequestLog
+{
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Method} {Path} {Status} {Ms:0.0} ms from {Client}: {Decision}{Gone}")]
+    public static partial void Answered(ILogger logger, string method, string? path, int status, double ms, string client, string decision, string gone);
 }

@@ -93,6 +93,7 @@ public sealed class ServerSettings
         ["Consent"] = ["InEeaOrUnknown"],
         ["Metrics"] = ["LoopbackOnly"],
         ["Network"] = ["TrustedProxies"],
+        ["Admin"] = ["KeyHash", "MaxFailures", "LockoutMinutes", "SessionMinutes", "PageSize", "Permits", "FlagLevelsPerHour", "FlagAccountAgeHours"],
     };
 
     /// <summary>Keys set under a known section that the server does not read ("Payout:DailyWithdrawls"), as "Section:Key".</summary>

@@ -27,6 +27,9 @@ public sealed class GameClientTests
         // an older client, which this setting allows. Either way the server takes only what time allows.
         await using var server = new ServerHost("sqlite", ("Cash:TablePath", Path.Combine(AppContext.BaseDirectory, "Resources", "GamePuzzle", "base.json")),
             ("Auth:RequireSecret", "false"));
+        // The game judges its token's expiry by its own clock, the real one: the server's starts there too.
+        var behind = DateTimeOffset.UtcNow - server.Time.GetUtcNow();
+        if (behind > TimeSpan.Zero) server.Time.Advance(behind);
         using var game = new GameState(server);
         var data = DataManager.Instance;
         data.BalanceConfig = 1;

@@ -212,6 +212,8 @@ public sealed class RequestShapeTests
 
         public Task<T> RunAsync<T>(Func<DbSession, Task<T>> work) => Task.FromException<T>(new SqliteException("disk I/O error", 10));
 
+        public Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work) => Task.FromException<T>(new SqliteException("disk I/O error", 10));
+
         public ValueTask DisposeAsync() => ValueTask.CompletedTask;
     }
 
@@ -235,9 +237,45 @@ public sealed class RequestShapeTests
             ["auth:requiresecret"] = "false",
             ["Logging:LogLevel:Default"] = "Debug",
             ["Kestrel:Limits:MaxRequestBodySize"] = "1",
+            ["Admin:PageSize"] = "20",
+            ["Admin:KeyHsh"] = "x",
         }).Build();
-        Assert.Equal(["Payout:DailyWithdrawls"], ServerSettings.UnknownKeys(config));
+        Assert.Equal(["Payout:DailyWithdrawls", "Admin:KeyHsh"], ServerSettings.UnknownKeys(config));
         Assert.False(ServerSettings.From(config).RequireSecret);
+    }
+
+    [Fact]
+    public void The_known_keys_are_exactly_the_keys_the_settings_read()
+    {
+        var config = new ReadKeys();
+        ServerSettings.From(config);
+        Quorlin.GameServer.Admin.AdminSettings.From(config);
+        var known = ServerSettings.Known.SelectMany(p => p.Value.Select(k => p.Key + ":" + k)).Order(StringComparer.Ordinal);
+        Assert.Equal(known, config.Read.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>An empty configuration that notes every key asked of it.</summary>
+    private sealed class ReadKeys : IConfiguration
+    {
+        private readonly IConfiguration _empty = new ConfigurationBuilder().Build();
+
+        public HashSet<string> Read { get; } = [];
+
+        public string? this[string key]
+        {
+            get
+            {
+                Read.Add(key);
+                return null;
+            }
+            set => throw new NotSupportedException();
+        }
+
+        public IConfigurationSection GetSection(string key) => _empty.GetSection(key);
+
+        public IEnumerable<IConfigurationSection> GetChildren() => _empty.GetChildren();
+
+        public Microsoft.Extensions.Primitives.IChangeToken GetReloadToken() => _empty.GetReloadToken();
     }
 
     [Theory]

@@ -46,6 +46,11 @@ public static class AdminConsole
         if (settings.Enabled) log.LogInformation("Operator console at {Path}", Root);
         else log.LogInformation("Operator console off: no {Key} (see hash-admin-key in README.md)", AdminSettings.KeyHashKey);
 
+        // The console's own window per client address: the game's limits (and their JSON answers) stop short of
+        // /admin, so that game traffic from an operator's network never locks the operator out, and the other way round.
+        var window = new SlidingWindows(settings.Permits, TimeSpan.FromMinutes(1));
+        app.Lifetime.ApplicationStopped.Register(window.Dispose);
+        var metrics = app.Services.GetRequiredService<ServerMetrics>();
         app.Use((context, next) =>
         {
             if (context.Request.Path.StartsWithSegments(Root))
@@ -59,6 +64,17 @@ public static class AdminConsole
                 headers.XFrameOptions = "DENY";
                 headers["Referrer-Policy"] = "no-referrer";
                 headers["Cross-Origin-Opener-Policy"] = "same-origin";
+                if (window.Take(GameServerApp.ClientOf(context)) is { } wait)
+                {
+                    metrics.RateLimited("console");
+                    context.Items[GameServerApp.DecisionKey] = "console rate limited (client address)";
+                    var seconds = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds));
+                    context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                    context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    context.Response.ContentType = "text/html; charset=utf-8";
+                    return context.Response.WriteAsync(AdminPages.Message("Too many requests",
+                        $"This address sent more than {settings.Permits} requests a minute to the console. Try again in {seconds} s."));
+                }
             }
             return next(context);
         });
@@ -78,6 +94,7 @@ public static class AdminConsole
         app.MapPost(Root + "/withdrawals/{id}/paid", pages.Pay);
         app.MapPost(Root + "/withdrawals/{id}/reject", pages.Reject);
         app.MapGet(Root + "/players/{uid}", pages.Player);
+        app.MapPost(Root + "/players/{uid}/unbind", pages.Unbind);
         app.MapGet(Root + "/audit", pages.AuditPage);
         return app;
     }

@@ -144,9 +144,11 @@ internal static class AdminPages
         return Layout("Withdrawal " + ShortId(w.Id), b.ToString(), op, token, "withdrawals");
     }
 
-    public static string Player(PlayerHistory p, AdminSettings settings, OperatorSession op, FormToken token)
+    public static string Player(PlayerHistory p, AdminSettings settings, OperatorSession op, FormToken token, string note = "", string error = "")
     {
         var b = new StringBuilder($"<h1>Player {E(p.Uid)}</h1>");
+        if (note.Length > 0) b.Append($"<div class=\"note ok\" role=\"status\">{E(note)}</div>");
+        if (error.Length > 0) b.Append($"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
         b.Append(Signals(p, settings));
         b.Append("<div class=\"card\"><dl class=\"facts\">")
          .Append(Fact("Role id", $"<code>{E(p.RoleId)}</code>"))
@@ -156,7 +158,17 @@ internal static class AdminPages
          .Append(Fact("Balance", Money(p.BalanceCents)))
          .Append(Fact("Paid out", Money(p.PaidCents) + " <span class=\"muted\">(pending included)</span>"))
          .Append(Fact("Last address", p.ClientAddr.Length > 0 ? E(p.ClientAddr) : "<span class=\"muted\">not recorded</span>"))
+         .Append(Fact("Device", p.DeviceBound ? "bound: its logins need the secret of the install that bound it" : "<span class=\"muted\">none bound: the next login with a secret binds it</span>"))
          .Append("</dl></div>");
+        if (p.DeviceBound)
+        {
+            // Support for a player who reinstalled the game: the new install has a new secret and is refused until this.
+            b.Append($"<form class=\"card\" method=\"post\" action=\"/admin/players/{E(p.Uid)}/unbind\">{token.Field}")
+             .Append("<h2>Unbind device</h2><p class=\"muted\">For a player who reinstalled the game, once you are sure who asks: ")
+             .Append("their sessions end, and the next login with a secret binds that install.</p>")
+             .Append($"<div class=\"field\"><label for=\"unbind-reason\">Reason</label><input id=\"unbind-reason\" name=\"reason\" required maxlength=\"{InputRules.MaxReason}\" autocomplete=\"off\"></div>")
+             .Append("<button class=\"danger\" type=\"submit\">Unbind device</button></form>");
+        }
         b.Append(Shared("Payees other players used too", "Payee", p.SharedPayees));
         b.Append(Shared("Client addresses other players used too", "Address", p.SharedAddresses));
         b.Append($"<h2>Withdrawals ({E(p.Withdrawals.Count)}{(p.Withdrawals.Count >= WithdrawalDesk.MaxHistoryRows ? ", the newest" : "")})</h2>");
@@ -166,7 +178,7 @@ internal static class AdminPages
 
     public static string Audit(IReadOnlyList<AuditEntry> entries, int page, bool hasNext, OperatorSession op, FormToken token)
     {
-        var b = new StringBuilder("<h1>Audit</h1><p class=\"muted\">Every sign-in, decision and export, newest first.</p>");
+        var b = new StringBuilder("<h1>Audit</h1><p class=\"muted\">Every sign-in, decision, device unbinding and export, newest first.</p>");
         b.Append("<div class=\"scroll\"><table><thead><tr><th>When</th><th>Who</th><th>What</th><th>Withdrawal</th><th>Detail</th><th>From</th></tr></thead><tbody>");
         foreach (var e in entries)
         {

@@ -23,6 +23,9 @@ public sealed class AdminSettings
 
     public int PageSize { get; init; } = 50;
 
+    /// <summary>Console requests per client address and sliding minute; the game's limits do not apply under /admin.</summary>
+    public int Permits { get; init; } = 300;
+
     /// <summary>A player who gained cash levels faster than this (since the account was made) is flagged.</summary>
     public int FlagLevelsPerHour { get; init; } = 60;
 
@@ -45,6 +48,7 @@ public sealed class AdminSettings
             LockoutMinutes = Int(config, "Admin:LockoutMinutes", defaults.LockoutMinutes, 1, 7 * 24 * 60),
             SessionMinutes = Int(config, "Admin:SessionMinutes", defaults.SessionMinutes, 5, 7 * 24 * 60),
             PageSize = Int(config, "Admin:PageSize", defaults.PageSize, 5, 1000),
+            Permits = Int(config, "Admin:Permits", defaults.Permits, 1, int.MaxValue),
             FlagLevelsPerHour = Int(config, "Admin:FlagLevelsPerHour", defaults.FlagLevelsPerHour, 1, 100_000),
             FlagAccountAgeHours = Int(config, "Admin:FlagAccountAgeHours", defaults.FlagAccountAgeHours, 0, 100_000),
         };

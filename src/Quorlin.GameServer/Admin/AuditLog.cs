@@ -14,6 +14,7 @@ public static class AuditLog
     public const string MarkedPaid = "mark paid";
     public const string Rejected = "reject";
     public const string Exported = "export";
+    public const string UnboundDevice = "unbind device";
 
     /// <summary>Who acts before a session exists.</summary>
     public const string Anonymous = "operator";

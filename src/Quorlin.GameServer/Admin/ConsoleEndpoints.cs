@@ -123,14 +123,40 @@ internal sealed class ConsoleEndpoints(AdminSettings settings, OperatorSignIn si
 
     public Task Player(HttpContext c) => Signed(c, post: false, async op =>
     {
-        if (!long.TryParse(c.Request.RouteValues["uid"]?.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var uid) ||
-            await desk.PlayerAsync(uid) is not { } history)
+        if (await PlayerOf(c, op) is not { } history) return;
+        var note = c.Request.Query["done"].ToString() == "unbound" ? "Device unbound: the next login with a secret binds that install." : "";
+        await Write(c, StatusCodes.Status200OK, AdminPages.Player(history, settings, op, Token(c), note));
+    });
+
+    public Task Unbind(HttpContext c) => Signed(c, post: true, async op =>
+    {
+        if (await PlayerOf(c, op) is not { } history) return;
+        var form = await c.Request.ReadFormAsync();
+        var reason = InputRules.Line(form["reason"].ToString(), InputRules.MaxReason);
+        if (reason == null)
+        {
+            await Write(c, StatusCodes.Status400BadRequest, AdminPages.Player(history, settings, op, Token(c), "",
+                $"Enter the reason for unbinding the device (at most {InputRules.MaxReason} characters)."));
+            return;
+        }
+        if (!await desk.UnbindDeviceAsync(history.Uid, reason, op.PublicId, Client(c)))
         {
             await Write(c, StatusCodes.Status404NotFound, Message("No such player", "No player has that uid.", op, Token(c)));
             return;
         }
-        await Write(c, StatusCodes.Status200OK, AdminPages.Player(history, settings, op, Token(c)));
+        log.LogInformation("Operator {Operator}: device of player {Uid} unbound", op.PublicId, history.Uid);
+        SeeOther(c, $"/admin/players/{history.Uid.ToString(CultureInfo.InvariantCulture)}?done=unbound");
     });
+
+    /// <summary>The player the route names; when there is none, answers 404 and returns null.</summary>
+    private async Task<PlayerHistory?> PlayerOf(HttpContext c, OperatorSession op)
+    {
+        if (long.TryParse(c.Request.RouteValues["uid"]?.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var uid) &&
+            await desk.PlayerAsync(uid) is { } history)
+            return history;
+        await Write(c, StatusCodes.Status404NotFound, Message("No such player", "No player has that uid.", op, Token(c)));
+        return null;
+    }
 
     public Task AuditPage(HttpContext c) => Signed(c, post: false, async op =>
     {

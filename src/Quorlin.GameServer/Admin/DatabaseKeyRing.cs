@@ -13,7 +13,7 @@ internal sealed class DatabaseKeyRing(IGameStore store, TimeProvider time) : IXm
 {
     // The data-protection system asks synchronously and only now and then (start, key roll-over): blocking on the store is fine.
     public IReadOnlyCollection<XElement> GetAllElements() =>
-        store.RunAsync(s => s.QueryAsync("SELECT xml FROM admin_keys ORDER BY created_at, name", r => r.GetString(0)))
+        store.ReadAsync(s => s.QueryAsync("SELECT xml FROM admin_keys ORDER BY created_at, name", r => r.GetString(0)))
             .GetAwaiter().GetResult().Select(x => XElement.Parse(x)).ToList();
 
     public void StoreElement(XElement element, string friendlyName)

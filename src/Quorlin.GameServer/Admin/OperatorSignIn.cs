@@ -71,7 +71,7 @@ public sealed class OperatorSignIn(IGameStore store, AdminSettings settings, Tim
     {
         if (string.IsNullOrEmpty(token) || token.Length > 100) return null;
         var now = Now;
-        return await store.RunAsync(s => s.SingleAsync(
+        return await store.ReadAsync(s => s.SingleAsync(
             "SELECT public_id, expires_at FROM admin_sessions WHERE token_hash = @hash AND expires_at > @now",
             r => new OperatorSession(r.GetString(0), r.Long(1)), ("@hash", HashOf(token)), ("@now", now)));
     }

@@ -3,10 +3,10 @@ namespace Quorlin.GameServer.Admin;
 /// <summary>
 /// One player as the console shows it: the stored record, every withdrawal, and the signs of a farm: a young
 /// account, cash levels gained faster than a person plays, payee addresses and client addresses that other
-/// players used too.
+/// players used too. <see cref="DeviceBound"/>: a device secret is bound (its logins need it).
 /// </summary>
 public sealed record PlayerHistory(
-    long Uid, string RoleId, long CreatedAt, long LoginTime, int Level, int BalanceLevel, long BalanceCents, long PaidCents, string ClientAddr,
+    long Uid, string RoleId, long CreatedAt, long LoginTime, int Level, int BalanceLevel, long BalanceCents, long PaidCents, string ClientAddr, bool DeviceBound,
     IReadOnlyList<WithdrawalRow> Withdrawals, IReadOnlyList<(string Payee, long Uid)> SharedPayees,
     IReadOnlyList<(string Address, long Uid)> SharedAddresses, long Now)
 {

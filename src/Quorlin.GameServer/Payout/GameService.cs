@@ -16,6 +16,10 @@ namespace Quorlin.GameServer.Payout;
 public sealed class GameService(IGameStore store, CashTable cashTable, ServerSettings settings, TimeProvider time)
 {
     private const int MaxUidAttempts = 8;
+
+    /// <summary>Reads and decisions taken again at most this often when the player's row changed before the write.</summary>
+    private const int MaxAttempts = 8;
+
     private const string PendingStatus = "pending";
     private const string RejectedStatus = "rejected";
 
@@ -25,42 +29,66 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
     {
         if (request.Secret == null && settings.RequireSecret)
             return Task.FromResult(OtherDevice(request, "no secret sent"));
-        // Made before the transaction: a unit of work that runs again issues the same token.
+        // Made once: a decision taken again issues the same token.
         var token = PlayerAuth.NewToken();
-        return Run(session => Login(session, request, client, token, Now));
+        var tokenHash = PlayerAuth.HashToken(token);
+        return Decide(session => Login(session, request, client, token, tokenHash, Now));
     }
 
-    public Task<Answer> UploadAsync(UploadRequest request, string client) => Run(session => Upload(session, request, client, Now));
+    public Task<Answer> UploadAsync(UploadRequest request, string client) => Decide(session => Upload(session, request, client, Now));
 
     public Task<Answer> WithdrawAsync(WithdrawRequest request, string client)
     {
         if (!EmailCheck.IsValid(request.Email))
             return Task.FromResult(Answer.Refused(States.BadEmail, Messages.BadEmail, $"withdrawal uid {request.Uid}: e-mail address refused"));
-        return Run(session => Withdraw(session, request, client, Now));
+        return Decide(session => Withdraw(session, request, client, Now));
     }
 
-    /// <summary>Runs a unit of work; a refusal it throws rolls back whatever it wrote and becomes the answer.</summary>
-    private async Task<Answer> Run(Func<DbSession, Task<Answer>> work)
+    /// <summary>
+    /// What a read decided: a final answer (a refusal, a repeat), or the writes that make the decision true and
+    /// give the answer. The writes check that the player's row is still the one read (its <c>rev</c>).
+    /// </summary>
+    private sealed record Plan(Answer? Answer, Func<DbSession, Task<Answer>>? Write = null)
     {
-        try
+        public static implicit operator Plan(Answer answer) => new(answer);
+    }
+
+    /// <summary>
+    /// Reads and decides beside the writer, then writes. A refusal, most of the work, never waits for the writer.
+    /// A write that finds the player changed since the read (another request of the same player, an operator's
+    /// decision) reads and decides again; a refusal it throws rolls back whatever it wrote and becomes the answer.
+    /// </summary>
+    private async Task<Answer> Decide(Func<DbSession, Task<Plan>> read)
+    {
+        for (var attempt = 1; ; attempt++)
         {
-            return await store.RunAsync(work);
-        }
-        catch (RefusedException refused)
-        {
-            return refused.Answer;
+            var plan = await store.ReadAsync(read);
+            if (plan.Write == null) return plan.Answer!;
+            try
+            {
+                return await store.RunAsync(plan.Write);
+            }
+            catch (RefusedException refused)
+            {
+                return refused.Answer;
+            }
+            catch (ConcurrentChangeException) when (attempt < MaxAttempts)
+            {
+            }
+            catch (ConcurrentChangeException e)
+            {
+                throw new InvalidOperationException($"the player's row changed {MaxAttempts} times while it was being updated", e);
+            }
         }
     }
 
     private static Answer OtherDevice(LoginRequest request, string why) =>
         Answer.Refused(States.OtherDevice, Messages.OtherDevice, $"login role {Redact.Mask(request.RoleId)}: refused, {why}");
 
-    private async Task<Answer> Login(DbSession session, LoginRequest request, string client, string token, long now)
+    private async Task<Plan> Login(DbSession session, LoginRequest request, string client, string token, string tokenHash, long now)
     {
-        var player = await PlayerRow.ByRoleId(session, request.RoleId);
-        var created = false;
-        var note = "";
-        if (player == null)
+        var found = await PlayerRow.ByRoleIdForLogin(session, request.RoleId, now);
+        if (found is not var (player, expiredSessions))
         {
             // A new player starts where a new player of the game starts, whatever the login claims: the balance
             // and the balance level grow only through uploads the server takes.
@@ -78,49 +106,51 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
                 SecretHash = request.Secret == null ? "" : PlayerAuth.HashSecret(salt, request.Secret),
                 PacedAt = now,
             };
-            for (var attempt = 0; attempt < MaxUidAttempts && player == null; attempt++)
+            return new Plan(null, async s =>
             {
-                var row = fresh with { Uid = NewUid() };
-                if (await row.Insert(session))
+                for (var attempt = 0; attempt < MaxUidAttempts; attempt++)
                 {
-                    player = row;
-                    created = true;
+                    var row = fresh with { Uid = NewUid() };
+                    if (await row.Insert(s)) return await OpenSession(s, request, row, token, tokenHash, now, created: true, "");
+                    // Another login of the same role id got there first: read again, as a returning player.
+                    if (await PlayerRow.ByRoleId(s, request.RoleId) != null) throw new ConcurrentChangeException();
                 }
-                else if (await PlayerRow.ByRoleId(session, request.RoleId) is { } raced)
-                {
-                    // Another login of the same role id got there first: continue as a returning player.
-                    player = raced;
-                }
-            }
-            if (player == null) throw new InvalidOperationException("no free uid after several attempts");
-        }
-        if (!created)
-        {
-            var updated = player with { LoginTime = now, Level = request.Level, ClientAddr = client };
-            if (player.HasSecret)
-            {
-                if (request.Secret == null || !PlayerAuth.SecretMatches(player.SecretSalt, player.SecretHash, request.Secret))
-                    return OtherDevice(request, request.Secret == null ? "no secret sent" : "another secret");
-            }
-            else if (request.Secret != null)
-            {
-                // A player from before secrets, or from a client that sent none: the first secret binds, and the
-                // sessions opened without one end, since anyone knowing the role id could have opened them.
-                var salt = PlayerAuth.NewSalt();
-                updated = updated with { SecretSalt = salt, SecretHash = PlayerAuth.HashSecret(salt, request.Secret) };
-                await session.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid", ("@uid", player.Uid));
-                note = "; secret bound";
-            }
-            await updated.Update(session, player.Rev);
-            player = updated;
+                throw new InvalidOperationException("no free uid after several attempts");
+            });
         }
 
+        var updated = player with { LoginTime = now, Level = request.Level, ClientAddr = client };
+        var bind = false;
+        if (player.HasSecret)
+        {
+            if (request.Secret == null || !PlayerAuth.SecretMatches(player.SecretSalt, player.SecretHash, request.Secret))
+                return OtherDevice(request, request.Secret == null ? "no secret sent" : "another secret");
+        }
+        else if (request.Secret != null)
+        {
+            // A player from before secrets, or from a client that sent none: the first secret binds, and the
+            // sessions opened without one end, since anyone knowing the role id could have opened them.
+            var salt = PlayerAuth.NewSalt();
+            updated = updated with { SecretSalt = salt, SecretHash = PlayerAuth.HashSecret(salt, request.Secret) };
+            bind = true;
+        }
+        return new Plan(null, async s =>
+        {
+            await updated.UpdateLogin(s, player.Rev);
+            if (bind) await s.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid", ("@uid", player.Uid));
+            // The player's expired sessions go at a login; the read said whether there are any.
+            else if (expiredSessions) await s.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid AND expires_at <= @now", ("@uid", player.Uid), ("@now", now));
+            return await OpenSession(s, request, updated, token, tokenHash, now, created: false, bind ? "; secret bound" : "");
+        });
+    }
+
+    /// <summary>Stores the new session of <paramref name="player"/> and answers the login with the player record and the token.</summary>
+    private async Task<Answer> OpenSession(DbSession session, LoginRequest request, PlayerRow player, string token, string tokenHash, long now, bool created, string note)
+    {
         var expires = now + settings.TokenHours * 3600L;
-        await session.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid AND expires_at <= @now", ("@uid", player.Uid), ("@now", now));
         await session.ExecuteAsync(
             "INSERT INTO sessions (token_hash, uid, created_at, expires_at) VALUES (@token_hash, @uid, @now, @expires)",
-            ("@token_hash", PlayerAuth.HashToken(token)), ("@uid", player.Uid), ("@now", now), ("@expires", expires));
-
+            ("@token_hash", tokenHash), ("@uid", player.Uid), ("@now", now), ("@expires", expires));
         var members = new Dictionary<string, object?>
         {
             ["role_id"] = player.RoleId,
@@ -141,9 +171,11 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
     }
 
     /// <summary>
-    /// The player a call acts for: the token must be a live session of that uid. Without a token, and only while
-    /// the server accepts clients that send no secret, a player that has none bound is taken as before (legacy).
-    /// Null for an unknown uid and a wrong or expired token alike, so that neither tells anything.
+    /// The player a call acts for: the token must be a live session of that uid, read with the player in one
+    /// statement (one snapshot, so that a session ended by a binding is never taken with the row after it). Without
+    /// a token, and only while the server accepts clients that send no secret, a player that has none bound is
+    /// taken as before (legacy). Null for an unknown uid and a wrong or expired token alike, so that neither tells
+    /// anything.
     /// </summary>
     private async Task<(PlayerRow? Player, bool Legacy)> Authenticate(DbSession session, long uid, string? token, long now)
     {
@@ -154,16 +186,12 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             return legacy is { HasSecret: false } ? (legacy, true) : (null, false);
         }
         if (token.Length > PlayerAuth.MaxTokenLength) return (null, false);
-        var live = await session.SingleAsync(
-            "SELECT uid FROM sessions WHERE token_hash = @token_hash AND expires_at > @now",
-            r => Convert.ToInt64(r.GetValue(0)), ("@token_hash", PlayerAuth.HashToken(token)), ("@now", now));
-        if (live != uid) return (null, false);
-        return (await PlayerRow.ByUid(session, uid), false);
+        return (await PlayerRow.BySession(session, uid, PlayerAuth.HashToken(token), now), false);
     }
 
     private static Answer Unknown(string who) => Answer.Refused(States.UnknownPlayer, Messages.UnknownPlayer, who + ": unknown player or no valid session");
 
-    private async Task<Answer> Upload(DbSession session, UploadRequest request, string client, long now)
+    private async Task<Plan> Upload(DbSession session, UploadRequest request, string client, long now)
     {
         var who = $"upload uid {request.Uid}";
         var (player, legacy) = await Authenticate(session, request.Uid, request.Token, now);
@@ -181,8 +209,12 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             PacedAt = request.BalanceLevel > player.BalanceLevel ? now : player.PacedAt,
             ClientAddr = client,
         };
-        await updated.Update(session, player.Rev);
-        return Answer.Ok(Messages.Uploaded, $"{who}: balance {Money.Text(request.BalanceCents)} at balance level {request.BalanceLevel}" + (legacy ? " (no session)" : ""));
+        var answer = Answer.Ok(Messages.Uploaded, $"{who}: balance {Money.Text(request.BalanceCents)} at balance level {request.BalanceLevel}" + (legacy ? " (no session)" : ""));
+        return new Plan(null, async s =>
+        {
+            await updated.UpdateBalance(s, player.Rev);
+            return answer;
+        });
     }
 
     /// <summary>
@@ -220,7 +252,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         return "";
     }
 
-    private async Task<Answer> Withdraw(DbSession session, WithdrawRequest request, string client, long now)
+    private async Task<Plan> Withdraw(DbSession session, WithdrawRequest request, string client, long now)
     {
         var who = $"withdrawal uid {request.Uid} of {Money.Text(request.AmountCents)}";
         var (player, legacy) = await Authenticate(session, request.Uid, request.Token, now);
@@ -263,23 +295,30 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
             LastWithdrawal = fingerprint,
             ClientAddr = client,
         };
-        // The player's row first: the same request racing in from another process stops here and runs again,
-        // to find itself already accepted. Then payee, then client address: always in this order, so that two
-        // withdrawals never wait for each other in a circle.
-        await paid.Update(session, player.Rev);
         var payee = PayeeAddress.Key(request.Email);
-        await WithinDailyLimit(session, "payee", payee, today, request.AmountCents, settings.PayeeDailyWithdrawals, settings.PayeeDailyAmount, who);
-        await WithinDailyLimit(session, "client", client, today, request.AmountCents, settings.ClientDailyWithdrawals, settings.ClientDailyAmount, who);
-
         var id = Guid.NewGuid().ToString("N");
-        await session.ExecuteAsync(
-            "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status, client_addr, payee) " +
-            "VALUES (@id, @uid, @created_at, @amount_cents, @email, @pay_type, @redeem_type, @level, @inter_ad, @video_ad, @fingerprint, @status, @client_addr, @payee)",
-            ("@id", id), ("@uid", request.Uid), ("@created_at", now), ("@amount_cents", request.AmountCents), ("@email", request.Email),
-            ("@pay_type", request.PayType), ("@redeem_type", request.RedeemType), ("@level", request.Level),
-            ("@inter_ad", request.InterAd), ("@video_ad", request.VideoAd), ("@fingerprint", fingerprint), ("@status", PendingStatus),
-            ("@client_addr", client), ("@payee", payee));
-        return Answer.Ok(Messages.Accepted, $"{who}: accepted as {id} ({request.PayType}), pending review" + (legacy ? " (no session)" : "")) with { PayoutCents = request.AmountCents };
+        var answer = Answer.Ok(Messages.Accepted, $"{who}: accepted as {id} ({request.PayType}), pending review" + (legacy ? " (no session)" : "")) with
+        {
+            PayoutCents = request.AmountCents,
+        };
+        return new Plan(null, async s =>
+        {
+            // The player's row first: the same request racing in from another process stops here and is decided
+            // again, to find itself already accepted. Then payee, then client address: always in this order, so
+            // that two withdrawals never wait for each other in a circle. The limits count in the write, where
+            // every withdrawal to the same payee or from the same address is counted one after the other.
+            await paid.Update(s, player.Rev);
+            await WithinDailyLimit(s, "payee", payee, today, request.AmountCents, settings.PayeeDailyWithdrawals, settings.PayeeDailyAmount, who);
+            await WithinDailyLimit(s, "client", client, today, request.AmountCents, settings.ClientDailyWithdrawals, settings.ClientDailyAmount, who);
+            await s.ExecuteAsync(
+                "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status, client_addr, payee) " +
+                "VALUES (@id, @uid, @created_at, @amount_cents, @email, @pay_type, @redeem_type, @level, @inter_ad, @video_ad, @fingerprint, @status, @client_addr, @payee)",
+                ("@id", id), ("@uid", request.Uid), ("@created_at", now), ("@amount_cents", request.AmountCents), ("@email", request.Email),
+                ("@pay_type", request.PayType), ("@redeem_type", request.RedeemType), ("@level", request.Level),
+                ("@inter_ad", request.InterAd), ("@video_ad", request.VideoAd), ("@fingerprint", fingerprint), ("@status", PendingStatus),
+                ("@client_addr", client), ("@payee", payee));
+            return answer;
+        });
     }
 
     /// <summary>

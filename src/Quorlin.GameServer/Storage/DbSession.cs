@@ -7,10 +7,11 @@ namespace Quorlin.GameServer.Storage;
 /// parameters (<c>@name</c>, understood by both SQLite and PostgreSQL), never inside the SQL text.
 /// </summary>
 /// <remarks>
-/// With a <paramref name="commands"/> cache (the SQLite store's one long-lived connection) a statement is parsed
+/// With a <paramref name="commands"/> cache (the SQLite store's long-lived connections) a statement is parsed
 /// once and its command reused with new parameter values; without one every statement gets a fresh command.
+/// Without a <paramref name="transaction"/> each statement is its own (a read beside the writer).
 /// </remarks>
-public sealed class DbSession(DbConnection connection, DbTransaction transaction, Dictionary<string, DbCommand>? commands = null)
+public sealed class DbSession(DbConnection connection, DbTransaction? transaction, Dictionary<string, DbCommand>? commands = null)
 {
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
@@ -53,6 +54,16 @@ public sealed class DbSession(DbConnection connection, DbTransaction transaction
         }
     }
 
+    private static bool SameNames(DbParameterCollection have, (string Name, object? Value)[] want)
+    {
+        if (have.Count != want.Length) return false;
+        for (var i = 0; i < want.Length; i++)
+        {
+            if (!string.Equals(have[i].ParameterName, want[i].Name, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
+
     private void Release(DbCommand command)
     {
         if (commands == null) command.Dispose();
@@ -63,6 +74,13 @@ public sealed class DbSession(DbConnection connection, DbTransaction transaction
         DbCommand? command = null;
         if (commands != null && commands.TryGetValue(sql, out command))
         {
+            // A statement's parameters are the same names every time it runs: set the values of the ones it has.
+            if (SameNames(command.Parameters, parameters))
+            {
+                for (var i = 0; i < parameters.Length; i++) command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+                command.Transaction = transaction;
+                return command;
+            }
             command.Parameters.Clear();
         }
         else
@@ -83,5 +101,5 @@ public sealed class DbSession(DbConnection connection, DbTransaction transaction
     }
 }
 
-/// <summary>Thrown by a unit of work whose row changed under it; the store runs the work again.</summary>
+/// <summary>Thrown by a write whose row changed since it was read; the caller reads again and decides anew.</summary>
 public sealed class ConcurrentChangeException() : Exception("the row changed while it was being updated");

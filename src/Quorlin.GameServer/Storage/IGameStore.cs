@@ -10,4 +10,10 @@ public interface IGameStore : IAsyncDisposable
     string Description { get; }
 
     Task<T> RunAsync<T>(Func<DbSession, Task<T>> work);
+
+    /// <summary>
+    /// Runs read-only work beside the writes, each statement on the latest committed state. A decision taken from
+    /// such a read is written through <see cref="RunAsync"/> with a check that what it read has not changed since.
+    /// </summary>
+    Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work);
 }

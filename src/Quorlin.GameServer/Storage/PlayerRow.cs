@@ -43,6 +43,23 @@ public sealed record PlayerRow
         "uid, role_id, rev, created_at, login_time, level, balance_config, balance_level, balance_cents, paid_cents, " +
         "inter_ad, video_ad, pay_day, pay_day_count, pay_day_cents, last_withdrawal, client_addr, secret_salt, secret_hash, paced_at";
 
+    private static readonly string PlayerColumns = string.Join(", ", Columns.Split(", ").Select(c => "p." + c));
+
+    /// <summary>The player whose live session <paramref name="tokenHash"/> is, when it is <paramref name="uid"/>'s: one statement, one snapshot.</summary>
+    public static Task<PlayerRow?> BySession(DbSession session, long uid, string tokenHash, long now) =>
+        session.SingleAsync(
+            $"SELECT {PlayerColumns} FROM sessions s JOIN players p ON p.uid = s.uid WHERE s.token_hash = @token_hash AND s.expires_at > @now AND s.uid = @uid",
+            Read, ("@token_hash", tokenHash), ("@now", now), ("@uid", uid));
+
+    /// <summary>The player of a role id, and whether it has sessions that ran out by <paramref name="now"/> (a login then deletes them).</summary>
+    public static async Task<(PlayerRow Player, bool ExpiredSessions)?> ByRoleIdForLogin(DbSession session, string roleId, long now)
+    {
+        var found = await session.SingleAsync(
+            $"SELECT {PlayerColumns}, EXISTS (SELECT 1 FROM sessions x WHERE x.uid = p.uid AND x.expires_at <= @now) FROM players p WHERE p.role_id = @role_id",
+            r => (Read(r), Convert.ToBoolean(r.GetValue(20), System.Globalization.CultureInfo.InvariantCulture)), ("@now", now), ("@role_id", roleId)).ConfigureAwait(false);
+        return found.Item1 == null ? null : found;
+    }
+
     public static Task<PlayerRow?> ByUid(DbSession session, long uid) =>
         session.SingleAsync($"SELECT {Columns} FROM players WHERE uid = @uid", Read, ("@uid", uid));
 
@@ -68,6 +85,28 @@ public sealed record PlayerRow
             "last_withdrawal = @last_withdrawal, client_addr = @client_addr, secret_salt = @secret_salt, secret_hash = @secret_hash, " +
             "paced_at = @paced_at WHERE uid = @uid AND rev = @read_rev",
             [.. Parameters(readRev + 1), ("@read_rev", readRev)]).ConfigureAwait(false);
+        if (changed != 1) throw new ConcurrentChangeException();
+    }
+
+    /// <summary>What a login changes (and a binding's secret), over the row read at <paramref name="readRev"/>: fewer values to bind than <see cref="Update"/>.</summary>
+    public async Task UpdateLogin(DbSession session, long readRev)
+    {
+        var changed = await session.ExecuteAsync(
+            "UPDATE players SET rev = @rev, login_time = @login_time, level = @level, client_addr = @client_addr, secret_salt = @secret_salt, " +
+            "secret_hash = @secret_hash WHERE uid = @uid AND rev = @read_rev",
+            ("@rev", readRev + 1), ("@login_time", LoginTime), ("@level", Level), ("@client_addr", ClientAddr), ("@secret_salt", SecretSalt),
+            ("@secret_hash", SecretHash), ("@uid", Uid), ("@read_rev", readRev)).ConfigureAwait(false);
+        if (changed != 1) throw new ConcurrentChangeException();
+    }
+
+    /// <summary>What an upload changes, over the row read at <paramref name="readRev"/>.</summary>
+    public async Task UpdateBalance(DbSession session, long readRev)
+    {
+        var changed = await session.ExecuteAsync(
+            "UPDATE players SET rev = @rev, balance_level = @balance_level, balance_cents = @balance_cents, paced_at = @paced_at, " +
+            "client_addr = @client_addr WHERE uid = @uid AND rev = @read_rev",
+            ("@rev", readRev + 1), ("@balance_level", BalanceLevel), ("@balance_cents", BalanceCents), ("@paced_at", PacedAt),
+            ("@client_addr", ClientAddr), ("@uid", Uid), ("@read_rev", readRev)).ConfigureAwait(false);
         if (changed != 1) throw new ConcurrentChangeException();
     }
 

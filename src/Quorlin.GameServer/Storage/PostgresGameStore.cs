@@ -4,8 +4,8 @@ namespace Quorlin.GameServer.Storage;
 
 /// <summary>
 /// The shared store for a deployment of several server processes: PostgreSQL through a pooled Npgsql data
-/// source. Each unit of work runs in its own READ COMMITTED transaction; a unit that finds its player row
-/// changed by another process (or hits a serialisation failure or deadlock) is rolled back and run again.
+/// source. Each unit of work runs in its own READ COMMITTED transaction; a unit that hits a serialisation failure
+/// or deadlock is rolled back and run again. Reads run on a pooled connection without a transaction.
 /// </summary>
 public sealed class PostgresGameStore : IGameStore
 {
@@ -45,8 +45,13 @@ public sealed class PostgresGameStore : IGameStore
         }
     }
 
+    public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work)
+    {
+        await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
+        return await work(new DbSession(connection, null)).ConfigureAwait(false);
+    }
+
     private static bool IsRetryable(Exception e) =>
-        e is ConcurrentChangeException ||
         e is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation };
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();

@@ -8,6 +8,8 @@ namespace Quorlin.GameServer.Storage;
 /// work that arrive together share one transaction (each inside its own savepoint, so one that fails is rolled
 /// back alone) and one commit: a single flush to disk answers a whole group of requests, and every answer
 /// leaves only after its commit. In WAL mode with synchronous FULL a commit survives a crash or a power cut.
+/// Reads run beside the writer on a pool of read-only connections (WAL lets readers see the last commit while
+/// the writer goes on), on the caller's thread, so that only writes wait for the one writer.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
@@ -41,7 +43,10 @@ public sealed class SqliteGameStore : IGameStore
             // The mode is one of three fixed words checked by the settings; it cannot carry anything else.
             // The write-ahead log is copied into the database by a checkpointer of its own (below), not by the
             // writer in the middle of a commit: that copy and its flush would stall every request queued behind it.
-            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={synchronous}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA wal_autocheckpoint=0;";
+            // A page cache large enough for a busy server's players and sessions: a page the cache lacks is a
+            // system call every time a statement touches it.
+            pragma.CommandText = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={synchronous}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA wal_autocheckpoint=0; " +
+                                 $"PRAGMA cache_size=-{WriterCacheKiB};";
             pragma.ExecuteNonQuery();
         }
         Schema.Migrate(_connection, now);
@@ -94,6 +99,67 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
+    private const int WriterCacheKiB = 64 * 1024;
+    private const int ReaderCacheKiB = 8 * 1024;
+
+    /// <summary>Read connections open at most; a read past them waits for one to come free.</summary>
+    private const int MaxReaders = 64;
+
+    private readonly ConcurrentBag<Reader> _readers = [];
+    private readonly SemaphoreSlim _readerSlots = new(MaxReaders, MaxReaders);
+    private volatile bool _disposed;
+
+    /// <summary>A read-only connection with its prepared statements; used by one read at a time.</summary>
+    private sealed class Reader(SqliteConnection connection)
+    {
+        public SqliteConnection Connection { get; } = connection;
+
+        public Dictionary<string, System.Data.Common.DbCommand> Commands { get; } = new(StringComparer.Ordinal);
+    }
+
+    public async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_readerSlots.Wait(0)) await _readerSlots.WaitAsync().ConfigureAwait(false);
+        Reader? reader = null;
+        try
+        {
+            if (!_readers.TryTake(out reader))
+            {
+                var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = FilePath,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                connection.Open();
+                using (var pragma = connection.CreateCommand())
+                {
+                    pragma.CommandText = $"PRAGMA busy_timeout=5000; PRAGMA cache_size=-{ReaderCacheKiB};";
+                    pragma.ExecuteNonQuery();
+                }
+                reader = new Reader(connection);
+            }
+            // Microsoft.Data.Sqlite completes its asynchronous calls synchronously: the read runs here and now.
+            return await work(new DbSession(reader.Connection, null, reader.Commands)).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (reader != null)
+            {
+                if (_disposed) Close(reader);
+                else _readers.Add(reader);
+            }
+            _readerSlots.Release();
+        }
+    }
+
+    private static void Close(Reader reader)
+    {
+        foreach (var command in reader.Commands.Values) command.Dispose();
+        reader.Connection.Dispose();
+    }
+
     public string FilePath { get; }
 
     public string Description => "SQLite " + FilePath;
@@ -139,16 +205,17 @@ public sealed class SqliteGameStore : IGameStore
             var session = new DbSession(_connection, tx, _commands);
             foreach (var job in group)
             {
-                tx.Save("job");
+                // The savepoint statements are prepared once, like every other statement of the writer.
+                session.Execute("SAVEPOINT job");
                 try
                 {
                     job.Run(session);
-                    tx.Release("job");
+                    session.Execute("RELEASE job");
                 }
                 catch (Exception e)
                 {
-                    tx.Rollback("job");
-                    tx.Release("job");
+                    session.Execute("ROLLBACK TO job");
+                    session.Execute("RELEASE job");
                     job.Failed = e;
                 }
             }
@@ -170,6 +237,8 @@ public sealed class SqliteGameStore : IGameStore
 
     public async ValueTask DisposeAsync()
     {
+        _disposed = true;
+        while (_readers.TryTake(out var reader)) Close(reader);
         _queue.CompleteAdding();
         await Task.Run(() => _writer.Join()).ConfigureAwait(false);
         await _checkpoints.DisposeAsync().ConfigureAwait(false);

@@ -88,6 +88,60 @@ public sealed partial class ConsoleHttpTests
         Assert.Equal(5000, await Ledger.Long(server.Store, "SELECT balance_cents FROM players WHERE uid = 77"));
     }
 
+    [Fact]
+    public async Task The_console_has_its_own_rate_limit_and_answers_it_as_a_page()
+    {
+        await using var server = await ConsoleServer.Start(true, "--RateLimit:Permits=2", "--Admin:Permits=3");
+        using var http = server.NewClient();
+
+        // The game's window runs out without touching the console's, which answers in its own shape.
+        for (var i = 0; i < 2; i++) (await http.GetAsync("/getconfig/pubvendors")).Dispose();
+        using (var game = await http.GetAsync("/getconfig/pubvendors"))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, game.StatusCode);
+            Assert.Contains("\"state\":10", await game.Content.ReadAsStringAsync());
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            using var page = await http.GetAsync("/admin");
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        }
+        using var refused = await http.GetAsync("/admin/withdrawals");
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.Equal("text/html", refused.Content.Headers.ContentType?.MediaType);
+        Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.Contains("default-src 'none'", refused.Headers.GetValues("Content-Security-Policy").Single());
+        Assert.Contains("more than 3 requests a minute to the console", await refused.Content.ReadAsStringAsync());
+        Assert.Contains("quorlin_rate_limited_total{scope=\"console\"} 1", await server.NewClient().GetStringAsync("/metrics"));
+    }
+
+    [Fact]
+    public async Task An_operator_unbinds_a_players_device_with_a_reason_and_it_is_audited()
+    {
+        await using var server = await ConsoleServer.Start();
+        await Ledger.AddPlayer(server.Store, 88, server.Now - 3600, 7, 5000);
+        await server.Store.RunAsync(s => s.ExecuteAsync("UPDATE players SET secret_salt = 'aa', secret_hash = 'bb' WHERE uid = 88"));
+        using var http = server.NewClient();
+        using (var signIn = await SignIn(http, await http.GetStringAsync("/admin"))) Assert.Equal(HttpStatusCode.SeeOther, signIn.StatusCode);
+
+        var page = await http.GetStringAsync("/admin/players/88");
+        Assert.Contains("action=\"/admin/players/88/unbind\"", page);
+        using var noReason = await http.PostAsync("/admin/players/88/unbind", new FormUrlEncodedContent([new("reason", " "), new("form_token", Token(page))]));
+        Assert.Equal(HttpStatusCode.BadRequest, noReason.StatusCode);
+        Assert.Equal("bb", await Ledger.Text(server.Store, "SELECT secret_hash FROM players WHERE uid = 88"));
+
+        using var unbound = await http.PostAsync("/admin/players/88/unbind",
+            new FormUrlEncodedContent([new("reason", "ticket 12: reinstalled"), new("form_token", Token(page))]));
+        Assert.Equal((HttpStatusCode.SeeOther, "/admin/players/88?done=unbound"), (unbound.StatusCode, unbound.Headers.Location?.ToString()));
+        Assert.Equal("", await Ledger.Text(server.Store, "SELECT secret_hash FROM players WHERE uid = 88"));
+        var after = await http.GetStringAsync("/admin/players/88?done=unbound");
+        Assert.Contains("Device unbound", after);
+        Assert.DoesNotContain("/unbind\"", after);
+        Assert.Contains("ticket 12: reinstalled", await http.GetStringAsync("/admin/audit"));
+        using var nobody = await http.PostAsync("/admin/players/99/unbind", new FormUrlEncodedContent([new("reason", "x"), new("form_token", Token(page))]));
+        Assert.Equal(HttpStatusCode.NotFound, nobody.StatusCode);
+    }
+
     internal static async Task<HttpResponseMessage> SignIn(HttpClient http, string signInPage, string key = ConsoleServer.Key) =>
         await http.PostAsync("/admin/sign-in", new FormUrlEncodedContent([new("key", key), new("form_token", Token(signInPage))]));
 

@@ -30,8 +30,8 @@ public sealed class ConsoleServer : IAsyncDisposable
 
     public long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    /// <summary>A server whose operator key is <see cref="Key"/>, or with the console off when <paramref name="withKey"/> is false.</summary>
-    public static async Task<ConsoleServer> Start(bool withKey = true)
+    /// <summary>A server whose operator key is <see cref="Key"/>, or with the console off when <paramref name="withKey"/> is false; <paramref name="settings"/> as "--Section:Key=value".</summary>
+    public static async Task<ConsoleServer> Start(bool withKey = true, params string[] settings)
     {
         var dir = Directory.CreateTempSubdirectory("quorlin-console-").FullName;
         File.WriteAllText(Path.Combine(dir, "base.json"), JsonSerializer.Serialize(ServerHost.CashTableText));
@@ -40,6 +40,7 @@ public sealed class ConsoleServer : IAsyncDisposable
             "--urls=http://127.0.0.1:0", $"--Storage:DataDir={Path.Combine(dir, "data")}", $"--Cash:TablePath={Path.Combine(dir, "base.json")}",
             "--Storage:SqliteSynchronous=NORMAL", "--RateLimit:Permits=100000", "--Logging:LogLevel:Default=Warning",
         ];
+        args.AddRange(settings);
         if (withKey) args.Add($"--Admin:KeyHash={Quorlin.GameServer.Admin.AdminKeyHash.Create(Key, Quorlin.GameServer.Admin.AdminKeyHash.MinIterations)}");
         var app = GameServerApp.Build([.. args]);
         await app.StartAsync();

@@ -50,31 +50,88 @@ public sealed class WithdrawalDeskTests
     public async Task A_rejection_gives_the_amount_back_and_undoes_exactly_what_the_withdrawal_counted(string kind, bool sameDay)
     {
         await using var db = new StoreFixture(kind);
+        // One withdrawal a day per player, per payee and per client address: a retry is taken only if all three places are free.
         var service = new GameService(db.Store, CashTable.Parse(ServerHost.CashTableText), new ServerSettings(), db.Time);
         var desk = new WithdrawalDesk(db.Store, db.Time);
         // Table 1 pays 310 by balance level 7: a balance of 250 is plausible.
         await Ledger.AddPlayer(db.Store, 9, db.Now - 86400, 7, 25000);
-        var request = new WithdrawRequest(9, 6, 10000, 0, 0, "me@example.com", "PayPal", RedeemTypes.Permanent);
-        Assert.Equal(States.Accepted, (await service.WithdrawAsync(request)).State);
+        var token = await LogIn(service, "role-of-9");
+        const string client = "203.0.113.5";
+        var request = new WithdrawRequest(9, 6, 10000, 0, 0, "Me@Example.com", "PayPal", RedeemTypes.Permanent, token);
+        Assert.Equal(States.Accepted, (await service.WithdrawAsync(request, client)).State);
         var first = await Ledger.Text(db.Store, "SELECT id FROM withdrawals WHERE uid = 9");
         if (!sameDay)
         {
             db.Time.Advance(TimeSpan.FromDays(1));
-            Assert.Equal(States.Accepted, (await service.WithdrawAsync(request with { Email = "next@example.com" })).State);
+            token = await LogIn(service, "role-of-9");
+            request = request with { Token = token };
+            Assert.Equal(States.Accepted, (await service.WithdrawAsync(request with { Email = "next@example.com" }, client)).State);
         }
+        var before = await Counters(db);
 
         Assert.Equal(DecisionOutcome.Done, (await desk.RejectAsync(first, "payee unknown", "op-aa", "10.1.2.3")).Outcome);
 
         var player = (await desk.PlayerAsync(9))!;
         Assert.Equal(sameDay ? (25000, 0) : (15000, 10000), (player.BalanceCents, player.PaidCents));
         Assert.Equal(("rejected", "payee unknown", db.Now), (player.Withdrawals[^1].Status, player.Withdrawals[^1].RejectReason, player.Withdrawals[^1].DecidedAt));
+        var after = await Counters(db);
+        Assert.Equal(before.Rev + 1, after.Rev);
+        Assert.Equal(sameDay ? (0, 0, "") : (1, 10000, before.Last), (after.DayCount, after.DayCents, after.Last));
+        Assert.Equal(sameDay ? "client:203.0.113.5=0 payee:me@example.com=0" : "client:203.0.113.5=1 payee:me@example.com=0 payee:next@example.com=1", after.Locks);
         // The very same request again is a new withdrawal when its day was undone, and over the daily limit otherwise.
-        var retry = await service.WithdrawAsync(sameDay ? request : request with { Email = "third@example.com" });
+        var retry = await service.WithdrawAsync(sameDay ? request : request with { Email = "third@example.com" }, client);
         Assert.Equal(sameDay ? States.Accepted : States.DailyLimit, retry.State);
         Assert.Equal(2, await Ledger.Long(db.Store, "SELECT COUNT(*) FROM withdrawals WHERE uid = 9"));
         var audit = Assert.Single(await desk.AuditAsync(0, 10));
         Assert.Equal((AuditLog.Rejected, first), (audit.Action, audit.WithdrawalId));
         Assert.Contains("payee unknown", audit.Detail);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public async Task Unbinding_a_device_lets_the_next_install_bind_and_ends_the_old_sessions(string kind)
+    {
+        await using var db = new StoreFixture(kind);
+        var service = new GameService(db.Store, CashTable.Parse(ServerHost.CashTableText), new ServerSettings(), db.Time);
+        var desk = new WithdrawalDesk(db.Store, db.Time);
+        var oldToken = await LogIn(service, "reinstalling-player", new string('a', 64));
+        var uid = await Ledger.Long(db.Store, "SELECT uid FROM players WHERE role_id = 'reinstalling-player'");
+        var newInstall = Login("reinstalling-player", new string('b', 64));
+        Assert.Equal(States.OtherDevice, (await service.LoginAsync(newInstall, "203.0.113.5")).State);
+        Assert.True((await desk.PlayerAsync(uid))!.DeviceBound);
+
+        Assert.True(await desk.UnbindDeviceAsync(uid, "ticket 4711: new phone", "op-aa", "10.1.2.3"));
+
+        Assert.False((await desk.PlayerAsync(uid))!.DeviceBound);
+        Assert.Equal(States.UnknownPlayer, (await service.UploadAsync(new UploadRequest(uid, 0, 1, oldToken), "203.0.113.5")).State);
+        var bound = await service.LoginAsync(newInstall, "203.0.113.5");
+        Assert.Equal((States.Accepted, uid), (bound.State, (long)bound.Members!["uid"]!));
+        // The install that bound now is the one; the old secret is refused like any other.
+        Assert.Equal(States.OtherDevice, (await service.LoginAsync(Login("reinstalling-player", new string('a', 64)), "203.0.113.5")).State);
+        var audit = Assert.Single(await desk.AuditAsync(0, 10));
+        Assert.Equal((AuditLog.UnboundDevice, "op-aa", "10.1.2.3"), (audit.Action, audit.Actor, audit.ClientAddr));
+        Assert.Contains($"player {uid}; 1 session(s) ended; reason ticket 4711: new phone", audit.Detail);
+        Assert.False(await desk.UnbindDeviceAsync(424242, "nobody", "op-aa", "10.1.2.3"));
+    }
+
+    private static LoginRequest Login(string roleId, string? secret = null) =>
+        new(roleId, false, 6, 0, 1, 1, "android", "1.0.0", secret ?? ServerHost.SecretOf(roleId));
+
+    /// <summary>Logs the role id in with its secret (binding it on the first login) and returns the session token.</summary>
+    private static async Task<string> LogIn(GameService service, string roleId, string? secret = null)
+    {
+        var answer = await service.LoginAsync(Login(roleId, secret), "203.0.113.5");
+        Assert.Equal(States.Accepted, answer.State);
+        return (string)answer.Members!["token"]!;
+    }
+
+    /// <summary>Player 9's rev and day counters, and every payout lock as "key=uses".</summary>
+    private static async Task<(long Rev, long DayCount, long DayCents, string Last, string Locks)> Counters(StoreFixture db)
+    {
+        var (rev, count, cents, last) = await db.Store.RunAsync(s => s.SingleAsync(
+            "SELECT rev, pay_day_count, pay_day_cents, last_withdrawal FROM players WHERE uid = 9",
+            r => (r.Long(0), r.Long(1), r.Long(2), r.GetString(3))));
+        var locks = await db.Store.RunAsync(s => s.QueryAsync("SELECT lock_key, uses FROM payout_locks ORDER BY lock_key", r => $"{r.GetString(0)}={r.Long(1)}"));
+        return (rev, count, cents, last, string.Join(' ', locks));
     }
 
     public static IEnumerable<object[]> FilterCases() => ServerHost.OnEveryStore(
