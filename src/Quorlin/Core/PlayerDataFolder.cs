@@ -56,8 +56,21 @@ public static class PlayerDataFolder
         return Path.GetFullPath(chosen ?? DefaultPath);
     }
 
-    /// <summary>Creates the folder when it is missing and returns its full path.</summary>
-    public static string Ensure(string path) => Directory.CreateDirectory(Path.GetFullPath(path)).FullName;
+    /// <summary>
+    /// Creates the folder when it is missing and returns its full path. The folder holds the install's device secret
+    /// and the player's data, so a folder made here is the player's alone (owner read, write and search on Unix);
+    /// an existing folder keeps the permissions its owner gave it.
+    /// </summary>
+    public static string Ensure(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return full;
+        if (OperatingSystem.IsWindows()) return Directory.CreateDirectory(full).FullName;
+        // Parents made on the way get the usual mode; only the data folder itself is closed to others.
+        var parent = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+        return Directory.CreateDirectory(full, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
+    }
 
     /// <summary>Back to "nothing opened yet" (tests).</summary>
     internal static void Reset() => EngineWorld.Current.Services.Set<InUse>(null);

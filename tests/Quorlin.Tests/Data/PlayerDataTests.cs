@@ -42,6 +42,19 @@ public sealed class PlayerDataTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void A_data_folder_made_for_the_player_is_closed_to_other_users_and_one_they_chose_is_left_as_it_is()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var made = PlayerDataFolder.Ensure(Path.Combine(_dir, "made", "player"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
+
+        var chosen = Directory.CreateDirectory(Path.Combine(_dir, "chosen")).FullName;
+        File.SetUnixFileMode(chosen, (UnixFileMode)0b111_101_101);
+        PlayerDataFolder.Ensure(chosen);
+        Assert.Equal((UnixFileMode)0b111_101_101, File.GetUnixFileMode(chosen));
+    }
+
+    [Fact]
     public void A_new_installation_reads_the_default_coin_balance()
     {
         PlayerData.Open(TestWorld, _dir);
