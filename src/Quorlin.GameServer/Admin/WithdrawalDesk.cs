@@ -46,7 +46,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
             WithdrawalRow.Read, [.. parameters, ("@limit", (long)MaxExportRows)]));
         await store.RunAsync(async s =>
         {
-            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Exported, "", $"{rows.Count} row(s); {filter.Describe()}", clientAddr));
+            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Exported, "", $"{rows.Count} row(s); {filter.Describe()}", clientAddr), time);
             return 0;
         });
         return rows;
@@ -67,7 +67,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 ("@paid", WithdrawalRow.Paid), ("@now", now), ("@ref", paymentRef), ("@id", id), ("@pending", WithdrawalRow.Pending));
             var row = await Find(s, id);
             if (changed != 1) return new Decision(row == null ? DecisionOutcome.NotFound : DecisionOutcome.AlreadyDecided, row);
-            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.MarkedPaid, id, $"{Money.Text(row!.AmountCents)} to player {row.Uid}; payment reference {paymentRef}", clientAddr));
+            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.MarkedPaid, id, $"{Money.Text(row!.AmountCents)} to player {row.Uid}; payment reference {paymentRef}", clientAddr), time);
             return new Decision(DecisionOutcome.Done, row);
         });
     }
@@ -107,7 +107,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 await s.ExecuteAsync("UPDATE payout_locks SET uses = uses - 1 WHERE lock_key = @lock_key AND uses > 0", ("@lock_key", key));
             }
             await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Rejected, id,
-                $"{Money.Text(row.AmountCents)} back to player {row.Uid}; reason {reason}", clientAddr));
+                $"{Money.Text(row.AmountCents)} back to player {row.Uid}; reason {reason}", clientAddr), time);
             return new Decision(DecisionOutcome.Done, row);
         });
     }
@@ -127,7 +127,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
             if (changed != 1) return false;
             var ended = await s.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid", ("@uid", uid));
             await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.UnboundDevice, "",
-                $"player {uid}; {ended} session(s) ended; reason {reason}", clientAddr));
+                $"player {uid}; {ended} session(s) ended; reason {reason}", clientAddr), time);
             return true;
         });
     }
