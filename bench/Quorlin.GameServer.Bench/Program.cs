@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Quorlin.GameServer.Bench;
@@ -73,9 +72,9 @@ namespace Quorlin.GameServer.Bench
             sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }
 
-    /// <summary>The secret the game of bench player <paramref name="n"/> would send: 64 hex characters.</summary>
     internal static class Players
     {
+        /// <summary>The secret the game of bench player <paramref name="n"/> would send: 64 hex characters.</summary>
         public static string Secret(long n) => string.Concat(Enumerable.Repeat(n.ToString("x8", CultureInfo.InvariantCulture), 8));
     }
 }

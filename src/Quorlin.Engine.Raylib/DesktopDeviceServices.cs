@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Runtime.InteropServices;
-using Quorlin.Engine.Input;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 

@@ -1,4 +1,3 @@
-using Quorlin.Engine.Rendering;
 using Raylib_cs;
 using EngineFont = Quorlin.Engine.Rendering.Font;
 using RlFont = Raylib_cs.Font;

@@ -3,10 +3,9 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Quorlin.Engine.Rendering.Texture;
+using RlColor = Raylib_cs.Color;
 
 namespace Quorlin.Engine.RaylibHost;
-
-using Color = Raylib_cs.Color;
 
 /// <summary>Draws a <see cref="DrawList"/> into the current Raylib frame.</summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
@@ -257,9 +256,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return tex;
     }
 
-    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+    private static RlColor ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static Color ToPremultiplied(Rgba c) =>
+    private static RlColor ToPremultiplied(Rgba c) =>
         new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
 
     public void Dispose()

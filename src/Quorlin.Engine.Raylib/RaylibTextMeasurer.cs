@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorlin.Engine.Rendering;
 using Raylib_cs;
 using EngineFont = Quorlin.Engine.Rendering.Font;
@@ -14,7 +13,7 @@ internal sealed class RaylibTextMeasurer(RaylibFonts fonts) : ITextMeasurer
     {
         if (text.IsEmpty) return 0;
         var atlas = fonts.Get(font, ReferenceSize);
-        Vector2 size = Raylib.MeasureTextEx(atlas, text.ToString(), ReferenceSize, 0);
+        var size = Raylib.MeasureTextEx(atlas, text.ToString(), ReferenceSize, 0);
         return size.X * fontSize / ReferenceSize;
     }
 

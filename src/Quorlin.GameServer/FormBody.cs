@@ -26,7 +26,7 @@ public static class FormBody
         Incomplete,
     }
 
-    /// <summary>The form, or why there is none; <paramref name="error"/> names a field whose value is not text.</summary>
+    /// <summary>The form, or why there is none; <c>Error</c> names a field whose value is not text.</summary>
     public static async Task<(IFormCollection? Form, Outcome Outcome, string Error)> ReadAsync(HttpContext context, int cap, TimeSpan deadline, TimeProvider time)
     {
         var type = context.Request.ContentType ?? "";

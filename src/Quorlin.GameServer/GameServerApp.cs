@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.RateLimiting;
 using Quorlin.GameServer.Admin;
 using Microsoft.AspNetCore.HttpOverrides;
 using Quorlin.GameServer.Payout;
@@ -168,7 +167,7 @@ public static class GameServerApp
     {
         try
         {
-            var one = await store.RunAsync(s => s.SingleAsync("SELECT 1", r => Convert.ToInt64(r.GetValue(0)))).WaitAsync(TimeSpan.FromSeconds(2));
+            var one = await store.RunAsync(s => s.SingleAsync("SELECT 1", r => Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture))).WaitAsync(TimeSpan.FromSeconds(2));
             return one == 1;
         }
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException or TimeoutException)

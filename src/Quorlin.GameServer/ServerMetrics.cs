@@ -51,7 +51,7 @@ public sealed class ServerMetrics
         var b = new StringBuilder();
         b.Append("# HELP quorlin_requests_total HTTP requests answered, by path and status.\n# TYPE quorlin_requests_total counter\n");
         foreach (var ((path, status), c) in _requests.OrderBy(p => p.Key.Path, StringComparer.Ordinal).ThenBy(p => p.Key.Status))
-            b.Append($"quorlin_requests_total{{path=\"{path}\",status=\"{status}\"}} {c.Value}\n");
+            b.Append(CultureInfo.InvariantCulture, $"quorlin_requests_total{{path=\"{path}\",status=\"{status}\"}} {c.Value}\n");
 
         b.Append("# HELP quorlin_request_duration_seconds Time from the request's arrival to its answer.\n# TYPE quorlin_request_duration_seconds histogram\n");
         foreach (var (path, h) in _latency.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -61,25 +61,25 @@ public sealed class ServerMetrics
             for (var i = 0; i < Buckets.Length; i++)
             {
                 cumulative += counts[i];
-                b.Append($"quorlin_request_duration_seconds_bucket{{path=\"{path}\",le=\"{Number(Buckets[i])}\"}} {cumulative}\n");
+                b.Append(CultureInfo.InvariantCulture, $"quorlin_request_duration_seconds_bucket{{path=\"{path}\",le=\"{Number(Buckets[i])}\"}} {cumulative}\n");
             }
-            b.Append($"quorlin_request_duration_seconds_bucket{{path=\"{path}\",le=\"+Inf\"}} {total}\n");
-            b.Append($"quorlin_request_duration_seconds_sum{{path=\"{path}\"}} {Number(sum)}\n");
-            b.Append($"quorlin_request_duration_seconds_count{{path=\"{path}\"}} {total}\n");
+            b.Append(CultureInfo.InvariantCulture, $"quorlin_request_duration_seconds_bucket{{path=\"{path}\",le=\"+Inf\"}} {total}\n");
+            b.Append(CultureInfo.InvariantCulture, $"quorlin_request_duration_seconds_sum{{path=\"{path}\"}} {Number(sum)}\n");
+            b.Append(CultureInfo.InvariantCulture, $"quorlin_request_duration_seconds_count{{path=\"{path}\"}} {total}\n");
         }
 
         b.Append("# HELP quorlin_decisions_total Answers of the game calls, by call and state (0 accepted).\n# TYPE quorlin_decisions_total counter\n");
         foreach (var ((call, state), c) in _decisions.OrderBy(p => p.Key.Call, StringComparer.Ordinal).ThenBy(p => p.Key.State))
-            b.Append($"quorlin_decisions_total{{call=\"{call}\",state=\"{state}\"}} {c.Value}\n");
+            b.Append(CultureInfo.InvariantCulture, $"quorlin_decisions_total{{call=\"{call}\",state=\"{state}\"}} {c.Value}\n");
 
         b.Append("# HELP quorlin_rate_limited_total Requests refused by the rate limit, by window (client address or player).\n# TYPE quorlin_rate_limited_total counter\n");
         foreach (var (scope, c) in _rateLimited.OrderBy(p => p.Key, StringComparer.Ordinal))
-            b.Append($"quorlin_rate_limited_total{{scope=\"{scope}\"}} {c.Value}\n");
+            b.Append(CultureInfo.InvariantCulture, $"quorlin_rate_limited_total{{scope=\"{scope}\"}} {c.Value}\n");
 
         b.Append("# HELP quorlin_payouts_total Withdrawals accepted and stored as pending (a re-sent one is not counted again).\n# TYPE quorlin_payouts_total counter\n");
-        b.Append($"quorlin_payouts_total {_payouts.Value}\n");
+        b.Append(CultureInfo.InvariantCulture, $"quorlin_payouts_total {_payouts.Value}\n");
         b.Append("# HELP quorlin_payout_cents_total Amount of the withdrawals accepted, in cents.\n# TYPE quorlin_payout_cents_total counter\n");
-        b.Append($"quorlin_payout_cents_total {_payoutCents.Value}\n");
+        b.Append(CultureInfo.InvariantCulture, $"quorlin_payout_cents_total {_payoutCents.Value}\n");
         return b.ToString();
     }
 

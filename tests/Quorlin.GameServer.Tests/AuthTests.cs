@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Quorlin.GameServer.Payout;
 
@@ -53,7 +54,7 @@ public sealed class AuthTests
         foreach (var (_, token) in attempts)
         {
             (string, string)[] credential = token == null ? [] : [("token", token)];
-            var wipe = await host.Post("upload_balance.php", [("uid", victim.ToString()), ("balance", "0"), ("balance_level", "1"), .. credential]);
+            var wipe = await host.Post("upload_balance.php", [("uid", victim.ToString(CultureInfo.InvariantCulture)), ("balance", "0"), ("balance_level", "1"), .. credential]);
             var theft = await host.Post("balance.php", [.. ServerHost.WithdrawForm(victim, email: "thief@example.com"), .. credential]);
             foreach (var (status, answer) in new[] { wipe, theft })
                 Assert.Equal((HttpStatusCode.OK, States.UnknownPlayer, unknown.Msg), (status, answer.GetProperty("state").GetInt32(), answer.GetProperty("msg").GetString()));
@@ -79,7 +80,7 @@ public sealed class AuthTests
 
         // A client that sends no token: its uploads are taken at the usual pace, but never a lower balance.
         host.Time.Advance(TimeSpan.FromHours(1));
-        (string, string)[] Upload(string balance, int level) => [("uid", uid.ToString()), ("balance", balance), ("balance_level", level.ToString())];
+        (string, string)[] Upload(string balance, int level) => [("uid", uid.ToString(CultureInfo.InvariantCulture)), ("balance", balance), ("balance_level", level.ToString(CultureInfo.InvariantCulture))];
         Assert.Equal(0, (await host.Post("upload_balance.php", Upload("150.00", 5))).Body.GetProperty("state").GetInt32());
         Assert.Equal(States.Implausible, (await host.Post("upload_balance.php", Upload("0", 5))).Body.GetProperty("state").GetInt32());
         Assert.Equal(15000, await host.StoredBalanceCents(uid));
@@ -100,6 +101,6 @@ public sealed class AuthTests
         await using var host = new ServerHost("sqlite");
         var (status, answer) = await host.Post("login.php", ServerHost.LoginForm("brand-new-device", 1, "0", 1, secret: ""));
         Assert.Equal((HttpStatusCode.OK, States.OtherDevice), (status, answer.GetProperty("state").GetInt32()));
-        Assert.Equal(0, await host.Query("SELECT COUNT(*) FROM players", r => Convert.ToInt64(r.GetValue(0))));
+        Assert.Equal(0, await host.Query("SELECT COUNT(*) FROM players", r => Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture)));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Quorlin.GameServer.Payout;
 
@@ -56,7 +57,7 @@ public sealed class CashOutTests
         Assert.NotEqual(again, someoneElse);
         Assert.True(again > 0);
         Assert.Equal("player-aaaa-0001", first.GetProperty("role_id").GetString());
-        Assert.Equal(host.Time.GetUtcNow().ToUnixTimeSeconds().ToString(), first.GetProperty("login_time").GetString());
+        Assert.Equal(host.Time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture), first.GetProperty("login_time").GetString());
     }
 
     public static IEnumerable<object[]> UploadCases() => ServerHost.OnEveryStore(
@@ -82,7 +83,7 @@ public sealed class CashOutTests
         var (status, answer, _) = await host.Upload(uid, second, secondLevel);
 
         Assert.Equal((HttpStatusCode.OK, state), (status, answer));
-        Assert.Equal(decimal.Parse(state == 0 ? second : first) * 100, await host.StoredBalanceCents(uid));
+        Assert.Equal(decimal.Parse(state == 0 ? second : first, CultureInfo.InvariantCulture) * 100, await host.StoredBalanceCents(uid));
     }
 
     [Theory, MemberData(nameof(Stores))]

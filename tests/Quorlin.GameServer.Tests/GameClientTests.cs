@@ -8,7 +8,6 @@ using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 using Quorlin.GameServer.Payout;
-using Quorlin.Shell;
 
 namespace Quorlin.GameServer.Tests;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -111,13 +112,13 @@ public sealed class RequestShapeTests
         var states = new List<HttpStatusCode>();
         for (var i = 0; i < 3; i++)
         {
-            using var r = await host.PostRaw("upload_balance.php", ("uid", busy.ToString()), ("balance", "0"), ("balance_level", "1"), ("token", host.Tokens[busy]));
+            using var r = await host.PostRaw("upload_balance.php", ("uid", busy.ToString(CultureInfo.InvariantCulture)), ("balance", "0"), ("balance_level", "1"), ("token", host.Tokens[busy]));
             states.Add(r.StatusCode);
             if (r.StatusCode == HttpStatusCode.TooManyRequests) Assert.InRange(r.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
         }
         // The login took one of the busy player's three permits (by role id and secret), the uploads take theirs by token.
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK], states);
-        using (var fourth = await host.PostRaw("upload_balance.php", ("uid", busy.ToString()), ("balance", "0"), ("balance_level", "1"), ("token", host.Tokens[busy])))
+        using (var fourth = await host.PostRaw("upload_balance.php", ("uid", busy.ToString(CultureInfo.InvariantCulture)), ("balance", "0"), ("balance_level", "1"), ("token", host.Tokens[busy])))
         {
             Assert.Equal(HttpStatusCode.TooManyRequests, fourth.StatusCode);
             Assert.NotNull(fourth.Headers.RetryAfter);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
@@ -149,14 +150,14 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>The game's login form with the role id's own secret (<paramref name="secret"/> "" sends none).</summary>
     public static (string, string)[] LoginForm(string roleId, int level, string balance, int balanceLevel, int config = 1, string? secret = null) =>
     [
-        ("role_id", roleId), ("isnew_player", "0"), ("level", level.ToString()), ("balance", balance),
-        ("balance_level", balanceLevel.ToString()), ("balance_config", config.ToString()), ("platform", "android"), ("version", "1.0.0"),
+        ("role_id", roleId), ("isnew_player", "0"), ("level", level.ToString(CultureInfo.InvariantCulture)), ("balance", balance),
+        ("balance_level", balanceLevel.ToString(CultureInfo.InvariantCulture)), ("balance_config", config.ToString(CultureInfo.InvariantCulture)), ("platform", "android"), ("version", "1.0.0"),
         .. secret == "" ? Array.Empty<(string, string)>() : [("secret", secret ?? SecretOf(roleId))],
     ];
 
     public async Task<(HttpStatusCode Status, int State, string Msg)> Upload(long uid, string balance, int balanceLevel)
     {
-        var (status, body) = await Post("upload_balance.php", WithToken([("uid", uid.ToString()), ("balance", balance), ("balance_level", balanceLevel.ToString())]));
+        var (status, body) = await Post("upload_balance.php", WithToken([("uid", uid.ToString(CultureInfo.InvariantCulture)), ("balance", balance), ("balance_level", balanceLevel.ToString(CultureInfo.InvariantCulture))]));
         return (status, body.GetProperty("state").GetInt32(), body.GetProperty("msg").GetString()!);
     }
 
@@ -171,8 +172,8 @@ public sealed class ServerHost : IAsyncDisposable
     public static (string, string)[] WithdrawForm(long uid, int level = 5, string amount = "100", string email = "me@example.com",
         string payType = "PayPal", int redeemType = 4, int interAd = 3, int videoAd = 2) =>
     [
-        ("uid", uid.ToString()), ("level", level.ToString()), ("balance", amount), ("inter_ad", interAd.ToString()),
-        ("video_ad", videoAd.ToString()), ("email", email), ("pay_type", payType), ("redeem_type", redeemType.ToString()),
+        ("uid", uid.ToString(CultureInfo.InvariantCulture)), ("level", level.ToString(CultureInfo.InvariantCulture)), ("balance", amount), ("inter_ad", interAd.ToString(CultureInfo.InvariantCulture)),
+        ("video_ad", videoAd.ToString(CultureInfo.InvariantCulture)), ("email", email), ("pay_type", payType), ("redeem_type", redeemType.ToString(CultureInfo.InvariantCulture)),
     ];
 
     public async Task<(HttpStatusCode Status, int State, string Msg)> Withdraw(params (string, string)[] form)
@@ -200,14 +201,14 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>Rows of the withdrawals table for one player, read through the server's own store.</summary>
     public Task<long> WithdrawalCount(long uid) =>
         _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s =>
-            s.SingleAsync("SELECT COUNT(*) FROM withdrawals WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
+            s.SingleAsync("SELECT COUNT(*) FROM withdrawals WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture), ("@uid", uid)));
 
     public Task<T> Query<T>(string sql, Func<System.Data.Common.DbDataReader, T> map, params (string, object?)[] parameters) =>
         _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s => s.SingleAsync(sql, map, parameters))!;
 
     public Task<long> StoredBalanceCents(long uid) =>
         _factory.Services.GetRequiredService<Storage.IGameStore>().RunAsync(s =>
-            s.SingleAsync("SELECT balance_cents FROM players WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0)), ("@uid", uid)));
+            s.SingleAsync("SELECT balance_cents FROM players WHERE uid = @uid", r => Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture), ("@uid", uid)));
 
     public async ValueTask DisposeAsync()
     {

@@ -64,10 +64,15 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
         {
             Log.Warning($"HTTP: request not sent: {why}");
             pending.Complete(new HttpExchange(HttpResult.ConnectionError, 0, [], why));
+            pending.Dispose();
             return pending;
         }
         // Background work of the current world: a test can wait for the exchange to end instead of polling.
-        EngineWorld.Current.Background.Run(async () => pending.Complete(await ExchangeAsync(request, pending.AbortToken).ConfigureAwait(false)));
+        // The request's abort source lives as long as the exchange; the caller keeps polling the finished request.
+        EngineWorld.Current.Background.Run(async () =>
+        {
+            using (pending) pending.Complete(await ExchangeAsync(request, pending.AbortToken).ConfigureAwait(false));
+        });
         return pending;
     }
 
@@ -181,8 +186,11 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
 
     public void Dispose() => _client.Dispose();
 
-    /// <summary>Written once by the transfer thread; <see cref="isDone"/> is published last.</summary>
-    private sealed class Request : IHttpRequest
+    /// <summary>
+    /// Written once by the transfer thread; <see cref="isDone"/> is published last. Disposed when its exchange has
+    /// ended: an abort that comes later finds it done, one that races the end meets a disposed source and is ignored.
+    /// </summary>
+    private sealed class Request : IHttpRequest, IDisposable
     {
         private readonly CancellationTokenSource _abort = new();
         private volatile bool _done;
@@ -216,5 +224,7 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
             _exchange = exchange;
             _done = true;
         }
+
+        public void Dispose() => _abort.Dispose();
     }
 }

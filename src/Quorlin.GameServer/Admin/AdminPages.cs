@@ -22,17 +22,17 @@ internal static class AdminPages
         b.Append("<!doctype html><html lang=\"en\"><head><meta charset=\"utf-8\">")
          .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
          .Append("<meta name=\"robots\" content=\"noindex\">")
-         .Append($"<title>{E(title)} · Quorlin operator</title>")
+         .Append(CultureInfo.InvariantCulture, $"<title>{E(title)} · Quorlin operator</title>")
          .Append("<link rel=\"stylesheet\" href=\"/admin/console.css\"></head><body>");
         b.Append("<header class=\"bar\"><a class=\"brand\" href=\"/admin\">Quorlin operator</a>");
         if (op != null && token != null)
         {
             b.Append("<nav>")
-             .Append($"<a href=\"/admin/withdrawals\"{(here == "withdrawals" ? " class=\"here\"" : "")}>Withdrawals</a>")
-             .Append($"<a href=\"/admin/audit\"{(here == "audit" ? " class=\"here\"" : "")}>Audit</a>")
+             .Append(CultureInfo.InvariantCulture, $"<a href=\"/admin/withdrawals\"{(here == "withdrawals" ? " class=\"here\"" : "")}>Withdrawals</a>")
+             .Append(CultureInfo.InvariantCulture, $"<a href=\"/admin/audit\"{(here == "audit" ? " class=\"here\"" : "")}>Audit</a>")
              .Append("</nav>")
-             .Append($"<span class=\"who\">signed in as {E(op.PublicId)}</span>")
-             .Append($"<form method=\"post\" action=\"/admin/sign-out\">{token.Field}<button type=\"submit\">Sign out</button></form>");
+             .Append(CultureInfo.InvariantCulture, $"<span class=\"who\">signed in as {E(op.PublicId)}</span>")
+             .Append(CultureInfo.InvariantCulture, $"<form method=\"post\" action=\"/admin/sign-out\">{token.Field}<button type=\"submit\">Sign out</button></form>");
         }
         b.Append("</header>");
         b.Append(narrow ? "<main class=\"narrow\">" : "<main>").Append(body).Append("</main></body></html>");
@@ -81,24 +81,24 @@ internal static class AdminPages
         {
             var tab = filter with { State = state };
             var label = char.ToUpperInvariant(state[0]) + state[1..];
-            b.Append($"<a href=\"/admin/withdrawals?{E(tab.Query())}\"{(state == filter.State ? " class=\"here\" aria-current=\"page\"" : "")}>{E(label)}</a>");
+            b.Append(CultureInfo.InvariantCulture, $"<a href=\"/admin/withdrawals?{E(tab.Query())}\"{(state == filter.State ? " class=\"here\" aria-current=\"page\"" : "")}>{E(label)}</a>");
         }
         b.Append("</nav>");
         b.Append("<form class=\"card filters\" method=\"get\" action=\"/admin/withdrawals\">")
-         .Append($"<input type=\"hidden\" name=\"state\" value=\"{E(filter.State)}\">")
+         .Append(CultureInfo.InvariantCulture, $"<input type=\"hidden\" name=\"state\" value=\"{E(filter.State)}\">")
          .Append(Field("from", "From (UTC day)", "date", filter.From?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) ?? ""))
          .Append(Field("to", "To (UTC day)", "date", filter.To?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) ?? ""))
          .Append(Field("uid", "Player (uid)", "text", filter.Uid?.ToString(CultureInfo.InvariantCulture) ?? "", "inputmode=\"numeric\" pattern=\"[0-9]*\""))
          .Append(Field("email", "Payee (e-mail)", "email", filter.Email, "", wide: true))
          .Append("<div class=\"actions\"><button type=\"submit\">Filter</button>")
-         .Append($"<a class=\"button plain\" href=\"/admin/withdrawals?state={E(filter.State)}\">Clear</a></div>")
+         .Append(CultureInfo.InvariantCulture, $"<a class=\"button plain\" href=\"/admin/withdrawals?state={E(filter.State)}\">Clear</a></div>")
          .Append("</form>");
-        if (error.Length > 0) b.Append($"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
+        if (error.Length > 0) b.Append(CultureInfo.InvariantCulture, $"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
         if (page != null)
         {
             b.Append("<div class=\"summary\">")
-             .Append($"<span><strong>{E(page.Total)}</strong> withdrawal{(page.Total == 1 ? "" : "s")}, <strong>{Money(page.TotalCents)}</strong> in all</span>")
-             .Append($"<a class=\"button plain\" href=\"/admin/withdrawals.csv?{E(filter.Query())}\" download>Export CSV</a>")
+             .Append(CultureInfo.InvariantCulture, $"<span><strong>{E(page.Total)}</strong> withdrawal{(page.Total == 1 ? "" : "s")}, <strong>{Money(page.TotalCents)}</strong> in all</span>")
+             .Append(CultureInfo.InvariantCulture, $"<a class=\"button plain\" href=\"/admin/withdrawals.csv?{E(filter.Query())}\" download>Export CSV</a>")
              .Append("</div>");
             b.Append(WithdrawalTable(page.Rows, showPlayer: true));
             b.Append(Pager(page.Page, page.HasNext, n => "/admin/withdrawals?" + filter.Query(n)));
@@ -109,8 +109,8 @@ internal static class AdminPages
     public static string Withdrawal(WithdrawalRow w, PlayerHistory? player, AdminSettings settings, string note, string error, OperatorSession op, FormToken token)
     {
         var b = new StringBuilder($"<h1>Withdrawal <code>{E(ShortId(w.Id))}</code> {Status(w.Status)}</h1>");
-        if (note.Length > 0) b.Append($"<div class=\"note ok\" role=\"status\">{E(note)}</div>");
-        if (error.Length > 0) b.Append($"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
+        if (note.Length > 0) b.Append(CultureInfo.InvariantCulture, $"<div class=\"note ok\" role=\"status\">{E(note)}</div>");
+        if (error.Length > 0) b.Append(CultureInfo.InvariantCulture, $"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
         b.Append("<div class=\"card\"><dl class=\"facts\">")
          .Append(Fact("Amount", $"<strong>{Money(w.AmountCents)}</strong>"))
          .Append(Fact("Pay to", $"{E(w.Email)} ({E(w.PayType)})"))
@@ -124,19 +124,19 @@ internal static class AdminPages
         b.Append("</dl></div>");
         if (player != null)
         {
-            b.Append($"<h2>Player {E(player.Uid)}: risk signals</h2>").Append(Signals(player, settings))
-             .Append($"<p><a href=\"/admin/players/{E(player.Uid)}\">Player {E(player.Uid)}'s history →</a></p>");
+            b.Append(CultureInfo.InvariantCulture, $"<h2>Player {E(player.Uid)}: risk signals</h2>").Append(Signals(player, settings))
+             .Append(CultureInfo.InvariantCulture, $"<p><a href=\"/admin/players/{E(player.Uid)}\">Player {E(player.Uid)}'s history →</a></p>");
         }
         if (w.Status == WithdrawalRow.Pending)
         {
             b.Append("<div class=\"decide\">")
-             .Append($"<form class=\"card\" method=\"post\" action=\"/admin/withdrawals/{Url(w.Id)}/paid\">{token.Field}")
+             .Append(CultureInfo.InvariantCulture, $"<form class=\"card\" method=\"post\" action=\"/admin/withdrawals/{Url(w.Id)}/paid\">{token.Field}")
              .Append("<h2>Mark paid</h2><p class=\"muted\">After you have sent the money: the payment's reference, for the records.</p>")
-             .Append($"<div class=\"field\"><label for=\"reference\">Payment reference</label><input id=\"reference\" name=\"reference\" required maxlength=\"{InputRules.MaxReference}\" autocomplete=\"off\"></div>")
+             .Append(CultureInfo.InvariantCulture, $"<div class=\"field\"><label for=\"reference\">Payment reference</label><input id=\"reference\" name=\"reference\" required maxlength=\"{InputRules.MaxReference}\" autocomplete=\"off\"></div>")
              .Append("<button type=\"submit\">Mark paid</button></form>")
-             .Append($"<form class=\"card\" method=\"post\" action=\"/admin/withdrawals/{Url(w.Id)}/reject\">{token.Field}")
-             .Append($"<h2>Reject</h2><p class=\"muted\">{Money(w.AmountCents)} goes back to the player's balance.</p>")
-             .Append($"<div class=\"field\"><label for=\"reason\">Reason</label><textarea id=\"reason\" name=\"reason\" required maxlength=\"{InputRules.MaxReason}\"></textarea></div>")
+             .Append(CultureInfo.InvariantCulture, $"<form class=\"card\" method=\"post\" action=\"/admin/withdrawals/{Url(w.Id)}/reject\">{token.Field}")
+             .Append(CultureInfo.InvariantCulture, $"<h2>Reject</h2><p class=\"muted\">{Money(w.AmountCents)} goes back to the player's balance.</p>")
+             .Append(CultureInfo.InvariantCulture, $"<div class=\"field\"><label for=\"reason\">Reason</label><textarea id=\"reason\" name=\"reason\" required maxlength=\"{InputRules.MaxReason}\"></textarea></div>")
              .Append("<button class=\"danger\" type=\"submit\">Reject and refund</button></form>")
              .Append("</div>");
         }
@@ -147,8 +147,8 @@ internal static class AdminPages
     public static string Player(PlayerHistory p, AdminSettings settings, OperatorSession op, FormToken token, string note = "", string error = "")
     {
         var b = new StringBuilder($"<h1>Player {E(p.Uid)}</h1>");
-        if (note.Length > 0) b.Append($"<div class=\"note ok\" role=\"status\">{E(note)}</div>");
-        if (error.Length > 0) b.Append($"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
+        if (note.Length > 0) b.Append(CultureInfo.InvariantCulture, $"<div class=\"note ok\" role=\"status\">{E(note)}</div>");
+        if (error.Length > 0) b.Append(CultureInfo.InvariantCulture, $"<div class=\"note error\" role=\"alert\">{E(error)}</div>");
         b.Append(Signals(p, settings));
         b.Append("<div class=\"card\"><dl class=\"facts\">")
          .Append(Fact("Role id", $"<code>{E(p.RoleId)}</code>"))
@@ -163,15 +163,15 @@ internal static class AdminPages
         if (p.DeviceBound)
         {
             // Support for a player who reinstalled the game: the new install has a new secret and is refused until this.
-            b.Append($"<form class=\"card\" method=\"post\" action=\"/admin/players/{E(p.Uid)}/unbind\">{token.Field}")
+            b.Append(CultureInfo.InvariantCulture, $"<form class=\"card\" method=\"post\" action=\"/admin/players/{E(p.Uid)}/unbind\">{token.Field}")
              .Append("<h2>Unbind device</h2><p class=\"muted\">For a player who reinstalled the game, once you are sure who asks: ")
              .Append("their sessions end, and the next login with a secret binds that install.</p>")
-             .Append($"<div class=\"field\"><label for=\"unbind-reason\">Reason</label><input id=\"unbind-reason\" name=\"reason\" required maxlength=\"{InputRules.MaxReason}\" autocomplete=\"off\"></div>")
+             .Append(CultureInfo.InvariantCulture, $"<div class=\"field\"><label for=\"unbind-reason\">Reason</label><input id=\"unbind-reason\" name=\"reason\" required maxlength=\"{InputRules.MaxReason}\" autocomplete=\"off\"></div>")
              .Append("<button class=\"danger\" type=\"submit\">Unbind device</button></form>");
         }
         b.Append(Shared("Payees other players used too", "Payee", p.SharedPayees));
         b.Append(Shared("Client addresses other players used too", "Address", p.SharedAddresses));
-        b.Append($"<h2>Withdrawals ({E(p.Withdrawals.Count)}{(p.Withdrawals.Count >= WithdrawalDesk.MaxHistoryRows ? ", the newest" : "")})</h2>");
+        b.Append(CultureInfo.InvariantCulture, $"<h2>Withdrawals ({E(p.Withdrawals.Count)}{(p.Withdrawals.Count >= WithdrawalDesk.MaxHistoryRows ? ", the newest" : "")})</h2>");
         b.Append(WithdrawalTable(p.Withdrawals, showPlayer: false, createdAt: p.CreatedAt));
         return Layout("Player " + p.Uid, b.ToString(), op, token, "withdrawals");
     }
@@ -183,7 +183,7 @@ internal static class AdminPages
         foreach (var e in entries)
         {
             var link = e.WithdrawalId.Length > 0 ? $"<a href=\"/admin/withdrawals/{Url(e.WithdrawalId)}\"><code>{E(ShortId(e.WithdrawalId))}</code></a>" : "";
-            b.Append($"<tr><td>{Time(e.At)}</td><td>{E(e.Actor)}</td><td>{E(e.Action)}</td><td>{link}</td><td class=\"wrap\">{E(e.Detail)}</td><td>{E(e.ClientAddr)}</td></tr>");
+            b.Append(CultureInfo.InvariantCulture, $"<tr><td>{Time(e.At)}</td><td>{E(e.Actor)}</td><td>{E(e.Action)}</td><td>{link}</td><td class=\"wrap\">{E(e.Detail)}</td><td>{E(e.ClientAddr)}</td></tr>");
         }
         if (entries.Count == 0) b.Append("<tr><td colspan=\"6\" class=\"empty\">Nothing yet.</td></tr>");
         b.Append("</tbody></table></div>");
@@ -212,12 +212,12 @@ internal static class AdminPages
                 ? $"<a href=\"/admin/withdrawals/{Url(w.Id)}\">Decide →</a>"
                 : $"{Time(w.DecidedAt)}<div class=\"muted\">{E(w.PaymentRef.Length > 0 ? w.PaymentRef : w.RejectReason)}</div>";
             var shared = w.SharedPayee > 0 ? $"<span class=\"flag\">{E(w.SharedPayee)} other{(w.SharedPayee == 1 ? "" : "s")}</span>" : "<span class=\"muted\">–</span>";
-            b.Append($"<tr><td><a href=\"/admin/withdrawals/{Url(w.Id)}\">{Time(w.CreatedAt)}</a></td>");
+            b.Append(CultureInfo.InvariantCulture, $"<tr><td><a href=\"/admin/withdrawals/{Url(w.Id)}\">{Time(w.CreatedAt)}</a></td>");
             b.Append(showPlayer ? $"<td><a href=\"/admin/players/{E(w.Uid)}\">{E(w.Uid)}</a></td>" : $"<td>{Age(Math.Max(0, w.CreatedAt - createdAt))}</td>");
-            b.Append($"<td class=\"num\">{Money(w.AmountCents)}</td><td>{E(w.Email)}</td><td>{E(w.PayType)}</td><td>{Status(w.Status)}</td>")
-             .Append($"<td class=\"num\">{shared}</td><td class=\"wrap\">{decision}</td></tr>");
+            b.Append(CultureInfo.InvariantCulture, $"<td class=\"num\">{Money(w.AmountCents)}</td><td>{E(w.Email)}</td><td>{E(w.PayType)}</td><td>{Status(w.Status)}</td>")
+             .Append(CultureInfo.InvariantCulture, $"<td class=\"num\">{shared}</td><td class=\"wrap\">{decision}</td></tr>");
         }
-        if (rows.Count == 0) b.Append($"<tr><td colspan=\"8\" class=\"empty\">No withdrawals match.</td></tr>");
+        if (rows.Count == 0) b.Append(CultureInfo.InvariantCulture, $"<tr><td colspan=\"8\" class=\"empty\">No withdrawals match.</td></tr>");
         b.Append("</tbody></table></div>");
         return b.ToString();
     }
@@ -249,7 +249,7 @@ internal static class AdminPages
         foreach (var group in rows.GroupBy(r => r.Key))
         {
             var players = string.Join(", ", group.Select(r => $"<a href=\"/admin/players/{E(r.Uid)}\">{E(r.Uid)}</a>"));
-            b.Append($"<tr><td>{E(group.Key)}</td><td class=\"wrap\">{players}</td></tr>");
+            b.Append(CultureInfo.InvariantCulture, $"<tr><td>{E(group.Key)}</td><td class=\"wrap\">{players}</td></tr>");
         }
         b.Append("</tbody></table></div>");
         return b.ToString();

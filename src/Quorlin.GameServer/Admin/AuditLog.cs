@@ -19,15 +19,23 @@ public static class AuditLog
     /// <summary>Who acts before a session exists.</summary>
     public const string Anonymous = "operator";
 
-    public static Task Write(DbSession session, AuditEntry entry) =>
+    /// <summary>Stores <paramref name="entry"/>; <paramref name="time"/> is the server's clock, which also orders its id.</summary>
+    public static Task Write(DbSession session, AuditEntry entry, TimeProvider time) =>
         session.ExecuteAsync(
             "INSERT INTO admin_audit (id, created_at, actor, action, withdrawal_id, detail, client_addr) " +
             "VALUES (@id, @created_at, @actor, @action, @withdrawal_id, @detail, @client_addr)",
-            ("@id", SortableId()), ("@created_at", entry.At), ("@actor", entry.Actor), ("@action", entry.Action),
+            ("@id", SortableId(time)), ("@created_at", entry.At), ("@actor", entry.Actor), ("@action", entry.Action),
             ("@withdrawal_id", entry.WithdrawalId), ("@detail", entry.Detail), ("@client_addr", entry.ClientAddr));
 
-    /// <summary>Ids that sort by the moment of writing, so that entries of one second keep their order.</summary>
-    private static string SortableId() => DateTime.UtcNow.Ticks.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Guid.NewGuid().ToString("N")[..12];
+    private static long _written;
+
+    /// <summary>
+    /// Ids that sort by the moment of writing, so that entries of one second keep their order: the clock's ticks, then
+    /// a count of this process's entries for those written at one tick (a test's clock stands still), then a random tail.
+    /// </summary>
+    private static string SortableId(TimeProvider time) =>
+        time.GetUtcNow().UtcTicks.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) +
+        Interlocked.Increment(ref _written).ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>Newest first; one more than <paramref name="count"/> is asked for, so that the caller knows whether a next page exists.</summary>
     public static Task<List<AuditEntry>> Read(DbSession session, int offset, int count) =>

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Admin;
@@ -20,5 +21,5 @@ internal static class DbReads
         return rows ?? [];
     }
 
-    public static long Long(this DbDataReader reader, int i) => Convert.ToInt64(reader.GetValue(i));
+    public static long Long(this DbDataReader reader, int i) => Convert.ToInt64(reader.GetValue(i), CultureInfo.InvariantCulture);
 }

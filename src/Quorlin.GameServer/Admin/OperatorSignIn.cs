@@ -30,7 +30,7 @@ public sealed class OperatorSignIn(IGameStore store, AdminSettings settings, Tim
             {
                 if (lockNow)
                     await s.ExecuteAsync("UPDATE admin_signin_attempts SET locked_until = @until WHERE client_addr = @addr", ("@until", lockedUntil), ("@addr", clientAddr));
-                await AuditLog.Write(s, new AuditEntry(now, AuditLog.Anonymous, AuditLog.SignInFailed, "", "refused: address locked out", clientAddr));
+                await AuditLog.Write(s, new AuditEntry(now, AuditLog.Anonymous, AuditLog.SignInFailed, "", "refused: address locked out", clientAddr), time);
                 return 0;
             });
             return new SignInResult(SignInOutcome.LockedOut, LockedUntil: lockedUntil);
@@ -45,7 +45,7 @@ public sealed class OperatorSignIn(IGameStore store, AdminSettings settings, Tim
                     await s.ExecuteAsync("UPDATE admin_signin_attempts SET locked_until = @until WHERE client_addr = @addr", ("@until", locks), ("@addr", clientAddr));
                 await AuditLog.Write(s, new AuditEntry(now, AuditLog.Anonymous, AuditLog.SignInFailed, "",
                     locks > 0 ? $"wrong key ({attempts} of {settings.MaxFailures}); address locked out for {settings.LockoutMinutes} min" : $"wrong key ({attempts} of {settings.MaxFailures})",
-                    clientAddr));
+                    clientAddr), time);
                 return 0;
             });
             return locks > 0 ? new SignInResult(SignInOutcome.LockedOut, LockedUntil: locks) : new SignInResult(SignInOutcome.WrongKey);
@@ -60,7 +60,7 @@ public sealed class OperatorSignIn(IGameStore store, AdminSettings settings, Tim
             await s.ExecuteAsync(
                 "INSERT INTO admin_sessions (token_hash, public_id, created_at, expires_at, client_addr) VALUES (@hash, @id, @now, @expires, @addr)",
                 ("@hash", HashOf(token)), ("@id", session.PublicId), ("@now", now), ("@expires", session.ExpiresAt), ("@addr", clientAddr));
-            await AuditLog.Write(s, new AuditEntry(now, session.PublicId, AuditLog.SignedIn, "", "", clientAddr));
+            await AuditLog.Write(s, new AuditEntry(now, session.PublicId, AuditLog.SignedIn, "", "", clientAddr), time);
             return 0;
         });
         return new SignInResult(SignInOutcome.SignedIn, token, session);
@@ -82,7 +82,7 @@ public sealed class OperatorSignIn(IGameStore store, AdminSettings settings, Tim
         return store.RunAsync(async s =>
         {
             await s.ExecuteAsync("DELETE FROM admin_sessions WHERE token_hash = @hash", ("@hash", HashOf(token)));
-            await AuditLog.Write(s, new AuditEntry(now, session.PublicId, AuditLog.SignedOut, "", "", clientAddr));
+            await AuditLog.Write(s, new AuditEntry(now, session.PublicId, AuditLog.SignedOut, "", "", clientAddr), time);
             return 0;
         });
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Admin;
@@ -46,7 +47,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
             WithdrawalRow.Read, [.. parameters, ("@limit", (long)MaxExportRows)]));
         await store.RunAsync(async s =>
         {
-            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Exported, "", $"{rows.Count} row(s); {filter.Describe()}", clientAddr));
+            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Exported, "", $"{rows.Count} row(s); {filter.Describe()}", clientAddr), time);
             return 0;
         });
         return rows;
@@ -67,7 +68,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 ("@paid", WithdrawalRow.Paid), ("@now", now), ("@ref", paymentRef), ("@id", id), ("@pending", WithdrawalRow.Pending));
             var row = await Find(s, id);
             if (changed != 1) return new Decision(row == null ? DecisionOutcome.NotFound : DecisionOutcome.AlreadyDecided, row);
-            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.MarkedPaid, id, $"{Money.Text(row!.AmountCents)} to player {row.Uid}; payment reference {paymentRef}", clientAddr));
+            await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.MarkedPaid, id, $"{Money.Text(row!.AmountCents)} to player {row.Uid}; payment reference {paymentRef}", clientAddr), time);
             return new Decision(DecisionOutcome.Done, row);
         });
     }
@@ -107,7 +108,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 await s.ExecuteAsync("UPDATE payout_locks SET uses = uses - 1 WHERE lock_key = @lock_key AND uses > 0", ("@lock_key", key));
             }
             await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.Rejected, id,
-                $"{Money.Text(row.AmountCents)} back to player {row.Uid}; reason {reason}", clientAddr));
+                $"{Money.Text(row.AmountCents)} back to player {row.Uid}; reason {reason}", clientAddr), time);
             return new Decision(DecisionOutcome.Done, row);
         });
     }
@@ -127,7 +128,7 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
             if (changed != 1) return false;
             var ended = await s.ExecuteAsync("DELETE FROM sessions WHERE uid = @uid", ("@uid", uid));
             await AuditLog.Write(s, new AuditEntry(now, actor, AuditLog.UnboundDevice, "",
-                $"player {uid}; {ended} session(s) ended; reason {reason}", clientAddr));
+                $"player {uid}; {ended} session(s) ended; reason {reason}", clientAddr), time);
             return true;
         });
     }
@@ -139,8 +140,8 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
         {
             var player = await s.SingleAsync(
                 "SELECT uid, role_id, created_at, login_time, level, balance_level, balance_cents, paid_cents, client_addr, secret_hash FROM players WHERE uid = @uid",
-                r => (Uid: r.Long(0), RoleId: r.GetString(1), CreatedAt: r.Long(2), LoginTime: r.Long(3), Level: Convert.ToInt32(r.GetValue(4)),
-                    BalanceLevel: Convert.ToInt32(r.GetValue(5)), BalanceCents: r.Long(6), PaidCents: r.Long(7), ClientAddr: r.GetString(8),
+                r => (Uid: r.Long(0), RoleId: r.GetString(1), CreatedAt: r.Long(2), LoginTime: r.Long(3), Level: Convert.ToInt32(r.GetValue(4), CultureInfo.InvariantCulture),
+                    BalanceLevel: Convert.ToInt32(r.GetValue(5), CultureInfo.InvariantCulture), BalanceCents: r.Long(6), PaidCents: r.Long(7), ClientAddr: r.GetString(8),
                     DeviceBound: r.GetString(9).Length > 0),
                 ("@uid", uid));
             if (player.RoleId == null) return null;

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Quorlin.GameServer.Admin;
 
@@ -35,6 +36,6 @@ public sealed record WithdrawalRow(
         "(SELECT LOWER(email) AS payee, COUNT(DISTINCT uid) AS players FROM withdrawals GROUP BY LOWER(email)) p ON p.payee = LOWER(w.email)";
 
     internal static WithdrawalRow Read(DbDataReader r) => new(
-        r.GetString(0), r.Long(1), r.Long(2), r.Long(3), r.GetString(4), r.GetString(5), Convert.ToInt32(r.GetValue(6)), r.GetString(7),
+        r.GetString(0), r.Long(1), r.Long(2), r.Long(3), r.GetString(4), r.GetString(5), Convert.ToInt32(r.GetValue(6), CultureInfo.InvariantCulture), r.GetString(7),
         r.Long(8), r.GetString(9), r.GetString(10), r.GetString(11), r.Long(12));
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Quorlin.GameServer.Storage;
 
@@ -122,25 +123,25 @@ public sealed record PlayerRow
 
     private static PlayerRow Read(DbDataReader r) => new()
     {
-        Uid = Convert.ToInt64(r.GetValue(0)),
+        Uid = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture),
         RoleId = r.GetString(1),
-        Rev = Convert.ToInt64(r.GetValue(2)),
-        CreatedAt = Convert.ToInt64(r.GetValue(3)),
-        LoginTime = Convert.ToInt64(r.GetValue(4)),
-        Level = Convert.ToInt32(r.GetValue(5)),
-        BalanceConfig = Convert.ToInt32(r.GetValue(6)),
-        BalanceLevel = Convert.ToInt32(r.GetValue(7)),
-        BalanceCents = Convert.ToInt64(r.GetValue(8)),
-        PaidCents = Convert.ToInt64(r.GetValue(9)),
-        InterAd = Convert.ToInt64(r.GetValue(10)),
-        VideoAd = Convert.ToInt64(r.GetValue(11)),
-        PayDay = Convert.ToInt64(r.GetValue(12)),
-        PayDayCount = Convert.ToInt32(r.GetValue(13)),
-        PayDayCents = Convert.ToInt64(r.GetValue(14)),
+        Rev = Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture),
+        CreatedAt = Convert.ToInt64(r.GetValue(3), CultureInfo.InvariantCulture),
+        LoginTime = Convert.ToInt64(r.GetValue(4), CultureInfo.InvariantCulture),
+        Level = Convert.ToInt32(r.GetValue(5), CultureInfo.InvariantCulture),
+        BalanceConfig = Convert.ToInt32(r.GetValue(6), CultureInfo.InvariantCulture),
+        BalanceLevel = Convert.ToInt32(r.GetValue(7), CultureInfo.InvariantCulture),
+        BalanceCents = Convert.ToInt64(r.GetValue(8), CultureInfo.InvariantCulture),
+        PaidCents = Convert.ToInt64(r.GetValue(9), CultureInfo.InvariantCulture),
+        InterAd = Convert.ToInt64(r.GetValue(10), CultureInfo.InvariantCulture),
+        VideoAd = Convert.ToInt64(r.GetValue(11), CultureInfo.InvariantCulture),
+        PayDay = Convert.ToInt64(r.GetValue(12), CultureInfo.InvariantCulture),
+        PayDayCount = Convert.ToInt32(r.GetValue(13), CultureInfo.InvariantCulture),
+        PayDayCents = Convert.ToInt64(r.GetValue(14), CultureInfo.InvariantCulture),
         LastWithdrawal = r.GetString(15),
         ClientAddr = r.GetString(16),
         SecretSalt = r.GetString(17),
         SecretHash = r.GetString(18),
-        PacedAt = Convert.ToInt64(r.GetValue(19)),
+        PacedAt = Convert.ToInt64(r.GetValue(19), CultureInfo.InvariantCulture),
     };
 }

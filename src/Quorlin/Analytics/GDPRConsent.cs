@@ -1,4 +1,3 @@
-using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;

@@ -113,7 +113,7 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
             LoadingDialog.gameObject.SetActive(false);
             LoadingDialog.m_ClickAction = CloseLoading;
         }
-        SetText(RuleText, string.Format(Rules, _data.CashTotal, Sponsor));
+        SetText(RuleText, string.Format(System.Globalization.CultureInfo.InvariantCulture, Rules, _data.CashTotal, Sponsor));
         UpdateButton();
 
         CloseButton?.AddListener(() => _dialogs.Close(), false, Sound.ClickBack);

@@ -58,9 +58,9 @@ public class MakeMoneyDialog : Dialog<MakeMoneyDialog.Showing>, IDialogKind
         _dialogs = DialogController.In(world);
     }
 
-    public static string ThresholdHint(int threshold) => string.Format(Const.Define.ExchangeStr, threshold);
+    public static string ThresholdHint(int threshold) => string.Format(CultureInfo.InvariantCulture, Const.Define.ExchangeStr, threshold);
 
-    public static string LevelsLeftText(int count) => string.Format(LevelsLeft, count, count > 1 ? "s" : "");
+    public static string LevelsLeftText(int count) => string.Format(CultureInfo.InvariantCulture, LevelsLeft, count, count > 1 ? "s" : "");
 
     protected override void InitUI(Showing showing)
     {
@@ -75,7 +75,7 @@ public class MakeMoneyDialog : Dialog<MakeMoneyDialog.Showing>, IDialogKind
             _data.UpdateBalance(amount);
             NetModule.In(world).UploadBalance();
             SetText(m_MoneyBigText, CashTable.AmountText(amount));
-            SetText(m_MoneyRedText, string.Format(BalanceLine, CashTable.AmountText(_data.Balance)));
+            SetText(m_MoneyRedText, string.Format(CultureInfo.InvariantCulture, BalanceLine, CashTable.AmountText(_data.Balance)));
             m_MoneyFullParticle?.Play();
         }
         else
@@ -128,7 +128,7 @@ public class MakeMoneyDialog : Dialog<MakeMoneyDialog.Showing>, IDialogKind
 
     public void RefreshBalance()
     {
-        if (IsAddBalance) SetText(m_MoneyRedText, string.Format(BalanceLine, CashTable.AmountText(_data.Balance)));
+        if (IsAddBalance) SetText(m_MoneyRedText, string.Format(CultureInfo.InvariantCulture, BalanceLine, CashTable.AmountText(_data.Balance)));
         else SetText(m_MoneyBigText, CashTable.AmountText(_data.Balance));
     }
 

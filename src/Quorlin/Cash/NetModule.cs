@@ -5,7 +5,6 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
-using Quorlin.Shell;
 
 namespace Quorlin.Cash;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text;
 using Quorlin.Data;
-using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 

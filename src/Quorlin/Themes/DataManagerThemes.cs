@@ -116,7 +116,7 @@ public static class DataManagerThemes
 
         /// <summary>The full-screen picture of a scenery ("3" gives Textures/bg/bg_3.jpg).</summary>
         public Texture? GetExploreSceneryBackground(string sceneryName) =>
-            data.GetCacheTex2D(string.Format(ExploreSceneryFormat, sceneryName), false);
+            data.GetCacheTex2D(string.Format(System.Globalization.CultureInfo.InvariantCulture, ExploreSceneryFormat, sceneryName), false);
     }
 
     extension(DataManager)

@@ -13,5 +13,5 @@ public sealed class ThemeData
     public int CompleteLevel;
 
     /// <summary>The preview picture's resource path.</summary>
-    public string PreviewResource => string.Format(ThemeList.PreviewFormat, PreviewPath);
+    public string PreviewResource => string.Format(System.Globalization.CultureInfo.InvariantCulture, ThemeList.PreviewFormat, PreviewPath);
 }

@@ -43,7 +43,7 @@ public sealed class ThemeItem : Behaviour
         }
         else
         {
-            if (LevelText != null) LevelText.text = string.Format(LockedFormat, data.CompleteLevel);
+            if (LevelText != null) LevelText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LockedFormat, data.CompleteLevel);
             Selected?.SetActive(false);
             UnLock?.SetActive(false);
         }

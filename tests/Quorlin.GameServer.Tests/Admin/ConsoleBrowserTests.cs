@@ -73,7 +73,7 @@ public sealed class ConsoleBrowserTests
         await page.GotoAsync(server.Url + "/admin/withdrawals?state=all");
         var download = await page.RunAndWaitForDownloadAsync(() => page.GetByRole(AriaRole.Link, new() { Name = "Export CSV" }).ClickAsync());
         var csv = await File.ReadAllTextAsync((await download.PathAsync())!);
-        var line = Assert.Single(csv.Split("\r\n"), l => l.StartsWith("0f3c9a7e41d24b6c9e0d5a1b2c3d4e5f,"));
+        var line = Assert.Single(csv.Split("\r\n"), l => l.StartsWith("0f3c9a7e41d24b6c9e0d5a1b2c3d4e5f,", StringComparison.Ordinal));
         Assert.Contains(",424242,100.00,payee@example.com,PayPal,", line);
         Assert.Contains(",paid,", line);
         Assert.Contains(",PP-2026-12-0001,", line);

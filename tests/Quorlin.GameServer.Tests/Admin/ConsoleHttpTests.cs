@@ -47,7 +47,7 @@ public sealed partial class ConsoleHttpTests
 
         using var signIn = await SignIn(http, await signInPage.Content.ReadAsStringAsync());
         Assert.Equal((HttpStatusCode.SeeOther, "/admin/withdrawals"), (signIn.StatusCode, signIn.Headers.Location?.ToString()));
-        var cookie = signIn.Headers.GetValues("Set-Cookie").Single(c => c.StartsWith("quorlin_admin="));
+        var cookie = signIn.Headers.GetValues("Set-Cookie").Single(c => c.StartsWith("quorlin_admin=", StringComparison.Ordinal));
         Assert.Contains("httponly", cookie, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("samesite=strict", cookie, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("path=/admin", cookie, StringComparison.OrdinalIgnoreCase);

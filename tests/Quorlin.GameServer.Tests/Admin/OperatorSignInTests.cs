@@ -32,6 +32,9 @@ public sealed class OperatorSignInTests
 
         var audit = await new WithdrawalDesk(db.Store, db.Time).AuditAsync(0, 20);
         Assert.Equal(8, audit.Count);
+        // Newest first, also among the entries written at one instant.
+        Assert.Equal([(AuditLog.SignedIn, "10.0.0.1", ""), (AuditLog.SignedIn, "10.0.0.2", ""), (AuditLog.SignInFailed, "10.0.0.1", "refused: address locked out")],
+            audit.Take(3).Select(e => (e.Action, e.ClientAddr, e.Detail)));
         Assert.Equal(2, audit.Count(e => e.Action == AuditLog.SignedIn));
         Assert.All(audit.Where(e => e.Action == AuditLog.SignInFailed), e => Assert.Equal((AuditLog.Anonymous, "10.0.0.1"), (e.Actor, e.ClientAddr)));
         Assert.DoesNotContain(audit, e => e.Detail.Contains("guess") || e.Detail.Contains(Key));

@@ -96,7 +96,7 @@ public sealed class AttributionTests : WorldTest, IDisposable
         new GameObject("Attribution").AddComponent<KochavaAttributionHandler>();
         _scope.Drain(1);
         Assert.Equal("", Prefs.GetString(Const.PrefsString.SessionCountry, "?"));
-        Assert.Contains(_scope.Messages, m => m.StartsWith("SessionManager: getCountry failed"));
+        Assert.Contains(_scope.Messages, m => m.StartsWith("SessionManager: getCountry failed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
-using Quorlin.Shell;
 
 namespace Quorlin.Tests.Analytics;
 

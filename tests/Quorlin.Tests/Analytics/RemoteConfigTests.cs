@@ -50,7 +50,7 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
         Fetch();
         Assert.Equal(expected, FirebaseRemoteConfig.Instance.VibrateDefaultState);
         Assert.Contains("Fetch completed successfully!", _scope.Messages);
-        Assert.Contains(_scope.Messages, m => m.StartsWith("Remote data loaded and ready (last fetch time "));
+        Assert.Contains(_scope.Messages, m => m.StartsWith("Remote data loaded and ready (last fetch time ", StringComparison.Ordinal));
         Assert.Equal(1, _callbacks);
     }
 
@@ -179,7 +179,7 @@ public sealed class RemoteConfigTests : WorldTest, IDisposable
         Answer("not json");
         Fetch();
         Assert.Equal(0, FirebaseRemoteConfig.Instance.VibrateDefaultState);
-        Assert.Contains(_scope.Messages, m => m.StartsWith("remote config: values are not a readable JSON object"));
+        Assert.Contains(_scope.Messages, m => m.StartsWith("remote config: values are not a readable JSON object", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class CatalogueRuleTests
         if (a.Length > b.Length) (a, b) = (b, a);
         string[] irregular = ["TOOTH:TEETH", "FOOT:FEET", "GOOSE:GEESE", "MOUSE:MICE", "MAN:MEN", "WOMAN:WOMEN", "CHILD:CHILDREN", "PERSON:PEOPLE"];
         return b == a + "S" || b == a + "ES" || (a.EndsWith('Y') && b == a[..^1] + "IES") ||
-               (a.EndsWith('F') && b == a[..^1] + "VES") || (a.EndsWith("FE") && b == a[..^2] + "VES") ||
+               (a.EndsWith('F') && b == a[..^1] + "VES") || (a.EndsWith("FE", StringComparison.Ordinal) && b == a[..^2] + "VES") ||
                irregular.Contains($"{a}:{b}");
     }
 

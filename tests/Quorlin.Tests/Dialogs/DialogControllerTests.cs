@@ -136,7 +136,7 @@ public sealed class DialogControllerTests : WorldTest, IDisposable
         Assert.False(dialog.gameObject.activeSelf);
         dialog.FailInit = true;
         _rig.Dialogs.TryShow(dialog);
-        Assert.Contains(_rig.Lines, l => l.StartsWith("FakeThemeDialog.InitUI failed"));
+        Assert.Contains(_rig.Lines, l => l.StartsWith("FakeThemeDialog.InitUI failed", StringComparison.Ordinal));
         _rig.Step(0.35f);
         _rig.Back();
         _rig.Step(0.35f);

@@ -4,7 +4,6 @@ using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
-using Quorlin.Play;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;

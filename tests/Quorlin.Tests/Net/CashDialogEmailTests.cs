@@ -1,5 +1,4 @@
 using Quorlin.Cash;
-using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Tests.Net;
 

@@ -1,6 +1,6 @@
+using System.Globalization;
 using Quorlin.Engine;
 using Quorlin.Cash;
-using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine.Platform;
 using Reply = Quorlin.Tests.Net.StubGameServer.Reply;
@@ -152,7 +152,7 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         Assert.Equal(events, _scope.Events);
         var redeemed = type != RedeemType.Permanent && events.Length > 0 && events[0].StartsWith("STATE 0", StringComparison.Ordinal);
         Assert.Equal(redeemed ? 1 : 0, _scope.Data.GetCashRedeem(type));
-        Assert.Equal(((int)type).ToString(), Server.Requests.Last().Field("redeem_type"));
+        Assert.Equal(((int)type).ToString(CultureInfo.InvariantCulture), Server.Requests.Last().Field("redeem_type"));
     }
 
     [Fact]

@@ -1,8 +1,6 @@
 using System.Text;
-using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Networking;
-using Quorlin.Engine.Platform;
 using Quorlin.Cash;
 using Quorlin.Tests.Economy;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Shell.Audio;
@@ -38,7 +39,7 @@ public class AnswerJudgeTests
         var traced = tiles.Split(' ').Select(t =>
         {
             var parts = t.Split(':');
-            return state.PuzzleAnswerDic![parts[0]].letterList[int.Parse(parts[1])];
+            return state.PuzzleAnswerDic![parts[0]].letterList[int.Parse(parts[1], CultureInfo.InvariantCulture)];
         }).ToList();
         var result = AnswerJudge.Judge(traced, answers, state, Dictionary.Contains, out _, out var ownLetters);
         Assert.Equal(expected, result);

@@ -227,7 +227,7 @@ public class GamePuzzleSceneTests : WorldTest
         using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(broken),
             "{\"LevelList\": [{\"level\": 1, \"answers\": \"SIGNAL\"}, {\"level\": 2, \"answers\": \"POT|TOP|LID\"}]}");
         Assert.Equal(6, rig.Letters.m_allPuzzleLetter.Count);
-        Assert.DoesNotContain(rig.Errors, e => e.StartsWith("坐标重复"));
+        Assert.DoesNotContain(rig.Errors, e => e.StartsWith("坐标重复", StringComparison.Ordinal));
         var saved = rig.Saved(2)!;
         Assert.True(saved.PuzzleAnswerDic!["LID"].isFind);
         Assert.Equal(["OPT"], saved.ExtraList);

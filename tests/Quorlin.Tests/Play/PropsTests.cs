@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorlin.Analytics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -6,7 +7,6 @@ using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Tests.Net;
 using Quorlin.Shell.Dialogs;
-using Xunit;
 
 namespace Quorlin.Tests.Play;
 
@@ -118,7 +118,7 @@ public sealed class PropsTests : WorldTest
             var button = rig.Controller.m_HintLetterProp;
             Assert.Equal(owned > 0, button.m_NumGo!.activeSelf);
             Assert.Equal(owned <= 0, button.m_PriceGo!.activeSelf);
-            if (owned > 0) Assert.Equal(owned.ToString(), button.m_NumText!.text);
+            if (owned > 0) Assert.Equal(owned.ToString(CultureInfo.InvariantCulture), button.m_NumText!.text);
             else Assert.Equal("100", button.m_PriceText!.text);
 
             button.OnClickPropBtn();

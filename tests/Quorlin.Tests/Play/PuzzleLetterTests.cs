@@ -6,7 +6,6 @@ using Quorlin.Engine.Platform;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Puzzle;
-using Quorlin.Shell;
 using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;

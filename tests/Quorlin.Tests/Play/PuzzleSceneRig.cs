@@ -9,8 +9,6 @@ using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Puzzle;
-using Quorlin.Shell;
-using Quorlin.Shell.Audio;
 using Quorlin.Core;
 
 namespace Quorlin.Tests.Play;

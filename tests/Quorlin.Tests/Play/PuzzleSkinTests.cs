@@ -1,7 +1,6 @@
 using Quorlin.Data;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
-using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Tests.Themes;
 using Quorlin.Themes;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorlin.Ads;
 using Quorlin.Cash;
 using Quorlin.Data;
@@ -155,13 +156,13 @@ public sealed class HomeScreenTests : WorldTest
         var wallet = DataManager.Instance.Wallet;
         wallet.Grant(100, WalletSource.WatchAd);
         rig.Host.StepSeconds(0.25f);
-        var mid = int.Parse(counter.m_CoinText.text);
+        var mid = int.Parse(counter.m_CoinText.text, CultureInfo.InvariantCulture);
         Assert.InRange(mid, 201, 299);
 
         wallet.Grant(100, WalletSource.DailyReward);
         rig.Host.Step();
         // On from where it stood: neither back to 200 nor a jump to the first target.
-        Assert.InRange(int.Parse(counter.m_CoinText.text), mid, 299);
+        Assert.InRange(int.Parse(counter.m_CoinText.text, CultureInfo.InvariantCulture), mid, 299);
         rig.Host.StepSeconds(1f);
         Assert.Equal("400", counter.m_CoinText.text);
     }

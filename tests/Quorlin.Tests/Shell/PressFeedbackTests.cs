@@ -15,7 +15,7 @@ public sealed class PressFeedbackTests : WorldTest, IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    /// <summary>Buttons under <paramref name="root"/> that bypass the press feedback (the sliding switches are widgets of their own).</summary>
+    /// <summary>The names, under <paramref name="where"/>, of those <paramref name="buttons"/> that bypass the press feedback (the sliding switches are widgets of their own).</summary>
     private static IEnumerable<string> Bare(string where, IEnumerable<Button> buttons) =>
         buttons.Where(b => b.GetComponent<ButtonTouchEffect>() == null && b.GetComponent<SwitchButton>() == null)
             .Select(b => where + "/" + b.gameObject.name);

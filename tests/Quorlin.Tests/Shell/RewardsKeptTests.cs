@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
@@ -130,7 +131,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         Assert.NotEqual(0, coins.childCount);
         // They are credited 0.9 s after the start and the text counts up from the old value.
         _rig.Host.StepSeconds(0.4f);
-        Assert.InRange(int.Parse(text()), 201, 249);
+        Assert.InRange(int.Parse(text(), CultureInfo.InvariantCulture), 201, 249);
         _rig.Host.StepSeconds(1.5f);
         Assert.Equal("250", text());
         Assert.Equal(0, coins.childCount);
@@ -196,7 +197,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         var kept = _disk.Kept();
         Assert.Equal((coins, letterHints), (kept.Coins, kept.HintLetter));
         _rig.Host.StepSeconds(2f);
-        Assert.Equal(coins.ToString(), home.m_StoreBtn.m_CoinText.text);
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), home.m_StoreBtn.m_CoinText.text);
     }
 
     [Fact]
@@ -246,7 +247,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         Assert.Equal(200 + reward, _disk.Kept().Coins);
         Assert.True(_rig.RunUntilScene(HomeScene.SceneName, 240));
         _rig.Host.StepSeconds(1f);
-        Assert.Equal((200 + reward).ToString(), ShellRig.Home!.m_StoreBtn.m_CoinText.text);
+        Assert.Equal((200 + reward).ToString(CultureInfo.InvariantCulture), ShellRig.Home!.m_StoreBtn.m_CoinText.text);
     }
 
     /// <summary>The centre of a bottom-row cell's face, in canvas units.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text.Json.Nodes;
 using static Quorlin.Content.Art.Kit;
 
@@ -186,11 +185,11 @@ public static class ArtBuilder
             var withText = new Canvas(pic.Width, pic.Height);
             withText.Blit(pic, 0, 0);
             var color = e.Notes.TryGetValue("textColor", out var tc) ? Rgba.Hex((string)tc) : Rgba.Hex("#33405a");
-            var letter = e.Path.EndsWith("hint") ? "S" : e.Path.EndsWith("press") ? "A" : "Q";
+            var letter = e.Path.EndsWith("hint", StringComparison.Ordinal) ? "S" : e.Path.EndsWith("press", StringComparison.Ordinal) ? "A" : "Q";
             bold.Draw(withText, letter, 130, V(99.5f, bold.CapCenteredBaseline(98, 130)), color, 0.5f);
             return withText;
         }
-        if (e.Path.EndsWith("/spinner") || e.Group == "particles")
+        if (e.Path.EndsWith("/spinner", StringComparison.Ordinal) || e.Group == "particles")
         {
             var dark = new Canvas(pic.Width, pic.Height, 1);
             dark.Fill(Shape.RoundRect(new RectF(0, 0, pic.Width, pic.Height), 16), Rgba.Hex("#2a3347"));

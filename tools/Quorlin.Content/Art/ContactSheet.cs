@@ -1,4 +1,3 @@
-using System.Numerics;
 using static Quorlin.Content.Art.Kit;
 
 namespace Quorlin.Content.Art;

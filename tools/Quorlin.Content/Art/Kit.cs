@@ -84,7 +84,7 @@ public static class Kit
         return s.Subtract(Shape.Circle(c, hole));
     }
 
-    /// <summary>An arrow along the polyline's last segment: shaft of half width <paramref name="hw"/> and a triangular head.</summary>
+    /// <summary>An arrow along the polyline's last segment: shaft of half width <paramref name="halfWidth"/> and a triangular head.</summary>
     public static Shape ArrowHead(Vector2 tip, Vector2 dir, float len, float halfWidth)
     {
         var d = Vector2.Normalize(dir);

@@ -47,7 +47,7 @@ public static class PngWriter
             var cur = rgba.AsSpan(y * stride, stride);
             var prev = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : new byte[stride];
             var best = 0;
-            long bestSum = long.MaxValue;
+            var bestSum = long.MaxValue;
             for (var f = 0; f < 5; f++)
             {
                 long sum = 0;

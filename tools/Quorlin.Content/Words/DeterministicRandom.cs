@@ -19,7 +19,7 @@ public sealed class DeterministicRandom(ulong seed)
     /// <summary>A value in [0, bound).</summary>
     public int Next(int bound)
     {
-        if (bound <= 0) throw new ArgumentOutOfRangeException(nameof(bound));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bound);
         return (int)(NextUInt64() % (ulong)bound);
     }
 

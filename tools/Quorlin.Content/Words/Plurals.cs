@@ -19,16 +19,16 @@ public static class Plurals
     public static IEnumerable<string> PluralsOf(string w)
     {
         if (Irregular.TryGetValue(w, out var p)) { yield return p; yield break; }
-        if (w.EndsWith("man")) yield return w[..^3] + "men";
+        if (w.EndsWith("man", StringComparison.Ordinal)) yield return w[..^3] + "men";
         // Only some words in -f and -fe take -ves ("leaves", "knives"); the rest add -s ("reefs", "cafes", "beliefs").
-        if (VesPlurals.Any(v => w == v || (w.EndsWith(v) && w.Length > v.Length + 2)))
+        if (VesPlurals.Any(v => w == v || (w.EndsWith(v, StringComparison.Ordinal) && w.Length > v.Length + 2)))
         {
-            yield return w.EndsWith("fe") ? w[..^2] + "ves" : w[..^1] + "ves";
+            yield return w.EndsWith("fe", StringComparison.Ordinal) ? w[..^2] + "ves" : w[..^1] + "ves";
             if (w is "scarf" or "hoof" or "wharf") yield return w + "s";
             yield break;
         }
         if (w.EndsWith('y') && w.Length > 1 && "aeiou".IndexOf(w[^2]) < 0) yield return w[..^1] + "ies";
-        else if (w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh")) yield return w + "es";
+        else if (w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch", StringComparison.Ordinal) || w.EndsWith("sh", StringComparison.Ordinal)) yield return w + "es";
         else yield return w + "s";
     }
 
@@ -43,9 +43,9 @@ public static class Plurals
         if (b == a + "s" || b == a + "es") return true;
         if (a.EndsWith('y') && b == a[..^1] + "ies") return true;
         if (a.EndsWith('f') && b == a[..^1] + "ves") return true;
-        if (a.EndsWith("fe") && b == a[..^2] + "ves") return true;
+        if (a.EndsWith("fe", StringComparison.Ordinal) && b == a[..^2] + "ves") return true;
         // Men and women in compounds: "fireman", "firemen".
-        if ((a.EndsWith("man") && b == a[..^3] + "men") || (b.EndsWith("man") && a == b[..^3] + "men")) return true;
+        if ((a.EndsWith("man", StringComparison.Ordinal) && b == a[..^3] + "men") || (b.EndsWith("man", StringComparison.Ordinal) && a == b[..^3] + "men")) return true;
         return false;
     }
 }

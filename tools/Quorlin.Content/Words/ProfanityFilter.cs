@@ -149,7 +149,7 @@ public sealed class ProfanityFilter
         var forms = new List<string>();
         var last = w[^1];
         if (last == 'y' && !IsVowel(w[^2])) forms.Add(w[..^1] + "ies");
-        forms.Add(w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch") || w.EndsWith("sh") ? w + "es" : w + "s");
+        forms.Add(w.EndsWith('s') || w.EndsWith('x') || w.EndsWith('z') || w.EndsWith("ch", StringComparison.Ordinal) || w.EndsWith("sh", StringComparison.Ordinal) ? w + "es" : w + "s");
         // Nouns in -o take -s or -oes ("potatoes", "heroes"), so both are looked for.
         if (last == 'o') forms.Add(w + "es");
         if (last == 'e')
@@ -187,10 +187,10 @@ public sealed class ProfanityFilter
             foreach (var s in DerivedSuffixes.Where(s => IsVowel(s[0]))) yield return w[..^1] + s;
         if (w.EndsWith('y') && !IsVowel(w[^2]))
             foreach (var s in (string[])["ier", "iest", "ily", "iness"]) yield return w[..^1] + s;
-        if (w.EndsWith("um")) { yield return w[..^2] + "a"; yield return w[..^2] + "al"; }
+        if (w.EndsWith("um", StringComparison.Ordinal)) { yield return w[..^2] + "a"; yield return w[..^2] + "al"; }
         if (w.EndsWith('a')) { yield return w + "e"; yield return w + "l"; yield return w + "r"; }
-        if (w.EndsWith("us")) yield return w[..^2] + "i";
-        if (w.EndsWith("cle")) yield return w[..^3] + "cular";
+        if (w.EndsWith("us", StringComparison.Ordinal)) yield return w[..^2] + "i";
+        if (w.EndsWith("cle", StringComparison.Ordinal)) yield return w[..^3] + "cular";
     }
 
     private static bool IsVowel(char c) => c is 'a' or 'e' or 'i' or 'o' or 'u';

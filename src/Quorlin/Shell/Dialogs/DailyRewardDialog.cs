@@ -32,7 +32,7 @@ public class DailyRewardDialog : Dialog, IDialogKind
         AnalyticsManager.In(world).SendEvent(AnalyticsEvents.RewardVideoDialogOpen);
         m_GiftType = world.Services.Get<IDailyGiftPicker>()?.Pick() ?? (GiftType)Random.Shared.Next(0, 4);
         var amount = m_GiftType == GiftType.Coin ? m_Coins : m_Prpp;
-        if (m_NumText != null) m_NumText.text = string.Format("+{0}", amount);
+        if (m_NumText != null) m_NumText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", amount);
         if (m_GiftNameText != null) m_GiftNameText.text = GiftName(m_GiftType, amount);
         m_CoinsImage?.gameObject.SetActive(m_GiftType == GiftType.Coin);
         m_HintImage?.gameObject.SetActive(m_GiftType == GiftType.HintCell);

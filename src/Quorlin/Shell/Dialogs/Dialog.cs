@@ -137,7 +137,7 @@ public abstract class Dialog : Behaviour
             return;
         }
         content.DOKill();
-        Tween? tween = m_dialogShowType switch
+        var tween = m_dialogShowType switch
         {
             DialogShowType.InOutBack => content.DOAnchorPosY(SlideDistance, SlideTime).SetEase(Ease.InOutBack),
             DialogShowType.DOFade => FadeOut(content),

@@ -79,7 +79,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
     public Dialog? ShowNamed(string name, object?[]? parm, Action? onCloseOver = null)
     {
         if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) return ShowTemplate(dialogName, parm, onCloseOver, null);
-        Log.Error(string.Format("DialogController: dialog {0} not exist!", name));
+        Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DialogController: dialog {0} not exist!", name));
         return null;
     }
 
@@ -164,14 +164,14 @@ public sealed class DialogController : MonoSingleton<DialogController>
         var path = m_DialogList?.GetDialog(dialogName);
         if (path == null)
         {
-            if (m_DialogList == null) Log.Error(string.Format("DialogController: dialog {0} not exist!", dialogName));
+            if (m_DialogList == null) Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DialogController: dialog {0} not exist!", dialogName));
             return null;
         }
         var go = Templates.Instantiate(path, transform);
         var dialog = go?.GetComponent<Dialog>();
         if (dialog == null)
         {
-            Log.Error(string.Format("DialogController: dialog {0} not exist!", dialogName));
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DialogController: dialog {0} not exist!", dialogName));
             if (go != null) DestroyImmediate(go);
             return null;
         }

@@ -22,7 +22,7 @@ public class DialogList : Behaviour
 
     public static string TemplatePath(DialogName name) => $"{ResourcePath}/{TemplateName(name)}";
 
-    public static string TemplateName(DialogName name) => string.Format("{0}Dialog", name);
+    public static string TemplateName(DialogName name) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}Dialog", name);
 
     /// <summary>The template of the dialog, or none (logged) when the list has none or nothing builds it.</summary>
     public string? GetDialog(DialogName dialogName)
@@ -38,7 +38,7 @@ public class DialogList : Behaviour
         }
         // A listed dialog whose builder another module has not registered (yet) counts as missing.
         if (m_dialogDic.TryGetValue(TemplateName(dialogName), out var template) && Templates.Exists(template)) return template;
-        Log.Error(string.Format("DialogController: dialog {0} not exist!", dialogName));
+        Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DialogController: dialog {0} not exist!", dialogName));
         return null;
     }
 }

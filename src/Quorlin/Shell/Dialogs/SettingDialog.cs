@@ -121,7 +121,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         m_QuitBtn?.AddListener(NativeUtil.ApplicationExit);
 
         var uid = data.UID;
-        if (uid != 0 && uid != -1 && m_UIdText != null) m_UIdText.text = string.Format("UID:{0}", uid);
+        if (uid != 0 && uid != -1 && m_UIdText != null) m_UIdText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "UID:{0}", uid);
 
         if (m_VersionText != null) m_VersionText.text = "Version " + AppVersion.Text;
         if (m_Content != null) m_Content.sizeDelta = ContentSize;

@@ -40,7 +40,7 @@ public class WatchAdDialog : Dialog, IDialogKind
 
     protected override void Start()
     {
-        if (m_CoinsText != null) m_CoinsText.text = string.Format("+{0}", m_Coins);
+        if (m_CoinsText != null) m_CoinsText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", m_Coins);
         m_CloseBtn?.AddListener(() =>
         {
             Analytics.SendEvent(AnalyticsEvents.WatchAdsDialogClose);

@@ -1,7 +1,6 @@
+using System.Globalization;
 using System.Numerics;
 using Quorlin.Data;
-using Quorlin.Play;
-using Quorlin.Shell;
 using Quorlin.Core;
 using Quorlin.Shell.Widgets;
 
@@ -29,19 +28,19 @@ public sealed class CoinAndExtraButtonTests : WorldTest
         Assert.Equal(before + 50, Prefs.GetInt(Const.PrefsString.GameCoinsNum, -1));
         Assert.Equal(8, store.m_CoinCollectParent.childCount);
         rig.Host.StepSeconds(0.85f);
-        Assert.Equal(before.ToString(), store.m_CoinsNumText.text);
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), store.m_CoinsNumText.text);
         // They land 0.9 s after the start; a gain above 20 then counts up from the old value rather than jumping.
         rig.Host.StepSeconds(0.4f);
-        var mid = int.Parse(store.m_CoinsNumText.text);
+        var mid = int.Parse(store.m_CoinsNumText.text, CultureInfo.InvariantCulture);
         Assert.InRange(mid, before + 1, before + 49);
         rig.Host.StepSeconds(1f);
-        Assert.Equal((before + 50).ToString(), store.m_CoinsNumText.text);
+        Assert.Equal((before + 50).ToString(CultureInfo.InvariantCulture), store.m_CoinsNumText.text);
         Assert.Equal(0, store.m_CoinCollectParent.childCount);
 
         // A fly event without payload changes nothing.
         EventManager.Instance.TriggerEvent(EventName.UI_EVENT_COIN_FLY_ANIMATION);
         rig.Host.StepSeconds(2f);
-        Assert.Equal((before + 50).ToString(), store.m_CoinsNumText.text);
+        Assert.Equal((before + 50).ToString(CultureInfo.InvariantCulture), store.m_CoinsNumText.text);
         Assert.Equal(before + 50, wallet.Coins);
     }
 
@@ -56,9 +55,9 @@ public sealed class CoinAndExtraButtonTests : WorldTest
         var target = DataManager.Instance.CoinsNum + change;
         DataManager.Instance.CoinsNum = target;
         rig.Host.Step();
-        Assert.Equal(!countsUp, store.m_CoinsNumText.text == target.ToString());
+        Assert.Equal(!countsUp, store.m_CoinsNumText.text == target.ToString(CultureInfo.InvariantCulture));
         rig.Host.StepSeconds(1.1f);
-        Assert.Equal(target.ToString(), store.m_CoinsNumText.text);
+        Assert.Equal(target.ToString(CultureInfo.InvariantCulture), store.m_CoinsNumText.text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorlin.Ads;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
@@ -91,10 +92,10 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
 
         _rig.Host.StepSeconds(CoinsLanded - 0.1f);
         Assert.Equal(after, Panel.m_ChapterProgress.text);
-        Assert.Equal(coins.ToString(), counter.m_CoinsNumText.text);
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
 
         _rig.Host.StepSeconds(1.5f);
-        Assert.Equal(stored.ToString(), counter.m_CoinsNumText.text);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
         if (rewarded)
         {
             Assert.InRange(Panel.LastReward, 20, 50);
@@ -132,15 +133,15 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         _rig.Host.StepSeconds(2.8f);
         Assert.True(Panel.m_RewardAni!.gameObject.activeSelf);
         Assert.Equal(10, FlyingCoins());
-        Assert.Equal(coins.ToString(), counter.m_CoinsNumText.text);
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
 
         // The first wave lands 1 s after the launch, the last 1.8 s after it: the counter rises in between.
         _rig.Host.StepSeconds(1.3f);
-        var shown = int.Parse(counter.m_CoinsNumText.text);
+        var shown = int.Parse(counter.m_CoinsNumText.text, CultureInfo.InvariantCulture);
         Assert.InRange(shown, coins + 1, stored - 1);
         Assert.InRange(FlyingCoins(), 1, 9);
         _rig.Host.StepSeconds(0.6f);
-        Assert.Equal(stored.ToString(), counter.m_CoinsNumText.text);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
         Assert.Equal(0, FlyingCoins());
         Assert.False(Panel.m_RewardAni.gameObject.activeSelf);
         Assert.Equal(stored, DataManager.Instance.CoinsNum);
