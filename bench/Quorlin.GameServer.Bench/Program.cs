@@ -17,6 +17,8 @@ using Quorlin.GameServer.Bench;
 //
 //     dotnet run -c Release --project bench/Quorlin.GameServer.Bench -- --wrk [--store sqlite|postgres] [--clients 50] [--seconds 10]
 //
+//   --server PATH/Quorlin.GameServer.dll measures another build of the server (an earlier commit's, to compare).
+//
 // Every request presents the install's secret and the session token, as the game does. The clients stand for
 // players behind a balancer: each round names its own client address in X-Forwarded-For (the server trusts
 // loopback as that balancer), and each withdrawal pays its own mailbox, so the per-client and per-payee limits
@@ -32,14 +34,15 @@ var options = BenchOptions.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine("usage: [--wrk] [--store sqlite|postgres] [--postgres CONN (or QUORLIN_TEST_PG)] [--processes 1..8] [--clients 1..1000] " +
-                            "[--seconds S] [--max-requests N] [--rate R]");
+                            "[--seconds S] [--max-requests N] [--rate R] [--server PATH/Quorlin.GameServer.dll]");
     return 2;
 }
+if (options.Server.Length > 0) Listener.ServerDll = Path.GetFullPath(options.Server);
 return options.Wrk ? await WrkRun.Run(options) : await Rounds.Run(options);
 
 namespace Quorlin.GameServer.Bench
 {
-    internal sealed record BenchOptions(bool Wrk, string Store, string Postgres, int Processes, int Clients, double Seconds, int MaxRequests, double Rate)
+    internal sealed record BenchOptions(bool Wrk, string Store, string Postgres, int Processes, int Clients, double Seconds, int MaxRequests, double Rate, string Server)
     {
         public static BenchOptions? Parse(string[] args)
         {
@@ -57,7 +60,8 @@ namespace Quorlin.GameServer.Bench
                 int.Parse(Arg("--clients", "50"), CultureInfo.InvariantCulture),
                 Math.Min(60, double.Parse(Arg("--seconds", "10"), CultureInfo.InvariantCulture)),
                 Math.Min(1_000_000, int.Parse(Arg("--max-requests", "200000"), CultureInfo.InvariantCulture)),
-                double.Parse(Arg("--rate", "0"), CultureInfo.InvariantCulture));
+                double.Parse(Arg("--rate", "0"), CultureInfo.InvariantCulture),
+                Arg("--server", ""));
             var valid = o.Store is "sqlite" or "postgres" && o.Clients is >= 1 and <= 1000 && o.Processes is >= 1 and <= 8 &&
                         (o.Store == "postgres" ? o.Postgres.Length > 0 : o.Processes == 1);
             return valid ? o : null;
