@@ -12,9 +12,12 @@ using Quorlin.GameServer.Bench;
 //         [--processes 1] [--clients 50] [--seconds 10] [--max-requests 200000] [--rate R]
 //
 //   wrk: logins of returning players through wrk (Debian's package) with N connections, side by side in one run
-//   against a bare ASP.NET Core endpoint that reads the same form (the ceiling of the stack) and the server.
+//   against a bare ASP.NET Core endpoint that reads the same form (the ceiling of the stack) and the server, then
+//   logins the server refuses after a read (another install's secret). --log-off: the server without its request line.
 //
-//     dotnet run -c Release --project bench/Quorlin.GameServer.Bench -- --wrk [--store sqlite|postgres] [--clients 50] [--seconds 10]
+//     dotnet run -c Release --project bench/Quorlin.GameServer.Bench -- --wrk [--store sqlite|postgres] [--clients 50] [--seconds 10] [--log-off]
+//
+//   --server PATH/Quorlin.GameServer.dll measures another build of the server (an earlier commit's, to compare).
 //
 // Every request presents the install's secret and the session token, as the game does. The clients stand for
 // players behind a balancer: each round names its own client address in X-Forwarded-For (the server trusts
@@ -31,14 +34,16 @@ var options = BenchOptions.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine("usage: [--wrk] [--store sqlite|postgres] [--postgres CONN (or QUORLIN_TEST_PG)] [--processes 1..8] [--clients 1..1000] " +
-                            "[--seconds S] [--max-requests N] [--rate R]");
+                            "[--seconds S] [--max-requests N] [--rate R] [--server PATH/Quorlin.GameServer.dll] [--log-off]");
     return 2;
 }
+if (options.Server.Length > 0) Listener.ServerDll = Path.GetFullPath(options.Server);
 return options.Wrk ? await WrkRun.Run(options) : await Rounds.Run(options);
 
 namespace Quorlin.GameServer.Bench
 {
-    internal sealed record BenchOptions(bool Wrk, string Store, string Postgres, int Processes, int Clients, double Seconds, int MaxRequests, double Rate)
+    internal sealed record BenchOptions(bool Wrk, string Store, string Postgres, int Processes, int Clients, double Seconds, int MaxRequests, double Rate, string Server,
+        bool LogOff)
     {
         public static BenchOptions? Parse(string[] args)
         {
@@ -56,7 +61,9 @@ namespace Quorlin.GameServer.Bench
                 int.Parse(Arg("--clients", "50"), CultureInfo.InvariantCulture),
                 Math.Min(60, double.Parse(Arg("--seconds", "10"), CultureInfo.InvariantCulture)),
                 Math.Min(1_000_000, int.Parse(Arg("--max-requests", "200000"), CultureInfo.InvariantCulture)),
-                double.Parse(Arg("--rate", "0"), CultureInfo.InvariantCulture));
+                double.Parse(Arg("--rate", "0"), CultureInfo.InvariantCulture),
+                Arg("--server", ""),
+                args.Contains("--log-off"));
             var valid = o.Store is "sqlite" or "postgres" && o.Clients is >= 1 and <= 1000 && o.Processes is >= 1 and <= 8 &&
                         (o.Store == "postgres" ? o.Postgres.Length > 0 : o.Processes == 1);
             return valid ? o : null;

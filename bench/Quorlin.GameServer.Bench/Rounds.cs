@@ -14,6 +14,9 @@ internal static class Rounds
 {
     private static readonly string[] Calls = ["login", "upload", "withdrawal"];
 
+    /// <summary>Rounds started in this run, warm-up included: each one's client address and mailbox are its own.</summary>
+    private static long _rounds;
+
     public static async Task<int> Run(BenchOptions o)
     {
         var dataDir = Directory.CreateTempSubdirectory("quorlin-bench-").FullName;
@@ -89,7 +92,7 @@ internal static class Rounds
                     if (wait > 0) await Task.Delay((int)wait);
                     next += (long)(interval * Stopwatch.Frequency);
                 }
-                var n = Interlocked.Increment(ref stats.Rounds);
+                var n = Interlocked.Increment(ref _rounds);
                 // A player of its own behind the balancer: its own IPv6 /64 (documentation prefix), its own mailbox.
                 var from = $"2001:db8:{(n >> 16) & 0xffff:x}:{n & 0xffff:x}::1";
                 var roleId = Guid.NewGuid().ToString();
@@ -129,7 +132,6 @@ internal static class Rounds
     private sealed class Stats
     {
         public long Refused;
-        public long Rounds;
         private readonly Dictionary<string, List<double>> _latencies = Calls.ToDictionary(c => c, _ => new List<double>(1 << 16));
 
         public void Add(string call, double ms)

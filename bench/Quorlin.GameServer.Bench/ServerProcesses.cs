@@ -22,8 +22,11 @@ internal sealed class Listener : IAsyncDisposable
     public long Lines => Interlocked.Read(ref _lines);
 
     /// <summary>The game server with <paramref name="settings"/> and the bench's settings: rate limits lifted, pace raised, loopback trusted as the balancer.</summary>
+    /// <summary>The server build measured: the one built beside the bench, or another one named by --server (an earlier build, to compare).</summary>
+    public static string ServerDll { get; set; } = Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll");
+
     public static Task<Listener> GameServer(string dataDir, params string[] settings) =>
-        Start([Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll"), "--data-dir", dataDir,
+        Start([ServerDll, "--data-dir", dataDir,
             "--RateLimit:Permits=100000000", "--RateLimit:PlayerPermits=100000000", "--Pace:LevelsPerHour=100000000",
             "--Network:TrustedProxies=127.0.0.1", .. settings]);
 

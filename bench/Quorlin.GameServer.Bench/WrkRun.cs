@@ -8,7 +8,7 @@ namespace Quorlin.GameServer.Bench;
 /// Logins through wrk, side by side in one run: first the bare endpoint, then the game server, each after a warm-up
 /// of its own. The players are 10,000 returning ones (a player's first login in the warm-up creates it), each with its
 /// secret, so that every measured login is the common case: the secret checked, the player's row and a new session
-/// written.
+/// written. Then the same players with another install's secret: a refusal after a read, which writes nothing.
 /// </summary>
 internal static partial class WrkRun
 {
@@ -28,7 +28,7 @@ internal static partial class WrkRun
         function request()
           local i = math.random(1, players)
           local body = "role_id=bench-player-" .. i .. "&isnew_player=0&level=1&balance=0.00&balance_level=1&balance_config=1" ..
-            "&platform=android&version=1.0.0&secret=" .. string.rep(string.format("%08x", i), 8)
+            "&platform=android&version=1.0.0&secret=" .. string.rep(string.format("%08x", i + SHIFT), 8)
           return wrk.format("POST", "/www/quorlin/login.php", { ["Content-Type"] = "application/x-www-form-urlencoded" }, body)
         end
         """;
@@ -37,18 +37,23 @@ internal static partial class WrkRun
     {
         var dataDir = Directory.CreateTempSubdirectory("quorlin-bench-").FullName;
         var script = Path.Combine(dataDir, "login.lua");
-        await File.WriteAllTextAsync(script, Script.Replace("PLAYERS", Players.ToString(CultureInfo.InvariantCulture)));
+        await File.WriteAllTextAsync(script, Script.Replace("PLAYERS", Players.ToString(CultureInfo.InvariantCulture)).Replace("SHIFT", "0"));
+        // The same players with another install's secret: refused (state 13) after a read, nothing written.
+        var refusedScript = Path.Combine(dataDir, "refused.lua");
+        await File.WriteAllTextAsync(refusedScript, Script.Replace("PLAYERS", Players.ToString(CultureInfo.InvariantCulture)).Replace("SHIFT", "1"));
         BenchSchema? schema = null;
         try
         {
-            string[] settings = [];
+            List<string> settings = [];
             if (o.Store == "postgres")
             {
                 schema = await BenchSchema.Create(o.Postgres);
-                settings = ["--postgres", schema.Connection(o.Clients + 10)];
+                settings.AddRange(["--postgres", schema.Connection(o.Clients + 10)]);
             }
+            // --log-off: the same server without its request line, to see what the line costs.
+            if (o.LogOff) settings.Add("--Logging:LogLevel:Quorlin.GameServer.Requests=Warning");
             await using var bare = await Listener.Bare();
-            await using var server = await Listener.GameServer(dataDir, settings);
+            await using var server = await Listener.GameServer(dataDir, [.. settings]);
             var seconds = (int)Math.Ceiling(o.Seconds);
 
             await Wrk(bare.Url, script, o.Clients, 3);
@@ -57,8 +62,9 @@ internal static partial class WrkRun
             var logLines = server.Lines;
             var login = await Wrk(server.Url, script, o.Clients, seconds);
             logLines = server.Lines - logLines;
+            var refusedLogin = await Wrk(server.Url, refusedScript, o.Clients, seconds);
 
-            var prefix = $"wrk.c{o.Clients}";
+            var prefix = $"wrk.c{o.Clients}" + (o.LogOff ? ".log_off" : "");
             Report.Print($"{prefix}.bare.throughput", ceiling.PerSecond, "req/s");
             Report.Print($"{prefix}.bare.p50", ceiling.P50, "ms");
             Report.Print($"{prefix}.bare.p99", ceiling.P99, "ms");
@@ -67,18 +73,24 @@ internal static partial class WrkRun
             Report.Print($"{prefix}.login.{o.Store}.p99", login.P99, "ms");
             Report.Print($"{prefix}.login.{o.Store}.of_bare", login.PerSecond / ceiling.PerSecond, "ratio");
             Report.Print($"{prefix}.login.{o.Store}.log_lines", logLines, "count");
+            Report.Print($"{prefix}.refused_login.{o.Store}.throughput", refusedLogin.PerSecond, "req/s");
+            Report.Print($"{prefix}.refused_login.{o.Store}.p99", refusedLogin.P99, "ms");
+            Report.Print($"{prefix}.refused_login.{o.Store}.of_bare", refusedLogin.PerSecond / ceiling.PerSecond, "ratio");
 
-            // Every login must have been taken: a refusal is answered with status 200 too, so ask the server's figures.
+            // Every login with the right secret must have been taken and every other one refused: a refusal is
+            // answered with status 200 too, so ask the server's figures.
             using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
             var metrics = await http.GetStringAsync("/metrics");
             long refused = 0;
             foreach (Match m in LoginDecision().Matches(metrics))
             {
-                if (m.Groups[1].Value != "0") refused += long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                if (m.Groups[1].Value is not ("0" or "13")) refused += long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
             }
-            refused += ceiling.Errors + login.Errors;
+            var errors = ceiling.Errors + login.Errors + refusedLogin.Errors;
             Report.Print($"{prefix}.refused", refused, "count");
-            return refused == 0 ? 0 : 1;
+            // Answers other than 2xx, and connections wrk gave up on (its time-out is 2 s).
+            Report.Print($"{prefix}.errors", errors, "count");
+            return refused + errors == 0 ? 0 : 1;
         }
         finally
         {

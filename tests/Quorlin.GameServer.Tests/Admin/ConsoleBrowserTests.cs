@@ -17,6 +17,7 @@ public sealed class ConsoleBrowserTests
     {
         await using var server = await ConsoleServer.Start();
         await Ledger.AddPlayer(server.Store, 424242, server.Now - 5 * 3600, 1501, 0, 10000, "203.0.113.7");
+        await server.Store.RunAsync(s => s.ExecuteAsync("UPDATE players SET secret_salt = 'aa', secret_hash = 'bb' WHERE uid = 424242"));
         await Ledger.AddPlayer(server.Store, 515151, server.Now - 30 * 86400, 40, 2000, 0, "203.0.113.7");
         await Ledger.AddWithdrawal(server.Store, "0f3c9a7e41d24b6c9e0d5a1b2c3d4e5f", 424242, server.Now - 120, 10000, "payee@example.com", "pending", "203.0.113.7");
         await Ledger.AddWithdrawal(server.Store, "7d1e2f3a4b5c6d7e8f9a0b1c2d3e4f50", 515151, server.Now - 86400 * 2, 10000, "=cmd|' /C calc'!A0@example.com", "rejected");
@@ -69,6 +70,13 @@ public sealed class ConsoleBrowserTests
         await page.GetByRole(AriaRole.Link, new() { Name = "Player 424242's history →" }).ClickAsync();
         await Expect(page.GetByText("younger than 48 h")).ToBeVisibleAsync();
         await Shot(page, "7-player-history", phone: true);
+        // The player reinstalled the game: the operator unbinds the device, and the page says so.
+        await page.GetByLabel("Reason").FillAsync("Ticket 81: new phone, same player");
+        await page.GetByRole(AriaRole.Button, new() { Name = "Unbind device" }).ClickAsync();
+        await Expect(page.GetByRole(AriaRole.Status)).ToHaveTextAsync("Device unbound: the next login with a secret binds that install.");
+        await Expect(page.GetByRole(AriaRole.Button, new() { Name = "Unbind device" })).ToHaveCountAsync(0);
+        Assert.Equal("", await Ledger.Text(server.Store, "SELECT secret_hash FROM players WHERE uid = 424242"));
+        await Shot(page, "7b-device-unbound");
 
         await page.GotoAsync(server.Url + "/admin/withdrawals?state=all");
         var download = await page.RunAndWaitForDownloadAsync(() => page.GetByRole(AriaRole.Link, new() { Name = "Export CSV" }).ClickAsync());
@@ -85,6 +93,7 @@ public sealed class ConsoleBrowserTests
         await Expect(page.Locator("tbody tr").First).ToContainTextAsync("export");
         await Expect(page.Locator("tbody tr", new() { HasText = "mark paid" })).ToContainTextAsync("PP-2026-12-0001");
         await Expect(page.Locator("tbody tr", new() { HasText = "sign-in failed" })).ToHaveCountAsync(1);
+        await Expect(page.Locator("tbody tr", new() { HasText = "unbind device" })).ToContainTextAsync("Ticket 81");
         await Shot(page, "9-audit");
     }
 
