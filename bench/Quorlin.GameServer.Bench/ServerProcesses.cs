@@ -21,9 +21,10 @@ internal sealed class Listener : IAsyncDisposable
     /// <summary>Lines the process wrote to its standard output (its request log), read and dropped as a log collector would.</summary>
     public long Lines => Interlocked.Read(ref _lines);
 
-    /// <summary>The game server with <paramref name="settings"/> and the bench's settings: rate limits lifted, pace raised, loopback trusted as the balancer.</summary>
     /// <summary>The server build measured: the one built beside the bench, or another one named by --server (an earlier build, to compare).</summary>
     public static string ServerDll { get; set; } = Path.Combine(AppContext.BaseDirectory, "Quorlin.GameServer.dll");
+
+    /// <summary>The game server with <paramref name="settings"/> and the bench's settings: rate limits lifted, pace raised, loopback trusted as the balancer.</summary>
 
     public static Task<Listener> GameServer(string dataDir, params string[] settings) =>
         Start([ServerDll, "--data-dir", dataDir,
