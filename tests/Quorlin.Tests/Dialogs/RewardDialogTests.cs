@@ -98,14 +98,16 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         Assert.Equal(Const.Define.ShareApp, Clipboard.text);
         Assert.Equal(NativeUtil.LinkCopiedMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
         _rig.Tap(settings.m_FeedbackBtn!.transform);
-        Assert.Equal(NativeUtil.NoFeedbackAddressMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
-        Assert.Equal(["SettingDialogTermOfServicesClick", "SettingDialogPrivacyPolicyClick", "SettingDialogShareClick", "SettingDialogEmailClick"],
+        Assert.Equal(NativeUtil.FeedbackCopiedMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
+        Assert.Contains("Version: ", Clipboard.text);
+        Assert.Equal(["SettingDialogTermOfServicesClick", "SettingDialogPrivacyPolicyClick", "SettingDialogShareClick", "SettingDialogFeedbackClick"],
             _rig.Analytics.Sent);
 
         _rig.Tap(settings.m_CloseBtn!.transform);
         _rig.Step(0.4f);
         Assert.True(settings.IsDestroyed);
         Assert.Contains(Sound.ClickBack, _rig.Heard);
+        Assert.Equal("SettingDialogEmailClick", _rig.Analytics.Sent[^1]);   // the close button's own event
         Clipboard.Provider = null!;
     }
 

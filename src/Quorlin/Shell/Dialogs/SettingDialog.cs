@@ -107,7 +107,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         });
         m_FeedbackBtn?.AddListener(() =>
         {
-            Analytics.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogFeedbackClick);
             NativeUtil.SendEmail();
         });
         m_ScreenshotBtn?.AddListener(() =>
