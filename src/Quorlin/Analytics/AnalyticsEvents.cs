@@ -103,4 +103,7 @@ public enum AnalyticsEvents
     GameCompleteDialogChapterClaim = 94,
     WatchAdsDialogClose = 95,
     WatchAdsDialogWatchClick = 96,
+
+    /// <summary>The settings dialog's feedback button (the close button keeps <see cref="SettingDialogEmailClick"/>).</summary>
+    SettingDialogFeedbackClick = 97,
 }

@@ -1,4 +1,6 @@
 using Quorlin.Analytics.Services;
+using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
@@ -41,6 +43,10 @@ public class SessionManager : Behaviour
     /// <summary>Start of the current foreground stretch (the world's wall clock).</summary>
     public DateTime PaseTime;
 
+    // The app went to the background for the advert on screen; its return clears adShow.
+    private bool _pausedForAdvert;
+    private IDisposable? _advertNews;
+
     /// <summary>
     /// The first scene's session object in <paramref name="world"/>: it survives every scene change and carries this
     /// tracker and the attribution handler (which starts the attribution service). Calling it again returns the same one.
@@ -68,10 +74,19 @@ public class SessionManager : Behaviour
         world.Services.Set(this);
         DontDestroyOnLoad(gameObject);
         PaseTime = world.WallClock.UtcNow;
+        _advertNews = EventManager.In(world).Subscribe<AdvertNews>(OnAdvertNews);
+    }
+
+    // An advert that closes without ever sending the app to the background (a desktop advert, or an SDK that
+    // does not pause the app) would leave adShow set: the next real pause would then be taken for the advert's.
+    private void OnAdvertNews(AdvertNews news)
+    {
+        if (news.Gone && !_pausedForAdvert) adShow = false;
     }
 
     protected override void OnDestroy()
     {
+        _advertNews?.Dispose();
         if (ReferenceEquals(world.Services.Get<SessionManager>(), this)) world.Services.Set<SessionManager>(null);
     }
 
@@ -88,6 +103,7 @@ public class SessionManager : Behaviour
         }
         Log.Info($"SessionManager pause during an advert: {pause}");
         adShow = pause;
+        _pausedForAdvert = pause;
     }
 
     public void SendSession(bool pause)

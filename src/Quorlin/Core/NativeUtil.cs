@@ -22,7 +22,7 @@ public static class NativeUtil
     public const string ShareTitle = "Share";
     public const string LinkCopiedMessage = "Link copied";
     public const string CouldNotOpenMessage = "The link could not be opened. It was copied to the clipboard.";
-    public const string NoFeedbackAddressMessage = "There is no feedback address in this build.";
+    public const string FeedbackCopiedMessage = "Your game details were copied. Paste them into your message when you write to us.";
     public const string ScreenshotSavedMessage = "Screenshot saved: {0}";
     public const string MailSubjectPrefix = "[USERFEED] ";
     public const string MailSeparator = "----------------------";
@@ -75,17 +75,23 @@ public static class NativeUtil
         Platform.Quit();
     }
 
-    /// <summary>The feedback mail with the version, advertising id, country, language, device, system and screen.</summary>
+    /// <summary>
+    /// The feedback mail with the version, advertising id, country, language, device, system and screen. Without a
+    /// mail address to send it to, the same details go to the clipboard so the player can paste them wherever they
+    /// write to us.
+    /// </summary>
     public static void SendEmail()
     {
         var address = AppSettings.Get(FeedbackEmailSetting).Trim();
+        var facts = Platform.Facts();
         if (!IsBareAddress(address))
         {
             Log.Warning(address.Length == 0 ? "NativeUtil: no feedback address is set" : "NativeUtil: the feedback address setting is not a plain e-mail address");
-            Platform.ShowToast(NoFeedbackAddressMessage);
+            Platform.CopyText(MailSubjectPrefix + facts.ProductName + "\n" + FeedbackBody(facts));
+            Platform.ShowToast(FeedbackCopiedMessage);
             return;
         }
-        OpenUrl(FeedbackMailUri(address, Platform.Facts()));
+        OpenUrl(FeedbackMailUri(address, facts));
     }
 
     /// <summary>

@@ -20,7 +20,8 @@ public static class HomeProgress
         var comingSoon = false;
         if (data.GetGamePuzzleLevel(level) == null)
         {
-            data.GamePuzzleCurrentCompleteLevel = done;
+            // A replay that runs out (the catalogue shrank under it) never replaces the further real progress.
+            data.GamePuzzleCurrentCompleteLevel = Math.Max(done, parked);
             data.GamePuzzleCompleteLevel = 0;
             comingSoon = true;
             level = 1;

@@ -22,7 +22,8 @@ public static class HomeScene
     public const string SceneName = nameof(SceneType.Home);
 
     private static readonly Color Ink = new(0.141f, 0.275f, 0.42f);
-    private static readonly Color Shade = new(0.05f, 0.1f, 0.22f, 0.34f);
+    // As dark as the puzzle's caption plate: white text keeps 4.5:1 on it over any theme, white clouds included.
+    private static readonly Color Shade = new(0.04f, 0.09f, 0.2f, 0.66f);
 
     public static void Register() => SceneManager.Register(SceneName, () => Build());
 

@@ -133,16 +133,15 @@ public sealed partial class GameCompletePanel : Behaviour
         IsShowing = true;
         GrantChapterReward(level);
         m_CompleteLevel = level;
-        m_NextThemeData = _data.GetNextUnLockThemeLevel(level);
+        var themeProgress = _data.GetThemeProgress(level);
+        m_NextThemeData = themeProgress?.Next;
         m_HasNextTheme = m_NextThemeData != null;
         m_IsUnlockTheme = false;
-        if (m_NextThemeData != null)
+        if (themeProgress is { } progress)
         {
-            var next = m_NextThemeData.CompleteLevel;
-            var prev = _data.GetUnLockThemeLevel(level)?.CompleteLevel ?? 0;
-            m_ThemeValue = level - prev - 1;
-            m_TotalThemeValue = next - prev;
-            m_IsUnlockTheme = next == level;
+            m_ThemeValue = progress.Before;
+            m_TotalThemeValue = progress.Total;
+            m_IsUnlockTheme = progress.Unlocks;
         }
 
         m_CanvasGroup.alpha = 0f;
@@ -341,20 +340,17 @@ public sealed partial class GameCompletePanel : Behaviour
     /// </summary>
     private void ShowFollowingTheme()
     {
-        var after = m_CompleteLevel + 1;
-        var following = _data.GetNextUnLockThemeLevel(after);
-        if (following == null)
+        if (_data.GetThemeProgress(m_CompleteLevel + 1) is not { } following)
         {
             m_ThemeSlider.gameObject.SetActive(false);
             m_ThemeProgress.text = "";
             if (m_ThemeCaption != null) m_ThemeCaption.text = AllThemesText;
             return;
         }
-        var previous = _data.GetUnLockThemeLevel(after)?.CompleteLevel ?? 0;
-        m_ThemeSlider.maxValue = following.CompleteLevel - previous;
-        m_ThemeSlider.value = m_CompleteLevel - previous;
-        m_ThemeProgress.text = Progress(m_CompleteLevel - previous, following.CompleteLevel - previous);
-        ShowPreview(following);
+        m_ThemeSlider.maxValue = following.Total;
+        m_ThemeSlider.value = following.Before;
+        m_ThemeProgress.text = Progress(following.Before, following.Total);
+        ShowPreview(following.Next);
         m_ThemeCompleteUI.gameObject.SetActive(true);
         m_ThemeCompleteUI.m_IsStart = false;
         m_ThemeCompleteUI.Init();

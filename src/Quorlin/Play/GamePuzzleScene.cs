@@ -58,8 +58,9 @@ public static partial class GamePuzzleScene
 
         // Title bar.
         var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);
+        var captionPlate = CaptionPlate.Create(root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -148f), 900f);
         var themeText = Label(root.transform, "LevelThemeText", new Vector2(0.5f, 1f), new Vector2(0f, -148f), new Vector2(900f, 56f), 40, false);
-        themeText.color = new Color(1f, 1f, 1f, 0.9f);
+        captionPlate.m_Caption = themeText;
 
         // Answer list.
         var answerRect = Node(root.transform, "AnswerRegion");

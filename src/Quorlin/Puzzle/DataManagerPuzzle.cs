@@ -54,34 +54,24 @@ public static class DataManagerPuzzle
 
         public bool IsTrueWord(string charString) => PuzzleContent.Of(data).DictionaryTree.Contain(charString);
 
-        /// <summary>The highest level number of the catalogue; 0 when none is loaded.</summary>
-        public int LastCatalogueLevel => data.m_GamePuzzleLevelList?.LevelList?.Where(l => l != null).Select(l => l.level).DefaultIfEmpty(0).Max() ?? 0;
-
         /// <summary>
-        /// Brings stored progress that no play could have produced back into the catalogue, with a warning: past
-        /// the last level, play resumes at the last level; below 0, at level 1. Without a catalogue nothing changes.
+        /// Stored progress below 0, which no play could have produced, reads as nothing completed, with a
+        /// warning. Progress past the last level is left alone: the home screen parks it and play resumes after
+        /// it once the catalogue has grown that far.
         /// </summary>
         public void CheckProgressInCatalogue()
         {
-            var last = data.LastCatalogueLevel;
-            if (last <= 0) return;
             var done = data.GamePuzzleCompleteLevel;
             if (done < 0)
             {
                 Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCompleteLevel} = {done} is below 0; play resumes at level 1");
                 data.GamePuzzleCompleteLevel = 0;
             }
-            else if (done > last)
-            {
-                Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCompleteLevel} = {done} is past the last level {last}; play resumes at level {last}");
-                data.GamePuzzleCompleteLevel = last - 1;
-            }
             var parked = data.GamePuzzleCurrentCompleteLevel;
-            if (parked < 0 || parked > last)
+            if (parked < 0)
             {
-                var kept = parked < 0 ? 0 : last;
-                Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCurrentCompleteLevel} = {parked} is outside the catalogue (1 to {last}); {kept} is kept");
-                data.GamePuzzleCurrentCompleteLevel = kept;
+                Log.Warning($"Stored progress {Const.PrefsString.GamePuzzleCurrentCompleteLevel} = {parked} is below 0; nothing is parked");
+                data.GamePuzzleCurrentCompleteLevel = 0;
             }
         }
     }

@@ -189,6 +189,10 @@ public sealed class ConsentTests : WorldTest, IDisposable
         foreach (var a in rows)
             foreach (var b in rows.Where(b => string.CompareOrdinal(a.name, b.name) < 0))
                 Assert.False(a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y, a.name + " overlaps " + b.name);
+        // Nor is a gap left where the privacy row is missing: one row follows the next, the footer lines the last.
+        var lines = rows.Select(r => (top: r.max.Y, bottom: r.min.Y)).Distinct().OrderByDescending(r => r.top).ToList();
+        for (var i = 1; i < lines.Count; i++) Assert.InRange(lines[i - 1].bottom - lines[i].top, 0f, 30f);
+        Assert.InRange(lines[^1].bottom + half.Y, 0f, 160f);
         if (!offered) return;
 
         _rig.Tap(settings.m_PrivacyChoicesBtn!.transform);

@@ -1,3 +1,5 @@
+using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Engine;
 
 namespace Quorlin.Tests.Analytics;
@@ -49,5 +51,42 @@ public sealed class SessionManagerTests : WorldTest, IDisposable
         _clock.Advance(TimeSpan.FromMinutes(31));
         session.OnPause(true);
         Assert.Equal(2, Reports());
+    }
+
+    [Theory]
+    [InlineData(AdvertNews.InterstitialClose)]
+    [InlineData(AdvertNews.RewardClose)]
+    [InlineData(AdvertNews.InterstitialShowFail)]
+    public void An_advert_that_closes_without_a_pause_no_longer_counts_as_on_screen(string gone)
+    {
+        var session = _rig.Session();
+        session.adShow = true;
+        EventManager.In(TestWorld).Publish(new AdvertNews(gone));
+        Assert.False(session.adShow);
+
+        // The next trip to the background is the player's own: the half hour is reported, and the minimised
+        // time that follows starts a new stretch.
+        _clock.Advance(TimeSpan.FromMinutes(31));
+        session.OnPause(true);
+        Assert.Equal(1, Reports());
+        _clock.Advance(TimeSpan.FromHours(2));
+        session.OnPause(false);
+        _clock.Advance(TimeSpan.FromMinutes(10));
+        session.OnPause(true);
+        Assert.Equal(1, Reports());
+    }
+
+    [Fact]
+    public void An_advert_that_closes_while_the_app_is_away_for_it_still_ends_with_the_return()
+    {
+        var session = _rig.Session();
+        _clock.Advance(TimeSpan.FromMinutes(20));
+        session.adShow = true;
+        session.OnPause(true);
+        EventManager.In(TestWorld).Publish(new AdvertNews(AdvertNews.InterstitialClose));
+        session.OnPause(false);     // the advert's return: the stretch goes on
+        _clock.Advance(TimeSpan.FromMinutes(15));
+        session.OnPause(true);
+        Assert.Equal(1, Reports());
     }
 }

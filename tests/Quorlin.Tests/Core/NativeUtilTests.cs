@@ -69,11 +69,14 @@ public sealed class NativeUtilTests : WorldTest, IDisposable
     [InlineData("")]
     [InlineData("feedback@quorlin.example?cc=someone@else.example")]
     [InlineData("Feedback <feedback@quorlin.example>")]
-    public void Without_a_plain_feedback_address_no_mail_opens_and_the_player_is_told(string address)
+    public void Without_a_plain_feedback_address_the_details_go_to_the_clipboard_and_the_player_is_told(string address)
     {
         Use((NativeUtil.FeedbackEmailSetting, address));
         NativeUtil.SendEmail();
-        Assert.Equal(["toast " + NativeUtil.NoFeedbackAddressMessage], _desktop.Calls);
+        Assert.Equal(2, _desktop.Calls.Count);
+        Assert.StartsWith("copy [USERFEED] Quorlin\n\n\n----------------------\nVersion: 1.4.2\n", _desktop.Calls[0]);
+        Assert.Contains("Screen: 1080 x 1920 @ 60Hz\n", _desktop.Calls[0]);
+        Assert.Equal("toast " + NativeUtil.FeedbackCopiedMessage, _desktop.Calls[1]);
     }
 
     [Theory]

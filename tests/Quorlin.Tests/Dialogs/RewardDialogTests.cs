@@ -60,6 +60,29 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         Assert.False(again.m_VibrateSwitch!.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void Every_settings_label_fits_its_box_on_one_line_at_its_own_size()
+    {
+        var settings = OpenSettings();
+        var fonts = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
+        var bold = Quorlin.Content.Art.TrueTypeFont.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf"));
+        var regular = Quorlin.Content.Art.TrueTypeFont.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf"));
+        static float Width(Quorlin.Content.Art.TrueTypeFont font, string text, int size) =>
+            text.Sum(c => font.Advance(c)) * (float)size / font.UnitsPerEm;
+
+        var labels = settings.m_Content!.Children
+            .Where(t => t.gameObject.activeSelf && t.GetComponent<Quorlin.Shell.Widgets.ButtonTouchEffect>() != null && t.gameObject.name != "CloseBtn")
+            .Select(t => (name: t.gameObject.name, label: t.GetComponentInChildren<Quorlin.Engine.UI.Text>()!, font: bold))
+            .Append((name: "KeysText", label: settings.m_Content.Find("KeysText")!.GetComponent<Quorlin.Engine.UI.Text>()!, font: regular))
+            .ToList();
+        Assert.Contains(labels, l => l.label.text == "Terms of Service");
+        foreach (var (name, label, font) in labels)
+            Assert.True(Width(font, label.text, label.fontSize) <= label.transform.sizeDelta.X,
+                $"{name} \"{label.text}\" is {Width(font, label.text, label.fontSize):F0} wide at {label.fontSize}, its box {label.transform.sizeDelta.X:F0}");
+        // The legend is read on a half-size window too: 15 pixels there.
+        Assert.True(labels[^1].label.fontSize / 2 >= 15);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(-1, "")]
@@ -97,14 +120,16 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         Assert.Equal(Const.Define.ShareApp, Clipboard.text);
         Assert.Equal(NativeUtil.LinkCopiedMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
         _rig.Tap(settings.m_FeedbackBtn!.transform);
-        Assert.Equal(NativeUtil.NoFeedbackAddressMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
-        Assert.Equal(["SettingDialogTermOfServicesClick", "SettingDialogPrivacyPolicyClick", "SettingDialogShareClick", "SettingDialogEmailClick"],
+        Assert.Equal(NativeUtil.FeedbackCopiedMessage, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text);
+        Assert.Contains("Version: ", Clipboard.text);
+        Assert.Equal(["SettingDialogTermOfServicesClick", "SettingDialogPrivacyPolicyClick", "SettingDialogShareClick", "SettingDialogFeedbackClick"],
             _rig.Analytics.Sent);
 
         _rig.Tap(settings.m_CloseBtn!.transform);
         _rig.Step(0.4f);
         Assert.True(settings.IsDestroyed);
         Assert.Contains(Sound.ClickBack, _rig.Heard);
+        Assert.Equal("SettingDialogEmailClick", _rig.Analytics.Sent[^1]);   // the close button's own event
         Clipboard.Provider = null!;
     }
 

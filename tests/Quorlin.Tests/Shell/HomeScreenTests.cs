@@ -49,14 +49,17 @@ public sealed class HomeScreenTests : WorldTest
     }
 
     [Theory]
-    // stored progress and parked progress no play could produce, with a catalogue of 30 levels → level offered
-    [InlineData(999999, 0, 30, 29, 0)]
-    [InlineData(int.MaxValue, 0, 30, 29, 0)]
-    [InlineData(-7, 0, 1, 0, 0)]
-    [InlineData(int.MinValue, 0, 1, 0, 0)]
-    [InlineData(4, -3, 5, 4, 0)]
-    [InlineData(4, 5000, 5, 4, 30)]
-    public void Progress_outside_the_catalogue_resumes_inside_it_with_a_warning(int done, int parked, int level, int doneAfter, int parkedAfter)
+    // completed, parked, with a catalogue of 30 levels → level offered, completed after, parked after, warned
+    [InlineData(999999, 0, 1, 0, 999999, false)]       // past the catalogue: parked, not clamped
+    [InlineData(int.MaxValue, 0, 1, 0, int.MaxValue, false)]
+    [InlineData(4, 5000, 5, 4, 5000, false)]           // the replay goes on; the real progress waits
+    [InlineData(30, 100, 1, 0, 100, false)]            // a replay of a shrunk catalogue ends: 100 stays parked
+    [InlineData(45, 40, 1, 0, 45, false)]
+    [InlineData(-7, 0, 1, 0, 0, true)]
+    [InlineData(int.MinValue, 0, 1, 0, 0, true)]
+    [InlineData(4, -3, 5, 4, 0, true)]
+    public void Progress_past_the_catalogue_is_parked_and_impossible_progress_is_mended(
+        int done, int parked, int level, int doneAfter, int parkedAfter, bool warned)
     {
         var saved = Prefs.Store;
         Prefs.Store = new MemoryPreferenceStore();
@@ -72,8 +75,33 @@ public sealed class HomeScreenTests : WorldTest
             data.GamePuzzleCurrentCompleteLevel = parked;
             Assert.Equal(level, HomeProgress.Apply(data).Level);
             Assert.Equal((doneAfter, parkedAfter), (data.GamePuzzleCompleteLevel, data.GamePuzzleCurrentCompleteLevel));
-            var warning = Assert.Single(log.Warnings);
-            Assert.Contains((parked is < 0 or > 30 ? parked : done).ToString(System.Globalization.CultureInfo.InvariantCulture), warning);
+            Assert.Equal(warned ? 1 : 0, log.Warnings.Count());
+        }
+        finally
+        {
+            Prefs.Store = saved;
+        }
+    }
+
+    [Fact]
+    public void Progress_parked_past_a_shrunk_catalogue_resumes_when_it_grows_again()
+    {
+        var saved = Prefs.Store;
+        Prefs.Store = new MemoryPreferenceStore();
+        try
+        {
+            var data = new DataManager();
+            GamePuzzleLevelList Catalogue(int size) => new()
+            {
+                LevelList = [.. Enumerable.Range(1, size).Select(l => new GamePuzzleLevel { level = l })],
+            };
+            data.GamePuzzleCompleteLevel = 80;
+            data.InitGamePuzzleLevelList(Catalogue(50));
+            Assert.Equal(new HomeLevelState(1, true, true), HomeProgress.Apply(data));
+            data.GamePuzzleCompleteLevel = 3;           // a few replayed levels
+            data.InitGamePuzzleLevelList(Catalogue(90));
+            Assert.Equal(81, HomeProgress.Apply(data).Level);
+            Assert.Equal((80, 0), (data.GamePuzzleCompleteLevel, data.GamePuzzleCurrentCompleteLevel));
         }
         finally
         {

@@ -72,10 +72,15 @@ public static class IconSet
         c.Fill(cap, Gradient.Vertical(84, 108, (0, Rgba.Hex("#a9b4c4")), (1, Rgba.Hex("#6f7c90"))));
         c.Fill(Shape.Segment(V(50, 93), V(78, 93), 1.6f), Rgba.Hex("#5c677a"));
         c.Fill(Shape.Segment(V(50, 100), V(78, 100), 1.6f), Rgba.Hex("#5c677a"));
-        // Filament and a highlight on the glass.
-        var filament = Shape.Segment(V(55, 80), V(57, 62), 2.2f).Union(Shape.Segment(V(57, 62), V(64, 70), 2.2f))
-            .Union(Shape.Segment(V(64, 70), V(71, 62), 2.2f)).Union(Shape.Segment(V(71, 62), V(73, 80), 2.2f));
-        c.Fill(filament, Rgba.Hex("#f08a00"));
+        // A glowing coil on two thin wires, and a highlight on the glass. The coil is a tight spring of many small
+        // teeth, so on the letter-hint button it never reads as a letter (an M-shaped wire did).
+        c.Fill(Shape.Circle(V(64, 60), 15), Gradient.Radial(V(64, 60), 15, (0, Rgba.Hex("#fffef0").WithAlpha(0.95f)), (1, Rgba.Hex("#fff7b8").WithAlpha(0f))));
+        var wires = Shape.Segment(V(57, 83), V(58.5f, 62), 1.3f).Union(Shape.Segment(V(71, 83), V(69.5f, 62), 1.3f));
+        c.Fill(wires, Rgba.Hex("#c98a3a"));
+        var coil = Shape.Segment(V(58.5f, 62), V(58.5f, 62), 1f);
+        for (var i = 0; i < 6; i++)
+            coil = coil.Union(Shape.Segment(V(58.5f + i * 11f / 6f, i % 2 == 0 ? 62 : 57.5f), V(58.5f + (i + 1) * 11f / 6f, i % 2 == 0 ? 57.5f : 62), 1f));
+        c.Fill(coil, Rgba.Hex("#f07a00"));
         c.Fill(Shape.Arc(V(64, 50), 25, MathF.PI * 1.05f, MathF.PI * 1.4f, 4.5f), Rgba.White.WithAlpha(0.85f));
         foreach (var (a, b) in new[] { (V(14, 34), V(22, 38)), (V(114, 34), V(106, 38)), (V(22, 10), V(28, 17)), (V(106, 10), V(100, 17)) })
         {

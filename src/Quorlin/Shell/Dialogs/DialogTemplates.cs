@@ -75,19 +75,26 @@ public static class DialogTemplates
         dialog.m_VibrateSwitch = vibrate.gameObject.AddComponent<ButtonTouchEffect>();
         vibrate.gameObject.SetActive(false);
 
-        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-160f, 55f), new Vector2(300f, 120f), "Share", "blue", 50, "Art/Icons/share");
-        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(160f, 55f), new Vector2(300f, 120f), "Feedback", "orange", 50);
-        dialog.m_TermOfServicesBtn = TextButton(content, "TermOfServicesBtn", new Vector2(-160f, -75f), new Vector2(300f, 104f), "Terms of Service", "purple", 40);
-        dialog.m_PrivacyPolicyBtn = TextButton(content, "PrivacyPolicyBtn", new Vector2(160f, -75f), new Vector2(300f, 104f), "Privacy Policy", "purple", 40);
-        dialog.m_PrivacyChoicesBtn = TextButton(content, "PrivacyChoicesBtn", new Vector2(0f, SettingDialog.PrivacyChoicesY), new Vector2(620f, 104f),
+        // Button pairs as wide as the switch rows above them, so every label fits on one line at its size.
+        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-175f, 55f), new Vector2(330f, 120f), "Share", "blue", 50, "Art/Icons/share");
+        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(175f, 55f), new Vector2(330f, 120f), "Feedback", "orange", 50);
+        dialog.m_TermOfServicesBtn = OneLine(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -75f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
+        dialog.m_PrivacyPolicyBtn = OneLine(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -75f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
+        dialog.m_PrivacyChoicesBtn = TextButton(content, "PrivacyChoicesBtn", new Vector2(0f, SettingDialog.PrivacyChoicesY), new Vector2(680f, 104f),
             "Privacy choices", "purple", 40);
-        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-160f, -315f), new Vector2(300f, 104f), "Screenshot", "green", 42);
-        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(160f, -315f), new Vector2(300f, 104f), "Quit game", "red", 42);
-        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -395f), new Vector2(700f, 40f), "", 30, SoftInk);
-        // The desktop's keys, and the build the player runs.
-        Label(content, "KeysText", new Vector2(0f, -435f), new Vector2(760f, 40f), SettingDialog.KeysHint, 26, SoftInk);
-        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -470f), new Vector2(700f, 40f), "", 26, SoftInk);
+        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-175f, -315f), new Vector2(330f, 104f), "Screenshot", "green", 42);
+        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(175f, -315f), new Vector2(330f, 104f), "Quit game", "red", 42);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -400f), new Vector2(700f, 40f), "", 30, SoftInk);
+        // The desktop's keys in the title ink, large enough to read on a half-size window; and the build the player runs.
+        Label(content, "KeysText", new Vector2(0f, -442f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
+        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -482f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
+    }
+
+    private static ButtonTouchEffect OneLine(ButtonTouchEffect button)
+    {
+        if (button.GetComponentInChildren<Text>() is { } label) label.wrap = false;
+        return button;
     }
 
     private static SwitchAniButton SettingRow(RectTransform content, string name, string icon, float y)

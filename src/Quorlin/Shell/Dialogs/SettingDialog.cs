@@ -24,8 +24,14 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
 
     public static readonly Vector2 ContentSize = new(835f, 1040f);
 
-    /// <summary>Where the privacy choices row stands (panel units from its centre, y up); without it the screenshot and quit row moves there.</summary>
+    /// <summary>Where the privacy choices row stands (panel units from its centre, y up).</summary>
     public const float PrivacyChoicesY = -195f;
+
+    /// <summary>From one button row to the next: what the panel loses where the privacy choices row is not offered.</summary>
+    public const float RowPitch = 120f;
+
+    /// <summary>The key legend's size: 15 pixels on a half-size (540 × 960) window.</summary>
+    public const int KeysFontSize = 30;
 
     /// <summary>The keys the desktop game answers to, shown at the foot of the dialog.</summary>
     public static string KeysHint => OperatingSystem.IsMacOS()
@@ -57,6 +63,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
     public List<Sprite> m_VibrateSpriteList = [];
 
     private DataManager _data = null!;
+    private Vector2 _contentSize = ContentSize;
 
     private AnalyticsManager Analytics => AnalyticsManager.In(world);
 
@@ -107,7 +114,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         });
         m_FeedbackBtn?.AddListener(() =>
         {
-            Analytics.SendEvent(AnalyticsEvents.SettingDialogEmailClick);
+            Analytics.SendEvent(AnalyticsEvents.SettingDialogFeedbackClick);
             NativeUtil.SendEmail();
         });
         m_ScreenshotBtn?.AddListener(() =>
@@ -124,16 +131,25 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         if (uid != 0 && uid != -1 && m_UIdText != null) m_UIdText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "UID:{0}", uid);
 
         if (m_VersionText != null) m_VersionText.text = "Version " + AppVersion.Text;
-        if (m_Content != null) m_Content.sizeDelta = ContentSize;
+        if (m_Content != null) m_Content.sizeDelta = _contentSize;
         m_VibrateSwitch?.gameObject.SetActive(false);
     }
 
-    /// <summary>Where the rules do not apply the row goes, and the screenshot and quit row moves up into its place.</summary>
+    /// <summary>
+    /// Where the rules do not apply the row goes and the panel is one row shorter: what stood above the row moves
+    /// down with the panel's top edge, what stood below it up with the bottom edge, so no gap is left.
+    /// </summary>
     private void HidePrivacyChoices(ButtonTouchEffect choices)
     {
         choices.gameObject.SetActive(false);
-        foreach (var below in new[] { m_ScreenshotBtn, m_QuitBtn })
-            if (below != null) below.transform.anchoredPosition = below.transform.anchoredPosition with { Y = PrivacyChoicesY };
+        if (m_Content == null) return;
+        _contentSize = ContentSize - new Vector2(0f, RowPitch);
+        foreach (var part in m_Content.Children)
+        {
+            if (ReferenceEquals(part, choices.transform)) continue;
+            var y = part.anchoredPosition.Y;
+            part.anchoredPosition = part.anchoredPosition with { Y = y + (y > PrivacyChoicesY ? -RowPitch / 2f : RowPitch / 2f) };
+        }
     }
 
     /// <summary>M and S flip the dialog's own switches, so what it shows stays true.</summary>
