@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Image = Quorlin.Engine.UI.Image;
 using Quorlin.Play;
