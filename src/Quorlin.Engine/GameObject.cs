@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorlin.Engine;
 
 /// <summary>
@@ -109,7 +111,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Adds a component by type (it needs a public parameterless constructor).</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

@@ -130,7 +130,7 @@ public sealed class NetModule : Singleton<NetModule>
             Log.Warning("NetModule: login answer is not a JSON object; not logged in");
             return null;
         }
-        var data = JsonUtil.DeserializeJsonToObj<DBPlayerData>(text);
+        var data = JsonUtil.DeserializeJsonToObj(text, CashJsonContext.Default.DBPlayerData);
         if (data == null) return null;
         if (string.IsNullOrEmpty(data.role_id) || data.role_id.Length > MaxRoleIdLength || data.role_id.Any(char.IsControl) || data.uid < 0)
         {

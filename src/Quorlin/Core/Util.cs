@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Security.Cryptography;
@@ -159,6 +160,8 @@ public static class Util
     /// An object as bytes (UTF-8 JSON of its public fields and properties). The way back is typed: the bytes never
     /// choose which type is made, so bytes from outside cannot construct arbitrary objects.
     /// </summary>
+    [RequiresUnreferencedCode("Reads the object's members by reflection.")]
+    [RequiresDynamicCode("Reads the object's members by reflection.")]
     public static byte[] Serialize(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -166,6 +169,8 @@ public static class Util
     }
 
     /// <summary>The object written by <see cref="Serialize"/>, or the default (logged) when the bytes are not one.</summary>
+    [RequiresUnreferencedCode("Makes the object by reflection.")]
+    [RequiresDynamicCode("Makes the object by reflection.")]
     public static T? Deserialize<T>(byte[] bytes)
     {
         try

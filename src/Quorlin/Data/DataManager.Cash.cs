@@ -157,7 +157,7 @@ public partial class DataManager
         {
             try
             {
-                return System.Text.Json.JsonSerializer.Deserialize<string>(trimmed) ?? "";
+                return System.Text.Json.JsonSerializer.Deserialize(trimmed, DataJsonContext.Default.String) ?? "";
             }
             catch (System.Text.Json.JsonException)
             {

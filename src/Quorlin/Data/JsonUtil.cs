@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -13,13 +14,23 @@ namespace Quorlin.Data;
 /// </summary>
 public static class JsonUtil
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-    };
+    private const string ByReflection =
+        "Reads the type's members by reflection: tests and tools only; the game passes its compiled metadata (StoredJsonContext).";
 
+    private static JsonSerializerOptions Options
+    {
+        [RequiresUnreferencedCode(ByReflection)]
+        [RequiresDynamicCode(ByReflection)]
+        get => field ??= new()
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+    }
+
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     public static string SerializeObjToJson(object? obj) =>
         Serialize(() => JsonSerializer.Serialize(obj, obj?.GetType() ?? typeof(object), Options));
 
@@ -41,6 +52,8 @@ public static class JsonUtil
     }
 
     /// <summary>The text read into a new T; on any reader error the error is logged, then "生成失败", and the result is none.</summary>
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     public static T? DeserializeJsonToObj<T>(string json) where T : class =>
         Deserialize(() => JsonSerializer.Deserialize<T>(json, Options));
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
@@ -46,10 +47,14 @@ public static class Prefs
 
     public static void SetDecimal(string key, decimal value) => Front.SetDecimal(key, value);
 
+    [RequiresUnreferencedCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
+    [RequiresDynamicCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
     public static T? Get<T>(string key) where T : class => Front.Get<T>(key);
 
     public static T? Get<T>(string key, JsonTypeInfo<T> typeInfo) where T : class => Front.Get(key, typeInfo);
 
+    [RequiresUnreferencedCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
+    [RequiresDynamicCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
     public static void Set<T>(string key, T value) where T : class => Front.Set(key, value);
 
     public static void Set<T>(string key, T value, JsonTypeInfo<T> typeInfo) where T : class => Front.Set(key, value, typeInfo);

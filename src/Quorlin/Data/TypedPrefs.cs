@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization.Metadata;
@@ -82,6 +83,8 @@ public sealed class TypedPrefs
     public void SetDecimal(string key, decimal value) =>
         _store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
+    [RequiresUnreferencedCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
+    [RequiresDynamicCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
     public T? Get<T>(string key) where T : class
     {
         var store = _store;
@@ -96,6 +99,8 @@ public sealed class TypedPrefs
         return JsonUtil.DeserializeJsonToObj(store.GetString(key, ""), typeInfo);
     }
 
+    [RequiresUnreferencedCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
+    [RequiresDynamicCode("Reads the type's members by reflection; the game passes its compiled metadata.")]
     public void Set<T>(string key, T value) where T : class => StoreJson(key, JsonUtil.SerializeObjToJson(value));
 
     public void Set<T>(string key, T value, JsonTypeInfo<T> typeInfo) where T : class =>

@@ -27,7 +27,7 @@ public sealed class ThemeList
     /// </summary>
     public static ThemeList? Read(string text)
     {
-        var list = JsonUtil.DeserializeJsonToObj<ThemeList>(text);
+        var list = JsonUtil.DeserializeJsonToObj(text, ThemeJsonContext.Default.ThemeList);
         if (list?.ThemeDataList == null)
         {
             Log.Error("Theme list is unreadable");

@@ -247,7 +247,7 @@ public sealed class RemoteConfigService(EngineWorld world)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(values), new UTF8Encoding(false));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(values, Quorlin.Data.DataJsonContext.Default.DictionaryStringString), new UTF8Encoding(false));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
