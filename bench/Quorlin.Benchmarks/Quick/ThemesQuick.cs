@@ -52,7 +52,7 @@ public sealed class ThemesQuick : IQuickBenchmark
         host.Step();
         var cycle = QuickReport.SampleMicros(() =>
         {
-            dialogs.Show(DialogName.Theme, DialogShowType.None);
+            dialogs.Show<ThemeDialog>(showType: DialogShowType.None);
             host.Step();
             dialogs.Close();
             host.Step();

@@ -374,8 +374,7 @@ public sealed partial class GameCompletePanel : Behaviour
         if (cashOn && cash > 0)
         {
             _data.BalanceLevelUp();
-            // By name until the make-money dialog takes an argument record.
-            DialogController.In(world).Show(DialogName.MakeMoney, [MakeMoneyShowType.AddBalance, cash]);
+            DialogController.In(world).Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, cash));
         }
         else
         {

@@ -331,10 +331,11 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     {
     }
 
-    public void OnClickThemeBtn() => DialogController.In(world).Show(DialogName.Theme);
+    public void OnClickThemeBtn() => DialogController.In(world).Show<Themes.ThemeDialog>();
 
-    /// <summary>The balance button opens the make-money dialog (by name until that dialog takes an argument record).</summary>
-    public void OnClickBalanceBtn() => DialogController.ShowByName(nameof(DialogName.MakeMoney), [Cash.MakeMoneyShowType.Common], null);
+    /// <summary>The balance button opens the make-money dialog on the balance.</summary>
+    public void OnClickBalanceBtn() =>
+        DialogController.In(world).Show<Cash.MakeMoneyDialog, Cash.MakeMoneyDialog.Showing>(new(Cash.MakeMoneyShowType.Common));
 
     /// <summary>The balance button shows exactly while the cash feature is available.</summary>
     public void OnBalanceUIRefresh() => m_BalanceBtn.gameObject.SetActive(_data.IsCashAvailable());

@@ -175,7 +175,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     {
         if (stored is { } given) Prefs.SetInt(GDPRConsent.GDPR, given);
         if (inRegion is { } region) Prefs.SetInt(GDPRConsent.GDPRInRegion, region);
-        var settings = (SettingDialog)_rig.Dialogs.Show(DialogName.Setting)!;
+        var settings = _rig.Dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home))!;
         _rig.Step(0.4f);
 
         // The rows in use neither overlap nor leave the panel, with the privacy choices or without them.

@@ -94,41 +94,6 @@ public sealed class DialogController : MonoSingleton<DialogController>
         return dialog;
     }
 
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, object?[]? parm = null, Action? onCloseOver = null, Action? onShowOver = null) =>
-        ShowTemplate(dialogName, parm, onCloseOver, onShowOver);
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, DialogType dialogType, object?[]? parm = null, Action? onCloseOver = null)
-    {
-        var dialog = GetDialog(dialogName);
-        if (dialog == null) return null;
-        dialog.M_DialogType = dialogType;
-        TryShow(dialog, parm, onCloseOver, null);
-        return dialog;
-    }
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, DialogShowType dialogShowType, object?[]? parm = null, Action? onCloseOver = null)
-    {
-        var dialog = GetDialog(dialogName);
-        if (dialog == null) return null;
-        dialog.M_DialogShowType = dialogShowType;
-        TryShow(dialog, parm, onCloseOver, null);
-        return dialog;
-    }
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, DialogType dialogType, DialogShowType dialogShowType, object?[]? parm = null, Action? onCloseOver = null)
-    {
-        var dialog = GetDialog(dialogName);
-        if (dialog == null) return null;
-        dialog.M_DialogType = dialogType;
-        dialog.M_DialogShowType = dialogShowType;
-        TryShow(dialog, parm, onCloseOver, null);
-        return dialog;
-    }
-
     /// <summary>Opens the dialog of type <typeparamref name="TDialog"/>, which takes no arguments.</summary>
     public TDialog? Show<TDialog>(Action? onCloseOver = null, DialogType? type = null, DialogShowType? showType = null)
         where TDialog : Dialog, IDialogKind =>
