@@ -53,7 +53,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     /// <summary>What the home screen does on a first start; then enough frames for the runner, its re-send and the dialog's opening.</summary>
     private void Ask()
     {
-        HomeHooks.DefaultRequestConsent();
+        new ConsentLookup(TestWorld).Request();
         _rig.Step(0.6f);
     }
 
@@ -108,8 +108,8 @@ public sealed class ConsentTests : WorldTest, IDisposable
     public void Two_lookups_on_their_way_at_once_open_one_dialog()
     {
         _server.Script(Path, new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"), new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"));
-        HomeHooks.DefaultRequestConsent();
-        HomeHooks.DefaultRequestConsent();
+        new ConsentLookup(TestWorld).Request();
+        new ConsentLookup(TestWorld).Request();
         _rig.Step(0.6f);
 
         Assert.Equal(2, _server.Requests.Count);
