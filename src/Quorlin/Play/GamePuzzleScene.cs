@@ -217,7 +217,7 @@ public static partial class GamePuzzleScene
     {
         if (!PuzzleContent.Of(data).DictionaryRead) data.InitDictionaryTree();
         if (data.m_GamePuzzleLevelList?.LevelList is { Count: > 0 }) return;
-        var text = DataManager.LoadTextResource(LevelCatalogue);
+        var text = data.TextResources.LoadText(LevelCatalogue);
         var list = text == null ? null : JsonUtil.DeserializeJsonToObj(text, StoredJsonContext.Default.GamePuzzleLevelList);
         if (list == null) Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
         else data.InitGamePuzzleLevelList(list);

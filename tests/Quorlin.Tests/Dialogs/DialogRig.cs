@@ -15,6 +15,7 @@ using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Dialogs;
 
@@ -49,7 +50,7 @@ internal sealed class DialogRig : IDisposable, ILogSink
         UiRuntime.EnsureInstalled();
         AudioSystem.Reset();
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = _ => null;
+        EngineWorld.Current.Services.Set<ITextResources>(new FixedTexts(_ => null));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Quorlin.Engine.Platform.Log.SetSinks(this);

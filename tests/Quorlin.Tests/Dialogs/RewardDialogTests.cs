@@ -167,8 +167,8 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void TheDailyGiftIsOfferedOncePerCalendarDay()
     {
-        var today = 20261223;
-        DataManager.Today = () => today;
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc));
+        EngineWorld.Current.WallClock = clock;
         EngineWorld.Current.Services.Set<IDailyGiftPicker>(new PickedGift(GiftType.HintLetter));
         var offered = 0;
         void HomeShows()
@@ -187,7 +187,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         HomeShows();
         Assert.Equal(1, offered);
 
-        today = 20261224;
+        clock.Advance(TimeSpan.FromDays(1));
         HomeShows();
         _rig.Step(0.4f);
         ((DailyRewardDialog)_rig.Dialogs.Top!).OnClickCollect();

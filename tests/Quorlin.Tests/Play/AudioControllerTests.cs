@@ -8,6 +8,7 @@ using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Core;
 using Quorlin.Core.Messages;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Play;
 
@@ -20,7 +21,7 @@ public sealed class AudioControllerTests : WorldTest, IDisposable
     public AudioControllerTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = _ => null;
+        TestWorld.Services.Set<ITextResources>(new FixedTexts(_ => null));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         AudioSystem.Reset();

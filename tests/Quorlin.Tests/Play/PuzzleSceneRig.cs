@@ -12,6 +12,7 @@ using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Core;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Play;
 
@@ -35,12 +36,12 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         Screen.SetSize(1080, 1920);
         UiRuntime.EnsureInstalled();
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = path => path switch
+        EngineWorld.Current.Services.Set<ITextResources>(new FixedTexts(path => path switch
         {
             PuzzleContent.DictionaryResourcePath => Words,
             GamePuzzleScene.LevelCatalogue => catalogue,
             _ => null,
-        };
+        }));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Log.SetSinks(this);
