@@ -78,7 +78,7 @@ public sealed class GameClientTests
         public GameState(ServerHost server)
         {
             Host = new HeadlessHost();
-            PlayerDataFolder.Current = _playerDir;
+            PlayerDataFolder.Use(Host.World, _playerDir);
             AppSettings.Current = new ConfigurationBuilder()
                 .AddInMemoryCollection([new KeyValuePair<string, string?>(NetSettings.ServerBaseUrlKey, new Uri(server.Client.BaseAddress!, "/www/quorlin/").ToString())])
                 .Build();

@@ -26,14 +26,14 @@ public sealed class FreshInstallTests : WorldTest, IDisposable
             ["Attribution:DelaySeconds"] = "0",
         }).Build();
         ResetServices();
-        PlayerData.Open(_dir);
+        PlayerData.Open(TestWorld, _dir);
     }
 
     public void Dispose()
     {
         _host.Dispose();
         ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
-        PlayerData.Close();
+        PlayerData.Close(TestWorld);
         ResetServices();
         Directory.Delete(_dir, recursive: true);
     }

@@ -54,7 +54,7 @@ internal sealed class DialogRig : IDisposable, ILogSink
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Quorlin.Engine.Platform.Log.SetSinks(this);
-        NativeUtil.Reset();
+        EngineWorld.Current.Services.Set<INativePlatform>(null);
         EngineWorld.Current.Services.Set<IUiSoundObserver>(new SoundLog(Heard));
         var bus = EventManager.Instance;
         bus.Subscribe<DialogOpened>(m => Events.Add(m.EventName));
@@ -96,7 +96,7 @@ internal sealed class DialogRig : IDisposable, ILogSink
     {
         Host.Dispose();
         foreach (var name in Fakes) Templates.Unregister(DialogList.TemplatePath(name));
-        NativeUtil.Reset();
+        EngineWorld.Current.Services.Set<INativePlatform>(null);
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         AudioSystem.Reset();

@@ -74,7 +74,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void The_settings_buttons_reach_the_device_bridge()
     {
-        NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
+        EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(openOnDesktop: false));
         Clipboard.Provider = null!;
         var settings = OpenSettings();
 
@@ -113,7 +113,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     public void The_screenshot_is_of_the_screen_once_the_settings_have_gone_and_quit_leaves_the_game()
     {
         var desktop = new Tests.Core.RecordingNativePlatform();
-        NativeUtil.Platform = desktop;
+        EngineWorld.Current.Services.Set<INativePlatform>(desktop);
         var file = desktop.Given.ScreenshotFile;
         try
         {
@@ -129,7 +129,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
             Assert.Equal("quit", desktop.Calls[^1]);
 
             // On the desktop, leaving asks the host to end its loop after this frame (it pauses the game on the way).
-            NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
+            EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(openOnDesktop: false));
             NativeUtil.ApplicationExit();
             Assert.True(Application.isQuitRequested);
         }
