@@ -9,7 +9,7 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// One HTTP exchange with a fixed number of immediate re-sends. The attempt runs as a routine on the data
-/// manager's object (it lives for the whole run) and polls the platform request once per frame; the response
+/// manager's object of the world it was made for (it lives for the whole run) and polls the platform request once per frame; the response
 /// text goes to the success or the error callback on the main thread. Make one runner per exchange: the failure
 /// count is never reset.
 /// </summary>
@@ -33,16 +33,19 @@ public sealed class WebRequest
     /// <summary>The attempt in flight.</summary>
     public IHttpRequest? webRequest;
 
-    public WebRequest(string Url, WWWForm? WwwForm, Action<string>? SucCallBack, Action<string>? ErrCallBack)
+    private readonly EngineWorld _world;
+
+    public WebRequest(EngineWorld world, string Url, WWWForm? WwwForm, Action<string>? SucCallBack, Action<string>? ErrCallBack)
     {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
         m_Url = Url ?? "";
         m_WwwForm = WwwForm;
         m_SucCallBack = SucCallBack;
         m_ErrCallBack = ErrCallBack;
     }
 
-    public WebRequest(string Url, Action<string>? SucCallBack, Action<string>? ErrCallBack)
-        : this(Url, null, SucCallBack, ErrCallBack)
+    public WebRequest(EngineWorld world, string Url, Action<string>? SucCallBack, Action<string>? ErrCallBack)
+        : this(world, Url, null, SucCallBack, ErrCallBack)
     {
     }
 
@@ -57,7 +60,7 @@ public sealed class WebRequest
     public void Start()
     {
         Stop();
-        DataManager.Instance.StartCoroutine(Attempt());
+        DataManager.In(_world).StartCoroutine(Attempt());
     }
 
     /// <summary>Aborts the request in flight; the attempt waiting on it ends without a callback.</summary>
