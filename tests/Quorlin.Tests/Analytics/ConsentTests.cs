@@ -144,7 +144,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     [InlineData(2, false)]
     public void Confirm_stores_the_mark_and_the_ads_facade_receives_it(int changes, bool given)
     {
-        AdsWrapper.Create();
+        AdsWrapper.Create(TestWorld);
         var dialog = AskInRegion();
         Assert.False(dialog.ConsentShown);
 
@@ -202,7 +202,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     [Fact]
     public void Leaving_the_dialog_with_the_back_key_counts_as_the_mark_stands()
     {
-        AdsWrapper.Create();
+        AdsWrapper.Create(TestWorld);
         AskInRegion();
         _rig.Back();
         _rig.Step(0.6f);

@@ -63,7 +63,7 @@ public sealed class FreshInstallTests : WorldTest, IDisposable
         Assert.True(data.CanRedeem);   // the shipped cash table has two versions
 
         var analytics = AnalyticsManager.Instance;
-        SessionManager.Create();
+        SessionManager.Create(TestWorld);
         // The stand-ins answer after delays on the world's clock and after their background reads: frames run, each
         // after the reads started so far have ended, until everything arrived.
         Assert.True(_host.RunUntil(() =>

@@ -99,9 +99,9 @@ public sealed class LoadingController : Behaviour
             data.RemoteSettings = FirebaseRemoteConfig.In(world);
         });
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
-        Guarded("session tracker", () => SessionManager.Create());
+        Guarded("session tracker", () => SessionManager.Create(world));
         // So does the ads facade with its mediation adapter.
-        Guarded("ads", () => AdsWrapper.Create());
+        Guarded("ads", () => AdsWrapper.Create(world));
         Guarded("consent", ForwardStoredConsent);
 
         var context = _context;
