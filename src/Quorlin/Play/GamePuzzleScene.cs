@@ -141,7 +141,7 @@ public static partial class GamePuzzleScene
         fly.m_AnswerRegion = answerRegion;
         fly.m_ExtraBtn = extra;
 
-        var panel = BuildCompletePanel(root.transform);
+        var panel = GameCompletePanel.Build(root.transform);
         var counter = BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
         if (panel.m_RewardAni != null) panel.m_RewardAni.m_TargetCoin = counter.CoinIconTrf;
 
@@ -323,7 +323,4 @@ public static partial class GamePuzzleScene
         badge.gameObject.SetActive(false);
         return extra;
     }
-
-    // forwarder until the callers move
-    private static GameCompletePanel BuildCompletePanel(RectTransform parent) => GameCompletePanel.Build(parent);
 }
