@@ -48,7 +48,7 @@ public static partial class GameSetup
         HttpService.Current = NetSettings.CreateHttpClient();
         world.Device = new DesktopDeviceServices(PlayerDataFolder.In(world), AppSettings.Get("App:PackageId", "com.quorlin.game"),
             openUrls: !options.Unattended);
-        world.Services.Set<INativePlatform>(new DesktopNativePlatform(openOnDesktop: !options.Unattended));
+        world.Services.Set<INativePlatform>(new DesktopNativePlatform(world, openOnDesktop: !options.Unattended));
         if (options.RealTimeStart is { } start) world.Services.Set(new StartupContext(start, loadInBackground: true));
     }
 

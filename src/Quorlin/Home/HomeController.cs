@@ -69,7 +69,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     {
         _balance = EventManager.In(world).Subscribe<BalanceRefresh>(OnBalanceUIRefresh);
         // The current theme's background behind the screen, with its skin; already on show, nothing changes.
-        EffectLayerManager.Instance?.LoadHomeEffectLayer(SortLayer.Default);
+        EffectLayerManager.Find(world)?.LoadHomeEffectLayer(SortLayer.Default);
 
         Wire(m_SettingBtn, OnClickSettingBtn);
         Wire(m_ThemeBtn, OnClickThemeBtn);

@@ -74,7 +74,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void The_settings_buttons_reach_the_device_bridge()
     {
-        EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(openOnDesktop: false));
+        EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(EngineWorld.Current, openOnDesktop: false));
         Clipboard.Provider = null!;
         var settings = OpenSettings();
 
@@ -129,7 +129,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
             Assert.Equal("quit", desktop.Calls[^1]);
 
             // On the desktop, leaving asks the host to end its loop after this frame (it pauses the game on the way).
-            EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(openOnDesktop: false));
+            EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(EngineWorld.Current, openOnDesktop: false));
             NativeUtil.ApplicationExit();
             Assert.True(Application.isQuitRequested);
         }

@@ -145,10 +145,10 @@ public sealed class LoadingController : Behaviour
     /// A choice made on an earlier start reaches the ad provider at every start, not only in the run whose
     /// consent dialog was confirmed; before any choice nothing is sent.
     /// </summary>
-    private static void ForwardStoredConsent()
+    private void ForwardStoredConsent()
     {
-        var consent = GDPRConsent.Instance;
-        if (!consent.HasStoredConsent || AdsWrapper.Instance is not { } ads) return;
+        var consent = GDPRConsent.In(world);
+        if (!consent.HasStoredConsent || AdsWrapper.Find(world) is not { } ads) return;
         Log.Info($"GDPR: the stored consent ({consent.ConsentState}) goes to the ad provider");
         ads.OnConsentUpdate(consent.ConsentState);
     }
