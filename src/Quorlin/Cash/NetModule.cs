@@ -6,7 +6,6 @@ using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
-using Quorlin.Shell;
 
 namespace Quorlin.Cash;
 

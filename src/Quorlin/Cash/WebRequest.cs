@@ -9,9 +9,9 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// One HTTP exchange with a fixed number of immediate re-sends. The attempt runs as a routine on the data
-/// manager's object of the world it was made for (it lives for the whole run) and polls the platform request once per frame; the response
-/// text goes to the success or the error callback on the main thread. Make one runner per exchange: the failure
-/// count is never reset.
+/// manager's object of the world it was made for (it lives for the whole run) and polls the platform request once
+/// per frame; the response text goes to the success or the error callback on the main thread. Make one runner per
+/// exchange: the failure count is never reset.
 /// </summary>
 public sealed class WebRequest
 {
