@@ -1,6 +1,4 @@
 using Microsoft.Extensions.Configuration;
-using Quorlin.Ads;
-using Quorlin.Ads.Mediation;
 using Quorlin.Cash;
 using Quorlin.Core;
 using Quorlin.Data;
@@ -36,8 +34,7 @@ public static partial class GameSetup
 
     /// <summary>
     /// The platform of a run, after its data folder is open and before its first frame: the layered settings, the
-    /// HTTP client, the advert mediation, the device, the desktop bridge and what the loading scene is told of the
-    /// process start.
+    /// HTTP client, the device, the desktop bridge and what the loading scene is told of the process start.
     /// </summary>
     public static void InstallHost(EngineWorld world, HostOptions options)
     {
@@ -46,10 +43,9 @@ public static partial class GameSetup
         using var scope = EngineWorld.Enter(world);
         world.Services.Set<IConfiguration>(AppSettings.Build(options.Args));
         HttpService.Current = NetSettings.CreateHttpClient();
-        MediationSdk.Shared = AdsSettings.CreateMediation();
         world.Device = new DesktopDeviceServices(PlayerDataFolder.In(world), AppSettings.Get("App:PackageId", "com.quorlin.game"),
             openUrls: !options.Unattended);
-        world.Services.Set<INativePlatform>(new DesktopNativePlatform(openOnDesktop: !options.Unattended));
+        world.Services.Set<INativePlatform>(new DesktopNativePlatform(world, openOnDesktop: !options.Unattended));
         if (options.RealTimeStart is { } start) world.Services.Set(new StartupContext(start, loadInBackground: true));
     }
 

@@ -12,7 +12,6 @@ public static partial class GameSetup
     static partial void InstallShell(EngineWorld world)
     {
         var services = world.Services;
-        if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes());
         if (services.Get<Shell.Widgets.IWidgetSkins>() == null) services.Set<Shell.Widgets.IWidgetSkins>(new ShellWidgetSkins());
         // The dialog stack itself is made when the first dialog opens (it builds its canvas and templates then).
         if (services.Get<IDialogs>() == null) services.Set<IDialogs>(new WorldDialogs(world));

@@ -3,6 +3,7 @@ using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Cash;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Networking;
@@ -77,22 +78,29 @@ public sealed class GameClientTests
         public GameState(ServerHost server)
         {
             Host = new HeadlessHost();
-            PlayerDataFolder.Current = _playerDir;
+            PlayerDataFolder.Use(Host.World, _playerDir);
             AppSettings.Current = new ConfigurationBuilder()
                 .AddInMemoryCollection([new KeyValuePair<string, string?>(NetSettings.ServerBaseUrlKey, new Uri(server.Client.BaseAddress!, "/www/quorlin/").ToString())])
                 .Build();
             Http = new InProcessHttp(server.Client);
             HttpService.Current = Http;
             DeviceServices.Current = new DefaultDeviceServices { DeviceUniqueIdentifier = "device-0001", AppVersion = "1.0.0" };
-            AdvertisingId.Requester = answer =>
+            Host.World.Services.Set<IAdvertisingIdSource>(new KnownAdId());
+            AnalyticsManager.Instance.m_platforms = [];
+            var bus = EventManager.In(Host.World);
+            bus.Subscribe<LoginSucceeded>(m => Events.Add(m.EventName));
+            bus.Subscribe<CashUpdated>(m => Events.Add(m.EventName));
+            bus.Subscribe<WithdrawalAnswered>(m => Events.Add($"STATE {m.State} {m.Message}"));
+        }
+
+        /// <summary>The device's advertising identifier, answered at once.</summary>
+        private sealed class KnownAdId : IAdvertisingIdSource
+        {
+            public bool Request(Action<string, bool, string> answer)
             {
                 answer(AdId, true, "");
                 return true;
-            };
-            AnalyticsManager.Instance.m_platforms = [];
-            EventManager.Instance.RegisterEvent(EventName.NET_LOGIN_SUCCESS, e => Events.Add(e.Name));
-            EventManager.Instance.RegisterEvent(EventName.UI_EVENT_CASH_UPDATE, e => Events.Add(e.Name));
-            EventManager.Instance.RegisterEvent(EventName.NET_DRAWALBALANCE_STATE, e => Events.Add($"STATE {e.ValueList![0]} {e.ValueList[1]}"));
+            }
         }
 
         public HeadlessHost Host { get; }

@@ -25,9 +25,9 @@ public sealed class BackgroundQuick : IQuickBenchmark
         GameFonts.Load();
         GameSetup.Install();
         var data = DataManager.Instance;
-        DataManager.ReadThemeList(GameTextResources.Of(host.World).LoadText("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list"));
+        data.LoadThemeList(GameTextResources.Of(host.World).LoadText("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list"));
         data.CurrentThemeId = "bg_6";
-        var layers = EffectLayerManager.Create();
+        var layers = EffectLayerManager.Create(host.World);
         host.Step();
         var particles = layers.CurEffectLayer!.GetComponentsInChildren<ParticleEmitter>().Sum(e => e.particleCount);
 

@@ -23,7 +23,7 @@ public sealed class DialogsQuick : IQuickBenchmark
 
         var cycle = QuickReport.SampleMicros(() =>
         {
-            dialogs.Show(DialogName.Setting, DialogShowType.None);
+            dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home), showType: DialogShowType.None);
             host.Step();
             dialogs.Close();
             host.Step();
@@ -31,7 +31,7 @@ public sealed class DialogsQuick : IQuickBenchmark
         report.Metric("dialogs.settings_open_close.p50", QuickReport.Percentile(cycle, 50) / 1000.0, "ms");
         report.Metric("dialogs.settings_open_close.p90", QuickReport.Percentile(cycle, 90) / 1000.0, "ms");
 
-        dialogs.Show(DialogName.Setting, DialogShowType.None);
+        dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home), showType: DialogShowType.None);
         var frame = QuickReport.SampleMicros(host.Step, 2000, warmup: 100);
         report.Metric("dialogs.frame_settings_open.p50", QuickReport.Percentile(frame, 50) / 1000.0, "ms");
     }

@@ -32,21 +32,21 @@ public sealed class EconomyQuick : IQuickBenchmark
         bus.Destroy();
 
         var dir = Directory.CreateTempSubdirectory("quorlin-bench-analytics-").FullName;
-        var savedFolder = ServiceRecorder.Folder;
+        var savedFolder = ServiceRecords.In(EngineWorld.Current).Folder;
         var savedSettings = AppSettings.Current;
         var savedLevel = Log.MinLevel;
         var host = new HeadlessHost();
         try
         {
             Log.MinLevel = LogLevel.Error;   // the services' start-up lines would interleave with the figures
-            ServiceRecorder.Folder = dir;
+            ServiceRecords.In(host.World).Folder = dir;
             AppSettings.Current = new ConfigurationBuilder()
                 .AddInMemoryCollection(new Dictionary<string, string?> { ["Analytics:FlurryApiKey"] = "BENCHMARKKEY00000000" })
                 .Build();
             // The manager as the game builds it; frames run until Facebook and Firebase have started.
             var manager = AnalyticsManager.Instance;
             var deadline = DateTime.UtcNow.AddSeconds(5);
-            while (!(FacebookSdk.Shared.IsInitialized && FirebaseSdk.Shared.IsAvailable) && DateTime.UtcNow < deadline)
+            while (!(FacebookSdk.In(host.World).IsInitialized && FirebaseSdk.In(host.World).IsAvailable) && DateTime.UtcNow < deadline)
             {
                 host.Step();
                 Thread.Sleep(2);
@@ -65,7 +65,7 @@ public sealed class EconomyQuick : IQuickBenchmark
         {
             host.Dispose();
             ServiceRecorder.Flush(TimeSpan.FromSeconds(30));
-            ServiceRecorder.Folder = savedFolder;
+            ServiceRecords.In(EngineWorld.Current).Folder = savedFolder;
             AppSettings.Current = savedSettings;
             Log.MinLevel = savedLevel;
             Directory.Delete(dir, recursive: true);

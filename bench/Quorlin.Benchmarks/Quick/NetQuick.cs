@@ -53,7 +53,7 @@ public sealed class NetQuick : IQuickBenchmark
             var viaRunner = QuickReport.SampleMicros(() =>
             {
                 var done = false;
-                new Quorlin.Cash.WebRequest(url, form, _ => done = true, _ => done = true).Start();
+                new Quorlin.Cash.WebRequest(host.World, url, form, _ => done = true, _ => done = true).Start();
                 var deadline = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 5;
                 while (!done && Stopwatch.GetTimestamp() < deadline) host.Step();
             }, 100, warmup: 10);

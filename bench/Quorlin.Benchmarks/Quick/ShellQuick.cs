@@ -1,5 +1,8 @@
+using Quorlin.Ads;
+using Quorlin.Engine;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Home;
+using Quorlin.Shell.Dialogs;
 
 namespace Quorlin.Benchmarks.Quick;
 
@@ -15,11 +18,15 @@ public sealed class ShellQuick : IQuickBenchmark
     {
         using var world = new QuickWorld();
         var Frame = world.Frame;
+        var services = EngineWorld.Current.Services;
+        var saved = (Dialogs: services.Get<IDialogs>(), Consent: services.Get<IConsentRequest>(), Ads: services.Get<IInterstitials>());
         try
         {
-            HomeHooks.ShowDialog = (_, _, _) => { };
-            HomeHooks.RequestConsent = () => { };
-            HomeHooks.RequestInterstitial = () => { };
+            // What the screen calls out to does nothing here: the figures are the screen's own.
+            var quiet = new Quiet();
+            services.Set<IDialogs>(quiet);
+            services.Set<IConsentRequest>(quiet);
+            services.Set<IInterstitials>(quiet);
             GameSetup.Install();
 
             var load = QuickReport.SampleMicros(() =>
@@ -35,7 +42,38 @@ public sealed class ShellQuick : IQuickBenchmark
         }
         finally
         {
-            HomeHooks.Reset();
+            services.Set(saved.Dialogs);
+            services.Set(saved.Consent);
+            services.Set(saved.Ads);
+        }
+    }
+
+    private sealed class Quiet : IDialogs, IConsentRequest, IInterstitials
+    {
+        public void Show<TDialog>(Action? onCloseOver = null) where TDialog : Dialog, IDialogKind
+        {
+        }
+
+        public void Show<TDialog, TArgs>(TArgs args, Action? onCloseOver = null)
+            where TDialog : Dialog<TArgs>, IDialogKind
+            where TArgs : class
+        {
+        }
+
+        public void Request()
+        {
+        }
+
+        public void Preload()
+        {
+        }
+
+        public void Show(string placement)
+        {
+        }
+
+        public void ShowMRec(bool show)
+        {
         }
     }
 }

@@ -25,9 +25,8 @@ public sealed class ThemesQuick : IQuickBenchmark
         var text = GameTextResources.Of(host.World).LoadText("GamePuzzle/ThemeData/theme_data") ?? throw new InvalidOperationException("no theme list");
         var read = QuickReport.SampleMicros(() => ThemeList.Read(text), 2000, warmup: 100);
         report.Metric("themes.read_list.p50", QuickReport.Percentile(read, 50), "us");
-        DataManager.ReadThemeList(text);
-
         var data = DataManager.Instance;
+        data.LoadThemeList(text);
         data.GetExploreSceneryBackground("1");
         var hit = QuickReport.SampleMicros(() => data.GetExploreSceneryBackground("1"), 5000, warmup: 200);
         report.Metric("themes.picture_cache_hit.p50", QuickReport.Percentile(hit, 50), "us");
@@ -52,7 +51,7 @@ public sealed class ThemesQuick : IQuickBenchmark
         host.Step();
         var cycle = QuickReport.SampleMicros(() =>
         {
-            dialogs.Show(DialogName.Theme, DialogShowType.None);
+            dialogs.Show<ThemeDialog>(showType: DialogShowType.None);
             host.Step();
             dialogs.Close();
             host.Step();

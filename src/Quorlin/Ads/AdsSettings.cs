@@ -65,9 +65,6 @@ public static class AdsSettings
         };
     }
 
-    /// <summary>In the current world.</summary>
-    public static MediationSdk CreateMediation() => CreateMediation(EngineWorld.Current); // forwarder until the callers move
-
     private static double Rate(string key, double fallback) =>
         double.TryParse(AppSettings.Get(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r is >= 0 and <= 1 ? r : fallback;
 

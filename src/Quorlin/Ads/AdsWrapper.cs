@@ -44,9 +44,6 @@ public class AdsWrapper : Behaviour
         using (EngineWorld.Enter(world)) return new GameObject(nameof(AdsWrapper)).AddComponent<AdsWrapper>();
     }
 
-    /// <summary>In the current world.</summary>
-    public static AdsWrapper Create() => Create(EngineWorld.Current); // forwarder until the callers move
-
     protected override void Awake()
     {
         if (Find(world) is { } other && !ReferenceEquals(other, this))

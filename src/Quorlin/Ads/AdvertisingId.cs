@@ -9,27 +9,10 @@ namespace Quorlin.Ads;
 /// </summary>
 public static class AdvertisingId
 {
-    /// <summary>Starts a request; false when the platform cannot make one at all (then no answer comes).</summary>
-    public delegate bool RequestHandler(Action<string, bool, string> answer);
-
     public static bool Request(EngineWorld world, Action<string, bool, string> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
         return (world.Services.Get<IAdvertisingIdSource>() ?? new PlatformSource(world)).Request(answer);
-    }
-
-    /// <summary>In the current world.</summary>
-    public static bool Request(Action<string, bool, string> answer) => Request(EngineWorld.Current, answer); // forwarder until the callers move
-
-    /// <summary>Registers a request handler as the current world's source.</summary>
-    public static RequestHandler Requester // forwarder until the callers move
-    {
-        set => EngineWorld.Current.Services.Set<IAdvertisingIdSource>(new HandlerSource(value ?? throw new ArgumentNullException(nameof(value))));
-    }
-
-    private sealed class HandlerSource(RequestHandler handler) : IAdvertisingIdSource
-    {
-        public bool Request(Action<string, bool, string> answer) => handler(answer);
     }
 
     /// <summary>The device's own identifier.</summary>

@@ -61,9 +61,6 @@ public class SessionManager : Behaviour
         return session;
     }
 
-    /// <summary>In the current world.</summary>
-    public static SessionManager Create() => Create(EngineWorld.Current); // forwarder until the callers move
-
     protected override void Awake()
     {
         if (Find(world) is { } other && !ReferenceEquals(other, this))

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
@@ -45,7 +46,14 @@ public sealed class NetModule : Singleton<NetModule>
 
     public bool IsLogin => m_IsLogin;
 
-    private static DataManager Data => DataManager.Instance;
+    private DataManager? _data;
+    private AnalyticsManager? _analytics;
+    private EventManager? _bus;
+
+    // Looked up on first use, from this module's world: the module can be made before the player's data is opened.
+    private DataManager Data => _data ??= DataManager.In(World);
+    private AnalyticsManager Analytics => _analytics ??= AnalyticsManager.In(World);
+    private EventManager Bus => _bus ??= EventManager.In(World);
 
     /// <summary>Logs in, then calls <paramref name="Callback"/>; nothing happens offline or when already logged in.</summary>
     public void Login(Action? Callback)
@@ -58,7 +66,7 @@ public sealed class NetModule : Singleton<NetModule>
             Login(pid, isNewPlayer, Callback);
             return;
         }
-        var asked = AdvertisingId.Request((advertisingId, _, _) =>
+        var asked = AdvertisingId.Request(World, (advertisingId, _, _) =>
             Login(string.IsNullOrEmpty(advertisingId) ? DeviceServices.Current.DeviceUniqueIdentifier : advertisingId, isNewPlayer, Callback));
         if (!asked) Login(DeviceServices.Current.DeviceUniqueIdentifier, isNewPlayer, Callback);
     }
@@ -79,7 +87,7 @@ public sealed class NetModule : Singleton<NetModule>
         form.AddField("version", DeviceServices.Current.AppVersion);
         form.AddField("secret", Data.DeviceSecret);
         Log.Info($"NetModule login as {LogRedaction.Mask(PID)} (new player: {IsNewPlayer})");
-        var request = new WebRequest(baseUrl + LoginPath, form, text => OnLoginAnswer(text, Callback), OnLoginError);
+        var request = new WebRequest(World, baseUrl + LoginPath, form, text => OnLoginAnswer(text, Callback), OnLoginError);
         request.SetErrorReSendNum(2);
         request.Start();
     }
@@ -94,7 +102,7 @@ public sealed class NetModule : Singleton<NetModule>
             // Nothing is stored (e.g. state 13: this role id is bound to another install); the player reads why where
             // a cash-out answer is shown.
             Log.Warning($"NetModule: login refused by the server (state {state}); not logged in");
-            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.LoginResult, "false");
+            Analytics.SendEvent(AnalyticsEvents.LoginResult, "false");
             RaiseWithdrawState(state, message);
             return;
         }
@@ -113,8 +121,8 @@ public sealed class NetModule : Singleton<NetModule>
         m_TokenExpires = data.token_expires;
         m_IsLogin = true;
         callback?.Invoke();
-        EventManager.Instance.TriggerEvent(EventName.NET_LOGIN_SUCCESS);
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.LoginResult, "true");
+        Bus.Publish(new LoginSucceeded());
+        Analytics.SendEvent(AnalyticsEvents.LoginResult, "true");
     }
 
     /// <summary>
@@ -140,10 +148,10 @@ public sealed class NetModule : Singleton<NetModule>
         return data;
     }
 
-    private static void OnLoginError(string text)
+    private void OnLoginError(string text)
     {
         Log.Warning("NetModule login failed: " + LogRedaction.Redact(text));
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.LoginResult, "false");
+        Analytics.SendEvent(AnalyticsEvents.LoginResult, "false");
     }
 
     /// <summary>Sends the current balance; only an "unknown player" answer is read (it logs in again and sends once more).</summary>
@@ -162,7 +170,7 @@ public sealed class NetModule : Singleton<NetModule>
         form.AddField("balance", CashTable.AmountText(Data.Balance));
         form.AddField("balance_level", Data.BalanceLevel);
         AddToken(form);
-        new WebRequest(baseUrl + UploadBalancePath, form, text =>
+        new WebRequest(World, baseUrl + UploadBalancePath, form, text =>
         {
             if (mayRetry && TryReadState(text, out var state, out _) && state == UnknownPlayerState) LogInAgain(() => SendBalance(false));
         }, null).Start();
@@ -190,7 +198,7 @@ public sealed class NetModule : Singleton<NetModule>
     }
 
     private bool TokenRunOut() =>
-        m_Token.Length > 0 && m_TokenExpires > 0 && TimeUtil.GetCurrTime() >= m_TokenExpires - TokenMarginSeconds;
+        m_Token.Length > 0 && m_TokenExpires > 0 && TimeUtil.GetCurrTime(World.WallClock.UtcNow) >= m_TokenExpires - TokenMarginSeconds;
 
     // An older server hands out no token: its calls go without the field, as they always did.
     private void AddToken(WWWForm form)
@@ -198,7 +206,7 @@ public sealed class NetModule : Singleton<NetModule>
         if (m_Token.Length > 0) form.AddField("token", m_Token);
     }
 
-    /// <summary>Asks the server to pay out <paramref name="Balance"/>; the outcome is raised as "NET_DRAWALBALANCE_STATE".</summary>
+    /// <summary>Asks the server to pay out <paramref name="Balance"/>; the outcome is published as <see cref="WithdrawalAnswered"/> ("NET_DRAWALBALANCE_STATE").</summary>
     public void WithDrawBalance(decimal Balance, PayType Type, RedeemType RedeemType, string Email)
     {
         if (!Util.NetAvailable) return;
@@ -237,7 +245,7 @@ public sealed class NetModule : Singleton<NetModule>
             form.AddField("pay_type", Type.ToString());
             form.AddField("redeem_type", (int)RedeemType);
             AddToken(form);
-            new WebRequest(url + WithdrawPath, form,
+            new WebRequest(World, url + WithdrawPath, form,
                 text => OnWithdrawAnswer(text, Balance, RedeemType, mayRetry ? () => LogInAgain(() => Send(false)) : null),
                 _ => RaiseWithdrawState(1, ConnectFailedMessage)).Start();
         }
@@ -268,7 +276,7 @@ public sealed class NetModule : Singleton<NetModule>
         TryReadState(text, out state, out message) && state != 0;
 
     /// <summary>The outcome of a withdrawal; an "unknown player" answer runs <paramref name="again"/> instead, when there is one.</summary>
-    private static void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType, Action? again)
+    private void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType, Action? again)
     {
         if (!TryReadWithdrawAnswer(text, out var state, out var message)) return;
         Log.Info($"NetModule withdrawal answer: state {state}");
@@ -282,7 +290,7 @@ public sealed class NetModule : Singleton<NetModule>
             if (redeemType == RedeemType.Permanent)
             {
                 Data.UpdateBalance(-amount);
-                EventManager.Instance.TriggerEvent(EventName.UI_EVENT_CASH_UPDATE);
+                Bus.Publish(new CashUpdated());
             }
             else
             {
@@ -292,6 +300,5 @@ public sealed class NetModule : Singleton<NetModule>
         RaiseWithdrawState(state, message);
     }
 
-    private static void RaiseWithdrawState(int state, string message) =>
-        EventManager.Instance.TriggerEvent(EventName.NET_DRAWALBALANCE_STATE, new object?[] { state, message });
+    private void RaiseWithdrawState(int state, string message) => Bus.Publish(new WithdrawalAnswered(state, message));
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Networking;
 using Quorlin.Engine.Platform;
 
@@ -8,9 +9,9 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// One HTTP exchange with a fixed number of immediate re-sends. The attempt runs as a routine on the data
-/// manager's object (it lives for the whole run) and polls the platform request once per frame; the response
-/// text goes to the success or the error callback on the main thread. Make one runner per exchange: the failure
-/// count is never reset.
+/// manager's object of the world it was made for (it lives for the whole run) and polls the platform request once
+/// per frame; the response text goes to the success or the error callback on the main thread. Make one runner per
+/// exchange: the failure count is never reset.
 /// </summary>
 public sealed class WebRequest
 {
@@ -32,16 +33,19 @@ public sealed class WebRequest
     /// <summary>The attempt in flight.</summary>
     public IHttpRequest? webRequest;
 
-    public WebRequest(string Url, WWWForm? WwwForm, Action<string>? SucCallBack, Action<string>? ErrCallBack)
+    private readonly EngineWorld _world;
+
+    public WebRequest(EngineWorld world, string Url, WWWForm? WwwForm, Action<string>? SucCallBack, Action<string>? ErrCallBack)
     {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
         m_Url = Url ?? "";
         m_WwwForm = WwwForm;
         m_SucCallBack = SucCallBack;
         m_ErrCallBack = ErrCallBack;
     }
 
-    public WebRequest(string Url, Action<string>? SucCallBack, Action<string>? ErrCallBack)
-        : this(Url, null, SucCallBack, ErrCallBack)
+    public WebRequest(EngineWorld world, string Url, Action<string>? SucCallBack, Action<string>? ErrCallBack)
+        : this(world, Url, null, SucCallBack, ErrCallBack)
     {
     }
 
@@ -56,7 +60,7 @@ public sealed class WebRequest
     public void Start()
     {
         Stop();
-        DataManager.Instance.StartCoroutine(Attempt());
+        DataManager.In(_world).StartCoroutine(Attempt());
     }
 
     /// <summary>Aborts the request in flight; the attempt waiting on it ends without a callback.</summary>

@@ -34,20 +34,12 @@ public static class NativeUtil
     /// The desktop the calls of the current world go to: the one registered in its services (the composition root
     /// registers the real one, tests a recording one), else a stand-in that opens nothing.
     /// </summary>
-    public static INativePlatform Platform
-    {
-        get => PlatformOf(EngineWorld.Current);
-        // forwarder until the callers move: they register an INativePlatform in the world's services.
-        set => EngineWorld.Current.Services.Set(value ?? throw new ArgumentNullException(nameof(value)));
-    }
+    public static INativePlatform Platform => PlatformOf(EngineWorld.Current);
 
     /// <summary>The desktop of <paramref name="world"/>, or the stand-in that opens nothing.</summary>
     public static INativePlatform PlatformOf(EngineWorld world) => world.Services.Get<INativePlatform>() ?? UnattendedPlatform;
 
     private static readonly INativePlatform UnattendedPlatform = new Unattended();
-
-    // forwarder until the callers move: puts back the stand-in that opens nothing.
-    public static void Reset() => EngineWorld.Current.Services.Set<INativePlatform>(null);
 
     public static void OnInit()
     {

@@ -13,12 +13,7 @@ public static class PlayerDataFolder
     public const string Option = "--data-dir";
 
     /// <summary>The folder in use in the current world: the one opened at start-up, else the default.</summary>
-    public static string Current
-    {
-        get => In(EngineWorld.Current);
-        // forwarder until the callers move: Use(world, folder) names the world.
-        set => Use(EngineWorld.Current, value);
-    }
+    public static string Current => In(EngineWorld.Current);
 
     /// <summary>The folder in use in <paramref name="world"/>: the one opened at start-up, else the default.</summary>
     public static string In(EngineWorld world) => world.Services.Get<InUse>()?.Path ?? DefaultPath;

@@ -1,4 +1,3 @@
-using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -20,18 +19,6 @@ public partial class DataManager
 
     /// <summary>The text resources of this world (the cash table, the word list, the catalogue), read where they are used.</summary>
     public ITextResources TextResources => GameTextResources.Of(Home);
-
-    // forwarder until the callers move: reads by path through the world's text resources; setting one registers it.
-    public static Func<string, string?> LoadTextResource
-    {
-        get => GameTextResources.Of(EngineWorld.Current).LoadText;
-        set => EngineWorld.Current.Services.Set<ITextResources>(new TextsByFunction(value ?? throw new ArgumentNullException(nameof(value))));
-    }
-
-    private sealed class TextsByFunction(Func<string, string?> read) : ITextResources
-    {
-        public string? LoadText(string path) => read(path);
-    }
 
     public decimal Balance
     {

@@ -1,6 +1,5 @@
 using Quorlin.Core;
 using Quorlin.Core.Messages;
-using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 
 namespace Quorlin.Data;
@@ -12,23 +11,10 @@ public partial class DataManager
     public List<Action<int>> HintCellNumEvent = [];
     public List<Action<int>> ChangeLayoutNumEvent = [];
 
-    // forwarder until the callers move: a test fixes the date by a function instead of the world's wall clock.
-    public static Func<int> Today
-    {
-        get
-        {
-            var world = EngineWorld.Current;
-            return world.Services.Get<FixedToday>()?.Read ?? (() => Util.GetNowIntDate(world.WallClock));
-        }
-        set => EngineWorld.Current.Services.Set(new FixedToday(value ?? throw new ArgumentNullException(nameof(value))));
-    }
-
-    private sealed record FixedToday(Func<int> Read);
-
     private bool _quietCoins;
 
     /// <summary>Today's local date as yyyymmdd, by this world's wall clock.</summary>
-    private int LocalDate() => Home.Services.Get<FixedToday>()?.Read() ?? Util.GetNowIntDate(Home.WallClock);
+    private int LocalDate() => Util.GetNowIntDate(Home.WallClock);
 
     /// <summary>Writing raises "UI_EVENT_COIN_REFRESH_ANIMATION", on which coin displays refresh. Never below zero.</summary>
     public int CoinsNum

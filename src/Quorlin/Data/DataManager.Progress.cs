@@ -1,5 +1,4 @@
 using Quorlin.Core.Messages;
-using Quorlin.Engine;
 
 namespace Quorlin.Data;
 
@@ -18,15 +17,6 @@ public partial class DataManager
         set => Preferences.SetInt(Const.PrefsString.GamePuzzleCurrentCompleteLevel, value);
     }
 
-    // forwarder until the callers move: the audio side subscribes to MusicStateChanged instead.
-    public static Action? MusicStateApplied
-    {
-        get => EngineWorld.Current.Services.Get<MusicHook>()?.Applied;
-        set => EngineWorld.Current.Services.Set(value == null ? null : new MusicHook(value));
-    }
-
-    private sealed record MusicHook(Action Applied);
-
     /// <summary>Stored, then told on the bus (<see cref="MusicStateChanged"/>) so that the audio side applies it.</summary>
     public bool MusicState
     {
@@ -35,7 +25,6 @@ public partial class DataManager
         {
             Preferences.SetBool(Const.PrefsString.SettingMusic, value);
             Bus.Publish(new MusicStateChanged(value));
-            Home.Services.Get<MusicHook>()?.Applied();
         }
     }
 

@@ -73,10 +73,4 @@ public sealed class PlayerData
         Log.RemoveSink(opened.LogSink);
         opened.LogSink.Dispose();
     }
-
-    // forwarder until the callers move
-    public static SqlitePreferenceStore Open(string dataDir) => Open(EngineWorld.Current, dataDir);
-
-    // forwarder until the callers move
-    public static void Close() => Close(EngineWorld.Current);
 }

@@ -14,8 +14,8 @@ public sealed class ConsentLookup(EngineWorld world) : IConsentRequest
 {
     public void Request()
     {
-        var consent = GDPRConsent.Instance;
-        consent.Lookup = (url, answer, failure) => new WebRequest(url, answer, failure).Start();
+        var consent = GDPRConsent.In(world);
+        consent.Lookup = (url, answer, failure) => new WebRequest(world, url, answer, failure).Start();
         consent.OpenDialog = () => DialogController.In(world).Show<GDPRDialog, GDPRDialog.Opening>(GDPRDialog.Opening.First);
         consent.Request();
     }

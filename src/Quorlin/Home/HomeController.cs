@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorlin.Ads;
 using Quorlin.Analytics;
+using Quorlin.Cash;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
@@ -68,7 +69,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     {
         _balance = EventManager.In(world).Subscribe<BalanceRefresh>(OnBalanceUIRefresh);
         // The current theme's background behind the screen, with its skin; already on show, nothing changes.
-        EffectLayerManager.Instance?.LoadHomeEffectLayer(SortLayer.Default);
+        EffectLayerManager.Find(world)?.LoadHomeEffectLayer(SortLayer.Default);
 
         Wire(m_SettingBtn, OnClickSettingBtn);
         Wire(m_ThemeBtn, OnClickThemeBtn);
@@ -136,10 +137,9 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         _dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home));
     }
 
-    // The theme and make-money dialogs sit in layers this screen names by text until their classes are typed.
-    public void OnClickThemeBtn() => _dialogs.ShowByName(nameof(DialogName.Theme), null);
+    public void OnClickThemeBtn() => _dialogs.Show<ThemeDialog>();
 
-    public void OnMakeMoneyBtn() => _dialogs.ShowByName(nameof(DialogName.MakeMoney), ["Common"]);
+    public void OnMakeMoneyBtn() => _dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common));
 
     public void OnClickPlayBtn()
     {

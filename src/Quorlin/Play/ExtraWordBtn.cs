@@ -46,8 +46,7 @@ public sealed class ExtraWordBtn : Behaviour
     public void OnClickExtraBtn()
     {
         _analytics.SendEvent(AnalyticsEvents.GamePuzzleExtraClick);
-        object?[] words = [.. m_puzzleLevelHistory?.ExtraList ?? []];
-        DialogController.In(world).Show(DialogName.ExtraWord, words);
+        DialogController.In(world).Show<ExtraWordDialog, ExtraWordDialog.Words>(new([.. m_puzzleLevelHistory?.ExtraList ?? []]));
     }
 
     /// <summary>

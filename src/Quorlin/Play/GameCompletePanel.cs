@@ -79,6 +79,7 @@ public sealed partial class GameCompletePanel : Behaviour
     private DataManager _data = null!;
     private EventManager _bus = null!;
     private IInterstitials? _ads;
+    private AttributionService _attribution = null!;
     private IDisposable[]? _dialogWatch;
 
     /// <summary>From <see cref="Show"/> until Next is pressed.</summary>
@@ -96,6 +97,7 @@ public sealed partial class GameCompletePanel : Behaviour
         _data = DataManager.In(world);
         _bus = EventManager.In(world);
         _ads = world.Services.Get<IInterstitials>();
+        _attribution = AttributionService.In(world);
     }
 
     protected override void Start()
@@ -188,7 +190,7 @@ public sealed partial class GameCompletePanel : Behaviour
 
         if (level > 50 && Prefs.GetInt(Const.PrefsString.GameComplete, 0) == 0)
         {
-            AttributionService.Shared.SendEvent(AttributionEventType.LevelComplete);
+            _attribution.SendEvent(AttributionEventType.LevelComplete);
             Prefs.SetInt(Const.PrefsString.GameComplete, 1);
         }
 
@@ -370,8 +372,7 @@ public sealed partial class GameCompletePanel : Behaviour
         if (cashOn && cash > 0)
         {
             _data.BalanceLevelUp();
-            // By name until the make-money dialog takes an argument record.
-            DialogController.In(world).Show(DialogName.MakeMoney, [MakeMoneyShowType.AddBalance, cash]);
+            DialogController.In(world).Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, cash));
         }
         else
         {

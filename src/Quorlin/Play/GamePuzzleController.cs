@@ -70,6 +70,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     private AnalyticsManager _analytics = null!;
     private AudioController _audio = null!;
     private EventManager _bus = null!;
+    private AttributionService _attribution = null!;
     private TouchEvent? _touch;
     private PuzzleSession _session = null!;
     private IDisposable? _balanceRefresh;
@@ -82,6 +83,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         _analytics = AnalyticsManager.In(world);
         _audio = AudioController.In(world);
         _bus = EventManager.In(world);
+        _attribution = AttributionService.In(world);
         _session = new PuzzleSession(_data.IsTrueWord, _data.SaveGamePuzzleLevelHistroy);
     }
 
@@ -331,10 +333,11 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     {
     }
 
-    public void OnClickThemeBtn() => DialogController.In(world).Show(DialogName.Theme);
+    public void OnClickThemeBtn() => DialogController.In(world).Show<Themes.ThemeDialog>();
 
-    /// <summary>The balance button opens the make-money dialog (by name until that dialog takes an argument record).</summary>
-    public void OnClickBalanceBtn() => DialogController.ShowByName(nameof(DialogName.MakeMoney), [Cash.MakeMoneyShowType.Common], null);
+    /// <summary>The balance button opens the make-money dialog on the balance.</summary>
+    public void OnClickBalanceBtn() =>
+        DialogController.In(world).Show<Cash.MakeMoneyDialog, Cash.MakeMoneyDialog.Showing>(new(Cash.MakeMoneyShowType.Common));
 
     /// <summary>The balance button shows exactly while the cash feature is available.</summary>
     public void OnBalanceUIRefresh() => m_BalanceBtn.gameObject.SetActive(_data.IsCashAvailable());
@@ -379,7 +382,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         if (!Const.Data.IsFirstActiveSevenDay) return;
         Const.Data.IsFirstActiveSevenDay = false;
         _analytics.SendEvent(AnalyticsEvents.ActiveSevenDay);
-        AttributionService.Shared.SendEvent(AttributionEventType.Search);
+        _attribution.SendEvent(AttributionEventType.Search);
     }
 
     private void ThreeDay()
@@ -387,7 +390,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         if (!Const.Data.IsFirstActiveThreeDay) return;
         Const.Data.IsFirstActiveThreeDay = false;
         _analytics.SendEvent(AnalyticsEvents.ActiveThreeDay);
-        AttributionService.Shared.SendEvent(AttributionEventType.TutorialComplete);
+        _attribution.SendEvent(AttributionEventType.TutorialComplete);
     }
 
     private void OneDay()
@@ -396,7 +399,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         Const.Data.IsFirstActiveOneDay = false;
         _analytics.SendEvent(AnalyticsEvents.ActiveOneDay);
         _analytics.SendOneDayRetain();
-        AttributionService.Shared.SendEvent(AttributionEventType.Rating);
+        _attribution.SendEvent(AttributionEventType.Rating);
     }
 
     /// <summary>

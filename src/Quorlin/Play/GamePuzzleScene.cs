@@ -142,7 +142,7 @@ public static partial class GamePuzzleScene
         fly.m_AnswerRegion = answerRegion;
         fly.m_ExtraBtn = extra;
 
-        var panel = BuildCompletePanel(root.transform);
+        var panel = GameCompletePanel.Build(root.transform);
         var counter = BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
         if (panel.m_RewardAni != null) panel.m_RewardAni.m_TargetCoin = counter.CoinIconTrf;
 
@@ -218,7 +218,7 @@ public static partial class GamePuzzleScene
     {
         if (!PuzzleContent.Of(data).DictionaryRead) data.InitDictionaryTree();
         if (data.m_GamePuzzleLevelList?.LevelList is { Count: > 0 }) return;
-        var text = DataManager.LoadTextResource(LevelCatalogue);
+        var text = data.TextResources.LoadText(LevelCatalogue);
         var list = text == null ? null : JsonUtil.DeserializeJsonToObj(text, StoredJsonContext.Default.GamePuzzleLevelList);
         if (list == null) Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
         else data.InitGamePuzzleLevelList(list);
@@ -324,7 +324,4 @@ public static partial class GamePuzzleScene
         badge.gameObject.SetActive(false);
         return extra;
     }
-
-    // forwarder until the callers move
-    private static GameCompletePanel BuildCompletePanel(RectTransform parent) => GameCompletePanel.Build(parent);
 }

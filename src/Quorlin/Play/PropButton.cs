@@ -109,7 +109,7 @@ public sealed class PropButton : Behaviour
         var wallet = _data.Wallet;
         if (!wallet.TryUseProp(m_PropType) && !wallet.TryPay(m_PropPrice, WalletSource.PropPurchase))
         {
-            DialogController.In(world).Show(DialogName.WatchAd);
+            DialogController.In(world).Show<WatchAdDialog>();
             return;
         }
         m_UseProp?.Invoke();

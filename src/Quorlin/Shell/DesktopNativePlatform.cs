@@ -14,10 +14,10 @@ namespace Quorlin.Shell;
 
 /// <summary>
 /// The device bridge on the desktop: addresses and folders go to the system's opener, the clipboard is the
-/// system's, toasts and pages are the game's own dialogs. In unattended runs (headless, scripted) nothing is
-/// handed to the system: it is logged and reported as not opened.
+/// system's, toasts and pages are the game's own dialogs, those of the world it serves. In unattended runs (headless,
+/// scripted) nothing is handed to the system: it is logged and reported as not opened.
 /// </summary>
-public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
+public sealed class DesktopNativePlatform(EngineWorld world, bool openOnDesktop) : INativePlatform
 {
     public bool OpenUri(string uri)
     {
@@ -28,7 +28,6 @@ public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
             return false;
         }
         // The opener reports a missing handler from a background thread: the player hears of it in this world's next frame.
-        var world = EngineWorld.Current;
         return UrlOpener.Open(uri, () =>
         {
             using var _ = EngineWorld.Enter(world);
@@ -50,11 +49,10 @@ public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
 
     public void CaptureScreen(string file) => ScreenCapture.CaptureScreenshot(file);
 
-    // The bridge serves the whole process; toasts and pages go to the dialogs of the world it is called from.
-    public void ShowToast(string message) => DialogController.In(EngineWorld.Current).ShowMessage(message);
+    public void ShowToast(string message) => DialogController.In(world).ShowMessage(message);
 
     public void ShowPage(string title, string text) =>
-        DialogController.In(EngineWorld.Current).Show<PolicyDialog, PolicyDialog.Page>(new(title, text));
+        DialogController.In(world).Show<PolicyDialog, PolicyDialog.Page>(new(title, text));
 
     /// <summary>The host ends after this frame the way closing the window does (paused first), and the entry point closes the store.</summary>
     public void Quit() => Application.Quit();
@@ -63,7 +61,7 @@ public sealed class DesktopNativePlatform(bool openOnDesktop) : INativePlatform
         AppSettings.Get(Const.Define.ProductNameSetting, Const.Define.DefaultProductName),
         Const.Define.ShareApp,
         AppSettings.Get(Const.Define.StorePageUrlPrefixSetting).Length > 0 ? Const.Define.PlayStore : "",
-        AdsWrapper.Instance?.GetAdvertiserId() ?? Prefs.GetString(Const.PrefsString.AD_ID, ""),
+        AdsWrapper.Find(world)?.GetAdvertiserId() ?? TypedPrefs.In(world).GetString(Const.PrefsString.AD_ID, ""),
         Country(),
         Const.Define.AskScreenShot);
 

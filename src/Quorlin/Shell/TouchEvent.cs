@@ -36,7 +36,7 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     {
         if (InputState.GetKeyDown(Key.Quit)) NativeUtil.ApplicationExit();
         // A full-screen advert has the window: it takes the taps and the back key itself, the game none of them.
-        if (AdsWrapper.Instance?.IsAdOnScreen() == true) return;
+        if (AdsWrapper.Find(world)?.IsAdOnScreen() == true) return;
         if (InputState.PointerUpThisFrame) OnTouchUp();
         if (InputState.GetKeyDown(Key.Escape)) OnClickBack();
         if (KeyPress.TextEntryActive) return;

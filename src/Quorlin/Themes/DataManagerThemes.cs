@@ -118,10 +118,4 @@ public static class DataManagerThemes
         public Texture? GetExploreSceneryBackground(string sceneryName) =>
             data.GetCacheTex2D(string.Format(System.Globalization.CultureInfo.InvariantCulture, ExploreSceneryFormat, sceneryName), false);
     }
-
-    extension(DataManager)
-    {
-        /// <summary>Reads the theme list resource's text into the current world's data manager.</summary>
-        public static void ReadThemeList(string text) => DataManager.Instance.LoadThemeList(text); // forwarder until the callers move
-    }
 }

@@ -81,9 +81,6 @@ public sealed class EffectLayerManager : Behaviour
         return manager;
     }
 
-    /// <summary>In the current world.</summary>
-    public static EffectLayerManager Create() => Create(EngineWorld.Current); // forwarder until the callers move
-
     protected override void Awake()
     {
         if (Find(world) is { } other && !ReferenceEquals(other, this))

@@ -7,11 +7,6 @@ namespace Quorlin.Themes;
 /// <summary>The themes' start-up steps for the loading scene: the theme list, the UI skins, the background layer.</summary>
 public sealed class LoadingThemes(EngineWorld world) : ILoadingThemes
 {
-    /// <summary>In the current world.</summary>
-    public LoadingThemes() : this(EngineWorld.Current) // forwarder until the callers move
-    {
-    }
-
     public void ReadThemeList(string text) => DataManager.In(world).LoadThemeList(text);
 
     public void InitColorThemes() => ThemeSwapController.In(world).Init();

@@ -83,7 +83,7 @@ public sealed class AdsScope : IDisposable
     /// <summary>Makes the facade as the first scene does and lets the service start and load.</summary>
     public AdsWrapper Start()
     {
-        var ads = AdsWrapper.Create();
+        var ads = AdsWrapper.Create(_host.World);
         Settle();
         return ads;
     }

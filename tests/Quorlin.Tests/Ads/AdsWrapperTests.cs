@@ -35,7 +35,7 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
         Assert.Contains("ALAdsImpl Interstitial ready", _scope.LogMessages);
         Assert.Equal(3, _scope.Sdk.Loads.Count);
         Assert.Contains(_scope.Records("mediation"), r => r.GetProperty("type").GetString() == "init");
-        Assert.Same(ads, AdsWrapper.Create());
+        Assert.Same(ads, AdsWrapper.Create(TestWorld));
         // The screens' preload goes through the facade too.
         new AdsInterstitials(TestWorld).Preload();
         Assert.Equal(2, _scope.LogMessages.Count(m => m == "ALAdsImpl Interstitial ready"));
@@ -249,7 +249,7 @@ public sealed class AdsWrapperTests : WorldTest, IDisposable
     public void While_the_first_request_is_pending_the_id_is_empty_and_asked_for_once()
     {
         _scope.AdvertisingIdentifier = "ad-1234567";
-        var ads = AdsWrapper.Create();
+        var ads = AdsWrapper.Create(TestWorld);
         Assert.Equal("", ads.GetAdvertiserId());
         Assert.Equal(1, _scope.IdRequests);
         _scope.Settle();

@@ -53,7 +53,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     /// <summary>What the home screen does on a first start; then enough frames for the runner, its re-send and the dialog's opening.</summary>
     private void Ask()
     {
-        HomeHooks.DefaultRequestConsent();
+        new ConsentLookup(TestWorld).Request();
         _rig.Step(0.6f);
     }
 
@@ -108,8 +108,8 @@ public sealed class ConsentTests : WorldTest, IDisposable
     public void Two_lookups_on_their_way_at_once_open_one_dialog()
     {
         _server.Script(Path, new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"), new Reply(200, "{\"is_request_in_eea_or_unknown\": true}"));
-        HomeHooks.DefaultRequestConsent();
-        HomeHooks.DefaultRequestConsent();
+        new ConsentLookup(TestWorld).Request();
+        new ConsentLookup(TestWorld).Request();
         _rig.Step(0.6f);
 
         Assert.Equal(2, _server.Requests.Count);
@@ -144,7 +144,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     [InlineData(2, false)]
     public void Confirm_stores_the_mark_and_the_ads_facade_receives_it(int changes, bool given)
     {
-        AdsWrapper.Create();
+        AdsWrapper.Create(TestWorld);
         var dialog = AskInRegion();
         Assert.False(dialog.ConsentShown);
 
@@ -175,7 +175,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     {
         if (stored is { } given) Prefs.SetInt(GDPRConsent.GDPR, given);
         if (inRegion is { } region) Prefs.SetInt(GDPRConsent.GDPRInRegion, region);
-        var settings = (SettingDialog)_rig.Dialogs.Show(DialogName.Setting)!;
+        var settings = _rig.Dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home))!;
         _rig.Step(0.4f);
 
         // The rows in use neither overlap nor leave the panel, with the privacy choices or without them.
@@ -206,7 +206,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
     [Fact]
     public void Leaving_the_dialog_with_the_back_key_counts_as_the_mark_stands()
     {
-        AdsWrapper.Create();
+        AdsWrapper.Create(TestWorld);
         AskInRegion();
         _rig.Back();
         _rig.Step(0.6f);

@@ -25,14 +25,14 @@ public sealed class FreshInstallTests : WorldTest, IDisposable
             ["Attribution:DelaySeconds"] = "0",
         }).Build();
         ResetServices();
-        PlayerData.Open(_dir);
+        PlayerData.Open(TestWorld, _dir);
     }
 
     public void Dispose()
     {
         _host.Dispose();
         ServiceRecorder.Flush(TimeSpan.FromSeconds(10));
-        PlayerData.Close();
+        PlayerData.Close(TestWorld);
         ResetServices();
         Directory.Delete(_dir, recursive: true);
     }
@@ -62,7 +62,7 @@ public sealed class FreshInstallTests : WorldTest, IDisposable
         Assert.True(data.CanRedeem);   // the shipped cash table has two versions
 
         var analytics = AnalyticsManager.Instance;
-        SessionManager.Create();
+        SessionManager.Create(TestWorld);
         // The stand-ins answer after delays on the world's clock and after their background reads: frames run, each
         // after the reads started so far have ended, until everything arrived.
         Assert.True(_host.RunUntil(() =>

@@ -78,16 +78,6 @@ public partial class LayerRulesTests
         Assert.True(stray.Count == 0, $"types outside every layer: {string.Join(", ", stray)}");
     }
 
-    /// <summary>
-    /// Files whose upward using is known and on its way out with the shell's unneeded usings; a listed file that no
-    /// longer has one is fine.
-    /// </summary>
-    private static readonly string[] KnownUpwardUsings =
-    [
-        "Shell/Dialogs/DailyRewardDialog.cs: Quorlin.Play",
-        "Shell/Dialogs/WatchAdDialog.cs: Quorlin.Play",
-    ];
-
     [Fact]
     public void No_source_file_names_a_layer_above_or_beside_its_own_in_a_using()
     {
@@ -99,8 +89,7 @@ public partial class LayerRulesTests
             if (relative.StartsWith("obj/", StringComparison.Ordinal) || relative.StartsWith("bin/", StringComparison.Ordinal)) continue;
             found.AddRange(UsingsAbove(File.ReadAllText(file)).Select(u => $"{relative}: {u}"));
         }
-        var unexpected = found.Except(KnownUpwardUsings).ToList();
-        Assert.True(unexpected.Count == 0, $"usings that name a layer above or beside the file's own: {string.Join("; ", unexpected)}");
+        Assert.True(found.Count == 0, $"usings that name a layer above or beside the file's own: {string.Join("; ", found)}");
     }
 
     [Theory]

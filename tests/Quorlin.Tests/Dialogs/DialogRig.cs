@@ -15,6 +15,7 @@ using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Dialogs;
 
@@ -49,11 +50,11 @@ internal sealed class DialogRig : IDisposable, ILogSink
         UiRuntime.EnsureInstalled();
         AudioSystem.Reset();
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = _ => null;
+        EngineWorld.Current.Services.Set<ITextResources>(new FixedTexts(_ => null));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Quorlin.Engine.Platform.Log.SetSinks(this);
-        NativeUtil.Reset();
+        EngineWorld.Current.Services.Set<INativePlatform>(null);
         EngineWorld.Current.Services.Set<IUiSoundObserver>(new SoundLog(Heard));
         var bus = EventManager.Instance;
         bus.Subscribe<DialogOpened>(m => Events.Add(m.EventName));
@@ -95,7 +96,7 @@ internal sealed class DialogRig : IDisposable, ILogSink
     {
         Host.Dispose();
         foreach (var name in Fakes) Templates.Unregister(DialogList.TemplatePath(name));
-        NativeUtil.Reset();
+        EngineWorld.Current.Services.Set<INativePlatform>(null);
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         AudioSystem.Reset();

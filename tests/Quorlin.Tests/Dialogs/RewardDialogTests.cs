@@ -96,7 +96,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void The_settings_buttons_reach_the_device_bridge()
     {
-        NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
+        EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(EngineWorld.Current, openOnDesktop: false));
         Clipboard.Provider = null!;
         var settings = OpenSettings();
 
@@ -137,7 +137,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     public void The_screenshot_is_of_the_screen_once_the_settings_have_gone_and_quit_leaves_the_game()
     {
         var desktop = new Tests.Core.RecordingNativePlatform();
-        NativeUtil.Platform = desktop;
+        EngineWorld.Current.Services.Set<INativePlatform>(desktop);
         var file = desktop.Given.ScreenshotFile;
         try
         {
@@ -153,7 +153,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
             Assert.Equal("quit", desktop.Calls[^1]);
 
             // On the desktop, leaving asks the host to end its loop after this frame (it pauses the game on the way).
-            NativeUtil.Platform = new DesktopNativePlatform(openOnDesktop: false);
+            EngineWorld.Current.Services.Set<INativePlatform>(new DesktopNativePlatform(EngineWorld.Current, openOnDesktop: false));
             NativeUtil.ApplicationExit();
             Assert.True(Application.isQuitRequested);
         }
@@ -191,8 +191,8 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
     [Fact]
     public void TheDailyGiftIsOfferedOncePerCalendarDay()
     {
-        var today = 20261223;
-        DataManager.Today = () => today;
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc));
+        EngineWorld.Current.WallClock = clock;
         EngineWorld.Current.Services.Set<IDailyGiftPicker>(new PickedGift(GiftType.HintLetter));
         var offered = 0;
         void HomeShows()
@@ -211,7 +211,7 @@ public sealed class RewardDialogTests : WorldTest, IDisposable
         HomeShows();
         Assert.Equal(1, offered);
 
-        today = 20261224;
+        clock.Advance(TimeSpan.FromDays(1));
         HomeShows();
         _rig.Step(0.4f);
         ((DailyRewardDialog)_rig.Dialogs.Top!).OnClickCollect();

@@ -72,10 +72,4 @@ internal sealed class RecordedDialogs : IDialogs
         Names.Add(TDialog.Name.ToString());
         PassTo?.Show<TDialog, TArgs>(args, onCloseOver);
     }
-
-    public void ShowByName(string name, object?[]? parm, Action? onCloseOver = null)
-    {
-        Names.Add(name);
-        PassTo?.ShowByName(name, parm, onCloseOver);
-    }
 }

@@ -180,7 +180,7 @@ public sealed class EngineWorldTests : WorldTest
     public void The_house_advert_stand_in_loads_and_counts_down_on_engine_time()
     {
         using var host = new HeadlessHost(0.1f);
-        var sdk = new MediationSdk { InitDelay = TimeSpan.FromSeconds(0.2), LoadDelay = TimeSpan.FromSeconds(1), RewardedLength = TimeSpan.FromSeconds(2) };
+        var sdk = new MediationSdk(host.World) { InitDelay = TimeSpan.FromSeconds(0.2), LoadDelay = TimeSpan.FromSeconds(1), RewardedLength = TimeSpan.FromSeconds(2) };
         var trace = new List<string>();
         sdk.RewardedLoaded += (_, _) => trace.Add($"loaded@{Time.unscaledTimeAsDouble:0.0}");
         sdk.RewardReceived += (_, _, _) => trace.Add($"reward@{Time.unscaledTimeAsDouble:0.0}");

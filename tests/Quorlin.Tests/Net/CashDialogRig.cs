@@ -87,7 +87,7 @@ internal sealed class CashDialogRig : IDisposable
     /// <summary>Opens a dialog by name with loose parameters, as scripts and the named operations do.</summary>
     public T OpenByName<T>(DialogName name, object?[]? parm) where T : Dialog
     {
-        var dialog = (T)Dialogs.Show(name, parm)!;
+        var dialog = (T)Dialogs.ShowNamed(name.ToString(), parm)!;
         Rig.Step(0.5f);
         return dialog;
     }

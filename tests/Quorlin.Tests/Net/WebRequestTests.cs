@@ -26,7 +26,7 @@ public sealed class WebRequestTests : WorldTest, IDisposable
     {
         var form = new WWWForm();
         form.AddField("uid", 7);
-        var runner = new WebRequest("http://127.0.0.1:9/www/quorlin/x.php", form, _succeeded.Add, _failed.Add);
+        var runner = new WebRequest(TestWorld, "http://127.0.0.1:9/www/quorlin/x.php", form, _succeeded.Add, _failed.Add);
         if (resends is { } n) runner.SetErrorReSendNum(n);
         return runner;
     }
@@ -71,7 +71,7 @@ public sealed class WebRequestTests : WorldTest, IDisposable
     public void Get_sends_no_body_and_post_sends_the_form()
     {
         _http.Answer(200, "{}").Answer(200, "{}");
-        new WebRequest("http://127.0.0.1:9/getconfig", _succeeded.Add, _failed.Add).Start();
+        new WebRequest(TestWorld, "http://127.0.0.1:9/getconfig", _succeeded.Add, _failed.Add).Start();
         Post().Start();
         _host.StepFrames(2);
 

@@ -7,6 +7,8 @@ using Quorlin.Tests.EngineUI;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Play;
 
@@ -19,12 +21,11 @@ public sealed class AudioControllerTests : WorldTest, IDisposable
     public AudioControllerTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = _ => null;
+        TestWorld.Services.Set<ITextResources>(new FixedTexts(_ => null));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         AudioSystem.Reset();
-        AudioController.VibratePulse = () => _pulses++;
-        AudioController.VibrateSeriesPulse = () => _series++;
+        TestWorld.Services.Set<IHaptics>(new CountedHaptics(this));
     }
 
     public void Dispose()
@@ -75,9 +76,10 @@ public sealed class AudioControllerTests : WorldTest, IDisposable
     public void ADestroyedControllerLetsGoOfTheMusicSwitch()
     {
         var audio = Audio();
-        Assert.NotNull(DataManager.MusicStateApplied);
+        var bus = EventManager.In(TestWorld);
+        Assert.True(bus.HasSubscribers<MusicStateChanged>());
         EngineObject.DestroyImmediate(audio.gameObject);
-        Assert.Null(DataManager.MusicStateApplied);
+        Assert.False(bus.HasSubscribers<MusicStateChanged>());
         DataManager.Instance.MusicState = false;
     }
 
@@ -124,8 +126,8 @@ public sealed class AudioControllerTests : WorldTest, IDisposable
     }
 
     [Theory]
-    [InlineData(AudioController.AdsInterstitialOpen, AudioController.AdsInterstitialClose)]
-    [InlineData(AudioController.AdsRewardOpen, AudioController.AdsRewardShowFail)]
+    [InlineData(AdvertNews.InterstitialOpen, AdvertNews.InterstitialClose)]
+    [InlineData(AdvertNews.RewardOpen, AdvertNews.RewardShowFail)]
     public void AnAdvertPausesMusicAndStopsSoundsUntilItCloses(string open, string close)
     {
         var audio = Audio();
@@ -168,5 +170,12 @@ public sealed class AudioControllerTests : WorldTest, IDisposable
         audio.MusicVolume = 1.5f;
         audio.SoundVolume = -0.2f;
         Assert.Equal((1f, 0f), (audio.MusicVolume, audio.SoundVolume));
+    }
+
+    private sealed class CountedHaptics(AudioControllerTests test) : IHaptics
+    {
+        public void Pulse() => test._pulses++;
+
+        public void Series() => test._series++;
     }
 }

@@ -7,6 +7,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Core;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Play;
 
@@ -19,7 +20,7 @@ public sealed class PuzzleLetterTests : WorldTest, IDisposable
     public PuzzleLetterTests()
     {
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = _ => null;
+        EngineWorld.Current.Services.Set<ITextResources>(new FixedTexts(_ => null));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         var root = new GameObject("Canvas");

@@ -10,6 +10,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Core;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Play;
 
@@ -33,12 +34,12 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         Screen.SetSize(1080, 1920);
         UiRuntime.EnsureInstalled();
         Prefs.Store = new MemoryPreferenceStore();
-        DataManager.LoadTextResource = path => path switch
+        EngineWorld.Current.Services.Set<ITextResources>(new FixedTexts(path => path switch
         {
             PuzzleContent.DictionaryResourcePath => Words,
             GamePuzzleScene.LevelCatalogue => catalogue,
             _ => null,
-        };
+        }));
         EventManager.Instance.Destroy();
         FirebaseRemoteConfig.Instance.Destroy();
         Log.SetSinks(this);

@@ -29,12 +29,12 @@ public sealed class ConsentStartTests : WorldTest, IDisposable
     /// <summary>One run of the game from the loading screen to a settled home screen; what the ad provider was told.</summary>
     private MediationSdk Start(Action<ShellRig>? onHome = null)
     {
-        var sdk = new MediationSdk();
+        var sdk = new MediationSdk(TestWorld);
         using var rig = new ShellRig();
         rig.Scope.Use((GDPRConsent.EndpointSetting, $"http://127.0.0.1:{_server.Port}{Path}"));
         Prefs.Store = _store;
         HttpService.Current = _http;
-        MediationSdk.Shared = sdk;
+        EngineWorld.Current.Services.Set(sdk);
         EngineWorld.Current.Services.Set<IConsentRequest>(new ConsentLookup(EngineWorld.Current));
         rig.StartGame();
         Assert.True(rig.RunUntilScene("Home"));

@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.Puzzle;
 using Quorlin.Analytics;
 using Quorlin.Data;
@@ -12,6 +13,7 @@ using Quorlin.Shell.Scenes;
 using Quorlin.Ads;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Tests.Dialogs;
+using Quorlin.Tests.Data;
 
 namespace Quorlin.Tests.Shell;
 
@@ -41,13 +43,13 @@ internal sealed class ShellRig : IDisposable
         Screen.SetSize(1080, 1920);
         UiRuntime.EnsureInstalled();
         catalogue ??= CatalogueOf(3);
-        DataManager.LoadTextResource = path => path switch
+        EngineWorld.Current.Services.Set<ITextResources>(new FixedTexts(path => path switch
         {
             PuzzleContent.DictionaryResourcePath => Words,
             LoadingController.LevelCatalogue => catalogue == ThrowingCatalogue ? throw new IOException("disk gone") : catalogue,
             _ => null,
-        };
-        DataManager.Today = () => Today;
+        }));
+        EngineWorld.Current.WallClock = _clock;
         var services = EngineWorld.Current.Services;
         services.Set<IDialogs>(_dialogs);
         services.Set<IConsentRequest>(_consent);
@@ -58,7 +60,15 @@ internal sealed class ShellRig : IDisposable
 
     public HeadlessHost Host { get; }
     public ServiceScope Scope { get; }
-    public int Today { get; set; } = 20261223;
+
+    /// <summary>The local date (yyyymmdd) of the world's wall clock, at noon.</summary>
+    public int Today
+    {
+        get => Util.GetNowIntDate(_clock);
+        set => _clock.UtcNow = new DateTime(value / 10000, value / 100 % 100, value % 100, 12, 0, 0, DateTimeKind.Utc);
+    }
+
+    private readonly ManualWallClock _clock = new(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Utc));
 
     private readonly RecordedDialogs _dialogs = new();
     private readonly CountedConsent _consent = new();

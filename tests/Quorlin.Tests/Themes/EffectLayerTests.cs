@@ -22,8 +22,8 @@ public sealed class EffectLayerTests : WorldTest, IDisposable
     public EffectLayerTests()
     {
         _scope.NewRun().CurrentThemeId = "bg_6";
-        DataManager.ReadThemeList(File.ReadAllText(Path.Combine(ThemeListTests.Res, "GamePuzzle", "ThemeData", "theme_data.json")));
-        _layers = EffectLayerManager.Create();
+        DataManager.In(TestWorld).LoadThemeList(File.ReadAllText(Path.Combine(ThemeListTests.Res, "GamePuzzle", "ThemeData", "theme_data.json")));
+        _layers = EffectLayerManager.Create(TestWorld);
         _host.Step();
     }
 

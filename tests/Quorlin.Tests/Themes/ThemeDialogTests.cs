@@ -23,7 +23,7 @@ public sealed class ThemeDialogTests : WorldTest, IDisposable
         if (DataManager.CheckInstance()) EngineObject.DestroyImmediate(DataManager.Instance.gameObject);
         _data = DataManager.Instance;
         _data.InitThemeList(ThemeListTests.ListAt(0, 5, 12, 20));
-        _background = EffectLayerManager.Create();
+        _background = EffectLayerManager.Create(TestWorld);
     }
 
     /// <summary>Where the background canvas and its particles draw: the layer names, and whether that is above the screens' UI and below the dialogs.</summary>

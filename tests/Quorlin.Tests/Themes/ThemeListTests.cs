@@ -134,7 +134,7 @@ public sealed class ThemeListTests : WorldTest, IDisposable
     public void A_bad_list_is_logged_and_leaves_the_themes_there_were(string text)
     {
         var data = DataWith(0, 5);
-        DataManager.ReadThemeList(text);
+        DataManager.In(TestWorld).LoadThemeList(text);
         Assert.Equal([0, 5], data.GetThemeDatas().Select(t => t.CompleteLevel));
         Assert.NotEmpty(_scope.Errors);
     }

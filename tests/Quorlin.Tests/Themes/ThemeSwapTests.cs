@@ -127,7 +127,7 @@ public sealed class ThemeSwapTests : WorldTest, IDisposable
     {
         var data = _scope.NewRun();
         data.InitThemeList(ThemeListTests.ListAt(0, 5, 12, 20, 30, 42));   // skins 1, 2, 3, 4, 5, 1
-        var background = EffectLayerManager.Create();
+        var background = EffectLayerManager.Create(TestWorld);
         _host.Step();
         var widget = Widget<ThemeImage>(ThemeUIItem.CommonCircleBtn);
         var repaints = 0;

@@ -34,20 +34,8 @@ public sealed class MediationSdk(EngineWorld world)
     private string _sdkKey = "";
     private bool _initializing;
 
-    /// <summary>In the current world.</summary>
-    public MediationSdk() : this(EngineWorld.Current) // forwarder until the callers move
-    {
-    }
-
     /// <summary>The mediation service of <paramref name="world"/>, made on first use.</summary>
     public static MediationSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new MediationSdk(world));
-
-    /// <summary>The current world's.</summary>
-    public static MediationSdk Shared // forwarder until the callers move
-    {
-        get => In(EngineWorld.Current);
-        set => EngineWorld.Current.Services.Set(value);
-    }
 
     public TimeSpan InitDelay { get; set; } = TimeSpan.FromMilliseconds(200);
 

@@ -22,9 +22,6 @@ public sealed class AttributionService(EngineWorld world)
     /// <summary>The attribution SDK of <paramref name="world"/>, made on first use.</summary>
     public static AttributionService In(EngineWorld world) => world.Services.GetOrAdd(() => new AttributionService(world));
 
-    /// <summary>The current world's.</summary>
-    public static AttributionService Shared => In(EngineWorld.Current); // forwarder until the callers move
-
     public bool IsStarted { get; private set; }
 
     /// <summary>The attribution text from the settings; empty to read the file instead.</summary>

@@ -16,9 +16,6 @@ public sealed class FacebookSdk(EngineWorld world)
     /// <summary>The Facebook SDK of <paramref name="world"/>, made on first use.</summary>
     public static FacebookSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new FacebookSdk(world));
 
-    /// <summary>The current world's.</summary>
-    public static FacebookSdk Shared => In(EngineWorld.Current); // forwarder until the callers move
-
     public bool IsInitialized { get; private set; }
 
     /// <summary>How long the SDK takes to start.</summary>

@@ -21,9 +21,6 @@ public sealed class FirebaseSdk(EngineWorld world)
     /// <summary>The Firebase of <paramref name="world"/>, made on first use.</summary>
     public static FirebaseSdk In(EngineWorld world) => world.Services.GetOrAdd(() => new FirebaseSdk(world));
 
-    /// <summary>The current world's.</summary>
-    public static FirebaseSdk Shared => In(EngineWorld.Current); // forwarder until the callers move
-
     /// <summary>What the check will report (a setting, so that an unusable Firebase can be tried).</summary>
     public DependencyStatus CheckResult { get; set; } = DependencyStatus.Available;
 

@@ -39,13 +39,6 @@ public sealed class ServiceRecorder
 
     public string Service { get; }
 
-    /// <summary>The current world's record folder.</summary>
-    public static string? Folder // forwarder until the callers move
-    {
-        get => ServiceRecords.In(EngineWorld.Current).Folder;
-        set => ServiceRecords.In(EngineWorld.Current).Folder = value;
-    }
-
     public string? FilePath => _records.Folder is { } folder ? Path.Combine(folder, "services", Service + ".jsonl") : null;
 
     /// <summary>Writes one record: "time" first, then the members the service's own form has, in order.</summary>

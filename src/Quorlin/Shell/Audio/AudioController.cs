@@ -20,15 +20,6 @@ public sealed class AudioController : MonoSingleton<AudioController>
     public const string MusicPath = "Audio/Music/{0}";
     public const string SoundPath = "Audio/Sound/{0}";
 
-    // forwarder until the callers move
-    public const string AdsInterstitialOpen = AdvertNews.InterstitialOpen;
-    // forwarder until the callers move
-    public const string AdsInterstitialClose = AdvertNews.InterstitialClose;
-    // forwarder until the callers move
-    public const string AdsRewardOpen = AdvertNews.RewardOpen;
-    // forwarder until the callers move
-    public const string AdsRewardShowFail = AdvertNews.RewardShowFail;
-
     /// <summary>How often an extra sound channel is checked for having finished.</summary>
     public const float ExtraChannelCheck = 0.2f;
 
@@ -40,35 +31,13 @@ public sealed class AudioController : MonoSingleton<AudioController>
     public Music m_CurrentMusic = Music.Home;
 
     private IDisposable? _adverts;
+    private IDisposable? _musicSwitch;
     private DataManager? _data;
 
     // Looked up when first needed: the controller can be made before the player's data is opened.
     private DataManager Data => _data ??= DataManager.In(world);
 
     private IHaptics Haptics => world.Services.Get<IHaptics>() ?? DeviceHaptics.Shared;
-
-    // forwarder until the callers move
-    public static Action VibratePulse
-    {
-        get => HapticsOf(EngineWorld.Current).Pulse;
-        set => EngineWorld.Current.Services.Set<IHaptics>(new ActionHaptics(value, HapticsOf(EngineWorld.Current).Series));
-    }
-
-    // forwarder until the callers move
-    public static Action VibrateSeriesPulse
-    {
-        get => HapticsOf(EngineWorld.Current).Series;
-        set => EngineWorld.Current.Services.Set<IHaptics>(new ActionHaptics(HapticsOf(EngineWorld.Current).Pulse, value));
-    }
-
-    private static IHaptics HapticsOf(EngineWorld world) => world.Services.Get<IHaptics>() ?? DeviceHaptics.Shared;
-
-    private sealed class ActionHaptics(Action pulse, Action series) : IHaptics
-    {
-        public void Pulse() => pulse();
-
-        public void Series() => series();
-    }
 
     public override void OnInit()
     {
@@ -81,7 +50,7 @@ public sealed class AudioController : MonoSingleton<AudioController>
             m_MusicDic[music] = LoadClip(MusicPath, music.ToString());
         foreach (var sound in Enum.GetValues<Sound>())
             m_SoundDic[sound] = LoadClip(SoundPath, sound.ToString());
-        DataManager.MusicStateApplied = UpdateMusicState;
+        _musicSwitch = EventManager.In(world).Subscribe<MusicStateChanged>(_ => UpdateMusicState());
     }
 
     private static AudioClip? LoadClip(string pattern, string name)
@@ -98,8 +67,8 @@ public sealed class AudioController : MonoSingleton<AudioController>
         base.OnDestroy();
         _adverts?.Dispose();
         _adverts = null;
-        // Delegates compare by target and method; a fresh delegate is never the same reference.
-        if (DataManager.MusicStateApplied == (Action)UpdateMusicState) DataManager.MusicStateApplied = null;
+        _musicSwitch?.Dispose();
+        _musicSwitch = null;
         m_MusicPlayer?.Dispose();
         m_SoundPlayer?.Dispose();
         foreach (var channel in m_SoundPlayerList) channel.Dispose();

@@ -78,7 +78,7 @@ public sealed class DialogController : MonoSingleton<DialogController>
     /// </summary>
     public Dialog? ShowNamed(string name, object?[]? parm, Action? onCloseOver = null)
     {
-        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) return ShowTemplate(dialogName, parm, onCloseOver, null);
+        if (Enum.TryParse<DialogName>(name, false, out var dialogName) && Enum.IsDefined(dialogName)) return ShowTemplate(dialogName, parm, onCloseOver);
         Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DialogController: dialog {0} not exist!", name));
         return null;
     }
@@ -86,46 +86,11 @@ public sealed class DialogController : MonoSingleton<DialogController>
     /// <summary><see cref="ShowNamed"/> on the current world's dialogs, for edge code that holds no world.</summary>
     public static void ShowByName(string name, object[]? parm, Action? onCloseOver) => In(EngineWorld.Current).ShowNamed(name, parm, onCloseOver);
 
-    private Dialog? ShowTemplate(DialogName dialogName, object?[]? parm, Action? onCloseOver, Action? onShowOver)
+    private Dialog? ShowTemplate(DialogName dialogName, object?[]? parm, Action? onCloseOver)
     {
         var dialog = GetDialog(dialogName);
         if (dialog == null) return null;
-        TryShow(dialog, parm, onCloseOver, onShowOver);
-        return dialog;
-    }
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, object?[]? parm = null, Action? onCloseOver = null, Action? onShowOver = null) =>
-        ShowTemplate(dialogName, parm, onCloseOver, onShowOver);
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, DialogType dialogType, object?[]? parm = null, Action? onCloseOver = null)
-    {
-        var dialog = GetDialog(dialogName);
-        if (dialog == null) return null;
-        dialog.M_DialogType = dialogType;
-        TryShow(dialog, parm, onCloseOver, null);
-        return dialog;
-    }
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, DialogShowType dialogShowType, object?[]? parm = null, Action? onCloseOver = null)
-    {
-        var dialog = GetDialog(dialogName);
-        if (dialog == null) return null;
-        dialog.M_DialogShowType = dialogShowType;
-        TryShow(dialog, parm, onCloseOver, null);
-        return dialog;
-    }
-
-    // forwarder until the callers move
-    public Dialog? Show(DialogName dialogName, DialogType dialogType, DialogShowType dialogShowType, object?[]? parm = null, Action? onCloseOver = null)
-    {
-        var dialog = GetDialog(dialogName);
-        if (dialog == null) return null;
-        dialog.M_DialogType = dialogType;
-        dialog.M_DialogShowType = dialogShowType;
-        TryShow(dialog, parm, onCloseOver, null);
+        TryShow(dialog, parm, onCloseOver);
         return dialog;
     }
 

@@ -38,8 +38,8 @@ public class GDPRDialog : Dialog<GDPRDialog.Opening>, IDialogKind
     private bool _reopened;
     private GDPRConsent? _consent;
 
-    /// <summary>The consent this dialog shows and sets, the one of the flow that opened it.</summary>
-    private GDPRConsent Consent => _consent ??= GDPRConsent.Instance;
+    /// <summary>The consent this dialog shows and sets, its world's.</summary>
+    private GDPRConsent Consent => _consent ??= GDPRConsent.In(world);
 
     protected override Button? MainButton => ConfirmButton?.Btn;
 

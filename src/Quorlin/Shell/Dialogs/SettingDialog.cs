@@ -102,7 +102,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         });
         if (m_PrivacyChoicesBtn != null)
         {
-            if (GDPRConsent.Instance.IsInConsentRegion)
+            if (GDPRConsent.In(world).IsInConsentRegion)
                 m_PrivacyChoicesBtn.AddListener(() => Dialogs.Show<GDPRDialog, GDPRDialog.Opening>(GDPRDialog.Opening.Reopened));
             else
                 HidePrivacyChoices(m_PrivacyChoicesBtn);

@@ -12,7 +12,4 @@ public sealed class WorldDialogs(EngineWorld world) : IDialogs
         where TDialog : Dialog<TArgs>, IDialogKind
         where TArgs : class =>
         DialogController.In(world).Show<TDialog, TArgs>(args, onCloseOver);
-
-    public void ShowByName(string name, object?[]? parm, Action? onCloseOver = null) =>
-        DialogController.In(world).ShowNamed(name, parm, onCloseOver);
 }

@@ -45,6 +45,7 @@ public sealed class LoadingController : Behaviour
 
     private StartupContext? _context;
     private Task<PuzzleFiles>? _files;
+    private ITextResources _texts = null!;
 
     protected override void Start()
     {
@@ -54,20 +55,21 @@ public sealed class LoadingController : Behaviour
         Application.targetFrameRate = FrameRate;
         StartedAt = Time.timeAsDouble;
         _context = world.Services.Get<StartupContext>();
+        var texts = _texts = GameTextResources.Of(world);
         HeadStart = _context == null ? 0 : Math.Clamp(_context.Elapsed(world.WallClock), 0, MinimumSeconds);
-        if (_context?.LoadInBackground == true) _files = Task.Run(ReadPuzzleFiles);
+        if (_context?.LoadInBackground == true) _files = Task.Run(() => ReadPuzzleFiles(texts));
         StartCoroutine(Loading());
     }
 
     /// <summary>The catalogue and the word list, read and parsed: plain data work, safe off the main thread.</summary>
     private sealed record PuzzleFiles(GamePuzzleLevelList Catalogue, DictionaryTree? Dictionary);
 
-    private static PuzzleFiles ReadPuzzleFiles()
+    private static PuzzleFiles ReadPuzzleFiles(ITextResources texts)
     {
         var catalogue = new GamePuzzleLevelList { LevelList = [] };
-        Guarded("level catalogue", () => catalogue = ReadCatalogue());
+        Guarded("level catalogue", () => catalogue = ReadCatalogue(texts));
         DictionaryTree? dictionary = null;
-        Guarded("dictionary", () => dictionary = new DictionaryTree(DataManager.LoadTextResource(PuzzleContent.DictionaryResourcePath), '|'));
+        Guarded("dictionary", () => dictionary = new DictionaryTree(texts.LoadText(PuzzleContent.DictionaryResourcePath), '|'));
         return new PuzzleFiles(catalogue, dictionary);
     }
 
@@ -82,7 +84,7 @@ public sealed class LoadingController : Behaviour
         {
             while (!files.IsCompleted) yield return null;
         }
-        var read = files?.Result ?? ReadPuzzleFiles();
+        var read = files?.Result ?? ReadPuzzleFiles(_texts);
         var data = DataManager.In(world);
         data.InitGamePuzzleLevelList(read.Catalogue);
         if (read.Dictionary != null) data.m_DictionaryTree = read.Dictionary;
@@ -97,9 +99,9 @@ public sealed class LoadingController : Behaviour
             data.RemoteSettings = FirebaseRemoteConfig.In(world);
         });
         // The session tracker (and the attribution handler it carries) lives from the first scene on.
-        Guarded("session tracker", () => SessionManager.Create());
+        Guarded("session tracker", () => SessionManager.Create(world));
         // So does the ads facade with its mediation adapter.
-        Guarded("ads", () => AdsWrapper.Create());
+        Guarded("ads", () => AdsWrapper.Create(world));
         Guarded("consent", ForwardStoredConsent);
 
         var context = _context;
@@ -143,19 +145,19 @@ public sealed class LoadingController : Behaviour
     /// A choice made on an earlier start reaches the ad provider at every start, not only in the run whose
     /// consent dialog was confirmed; before any choice nothing is sent.
     /// </summary>
-    private static void ForwardStoredConsent()
+    private void ForwardStoredConsent()
     {
-        var consent = GDPRConsent.Instance;
-        if (!consent.HasStoredConsent || AdsWrapper.Instance is not { } ads) return;
+        var consent = GDPRConsent.In(world);
+        if (!consent.HasStoredConsent || AdsWrapper.Find(world) is not { } ads) return;
         Log.Info($"GDPR: the stored consent ({consent.ConsentState}) goes to the ad provider");
         ads.OnConsentUpdate(consent.ConsentState);
     }
 
 
     /// <summary>A missing or unreadable catalogue gives an empty list: the game shows, and says why in the log.</summary>
-    private static GamePuzzleLevelList ReadCatalogue()
+    private static GamePuzzleLevelList ReadCatalogue(ITextResources texts)
     {
-        var text = DataManager.LoadTextResource(LevelCatalogue);
+        var text = texts.LoadText(LevelCatalogue);
         var list = text == null ? null : JsonUtil.DeserializeJsonToObj(text, StoredJsonContext.Default.GamePuzzleLevelList);
         if (list?.LevelList != null) return list;
         Log.Error($"Level catalogue {LevelCatalogue} is missing or unreadable");
@@ -164,7 +166,7 @@ public sealed class LoadingController : Behaviour
 
     private void LoadThemeList()
     {
-        var text = DataManager.LoadTextResource(ThemeList);
+        var text = _texts.LoadText(ThemeList);
         if (text == null)
         {
             Log.Info($"Theme list {ThemeList} is not there; the default background is used");

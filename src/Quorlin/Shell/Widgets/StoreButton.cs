@@ -60,13 +60,6 @@ public partial class StoreButton : Behaviour
         EventManager.In(world).Publish(new CoinFlightRequested(from, coins));
     }
 
-    // forwarder until the callers move
-    public static void PayAndFly(Wallet wallet, int coins, WalletSource source, Vector3 from)
-    {
-        if (!wallet.Grant(coins, source)) return;
-        EventManager.In(EngineWorld.Current).Publish(new CoinFlightRequested(from, coins));
-    }
-
     /// <summary>Coins in the air when the counter was switched off never land: it shows the whole balance again.</summary>
     protected override void OnEnable()
     {

@@ -24,7 +24,7 @@ public sealed class CoinAndExtraButtonTests : WorldTest
         var before = wallet.Coins;
         Assert.Equal(StoreButton.GetMoneyStr(before), store.m_CoinsNumText.text);
 
-        StoreButton.PayAndFly(wallet, 50, WalletSource.WatchAd, Vector3.Zero);
+        StoreButton.PayAndFly(store.world, 50, WalletSource.WatchAd, Vector3.Zero);
         Assert.Equal(before + 50, Prefs.GetInt(Const.PrefsString.GameCoinsNum, -1));
         Assert.Equal(8, store.m_CoinCollectParent.childCount);
         rig.Host.StepSeconds(0.85f);

@@ -284,7 +284,7 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
     public void NothingThePlayerReadsPassesUnderTheCentredAdvert(int width, int height)
     {
         Quorlin.Engine.Rendering.Screen.SetSize(width, height);
-        var advert = Quorlin.Ads.Mediation.HouseAdvertView.OpenMRec(new Quorlin.Ads.Mediation.MediationSdk(), "mrec", Quorlin.Ads.Mediation.HouseCard.All[0]);
+        var advert = Quorlin.Ads.Mediation.HouseAdvertView.OpenMRec(new Quorlin.Ads.Mediation.MediationSdk(TestWorld), "mrec", Quorlin.Ads.Mediation.HouseCard.All[0]);
         try
         {
             _rig.Host.Step();
