@@ -38,7 +38,8 @@ public static class RaylibWindow
         // framebuffer of its own pixels; elsewhere the window is already measured in the screen's pixels.
         // Raylib would block in its event poll while minimised; the host rests on its own terms instead, so the sound
         // can fade out and the app hear that it went to the background.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         var placement = options.Width == null || options.Height == null ? options.Placement : null;

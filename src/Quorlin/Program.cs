@@ -15,6 +15,9 @@ namespace Quorlin;
 
 public static class Program
 {
+    /// <summary>"true" asks the window for 4× multisampling (off by default; the art looks the same without it).</summary>
+    private const string MultisampleSetting = "Display:Multisample";
+
     public static int Main(string[] args)
     {
         var processStart = StartupContext.CurrentProcessStart();
@@ -123,6 +126,7 @@ public static class Program
             Height = options.WindowHeight,
             Placement = remember ? WindowPlacementFile.Load(folder) : null,
             Closing = remember ? placement => WindowPlacementFile.Save(folder, placement) : null,
+            Multisample = bool.TryParse(AppSettings.Get(MultisampleSetting), out var multisample) && multisample,
             IconFile = Path.Combine(GameResources.Root, "Art", "Brand", "app_icon.png"),
             FixedDeltaTime = options.FixedDeltaTime,
             MaxFrames = options.Frames,
