@@ -2,6 +2,7 @@ using System.Collections.Frozen;
 using System.Diagnostics;
 using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
 
@@ -38,6 +39,8 @@ public sealed class PuzzleQuick : IQuickBenchmark
 
     public void Run(QuickReport report)
     {
+        // The store and log settings are a world's: the group runs in one of its own.
+        using var scope = EngineWorld.Enter(new EngineWorld());
         var savedStore = Prefs.Store;
         var savedLevel = Log.MinLevel;
         Log.MinLevel = LogLevel.Error + 1; // the generator's lines are not what is measured
