@@ -288,9 +288,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (tex.Id == 0) return tex;
         if (smooth)
         {
-            // Mipmaps keep downscaled pictures (previews, icons) free of shimmer.
+            // Mipmaps keep downscaled pictures (previews, icons) free of shimmer. Read from the nearest level, not mixed
+            // from two: the art is drawn at about half its size in a window, where both look the same, and with software
+            // rendering the mixed (trilinear) read costs a fifth of the frame.
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

@@ -94,11 +94,14 @@ public static class RaylibWindow
     private static void Loop(RaylibWindowOptions options, RaylibRenderer renderer, ref WindowPlacement windowed)
     {
         var frame = 0;
-        var fps = 0;
         var shots = new List<string>();
         var cursor = MouseCursor.Default;
         var pointerHeld = false;
         var lastMouse = new Vector2(float.NaN);
+        // The loop keeps its own pace: raylib's wait spins through the last part of every wait, a few per cent of a
+        // core at 60 frames a second and more at 20.
+        Raylib.SetTargetFPS(0);
+        var pace = new FramePace();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -123,7 +126,6 @@ public static class RaylibWindow
             if (Application.isPaused) EngineLoop.SetPaused(false);
 
             var wanted = !focused ? UnfocusedFrameRate : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
             frame++;
             UpdateScreenSize();
@@ -147,6 +149,7 @@ public static class RaylibWindow
             ScreenCapture.TakePending(shots);
             foreach (var file in shots) Screenshot(file);
             Raylib.EndDrawing();
+            pace.Wait(wanted);
 
             if (frame == 1) options.FirstFramePresented?.Invoke();
             if (Application.isQuitRequested)
