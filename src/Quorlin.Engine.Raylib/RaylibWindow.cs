@@ -45,6 +45,15 @@ public static class RaylibWindow
         var placement = options.Width == null || options.Height == null ? options.Placement : null;
         Raylib.InitWindow(options.Width ?? placement?.Width ?? 540, options.Height ?? placement?.Height ?? 960, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        try
+        {
+            options.WindowOpened?.Invoke();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon(options.IconFile);

@@ -43,6 +43,12 @@ public sealed class RaylibWindowOptions
     /// <summary>Called once, when the first frame has been presented.</summary>
     public Action? FirstFramePresented { get; init; }
 
+    /// <summary>
+    /// Called once the window exists (still hidden), before the host touches the game's world: work started beside the
+    /// window system's start is joined here. A throw closes the window and ends the run with it.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
     /// <summary>Called once the window and audio device are open, before the first frame (scene set-up).</summary>
     public Action? Ready { get; init; }
 }
