@@ -63,14 +63,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 scissor = false;
             }
             if (c.Color.A == 0 || c.Width <= 0 && c.Kind != DrawKind.Text) continue;
-            UsePremultiplied(c.Kind is DrawKind.Texture or DrawKind.NineSlice);
+            var rounded = c.Kind == DrawKind.Circle || c.Kind == DrawKind.Rect && c.Radius > 0.5f && Math.Min(c.Width, c.Height) > 0;
+            UsePremultiplied(rounded || c.Kind is DrawKind.Texture or DrawKind.NineSlice);
             switch (c.Kind)
             {
+                case DrawKind.Rect when rounded:
+                    // Rounded corners are drawn upright; nothing in the game turns a rounded panel.
+                    DrawRounded(c.X, c.Y, c.Width, c.Height, c.Radius, c.Color);
+                    break;
                 case DrawKind.Rect:
-                    DrawRect(in c);
+                    Raylib.DrawRectanglePro(new Rectangle(c.X + c.PivotX, c.Y + c.PivotY, c.Width, c.Height),
+                        new Vector2(c.PivotX, c.PivotY), c.Rotation, ToColor(c.Color));
                     break;
                 case DrawKind.Circle:
-                    Raylib.DrawEllipse((int)(c.X + c.Width / 2), (int)(c.Y + c.Height / 2), c.Width / 2, c.Height / 2, ToColor(c.Color));
+                    DrawRounded(c.X, c.Y, c.Width, c.Height, Math.Min(c.Width, c.Height) / 2, c.Color);
                     break;
                 case DrawKind.Texture:
                     DrawTexture(in c);
@@ -95,20 +101,54 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _premultiplied = on;
     }
 
-    private static void DrawRect(in DrawCommand c)
+    /// <summary>
+    /// A rounded rectangle (a circle when square with half its side as radius) cut in nine from a corner picture of its
+    /// own radius in pixels, whose edge pixels are covered in part: smooth without a multisampled framebuffer.
+    /// </summary>
+    private void DrawRounded(float x, float y, float w, float h, float radius, Rgba color)
     {
-        var color = ToColor(c.Color);
-        var shortSide = Math.Min(c.Width, c.Height);
-        if (c.Radius > 0.5f && shortSide > 0)
+        var r = Math.Min(radius, Math.Min(w, h) / 2);
+        var tex = Corner(r * PixelScale);
+        var tint = ToPremultiplied(color);
+        float cell = RoundedCorner.Cell(tex.Width);
+        // Columns and rows of the picture: the corner, two texels inside the straight middle (so filtering reads only
+        // opaque ones), the other corner.
+        Span<float> srcAt = [0, cell + 1, cell + RoundedCorner.Middle];
+        Span<float> srcSize = [cell, 2, cell];
+        Span<float> dstAt = [x, x + r, x + w - r];
+        Span<float> dstW = [r, w - 2 * r, r];
+        Span<float> dstTop = [y, y + r, y + h - r];
+        Span<float> dstH = [r, h - 2 * r, r];
+        for (var row = 0; row < 3; row++)
         {
-            // Rounded corners are drawn upright; nothing in the game turns a rounded panel.
-            var roundness = Math.Clamp(c.Radius * 2 / shortSide, 0f, 1f);
-            var segments = Math.Clamp((int)(c.Radius / 2), 6, 24);
-            Raylib.DrawRectangleRounded(new Rectangle(c.X, c.Y, c.Width, c.Height), roundness, segments, color);
-            return;
+            if (dstH[row] <= 0) continue;
+            for (var col = 0; col < 3; col++)
+            {
+                if (dstW[col] <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(srcAt[col], srcAt[row], srcSize[col], srcSize[row]),
+                    new Rectangle(dstAt[col], dstTop[row], dstW[col], dstH[row]), Vector2.Zero, 0, tint);
+            }
         }
-        Raylib.DrawRectanglePro(new Rectangle(c.X + c.PivotX, c.Y + c.PivotY, c.Width, c.Height),
-            new Vector2(c.PivotX, c.PivotY), c.Rotation, color);
+    }
+
+    // One corner picture per radius in whole pixels; the game uses a handful of radii.
+    private readonly Dictionary<int, Texture2D> _corners = [];
+
+    private Texture2D Corner(float radiusPixels)
+    {
+        var cell = Math.Clamp((int)MathF.Ceiling(radiusPixels), 1, RoundedCorner.MaxCell);
+        if (_corners.TryGetValue(cell, out var tex)) return tex;
+        var size = RoundedCorner.Size(cell);
+        var pixels = RoundedCorner.Pixels(cell);
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _corners[cell] = tex;
+        return tex;
     }
 
     private void DrawTexture(in DrawCommand c)
@@ -247,9 +287,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (tex.Id == 0) return tex;
         if (smooth)
         {
-            // Mipmaps keep downscaled pictures (previews, icons) free of shimmer.
+            // Mipmaps keep downscaled pictures (previews, icons) free of shimmer. Read from the nearest level, not mixed
+            // from two: the art is drawn at about half its size in a window, where both look the same, and with software
+            // rendering the mixed (trilinear) read costs a fifth of the frame.
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -263,6 +305,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var tex in _corners.Values) Raylib.UnloadTexture(tex);
+        _corners.Clear();
         foreach (var up in _uploaded)
             if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);
         _uploaded.Clear();

@@ -38,12 +38,22 @@ public static class RaylibWindow
         // framebuffer of its own pixels; elsewhere the window is already measured in the screen's pixels.
         // Raylib would block in its event poll while minimised; the host rests on its own terms instead, so the sound
         // can fade out and the app hear that it went to the background.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         var placement = options.Width == null || options.Height == null ? options.Placement : null;
         Raylib.InitWindow(options.Width ?? placement?.Width ?? 540, options.Height ?? placement?.Height ?? 960, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        try
+        {
+            options.WindowOpened?.Invoke();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon(options.IconFile);
@@ -93,11 +103,14 @@ public static class RaylibWindow
     private static void Loop(RaylibWindowOptions options, RaylibRenderer renderer, ref WindowPlacement windowed)
     {
         var frame = 0;
-        var fps = 0;
         var shots = new List<string>();
         var cursor = MouseCursor.Default;
         var pointerHeld = false;
         var lastMouse = new Vector2(float.NaN);
+        // The loop keeps its own pace: raylib's wait spins through the last part of every wait, a few per cent of a
+        // core at 60 frames a second and more at 20.
+        Raylib.SetTargetFPS(0);
+        var pace = new FramePace();
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -122,7 +135,6 @@ public static class RaylibWindow
             if (Application.isPaused) EngineLoop.SetPaused(false);
 
             var wanted = !focused ? UnfocusedFrameRate : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
             frame++;
             UpdateScreenSize();
@@ -146,6 +158,7 @@ public static class RaylibWindow
             ScreenCapture.TakePending(shots);
             foreach (var file in shots) Screenshot(file);
             Raylib.EndDrawing();
+            pace.Wait(wanted);
 
             if (frame == 1) options.FirstFramePresented?.Invoke();
             if (Application.isQuitRequested)

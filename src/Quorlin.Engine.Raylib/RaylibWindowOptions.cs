@@ -16,6 +16,12 @@ public sealed class RaylibWindowOptions
     /// <summary>Told, as the window closes, where it stands now (the windowed rectangle and the full-screen state).</summary>
     public Action<WindowPlacement>? Closing { get; init; }
 
+    /// <summary>
+    /// Asks for a 4× multisampled framebuffer. Off by default: the game's art is textures with soft edges of their
+    /// own, and with software rendering the extra samples cost about as much as the rest of the frame.
+    /// </summary>
+    public bool Multisample { get; init; }
+
     /// <summary>PNG file of the window icon; none or unreadable keeps the platform's default.</summary>
     public string? IconFile { get; init; }
 
@@ -36,6 +42,12 @@ public sealed class RaylibWindowOptions
 
     /// <summary>Called once, when the first frame has been presented.</summary>
     public Action? FirstFramePresented { get; init; }
+
+    /// <summary>
+    /// Called once the window exists (still hidden), before the host touches the game's world: work started beside the
+    /// window system's start is joined here. A throw closes the window and ends the run with it.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
 
     /// <summary>Called once the window and audio device are open, before the first frame (scene set-up).</summary>
     public Action? Ready { get; init; }

@@ -15,6 +15,9 @@ namespace Quorlin;
 
 public static class Program
 {
+    /// <summary>"true" asks the window for 4× multisampling (off by default; the art looks the same without it).</summary>
+    private const string MultisampleSetting = "Display:Multisample";
+
     public static int Main(string[] args)
     {
         var processStart = StartupContext.CurrentProcessStart();
@@ -73,22 +76,23 @@ public static class Program
             // A real-time window counts the loading screen's hold from the process start and reads the content on
             // the thread pool meanwhile; fixed-step and headless runs keep their frame counts the same run to run.
             RealTimeStart: !options.Headless && options.FixedDeltaTime == null ? processStart : null);
+        // A window's player data and platform services are made on the thread pool while the window system starts (most
+        // of a hundred milliseconds), and joined as soon as the window exists, before anything else touches the world.
+        var opening = options.Headless ? null : Task.Run(() => OpenAndInstall(world, host));
         try
         {
-            GameSetup.OpenPlayerData(world, host);
+            if (opening == null)
+            {
+                OpenAndInstall(world, host);
+                RunHeadless(world, options, player);
+            }
+            else RunWindow(world, options, player, processStart, host, opening);
+            return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        catch (PlayerDataUnavailable e)
         {
             Console.Error.WriteLine($"Quorlin: the player data folder cannot be opened: {e.Message}");
             return 1;
-        }
-
-        try
-        {
-            GameSetup.InstallHost(world, host);
-            if (options.Headless) RunHeadless(world, options, player);
-            else RunWindow(world, options, player, processStart);
-            return 0;
         }
         catch (Exception e)
         {
@@ -97,8 +101,26 @@ public static class Program
         }
         finally
         {
+            // A window that failed to open leaves the store's opening to finish before it is closed.
+            try { opening?.Wait(); }
+            catch (AggregateException) { }
             PlayerData.Close(world);
         }
+    }
+
+    private sealed class PlayerDataUnavailable(string message) : Exception(message);
+
+    private static void OpenAndInstall(EngineWorld world, GameSetup.HostOptions host)
+    {
+        try
+        {
+            GameSetup.OpenPlayerData(world, host);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            throw new PlayerDataUnavailable(e.Message);
+        }
+        GameSetup.InstallHost(world, host);
     }
 
     /// <summary>Everything the first frame needs: the engine's UI systems, fonts, the game's services and the first scene.</summary>
@@ -112,10 +134,12 @@ public static class Program
         SceneManager.LoadScene(LoadingScene.SceneName);
     }
 
-    private static void RunWindow(EngineWorld world, LaunchOptions options, ScriptPlayer? player, DateTime processStart)
+    private static void RunWindow(EngineWorld world, LaunchOptions options, ScriptPlayer? player, DateTime processStart,
+        GameSetup.HostOptions host, Task opening)
     {
-        // --window is a size for this run only: the remembered placement is neither used nor overwritten.
-        var folder = PlayerDataFolder.In(world);
+        // --window is a size for this run only: the remembered placement is neither used nor overwritten. The world is
+        // being set up beside this, so the folder and the settings the window needs first are read on their own.
+        var folder = Path.GetFullPath(host.DataDir);
         var remember = options.WindowWidth == null;
         RaylibWindow.Run(new RaylibWindowOptions
         {
@@ -123,6 +147,18 @@ public static class Program
             Height = options.WindowHeight,
             Placement = remember ? WindowPlacementFile.Load(folder) : null,
             Closing = remember ? placement => WindowPlacementFile.Save(folder, placement) : null,
+            Multisample = bool.TryParse(AppSettings.Build(host.Args)[MultisampleSetting], out var multisample) && multisample,
+            WindowOpened = () =>
+            {
+                try
+                {
+                    opening.Wait();
+                }
+                catch (AggregateException e) when (e.InnerException != null)
+                {
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+                }
+            },
             IconFile = Path.Combine(GameResources.Root, "Art", "Brand", "app_icon.png"),
             FixedDeltaTime = options.FixedDeltaTime,
             MaxFrames = options.Frames,

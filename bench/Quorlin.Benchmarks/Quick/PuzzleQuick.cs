@@ -1,6 +1,8 @@
+using System.Collections.Frozen;
 using System.Diagnostics;
 using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Puzzle;
 
@@ -8,8 +10,9 @@ namespace Quorlin.Benchmarks.Quick;
 
 /// <summary>
 /// Puzzle model figures: layouts of every catalogue level with the width rule, one checker pass over the test
-/// catalogue, building the trie from the word list and a look-up in it beside a look-up in a HashSet of the same
-/// words, and saving a level state of 12 answers.
+/// catalogue, building the trie from the word list, the memory it keeps beside a HashSet of the same words, a look-up
+/// in it beside a look-up in a FrozenSet of the words upper-cased (as the player traces them), and saving a level state
+/// of 12 answers.
 /// </summary>
 public sealed class PuzzleQuick : IQuickBenchmark
 {
@@ -36,6 +39,8 @@ public sealed class PuzzleQuick : IQuickBenchmark
 
     public void Run(QuickReport report)
     {
+        // The store and log settings are a world's: the group runs in one of its own.
+        using var scope = EngineWorld.Enter(new EngineWorld());
         var savedStore = Prefs.Store;
         var savedLevel = Log.MinLevel;
         Log.MinLevel = LogLevel.Error + 1; // the generator's lines are not what is measured
@@ -97,19 +102,28 @@ public sealed class PuzzleQuick : IQuickBenchmark
     {
         _ = new DictionaryTree("warm|up", '|');
         GC.Collect();
+        var kept = GC.GetTotalMemory(true);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         var tree = new DictionaryTree(words, '|');
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        kept = GC.GetTotalMemory(true) - kept;
         report.Metric("puzzle.trie_build.ms", ms, "ms");
         report.Metric("puzzle.trie_build.allocated", allocated / (1024.0 * 1024.0), "MB");
+        report.Metric("puzzle.trie.kept", kept / (1024.0 * 1024.0), "MB");
+        var setKept = GC.GetTotalMemory(true);
+        var plain = new HashSet<string>(words.Split('|', StringSplitOptions.RemoveEmptyEntries));
+        setKept = GC.GetTotalMemory(true) - setKept;
+        report.Metric("puzzle.hashset.kept", setKept / (1024.0 * 1024.0), "MB");
+        report.Metric("puzzle.trie_vs_hashset.kept_ratio", kept / (double)setKept, "ratio");
+        GC.KeepAlive(plain);
 
         // Catalogue answers as the player traces them (upper case) and as many non-words (their reversals).
         var probes = (catalogue?.LevelList.SelectMany(l => l.GetAnswerList()) ?? ["SIGNAL", "STOP"]).Distinct().ToList();
         probes.AddRange(probes.Select(w => new string(w.Reverse().ToArray())).ToList());
-        // The same words in a set that ignores case as the trie does (so neither side builds a string per look-up).
-        var set = new HashSet<string>(words.Split('|', StringSplitOptions.RemoveEmptyEntries), StringComparer.OrdinalIgnoreCase);
+        // The fastest set of the same words: upper-cased once, compared by ordinal, frozen.
+        var set = words.Split('|', StringSplitOptions.RemoveEmptyEntries).Select(w => w.ToUpperInvariant()).ToFrozenSet(StringComparer.Ordinal);
         var hits = 0;
         void Trie() { foreach (var p in probes) if (tree.Contain(p)) hits++; }
         void Set() { foreach (var p in probes) if (set.Contains(p)) hits++; }
@@ -136,8 +150,8 @@ public sealed class PuzzleQuick : IQuickBenchmark
             ratios.Add(t / h);
         }
         report.Metric("puzzle.trie_lookup.median", QuickReport.Percentile([.. trieRounds.Order()], 50), "ns");
-        report.Metric("puzzle.hashset_lookup.median", QuickReport.Percentile([.. setRounds.Order()], 50), "ns");
-        report.Metric("puzzle.trie_vs_hashset.ratio", QuickReport.Percentile([.. ratios.Order()], 50), "ratio");
+        report.Metric("puzzle.frozenset_lookup.median", QuickReport.Percentile([.. setRounds.Order()], 50), "ns");
+        report.Metric("puzzle.trie_vs_frozenset.ratio", QuickReport.Percentile([.. ratios.Order()], 50), "ratio");
         GC.KeepAlive(hits);
     }
 

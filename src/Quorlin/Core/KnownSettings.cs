@@ -28,6 +28,7 @@ public static class KnownSettings
         "Ads:WhiteList",
         "Ads:Mediation:LoadDelaySeconds", "Ads:Mediation:InterstitialCloseSeconds", "Ads:Mediation:RewardedSeconds",
         "Ads:Mediation:FillRate", "Ads:Mediation:DisplayFailRate",
+        "Display:Multisample",
     ];
 
     private static readonly HashSet<string> KeySet = new(Keys, StringComparer.OrdinalIgnoreCase);

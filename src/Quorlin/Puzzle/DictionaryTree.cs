@@ -7,13 +7,15 @@ namespace Quorlin.Puzzle;
 
 /// <summary>
 /// The word list as a character trie: a traced word is a real word when its path ends on a word node.
-/// Built once at start-up; look-ups ignore letter case and build no strings.
+/// Built once at start-up; look-ups ignore letter case and build no strings. A tree read from a word list keeps only
+/// its packed look-up index (about 8 bytes a letter node); the node objects are made again from the index the first
+/// time <see cref="root"/> or a change asks for them.
 /// </summary>
 public class DictionaryTree
 {
     /// <summary>
-    /// One trie node. Children are kept as a sibling chain in insertion order: one object per node and no
-    /// per-node map keeps a word list of 100,000+ words in a few megabytes.
+    /// One trie node. Children are kept as a sibling chain in insertion order: one object per node and no per-node
+    /// map. A node costs about 40 bytes, five times its index entry, which is why a tree read from a list drops them.
     /// </summary>
     public sealed class Node
     {
@@ -156,8 +158,16 @@ public class DictionaryTree
     private Node? _indexedRoot;
     private long _indexedVersion = -1;
     private int _nodeCount = 1;
+    // Null once the index alone holds the words.
+    private Node? _root = new();
 
-    public Node root = new();
+    /// <summary>The root node; after reading a word list the nodes are made again from the index on first use.</summary>
+    public Node root
+    {
+        get => _root ??= NodesFromIndex();
+        set => _root = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     public char splitChar = '|';
 
     public DictionaryTree()
@@ -171,14 +181,14 @@ public class DictionaryTree
         if (string.IsNullOrEmpty(dicStr)) return;
         // Walk the text in place instead of splitting it: no string per word.
         var text = dicStr.AsSpan();
-        var node = root;
+        var node = _root!;
         var length = 0;
         foreach (var ch in text)
         {
             if (ch == splitChar)
             {
                 if (length > 0) node.IsWord = true;
-                node = root;
+                node = _root!;
                 length = 0;
                 continue;
             }
@@ -187,6 +197,61 @@ public class DictionaryTree
         }
         if (length > 0) node.IsWord = true;
         BuildIndex();
+        // The index answers every look-up; the nodes would be five times its size.
+        _root = null;
+        _indexedRoot = null;
+    }
+
+    /// <summary>
+    /// The nodes of the indexed words: children a–z in letter order, then the others; each node is made once. The
+    /// index stays as it is until a node changes.
+    /// </summary>
+    private Node NodesFromIndex()
+    {
+        var others = new Dictionary<int, List<(char C, int Child)>>();
+        foreach (var ((parent, c), child) in _otherChildren)
+        {
+            if (!others.TryGetValue(parent, out var list)) others[parent] = list = [];
+            list.Add((c, child));
+        }
+        var top = new Node();
+        if (_entries.Length == 0) return top;
+        var pending = new Stack<(int Index, Node Node)>();
+        pending.Push((0, top));
+        while (pending.Count > 0)
+        {
+            var (i, node) = pending.Pop();
+            var entry = _entries[i];
+            node.IsWord = (entry.Mask & WordBit) != 0;
+            if ((entry.Mask & TailBit) != 0)
+            {
+                var length = _tails[entry.ChildStart];
+                var at = node;
+                for (var j = 1; j <= length; j++)
+                {
+                    var next = new Node(_tails[entry.ChildStart + j], j == length);
+                    at.AddChild(next);
+                    at = next;
+                }
+                continue;
+            }
+            var rank = 0;
+            for (var k = 0; k < 26; k++)
+            {
+                if ((entry.Mask & (1u << k)) == 0) continue;
+                var child = new Node((char)('a' + k), false);
+                node.AddChild(child);
+                pending.Push((entry.ChildStart + rank++, child));
+            }
+            if (!others.TryGetValue(i, out var rest)) continue;
+            foreach (var (c, index) in rest)
+            {
+                var child = new Node(c, false);
+                node.AddChild(child);
+                pending.Push((index, child));
+            }
+        }
+        return top;
     }
 
     private static bool IsIndexLetter(char c) => c is >= 'a' and <= 'z';
@@ -357,7 +422,7 @@ public class DictionaryTree
     public bool Contain(string? word)
     {
         if (string.IsNullOrEmpty(word)) return false;
-        if (_indexedVersion != Interlocked.Read(ref s_version) || !ReferenceEquals(_indexedRoot, root)) BuildIndex();
+        if (_root != null && (_indexedVersion != Interlocked.Read(ref s_version) || !ReferenceEquals(_indexedRoot, _root))) BuildIndex();
         // Every index stored in an entry is a node number below the array's length: the reads need no checks.
         ref var entries = ref MemoryMarshal.GetArrayDataReference(_entries);
         var node = 0;

@@ -142,19 +142,48 @@ public class ArtResourceTests
     public void Music_loops_last_the_bar_grid_exactly_and_join_without_a_click(string name)
     {
         var entry = Manifest.Value.GetProperty("music").EnumerateArray().Single(m => m.GetProperty("path").GetString() == "Audio/Music/" + name);
-        var s = ReadWav($"Audio/Music/{name}.wav");
-        var rate = entry.GetProperty("sampleRate").GetInt32();
+        Assert.Equal($"Audio/Music/{name}.ogg", entry.GetProperty("file").GetString());
+        // Decoded by the game's own decoder (raylib's), as it will play.
+        var (rate, channels, s) = ReadOgg($"Audio/Music/{name}.ogg");
+        Assert.Equal((44100, 2), (rate, channels));
+        Assert.Equal(rate, entry.GetProperty("sampleRate").GetInt32());
         var bpm = entry.GetProperty("bpm").GetInt32();
         var beats = entry.GetProperty("bars").GetInt32() * entry.GetProperty("beatsPerBar").GetInt32();
         Assert.Equal(0, rate * 60 % bpm);
-        Assert.Equal(beats * (rate * 60 / bpm), s.Length);
-        Assert.True(s.Length >= rate * 30, "loop shorter than 30 s");
-        // The step across the seam is no bigger than the steps the music makes anyway.
-        var steps = Enumerable.Range(0, s.Length - 1).Select(i => MathF.Abs(s[i + 1] - s[i])).Order().ToArray();
-        var typical = steps[(int)(steps.Length * 0.999)];
-        Assert.True(MathF.Abs(s[0] - s[^1]) <= typical, $"seam step {MathF.Abs(s[0] - s[^1])} above {typical}");
-        // And the loop does not start in silence: the tails of the last bar ring on into the first.
-        Assert.True(s.Take(rate / 10).Max(MathF.Abs) > 0.01f);
+        var frames = s.Length / channels;
+        Assert.Equal(beats * (rate * 60 / bpm), frames);
+        Assert.True(frames >= rate * 90, "loop shorter than 90 s");
+        for (var c = 0; c < channels; c++)
+        {
+            var ch = Enumerable.Range(0, frames).Select(i => s[i * channels + c]).ToArray();
+            // The step across the seam is no bigger than the steps the music makes anyway.
+            var steps = Enumerable.Range(0, ch.Length - 1).Select(i => MathF.Abs(ch[i + 1] - ch[i])).Order().ToArray();
+            var typical = steps[(int)(steps.Length * 0.999)];
+            Assert.True(MathF.Abs(ch[0] - ch[^1]) <= typical, $"seam step {MathF.Abs(ch[0] - ch[^1])} above {typical}");
+            // And the loop does not start in silence: the tails of the last bar ring on into the first.
+            Assert.True(ch.Take(rate / 10).Max(MathF.Abs) > 0.01f);
+        }
+    }
+
+    private static unsafe (int Rate, int Channels, float[] Samples) ReadOgg(string relative)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Res, relative));
+        Raylib_cs.Wave wave;
+        fixed (byte* data = bytes)
+        fixed (byte* ext = ".ogg\0"u8)
+            wave = Raylib_cs.Raylib.LoadWaveFromMemory((sbyte*)ext, data, bytes.Length);
+        Assert.True(wave.SampleCount > 0, "not a readable Ogg Vorbis file");
+        try
+        {
+            var samples = Raylib_cs.Raylib.LoadWaveSamples(wave);
+            var copy = new ReadOnlySpan<float>(samples, (int)(wave.SampleCount * wave.Channels)).ToArray();
+            Raylib_cs.Raylib.UnloadWaveSamples(samples);
+            return ((int)wave.SampleRate, (int)wave.Channels, copy);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadWave(wave);
+        }
     }
 
     [Fact]

@@ -131,9 +131,10 @@ public class ArtToolTests
         // A long note struck on the last beat must ring on at the beginning of the loop.
         Synth.Fm(t.Buffer, t.At(7), 440, 2.0, 0.8f, 1f, 0.5f, 0.005, 1.0);
         var loop = t.Render(reverbWet: 0f, lowPass: 0f, peak: 0.5f);
-        Assert.Equal(t.LoopSamples, loop.Length);
+        // Stereo, interleaved: left, right.
+        Assert.Equal(2 * t.LoopSamples, loop.Length);
         Assert.True(loop.Take(2000).Max(MathF.Abs) > 0.1f, "the tail was cut at the loop end instead of folded");
-        Assert.True(MathF.Abs(loop[0] - loop[^1]) < 0.05f);
+        Assert.True(MathF.Abs(loop[0] - loop[^2]) < 0.05f && MathF.Abs(loop[1] - loop[^1]) < 0.05f);
     }
 
     [Theory]

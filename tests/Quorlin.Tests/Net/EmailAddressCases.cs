@@ -30,5 +30,17 @@ internal static class EmailAddressCases
         { "pay me@example.com", false },
         { "a@b@example.com", false },
         { "one@example.com, two@example.com", false },
+        // Dots only between atoms, on both sides of the @.
+        { "pay..me@example.com", false },
+        { ".pay@example.com", false },
+        { "pay.@example.com", false },
+        { "pay@example..com", false },
+        { "pay@example.com.", false },
+        // Inside quotes a backslash escapes; an unclosed quote is no address.
+        { "\"pay\\\"me\"@example.com", true },
+        { "\"pay.me@example.com", false },
+        // A domain literal in brackets.
+        { "pay@[192.0.2.1]", true },
+        { "pay@[192.0.2.1", false },
     };
 }

@@ -22,9 +22,10 @@ public class DictionaryTreeTests
     [Fact]
     public void PrefixWordsAreFoundWhicheverCameFirstAndListInPathOrder()
     {
+        // A tree read from a list makes its nodes again from its index: letters in letter order.
         var tree = new DictionaryTree("Cat|cart||CAR", '|');
-        Assert.Equal("cat|car|cart", tree.ToTxtString('|'));
-        Assert.Equal("cat,car,cart", tree.ToTxtString(','));
+        Assert.Equal("car|cart|cat", tree.ToTxtString('|'));
+        Assert.Equal("car,cart,cat", tree.ToTxtString(','));
         Assert.Equal(tree.ToTxtString('|'), tree.ToString());
 
         var added = new DictionaryTree();
@@ -83,6 +84,12 @@ public class DictionaryTreeTests
             var set = new HashSet<string>(words, StringComparer.OrdinalIgnoreCase);
             foreach (var probe in probes.Concat(words))
                 if (tree.Contain(probe) != set.Contains(probe)) throw new InvalidOperationException($"{probe}: trie {tree.Contain(probe)}");
+            // The nodes made again from the index hold the same words, and the index rebuilt from them answers alike.
+            var listed = tree.ToTxtString('|').Split('|', StringSplitOptions.RemoveEmptyEntries);
+            if (!set.SetEquals(listed) || listed.Length != set.Count) throw new InvalidOperationException($"listed {string.Join('|', listed)}");
+            tree.AddWord("q");
+            foreach (var probe in probes.Concat(words))
+                if (tree.Contain(probe) != set.Contains(probe)) throw new InvalidOperationException($"{probe} after a change: trie {tree.Contain(probe)}");
         }, iter: 10_000);
     }
 

@@ -33,7 +33,10 @@ public sealed class LoopTrack
 
     public double Seconds(double beats) => beats * 60.0 / Bpm;
 
-    /// <summary>Folds the tails onto the start and returns exactly one loop, with a steady-state reverb.</summary>
+    /// <summary>
+    /// Folds the tails onto the start and returns exactly one loop, stereo interleaved (left, right), with a
+    /// steady-state reverb: the dry sound in the middle, a reverb of a slightly different room on each side.
+    /// </summary>
     public float[] Render(float reverbWet, float lowPass, float peak)
     {
         var loop = new float[LoopSamples];
@@ -44,10 +47,18 @@ public sealed class LoopTrack
         loop.CopyTo(twice, 0);
         loop.CopyTo(twice, LoopSamples);
         if (lowPass > 0) LowPass(twice, lowPass);
-        var rev = new Reverb(0.86f, 0.4f, 1.6f);
-        for (var i = 0; i < twice.Length; i++) twice[i] += reverbWet * rev.Process(twice[i]);
-        var outp = twice[LoopSamples..];
-        Master(outp, peak, fadeEdges: false);
-        return outp;
+        var left = new Reverb(0.86f, 0.4f, 1.6f);
+        var right = new Reverb(0.86f, 0.4f, 1.71f);
+        var stereo = new float[LoopSamples * 2];
+        for (var i = 0; i < twice.Length; i++)
+        {
+            var l = twice[i] + reverbWet * left.Process(twice[i]);
+            var r = twice[i] + reverbWet * right.Process(twice[i]);
+            if (i < LoopSamples) continue;
+            stereo[2 * (i - LoopSamples)] = l;
+            stereo[2 * (i - LoopSamples) + 1] = r;
+        }
+        Master(stereo, peak, fadeEdges: false);
+        return stereo;
     }
 }

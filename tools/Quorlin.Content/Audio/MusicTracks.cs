@@ -2,7 +2,10 @@ using static Quorlin.Content.Audio.Synth;
 
 namespace Quorlin.Content.Audio;
 
-/// <summary>The two music loops: a warm home theme and a calmer, sparser one to think over puzzles to.</summary>
+/// <summary>
+/// The two music loops: a warm home theme and a calmer, sparser one to think over puzzles to. Each plays its chord
+/// round several times, a little differently each time, so a loop lasts over a minute and a half before it repeats.
+/// </summary>
 public static class MusicTracks
 {
     public static readonly (string Name, Func<(float[] Samples, int Bpm, int Bars)> Make)[] All =
@@ -33,7 +36,9 @@ public static class MusicTracks
 
     private static (float[], int, int) Home()
     {
-        var t = new LoopTrack(84, 12);
+        // Three rounds of the 12 bars: as written, then with the broken chords turned round and the melody answered
+        // half a bar later, then a quieter round without the melody.
+        var t = new LoopTrack(84, 36);
         // C, Am, F, G / C, Em, F, G / Am, F, C, G: the last G leads back into the first C.
         int[][] chords =
         [
@@ -52,17 +57,23 @@ public static class MusicTracks
         for (var bar = 0; bar < t.Bars; bar++)
         {
             var b = bar * 4.0;
-            Pad(t, b, 4, chords[bar], 0.05f);
-            Bass(t, b, 2.5, roots[bar], 0.28f);
-            Bass(t, b + 2.5, 1.5, roots[bar] + 7, 0.16f);
+            var at = bar % 12;
+            var round = bar / 12;
+            Pad(t, b, 4, chords[at], round == 2 ? 0.06f : 0.05f);
+            Bass(t, b, 2.5, roots[at], 0.28f);
+            Bass(t, b + 2.5, 1.5, roots[at] + 7, 0.16f);
             // Broken-chord eighths: root, fifth, octave, tenth, up and back down.
-            var c = chords[bar];
-            int[] arp = [c[0], c[1], c[2], c[0] + 12, c[1] + 12, c[2], c[1], c[0] + 12];
-            for (var k = 0; k < 8; k++) Keys(t, b + k * 0.5, arp[k], k % 2 == 0 ? 0.13f : 0.09f, 0.45);
+            var c = chords[at];
+            int[] arp = round == 1
+                ? [c[0] + 12, c[2], c[1], c[0], c[1], c[2], c[0] + 12, c[1] + 12]
+                : [c[0], c[1], c[2], c[0] + 12, c[1] + 12, c[2], c[1], c[0] + 12];
+            var soft = round == 2 ? 0.7f : 1f;
+            for (var k = 0; k < 8; k++) Keys(t, b + k * 0.5, arp[k], (k % 2 == 0 ? 0.13f : 0.09f) * soft, 0.45);
+            if (round == 2) continue;
             for (var h = 0; h < 2; h++)
             {
-                var m = melody[bar * 2 + h];
-                if (m > 0) Bell(t, b + h * 2, m + 12, 0.07f);
+                var m = melody[at * 2 + h];
+                if (m > 0) Bell(t, b + h * 2 + round, m + 12, 0.07f);
             }
         }
         return (t.Render(reverbWet: 0.55f, lowPass: 6500, peak: 0.5f), t.Bpm, t.Bars);
@@ -70,7 +81,8 @@ public static class MusicTracks
 
     private static (float[], int, int) GamePuzzle()
     {
-        var t = new LoopTrack(70, 12);
+        // Seven rounds of the four chords; the bell line (12 bars long) comes round at other chords each time.
+        var t = new LoopTrack(70, 28);
         // Dm9, Bbmaj7, Fmaj7, C6 three times: open chords that never press towards an ending.
         int[][] chords = [[50, 53, 57, 64], [46, 50, 53, 57], [53, 57, 60, 64], [48, 52, 55, 57]];
         int[] roots = [38, 34, 41, 36];
@@ -89,7 +101,7 @@ public static class MusicTracks
             // Slow quarter-note figure that rises and falls, lighter every other bar.
             int[] order = bar % 2 == 0 ? [0, 1, 2, 3] : [3, 2, 1, 2];
             for (var k = 0; k < 4; k++) Keys(t, b + k, f[order[k]], bar % 2 == 0 ? 0.12f : 0.09f, 0.7);
-            if (bells[bar] > 0) Bell(t, b + 2.5, bells[bar] + 12, 0.06f);
+            if (bells[bar % 12] > 0) Bell(t, b + 2.5, bells[bar % 12] + 12, 0.06f);
         }
         return (t.Render(reverbWet: 0.65f, lowPass: 5000, peak: 0.45f), t.Bpm, t.Bars);
     }

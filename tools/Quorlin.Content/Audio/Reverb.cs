@@ -17,8 +17,10 @@ public sealed class Reverb
     {
         _feedback = roomSize;
         _damp = damping;
-        _comb = CombDelays.Select(d => new float[(int)(d * stretch)]).ToArray();
-        _all = AllPassDelays.Select(d => new float[(int)(d * stretch)]).ToArray();
+        // The delays are tuned at the effects' rate: the same room in seconds at any other.
+        var scale = stretch * Synth.Rate / Synth.EffectRate;
+        _comb = CombDelays.Select(d => new float[(int)(d * scale)]).ToArray();
+        _all = AllPassDelays.Select(d => new float[(int)(d * scale)]).ToArray();
     }
 
     public float Process(float x)

@@ -5,8 +5,10 @@ using Quorlin.Content.Art;
 namespace Quorlin.Content.Audio;
 
 /// <summary>
-/// Synthesises the sound effects (Audio/Sound/&lt;Name&gt;.wav) and the music loops (Audio/Music/&lt;Name&gt;.wav) into
-/// src/Quorlin/Resources and records them in the manifest. Option: --out DIR (resources folder).
+/// Synthesises the sound effects (Audio/Sound/&lt;Name&gt;.wav, mono) and the music loops (Audio/Music/&lt;Name&gt;.ogg,
+/// 44.1 kHz stereo Ogg Vorbis, which the game streams) into src/Quorlin/Resources and records them in the manifest.
+/// Each loop is decoded again and its join measured: a loop whose seam steps further than the music does fails the
+/// build. Needs oggenc and sox (apt-get install vorbis-tools sox). Option: --out DIR (resources folder).
 /// </summary>
 public static class SoundBuilder
 {
@@ -23,16 +25,27 @@ public static class SoundBuilder
             var bytes = WavWriter.Encode(samples, Synth.Rate);
             var file = $"Audio/Sound/{name}.wav";
             total += ArtBuilder.WriteFile(res, file, bytes);
-            sounds.Add(Entry($"Audio/Sound/{name}", file, samples.Length, bytes.Length));
+            sounds.Add(Entry($"Audio/Sound/{name}", file, Synth.EffectRate, 1, samples.Length, bytes.Length));
         }
         var music = new JsonArray();
         foreach (var (name, make) in MusicTracks.All)
         {
-            var (samples, bpm, bars) = make();
-            var bytes = WavWriter.Encode(samples, Synth.Rate);
-            var file = $"Audio/Music/{name}.wav";
+            float[] samples;
+            int bpm, bars;
+            using (Synth.At(Synth.MusicRate)) (samples, bpm, bars) = make();
+            const int channels = 2;
+            var bytes = OggEncoder.Encode(WavWriter.Encode(samples, Synth.MusicRate, channels));
+            var decoded = OggEncoder.Decode(bytes, channels);
+            if (decoded.Length != samples.Length)
+                throw new InvalidOperationException($"{name}: the Ogg file holds {decoded.Length / channels} frames, the loop {samples.Length / channels}");
+            var seam = OggEncoder.SeamRatio(decoded, channels);
+            if (seam > 1) throw new InvalidOperationException($"{name}: the loop's seam steps {seam:F2} times as far as the music does");
+            var file = $"Audio/Music/{name}.ogg";
             total += ArtBuilder.WriteFile(res, file, bytes);
-            var node = Entry($"Audio/Music/{name}", file, samples.Length, bytes.Length);
+            var old = Path.Combine(res, "Audio", "Music", name + ".wav");
+            if (File.Exists(old)) File.Delete(old);
+            var node = Entry($"Audio/Music/{name}", file, Synth.MusicRate, channels, samples.Length / channels, bytes.Length);
+            node["seamRatio"] = Math.Round(seam, 3);
             node["loop"] = true;
             node["bpm"] = bpm;
             node["bars"] = bars;
@@ -48,15 +61,20 @@ public static class SoundBuilder
         return 0;
     }
 
-    private static JsonObject Entry(string path, string file, int samples, int bytes) => new()
+    private static JsonObject Entry(string path, string file, int rate, int channels, int frames, int bytes)
     {
-        ["path"] = path,
-        ["file"] = file,
-        ["sampleRate"] = Synth.Rate,
-        ["channels"] = 1,
-        ["bits"] = 16,
-        ["samples"] = samples,
-        ["seconds"] = Math.Round(samples / (double)Synth.Rate, 3),
-        ["bytes"] = bytes,
-    };
+        var node = new JsonObject
+        {
+            ["path"] = path,
+            ["file"] = file,
+            ["sampleRate"] = rate,
+            ["channels"] = channels,
+        };
+        // PCM files say their sample size; an Ogg file has none.
+        if (file.EndsWith(".wav", StringComparison.Ordinal)) node["bits"] = 16;
+        node["samples"] = frames;
+        node["seconds"] = Math.Round(frames / (double)rate, 3);
+        node["bytes"] = bytes;
+        return node;
+    }
 }

@@ -6,7 +6,29 @@ namespace Quorlin.Content.Audio;
 /// </summary>
 public static class Synth
 {
-    public const int Rate = 22050;
+    /// <summary>Sample rate of the sound effects (short, mono).</summary>
+    public const int EffectRate = 22050;
+
+    /// <summary>Sample rate of the music loops (stereo).</summary>
+    public const int MusicRate = 44100;
+
+    [ThreadStatic] private static int t_rate;
+
+    /// <summary>The rate voices are rendered at on this thread: <see cref="EffectRate"/> unless <see cref="At"/> says otherwise.</summary>
+    public static int Rate => t_rate == 0 ? EffectRate : t_rate;
+
+    /// <summary>Renders at <paramref name="rate"/> on this thread until the returned scope is disposed.</summary>
+    public static IDisposable At(int rate)
+    {
+        var before = t_rate;
+        t_rate = rate;
+        return new RateScope(before);
+    }
+
+    private sealed class RateScope(int before) : IDisposable
+    {
+        public void Dispose() => t_rate = before;
+    }
 
     public static int Samples(double seconds) => (int)Math.Round(seconds * Rate);
 

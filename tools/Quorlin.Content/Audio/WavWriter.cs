@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 
 namespace Quorlin.Content.Audio;
 
-/// <summary>Writes and reads mono 16-bit PCM WAV files.</summary>
+/// <summary>Writes 16-bit PCM WAV files (mono, or interleaved channels) and reads mono ones back.</summary>
 public static class WavWriter
 {
-    public static byte[] Encode(float[] samples, int sampleRate)
+    public static byte[] Encode(float[] samples, int sampleRate, int channels = 1)
     {
         var data = new byte[samples.Length * 2];
         for (var i = 0; i < samples.Length; i++)
@@ -21,10 +21,10 @@ public static class WavWriter
         "fmt "u8.CopyTo(s[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);  // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);  // mono
+        BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)channels);
         BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * 2 * channels);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(2 * channels));
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], data.Length);
