@@ -41,7 +41,10 @@ public static partial class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         using var scope = EngineWorld.Enter(world);
-        world.Services.Set<IConfiguration>(AppSettings.Build(options.Args));
+        var settings = AppSettings.Build(options.Args);
+        world.Services.Set<IConfiguration>(settings);
+        // A mistyped key under a known section would otherwise be ignored without a word.
+        KnownSettings.WarnUnknown(settings);
         HttpService.Current = NetSettings.CreateHttpClient();
         world.Device = new DesktopDeviceServices(PlayerDataFolder.In(world), AppSettings.Get("App:PackageId", "com.quorlin.game"),
             openUrls: !options.Unattended);

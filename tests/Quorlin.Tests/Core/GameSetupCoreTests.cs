@@ -43,10 +43,16 @@ public sealed class GameSetupCoreTests : WorldTest, IDisposable
     public void The_host_opens_the_data_folder_and_builds_the_platform_from_the_options(bool realTime)
     {
         var start = new DateTime(2026, 12, 23, 9, 0, 0, DateTimeKind.Local);
-        var options = new GameSetup.HostOptions(["--headless", "--App:PackageId=com.example.words"], _dir, Unattended: true, realTime ? start : null);
+        var options = new GameSetup.HostOptions(["--headless", "--App:PackageId=com.example.words", "--Net:ServerBaseUrll=http://127.0.0.1:1/"],
+            _dir, Unattended: true, realTime ? start : null);
 
         GameSetup.OpenPlayerData(TestWorld, options);
-        GameSetup.InstallHost(TestWorld, options);
+        using (var setUp = new LogCapture())
+        {
+            GameSetup.InstallHost(TestWorld, options);
+            // The settings are read once, here, and a key the game does not know is named.
+            Assert.Contains(setUp.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Net:ServerBaseUrll", StringComparison.Ordinal));
+        }
 
         Assert.Equal(Path.GetFullPath(_dir), PlayerDataFolder.In(TestWorld));
         Assert.IsType<SqlitePreferenceStore>(TypedPrefs.In(TestWorld).Store);
