@@ -120,9 +120,27 @@ public sealed class NetModule : Singleton<NetModule>
         m_Token = data.token ?? "";
         m_TokenExpires = data.token_expires;
         m_IsLogin = true;
+        FollowServerBalance(data);
         callback?.Invoke();
         Bus.Publish(new LoginSucceeded());
         Analytics.SendEvent(AnalyticsEvents.LoginResult, "true");
+    }
+
+    /// <summary>
+    /// The server holds more than this install only when it gave money back: an operator refused a cash-out whose
+    /// amount the game had already taken off. The balance follows the server then, or the next upload of the lower
+    /// figure would take the refund away again. Only at the same or a later balance level than the server's (a
+    /// reinstall that starts again below it keeps its own figure), and only a well-formed amount.
+    /// </summary>
+    private void FollowServerBalance(DBPlayerData data)
+    {
+        if (!decimal.TryParse(data.balance, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var held)) return;
+        if (decimal.Round(held, 2) != held || data.balance_level <= 0 || Data.BalanceLevel < data.balance_level) return;
+        var mine = Data.Balance;
+        if (held <= mine) return;
+        Data.Balance = held;
+        Log.Info($"NetModule: the server gave {CashTable.AmountText(held - mine)} back; the balance is {CashTable.AmountText(held)}");
+        Bus.Publish(new CashUpdated());
     }
 
     /// <summary>

@@ -102,6 +102,29 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         if (loggedIn) Assert.Equal(987L, _scope.Data.LoginTime);
     }
 
+    // (balance the server holds, its balance level, what the install shows after the login and uploads)
+    [Theory]
+    [InlineData("100.00", 6, "100.00")] // a refused cash-out given back: the upload sends it, not the lower figure
+    [InlineData("0.20", 6, "0.20")]
+    [InlineData("0.10", 6, "0.20")]     // the server behind this install (an upload it has not seen yet)
+    [InlineData("100.00", 7, "0.20")]   // the server further on: a reinstall below it keeps its own figure
+    [InlineData("100.001", 6, "0.20")]  // not an amount as the server writes one
+    [InlineData("", 6, "0.20")]
+    public void A_login_follows_the_server_only_when_it_gave_money_back(string held, int heldLevel, string shown)
+    {
+        _scope.Data.Balance = 0.20m;
+        _scope.Data.BalanceLevel = 6;
+        Server.Script("login.php", new Reply(200,
+            $$"""{"role_id":"r1","uid":42,"login_time":"987","balance":"{{held}}","balance_level":{{heldLevel}}}"""));
+
+        _scope.Net.UploadBalance();
+        Assert.True(Requested(2));
+        _scope.Settle();
+
+        Assert.Equal(shown, CashTable.AmountText(_scope.Data.Balance));
+        Assert.Equal(shown, Server.Requests.Last().Field("balance"));
+    }
+
     [Fact]
     public void A_failed_login_is_retried_twice_drops_the_waiting_call_and_the_next_call_logs_in_again()
     {
