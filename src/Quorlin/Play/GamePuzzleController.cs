@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
@@ -44,6 +45,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public Text m_LevelThemeText = null!;
     public CanvasGroup m_BtnGroup = null!;
     public GameCompletePanel m_CompletePanel = null!;
+    /// <summary>The coin counter at the top right, where reward coins land.</summary>
+    public StoreButton m_CoinCounter = null!;
     public Button m_BackBtn = null!;
     public Button m_ThemeBtn = null!;
     public Button m_BalanceBtn = null!;
@@ -74,10 +77,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     private PuzzleSession _session = null!;
     private IDisposable? _balanceRefresh;
     private bool _leaving;
+    private AdvertAfterRewards? _rewardInProgress;
 
     protected override void Awake()
     {
         world.Services.Set(this);
+        _rewardInProgress = new AdvertAfterRewards(this);
+        world.Services.Set<IRewardInProgress>(_rewardInProgress);
         _data = DataManager.In(world);
         _analytics = AnalyticsManager.In(world);
         _audio = AudioController.In(world);
@@ -146,6 +152,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     protected override void OnDestroy()
     {
         if (ReferenceEquals(world.Services.Get<GamePuzzleController>(), this)) world.Services.Set<GamePuzzleController>(null);
+        if (ReferenceEquals(world.Services.Get<IRewardInProgress>(), _rewardInProgress)) world.Services.Set<IRewardInProgress>(null);
         if (IsAlive(_touch) && ReferenceEquals(_touch!.SceneEvent, this)) _touch.SceneEvent = null;
         _balanceRefresh?.Dispose();
     }

@@ -165,6 +165,7 @@ public static partial class GamePuzzleScene
         controller.m_LevelThemeText = themeText;
         controller.m_BtnGroup = btnGroup;
         controller.m_CompletePanel = panel;
+        controller.m_CoinCounter = counter;
         controller.m_BackBtn = back;
         controller.m_ThemeBtn = theme;
         controller.m_BalanceBtn = balance;
