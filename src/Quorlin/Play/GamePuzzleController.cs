@@ -108,6 +108,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         letterAndAnswerEvent += m_LetterRegion.ShowEnterAni;
         letterAndAnswerEvent += () => m_AnswerRegion.ShowEnterAni();
         m_LetterRegion.OnEnterAniOver += () => SetPropInteractable(true);
+        // The guide's end opens what it held shut.
+        m_LetterRegion.OnGuideMask += shown =>
+        {
+            if (shown) return;
+            ApplyGuideHold();
+            SetPropInteractable(true);
+        };
         ListenToReleases();
         m_LetterRegion.OnGuideMask += SetGuideMaskActive;
         m_CompletePanel.OnNext = () => LoadLevel(false);
@@ -199,6 +206,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         m_LevelThemeText.text = m_gamePuzzleLevel.themeString;
 
         if (!isFirst) ShowButtonsReturn();
+        ApplyGuideHold();
         letterAndAnswerEvent?.Invoke();
         SetPropInteractable(false);
     }
@@ -441,9 +449,29 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         m_ChangeLayoutProp.InitPropButton(UseChangeLayout);
     }
 
-    /// <summary>Opens the props (off while a level enters and after completion) or closes them.</summary>
+    /// <summary>While the level-1 guide runs, only its lifted letters and the back button take input.</summary>
+    public bool GuideRunning => m_LetterRegion.m_needGuide;
+
+    /// <summary>
+    /// Holds the theme, extra-word, balance and coin buttons shut while the guide runs and opens them when it ends
+    /// (the props follow <see cref="SetPropInteractable"/>): a new player's coins are not spent by a stray key or tap.
+    /// </summary>
+    private void ApplyGuideHold()
+    {
+        var open = !GuideRunning;
+        foreach (var button in new[] { m_ThemeBtn, m_BalanceBtn, m_ExtraBtn.m_ExtraBtn.Btn })
+            if (button != null) button.interactable = open;
+        if (m_CoinCounter != null)
+        {
+            m_CoinCounter.m_CanOpenStore = open;
+            if (m_CoinCounter.m_StoreBtn != null) m_CoinCounter.m_StoreBtn.Interactable = open;
+        }
+    }
+
+    /// <summary>Opens the props (off while a level enters, during the guide and after completion) or closes them.</summary>
     public void SetPropInteractable(bool interactable)
     {
+        interactable &= !GuideRunning;
         m_HintLetterProp.SetOpen(interactable);
         m_HintCellProp.SetOpen(interactable);
         m_ChangeLayoutProp.SetOpen(interactable);
@@ -524,6 +552,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>1, 2 and 3 use the props as their buttons would; Enter and Space press the complete panel's button on show.</summary>
     public bool OnKey(Key key) => key switch
     {
+        Key.Digit1 or Key.Digit2 or Key.Digit3 when GuideRunning => false,
         Key.Digit1 => KeyPress.Click(m_HintLetterProp.m_Btn.Btn),
         Key.Digit2 => KeyPress.Click(m_HintCellProp.m_Btn.Btn),
         Key.Digit3 => KeyPress.Click(m_ChangeLayoutProp.m_Btn.Btn),

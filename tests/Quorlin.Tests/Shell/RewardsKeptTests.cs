@@ -90,6 +90,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
             Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
             PickGift(GiftType.Coin);
         }
+        if (reward == "puzzle watch") PastTheGuide();
         var home = StartAtHome();
         if (reward == "daily gift")
         {
@@ -199,9 +200,17 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         Assert.Equal(coins.ToString(), home.m_StoreBtn.m_CoinText.text);
     }
 
+    /// <summary>Level 1 played (its guide holds the coin counter shut) and today's gift taken (nothing covers Play).</summary>
+    private void PastTheGuide()
+    {
+        Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
+        Prefs.SetInt(Const.PrefsString.DailyRewardLastDate, _rig.Today);
+    }
+
     [Fact]
     public void A_watch_reward_in_the_puzzle_is_kept_when_the_player_leaves_at_once()
     {
+        PastTheGuide();
         _rig.Tap(StartAtHome().m_PlayBtn);
         Assert.True(_rig.RunUntilScene(GamePuzzleScene.SceneName, 240));
         _rig.Host.StepSeconds(1.5f);
