@@ -99,6 +99,31 @@ public sealed class PropsTests : WorldTest
         });
     }
 
+    [Fact]
+    public void A_bought_letter_hint_stays_marked_when_its_answer_is_broken_by_a_drop_and_across_new_layouts()
+    {
+        WithLevel(s => Hint(s, "LID", 1, HintType.Letter), (rig, _) =>
+        {
+            PuzzleLetter L() => rig.Letters.m_allPuzzleAnswer["LID"][0]!;
+            Assert.Equal(LetterState.Hint, L().State);
+
+            // Its last letter out of line, as a drop can leave it: the answer cannot be traced, the hint still shows.
+            var last = rig.State.PuzzleAnswerDic!["LID"].letterList[^1];
+            last.SetNewIntVector2(new IntVector2(last.intV2.x, last.intV2.y + 4));
+            rig.Letters.ChangeLayout(false);
+            Assert.Equal(LetterState.Hint, L().State);
+
+            DataManager.Instance.AddProps(PropType.ChangeLayout, 3);
+            for (var i = 0; i < 3; i++)
+            {
+                rig.Controller.UseChangeLayout();
+                rig.Host.StepSeconds(0.6f);
+                Assert.Equal(LetterState.Hint, L().State);
+            }
+            Assert.Equal(HintType.Letter, rig.Saved(2)!.PuzzleAnswerDic!["LID"].letterList.Single(l => l.index == 0).hintType);
+        });
+    }
+
     public static TheoryData<int, int, bool, int, int> Payments => new()
     {
         // owned, coins → applied, coins after, owned after
