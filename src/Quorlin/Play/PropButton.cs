@@ -109,7 +109,9 @@ public sealed class PropButton : Behaviour
         var wallet = _data.Wallet;
         if (!wallet.TryUseProp(m_PropType) && !wallet.TryPay(m_PropPrice, WalletSource.PropPurchase))
         {
-            DialogController.In(world).Show(DialogName.WatchAd);
+            // The offer says why it came up.
+            DialogController.In(world).Show<WatchAdDialog, WatchAdDialog.Offer>(
+                new(m_PropType == PropType.ChangeLayout ? WatchAdDialog.NotEnoughForLayout : WatchAdDialog.NotEnoughForHint));
             return;
         }
         m_UseProp?.Invoke();

@@ -154,7 +154,10 @@ public sealed class PropsTests : WorldTest
             Assert.Equal(ownedAfter, data.GetPropNum(PropType.HintLetter));
             var hinted = rig.State.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList).Count(l => l.hintType == HintType.Letter);
             Assert.Equal(applied ? 1 : 0, hinted);
-            Assert.Equal(!applied, GameObject.FindObjectOfType<WatchAdDialog>() != null);
+            var offer = GameObject.FindObjectOfType<WatchAdDialog>();
+            Assert.Equal(!applied, offer != null);
+            // Opened for lack of coins, the offer says so.
+            if (offer != null) Assert.Equal("Not enough coins for a hint", offer.m_Caption!.text);
         }, coins);
     }
 
