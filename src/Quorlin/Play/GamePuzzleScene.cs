@@ -304,6 +304,10 @@ public static partial class GamePuzzleScene
         return store;
     }
 
+    private const float JarWidth = 112f;
+    /// <summary>Above the extra-word button (centre 132, top 216), inside the button strip (330 high).</summary>
+    private const float ExtraPopY = 250f;
+
     private static ExtraWordBtn BuildExtraButton(RectTransform parent)
     {
         var button = RoundButton(parent, "ExtraBtn", Vector2.Zero, new Vector2(103f, 132f), "Art/Icons/extra_word", 1f, ThemeUIItem.ExtraWordBackground);
@@ -317,10 +321,36 @@ public static partial class GamePuzzleScene
         badgeImage.cornerRadius = 32f;
         badgeImage.raycastTarget = false;
         var num = Label(badge, "Num", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), 34, true);
+        // The jar: a bar along the button's foot that fills with the extra words towards its payout.
+        var jar = Node(rect, "Jar");
+        jar.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        jar.sizeDelta = new Vector2(JarWidth + 8f, 22f);
+        jar.anchoredPosition = new Vector2(0f, 18f);
+        var jarImage = jar.gameObject.AddComponent<Image>();
+        jarImage.color = new Color(0.14f, 0.27f, 0.42f, 0.92f);
+        jarImage.cornerRadius = 11f;
+        jarImage.raycastTarget = false;
+        var fill = Node(jar, "Fill");
+        fill.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        fill.pivot = new Vector2(0f, 0.5f);
+        fill.anchoredPosition = new Vector2(4f, 0f);
+        fill.sizeDelta = new Vector2(0f, 14f);
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.color = new Color(1f, 0.8f, 0.2f);
+        fillImage.cornerRadius = 7f;
+        fillImage.raycastTarget = false;
+        // "Extra word!" rises above the button for a moment.
+        var pop = Label(parent, "ExtraPop", Vector2.Zero, new Vector2(150f, ExtraPopY), new Vector2(260f, 56f), 40, true);
+        pop.raycastTarget = false;
+        pop.gameObject.SetActive(false);
         var extra = rect.gameObject.AddComponent<ExtraWordBtn>();
         extra.m_Rect = rect;
         extra.m_ExtraBtn = Shell.Widgets.ButtonTouchEffect.On(button);
         extra.m_ExtraNum = num;
+        extra.m_JarFill = fill;
+        extra.m_JarWidth = JarWidth;
+        extra.m_ExtraPop = pop;
+        extra.PopStartY = ExtraPopY;
         badge.gameObject.SetActive(false);
         return extra;
     }
