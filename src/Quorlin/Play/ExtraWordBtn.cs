@@ -30,6 +30,8 @@ public sealed class ExtraWordBtn : Behaviour
     public float m_JarWidth;
     /// <summary>"Extra word!", shown briefly above the button when a new one is traced.</summary>
     public Text? m_ExtraPop;
+    /// <summary>The pop's plate, which fades.</summary>
+    public CanvasGroup? m_ExtraPopGroup;
 
     public const string ExtraPopText = "Extra word!";
     public const float PopTime = 1.2f;
@@ -101,18 +103,19 @@ public sealed class ExtraWordBtn : Behaviour
 
     private void ShowPop()
     {
-        if (m_ExtraPop == null) return;
-        var rect = m_ExtraPop.rectTransform;
+        if (m_ExtraPop == null || m_ExtraPopGroup == null) return;
+        var group = m_ExtraPopGroup;
+        var rect = group.rectTransform;
         DOTween.Kill(rect);
         m_ExtraPop.text = ExtraPopText;
-        m_ExtraPop.gameObject.SetActive(true);
-        m_ExtraPop.color = m_ExtraPop.color with { a = 0f };
+        group.gameObject.SetActive(true);
+        group.alpha = 0f;
         rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, PopStartY);
         var sequence = DOTween.Sequence().SetTarget(rect);
-        sequence.Append(m_ExtraPop.DOFade(1f, 0.15f));
+        sequence.Append(group.DOFade(1f, 0.15f));
         sequence.Join(rect.DOAnchorPosY(PopStartY + 40f, PopTime));
-        sequence.Insert(PopTime - 0.3f, m_ExtraPop.DOFade(0f, 0.3f));
-        sequence.OnComplete(() => m_ExtraPop.gameObject.SetActive(false));
+        sequence.Insert(PopTime - 0.3f, group.DOFade(0f, 0.3f));
+        sequence.OnComplete(() => group.gameObject.SetActive(false));
     }
 
     /// <summary>Where the pop starts, above the button's top.</summary>
@@ -144,6 +147,6 @@ public sealed class ExtraWordBtn : Behaviour
     protected override void OnDestroy()
     {
         m_sequence?.Kill();
-        if (m_ExtraPop != null) DOTween.Kill(m_ExtraPop.rectTransform);
+        if (m_ExtraPopGroup != null) DOTween.Kill(m_ExtraPopGroup.rectTransform);
     }
 }

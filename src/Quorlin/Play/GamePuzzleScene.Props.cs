@@ -30,11 +30,12 @@ public static partial class GamePuzzleScene
         // Its key on the keyboard, at the top left.
         DialogParts.KeyCap(rect, key, new Vector2(-rect.sizeDelta.X / 2f + 20f, rect.sizeDelta.Y / 2f - 20f), 40f);
 
-        // Owned count: a red disc at the top right.
+        // Owned count: a red disc at the top right that widens leftwards into a pill for longer counts.
         var numGo = Node(rect, "NumBadge");
         numGo.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
-        numGo.sizeDelta = new Vector2(60f, 60f);
-        numGo.anchoredPosition = new Vector2(-14f, -14f);
+        numGo.pivot = new Vector2(1f, 0.5f);
+        numGo.sizeDelta = new Vector2(PropButton.BadgeSize, PropButton.BadgeSize);
+        numGo.anchoredPosition = new Vector2(PropButton.BadgeSize / 2f - 14f, -14f);
         var numImage = numGo.gameObject.AddComponent<Image>();
         numImage.color = BadgeRed;
         numImage.cornerRadius = 30f;

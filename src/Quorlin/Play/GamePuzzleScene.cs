@@ -155,6 +155,7 @@ public static partial class GamePuzzleScene
         mask.gameObject.SetActive(false);
         letterRegion.m_GuideContent = GuideContent(root.transform);
         letterRegion.m_GuideHand = GuideHand(root.transform);
+        ExtraPop(root.transform, extra);
 
         var controller = root.AddComponent<GamePuzzleController>();
         controller.m_CanvasGroup = rootGroup;
@@ -304,6 +305,30 @@ public static partial class GamePuzzleScene
         return store;
     }
 
+    /// <summary>
+    /// "Extra word!" on a dark plate, risen above the extra-word button for a moment. Over the guide's mask, so that a
+    /// new player's first extra word is read as clearly as any other; it takes no input.
+    /// </summary>
+    private static void ExtraPop(RectTransform root, ExtraWordBtn extra)
+    {
+        var plate = Node(root, "ExtraPop");
+        plate.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        plate.sizeDelta = new Vector2(250f, 64f);
+        // Over the button (x 103 of the 1080-wide strip centred at the bottom), its left edge inside the screen.
+        plate.anchoredPosition = new Vector2(150f - DesignCanvas.Width / 2f, ExtraPopY);
+        var image = plate.gameObject.AddComponent<Image>();
+        image.color = new Color(0.08f, 0.2f, 0.38f, 0.92f);
+        image.cornerRadius = 32f;
+        image.raycastTarget = false;
+        var text = Label(plate, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 60f), 38, true);
+        text.raycastTarget = false;
+        extra.m_ExtraPop = text;
+        extra.m_ExtraPopGroup = plate.gameObject.AddComponent<CanvasGroup>();
+        extra.m_ExtraPopGroup.blocksRaycasts = false;
+        extra.PopStartY = ExtraPopY;
+        plate.gameObject.SetActive(false);
+    }
+
     private const float JarWidth = 112f;
     /// <summary>Above the extra-word button (centre 132, top 216), inside the button strip (330 high).</summary>
     private const float ExtraPopY = 250f;
@@ -339,18 +364,12 @@ public static partial class GamePuzzleScene
         fillImage.color = new Color(1f, 0.8f, 0.2f);
         fillImage.cornerRadius = 7f;
         fillImage.raycastTarget = false;
-        // "Extra word!" rises above the button for a moment.
-        var pop = Label(parent, "ExtraPop", Vector2.Zero, new Vector2(150f, ExtraPopY), new Vector2(260f, 56f), 40, true);
-        pop.raycastTarget = false;
-        pop.gameObject.SetActive(false);
         var extra = rect.gameObject.AddComponent<ExtraWordBtn>();
         extra.m_Rect = rect;
         extra.m_ExtraBtn = Shell.Widgets.ButtonTouchEffect.On(button);
         extra.m_ExtraNum = num;
         extra.m_JarFill = fill;
         extra.m_JarWidth = JarWidth;
-        extra.m_ExtraPop = pop;
-        extra.PopStartY = ExtraPopY;
         badge.gameObject.SetActive(false);
         return extra;
     }

@@ -124,6 +124,51 @@ public sealed class PropsTests : WorldTest
         });
     }
 
+    private static Quorlin.Engine.Rect Bounds(RectTransform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        t.GetWorldCorners(c);
+        var (minX, minY) = (c.ToArray().Min(p => p.X), c.ToArray().Min(p => p.Y));
+        var (maxX, maxY) = (c.ToArray().Max(p => p.X), c.ToArray().Max(p => p.Y));
+        return new Quorlin.Engine.Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    [Theory]
+    // window in pixels: the portrait design, half of it, wide, tall
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2400)]
+    public void No_key_label_covers_a_count_badge_and_every_count_fits_its_badge(int width, int height)
+    {
+        WithLevel(null, (rig, _) =>
+        {
+            Quorlin.Engine.Rendering.Screen.SetSize(width, height);
+            try
+            {
+                foreach (var count in new[] { 0, 1, 9, 10, 99, 100, 888 })
+                    foreach (var prop in new[] { rig.Controller.m_HintLetterProp, rig.Controller.m_HintCellProp, rig.Controller.m_ChangeLayoutProp })
+                    {
+                        var have = DataManager.Instance.GetPropNum(prop.m_PropType);
+                        if (count > have) DataManager.Instance.AddProps(prop.m_PropType, count - have);
+                        rig.Host.Step();
+                        var key = Bounds(prop.rectTransform.Find("KeyCap")!);
+                        var badge = (count > 0 ? prop.m_NumGo : prop.m_PriceGo)!.transform;
+                        Assert.True(badge.gameObject.activeInHierarchy);
+                        Assert.False(key.Overlaps(Bounds(badge)), $"key {prop.m_PropType} over the badge of {count} at {width}x{height}");
+                        if (count == 0) continue;
+                        // The count's own text stays inside its badge.
+                        var scale = Bounds(badge).width / badge.sizeDelta.X;
+                        Assert.True(prop.m_NumText!.preferredWidth * scale <= Bounds(badge).width, $"{count} spills out of its badge");
+                    }
+            }
+            finally
+            {
+                Quorlin.Engine.Rendering.Screen.SetSize(1080, 1920);
+            }
+        });
+    }
+
     public static TheoryData<int, int, bool, int, int> Payments => new()
     {
         // owned, coins → applied, coins after, owned after
