@@ -146,21 +146,31 @@ public sealed class PropsTests : WorldTest
             Quorlin.Engine.Rendering.Screen.SetSize(width, height);
             try
             {
+                PropButton[] props = [rig.Controller.m_HintLetterProp, rig.Controller.m_HintCellProp, rig.Controller.m_ChangeLayoutProp];
+                // The buttons stand closer than their width: each key cap is checked against every badge, its neighbours' too.
                 foreach (var count in new[] { 0, 1, 9, 10, 99, 100, 888 })
-                    foreach (var prop in new[] { rig.Controller.m_HintLetterProp, rig.Controller.m_HintCellProp, rig.Controller.m_ChangeLayoutProp })
+                {
+                    foreach (var prop in props)
                     {
                         var have = DataManager.Instance.GetPropNum(prop.m_PropType);
                         if (count > have) DataManager.Instance.AddProps(prop.m_PropType, count - have);
-                        rig.Host.Step();
-                        var key = Bounds(prop.rectTransform.Find("KeyCap")!);
+                    }
+                    rig.Host.Step();
+                    foreach (var prop in props)
+                    {
                         var badge = (count > 0 ? prop.m_NumGo : prop.m_PriceGo)!.transform;
                         Assert.True(badge.gameObject.activeInHierarchy);
-                        Assert.False(key.Overlaps(Bounds(badge)), $"key {prop.m_PropType} over the badge of {count} at {width}x{height}");
+                        foreach (var other in props)
+                        {
+                            var key = Bounds(other.rectTransform.Find("KeyCap")!);
+                            Assert.False(key.Overlaps(Bounds(badge)), $"key of {other.m_PropType} over the badge of {prop.m_PropType} showing {count} at {width}x{height}");
+                        }
                         if (count == 0) continue;
                         // The count's own text stays inside its badge.
                         var scale = Bounds(badge).width / badge.sizeDelta.X;
                         Assert.True(prop.m_NumText!.preferredWidth * scale <= Bounds(badge).width, $"{count} spills out of its badge");
                     }
+                }
             }
             finally
             {
