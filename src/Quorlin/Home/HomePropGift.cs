@@ -70,7 +70,7 @@ public sealed class HomePropGift(HomeController home) : IPropGiftLanding
         if (Announcement != null && EngineObject.IsAlive(Announcement)) EngineObject.Destroy(Announcement.transform.parent!.gameObject);
         var plate = new GameObject("GiftAnnounce", layer).transform;
         plate.sizeDelta = new Vector2(720f, 84f);
-        plate.position = at + new Vector3(0f, 150f, 0f);
+        plate.position = at + new Vector3(0f, 185f, 0f);
         var image = plate.gameObject.AddComponent<Image>();
         image.color = new Color(0.08f, 0.2f, 0.38f, 0.92f);
         image.cornerRadius = 42f;

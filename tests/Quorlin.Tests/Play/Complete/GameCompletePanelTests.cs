@@ -337,9 +337,9 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
             {
                 _rig.Host.Step();
                 if (Panel.m_ThemeCollectCG.interactable) Panel.OnClickThemeCollectBtn();
-                var rewardPlaying = counter.CoinsInAir > 0 || layers.IsFading;
+                var rewardPlaying = counter.CoinsInAir > 0 || counter.m_CoinsNumText.text != DataManager.Instance.CoinsNum.ToString() || layers.IsFading;
                 if (rewardPlaying) busy++;
-                Assert.False(_ads.Interstitials.Count > 0 && rewardPlaying, $"an advert over coins in the air ({counter.CoinsInAir}) or a fade ({layers.IsFading}), {frame} frames in");
+                Assert.False(_ads.Interstitials.Count > 0 && rewardPlaying, $"an advert over coins in the air ({counter.CoinsInAir}), the counter at {counter.m_CoinsNumText.text} or a fade ({layers.IsFading}), {frame} frames in");
             }
             Assert.True(busy > 0, "no reward played");
             Assert.Equal(["GameComplete"], _ads.Interstitials);
