@@ -353,6 +353,36 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void TheMakeMoneyDialogsInterstitialWaitsForTheChapterCoins()
+    {
+        var data = DataManager.Instance;
+        data.cashDataDic = new Dictionary<int, decimal> { [0] = 0.5m };
+        data.BalanceLevel = 0;
+        data.ShowBalance = true;
+        data.GamePuzzleCompleteLevel = 10;
+        _device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var counter = _rig.Controller.m_CoinCounter;
+        var dialogs = DialogController.In(_world);
+
+        Panel.Show(10);
+        Assert.True(_rig.Host.RunUntil(() => dialogs.Top is MakeMoneyDialog, 600));
+        // Closed as soon as it has opened, while the gift's coins are still on their way.
+        _rig.Host.StepSeconds(0.4f);
+        Assert.True(counter.CoinsInAir > 0);
+        dialogs.Close();
+        var seen = false;
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            _rig.Host.Step();
+            seen |= counter.CoinsInAir > 0;
+            Assert.False(_ads.Interstitials.Count > 0 && counter.CoinsInAir > 0, $"an advert over {counter.CoinsInAir} coins in the air, {frame} frames in");
+        }
+        Assert.True(seen);
+        Assert.Null(dialogs.Top);
+        Assert.Equal(["GameComplete"], _ads.Interstitials);
+    }
+
+    [Fact]
     public void PastTheLastThemeNoThemeProgressShows()
     {
         ThemesAt(0, 5);
