@@ -78,6 +78,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     private IDisposable? _balanceRefresh;
     private bool _leaving;
     private AdvertAfterRewards? _rewardInProgress;
+    /// <summary>From the level's last answer until the next level loads.</summary>
+    private bool _completed;
 
     protected override void Awake()
     {
@@ -108,12 +110,12 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         letterAndAnswerEvent += m_LetterRegion.ShowEnterAni;
         letterAndAnswerEvent += () => m_AnswerRegion.ShowEnterAni();
         m_LetterRegion.OnEnterAniOver += () => SetPropInteractable(true);
-        // The guide's end opens what it held shut.
+        // The guide's end opens what it held shut; the props only while the level goes on (its last answer ends both).
         m_LetterRegion.OnGuideMask += shown =>
         {
             if (shown) return;
             ApplyGuideHold();
-            SetPropInteractable(true);
+            if (!_completed) SetPropInteractable(true);
         };
         ListenToReleases();
         m_LetterRegion.OnGuideMask += SetGuideMaskActive;
@@ -194,6 +196,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
                 return;
         }
 
+        _completed = false;
         var state = State;
         m_AnswerRegion.LoadLevel(m_gamePuzzleLevel, state);
         m_LetterRegion.LoadLevel(m_gamePuzzleLevel, _session, level == 1);
@@ -273,6 +276,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
                 _analytics.SendEvent(AnalyticsEvents.Play_Game_Pass100Level);
                 break;
         }
+        _completed = true;
         SetPropInteractable(false);
         // The session has already deleted the saved state.
         _data.GamePuzzleCompleteLevel = level;

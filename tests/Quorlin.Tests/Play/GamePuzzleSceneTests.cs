@@ -236,6 +236,9 @@ public class GamePuzzleSceneTests : WorldTest
         rig.Drag((3, 3), (3, 2), (3, 1), (3, 0));
         rig.Drag((3, 0), (2, 0), (1, 0), (0, 0));
         rig.Drag((0, 0), (0, 1), (0, 2));
+        // The last answer ends the guide and the level: the props stay shut under the panel.
+        Assert.False(c.GuideRunning);
+        Assert.False(c.m_HintLetterBtn.interactable || c.m_HintCellBtn.interactable || c.m_ChangeLayoutBtn.interactable);
         rig.Host.StepSeconds(3f);
         c.m_CompletePanel.OnClickNextBtn();
         rig.Host.StepSeconds(0.6f);
