@@ -156,8 +156,10 @@ public class MakeMoneyDialog : Dialog<MakeMoneyDialog.Showing>, IDialogKind
 
     private void OnCloseFinished()
     {
-        if (IsAddBalance && _data.GamePuzzleCompleteLevel > InterstitialAfterLevel)
-            (world.Services.Get<IInterstitials>() ?? new AdsInterstitials(world)).Show(InterstitialPlacement);
+        if (!IsAddBalance || _data.GamePuzzleCompleteLevel <= InterstitialAfterLevel) return;
+        var ads = world.Services.Get<IInterstitials>() ?? new AdsInterstitials(world);
+        // Not over coins still flying to the counter.
+        RewardInProgress.ShowAfter(world, () => ads.Show(InterstitialPlacement));
     }
 
     private static void SetText(Text? label, string text)

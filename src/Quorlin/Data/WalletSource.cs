@@ -13,4 +13,6 @@ public enum WalletSource
     PropPurchase = 4,
     /// <summary>An owned prop used up.</summary>
     PropUse = 5,
+    /// <summary>The coins of a full extra-word jar.</summary>
+    ExtraWordJar = 6,
 }

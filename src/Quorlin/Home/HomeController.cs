@@ -63,7 +63,12 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         _dialogs = services.Require<IDialogs>();
         _consent = services.Require<IConsentRequest>();
         _interstitials = services.Get<IInterstitials>();
+        PropGift = new HomePropGift(this);
+        services.Set<IPropGiftLanding>(PropGift);
     }
+
+    /// <summary>Shows a daily-gift prop arriving at Play.</summary>
+    public HomePropGift PropGift { get; private set; } = null!;
 
     protected override void Start()
     {
@@ -94,6 +99,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     protected override void OnDestroy()
     {
         if (IsAlive(_touch) && ReferenceEquals(_touch!.SceneEvent, this)) _touch.SceneEvent = null;
+        if (ReferenceEquals(world.Services.Get<IPropGiftLanding>(), PropGift)) world.Services.Set<IPropGiftLanding>(null);
         _balance?.Dispose();
         _balance = null;
     }

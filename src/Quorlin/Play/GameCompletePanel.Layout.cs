@@ -14,7 +14,8 @@ public sealed partial class GameCompletePanel
     public static GameCompletePanel Build(RectTransform parent, GameCompletePanelLayout? layout = null)
     {
         var l = layout ?? GameCompletePanelLayout.Default;
-        UiText title, rewardNum, nextLevel;
+        UiText title, rewardNum, nextLevel, themeName;
+        UiNode unlocked;
         UiNode reward, card;
         UiImage rewardCoin, giftLight, picture, preview, gift;
         ProgressBlock chapter, theme;
@@ -76,6 +77,26 @@ public sealed partial class GameCompletePanel
                                         {
                                             Stretch = true, Inset = l.PreviewInset, Color = Color.white, CornerRadius = l.PreviewRadius, RaycastTarget = false,
                                         },
+                                        // What was won, on the unlocked card only: a plate over the top of the picture and one over its foot.
+                                        unlocked = new UiNode("Unlocked")
+                                        {
+                                            Stretch = true, Active = false,
+                                            Children =
+                                            [
+                                                new UiImage("Won")
+                                                {
+                                                    Anchor = new Vector2(0.5f, 1f), Position = new Vector2(0f, -30f), Size = l.CardPlateSize,
+                                                    Color = l.CardPlate, CornerRadius = l.CardPlateSize.Y / 2f, RaycastTarget = false,
+                                                    Children = [new UiText("Text") { Stretch = true, FontSize = l.CardFont, Bold = true, Caption = NewThemeText }],
+                                                },
+                                                new UiImage("Name")
+                                                {
+                                                    Anchor = new Vector2(0.5f, 0f), Position = new Vector2(0f, 30f), Size = l.CardPlateSize,
+                                                    Color = l.CardPlate, CornerRadius = l.CardPlateSize.Y / 2f, RaycastTarget = false,
+                                                    Children = [themeName = new UiText("Text") { Stretch = true, FontSize = l.CardFont, Bold = true }],
+                                                },
+                                            ],
+                                        },
                                     ],
                                 },
                             ],
@@ -133,6 +154,8 @@ public sealed partial class GameCompletePanel
         themeUI.m_ThemeStartEuler = new Vector3(0f, 0f, l.CardRestTilt);
         themeUI.m_RectShowPos = l.CardShowPos;
         themeUI.m_RectShowScale = l.CardShowScale;
+        themeUI.m_Unlocked = unlocked.GameObject;
+        themeUI.m_ThemeName = themeName.Text;
         panel.m_ThemeCompleteUI = themeUI;
 
         root.GameObject.SetActive(false);

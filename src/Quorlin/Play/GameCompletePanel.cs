@@ -27,7 +27,7 @@ public sealed partial class GameCompletePanel : Behaviour
     public const int ChapterLevelNum = 5;
     public const string TitleFormat = "LEVEL {0} COMPLETED";
     public const string NextLevelFormat = "LEVEL {0}";
-    public const string RewardFormat = "+ {0}coins";
+    public const string RewardFormat = "+ {0} coins";
     public const string ProgressFormat = "{0}/{1}";
     public const string InterPlacement = "GameComplete";
     public const int RewardMin = 20;
@@ -74,6 +74,15 @@ public sealed partial class GameCompletePanel : Behaviour
 
     public const string NextThemeText = "NEXT THEME";
     public const string AllThemesText = "ALL THEMES UNLOCKED";
+    public const string NewThemeText = "New theme";
+    public const string ThemeNameFormat = "Theme {0}";
+
+    /// <summary>A theme's name as the player reads it: its place in the theme list ("Theme 2").</summary>
+    public string ThemeName(ThemeData theme)
+    {
+        var at = _data.GetThemeDatas().IndexOf(theme);
+        return string.Format(CultureInfo.InvariantCulture, ThemeNameFormat, at < 0 ? theme.ThemeId : (at + 1).ToString(CultureInfo.InvariantCulture));
+    }
 
     private GameCompletePanelLayout _layout = GameCompletePanelLayout.Default;
     private DataManager _data = null!;
@@ -184,8 +193,11 @@ public sealed partial class GameCompletePanel : Behaviour
         }
         else
         {
+            // Every theme is won: the caption says so rather than announcing a next theme there is none of.
             m_ThemeSlider.gameObject.SetActive(false);
             m_ThemeCompleteUI.gameObject.SetActive(false);
+            m_ThemeProgress.text = "";
+            if (m_ThemeCaption != null) m_ThemeCaption.text = AllThemesText;
         }
 
         if (level > 50 && Prefs.GetInt(Const.PrefsString.GameComplete, 0) == 0)
@@ -320,7 +332,7 @@ public sealed partial class GameCompletePanel : Behaviour
             // The card flies into the middle of the screen, the advert's slot: a level that unlocks a theme shows no
             // advert, so nothing covers it.
             ShowMRec(false);
-            m_ThemeCompleteUI.ShowThemeUnlockAni(fade);
+            m_ThemeCompleteUI.ShowThemeUnlockAni(fade, m_NextThemeData is { } won ? ThemeName(won) : "");
         });
     }
 
@@ -377,7 +389,8 @@ public sealed partial class GameCompletePanel : Behaviour
         else
         {
             if (cashOn) _data.BalanceLevelUp();
-            if (m_CompleteLevel > 6) _ads?.Show(InterPlacement);
+            // Once the chapter coins have landed and a collected theme has faded in.
+            if (m_CompleteLevel > 6 && _ads is { } ads) RewardInProgress.ShowAfter(world, () => ads.Show(InterPlacement));
         }
         var next = m_NextBtn.transform;
         m_NextBtn.gameObject.SetActive(true);

@@ -73,6 +73,10 @@ public sealed record GameCompletePanelLayout
     /// <summary>Unlocked, the card stands big in the middle, between the coins label above and the theme bar's caption below.</summary>
     public Vector2 CardShowPos { get; init; } = new(0f, -3f);
     public float CardShowScale { get; init; } = 1.8f;
+    /// <summary>The unlocked card's two plates ("New theme", the theme's name), in card units (the card shows 1.8 times bigger).</summary>
+    public Vector2 CardPlateSize { get; init; } = new(176f, 40f);
+    public Color CardPlate { get; init; } = new(0f, 0.1f, 0.25f, 0.8f);
+    public int CardFont { get; init; } = 24;
 
     /// <summary>Collect and Next, one in place of the other.</summary>
     public Vector2 ButtonPos { get; init; } = new(0f, -690f);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Quorlin.Ads;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
 using Quorlin.Core;
@@ -44,6 +45,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public Text m_LevelThemeText = null!;
     public CanvasGroup m_BtnGroup = null!;
     public GameCompletePanel m_CompletePanel = null!;
+    /// <summary>The coin counter at the top right, where reward coins land.</summary>
+    public StoreButton m_CoinCounter = null!;
     public Button m_BackBtn = null!;
     public Button m_ThemeBtn = null!;
     public Button m_BalanceBtn = null!;
@@ -75,10 +78,15 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     private PuzzleSession _session = null!;
     private IDisposable? _balanceRefresh;
     private bool _leaving;
+    private AdvertAfterRewards? _rewardInProgress;
+    /// <summary>From the level's last answer until the next level loads.</summary>
+    private bool _completed;
 
     protected override void Awake()
     {
         world.Services.Set(this);
+        _rewardInProgress = new AdvertAfterRewards(this);
+        world.Services.Set<IRewardInProgress>(_rewardInProgress);
         _data = DataManager.In(world);
         _analytics = AnalyticsManager.In(world);
         _audio = AudioController.In(world);
@@ -104,6 +112,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         letterAndAnswerEvent += m_LetterRegion.ShowEnterAni;
         letterAndAnswerEvent += () => m_AnswerRegion.ShowEnterAni();
         m_LetterRegion.OnEnterAniOver += () => SetPropInteractable(true);
+        // The guide's end opens what it held shut; the props only while the level goes on (its last answer ends both).
+        m_LetterRegion.OnGuideMask += shown =>
+        {
+            if (shown) return;
+            ApplyGuideHold();
+            if (!_completed) SetPropInteractable(true);
+        };
         ListenToReleases();
         m_LetterRegion.OnGuideMask += SetGuideMaskActive;
         m_CompletePanel.OnNext = () => LoadLevel(false);
@@ -148,6 +163,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     protected override void OnDestroy()
     {
         if (ReferenceEquals(world.Services.Get<GamePuzzleController>(), this)) world.Services.Set<GamePuzzleController>(null);
+        if (ReferenceEquals(world.Services.Get<IRewardInProgress>(), _rewardInProgress)) world.Services.Set<IRewardInProgress>(null);
         if (IsAlive(_touch) && ReferenceEquals(_touch!.SceneEvent, this)) _touch.SceneEvent = null;
         _balanceRefresh?.Dispose();
     }
@@ -182,6 +198,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
                 return;
         }
 
+        _completed = false;
         var state = State;
         m_AnswerRegion.LoadLevel(m_gamePuzzleLevel, state);
         m_LetterRegion.LoadLevel(m_gamePuzzleLevel, _session, level == 1);
@@ -194,6 +211,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         m_LevelThemeText.text = m_gamePuzzleLevel.themeString;
 
         if (!isFirst) ShowButtonsReturn();
+        ApplyGuideHold();
         letterAndAnswerEvent?.Invoke();
         SetPropInteractable(false);
     }
@@ -260,6 +278,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
                 _analytics.SendEvent(AnalyticsEvents.Play_Game_Pass100Level);
                 break;
         }
+        _completed = true;
         SetPropInteractable(false);
         // The session has already deleted the saved state.
         _data.GamePuzzleCompleteLevel = level;
@@ -437,9 +456,29 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
         m_ChangeLayoutProp.InitPropButton(UseChangeLayout);
     }
 
-    /// <summary>Opens the props (off while a level enters and after completion) or closes them.</summary>
+    /// <summary>While the level-1 guide runs, only its lifted letters and the back button take input.</summary>
+    public bool GuideRunning => m_LetterRegion.m_needGuide;
+
+    /// <summary>
+    /// Holds the theme, extra-word, balance and coin buttons shut while the guide runs and opens them when it ends
+    /// (the props follow <see cref="SetPropInteractable"/>): a new player's coins are not spent by a stray key or tap.
+    /// </summary>
+    private void ApplyGuideHold()
+    {
+        var open = !GuideRunning;
+        foreach (var button in new[] { m_ThemeBtn, m_BalanceBtn, m_ExtraBtn.m_ExtraBtn.Btn })
+            if (button != null) button.interactable = open;
+        if (m_CoinCounter != null)
+        {
+            m_CoinCounter.m_CanOpenStore = open;
+            if (m_CoinCounter.m_StoreBtn != null) m_CoinCounter.m_StoreBtn.Interactable = open;
+        }
+    }
+
+    /// <summary>Opens the props (off while a level enters, during the guide and after completion) or closes them.</summary>
     public void SetPropInteractable(bool interactable)
     {
+        interactable &= !GuideRunning;
         m_HintLetterProp.SetOpen(interactable);
         m_HintCellProp.SetOpen(interactable);
         m_ChangeLayoutProp.SetOpen(interactable);
@@ -520,6 +559,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>1, 2 and 3 use the props as their buttons would; Enter and Space press the complete panel's button on show.</summary>
     public bool OnKey(Key key) => key switch
     {
+        Key.Digit1 or Key.Digit2 or Key.Digit3 when GuideRunning => false,
         Key.Digit1 => KeyPress.Click(m_HintLetterProp.m_Btn.Btn),
         Key.Digit2 => KeyPress.Click(m_HintCellProp.m_Btn.Btn),
         Key.Digit3 => KeyPress.Click(m_ChangeLayoutProp.m_Btn.Btn),

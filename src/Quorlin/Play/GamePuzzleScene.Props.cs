@@ -27,25 +27,27 @@ public static partial class GamePuzzleScene
         var rect = button.rectTransform;
         var effect = ButtonTouchEffect.On(button);
 
-        // Its key on the keyboard, at the top left.
-        DialogParts.KeyCap(rect, key, new Vector2(-rect.sizeDelta.X / 2f + 20f, rect.sizeDelta.Y / 2f - 20f), 40f);
+        // Its key on the keyboard, at the bottom left: the buttons stand closer than their width, so a cap at the top
+        // left would sit under the count badge of the button to its left.
+        DialogParts.KeyCap(rect, key, new Vector2(-rect.sizeDelta.X / 2f + 20f, -rect.sizeDelta.Y / 2f + 22f), 40f);
 
-        // Owned count: a red disc at the top right.
+        // Owned count: a red disc at the top right that widens leftwards into a pill for longer counts.
         var numGo = Node(rect, "NumBadge");
         numGo.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
-        numGo.sizeDelta = new Vector2(60f, 60f);
-        numGo.anchoredPosition = new Vector2(-14f, -14f);
+        numGo.pivot = new Vector2(1f, 0.5f);
+        numGo.sizeDelta = new Vector2(PropButton.BadgeSize, PropButton.BadgeSize);
+        numGo.anchoredPosition = new Vector2(PropButton.BadgeSize / 2f - 14f, -14f);
         var numImage = numGo.gameObject.AddComponent<Image>();
         numImage.color = BadgeRed;
         numImage.cornerRadius = 30f;
         numImage.raycastTarget = false;
         var numText = Label(numGo, "Num", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), 32, true);
 
-        // Price: a coin and the number on a strip along the bottom.
+        // Price: a coin and the number on a strip along the bottom, right of the key cap and clear of the next button's.
         var priceGo = Node(rect, "PriceBadge");
         priceGo.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        priceGo.sizeDelta = new Vector2(124f, 44f);
-        priceGo.anchoredPosition = new Vector2(0f, 22f);
+        priceGo.sizeDelta = new Vector2(104f, 44f);
+        priceGo.anchoredPosition = new Vector2(16f, 22f);
         var priceImage = priceGo.gameObject.AddComponent<Image>();
         priceImage.color = PriceBack;
         priceImage.cornerRadius = 22f;
@@ -58,7 +60,7 @@ public static partial class GamePuzzleScene
         coinImage.sprite = PuzzleArt.Get("Art/Icons/coin");
         coinImage.preserveAspect = true;
         coinImage.raycastTarget = false;
-        var priceText = Label(priceGo, "Price", new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(84f, 44f), 28, true);
+        var priceText = Label(priceGo, "Price", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 44f), 28, true);
 
         var prop = rect.gameObject.AddComponent<PropButton>();
         prop.m_PropType = type;

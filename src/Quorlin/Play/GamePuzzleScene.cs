@@ -156,6 +156,7 @@ public static partial class GamePuzzleScene
         mask.gameObject.SetActive(false);
         letterRegion.m_GuideContent = GuideContent(root.transform);
         letterRegion.m_GuideHand = GuideHand(root.transform);
+        ExtraPop(root.transform, extra);
 
         var controller = root.AddComponent<GamePuzzleController>();
         controller.m_CanvasGroup = rootGroup;
@@ -166,6 +167,7 @@ public static partial class GamePuzzleScene
         controller.m_LevelThemeText = themeText;
         controller.m_BtnGroup = btnGroup;
         controller.m_CompletePanel = panel;
+        controller.m_CoinCounter = counter;
         controller.m_BackBtn = back;
         controller.m_ThemeBtn = theme;
         controller.m_BalanceBtn = balance;
@@ -304,6 +306,34 @@ public static partial class GamePuzzleScene
         return store;
     }
 
+    /// <summary>
+    /// "Extra word!" on a dark plate, risen above the extra-word button for a moment. Over the guide's mask, so that a
+    /// new player's first extra word is read as clearly as any other; it takes no input.
+    /// </summary>
+    private static void ExtraPop(RectTransform root, ExtraWordBtn extra)
+    {
+        var plate = Node(root, "ExtraPop");
+        plate.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        plate.sizeDelta = new Vector2(250f, 64f);
+        // Over the button (x 103 of the 1080-wide strip centred at the bottom), its left edge inside the screen.
+        plate.anchoredPosition = new Vector2(150f - DesignCanvas.Width / 2f, ExtraPopY);
+        var image = plate.gameObject.AddComponent<Image>();
+        image.color = new Color(0.08f, 0.2f, 0.38f, 0.92f);
+        image.cornerRadius = 32f;
+        image.raycastTarget = false;
+        var text = Label(plate, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 60f), 38, true);
+        text.raycastTarget = false;
+        extra.m_ExtraPop = text;
+        extra.m_ExtraPopGroup = plate.gameObject.AddComponent<CanvasGroup>();
+        extra.m_ExtraPopGroup.blocksRaycasts = false;
+        extra.PopStartY = ExtraPopY;
+        plate.gameObject.SetActive(false);
+    }
+
+    private const float JarWidth = 112f;
+    /// <summary>Above the extra-word button (centre 132, top 216), inside the button strip (330 high).</summary>
+    private const float ExtraPopY = 250f;
+
     private static ExtraWordBtn BuildExtraButton(RectTransform parent)
     {
         var button = RoundButton(parent, "ExtraBtn", Vector2.Zero, new Vector2(103f, 132f), "Art/Icons/extra_word", 1f, ThemeUIItem.ExtraWordBackground);
@@ -317,10 +347,30 @@ public static partial class GamePuzzleScene
         badgeImage.cornerRadius = 32f;
         badgeImage.raycastTarget = false;
         var num = Label(badge, "Num", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), 34, true);
+        // The jar: a bar along the button's foot that fills with the extra words towards its payout.
+        var jar = Node(rect, "Jar");
+        jar.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        jar.sizeDelta = new Vector2(JarWidth + 8f, 22f);
+        jar.anchoredPosition = new Vector2(0f, 18f);
+        var jarImage = jar.gameObject.AddComponent<Image>();
+        jarImage.color = new Color(0.14f, 0.27f, 0.42f, 0.92f);
+        jarImage.cornerRadius = 11f;
+        jarImage.raycastTarget = false;
+        var fill = Node(jar, "Fill");
+        fill.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        fill.pivot = new Vector2(0f, 0.5f);
+        fill.anchoredPosition = new Vector2(4f, 0f);
+        fill.sizeDelta = new Vector2(0f, 14f);
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.color = new Color(1f, 0.8f, 0.2f);
+        fillImage.cornerRadius = 7f;
+        fillImage.raycastTarget = false;
         var extra = rect.gameObject.AddComponent<ExtraWordBtn>();
         extra.m_Rect = rect;
         extra.m_ExtraBtn = Shell.Widgets.ButtonTouchEffect.On(button);
         extra.m_ExtraNum = num;
+        extra.m_JarFill = fill;
+        extra.m_JarWidth = JarWidth;
         badge.gameObject.SetActive(false);
         return extra;
     }

@@ -103,13 +103,12 @@ public sealed partial class LetterRegion : Behaviour
         m_allPuzzleAnswer = new Dictionary<string, PuzzleLetter?[]>(StringComparer.Ordinal);
         foreach (var answer in State.GetNotFindAnswer())
         {
-            var canShowHint = State.CheckAnswerCanPress(answer.answer);
             var tiles = new PuzzleLetter?[answer.answer.Length];
             foreach (var data in answer.letterList)
             {
                 var go = Quorlin.Engine.Resources.Templates.Instantiate(m_PuzzleLetter, m_Content) ?? PuzzleLetter.Build(m_Content);
                 var tile = go.GetComponent<PuzzleLetter>()!;
-                tile.Init(data, _widthBlank, LetterSize, canShowHint);
+                tile.Init(data, _widthBlank, LetterSize);
                 tile.m_LetterRegion = this;
                 if (!m_allPuzzleLetter.TryAdd(data.intV2, tile))
                     Log.Error("坐标重复：" + data.intV2);
@@ -174,7 +173,7 @@ public sealed partial class LetterRegion : Behaviour
             }
         }
         foreach (var tile in map.Values)
-            tile.ChangePos(_widthBlank, needCenter, State.CheckAnswerCanPress(tile.m_PuzzleLetterData.answer));
+            tile.ChangePos(_widthBlank, needCenter);
         m_allPuzzleLetter = map;
         SetLetterSiblingIndex(null);
     }

@@ -20,6 +20,9 @@ public sealed class PropButton : Behaviour
 {
     /// <summary>The icon sits higher while the price badge shows below it.</summary>
     public const float IconRaisedY = 17f;
+    /// <summary>The count badge's height, and its width for one digit; longer counts widen it leftwards by their text.</summary>
+    public const float BadgeSize = 60f;
+    public const float BadgePadding = 22f;
 
     public PropType m_PropType;
     public int m_PropPrice;
@@ -91,10 +94,24 @@ public sealed class PropButton : Behaviour
 
     public void PropNumChange(int num)
     {
-        if (m_NumText != null) m_NumText.text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_NumText != null)
+        {
+            m_NumText.text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            FitBadge(m_NumText);
+        }
         if (m_IconRect != null) m_IconRect.anchoredPosition = new Vector2(m_IconRect.anchoredPosition.X, num <= 0 ? IconRaisedY : 0f);
         m_NumGo.SafeSetActive(num > 0);
         m_PriceGo.SafeSetActive(num <= 0);
+    }
+
+    /// <summary>The badge is as wide as its count needs, so a long count neither spills out of it nor onto the key label.</summary>
+    private void FitBadge(Text text)
+    {
+        if (m_NumGo == null) return;
+        var badge = m_NumGo.transform;
+        var width = MathF.Max(BadgeSize, text.preferredWidth + BadgePadding);
+        badge.sizeDelta = new Vector2(width, BadgeSize);
+        text.rectTransform.sizeDelta = badge.sizeDelta;
     }
 
     public void OnClickPropBtn()
@@ -109,7 +126,9 @@ public sealed class PropButton : Behaviour
         var wallet = _data.Wallet;
         if (!wallet.TryUseProp(m_PropType) && !wallet.TryPay(m_PropPrice, WalletSource.PropPurchase))
         {
-            DialogController.In(world).Show<WatchAdDialog>();
+            // The offer says why it came up.
+            DialogController.In(world).Show<WatchAdDialog, WatchAdDialog.Offer>(
+                new(m_PropType == PropType.ChangeLayout ? WatchAdDialog.NotEnoughForLayout : WatchAdDialog.NotEnoughForHint));
             return;
         }
         m_UseProp?.Invoke();

@@ -93,13 +93,17 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         return go;
     }
 
-    public void Init(PuzzleLetterData data, float widthBlank, float letterSize, bool canShowHint)
+    /// <summary>
+    /// Lays the tile for <paramref name="data"/>. A letter hinted with a prop rests marked until its answer is found,
+    /// wherever the answer lies (in one line or broken by a drop or a new layout): the hint was paid for.
+    /// </summary>
+    public void Init(PuzzleLetterData data, float widthBlank, float letterSize)
     {
         ChangeData(data);
         m_LetterSize = letterSize;
         m_IsHint = data.hintType is HintType.Letter or HintType.Both;
         m_Rect.sizeDelta = new Vector2(letterSize, letterSize * PuzzleArt.TileHeight / PuzzleArt.TileWidth);
-        m_DefaultState = canShowHint && m_IsHint ? LetterState.Hint : LetterState.Normal;
+        m_DefaultState = m_IsHint ? LetterState.Hint : LetterState.Normal;
         var s = letterSize / PuzzleArt.TileWidth;
         m_Face.Init(m_DefaultState, data.letter.ToString(), s);
         State = m_DefaultState;
@@ -151,7 +155,7 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         m_Sequence.Play();
     }
 
-    public void ChangePos(float widthBlank, bool needCenter, bool canShowHint)
+    public void ChangePos(float widthBlank, bool needCenter)
     {
         m_IntVector2 = m_PuzzleLetterData.intV2;
         var target = CellPosition(widthBlank);
@@ -167,7 +171,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
                 m_NowAnchorPos = m_Rect.anchoredPosition;
             });
         }
-        m_DefaultState = canShowHint && m_IsHint ? LetterState.Hint : LetterState.Normal;
+        m_IsHint |= m_PuzzleLetterData.hintType is HintType.Letter or HintType.Both;
+        m_DefaultState = m_IsHint ? LetterState.Hint : LetterState.Normal;
         SetState(m_DefaultState);
         m_Text.text = m_PuzzleLetterData.letter.ToString();
     }

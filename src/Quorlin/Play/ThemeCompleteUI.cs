@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
+using Quorlin.Engine.UI;
 
 namespace Quorlin.Play;
 
@@ -18,6 +20,9 @@ public sealed class ThemeCompleteUI : Behaviour
     public Vector2 m_ThemeShowPos;
     public Vector3 m_ThemeShowEuler;
     public bool m_IsStart;
+    /// <summary>"New theme" and the theme's name over the picture, shown while the card is flown up.</summary>
+    public GameObject? m_Unlocked;
+    public Text? m_ThemeName;
 
     public void Init()
     {
@@ -26,13 +31,20 @@ public sealed class ThemeCompleteUI : Behaviour
         m_Rect.localScale = new Vector3(m_RectStartScale, m_RectStartScale, 1f);
         m_ThemeRect.anchoredPosition = m_ThemeStartPos;
         m_ThemeRect.localEulerAngles = m_ThemeStartEuler;
+        m_Unlocked.SafeSetActive(false);
         m_IsStart = true;
     }
 
-    public Sequence ShowThemeUnlockAni(Tween? tweener)
+    /// <summary>Flies the card up, saying what was won: "New theme" and <paramref name="themeName"/>.</summary>
+    public Sequence ShowThemeUnlockAni(Tween? tweener, string themeName)
     {
+        if (m_ThemeName != null) m_ThemeName.text = themeName;
         var sequence = DOTween.Sequence().SetTarget(this);
-        sequence.OnStart(() => m_IsStart = false);
+        sequence.OnStart(() =>
+        {
+            m_IsStart = false;
+            m_Unlocked.SafeSetActive(true);
+        });
         sequence.Append(m_Rect.DOAnchorPos(m_RectShowPos, 1f));
         sequence.Join(m_Rect.DOScale(m_RectShowScale, 1f));
         sequence.Join(m_ThemeRect.DOAnchorPos(m_ThemeShowPos, 1f));

@@ -8,8 +8,10 @@ namespace Quorlin.Tests.Net;
 
 public sealed class CashDialogSceneTests : WorldTest, IDisposable
 {
+    // On level 2: the level-1 guide holds the balance button shut.
     private readonly PuzzleSceneRig _rig = new(() =>
     {
+        PuzzleSceneRig.OnLevelTwo(PuzzleSceneRig.Stacked(2, "PAN", "POT", "LID", "CUP"))();
         DataManager.Instance.ShowBalance = true;
         DataManager.Instance.Balance = 42.5m;
     });

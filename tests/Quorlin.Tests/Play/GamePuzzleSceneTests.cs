@@ -1,3 +1,6 @@
+using Quorlin.Engine.UI;
+using Quorlin.Engine.Input;
+using Quorlin.Shell.Dialogs;
 using System.Globalization;
 using Quorlin.Analytics;
 using Quorlin.Data;
@@ -195,10 +198,53 @@ public class GamePuzzleSceneTests : WorldTest
     [Fact]
     public void PropsWaitForTheTilesToEnterAndTilesTakeNoPressBeforeThen()
     {
-        using var rig = new PuzzleSceneRig();
+        using var rig = new PuzzleSceneRig(PuzzleSceneRig.OnLevelTwo(PuzzleSceneRig.Stacked(2, "PAN", "POT", "LID", "CUP")));
         Assert.False(rig.PropsAtLoad);
         Assert.True(rig.Controller.m_ChangeLayoutBtn.interactable);
         Assert.True(rig.Letters.m_allPuzzleLetter.Values.All(t => t.TakesInput));
+    }
+
+    private static string Layout(PuzzleLevelHistory state) =>
+        string.Join(" ", state.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList).Select(l => $"{l.letter}{l.intV2.x},{l.intV2.y}"));
+
+    [Fact]
+    public void DuringTheLevelOneGuideNoKeyOrButtonButTheLiftedLettersAndBackTakesInputAndAllOpensAfterIt()
+    {
+        using var rig = new PuzzleSceneRig(() => DialogTemplates.EnsureRegistered());
+        var c = rig.Controller;
+        var coins = DataManager.Instance.CoinsNum;
+        var layout = Layout(rig.State);
+        Assert.True(c.GuideRunning);
+        foreach (var key in new[] { Key.Digit1, Key.Digit2, Key.Digit3 })
+        {
+            InputState.KeyPress(key);
+            rig.Host.StepSeconds(0.5f);
+        }
+        Button[] held = [c.m_HintLetterBtn, c.m_HintCellBtn, c.m_ChangeLayoutBtn, c.m_ThemeBtn, c.m_BalanceBtn, c.m_ExtraBtn.m_ExtraBtn.Btn, c.m_CoinCounter.m_StoreBtn!.Btn];
+        foreach (var button in held)
+        {
+            rig.Host.Tap(button.rectTransform);
+            rig.Host.StepSeconds(0.5f);
+        }
+        Assert.Equal(coins, DataManager.Instance.CoinsNum);
+        Assert.Equal(layout, Layout(rig.State));
+        Assert.DoesNotContain(rig.State.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList), l => l.hintType != HintType.Default);
+        Assert.Empty(DialogController.Instance.m_dialogs);
+
+        // The level played through ends the guide; the next level opens everything.
+        rig.Drag((2, 0), (3, 0), (4, 0), (5, 0), (6, 0), (7, 0));
+        rig.Drag((3, 3), (3, 2), (3, 1), (3, 0));
+        rig.Drag((3, 0), (2, 0), (1, 0), (0, 0));
+        rig.Drag((0, 0), (0, 1), (0, 2));
+        // The last answer ends the guide and the level: the props stay shut under the panel.
+        Assert.False(c.GuideRunning);
+        Assert.False(c.m_HintLetterBtn.interactable || c.m_HintCellBtn.interactable || c.m_ChangeLayoutBtn.interactable);
+        rig.Host.StepSeconds(3f);
+        c.m_CompletePanel.OnClickNextBtn();
+        rig.Host.StepSeconds(0.6f);
+        rig.SettleEnter();
+        Assert.False(c.GuideRunning);
+        Assert.All(held.Where(b => b != c.m_BalanceBtn), b => Assert.True(b.interactable, b.name));
     }
 
     [Fact]

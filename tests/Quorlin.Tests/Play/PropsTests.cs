@@ -99,6 +99,86 @@ public sealed class PropsTests : WorldTest
         });
     }
 
+    [Fact]
+    public void A_bought_letter_hint_stays_marked_when_its_answer_is_broken_by_a_drop_and_across_new_layouts()
+    {
+        WithLevel(s => Hint(s, "LID", 1, HintType.Letter), (rig, _) =>
+        {
+            PuzzleLetter L() => rig.Letters.m_allPuzzleAnswer["LID"][0]!;
+            Assert.Equal(LetterState.Hint, L().State);
+
+            // Its last letter out of line, as a drop can leave it: the answer cannot be traced, the hint still shows.
+            var last = rig.State.PuzzleAnswerDic!["LID"].letterList[^1];
+            last.SetNewIntVector2(new IntVector2(last.intV2.x, last.intV2.y + 4));
+            rig.Letters.ChangeLayout(false);
+            Assert.Equal(LetterState.Hint, L().State);
+
+            DataManager.Instance.AddProps(PropType.ChangeLayout, 3);
+            for (var i = 0; i < 3; i++)
+            {
+                rig.Controller.UseChangeLayout();
+                rig.Host.StepSeconds(0.6f);
+                Assert.Equal(LetterState.Hint, L().State);
+            }
+            Assert.Equal(HintType.Letter, rig.Saved(2)!.PuzzleAnswerDic!["LID"].letterList.Single(l => l.index == 0).hintType);
+        });
+    }
+
+    private static Quorlin.Engine.Rect Bounds(RectTransform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        t.GetWorldCorners(c);
+        var (minX, minY) = (c.ToArray().Min(p => p.X), c.ToArray().Min(p => p.Y));
+        var (maxX, maxY) = (c.ToArray().Max(p => p.X), c.ToArray().Max(p => p.Y));
+        return new Quorlin.Engine.Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    [Theory]
+    // window in pixels: the portrait design, half of it, wide, tall
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2400)]
+    public void No_key_label_covers_a_count_badge_and_every_count_fits_its_badge(int width, int height)
+    {
+        WithLevel(null, (rig, _) =>
+        {
+            Quorlin.Engine.Rendering.Screen.SetSize(width, height);
+            try
+            {
+                PropButton[] props = [rig.Controller.m_HintLetterProp, rig.Controller.m_HintCellProp, rig.Controller.m_ChangeLayoutProp];
+                // The buttons stand closer than their width: each key cap is checked against every badge, its neighbours' too.
+                foreach (var count in new[] { 0, 1, 9, 10, 99, 100, 888 })
+                {
+                    foreach (var prop in props)
+                    {
+                        var have = DataManager.Instance.GetPropNum(prop.m_PropType);
+                        if (count > have) DataManager.Instance.AddProps(prop.m_PropType, count - have);
+                    }
+                    rig.Host.Step();
+                    foreach (var prop in props)
+                    {
+                        var badge = (count > 0 ? prop.m_NumGo : prop.m_PriceGo)!.transform;
+                        Assert.True(badge.gameObject.activeInHierarchy);
+                        foreach (var other in props)
+                        {
+                            var key = Bounds(other.rectTransform.Find("KeyCap")!);
+                            Assert.False(key.Overlaps(Bounds(badge)), $"key of {other.m_PropType} over the badge of {prop.m_PropType} showing {count} at {width}x{height}");
+                        }
+                        if (count == 0) continue;
+                        // The count's own text stays inside its badge.
+                        var scale = Bounds(badge).width / badge.sizeDelta.X;
+                        Assert.True(prop.m_NumText!.preferredWidth * scale <= Bounds(badge).width, $"{count} spills out of its badge");
+                    }
+                }
+            }
+            finally
+            {
+                Quorlin.Engine.Rendering.Screen.SetSize(1080, 1920);
+            }
+        });
+    }
+
     public static TheoryData<int, int, bool, int, int> Payments => new()
     {
         // owned, coins → applied, coins after, owned after
@@ -129,7 +209,10 @@ public sealed class PropsTests : WorldTest
             Assert.Equal(ownedAfter, data.GetPropNum(PropType.HintLetter));
             var hinted = rig.State.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList).Count(l => l.hintType == HintType.Letter);
             Assert.Equal(applied ? 1 : 0, hinted);
-            Assert.Equal(!applied, GameObject.FindObjectOfType<WatchAdDialog>() != null);
+            var offer = GameObject.FindObjectOfType<WatchAdDialog>();
+            Assert.Equal(!applied, offer != null);
+            // Opened for lack of coins, the offer says so.
+            if (offer != null) Assert.Equal("Not enough coins for a hint", offer.m_Caption!.text);
         }, coins);
     }
 

@@ -36,25 +36,24 @@ public sealed class PuzzleLetterTests : WorldTest, IDisposable
         FirebaseRemoteConfig.Instance.Destroy();
     }
 
-    private PuzzleLetter Tile(HintType hint = HintType.Default, bool canShowHint = true, int x = 1, int y = 0)
+    private PuzzleLetter Tile(HintType hint = HintType.Default, int x = 1, int y = 0)
     {
         var data = new PuzzleLetterData("CAT", 0, new IntVector2(x, y)) { letter = 'C', hintType = hint };
         var tile = PuzzleLetter.Build(_content).GetComponent<PuzzleLetter>()!;
-        tile.Init(data, 50f, Size, canShowHint);
+        tile.Init(data, 50f, Size);
         tile.PlayStartAni(0, 0f);
         _host.StepSeconds(0.4f);
         return tile;
     }
 
     [Theory]
-    [InlineData(HintType.Default, true, LetterState.Normal)]
-    [InlineData(HintType.Cell, true, LetterState.Normal)]
-    [InlineData(HintType.Letter, true, LetterState.Hint)]
-    [InlineData(HintType.Both, true, LetterState.Hint)]
-    [InlineData(HintType.Letter, false, LetterState.Normal)]
-    public void TheRestingLookShowsALetterHintOnlyWhileTheAnswerCanBeTraced(HintType hint, bool canShowHint, LetterState look)
+    [InlineData(HintType.Default, LetterState.Normal)]
+    [InlineData(HintType.Cell, LetterState.Normal)]
+    [InlineData(HintType.Letter, LetterState.Hint)]
+    [InlineData(HintType.Both, LetterState.Hint)]
+    public void TheRestingLookShowsALetterHint(HintType hint, LetterState look)
     {
-        var tile = Tile(hint, canShowHint);
+        var tile = Tile(hint);
         Assert.Equal(look, tile.State);
         tile.OnCheckLetter(true, false);
         Assert.Equal(LetterState.Press, tile.State);
@@ -93,11 +92,11 @@ public sealed class PuzzleLetterTests : WorldTest, IDisposable
         var tile = Tile(y: 1);
         var home = tile.m_Rect.anchoredPosition;
 
-        tile.ChangePos(50f, false, true);
+        tile.ChangePos(50f, false);
         Assert.Equal(home, tile.m_Rect.anchoredPosition);
         Assert.True(tile.TakesInput);
 
-        tile.ChangePos(50f, true, true);
+        tile.ChangePos(50f, true);
         Assert.Equal(540f - Size * 0.5f, tile.m_Rect.anchoredPosition.Y);
         Assert.False(tile.TakesInput);
         _host.StepSeconds(0.35f);
@@ -110,7 +109,7 @@ public sealed class PuzzleLetterTests : WorldTest, IDisposable
     {
         var tile = Tile();
         tile.m_PuzzleLetterData.SetNewIntVector2(new IntVector2(3, 2));
-        tile.ChangePos(50f, false, true);
+        tile.ChangePos(50f, false);
         _host.StepSeconds(0.35f);
         Assert.Equal(new Vector2(50f + 3 * Size, 2 * Size), tile.m_Rect.anchoredPosition);
     }

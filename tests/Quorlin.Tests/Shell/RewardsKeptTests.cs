@@ -91,6 +91,7 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
             Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
             PickGift(GiftType.Coin);
         }
+        if (reward == "puzzle watch") PastTheGuide();
         var home = StartAtHome();
         if (reward == "daily gift")
         {
@@ -200,9 +201,45 @@ public sealed class RewardsKeptTests : WorldTest, IDisposable
         Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), home.m_StoreBtn.m_CoinText.text);
     }
 
+    /// <summary>Level 1 played (its guide holds the coin counter shut) and today's gift taken (nothing covers Play).</summary>
+    private void PastTheGuide()
+    {
+        Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
+        Prefs.SetInt(Const.PrefsString.DailyRewardLastDate, _rig.Today);
+    }
+
+    [Fact]
+    public void A_daily_gift_prop_collected_on_home_flies_to_Play_and_is_announced_there()
+    {
+        Prefs.SetInt(Const.PrefsString.GamePuzzleCompleteLevel, 1);
+        PickGift(GiftType.HintLetter);
+        var home = StartAtHome();
+        var dialog = Opened<DailyRewardDialog>();
+        var from = dialog.m_HintLetterImage!.transform.position;
+
+        _rig.Tap(dialog.m_CollectBtn!);
+        Assert.Equal(1, _disk.Kept().HintLetter);
+        var fly = GameObject.Find("GiftFly")!.transform;
+        Assert.True(Vector3.Distance(from, fly.position) < 120f, $"the gift leaves from {fly.position}, not {from}");
+        Assert.Same(dialog.m_HintLetterImage.sprite, fly.GetComponent<Image>()!.sprite);
+
+        _rig.Host.StepSeconds(HomePropGift.FlyTime + 0.3f);
+        Assert.True(GameObject.Find("GiftFly") == null);
+        var said = home.PropGift.Announcement!;
+        Assert.Equal("+1 Tile hint ready in the puzzle", said.text);
+        Assert.True(said.gameObject.activeInHierarchy);
+        // Announced just above Play, where the prop waits.
+        var play = home.m_PlayBtn.rectTransform.position;
+        Assert.InRange(said.rectTransform.position.Y - play.Y, 100f, 250f);
+
+        _rig.Host.StepSeconds(3f);
+        Assert.Null(home.PropGift.Announcement);
+    }
+
     [Fact]
     public void A_watch_reward_in_the_puzzle_is_kept_when_the_player_leaves_at_once()
     {
+        PastTheGuide();
         _rig.Tap(StartAtHome().m_PlayBtn);
         Assert.True(_rig.RunUntilScene(GamePuzzleScene.SceneName, 240));
         _rig.Host.StepSeconds(1.5f);

@@ -49,6 +49,14 @@ public class DailyRewardDialog : Dialog, IDialogKind
         _ => amount == 1 ? "New layout" : "New layouts",
     };
 
+    private Image? GiftImage(GiftType gift) => gift switch
+    {
+        GiftType.Coin => m_CoinsImage,
+        GiftType.HintCell => m_HintImage,
+        GiftType.HintLetter => m_HintLetterImage,
+        _ => m_ChangeLayoutImage,
+    };
+
     protected override void Start() => m_CollectBtn?.AddListener(OnClickCollect);
 
     public void OnClickCollect()
@@ -64,7 +72,14 @@ public class DailyRewardDialog : Dialog, IDialogKind
             }
             else
             {
-                DataManager.In(world).Wallet.GrantProp((PropType)((int)m_GiftType - 1), m_Prpp, WalletSource.DailyReward);
+                var prop = (PropType)((int)m_GiftType - 1);
+                if (DataManager.In(world).Wallet.GrantProp(prop, m_Prpp, WalletSource.DailyReward))
+                {
+                    // Kept first; then the screen shows where it went.
+                    var icon = GiftImage(m_GiftType);
+                    world.Services.Get<IPropGiftLanding>()?.Landed(prop, m_Prpp, GiftName(m_GiftType, m_Prpp),
+                        icon != null ? icon.transform.position : transform.position, icon?.sprite);
+                }
             }
         }
         Dialogs.Close();

@@ -11,11 +11,17 @@ namespace Quorlin.Shell.Dialogs;
 
 /// <summary>
 /// Offers 50 coins for watching a rewarded video, played by the world's <see cref="IRewardedVideo"/>; a world
-/// without one never has a video ready.
+/// without one never has a video ready. Opened by a prop the player could not pay for, it says why it came up.
 /// </summary>
-public class WatchAdDialog : Dialog, IDialogKind
+public class WatchAdDialog : Dialog<WatchAdDialog.Offer>, IDialogKind
 {
+    /// <summary>Why the offer opens: <paramref name="Shortfall"/> says what the coins fell short of; none for a plain offer.</summary>
+    public sealed record Offer(string? Shortfall = null);
+
     public static DialogName Name => DialogName.WatchAd;
+
+    public const string NotEnoughForHint = "Not enough coins for a hint";
+    public const string NotEnoughForLayout = "Not enough coins for a new layout";
 
     protected override Button? MainButton => m_WatchAdBtn?.Btn;
 
@@ -30,6 +36,8 @@ public class WatchAdDialog : Dialog, IDialogKind
     public ButtonTouchEffect? m_WatchAdBtn;
     public GameObject? m_CoinsImage;
     public Text? m_CoinsText;
+    /// <summary>The line under the coins: the invitation, or why the offer came up.</summary>
+    public Text? m_Caption;
 
     private bool _rewarded;
     private IRewardedVideo? _video;
@@ -37,6 +45,19 @@ public class WatchAdDialog : Dialog, IDialogKind
     private AnalyticsManager Analytics => AnalyticsManager.In(world);
 
     protected override void Awake() => _video = world.Services.Get<IRewardedVideo>();
+
+    private string? _invitation;
+
+    protected override void InitUI(Offer offer)
+    {
+        // The template is built after this component wakes: its caption is looked up on the first showing.
+        m_Caption ??= GetComponentsInChildren<Text>(true).FirstOrDefault(t => t.gameObject.name == "Caption");
+        if (m_Caption == null) return;
+        _invitation ??= m_Caption.text;
+        m_Caption.text = offer.Shortfall is { Length: > 0 } why ? why : _invitation;
+    }
+
+    protected override Offer ArgsFromNamed(object?[]? parm) => new(parm is [string why, ..] ? why : null);
 
     protected override void Start()
     {

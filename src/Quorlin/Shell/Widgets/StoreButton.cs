@@ -67,6 +67,9 @@ public partial class StoreButton : Behaviour
         if (m_CoinsNumText != null) UpdateCoinsNum(Shown);
     }
 
+    /// <summary>Coins the wallet holds that have not landed here yet (held back, or in the air).</summary>
+    public int CoinsInAir => _flight?.Held ?? 0;
+
     /// <summary>The balance less the coins still on their way here.</summary>
     private int Shown => _flight?.Shown ?? _data.Wallet.Coins;
 

@@ -89,4 +89,53 @@ public sealed class CoinAndExtraButtonTests : WorldTest
         Assert.NotNull(dialog);
         Assert.Equal(["SIGN", "TOP"], dialog.m_extraWord!);
     }
+
+    [Theory]
+    // words in the jar before → after, coins paid
+    [InlineData(3, 4, 0)]
+    [InlineData(9, 0, 25)]
+    // A damaged count reads as an empty jar.
+    [InlineData(-4, 1, 0)]
+    public void A_new_extra_word_fills_the_jar_whose_tenth_pays_its_coins_kept_at_once_and_flown_from_the_button(int before, int after, int paid)
+    {
+        using var rig = new PuzzleSceneRig(() => Prefs.SetInt(Const.PrefsString.ExtraWordJar, before));
+        var coins = DataManager.Instance.CoinsNum;
+        var extra = rig.Controller.m_ExtraBtn;
+        var counter = rig.Controller.m_CoinCounter;
+
+        // SIGN along the bottom row; the same word again is a repeat and drops nothing more.
+        var cells = new[] { (2, 0), (3, 0), (4, 0), (5, 0) }.Select(c => rig.CellCenter(new Quorlin.Puzzle.IntVector2(c.Item1, c.Item2))).ToArray();
+        rig.Down(cells[0]);
+        rig.Host.Step();
+        foreach (var c in cells.Skip(1))
+        {
+            rig.Move(c);
+            rig.Host.Step();
+        }
+        rig.Up(cells[^1]);
+        rig.Host.Step();
+        Assert.Equal(Quorlin.Puzzle.PressResult.Extra, rig.Letters.LastVerdict);
+        Assert.Equal((coins + paid, after), (DataManager.Instance.CoinsNum, Prefs.GetInt(Const.PrefsString.ExtraWordJar, -1)));
+        Assert.Equal(("Extra word!", true), (extra.m_ExtraPop!.text, extra.m_ExtraPop.gameObject.activeInHierarchy));
+        Assert.Equal(extra.m_JarWidth * after / 10f, extra.m_JarFill!.sizeDelta.X, 3);
+        Assert.Equal(paid, counter.CoinsInAir);
+        if (paid > 0)
+        {
+            var first = counter.m_CoinCollectParent.GetChild(0);
+            Assert.True(Vector3.Distance(extra.m_Rect.position, first.position) < 1f, $"the coins leave from {first.position}");
+        }
+
+        rig.Host.StepSeconds(2.5f);
+        Assert.Equal((coins + paid).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
+        Assert.False(extra.m_ExtraPop.gameObject.activeInHierarchy);
+        Assert.Equal(Quorlin.Puzzle.PressResult.ExtraRepeat, rig.Drag((2, 0), (3, 0), (4, 0), (5, 0)));
+        Assert.Equal(after, Prefs.GetInt(Const.PrefsString.ExtraWordJar, -1));
+
+        // The dialog shows the jar.
+        Quorlin.Shell.Dialogs.DialogTemplates.EnsureRegistered();
+        extra.OnClickExtraBtn();
+        rig.Host.StepSeconds(0.6f);
+        var dialog = Quorlin.Engine.GameObject.FindObjectOfType<Quorlin.Shell.Dialogs.ExtraWordDialog>()!;
+        Assert.Equal($"Word jar {after}/10: 25 coins when full", dialog.m_JarText!.text);
+    }
 }

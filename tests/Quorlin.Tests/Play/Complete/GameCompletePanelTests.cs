@@ -99,7 +99,7 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         if (rewarded)
         {
             Assert.InRange(Panel.LastReward, 20, 50);
-            Assert.Equal($"+ {Panel.LastReward}coins", Panel.m_RewardNum.text);
+            Assert.Equal($"+ {Panel.LastReward} coins", Panel.m_RewardNum.text);
             Assert.False(Panel.m_GiftObj.gameObject.activeSelf);
             Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
         }
@@ -213,6 +213,10 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         Assert.False(Panel.m_NextBtn.gameObject.activeSelf);
         Assert.DoesNotContain(true, _ads.MRecs);
         Assert.Equal(current, data.CurrentThemeId);
+        // The card says what was won.
+        var won = Panel.m_ThemeCompleteUI;
+        Assert.True(won.m_Unlocked!.activeInHierarchy);
+        Assert.Equal(("New theme", "Theme 2"), (won.m_Unlocked.GetComponentsInChildren<Quorlin.Engine.UI.Text>()[0].text, won.m_ThemeName!.text));
 
         // The flown card covers neither the coins label above it nor the theme bar's caption below it.
         var card = Bounds(Panel.m_ThemeCompleteUI.m_ThemeRect);
@@ -317,6 +321,68 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         }
     }
 
+    [Theory]
+    // level 10 ends a chapter (its coins fly to the counter); level 12 unlocks a theme (Collect cross-fades the background)
+    [InlineData(10, new[] { 0, 20 })]
+    [InlineData(12, new[] { 0, 12 })]
+    public void NoFrameShowsAnAdvertWhileCoinsFlyOrANewThemeFadesIn(int level, int[] themes)
+    {
+        var layers = EffectLayerManager.Create(_world);
+        try
+        {
+            ThemesAt(themes);
+            var counter = _rig.Controller.m_CoinCounter;
+            Panel.Show(level);
+            var busy = 0;
+            for (var frame = 0; frame < 60 * 10; frame++)
+            {
+                _rig.Host.Step();
+                if (Panel.m_ThemeCollectCG.interactable) Panel.OnClickThemeCollectBtn();
+                var rewardPlaying = counter.CoinsInAir > 0 || counter.m_CoinsNumText.text != DataManager.Instance.CoinsNum.ToString(System.Globalization.CultureInfo.InvariantCulture) || layers.IsFading;
+                if (rewardPlaying) busy++;
+                Assert.False(_ads.Interstitials.Count > 0 && rewardPlaying, $"an advert over coins in the air ({counter.CoinsInAir}), the counter at {counter.m_CoinsNumText.text} or a fade ({layers.IsFading}), {frame} frames in");
+            }
+            Assert.True(busy > 0, "no reward played");
+            Assert.Equal(["GameComplete"], _ads.Interstitials);
+            Assert.Equal(DataManager.Instance.CoinsNum.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
+        }
+        finally
+        {
+            Quorlin.Engine.EngineObject.DestroyImmediate(layers.gameObject);
+            if (ThemeSwapController.CheckInstance()) Quorlin.Engine.EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
+        }
+    }
+
+    [Fact]
+    public void TheMakeMoneyDialogsInterstitialWaitsForTheChapterCoins()
+    {
+        var data = DataManager.Instance;
+        data.cashDataDic = new Dictionary<int, decimal> { [0] = 0.5m };
+        data.BalanceLevel = 0;
+        data.ShowBalance = true;
+        data.GamePuzzleCompleteLevel = 10;
+        _device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var counter = _rig.Controller.m_CoinCounter;
+        var dialogs = DialogController.In(_world);
+
+        Panel.Show(10);
+        Assert.True(_rig.Host.RunUntil(() => dialogs.Top is MakeMoneyDialog, 600));
+        // Closed as soon as it has opened, while the gift's coins are still on their way.
+        _rig.Host.StepSeconds(0.4f);
+        Assert.True(counter.CoinsInAir > 0);
+        dialogs.Close();
+        var seen = false;
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            _rig.Host.Step();
+            seen |= counter.CoinsInAir > 0;
+            Assert.False(_ads.Interstitials.Count > 0 && counter.CoinsInAir > 0, $"an advert over {counter.CoinsInAir} coins in the air, {frame} frames in");
+        }
+        Assert.True(seen);
+        Assert.Null(dialogs.Top);
+        Assert.Equal(["GameComplete"], _ads.Interstitials);
+    }
+
     [Fact]
     public void PastTheLastThemeNoThemeProgressShows()
     {
@@ -324,6 +390,8 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         Panel.Show(8);
         Assert.False(Panel.m_ThemeSlider.gameObject.activeSelf);
         Assert.False(Panel.m_ThemeCompleteUI.gameObject.activeSelf);
+        // No "NEXT THEME" over an empty place.
+        Assert.Equal(("ALL THEMES UNLOCKED", ""), (Panel.m_ThemeCaption!.text, Panel.m_ThemeProgress.text));
         _rig.Host.StepSeconds(1.2f);
         Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
     }
