@@ -188,7 +188,9 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
     {
         if (IsDestroyed) return;
         CloseLoading();
-        if (answer.Message.Length > 0) _dialogs.ShowMessage(answer.Message);
+        // A refusal always says something: the server's words, or that it could not be asked.
+        var message = answer.Message.Length > 0 || answer.State == 0 ? answer.Message : NetModule.ConnectFailedMessage;
+        if (message.Length > 0) _dialogs.ShowMessage(message);
         if (answer.State == 0 && ReferenceEquals(_dialogs.Top, this)) _dialogs.Close();
     }
 
