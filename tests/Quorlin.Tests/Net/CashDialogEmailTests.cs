@@ -1,5 +1,6 @@
 using Quorlin.Cash;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Net;
 
@@ -34,7 +35,7 @@ public sealed class CashDialogEmailTests : IDisposable
         {
             Assert.Empty(_cash.Paths);
             // With an empty field the button waits for input and says nothing.
-            Assert.Equal(address.Length == 0 ? "" : CashOutDialog.ConfirmEmailMessage, _cash.Message);
+            Assert.Equal(address.Length == 0 ? "" : CashOutDialog.ProblemWith(address, InputFieldNoEmoji.Undrawable) ?? CashOutDialog.InvalidEmailMessage, _cash.Message);
         }
     }
 }
