@@ -60,8 +60,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>How often a busy file is tried again, off the frame.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(200);
 
-    /// <summary>How long <see cref="Dispose"/> keeps trying to write what is still queued.</summary>
-    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(3);
+    /// <summary>How long <see cref="Dispose"/> keeps trying to write what is still queued, unless the constructor says otherwise.</summary>
+    public static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly TimeSpan _flushTimeout;
 
     private enum ChangeKind
     {
@@ -74,10 +76,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Opens (or creates) the store file at <paramref name="path"/>.</summary>
     /// <param name="clock">Stamps the name of a file moved aside; the system's unless given.</param>
-    public SqlitePreferenceStore(string path, IWallClock? clock = null)
+    /// <param name="flushTimeout">How long closing waits for a locked file; <see cref="DefaultFlushTimeout"/> unless given.</param>
+    public SqlitePreferenceStore(string path, IWallClock? clock = null, TimeSpan? flushTimeout = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _clock = clock ?? SystemWallClock.Shared;
+        _flushTimeout = flushTimeout ?? DefaultFlushTimeout;
         Open();
     }
 
@@ -219,16 +223,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Writes what is queued, trying for at most <see cref="FlushTimeout"/>, then closes the file.</summary>
+    /// <summary>Writes what is queued, trying for at most the flush timeout, then closes the file.</summary>
     public void Dispose()
     {
-        var end = Environment.TickCount64 + (long)FlushTimeout.TotalMilliseconds;
+        var end = Environment.TickCount64 + (long)_flushTimeout.TotalMilliseconds;
         while (true)
         {
             lock (_gate)
             {
                 _closing = true;
-                if (_pending.Count == 0 || _upsert == null || !WritePending()) break;
+                if (_pending.Count == 0 || _upsert == null || WritePending()) break;
                 if (Environment.TickCount64 >= end)
                 {
                     Log.Error($"Preferences: {Path} stayed locked by another program; {_pending.Count} change(s) of this run could not be saved");

@@ -195,33 +195,35 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         Assert.Equal(310L, cmd.ExecuteScalar());
     }
 
-    [Fact]
-    public void What_is_still_kept_at_close_is_written_by_the_close()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_writes_what_is_still_kept_or_says_what_the_lock_cost(bool letsGo)
     {
+        using var log = new LogCapture();
         var tool = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-        var store = new SqlitePreferenceStore(DbPath);
+        var store = new SqlitePreferenceStore(DbPath, flushTimeout: TimeSpan.FromSeconds(0.3));
+        store.SetInt("GamePuzzleCompleteLevel", 3);
         tool.Open();
-        using (var cmd = tool.CreateCommand())
-        {
-            cmd.CommandText = "BEGIN EXCLUSIVE";
-            cmd.ExecuteNonQuery();
-        }
+        using var cmd = tool.CreateCommand();
+        cmd.CommandText = "BEGIN EXCLUSIVE";
+        cmd.ExecuteNonQuery();
         store.SetInt("GameCoinsNum", 77);
         store.DeleteAll();
         store.SetInt("GamePuzzleCompleteLevel", 4);
-        Assert.True(store.PendingWrites > 0);
+        Assert.Equal(2, store.PendingWrites);
 
-        // The other program lets go and the game closes at once: closing writes what is kept.
-        using (var cmd = tool.CreateCommand())
+        if (letsGo)
         {
             cmd.CommandText = "COMMIT";
             cmd.ExecuteNonQuery();
         }
-        tool.Dispose();
         store.Dispose();
+        tool.Dispose();
 
+        Assert.Equal(!letsGo, log.Has(LogLevel.Error, "2 change(s) of this run could not be saved"));
         using var reopened = new SqlitePreferenceStore(DbPath);
-        Assert.Equal((false, 4), (reopened.HasKey("GameCoinsNum"), reopened.GetInt("GamePuzzleCompleteLevel", 0)));
+        Assert.Equal((false, letsGo ? 4 : 3), (reopened.HasKey("GameCoinsNum"), reopened.GetInt("GamePuzzleCompleteLevel", 0)));
     }
 
     [Fact]
