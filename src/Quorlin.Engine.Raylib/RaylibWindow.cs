@@ -46,7 +46,6 @@ public static class RaylibWindow
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        SetIcon(options.IconFile);
         var placed = placement?.ClampTo(Monitors());
         if (placed != null)
         {
@@ -55,6 +54,8 @@ public static class RaylibWindow
         }
         else if (options.Width == null || options.Height == null) FitToScreen();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Only once the window is shown: set on the hidden window, the icon never reached its _NET_WM_ICON on X11.
+        SetIcon(options.IconFile);
         var windowed = CurrentWindowed();
         if (placed?.FullScreen == true) Raylib.ToggleBorderlessWindowed();
         else if (placed?.Maximised == true) Raylib.MaximizeWindow();
@@ -208,9 +209,21 @@ public static class RaylibWindow
         return list;
     }
 
-    private static void SetIcon(string? file)
+    /// <summary>Icon sizes handed to the window manager: taskbars and switchers pick the one they draw.</summary>
+    private static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
+    /// <summary>
+    /// The icon in several sizes, each scaled from the file: the 256-pixel file handed over alone left the window's
+    /// _NET_WM_ICON empty on X11 (xprop shows it), the smaller sizes reach it.
+    /// </summary>
+    private static unsafe void SetIcon(string? file)
     {
-        if (file == null || !File.Exists(file)) return;
+        if (file == null) return;
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing");
+            return;
+        }
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image))
         {
@@ -218,7 +231,14 @@ public static class RaylibWindow
             return;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
+        var icons = new Raylib_cs.Image[IconSizes.Length];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = Raylib.ImageCopy(image);
+            Raylib.ImageResize(ref icons[i], IconSizes[i], IconSizes[i]);
+        }
+        fixed (Raylib_cs.Image* all = icons) Raylib.SetWindowIcons(all, icons.Length);
+        foreach (var icon in icons) Raylib.UnloadImage(icon);
         Raylib.UnloadImage(image);
     }
 
