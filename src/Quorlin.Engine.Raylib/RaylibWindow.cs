@@ -101,10 +101,12 @@ public static class RaylibWindow
         var lastMouse = new Vector2(float.NaN);
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            var closed = Raylib.WindowShouldClose();
+            if (closed || options.StopRequested?.Invoke() == true)
             {
                 // Closing the window is the desktop's way of leaving the app: it is paused first, as a phone
                 // app would be, so music stops and the session is reported; then the game hears it quit.
+                if (closed) Log.Info("Window closed: saving and closing");
                 EngineLoop.SetPaused(true);
                 Application.Quit();
                 break;
@@ -240,6 +242,37 @@ public static class RaylibWindow
         fixed (Raylib_cs.Image* all = icons) Raylib.SetWindowIcons(all, icons.Length);
         foreach (var icon in icons) Raylib.UnloadImage(icon);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// A small window that shows <paramref name="text"/> (lines split at '\n') until it is closed, a key or the mouse
+    /// is pressed, or <paramref name="shown"/> has passed: for what must be said before the game could start.
+    /// </summary>
+    public static void ShowNotice(string title, string text, TimeSpan shown)
+    {
+        if (!HasDisplay(out _)) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        const int fontSize = 22, margin = 28, lineHeight = 32;
+        var lines = text.Split('\n');
+        Raylib.InitWindow(720, 2 * margin + lines.Length * lineHeight, title);
+        if (!Raylib.IsWindowReady()) return;
+        try
+        {
+            Raylib.SetTargetFPS(30);
+            var end = Raylib.GetTime() + shown.TotalSeconds;
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() < end && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(246, 248, 252, 255));
+                for (var i = 0; i < lines.Length; i++)
+                    Raylib.DrawText(lines[i], margin, margin + i * lineHeight, fontSize, new Raylib_cs.Color(40, 48, 64, 255));
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Whether a window can open here; on Linux that needs an X or Wayland display.</summary>

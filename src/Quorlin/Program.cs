@@ -82,12 +82,21 @@ public static class Program
             Console.Error.WriteLine($"Quorlin: the player data folder cannot be opened: {e.Message}");
             return 1;
         }
+        if (world.Services.Get<PlayerData>()?.Store.InUseByAnother == true)
+        {
+            // Playing on would keep nothing: the first game owns the store. Say so where the player looks.
+            Console.Error.WriteLine($"Quorlin: {AlreadyRunning}");
+            if (!options.Headless) RaylibWindow.ShowNotice("Quorlin", AlreadyRunning, TimeSpan.FromSeconds(6));
+            PlayerData.Close(world);
+            return 3;
+        }
 
+        using var signals = new StopSignals();
         try
         {
             GameSetup.InstallHost(world, host);
-            if (options.Headless) RunHeadless(world, options, player);
-            else RunWindow(world, options, player, processStart);
+            if (options.Headless) RunHeadless(world, options, player, signals);
+            else RunWindow(world, options, player, processStart, signals);
             return 0;
         }
         catch (Exception e)
@@ -101,6 +110,8 @@ public static class Program
         }
     }
 
+    public const string AlreadyRunning = "The game is already running with this player's data.\nClose it first, or start this one with another --data-dir.";
+
     /// <summary>Everything the first frame needs: the engine's UI systems, fonts, the game's services and the first scene.</summary>
     private static void SetUp(EngineWorld world)
     {
@@ -112,7 +123,7 @@ public static class Program
         SceneManager.LoadScene(LoadingScene.SceneName);
     }
 
-    private static void RunWindow(EngineWorld world, LaunchOptions options, ScriptPlayer? player, DateTime processStart)
+    private static void RunWindow(EngineWorld world, LaunchOptions options, ScriptPlayer? player, DateTime processStart, StopSignals signals)
     {
         // --window is a size for this run only: the remembered placement is neither used nor overwritten.
         var folder = PlayerDataFolder.In(world);
@@ -130,12 +141,13 @@ public static class Program
             BeforeFrame = frame => player?.BeforeFrame(frame),
             ShotsAfterFrame = _ => player?.ShotsThisFrame ?? [],
             StopAfterFrame = _ => player?.QuitAfterThisFrame == true,
+            StopRequested = () => signals.Requested,
             FirstFramePresented = () =>
                 Log.Info($"First frame on screen {(world.WallClock.UtcNow - processStart.ToUniversalTime()).TotalMilliseconds:F0} ms after start"),
         });
     }
 
-    private static void RunHeadless(EngineWorld world, LaunchOptions options, ScriptPlayer? player)
+    private static void RunHeadless(EngineWorld world, LaunchOptions options, ScriptPlayer? player, StopSignals signals)
     {
         SetUp(world);
         var dt = options.FixedDeltaTime ?? 1f / 60f;
@@ -152,7 +164,7 @@ public static class Program
                 warnedShot = true;
                 Log.Warning("Screenshots need a window; run without --headless to take them");
             }
-            if (Application.isQuitRequested || player?.QuitAfterThisFrame == true) break;
+            if (Application.isQuitRequested || player?.QuitAfterThisFrame == true || signals.Requested) break;
             if (options.Frames is { } max && frame >= max) break;
         }
         EngineLoop.Reset();
