@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -20,7 +21,9 @@ namespace Quorlin.Engine.Platform;
 /// While another program holds the file's write lock (a <c>BEGIN EXCLUSIVE</c> in the sqlite3 shell), a write never
 /// waits for it: it is tried once, and when the file is busy it is kept in the mirror (readable at once) and queued
 /// in order behind the others; the queue is retried off the frame until the lock goes, and flushed on
-/// <see cref="Dispose"/>. Whenever nothing is queued, a write is durable when the call returns, as above.
+/// <see cref="Dispose"/>. What the lock still holds back when the flush gives up is saved beside the file
+/// (<c>prefs.db.pending</c>) and written at the next open. Whenever nothing is queued, a write is durable when the
+/// call returns, as above.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -235,7 +238,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 if (_pending.Count == 0 || _upsert == null || WritePending()) break;
                 if (Environment.TickCount64 >= end)
                 {
-                    Log.Error($"Preferences: {Path} stayed locked by another program; {_pending.Count} change(s) of this run could not be saved");
+                    Log.Error($"Preferences: {Path} stayed locked by another program; {_pending.Count} change(s) are kept in {PendingPath} for the next start");
                     break;
                 }
             }
@@ -243,6 +246,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         lock (_gate)
         {
+            if (_pending.Count > 0 && _upsert != null) SavePending();
             _pending.Clear();
             CloseConnection();
             _ownership?.Dispose();
@@ -306,7 +310,113 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (IsBusy(Apply(_pending.Peek()))) return false;
             _pending.Dequeue();
         }
+        // Everything a last run left beside the file is in it now.
+        TryDelete(PendingPath);
         return true;
+    }
+
+    /// <summary>Changes a lock kept from the file at the last close, in order.</summary>
+    private string PendingPath => Path + ".pending";
+
+    /// <summary>The queue, one JSON object a line, written to a side file and synced before it replaces the last one.</summary>
+    private void SavePending()
+    {
+        var temp = PendingPath + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                foreach (var change in _pending)
+                {
+                    using (var json = new Utf8JsonWriter(file))
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("op", change.Kind.ToString());
+                        json.WriteString("key", change.Key);
+                        json.WriteString("kind", change.StoredKind);
+                        switch (change.Value)
+                        {
+                            case int i: json.WriteNumber("value", i); break;
+                            case double d: json.WriteNumber("value", d); break;
+                            case string text: json.WriteString("value", text); break;
+                        }
+                        json.WriteEndObject();
+                    }
+                    file.WriteByte((byte)'\n');
+                }
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, PendingPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not keep {_pending.Count} change(s) in {PendingPath}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>What the last run could not write, applied in order over what was loaded (to the mirror and the file).</summary>
+    private void ReplayPending()
+    {
+        if (!File.Exists(PendingPath)) return;
+        var replayed = 0;
+        try
+        {
+            foreach (var line in File.ReadLines(PendingPath))
+            {
+                if (line.Length == 0) continue;
+                using var doc = JsonDocument.Parse(line);
+                var o = doc.RootElement;
+                var key = o.GetProperty("key").GetString() ?? "";
+                switch (Enum.Parse<ChangeKind>(o.GetProperty("op").GetString() ?? ""))
+                {
+                    case ChangeKind.Upsert:
+                        var kind = o.GetProperty("kind").GetString();
+                        var value = o.GetProperty("value");
+                        (object mirror, object stored) = kind switch
+                        {
+                            KindInt => ((object)value.GetInt32(), (object)value.GetInt32()),
+                            KindFloat when value.ValueKind == JsonValueKind.String => (float.NaN, "NaN"),
+                            KindFloat => ((float)value.GetDouble(), value.GetDouble()),
+                            _ => (value.GetString() ?? "", value.GetString() ?? ""),
+                        };
+                        _mirror[key] = mirror;
+                        _rejected.Remove(key);
+                        Submit(new Change(ChangeKind.Upsert, key, kind ?? KindString, stored));
+                        break;
+                    case ChangeKind.Delete:
+                        _mirror.Remove(key);
+                        _rejected.Remove(key);
+                        Submit(new Change(ChangeKind.Delete, key));
+                        break;
+                    default:
+                        _mirror.Clear();
+                        _rejected.Clear();
+                        _pending.Clear();
+                        Submit(new Change(ChangeKind.DeleteAll));
+                        break;
+                }
+                replayed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or ArgumentException or FormatException or KeyNotFoundException)
+        {
+            Log.Error($"Preferences: {PendingPath} is unreadable after {replayed} change(s); the rest is dropped ({e.Message})");
+        }
+        Log.Info($"Preferences: wrote {replayed} change(s) the last run kept in {PendingPath}");
+        if (_pending.Count == 0) TryDelete(PendingPath);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: could not remove {path}: {e.Message}");
+        }
     }
 
     private static bool IsBusy(int rc) => (rc & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
@@ -359,6 +469,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             OpenFile();
+            ReplayPending();
             return;
         }
         catch (Exception e) when (IsUnreadable(e))

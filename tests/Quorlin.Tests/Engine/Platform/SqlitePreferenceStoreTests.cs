@@ -198,7 +198,7 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Closing_writes_what_is_still_kept_or_says_what_the_lock_cost(bool letsGo)
+    public void Closing_writes_what_is_still_kept_or_keeps_it_beside_the_file_for_the_next_start(bool letsGo)
     {
         using var log = new LogCapture();
         var tool = new SqliteConnection($"Data Source={DbPath};Pooling=False");
@@ -211,7 +211,10 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         store.SetInt("GameCoinsNum", 77);
         store.DeleteAll();
         store.SetInt("GamePuzzleCompleteLevel", 4);
-        Assert.Equal(2, store.PendingWrites);
+        store.SetFloat("volume", float.NaN);
+        store.SetFloat("music", 0.3f);
+        store.SetString("name", "Zoë \"q\"\n");
+        Assert.Equal(5, store.PendingWrites);
 
         if (letsGo)
         {
@@ -219,11 +222,18 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
             cmd.ExecuteNonQuery();
         }
         store.Dispose();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'GamePuzzleCompleteLevel'";
+        Assert.Equal(letsGo ? 4L : 3L, cmd.ExecuteScalar());
         tool.Dispose();
 
-        Assert.Equal(!letsGo, log.Has(LogLevel.Error, "2 change(s) of this run could not be saved"));
-        using var reopened = new SqlitePreferenceStore(DbPath);
-        Assert.Equal((false, letsGo ? 4 : 3), (reopened.HasKey("GameCoinsNum"), reopened.GetInt("GamePuzzleCompleteLevel", 0)));
+        Assert.Equal(!letsGo, log.Has(LogLevel.Error, "5 change(s) are kept in"));
+        Assert.Equal(!letsGo, File.Exists(DbPath + ".pending"));
+        using (var reopened = new SqlitePreferenceStore(DbPath))
+            Assert.Equal((false, 4), (reopened.HasKey("GameCoinsNum"), reopened.GetInt("GamePuzzleCompleteLevel", 0)));
+        Assert.False(File.Exists(DbPath + ".pending"));
+        using var again = new SqlitePreferenceStore(DbPath);
+        Assert.Equal((false, 4), (again.HasKey("GameCoinsNum"), again.GetInt("GamePuzzleCompleteLevel", 0)));
+        Assert.Equal((true, 0.3f, "Zoë \"q\"\n"), (float.IsNaN(again.GetFloat("volume", 0)), again.GetFloat("music", 0), again.GetString("name", "")));
     }
 
     [Fact]
