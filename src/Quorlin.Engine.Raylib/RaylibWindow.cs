@@ -246,9 +246,10 @@ public static class RaylibWindow
 
     /// <summary>
     /// A small window that shows <paramref name="text"/> (lines split at '\n') until it is closed, a key or the mouse
-    /// is pressed, or <paramref name="shown"/> has passed: for what must be said before the game could start.
+    /// is pressed, or <paramref name="shown"/> has passed: for what must be said before the game could start. The
+    /// text is drawn in <paramref name="fontFile"/> when it can be read, else in raylib's own font.
     /// </summary>
-    public static void ShowNotice(string title, string text, TimeSpan shown)
+    public static void ShowNotice(string title, string text, TimeSpan shown, string? fontFile = null)
     {
         if (!HasDisplay(out _)) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -256,6 +257,9 @@ public static class RaylibWindow
         var lines = text.Split('\n');
         Raylib.InitWindow(720, 2 * margin + lines.Length * lineHeight, title);
         if (!Raylib.IsWindowReady()) return;
+        var font = fontFile != null && File.Exists(fontFile) ? Raylib.LoadFontEx(fontFile, fontSize * 2, null, 0) : Raylib.GetFontDefault();
+        var custom = fontFile != null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (custom) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         try
         {
             Raylib.SetTargetFPS(30);
@@ -265,12 +269,13 @@ public static class RaylibWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(246, 248, 252, 255));
                 for (var i = 0; i < lines.Length; i++)
-                    Raylib.DrawText(lines[i], margin, margin + i * lineHeight, fontSize, new Raylib_cs.Color(40, 48, 64, 255));
+                    Raylib.DrawTextEx(font, lines[i], new Vector2(margin, margin + i * lineHeight), fontSize, 1f, new Raylib_cs.Color(40, 48, 64, 255));
                 Raylib.EndDrawing();
             }
         }
         finally
         {
+            if (custom) Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
     }

@@ -86,7 +86,8 @@ public static class Program
         {
             // Playing on would keep nothing: the first game owns the store. Say so where the player looks.
             Console.Error.WriteLine($"Quorlin: {AlreadyRunning}");
-            if (!options.Headless) RaylibWindow.ShowNotice("Quorlin", AlreadyRunning, TimeSpan.FromSeconds(6));
+            if (!options.Headless)
+                RaylibWindow.ShowNotice("Quorlin", AlreadyRunning, TimeSpan.FromSeconds(5), Path.Combine(GameResources.Root, "Fonts", "Comfortaa-Bold.ttf"));
             PlayerData.Close(world);
             return 3;
         }
