@@ -39,6 +39,7 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
     public const string EmojiInEmailMessage = "An email address cannot contain emoji or symbols";
     public const string NameInEmailMessage = "Enter only the address, without a name or < >";
     public const string SpaceInEmailMessage = "An email address cannot contain spaces";
+    public const string LongEmailMessage = "An email address has at most 254 characters";
     public const string Sponsor = "Google(Google Inc)";
     public const float PanelFadeTime = 0.5f;
 
@@ -165,12 +166,13 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
 
     /// <summary>
     /// Why <paramref name="text"/> cannot be a payout address because of what it holds (null when nothing in it rules
-    /// it out): emoji and symbols the fonts cannot draw, a display name with angle brackets, spaces outside a quoted
-    /// local part. The text itself is never changed: the player fixes it.
+    /// it out): emoji and symbols the fonts cannot draw, more than an address can hold, a display name with angle
+    /// brackets, spaces outside a quoted local part. The text itself is never changed: the player fixes it.
     /// </summary>
     public static string? ProblemWith(string text, IEnumerable<string> undrawable)
     {
         if (InputFieldNoEmoji.HasMatch(text, undrawable)) return EmojiInEmailMessage;
+        if (text.Length > EmailAddress.MaxLength) return LongEmailMessage;
         var quoted = text.StartsWith('"');
         if (!quoted && (text.Contains('<') || text.Contains('>'))) return NameInEmailMessage;
         if (text.Any(char.IsWhiteSpace) && (!quoted || char.IsWhiteSpace(text[0]) || char.IsWhiteSpace(text[^1]))) return SpaceInEmailMessage;

@@ -147,6 +147,7 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         { "pay me@example.com", "pay me@example.com", CashOutDialog.SpaceInEmailMessage, CashOutDialog.SpaceInEmailMessage },
         { "pay.me@example.com", "pay.you@example.com", "", CashOutDialog.ConfirmEmailMessage },
         { "pay.me@", "pay.me@", "", CashOutDialog.InvalidEmailMessage },
+        { "x" + EmailAddressCases.Longest, "x" + EmailAddressCases.Longest, CashOutDialog.LongEmailMessage, CashOutDialog.LongEmailMessage },
         { "me@localhost", "me@localhost", "", CashOutDialog.InvalidEmailMessage },
     };
 
