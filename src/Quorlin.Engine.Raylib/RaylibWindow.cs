@@ -56,7 +56,6 @@ public static class RaylibWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        SetIcon(options.IconFile);
         var placed = placement?.ClampTo(Monitors());
         if (placed != null)
         {
@@ -65,6 +64,8 @@ public static class RaylibWindow
         }
         else if (options.Width == null || options.Height == null) FitToScreen();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Only once the window is shown: set on the hidden window, the icon never reached its _NET_WM_ICON on X11.
+        SetIcon(options.IconFile);
         var windowed = CurrentWindowed();
         if (placed?.FullScreen == true) Raylib.ToggleBorderlessWindowed();
         else if (placed?.Maximised == true) Raylib.MaximizeWindow();
@@ -113,10 +114,12 @@ public static class RaylibWindow
         var pace = new FramePace();
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            var closed = Raylib.WindowShouldClose();
+            if (closed || options.StopRequested?.Invoke() == true)
             {
                 // Closing the window is the desktop's way of leaving the app: it is paused first, as a phone
                 // app would be, so music stops and the session is reported; then the game hears it quit.
+                if (closed) Log.Info("Window closed: saving and closing");
                 EngineLoop.SetPaused(true);
                 Application.Quit();
                 break;
@@ -221,9 +224,21 @@ public static class RaylibWindow
         return list;
     }
 
-    private static void SetIcon(string? file)
+    /// <summary>Icon sizes handed to the window manager: taskbars and switchers pick the one they draw.</summary>
+    private static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
+    /// <summary>
+    /// The icon in several sizes, each scaled from the file: the 256-pixel file handed over alone left the window's
+    /// _NET_WM_ICON empty on X11 (xprop shows it), the smaller sizes reach it.
+    /// </summary>
+    private static unsafe void SetIcon(string? file)
     {
-        if (file == null || !File.Exists(file)) return;
+        if (file == null) return;
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing");
+            return;
+        }
         var image = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(image))
         {
@@ -231,8 +246,51 @@ public static class RaylibWindow
             return;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
+        var icons = new Raylib_cs.Image[IconSizes.Length];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = Raylib.ImageCopy(image);
+            Raylib.ImageResize(ref icons[i], IconSizes[i], IconSizes[i]);
+        }
+        fixed (Raylib_cs.Image* all = icons) Raylib.SetWindowIcons(all, icons.Length);
+        foreach (var icon in icons) Raylib.UnloadImage(icon);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// A small window that shows <paramref name="text"/> (lines split at '\n') until it is closed, a key or the mouse
+    /// is pressed, or <paramref name="shown"/> has passed: for what must be said before the game could start. The
+    /// text is drawn in <paramref name="fontFile"/> when it can be read, else in raylib's own font.
+    /// </summary>
+    public static void ShowNotice(string title, string text, TimeSpan shown, string? fontFile = null)
+    {
+        if (!HasDisplay(out _)) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        const int fontSize = 22, margin = 28, lineHeight = 32;
+        var lines = text.Split('\n');
+        Raylib.InitWindow(720, 2 * margin + lines.Length * lineHeight, title);
+        if (!Raylib.IsWindowReady()) return;
+        var font = fontFile != null && File.Exists(fontFile) ? Raylib.LoadFontEx(fontFile, fontSize * 2, null, 0) : Raylib.GetFontDefault();
+        var custom = fontFile != null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (custom) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        try
+        {
+            Raylib.SetTargetFPS(30);
+            var end = Raylib.GetTime() + shown.TotalSeconds;
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() < end && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(246, 248, 252, 255));
+                for (var i = 0; i < lines.Length; i++)
+                    Raylib.DrawTextEx(font, lines[i], new Vector2(margin, margin + i * lineHeight), fontSize, 1f, new Raylib_cs.Color(40, 48, 64, 255));
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            if (custom) Raylib.UnloadFont(font);
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Whether a window can open here; on Linux that needs an X or Wayland display.</summary>

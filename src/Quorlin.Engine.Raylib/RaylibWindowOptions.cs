@@ -40,6 +40,9 @@ public sealed class RaylibWindowOptions
     /// <summary>Called after every frame; true ends the run.</summary>
     public Func<int, bool>? StopAfterFrame { get; init; }
 
+    /// <summary>Asked at every turn of the loop, minimised too; true leaves the way closing the window does (a signal from outside).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     /// <summary>Called once, when the first frame has been presented.</summary>
     public Action? FirstFramePresented { get; init; }
 

@@ -79,20 +79,29 @@ public static class Program
         // A window's player data and platform services are made on the thread pool while the window system starts (most
         // of a hundred milliseconds), and joined as soon as the window exists, before anything else touches the world.
         var opening = options.Headless ? null : Task.Run(() => OpenAndInstall(world, host));
+        using var signals = new StopSignals();
         try
         {
             if (opening == null)
             {
                 OpenAndInstall(world, host);
-                RunHeadless(world, options, player);
+                RunHeadless(world, options, player, signals);
             }
-            else RunWindow(world, options, player, processStart, host, opening);
+            else RunWindow(world, options, player, processStart, host, opening, signals);
             return 0;
         }
         catch (PlayerDataUnavailable e)
         {
             Console.Error.WriteLine($"Quorlin: the player data folder cannot be opened: {e.Message}");
             return 1;
+        }
+        catch (GameAlreadyRunning)
+        {
+            // Playing on would keep nothing: the first game owns the store. Say so where the player looks.
+            Console.Error.WriteLine($"Quorlin: {AlreadyRunning}");
+            if (!options.Headless)
+                RaylibWindow.ShowNotice("Quorlin", AlreadyRunning, TimeSpan.FromSeconds(5), Path.Combine(GameResources.Root, "Fonts", "Comfortaa-Bold.ttf"));
+            return 3;
         }
         catch (Exception e)
         {
@@ -108,7 +117,12 @@ public static class Program
         }
     }
 
+    public const string AlreadyRunning = "The game is already running with this player's data.\nClose it first, or start this one with another --data-dir.";
+
     private sealed class PlayerDataUnavailable(string message) : Exception(message);
+
+    /// <summary>Another game holds this player's store.</summary>
+    private sealed class GameAlreadyRunning : Exception;
 
     private static void OpenAndInstall(EngineWorld world, GameSetup.HostOptions host)
     {
@@ -120,6 +134,7 @@ public static class Program
         {
             throw new PlayerDataUnavailable(e.Message);
         }
+        if (world.Services.Get<PlayerData>()?.Store.InUseByAnother == true) throw new GameAlreadyRunning();
         GameSetup.InstallHost(world, host);
     }
 
@@ -135,7 +150,7 @@ public static class Program
     }
 
     private static void RunWindow(EngineWorld world, LaunchOptions options, ScriptPlayer? player, DateTime processStart,
-        GameSetup.HostOptions host, Task opening)
+        GameSetup.HostOptions host, Task opening, StopSignals signals)
     {
         // --window is a size for this run only: the remembered placement is neither used nor overwritten. The world is
         // being set up beside this, so the folder and the settings the window needs first are read on their own.
@@ -166,12 +181,13 @@ public static class Program
             BeforeFrame = frame => player?.BeforeFrame(frame),
             ShotsAfterFrame = _ => player?.ShotsThisFrame ?? [],
             StopAfterFrame = _ => player?.QuitAfterThisFrame == true,
+            StopRequested = () => signals.Requested,
             FirstFramePresented = () =>
                 Log.Info($"First frame on screen {(world.WallClock.UtcNow - processStart.ToUniversalTime()).TotalMilliseconds:F0} ms after start"),
         });
     }
 
-    private static void RunHeadless(EngineWorld world, LaunchOptions options, ScriptPlayer? player)
+    private static void RunHeadless(EngineWorld world, LaunchOptions options, ScriptPlayer? player, StopSignals signals)
     {
         SetUp(world);
         var dt = options.FixedDeltaTime ?? 1f / 60f;
@@ -188,7 +204,7 @@ public static class Program
                 warnedShot = true;
                 Log.Warning("Screenshots need a window; run without --headless to take them");
             }
-            if (Application.isQuitRequested || player?.QuitAfterThisFrame == true) break;
+            if (Application.isQuitRequested || player?.QuitAfterThisFrame == true || signals.Requested) break;
             if (options.Frames is { } max && frame >= max) break;
         }
         EngineLoop.Reset();

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Quorlin.Engine.Platform;
 
@@ -14,7 +16,14 @@ namespace Quorlin.Engine.Platform;
 /// other constraints, extra columns) that still has key, kind and value columns is rebuilt in the right shape
 /// keeping its rows; one without them is moved aside like a damaged file. A row that cannot be one of the
 /// three kinds (a NULL key or value, text where an int belongs, a blob) is not loaded; the first read of its
-/// key logs what was found and what is used instead.
+/// key logs what was found and what is used instead. A "prefs" that is a view, or a table with triggers (which may
+/// refuse or redirect writes), is not the game's and is moved aside too.
+/// While another program holds the file's write lock (a <c>BEGIN EXCLUSIVE</c> in the sqlite3 shell), a write never
+/// waits for it: it is tried once, and when the file is busy it is kept in the mirror (readable at once) and queued
+/// in order behind the others; the queue is retried off the frame until the lock goes, and flushed on
+/// <see cref="Dispose"/>. What the lock still holds back when the flush gives up is saved beside the file
+/// (<c>prefs.db.pending</c>) and written at the next open. Whenever nothing is queued, a write is durable when the
+/// call returns, as above.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -39,20 +48,43 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
     private FileStream? _ownership;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _upsertKey;
-    private SqliteParameter? _upsertKind;
-    private SqliteParameter? _upsertValue;
-    private SqliteCommand? _delete;
-    private SqliteParameter? _deleteKey;
+    // Written through the engine directly, so that a busy file answers at once instead of after the provider's
+    // retry loop (which would hold the frame for its whole timeout).
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _delete;
+    private sqlite3_stmt? _deleteAll;
     private readonly IWallClock _clock;
+
+    /// <summary>Writes the file was busy for, in the order they were made; written before any newer one.</summary>
+    private readonly Queue<Change> _pending = new();
+    private Task _retry = Task.CompletedTask;
+    private bool _closing;
+
+    /// <summary>How often a busy file is tried again, off the frame.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>How long <see cref="Dispose"/> keeps trying to write what is still queued, unless the constructor says otherwise.</summary>
+    public static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly TimeSpan _flushTimeout;
+
+    private enum ChangeKind
+    {
+        Upsert,
+        Delete,
+        DeleteAll,
+    }
+
+    private sealed record Change(ChangeKind Kind, string Key = "", string StoredKind = "", object? Value = null);
 
     /// <summary>Opens (or creates) the store file at <paramref name="path"/>.</summary>
     /// <param name="clock">Stamps the name of a file moved aside; the system's unless given.</param>
-    public SqlitePreferenceStore(string path, IWallClock? clock = null)
+    /// <param name="flushTimeout">How long closing waits for a locked file; <see cref="DefaultFlushTimeout"/> unless given.</param>
+    public SqlitePreferenceStore(string path, IWallClock? clock = null, TimeSpan? flushTimeout = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _clock = clock ?? SystemWallClock.Shared;
+        _flushTimeout = flushTimeout ?? DefaultFlushTimeout;
         Open();
     }
 
@@ -70,6 +102,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Where an unreadable file was moved at open, if that happened.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>True when another running game holds this file: nothing of this run is saved.</summary>
+    public bool InUseByAnother { get; private set; }
+
+    /// <summary>Writes kept in memory because the file was busy, not yet in the file.</summary>
+    public int PendingWrites
+    {
+        get
+        {
+            lock (_gate) return _pending.Count;
+        }
+    }
 
     public bool HasKey(string key)
     {
@@ -165,16 +209,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var wasRejected = _rejected.Remove(key);
             _told.Remove(key);
             if (!_mirror.Remove(key) && !wasRejected) return;
-            if (_delete == null) return;
-            try
-            {
-                _deleteKey!.Value = key;
-                _delete.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                Log.Error($"Preferences: could not delete {key} from {Path}: {e.Message}");
-            }
+            Submit(new Change(ChangeKind.Delete, key));
         }
     }
 
@@ -185,22 +220,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _mirror.Clear();
             _rejected.Clear();
             _told.Clear();
-            if (_connection == null) return;
-            try
-            {
-                Execute(_connection, "DELETE FROM prefs");
-            }
-            catch (SqliteException e)
-            {
-                Log.Error($"Preferences: could not clear {Path}: {e.Message}");
-            }
+            // Whatever was queued is cleared with the rest.
+            _pending.Clear();
+            Submit(new Change(ChangeKind.DeleteAll));
         }
     }
 
+    /// <summary>Writes what is queued, trying for at most the flush timeout, then closes the file.</summary>
     public void Dispose()
     {
+        var end = Environment.TickCount64 + (long)_flushTimeout.TotalMilliseconds;
+        while (true)
+        {
+            lock (_gate)
+            {
+                _closing = true;
+                if (_pending.Count == 0 || _upsert == null || WritePending()) break;
+                if (Environment.TickCount64 >= end)
+                {
+                    Log.Error($"Preferences: {Path} stayed locked by another program; {_pending.Count} change(s) are kept in {PendingPath} for the next start");
+                    break;
+                }
+            }
+            Thread.Sleep(50);
+        }
         lock (_gate)
         {
+            if (_pending.Count > 0 && _upsert != null) SavePending();
+            _pending.Clear();
             CloseConnection();
             _ownership?.Dispose();
             _ownership = null;
@@ -217,26 +264,203 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _mirror[key] = mirrorValue;
             _rejected.Remove(key);
             _told.Remove(key);
-            if (_upsert == null) return;
-            try
+            Submit(new Change(ChangeKind.Upsert, key, kind, dbValue));
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="change"/> now, unless older ones wait for a busy file: then, or when the file is busy
+    /// now, it waits in order behind them and the retry (off the frame) writes it. Called under the gate.
+    /// </summary>
+    private void Submit(Change change)
+    {
+        if (_upsert == null) return;
+        if (_pending.Count == 0)
+        {
+            var rc = Apply(change);
+            if (!IsBusy(rc)) return;
+            Log.Warning($"Preferences: {Path} is locked by another program; changes are kept and written when it is free");
+        }
+        _pending.Enqueue(change);
+        if (_retry.IsCompleted && !_closing) _retry = Task.Run(RetryUntilWritten);
+    }
+
+    private async Task RetryUntilWritten()
+    {
+        while (true)
+        {
+            await Task.Delay(RetryInterval).ConfigureAwait(false);
+            lock (_gate)
             {
-                _upsertKey!.Value = key;
-                _upsertKind!.Value = kind;
-                _upsertValue!.Value = dbValue;
-                _upsert.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                // The value stays in the mirror so this run plays on consistently.
-                Log.Error($"Preferences: could not write {key} to {Path}: {e.Message}");
+                if (_closing || _upsert == null) return;
+                if (WritePending())
+                {
+                    Log.Info($"Preferences: {Path} is free again; the kept changes are written");
+                    return;
+                }
             }
         }
+    }
+
+    /// <summary>Writes the queue in order; false when the file is still busy (the rest stays queued). Under the gate.</summary>
+    private bool WritePending()
+    {
+        while (_pending.Count > 0)
+        {
+            if (IsBusy(Apply(_pending.Peek()))) return false;
+            _pending.Dequeue();
+        }
+        // Everything a last run left beside the file is in it now.
+        TryDelete(PendingPath);
+        return true;
+    }
+
+    /// <summary>Changes a lock kept from the file at the last close, in order.</summary>
+    private string PendingPath => Path + ".pending";
+
+    /// <summary>The queue, one JSON object a line, written to a side file and synced before it replaces the last one.</summary>
+    private void SavePending()
+    {
+        var temp = PendingPath + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                foreach (var change in _pending)
+                {
+                    using (var json = new Utf8JsonWriter(file))
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("op", change.Kind.ToString());
+                        json.WriteString("key", change.Key);
+                        json.WriteString("kind", change.StoredKind);
+                        switch (change.Value)
+                        {
+                            case int i: json.WriteNumber("value", i); break;
+                            case double d: json.WriteNumber("value", d); break;
+                            case string text: json.WriteString("value", text); break;
+                        }
+                        json.WriteEndObject();
+                    }
+                    file.WriteByte((byte)'\n');
+                }
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, PendingPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not keep {_pending.Count} change(s) in {PendingPath}: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>What the last run could not write, applied in order over what was loaded (to the mirror and the file).</summary>
+    private void ReplayPending()
+    {
+        if (!File.Exists(PendingPath)) return;
+        var replayed = 0;
+        try
+        {
+            foreach (var line in File.ReadLines(PendingPath))
+            {
+                if (line.Length == 0) continue;
+                using var doc = JsonDocument.Parse(line);
+                var o = doc.RootElement;
+                var key = o.GetProperty("key").GetString() ?? "";
+                switch (Enum.Parse<ChangeKind>(o.GetProperty("op").GetString() ?? ""))
+                {
+                    case ChangeKind.Upsert:
+                        var kind = o.GetProperty("kind").GetString();
+                        var value = o.GetProperty("value");
+                        var (mirror, stored) = kind switch
+                        {
+                            KindInt => ((object)value.GetInt32(), (object)value.GetInt32()),
+                            KindFloat when value.ValueKind == JsonValueKind.String => (float.NaN, "NaN"),
+                            KindFloat => ((float)value.GetDouble(), value.GetDouble()),
+                            _ => (value.GetString() ?? "", value.GetString() ?? ""),
+                        };
+                        _mirror[key] = mirror;
+                        _rejected.Remove(key);
+                        Submit(new Change(ChangeKind.Upsert, key, kind ?? KindString, stored));
+                        break;
+                    case ChangeKind.Delete:
+                        _mirror.Remove(key);
+                        _rejected.Remove(key);
+                        Submit(new Change(ChangeKind.Delete, key));
+                        break;
+                    default:
+                        _mirror.Clear();
+                        _rejected.Clear();
+                        _pending.Clear();
+                        Submit(new Change(ChangeKind.DeleteAll));
+                        break;
+                }
+                replayed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or ArgumentException or FormatException or KeyNotFoundException)
+        {
+            Log.Error($"Preferences: {PendingPath} is unreadable after {replayed} change(s); the rest is dropped ({e.Message})");
+        }
+        Log.Info($"Preferences: wrote {replayed} change(s) the last run kept in {PendingPath}");
+        if (_pending.Count == 0) TryDelete(PendingPath);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: could not remove {path}: {e.Message}");
+        }
+    }
+
+    private static bool IsBusy(int rc) => (rc & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+
+    /// <summary>One change to the file, at once: the engine's result code. A failure other than busy is logged and dropped.</summary>
+    private int Apply(Change change)
+    {
+        var statement = change.Kind switch
+        {
+            ChangeKind.Upsert => _upsert!,
+            ChangeKind.Delete => _delete!,
+            _ => _deleteAll!,
+        };
+        if (change.Kind != ChangeKind.DeleteAll) raw.sqlite3_bind_text(statement, 1, change.Key);
+        if (change.Kind == ChangeKind.Upsert)
+        {
+            raw.sqlite3_bind_text(statement, 2, change.StoredKind);
+            _ = change.Value switch
+            {
+                int i => raw.sqlite3_bind_int64(statement, 3, i),
+                double d => raw.sqlite3_bind_double(statement, 3, d),
+                _ => raw.sqlite3_bind_text(statement, 3, (string)change.Value!),
+            };
+        }
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (rc == raw.SQLITE_DONE || IsBusy(rc)) return rc;
+        var what = change.Kind switch
+        {
+            ChangeKind.Upsert => $"write {change.Key} to",
+            ChangeKind.Delete => $"delete {change.Key} from",
+            _ => "clear",
+        };
+        // The value stays in the mirror so this run plays on consistently.
+        Log.Error($"Preferences: could not {what} {Path}: {raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string()}");
+        return rc;
     }
 
     private void Open()
     {
         if (!TakeOwnership())
         {
+            InUseByAnother = true;
             Log.Error($"Preferences: {Path} is in use by another running game; " +
                       "this one keeps its values in memory only for this run, nothing will be saved");
             return;
@@ -245,6 +469,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             OpenFile();
+            ReplayPending();
             return;
         }
         catch (Exception e) when (IsUnreadable(e))
@@ -348,18 +573,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Execute(connection, "PRAGMA journal_mode=WAL");
         Execute(connection, "PRAGMA synchronous=NORMAL");
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = Upsert;
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        // No declared type: each value binds as what it is (INTEGER, REAL or TEXT).
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value", Value = 0 });
-        _upsert.Prepare();
+        // A busy file answers at once; the queue above waits instead of the frame.
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, 0);
+        _upsert = Prepare(db, Upsert);
+        _delete = Prepare(db, "DELETE FROM prefs WHERE key = $key");
+        _deleteAll = Prepare(db, "DELETE FROM prefs");
+    }
 
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        if (rc != raw.SQLITE_OK) throw new SqliteException($"cannot prepare {sql}: {raw.sqlite3_errmsg(db).utf8_to_string()}", rc);
+        return statement;
     }
 
     /// <summary>
@@ -369,6 +595,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     private static void EnsureShape(SqliteConnection connection)
     {
+        // A view or triggers under the name can refuse or reroute every write: not a store the game can trust.
+        var foreign = Scalar(connection, "SELECT type || ' ' || name FROM sqlite_master WHERE (type = 'view' AND name = 'prefs') OR (type = 'trigger' AND tbl_name = 'prefs') LIMIT 1");
+        if (foreign != null) throw new UnreadableStoreException($"prefs is not a plain table ({foreign})");
         var existing = Scalar(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'prefs'");
         if (existing == null)
         {
@@ -497,8 +726,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         _upsert?.Dispose();
         _delete?.Dispose();
+        _deleteAll?.Dispose();
         _upsert = null;
         _delete = null;
+        _deleteAll = null;
         _connection?.Dispose();
         _connection = null;
     }

@@ -4,7 +4,7 @@ public enum InputContentType
 {
     Standard = 0,
 
-    /// <summary>Letters, digits and the characters of an e-mail address.</summary>
+    /// <summary>An e-mail address: taken as typed (the screen that reads it checks it).</summary>
     EmailAddress = 1,
 
     IntegerNumber = 2,

@@ -188,6 +188,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         _blink = 0;
     }
 
+    /// <summary>
+    /// Control characters never go into a single-line field; an integer field takes digits and '-'. An e-mail
+    /// field takes everything else as typed: the screen judges the address and says why it refuses one, since a
+    /// field that quietly dropped characters could turn a pasted text into an address the player never wrote.
+    /// </summary>
     private string Filter(string s)
     {
         var sb = new System.Text.StringBuilder(s.Length);
@@ -196,7 +201,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             if (char.IsControl(c)) continue;
             var ok = contentType switch
             {
-                InputContentType.EmailAddress => char.IsLetterOrDigit(c) || "@._+-!#$%&'*/=?^`{|}~".Contains(c),
                 InputContentType.IntegerNumber => char.IsAsciiDigit(c) || c == '-',
                 _ => true,
             };

@@ -17,7 +17,10 @@ public sealed class GDPRConsent(EngineWorld world)
     /// <summary>Preference key of the consent: 1 = given, anything else = not given (default 1).</summary>
     public const string GDPR = Const.PrefsString.GDPR;
 
-    /// <summary>Preference key: 1 = the region is unknown and the lookup is due (default), 0 = it was answered or failed.</summary>
+    /// <summary>
+    /// Preference key: 1 = the region is unknown and the lookup is due (default), 0 = it was answered. A lookup that
+    /// failed or gave no clear answer leaves it due, so the next start asks again.
+    /// </summary>
     public const string GDPRUnknowState = Const.PrefsString.GDPRUnknowState;
 
     /// <summary>
@@ -118,14 +121,24 @@ public sealed class GDPRConsent(EngineWorld world)
         Lookup(url, OnAnswer, OnFailure);
     }
 
-    /// <summary>The device is in the region when the marker is followed (after white space) by "true".</summary>
-    public static bool IsInRegion(string? text)
+    /// <summary>
+    /// What the answer says: true or false when the marker is followed (after white space) by the literal true or
+    /// false and then white space, ',', '}' or the end; null for anything else (a captive portal's page, "maybe", a
+    /// quoted "true", no marker), which is no answer at all and must not count as "outside the region".
+    /// </summary>
+    public static bool? ReadRegion(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return false;
+        if (string.IsNullOrEmpty(text)) return null;
         var at = text.IndexOf(RegionMarker, StringComparison.Ordinal);
-        if (at < 0) return false;
+        if (at < 0) return null;
         var rest = text[(at + RegionMarker.Length)..].TrimStart();
-        return rest.StartsWith("true", StringComparison.Ordinal);
+        foreach (var (literal, value) in new[] { ("true", true), ("false", false) })
+        {
+            if (!rest.StartsWith(literal, StringComparison.Ordinal)) continue;
+            var after = rest[literal.Length..];
+            return after.Length == 0 || char.IsWhiteSpace(after[0]) || after[0] is ',' or '}' ? value : null;
+        }
+        return null;
     }
 
     private void OnAnswer(string text)
@@ -133,7 +146,12 @@ public sealed class GDPRConsent(EngineWorld world)
         // A second lookup of the same run (the home screen asked again while the first was on its way) changes nothing.
         if (!IsGDPRUnknow) return;
         Log.Info("GDPR response " + ForLog(text));
-        var inRegion = IsInRegion(text);
+        if (ReadRegion(text) is not { } inRegion)
+        {
+            Log.Warning("GDPR: the lookup's answer says neither true nor false; the question stays due");
+            AnalyticsManager.In(world).SendEvent(AnalyticsEvents.GDPRRequestFail);
+            return;
+        }
         Prefs.SetInt(GDPRInRegion, inRegion ? 1 : 0);
         IsGDPRUnknow = false;
         if (inRegion)
@@ -144,11 +162,11 @@ public sealed class GDPRConsent(EngineWorld world)
         AnalyticsManager.In(world).SendEvent(AnalyticsEvents.GDPRRequestSuccess, inRegion ? "True" : "False");
     }
 
+    /// <summary>No reply or an error: nothing is known, so the question stays due and the next start asks again.</summary>
     private void OnFailure(string text)
     {
         if (!IsGDPRUnknow) return;
-        Log.Info("GDPR response " + ForLog(text));
-        IsGDPRUnknow = false;
+        Log.Info("GDPR lookup failed; it stays due" + (text.Length > 0 ? ": " + ForLog(text) : ""));
         AnalyticsManager.In(world).SendEvent(AnalyticsEvents.GDPRRequestFail);
     }
 

@@ -75,6 +75,8 @@ public static class CashDialogTemplates
         dialog.EditTitle = Label(content, "EditTitle", new Vector2(0f, 140f), new Vector2(800f, 70f), "Input your PayPal account", 42, Ink, bold: true);
         (dialog.Account, dialog.AccountHint) = Input(content, "Account", new Vector2(0f, 40f), "PayPal email...");
         (dialog.ConfirmAccount, dialog.ConfirmAccountHint) = Input(content, "ConfirmAccount", new Vector2(0f, -90f), "Confirm PayPal email...");
+        dialog.AddressProblem = Label(content, "AddressProblem", new Vector2(0f, -168f), new Vector2(800f, 44f), "", 30, Hex("#e0493d"), bold: true);
+        dialog.AddressProblem.raycastTarget = false;
 
         dialog.CashOutButtonEffect = TextButton(content, "CashOutButton", new Vector2(0f, -260f), new Vector2(560f, 140f), "CASH OUT", "green", 58);
         dialog.CashOutButton = dialog.CashOutButtonEffect.Btn;
@@ -126,9 +128,6 @@ public static class CashDialogTemplates
         text.raycastTarget = false;
         field.textComponent = text;
         field.placeholder = placeholder;
-        var filter = t.gameObject.AddComponent<InputFieldNoEmoji>();
-        filter.m_Input = field;
-        filter.m_Text = text;
         return (field, placeholder);
     }
 }

@@ -30,7 +30,16 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
     public const string AmazonAccountHint = "Enter email...";
     public const string AmazonConfirmHint = "Confirm email...";
     public const string AmazonButtonLabel = "REDEEM";
+    /// <summary>The two inputs differ.</summary>
     public const string ConfirmEmailMessage = "Please confirm your email";
+
+    /// <summary>The same text twice, but not an address.</summary>
+    public const string InvalidEmailMessage = "Please enter a valid email address, like name@example.com";
+
+    public const string EmojiInEmailMessage = "An email address cannot contain emoji or symbols";
+    public const string NameInEmailMessage = "Enter only the address, without a name or < >";
+    public const string SpaceInEmailMessage = "An email address cannot contain spaces";
+    public const string LongEmailMessage = "An email address has at most 254 characters";
     public const string Sponsor = "Google(Google Inc)";
     public const float PanelFadeTime = 0.5f;
 
@@ -45,6 +54,9 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
     public Text? EditTitle;
     public Text? AccountHint;
     public Text? ConfirmAccountHint;
+
+    /// <summary>Why the address as typed cannot be used; empty while nothing is wrong with it.</summary>
+    public Text? AddressProblem;
     public InputField? Account;
     public InputField? ConfirmAccount;
     public ButtonTouchEffect? CashOutButtonEffect;
@@ -152,8 +164,27 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
 
     private void Subscribe() => _answers ??= EventManager.In(world).Subscribe<WithdrawalAnswered>(OnWithdrawState);
 
+    /// <summary>
+    /// Why <paramref name="text"/> cannot be a payout address because of what it holds (null when nothing in it rules
+    /// it out): emoji and symbols the fonts cannot draw, more than an address can hold, a display name with angle
+    /// brackets, spaces outside a quoted local part. The text itself is never changed: the player fixes it.
+    /// </summary>
+    public static string? ProblemWith(string text, IEnumerable<string> undrawable)
+    {
+        if (InputFieldNoEmoji.HasMatch(text, undrawable)) return EmojiInEmailMessage;
+        if (text.Length > EmailAddress.MaxLength) return LongEmailMessage;
+        var quoted = text.StartsWith('"');
+        if (!quoted && (text.Contains('<') || text.Contains('>'))) return NameInEmailMessage;
+        if (text.Any(char.IsWhiteSpace) && (!quoted || char.IsWhiteSpace(text[0]) || char.IsWhiteSpace(text[^1]))) return SpaceInEmailMessage;
+        return null;
+    }
+
+    /// <summary>The problem of the first input, else of the second.</summary>
+    private string? CurrentProblem() => ProblemWith(Account?.text ?? "", InputFieldNoEmoji.Undrawable) ?? ProblemWith(ConfirmAccount?.text ?? "", InputFieldNoEmoji.Undrawable);
+
     public void UpdateButton()
     {
+        if (AddressProblem != null) AddressProblem.text = CurrentProblem() ?? "";
         var filled = !string.IsNullOrEmpty(Account?.text) && !string.IsNullOrEmpty(ConfirmAccount?.text);
         if (CashOutButtonEffect != null) CashOutButtonEffect.enabled = filled;
         if (CashOutButton != null) CashOutButton.interactable = filled;
@@ -175,9 +206,11 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
             return;
         }
         var email = Account?.text ?? "";
-        if (email != (ConfirmAccount?.text ?? "") || !EmailAddress.IsValid(email))
+        var refusal = CurrentProblem()
+            ?? (email != (ConfirmAccount?.text ?? "") ? ConfirmEmailMessage : !EmailAddress.IsValid(email) ? InvalidEmailMessage : null);
+        if (refusal != null)
         {
-            _dialogs.ShowMessage(ConfirmEmailMessage);
+            _dialogs.ShowMessage(refusal);
             return;
         }
         ShowLoading();
@@ -188,7 +221,9 @@ public class CashOutDialog : Dialog<CashOutDialog.Redemption>, IDialogKind
     {
         if (IsDestroyed) return;
         CloseLoading();
-        if (answer.Message.Length > 0) _dialogs.ShowMessage(answer.Message);
+        // A refusal always says something: the server's words, or that it could not be asked.
+        var message = answer.Message.Length > 0 || answer.State == 0 ? answer.Message : NetModule.ConnectFailedMessage;
+        if (message.Length > 0) _dialogs.ShowMessage(message);
         if (answer.State == 0 && ReferenceEquals(_dialogs.Top, this)) _dialogs.Close();
     }
 

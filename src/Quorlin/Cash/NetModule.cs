@@ -56,26 +56,41 @@ public sealed class NetModule : Singleton<NetModule>
     private EventManager Bus => _bus ??= EventManager.In(World);
 
     /// <summary>Logs in, then calls <paramref name="Callback"/>; nothing happens offline or when already logged in.</summary>
-    public void Login(Action? Callback)
+    public void Login(Action? Callback) => Login(Callback, null);
+
+    /// <summary>
+    /// As <see cref="Login(Action?)"/>; <paramref name="Failed"/> runs instead of <paramref name="Callback"/> when the
+    /// login cannot be sent or ends without a session (no reply, an error, an answer that cannot be read). A refusal
+    /// the server explains is raised as a withdrawal state instead.
+    /// </summary>
+    public void Login(Action? Callback, Action? Failed)
     {
-        if (!Util.NetAvailable || m_IsLogin) return;
+        if (m_IsLogin) return;
+        if (!Util.NetAvailable)
+        {
+            Failed?.Invoke();
+            return;
+        }
         var isNewPlayer = Data.UID == -1;
         var pid = Data.PID;
         if (!string.IsNullOrEmpty(pid))
         {
-            Login(pid, isNewPlayer, Callback);
+            Login(pid, isNewPlayer, Callback, Failed);
             return;
         }
         var asked = AdvertisingId.Request(World, (advertisingId, _, _) =>
-            Login(string.IsNullOrEmpty(advertisingId) ? DeviceServices.Current.DeviceUniqueIdentifier : advertisingId, isNewPlayer, Callback));
-        if (!asked) Login(DeviceServices.Current.DeviceUniqueIdentifier, isNewPlayer, Callback);
+            Login(string.IsNullOrEmpty(advertisingId) ? DeviceServices.Current.DeviceUniqueIdentifier : advertisingId, isNewPlayer, Callback, Failed));
+        if (!asked) Login(DeviceServices.Current.DeviceUniqueIdentifier, isNewPlayer, Callback, Failed);
     }
 
-    public void Login(string PID, bool IsNewPlayer, Action? Callback)
+    public void Login(string PID, bool IsNewPlayer, Action? Callback, Action? Failed = null)
     {
-        if (string.IsNullOrEmpty(PID)) return;
         var baseUrl = NetSettings.ServerBaseUrl;
-        if (baseUrl == null) return;
+        if (string.IsNullOrEmpty(PID) || baseUrl == null)
+        {
+            Failed?.Invoke();
+            return;
+        }
         var form = new WWWForm();
         form.AddField("role_id", PID);
         form.AddField("isnew_player", IsNewPlayer ? 1 : 0);
@@ -87,16 +102,21 @@ public sealed class NetModule : Singleton<NetModule>
         form.AddField("version", DeviceServices.Current.AppVersion);
         form.AddField("secret", Data.DeviceSecret);
         Log.Info($"NetModule login as {LogRedaction.Mask(PID)} (new player: {IsNewPlayer})");
-        var request = new WebRequest(World, baseUrl + LoginPath, form, text => OnLoginAnswer(text, Callback), OnLoginError);
+        var request = new WebRequest(World, baseUrl + LoginPath, form, text => OnLoginAnswer(text, Callback, Failed), text => OnLoginError(text, Failed));
         request.SetErrorReSendNum(2);
         request.Start();
     }
 
-    private void OnLoginAnswer(string text, Action? callback)
+    private void OnLoginAnswer(string text, Action? callback, Action? failed)
     {
         Log.Info("NetModule login answer: " + LogRedaction.Redact(text));
-        // A second login that finishes later changes nothing; the call it was deferring is dropped.
-        if (m_IsLogin) return;
+        // A second login that finishes later changes nothing; the call it was deferring goes with the session held
+        // (dropping it would leave a cash-out waiting for ever).
+        if (m_IsLogin)
+        {
+            callback?.Invoke();
+            return;
+        }
         if (TryReadRefusal(text, out var state, out var message))
         {
             // Nothing is stored (e.g. state 13: this role id is bound to another install); the player reads why where
@@ -107,7 +127,11 @@ public sealed class NetModule : Singleton<NetModule>
             return;
         }
         var data = ReadPlayerData(text);
-        if (data == null) return;
+        if (data == null)
+        {
+            failed?.Invoke();
+            return;
+        }
         try
         {
             Data.SetPlayerData(data);
@@ -115,6 +139,7 @@ public sealed class NetModule : Singleton<NetModule>
         catch (Exception e) when (e is FormatException or OverflowException)
         {
             Log.Warning($"NetModule: login answer has no usable login_time ({e.Message}); not logged in");
+            failed?.Invoke();
             return;
         }
         m_Token = data.token ?? "";
@@ -166,10 +191,11 @@ public sealed class NetModule : Singleton<NetModule>
         return data;
     }
 
-    private void OnLoginError(string text)
+    private void OnLoginError(string text, Action? failed)
     {
         Log.Warning("NetModule login failed: " + LogRedaction.Redact(text));
         Analytics.SendEvent(AnalyticsEvents.LoginResult, "false");
+        failed?.Invoke();
     }
 
     /// <summary>Sends the current balance; only an "unknown player" answer is read (it logs in again and sends once more).</summary>
@@ -199,20 +225,20 @@ public sealed class NetModule : Singleton<NetModule>
     /// run out, otherwise after a fresh login (the send then goes ahead whatever the clock says, so a device clock
     /// ahead of the server's cannot keep it logging in). Its argument says whether it may log in again and re-send.
     /// </summary>
-    private void WithSession(Action<bool> send)
+    private void WithSession(Action<bool> send, Action? failed = null)
     {
         if (m_IsLogin && !TokenRunOut())
         {
             send(true);
             return;
         }
-        LogInAgain(() => send(true));
+        LogInAgain(() => send(true), failed);
     }
 
-    private void LogInAgain(Action then)
+    private void LogInAgain(Action then, Action? failed = null)
     {
         m_IsLogin = false;
-        Login(then);
+        Login(then, failed);
     }
 
     private bool TokenRunOut() =>
@@ -225,13 +251,19 @@ public sealed class NetModule : Singleton<NetModule>
     }
 
     /// <summary>Asks the server to pay out <paramref name="Balance"/>; the outcome is published as <see cref="WithdrawalAnswered"/> ("NET_DRAWALBALANCE_STATE").</summary>
+    /// <remarks>Every call publishes exactly one outcome, "Connect to server failed" whenever the server gave none it could read.</remarks>
     public void WithDrawBalance(decimal Balance, PayType Type, RedeemType RedeemType, string Email)
     {
-        if (!Util.NetAvailable) return;
+        if (!Util.NetAvailable)
+        {
+            RaiseWithdrawState(1, ConnectFailedMessage);
+            return;
+        }
         if (Balance <= 0)
         {
             // An accepted payout of a negative amount would add to the balance.
             Log.Error($"NetModule: withdrawal of {CashTable.AmountText(Balance)} refused; the amount must be positive");
+            RaiseWithdrawState(1, ConnectFailedMessage);
             return;
         }
         var baseUrl = NetSettings.ServerBaseUrl;
@@ -245,6 +277,7 @@ public sealed class NetModule : Singleton<NetModule>
         var level = Data.GamePuzzleCompleteLevel + 1;
         var interAd = Data.ShowInterstitialAdNum;
         var videoAd = Data.ShowVideoAdNum;
+        void Failed() => RaiseWithdrawState(1, ConnectFailedMessage);
         void Send(bool mayRetry)
         {
             var url = NetSettings.ServerBaseUrl;
@@ -264,10 +297,10 @@ public sealed class NetModule : Singleton<NetModule>
             form.AddField("redeem_type", (int)RedeemType);
             AddToken(form);
             new WebRequest(World, url + WithdrawPath, form,
-                text => OnWithdrawAnswer(text, Balance, RedeemType, mayRetry ? () => LogInAgain(() => Send(false)) : null),
-                _ => RaiseWithdrawState(1, ConnectFailedMessage)).Start();
+                text => OnWithdrawAnswer(text, Balance, RedeemType, mayRetry ? () => LogInAgain(() => Send(false), Failed) : null),
+                _ => Failed()).Start();
         }
-        WithSession(Send);
+        WithSession(Send, Failed);
     }
 
     /// <summary>The state and message of a withdrawal answer; false (logged) when it has no integer state. Never throws.</summary>
@@ -296,7 +329,11 @@ public sealed class NetModule : Singleton<NetModule>
     /// <summary>The outcome of a withdrawal; an "unknown player" answer runs <paramref name="again"/> instead, when there is one.</summary>
     private void OnWithdrawAnswer(string text, decimal amount, RedeemType redeemType, Action? again)
     {
-        if (!TryReadWithdrawAnswer(text, out var state, out var message)) return;
+        if (!TryReadWithdrawAnswer(text, out var state, out var message))
+        {
+            RaiseWithdrawState(1, ConnectFailedMessage);
+            return;
+        }
         Log.Info($"NetModule withdrawal answer: state {state}");
         if (state == UnknownPlayerState && again != null)
         {

@@ -9,9 +9,10 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// One HTTP exchange with a fixed number of immediate re-sends. The attempt runs as a routine on the data
-/// manager's object of the world it was made for (it lives for the whole run) and polls the platform request once
-/// per frame; the response text goes to the success or the error callback on the main thread. Make one runner per
-/// exchange: the failure count is never reset.
+/// manager's object of the world it was made for (it lives for the whole run) and polls the platform request once per frame; the response
+/// text goes to the success or the error callback on the main thread. Every exchange that is not stopped ends in
+/// exactly one of them, with the body's text or an empty one (a failure without a reply is still a failure), so a
+/// caller waiting on it always hears. Make one runner per exchange: the failure count is never reset.
 /// </summary>
 public sealed class WebRequest
 {
@@ -94,8 +95,7 @@ public sealed class WebRequest
             if (m_CurErrorNum > m_MaxErrorNum)
             {
                 IsDone = true;
-                var text = Decode(request.downloadedBytes);
-                if (m_ErrCallBack != null && text.Length > 0) m_ErrCallBack(text);
+                m_ErrCallBack?.Invoke(Decode(request.downloadedBytes));
                 yield break;
             }
             Start();
@@ -103,8 +103,7 @@ public sealed class WebRequest
         }
 
         IsDone = true;
-        var body = Decode(request.downloadedBytes);
-        if (m_SucCallBack != null && body.Length > 0) m_SucCallBack(body);
+        m_SucCallBack?.Invoke(Decode(request.downloadedBytes));
     }
 
     /// <summary>UTF-8 with a leading byte-order mark dropped; bad bytes become the replacement character.</summary>

@@ -36,9 +36,24 @@ public sealed class Wallet
         return () => prefs.Store;
     }
 
-    public int Coins => _store().GetInt(Const.PrefsString.GameCoinsNum, StartCoins);
+    public int Coins => Read(Const.PrefsString.GameCoinsNum, StartCoins);
 
-    public int PropCount(PropType type) => _store().GetInt(PropKey(type), 0);
+    public int PropCount(PropType type) => Read(PropKey(type), 0);
+
+    // Keys already logged as holding a negative count.
+    private readonly HashSet<string> _negative = new(StringComparer.Ordinal);
+
+    /// <summary>A count below zero (a hand-edited or damaged store) reads as 0, said once per key, so a grant is not swallowed by it.</summary>
+    private int Read(string key, int fallback)
+    {
+        var value = _store().GetInt(key, fallback);
+        if (value >= 0) return value;
+        lock (_negative)
+        {
+            if (_negative.Add(key)) Log.Warning($"Wallet: {key} holds {value}; read as 0");
+        }
+        return 0;
+    }
 
     public bool CanPay(int cost) => Coins >= cost;
 

@@ -67,23 +67,29 @@ public sealed class ConsentTests : WorldTest, IDisposable
     [Theory]
     [InlineData("{\"is_request_in_eea_or_unknown\": true}", true)]
     [InlineData("{\"is_request_in_eea_or_unknown\":\n\ttrue, \"x\": 1}", true)]
-    [InlineData("{\"is_request_in_eea_or_unknown\":truer}", true)]          // only the start of the rest is read
-    [InlineData("{\"is_request_in_eea_or_unknown\": false}", false)]
-    [InlineData("{\"is_request_in_eea_or_unknown\": \"true\"}", false)]
-    [InlineData("{\"is_request_in_eea_or_unknown\":", false)]              // nothing after the colon
-    [InlineData("{\"is_request_in_eea_or_unknown\" : true}", false)]        // the 30 characters are not there
-    [InlineData("{\"vendors\": []}", false)]
-    [InlineData("", false)]
-    public void The_region_answer_is_the_text_after_the_member_and_its_colon(string answer, bool inRegion) =>
-        Assert.Equal(inRegion, GDPRConsent.IsInRegion(answer));
+    [InlineData("{\"is_request_in_eea_or_unknown\":false}", false)]
+    [InlineData("{\"is_request_in_eea_or_unknown\": false }", false)]
+    // Anything else is no answer.
+    [InlineData("{\"is_request_in_eea_or_unknown\":truer}", null)]
+    [InlineData("{\"is_request_in_eea_or_unknown\": \"true\"}", null)]
+    [InlineData("{\"is_request_in_eea_or_unknown\": \"maybe\"}", null)]
+    [InlineData("{\"is_request_in_eea_or_unknown\":", null)]              // nothing after the colon
+    [InlineData("{\"is_request_in_eea_or_unknown\" : true}", null)]        // the 30 characters are not there
+    [InlineData("{\"vendors\": []}", null)]
+    [InlineData("<html><body>Sign in to the hotel Wi-Fi</body></html>", null)]
+    [InlineData("", null)]
+    public void The_region_answer_is_the_literal_after_the_member_and_its_colon(string answer, bool? inRegion) =>
+        Assert.Equal(inRegion, GDPRConsent.ReadRegion(answer));
 
     [Theory]
     // status, body → dialog, analytics, lookup still due, requests sent (a failure is re-sent once), region kept for the settings
     [InlineData(200, "{\"is_request_in_eea_or_unknown\": true}", true, "GDPRRequestSuccess=True ShowGDPRPanel", false, 1, true)]
     [InlineData(200, "{\"is_request_in_eea_or_unknown\":false}", false, "GDPRRequestSuccess=False", false, 1, false)]
-    [InlineData(200, "{\"vendors\":[]}", false, "GDPRRequestSuccess=False", false, 1, false)]
-    [InlineData(500, "{\"error\":\"busy\"}", false, "GDPRRequestFail", false, 2, true)]   // the region stays unknown
-    [InlineData(503, "", false, "", true, 2, true)]
+    // No clear answer, an error or no reply: asked again on the next start, and the settings keep Privacy choices.
+    [InlineData(200, "{\"vendors\":[]}", false, "GDPRRequestFail", true, 1, true)]
+    [InlineData(200, "<html><body>Sign in to the hotel Wi-Fi</body></html>", false, "GDPRRequestFail", true, 1, true)]
+    [InlineData(500, "{\"error\":\"busy\"}", false, "GDPRRequestFail", true, 2, true)]
+    [InlineData(503, "", false, "GDPRRequestFail", true, 2, true)]
     public void The_lookup_answer_decides_the_dialog_and_whether_it_is_asked_again(
         int status, string body, bool dialog, string events, bool stillDue, int requests, bool inRegion)
     {
@@ -97,7 +103,7 @@ public sealed class ConsentTests : WorldTest, IDisposable
         Assert.Equal(requests, _server.Requests.Count);
         Assert.Equal(inRegion, GDPRConsent.Instance.IsInConsentRegion);
         Assert.All(_server.Requests, r => Assert.Equal(("GET", Path), (r.Method, r.Path)));
-        Assert.True(_rig.Lines.Any(l => l.StartsWith("GDPR response ", StringComparison.Ordinal)) == body.Length > 0);
+        Assert.True(_rig.Lines.Any(l => l.StartsWith("GDPR response ", StringComparison.Ordinal)) == (status < 400));
 
         // Answered once, it is never asked again.
         Ask();

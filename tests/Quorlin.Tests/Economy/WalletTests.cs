@@ -76,6 +76,21 @@ public sealed class WalletTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void A_negative_count_in_the_store_reads_as_zero_said_once_and_does_not_swallow_a_grant()
+    {
+        _disk.Store.SetInt("GameCoinsNum", -500);
+        _disk.Store.SetInt("GamePropNum_HintLetter", -3);
+        using var log = new LogCapture();
+
+        Assert.Equal((0, 0, false), (_wallet.Coins, _wallet.PropCount(PropType.HintLetter), _wallet.TryPay(1)));
+        Assert.True(_wallet.Grant(50, WalletSource.WatchAd));
+        Assert.True(_wallet.GrantProp(PropType.HintLetter, 1, WalletSource.WatchAd));
+
+        Assert.Equal((50, 1), (_disk.Kept().Coins, _disk.Kept().HintLetter));
+        Assert.Equal(2, log.Lines.Count(l => l.Message.Contains("read as 0")));
+    }
+
+    [Fact]
     public void Every_change_survives_a_restart_under_the_stored_keys()
     {
         _wallet.Grant(25, WalletSource.ChapterGift);

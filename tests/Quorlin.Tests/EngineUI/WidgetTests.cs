@@ -131,7 +131,9 @@ public sealed class WidgetTests : WorldTest, IDisposable
     }
 
     [Theory]
-    [InlineData(InputContentType.EmailAddress, 0, "a b@c.d🙂", "ab@c.d")]
+    // An address is taken as typed (the screen refuses it with a reason); only control characters never go in.
+    [InlineData(InputContentType.EmailAddress, 0, "Jo Smith <jo@example.com>\t", "Jo Smith <jo@example.com>")]
+    [InlineData(InputContentType.EmailAddress, 0, "me😀@example.com", "me😀@example.com")]
     [InlineData(InputContentType.IntegerNumber, 0, "12a-3", "12-3")]
     [InlineData(InputContentType.Standard, 5, "abcdefgh", "abcde")]
     public void A_text_field_keeps_only_what_its_content_type_and_limit_allow(InputContentType type, int limit, string typed, string kept)

@@ -1,4 +1,5 @@
 using Quorlin.Cash;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Net;
 
@@ -33,7 +34,7 @@ public sealed class CashDialogEmailTests : IDisposable
         {
             Assert.Empty(_cash.Paths);
             // With an empty field the button waits for input and says nothing.
-            Assert.Equal(address.Length == 0 ? "" : CashOutDialog.ConfirmEmailMessage, _cash.Message);
+            Assert.Equal(address.Length == 0 ? "" : CashOutDialog.ProblemWith(address, InputFieldNoEmoji.Undrawable) ?? CashOutDialog.InvalidEmailMessage, _cash.Message);
         }
     }
 }

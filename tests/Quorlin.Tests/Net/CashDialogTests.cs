@@ -137,15 +137,41 @@ public sealed class CashDialogTests : WorldTest, IDisposable
         _cash.Rig.Tap(dialog.CashOutButtonEffect!.transform);
     }
 
-    [Fact]
-    public void BothAddressFieldsDropEmojiFromTheValueTheyHold()
+    public static TheoryData<string, string, string, string> Addresses => new()
     {
+        // first input, second input → the reason shown under the inputs while typing, the message of the confirm button
+        { "Jo Smith <jo@example.com>", "Jo Smith <jo@example.com>", CashOutDialog.NameInEmailMessage, CashOutDialog.NameInEmailMessage },
+        { "me\U0001F600@example.com", "me\U0001F600@example.com", CashOutDialog.EmojiInEmailMessage, CashOutDialog.EmojiInEmailMessage },
+        { "pay.me@exa\u2705mple.com", "pay.me@example.com", CashOutDialog.EmojiInEmailMessage, CashOutDialog.EmojiInEmailMessage },
+        { "pay.me@example.com", "pay.me@example.com ", CashOutDialog.SpaceInEmailMessage, CashOutDialog.SpaceInEmailMessage },
+        { "pay me@example.com", "pay me@example.com", CashOutDialog.SpaceInEmailMessage, CashOutDialog.SpaceInEmailMessage },
+        { "pay.me@example.com", "pay.you@example.com", "", CashOutDialog.ConfirmEmailMessage },
+        { "pay.me@", "pay.me@", "", CashOutDialog.InvalidEmailMessage },
+        { "x" + EmailAddressCases.Longest, "x" + EmailAddressCases.Longest, CashOutDialog.LongEmailMessage, CashOutDialog.LongEmailMessage },
+        { "me@localhost", "me@localhost", "", CashOutDialog.InvalidEmailMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public void AnAddressStaysAsTypedAndIsRefusedWithItsOwnReason(string first, string second, string shown, string message)
+    {
+        Data.Balance = 150m;
         var dialog = OpenCashOut(payPal: true);
-        dialog.Account!.text = "pay.me\U0001F4B0@example.com";
-        dialog.ConfirmAccount!.text = "pay.me@exa\u2705mple.com";
-        Assert.Equal("pay.me@example.com", dialog.Account.text);
-        Assert.Equal("pay.me@example.com", dialog.ConfirmAccount.text);
-        Assert.Equal("pay.me@example.com", dialog.Account.textComponent!.text);
+        Confirm(dialog, first, second);
+        _cash.Rig.Step(0.3f);
+
+        Assert.Equal((first, second), (dialog.Account!.text, dialog.ConfirmAccount!.text));
+        Assert.Equal(first, dialog.Account.textComponent!.text);
+        Assert.Equal(shown, dialog.AddressProblem!.text);
+        Assert.Equal(message, _cash.Message);
+        Assert.Empty(_cash.Paths);
+
+        // Fixed, the same dialog goes on and the reason goes.
+        _cash.Http.Answer(200, CashDialogRig.LoginAnswer).Answer(200, "{\"state\":0,\"msg\":\"ok\"}");
+        Confirm(dialog, "jo@example.com", "jo@example.com");
+        _cash.Rig.Step(0.3f);
+        Assert.Equal("", dialog.AddressProblem.text);
+        Assert.Equal("jo@example.com", _cash.Field(1, "email"));
     }
 
     [Fact]
@@ -167,8 +193,8 @@ public sealed class CashDialogTests : WorldTest, IDisposable
     }
 
     [Theory]
-    [InlineData(true, "150", "pay.me@example.com", "pay.me@example.com ", "Please confirm your email")]
-    [InlineData(true, "150", "Pay Me <pay.me@example.com>", "Pay Me <pay.me@example.com>", "Please confirm your email")]
+    [InlineData(true, "150", "pay.me@example.com", "pay.me@example.com ", "An email address cannot contain spaces")]
+    [InlineData(true, "150", "Pay Me <pay.me@example.com>", "Pay Me <pay.me@example.com>", "Enter only the address, without a name or < >")]
     [InlineData(true, "150", "pay.me@example.com", "pay.you@example.com", "Please confirm your email")]
     [InlineData(true, "80", "pay.me@example.com", "pay.me@example.com", "You need to have $100 to exchange Amazon Gift Card or cash out with PayPal")]
     [InlineData(false, "120", "pay.me@example.com", "pay.me@example.com", "The number of withdraw has reached the maximum limit today")]

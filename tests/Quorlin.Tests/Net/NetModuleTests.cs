@@ -126,7 +126,7 @@ public sealed class NetModuleTests : WorldTest, IDisposable
     }
 
     [Fact]
-    public void A_failed_login_is_retried_twice_drops_the_waiting_call_and_the_next_call_logs_in_again()
+    public void A_failed_login_is_retried_twice_fails_the_waiting_withdrawal_and_the_next_call_logs_in_again()
     {
         Server.Script("login.php", new Reply(500, "busy 1"), new Reply(502, "busy 2"), new Reply(503, "down for maintenance"));
 
@@ -136,13 +136,16 @@ public sealed class NetModuleTests : WorldTest, IDisposable
 
         Assert.Equal(["login.php", "login.php", "login.php"], Server.Paths);
         Assert.Equal(["LoginResult=false"], _scope.Analytics.Sent);
-        Assert.Empty(_scope.Events);
+        Assert.Equal([Failed], _scope.Events);
+        _scope.Events.Clear();
         Assert.False(_scope.Net.IsLogin);
 
         _scope.Net.WithDrawBalance(5m, PayType.PayPal, RedeemType.Level1, "a@b.co");
         Assert.True(_scope.Pump(() => _scope.Events.Count >= 2));
         Assert.Equal(["login.php", "login.php", "login.php", "login.php", "balance.php"], Server.Paths);
     }
+
+    private const string Failed = "STATE 1 " + NetModule.ConnectFailedMessage;
 
     public static TheoryData<RedeemType, string, string, string[]> WithdrawAnswers => new()
     {
@@ -151,12 +154,12 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         { RedeemType.Level2, """{"state":0,"msg":"caf\u00e9 \"paid\"\q"}""", "100.20", ["STATE 0 caf&#x00e9; \"paid\""] },
         { RedeemType.Level1, """{"state":" 0 ","msg":12.5}""", "100.20", ["STATE 0 12.5"] },
         { RedeemType.Level1, """{"state":0}""", "100.20", ["STATE 0 "] },
-        // Without a readable integer state nothing is raised and nothing changes.
-        { RedeemType.Permanent, """{"msg":"ok"}""", "100.20", [] },
-        { RedeemType.Permanent, """{"state":"zero","msg":"ok"}""", "100.20", [] },
-        { RedeemType.Permanent, """{"state":null}""", "100.20", [] },
-        { RedeemType.Permanent, """{"state":0,"msg":"ok""", "100.20", [] },
-        { RedeemType.Permanent, """[{"state":0}]""", "100.20", [] },
+        // Without a readable integer state nothing changes, and the wait ends as a failed connection.
+        { RedeemType.Permanent, """{"msg":"ok"}""", "100.20", [Failed] },
+        { RedeemType.Permanent, """{"state":"zero","msg":"ok"}""", "100.20", [Failed] },
+        { RedeemType.Permanent, """{"state":null}""", "100.20", [Failed] },
+        { RedeemType.Permanent, """{"state":0,"msg":"ok""", "100.20", [Failed] },
+        { RedeemType.Permanent, """[{"state":0}]""", "100.20", [Failed] },
     };
 
     [Theory]
@@ -190,7 +193,7 @@ public sealed class NetModuleTests : WorldTest, IDisposable
     }
 
     [Fact]
-    public void A_hung_server_times_out_on_both_attempts_and_raises_nothing()
+    public void A_hung_server_times_out_on_both_attempts_and_the_withdrawal_fails_without_paying()
     {
         _scope.Dispose();
         _scope = new NetScope(timeoutSeconds: 1.5);
@@ -203,13 +206,13 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         _scope.Settle(1.5);
 
         Assert.Equal(["login.php", "balance.php", "balance.php"], Server.Paths);
-        Assert.Empty(_scope.Events);
+        Assert.Equal([Failed], _scope.Events);
         Assert.Equal(50m, _scope.Data.Balance);
         Assert.Contains(_scope.Log, l => l.Message.Contains("timeout"));
     }
 
     [Fact]
-    public void Offline_nothing_is_sent_and_nothing_raised()
+    public void Offline_nothing_is_sent_and_only_a_withdrawal_says_so()
     {
         _scope.Device.Reachability = NetworkReachability.NotReachable;
         _scope.Net.Login(null);
@@ -217,18 +220,18 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         _scope.Net.WithDrawBalance(1m, PayType.PayPal, RedeemType.Level1, "a@b.co");
         _scope.Settle();
         Assert.Empty(Server.Requests);
-        Assert.Empty(_scope.Events);
+        Assert.Equal([Failed], _scope.Events);
     }
 
     [Fact]
-    public void Two_calls_before_the_first_login_each_log_in_and_only_the_first_answer_counts()
+    public void Two_calls_before_the_first_login_each_log_in_only_the_first_answer_counts_and_both_are_sent()
     {
         _scope.Net.UploadBalance();
         _scope.Net.UploadBalance();
-        Assert.True(Requested(3));
+        Assert.True(Requested(4));
         _scope.Settle();
         Assert.Equal(2, Server.Paths.Count(p => p == "login.php"));
-        Assert.Equal(1, Server.Paths.Count(p => p == "upload_balance.php"));
+        Assert.Equal(2, Server.Paths.Count(p => p == "upload_balance.php"));
         Assert.Equal(["NET_LOGIN_SUCCESS"], _scope.Events);
         Assert.Equal(["LoginResult=true"], _scope.Analytics.Sent);
     }
@@ -273,6 +276,7 @@ public sealed class NetModuleTests : WorldTest, IDisposable
         _scope.Net.WithDrawBalance(0m, PayType.PayPal, RedeemType.Permanent, "a@b.co");
         _scope.Settle();
         Assert.Equal(["login.php"], Server.Paths);
+        Assert.Equal([Failed, Failed], _scope.Events);
     }
 
     [Fact]

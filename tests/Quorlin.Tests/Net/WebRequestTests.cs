@@ -36,16 +36,15 @@ public sealed class WebRequestTests : WorldTest, IDisposable
 
     public static TheoryData<int?, (long Code, string? Body)[], int, string?, string?> Exchanges => new()
     {
-        // Server down, no body at all: both attempts fail and nobody is told.
-        { null, [(0, null), (0, null)], 2, null, null },
+        // Server down, no body at all: both attempts fail and the error callback hears it, with no text.
+        { null, [(0, null), (0, null)], 2, null, "" },
         // The last failure's body is what the error callback gets, once.
         { null, [(500, "A"), (500, "B")], 2, null, "B" },
         { 2, [(500, "x"), (503, "y"), (200, "paid")], 3, "paid", null },
         { null, [(404, "gone"), (200, "second")], 2, "second", null },
-        // Success without a body: no callback.
-        { null, [(200, "")], 1, null, null },
-        // A failing last attempt with an empty body: no callback either.
-        { 0, [(500, "")], 1, null, null },
+        // Without a body the caller is told all the same: the answer is empty.
+        { null, [(200, "")], 1, "", null },
+        { 0, [(500, "")], 1, null, "" },
     };
 
     [Theory]

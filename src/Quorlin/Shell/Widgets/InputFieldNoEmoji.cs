@@ -6,15 +6,19 @@ using Quorlin.Engine.UI;
 namespace Quorlin.Shell.Widgets;
 
 /// <summary>
-/// Strips emoji and other characters the game's fonts cannot draw from a text field as it changes: from the field's
-/// own value (what the dialog reads and sends) and from the text that shows it.
+/// Strips emoji and other characters the game's fonts cannot draw from a label as its input field changes. It never
+/// touches the field's own value: what the player typed or pasted is what a screen reads (and refuses with a reason,
+/// see <see cref="HasMatch"/>), never a silently different text.
 /// </summary>
 public class InputFieldNoEmoji : Behaviour
 {
     public InputField? m_Input;
     public Text? m_Text;
 
-    public readonly List<string> patten = [@"\p{Cs}", @"\p{Co}", @"\p{Cn}", "[\u2702-\u27B0]"];
+    /// <summary>Surrogates (most emoji), private use, unassigned, and the dingbats U+2702..U+27B0.</summary>
+    public static readonly IReadOnlyList<string> Undrawable = [@"\p{Cs}", @"\p{Co}", @"\p{Cn}", "[\u2702-\u27B0]"];
+
+    public readonly List<string> patten = [.. Undrawable];
 
     // Shared by every world (tests run several at once), so it must take concurrent first uses.
     private static readonly ConcurrentDictionary<string, Regex> Compiled = new(StringComparer.Ordinal);
@@ -27,12 +31,14 @@ public class InputFieldNoEmoji : Behaviour
 
     public void OnInputChange()
     {
-        // Setting the cleaned value notifies once more; the filter leaves clean text as it is, so that ends there.
-        if (m_Input != null && Filter(m_Input.text, patten) is var value && value != m_Input.text) m_Input.text = value;
         if (m_Text == null) return;
         var filtered = Filter(m_Text.text, patten);
         if (filtered != m_Text.text) m_Text.text = filtered;
     }
+
+    /// <summary>Whether any of the patterns matches somewhere in <paramref name="text"/>.</summary>
+    public static bool HasMatch(string text, IEnumerable<string> patterns) =>
+        patterns.Any(p => Compiled.GetOrAdd(p, static pattern => new Regex(pattern, RegexOptions.CultureInvariant)).IsMatch(text));
 
     public static string Filter(string text, IEnumerable<string> patterns)
     {

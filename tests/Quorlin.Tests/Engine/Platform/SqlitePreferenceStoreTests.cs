@@ -93,7 +93,23 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
                 cmd.CommandText = "CREATE TABLE prefs(name TEXT, data BLOB); INSERT INTO prefs VALUES ('k0', x'00')";
                 cmd.ExecuteNonQuery();
             } },
+        { "a view named prefs", path => Sql(path,
+            "CREATE TABLE t(key TEXT, kind TEXT, value); INSERT INTO t VALUES ('k0', 'int', 1); CREATE VIEW prefs AS SELECT key, kind, value FROM t") },
+        { "a trigger refusing writes", path =>
+            {
+                using (var s = new SqlitePreferenceStore(path)) s.SetInt("k0", 1);
+                Sql(path, "CREATE TRIGGER no_writes BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'read only'); END");
+            } },
     };
+
+    private static void Sql(string path, string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]
@@ -138,6 +154,86 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         Assert.True(next.IsPersistent);
         Assert.Equal(500, next.GetInt("GameCoinsNum", 0));
         Assert.Equal(7, next.GetInt("GamePuzzleCompleteLevel", 0));
+    }
+
+    [Fact]
+    public void Writes_while_another_program_holds_the_file_are_kept_readable_and_written_in_order_when_it_lets_go()
+    {
+        using var log = new LogCapture();
+        using var store = new SqlitePreferenceStore(DbPath);
+        store.SetInt("GameCoinsNum", 200);
+        store.SetString("gone", "x");
+        using var tool = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        tool.Open();
+        using var cmd = tool.CreateCommand();
+        cmd.CommandText = "BEGIN EXCLUSIVE";
+        cmd.ExecuteNonQuery();
+
+        store.SetInt("GameCoinsNum", 250);
+        store.DeleteKey("gone");
+        store.SetInt("GameCoinsNum", 300);
+        store.SetString("later", "y");
+        store.DeleteKey("later");
+        // What the game reads is what it wrote; the file still has the old values.
+        Assert.Equal((300, false, false), (store.GetInt("GameCoinsNum", 0), store.HasKey("gone"), store.HasKey("later")));
+        Assert.Equal(5, store.PendingWrites);
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'GameCoinsNum'";
+        Assert.Equal(200L, cmd.ExecuteScalar());
+        Assert.True(log.Has(LogLevel.Warning, "locked by another program"));
+
+        cmd.CommandText = "COMMIT";
+        cmd.ExecuteNonQuery();
+        // The retry runs on its own, off the caller's thread.
+        Assert.True(SpinWait.SpinUntil(() => store.PendingWrites == 0, TimeSpan.FromSeconds(10)));
+        cmd.CommandText = "SELECT group_concat(key || '=' || value, ' ') FROM (SELECT * FROM prefs ORDER BY key)";
+        Assert.Equal("GameCoinsNum=300", cmd.ExecuteScalar());
+
+        // Free again, a write is in the file when it returns.
+        store.SetInt("GameCoinsNum", 310);
+        Assert.Equal(0, store.PendingWrites);
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'GameCoinsNum'";
+        Assert.Equal(310L, cmd.ExecuteScalar());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_writes_what_is_still_kept_or_keeps_it_beside_the_file_for_the_next_start(bool letsGo)
+    {
+        using var log = new LogCapture();
+        var tool = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        var store = new SqlitePreferenceStore(DbPath, flushTimeout: TimeSpan.FromSeconds(0.3));
+        store.SetInt("GamePuzzleCompleteLevel", 3);
+        tool.Open();
+        using var cmd = tool.CreateCommand();
+        cmd.CommandText = "BEGIN EXCLUSIVE";
+        cmd.ExecuteNonQuery();
+        store.SetInt("GameCoinsNum", 77);
+        store.DeleteAll();
+        store.SetInt("GamePuzzleCompleteLevel", 4);
+        store.SetFloat("volume", float.NaN);
+        store.SetFloat("music", 0.3f);
+        store.SetString("name", "Zoë \"q\"\n");
+        Assert.Equal(5, store.PendingWrites);
+
+        if (letsGo)
+        {
+            cmd.CommandText = "COMMIT";
+            cmd.ExecuteNonQuery();
+        }
+        store.Dispose();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = 'GamePuzzleCompleteLevel'";
+        Assert.Equal(letsGo ? 4L : 3L, cmd.ExecuteScalar());
+        tool.Dispose();
+
+        Assert.Equal(!letsGo, log.Has(LogLevel.Error, "5 change(s) are kept in"));
+        Assert.Equal(!letsGo, File.Exists(DbPath + ".pending"));
+        using (var reopened = new SqlitePreferenceStore(DbPath))
+            Assert.Equal((false, 4), (reopened.HasKey("GameCoinsNum"), reopened.GetInt("GamePuzzleCompleteLevel", 0)));
+        Assert.False(File.Exists(DbPath + ".pending"));
+        using var again = new SqlitePreferenceStore(DbPath);
+        Assert.Equal((false, 4), (again.HasKey("GameCoinsNum"), again.GetInt("GamePuzzleCompleteLevel", 0)));
+        Assert.Equal((true, 0.3f, "Zoë \"q\"\n"), (float.IsNaN(again.GetFloat("volume", 0)), again.GetFloat("music", 0), again.GetString("name", "")));
     }
 
     [Fact]
