@@ -55,6 +55,19 @@ public sealed class EngineWorld
     /// <summary>The current world, or null where no host or scope set one (log lines from a stray thread).</summary>
     public static EngineWorld? CurrentOrNull => Flow.Value;
 
+    /// <summary>
+    /// The current world, or a new one made current for the rest of this flow: the explicit ask of a host that was
+    /// given no world, or of a test that wants one of its own.
+    /// </summary>
+    public static EngineWorld CurrentOrNew()
+    {
+        var world = Flow.Value;
+        if (world != null) return world;
+        world = new EngineWorld();
+        Flow.Value = world;
+        return world;
+    }
+
     /// <summary>Makes <paramref name="world"/> the current world of this flow until the scope is disposed.</summary>
     public static Scope Enter(EngineWorld world)
     {

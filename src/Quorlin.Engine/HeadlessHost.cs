@@ -8,18 +8,10 @@ namespace Quorlin.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float fixedDeltaTime = 1f / 60f) : this(CurrentOrNew(), fixedDeltaTime)
+    public HeadlessHost(float fixedDeltaTime = 1f / 60f) : this(EngineWorld.CurrentOrNew(), fixedDeltaTime)
     {
     }
 
-    private static EngineWorld CurrentOrNew()
-    {
-        var world = EngineWorld.CurrentOrNull;
-        if (world != null) return world;
-        world = new EngineWorld();
-        EngineWorld.MakeCurrent(world);
-        return world;
-    }
 
     public HeadlessHost(EngineWorld world, float fixedDeltaTime = 1f / 60f)
     {

@@ -164,7 +164,8 @@ public sealed class ServerSettings
         return string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
     }
 
-    private static int Int(IConfiguration config, string key, int fallback, int min, int max)
+    /// <summary>A whole-number setting within its range; unset is <paramref name="fallback"/>, anything else a start-up error.</summary>
+    internal static int Int(IConfiguration config, string key, int fallback, int min, int max)
     {
         var text = config[key];
         if (string.IsNullOrWhiteSpace(text)) return fallback;

@@ -22,12 +22,5 @@ public static class TestWorlds
     /// The world of this test's flow, made and made current on first ask. A field initialiser that reads a world's
     /// state runs before any constructor, so fixtures made there ask here first.
     /// </summary>
-    public static EngineWorld Ensure()
-    {
-        var world = EngineWorld.CurrentOrNull;
-        if (world != null) return world;
-        world = new EngineWorld();
-        EngineWorld.MakeCurrent(world);
-        return world;
-    }
+    public static EngineWorld Ensure() => EngineWorld.CurrentOrNew();
 }

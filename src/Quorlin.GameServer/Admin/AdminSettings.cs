@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Quorlin.GameServer.Admin;
 
@@ -54,12 +53,6 @@ public sealed class AdminSettings
         };
     }
 
-    private static int Int(IConfiguration config, string key, int fallback, int min, int max)
-    {
-        var text = config[key];
-        if (string.IsNullOrWhiteSpace(text)) return fallback;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
-            throw new ArgumentException($"{key} must be a whole number from {min} to {max}, not \"{text}\"");
-        return value;
-    }
+    private static int Int(IConfiguration config, string key, int fallback, int min, int max) =>
+        ServerSettings.Int(config, key, fallback, min, max);
 }
