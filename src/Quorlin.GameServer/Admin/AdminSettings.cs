@@ -1,4 +1,3 @@
-
 namespace Quorlin.GameServer.Admin;
 
 /// <summary>
