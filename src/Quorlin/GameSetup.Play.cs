@@ -6,5 +6,7 @@ public static partial class GameSetup
 {
     static partial void InstallPlay(EngineWorld world)
     {
+        // The puzzle screen needs nothing of its own here: it reaches the dialogs, adverts and wallet registered above,
+        // and registers its reward in progress (the coins still flying, a theme still fading) while it lives.
     }
 }
