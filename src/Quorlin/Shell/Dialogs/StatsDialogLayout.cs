@@ -12,7 +12,7 @@ public sealed record StatsDialogLayout
 {
     public static StatsDialogLayout Default { get; } = new();
 
-    public Vector2 PanelSize { get; init; } = new(940f, 1480f);
+    public Vector2 PanelSize { get; init; } = new(940f, 1400f);
 
     /// <summary>The figures: the centre of the top left tile, the step to the next column and row.</summary>
     public Vector2 FirstFigure { get; init; } = new(-290f, 470f);
@@ -23,6 +23,8 @@ public sealed record StatsDialogLayout
     public Vector2 ValuePos { get; init; } = new(0f, 22f);
     public Vector2 ValueSize { get; init; } = new(250f, 76f);
     public int ValueFont { get; init; } = 56;
+    /// <summary>The least a long value (a time played in hours) shrinks to, on one line.</summary>
+    public int ValueMinFont { get; init; } = 34;
     public Vector2 LabelPos { get; init; } = new(0f, -44f);
     public Vector2 LabelSize { get; init; } = new(254f, 44f);
     public int LabelFont { get; init; } = 30;
@@ -43,10 +45,9 @@ public sealed record StatsDialogLayout
     public Color Bar { get; init; } = new(0.21f, 0.64f, 0.95f);
     public Color TodayBar { get; init; } = new(1f, 0.6f, 0.1f);
     public Vector2 ScaleLabelSize { get; init; } = new(80f, 40f);
-    public int AxisFont { get; init; } = 28;
+    public int AxisFont { get; init; } = 32;
     public Vector2 DayLabelSize { get; init; } = new(130f, 40f);
     public float DayLabelGap { get; init; } = 26f;
     /// <summary>A day label every so many days back from today (today's own says "Today").</summary>
     public int DayLabelEvery { get; init; } = 7;
-    public Vector2 CloseTextPos { get; init; } = new(0f, -660f);
 }

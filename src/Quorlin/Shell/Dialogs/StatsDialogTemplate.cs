@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
+using Quorlin.Engine.UI;
 using Quorlin.Shell.Layout;
 using static Quorlin.Shell.Dialogs.DialogParts;
 
@@ -30,7 +31,11 @@ public static class StatsDialogTemplate
             RaycastTarget = false,
             Children =
             [
-                values[i] = new UiText("Value") { Position = l.ValuePos, Size = l.ValueSize, FontSize = l.ValueFont, Bold = true, Color = Ink, Caption = "0" },
+                values[i] = new UiText("Value")
+                {
+                    Position = l.ValuePos, Size = l.ValueSize, FontSize = l.ValueFont, Bold = true, Color = Ink, Caption = "0", Wrap = false,
+                    With = go => FitOneLine(go, l),
+                },
                 new UiText("Label") { Position = l.LabelPos, Size = l.LabelSize, FontSize = l.LabelFont, Color = SoftInk, Caption = name, Wrap = false },
             ],
         }).ToArray();
@@ -94,6 +99,14 @@ public static class StatsDialogTemplate
         dialog.m_MidLabel = mid.Text;
         dialog.m_DayLabels = [.. dayLabels.Select(d => d.Text)];
         return root;
+    }
+
+    private static void FitOneLine(GameObject go, StatsDialogLayout l)
+    {
+        var text = go.GetComponent<Text>()!;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = l.ValueFont;
+        text.resizeTextMinSize = l.ValueMinFont;
     }
 
     /// <summary>A horizontal rule across the plot at a height given as a share of it.</summary>
