@@ -27,6 +27,7 @@ public sealed class PlayerRecord
     private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
     private float _pendingSeconds;
     private DateOnly? _pendingDay;
+    private int? _lastFrame;
 
     public PlayerRecord(TypedPrefs prefs, Func<IWallClock> clock)
     {
@@ -98,10 +99,19 @@ public sealed class PlayerRecord
 
     public void HintUsed() => Add(new DayRecord { Hints = 1 });
 
-    /// <summary>Seconds of the engine's clock spent on a screen of play; written every <see cref="FlushSeconds"/> and when the day changes.</summary>
-    public void AddPlayTime(float seconds)
+    /// <summary>
+    /// Seconds of the engine's clock spent on a screen of play; written every <see cref="FlushSeconds"/> and when the
+    /// day changes. Given its <paramref name="frame"/>, a frame counts once though two screens are up in it (a
+    /// scene fading into the next).
+    /// </summary>
+    public void AddPlayTime(float seconds, int? frame = null)
     {
         if (!(seconds > 0f)) return;
+        if (frame is { } f)
+        {
+            if (f == _lastFrame) return;
+            _lastFrame = f;
+        }
         var today = Today;
         if (_pendingDay is { } day && day != today) FlushPlayTime();
         _pendingDay = today;

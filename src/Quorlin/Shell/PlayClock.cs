@@ -13,7 +13,7 @@ public sealed class PlayClock : Behaviour
 
     protected override void Awake() => _record = PlayerRecord.In(world);
 
-    protected override void Update() => _record.AddPlayTime(world.Clock.unscaledDeltaTime);
+    protected override void Update() => _record.AddPlayTime(world.Clock.unscaledDeltaTime, world.Clock.frameCount);
 
     protected override void OnApplicationPause(bool pauseStatus)
     {

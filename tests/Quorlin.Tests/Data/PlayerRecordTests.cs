@@ -48,6 +48,15 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
+    public void A_frame_with_two_screens_up_counts_its_time_once()
+    {
+        var record = NewRecord();
+        foreach (var frame in new[] { 1, 1, 2, 3, 3 }) record.AddPlayTime(4f, frame);
+        record.FlushPlayTime();
+        Assert.Equal(12, record.Day(Jan(4)).Seconds);
+    }
+
+    [Fact]
     public void An_empty_store_reads_as_zero()
     {
         var record = NewRecord();
