@@ -36,6 +36,8 @@ public class StatsDialog : Dialog, IDialogKind
     public Image[] m_BarImages = [];
     public Text? m_TopLabel;
     public Text? m_MidLabel;
+    /// <summary>The middle line of the plot, with its label only where the middle is a whole count.</summary>
+    public GameObject? m_MidLine;
     public Text[] m_DayLabels = [];
 
     /// <summary>The levels of each day on show, oldest first, and the value the plot's top stands for.</summary>
@@ -74,6 +76,7 @@ public class StatsDialog : Dialog, IDialogKind
             m_MidLabel.gameObject.SetActive(ScaleTop % 2 == 0);
             m_MidLabel.text = Count(ScaleTop / 2);
         }
+        m_MidLine?.SetActive(ScaleTop % 2 == 0);
         for (var i = 0; i < m_DayLabels.Length; i++)
         {
             // Labels run back from today, every DayLabelEvery days.

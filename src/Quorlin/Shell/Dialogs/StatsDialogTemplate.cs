@@ -63,6 +63,7 @@ public static class StatsDialogTemplate
             Wrap = false,
         }).ToArray();
         UiText top, mid;
+        UiImage midLine;
         var chart = new UiNode("Chart")
         {
             Position = l.PlotCentre,
@@ -70,7 +71,7 @@ public static class StatsDialogTemplate
             Children =
             [
                 Line("GridTop", new Vector2(0f, 1f), l.PlotSize.X, l.GridWidth, l.Grid),
-                Line("GridMid", new Vector2(0f, 0.5f), l.PlotSize.X, l.GridWidth, l.Grid),
+                midLine = Line("GridMid", new Vector2(0f, 0.5f), l.PlotSize.X, l.GridWidth, l.Grid),
                 .. bars,
                 Line("AxisX", Vector2.Zero, l.PlotSize.X, l.AxisWidth, l.Axis),
                 new UiImage("AxisY") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(l.AxisWidth, l.PlotSize.Y), Color = l.Axis, RaycastTarget = false },
@@ -97,6 +98,7 @@ public static class StatsDialogTemplate
         dialog.m_BarImages = [.. bars.Select(b => b.Image)];
         dialog.m_TopLabel = top.Text;
         dialog.m_MidLabel = mid.Text;
+        dialog.m_MidLine = midLine.GameObject;
         dialog.m_DayLabels = [.. dayLabels.Select(d => d.Text)];
         return root;
     }
