@@ -59,6 +59,8 @@ public static partial class GameSetup
         var prefs = TypedPrefs.In(world);
         // The one owner of coins and props writes through that front.
         world.Services.GetOrAdd(() => new Wallet(prefs));
+        // The player's own record hears the wallet from the first coin on.
+        PlayerRecord.In(world);
         EventManager.In(world);
         world.Services.GetOrAdd<ITextResources>(() => GameTextResources.Shared);
         // The settings the host loaded; none loaded reads as empty.

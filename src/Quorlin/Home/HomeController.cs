@@ -37,6 +37,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     public Button m_SettingBtn = null!;
     public HomeCoinCounter m_StoreBtn = null!;
     public Button m_ThemeBtn = null!;
+    /// <summary>Opens the player's own record.</summary>
+    public Button? m_StatsBtn;
     public Button m_MakeMoneyBtn = null!;
     public Button m_PlayBtn = null!;
     public Text m_LevelText = null!;
@@ -78,6 +80,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 
         Wire(m_SettingBtn, OnClickSettingBtn);
         Wire(m_ThemeBtn, OnClickThemeBtn);
+        Wire(m_StatsBtn, OnClickStatsBtn);
         Wire(m_PlayBtn, OnClickPlayBtn);
         Wire(m_MakeMoneyBtn, OnMakeMoneyBtn);
 
@@ -144,6 +147,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     }
 
     public void OnClickThemeBtn() => _dialogs.Show<ThemeDialog>();
+
+    public void OnClickStatsBtn() => _dialogs.Show<StatsDialog>();
 
     public void OnMakeMoneyBtn() => _dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common));
 

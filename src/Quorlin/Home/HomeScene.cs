@@ -84,8 +84,10 @@ public static class HomeScene
         layout.spacing = 140f;
         layout.childAlignment = TextAnchor.MiddleCenter;
         var theme = RoundButton(row, "ThemeBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_purple", "Art/Icons/theme", Color.white);
+        var stats = StatsButton(row);
         var money = RoundButton(row, "MakeMoneyBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_orange", "Art/Icons/cash", Color.white);
         Caption(theme.rectTransform, "Themes");
+        Caption(stats.rectTransform, "Stats");
         Caption(money.rectTransform, "Cash");
 
         // The coins of a reward fly to the counter over everything else on the screen, dialogs included.
@@ -99,10 +101,13 @@ public static class HomeScene
         controller.m_SettingBtn = setting;
         controller.m_StoreBtn = store;
         controller.m_ThemeBtn = theme;
+        controller.m_StatsBtn = stats;
         controller.m_MakeMoneyBtn = money;
         controller.m_PlayBtn = play;
         controller.m_LevelText = levelText;
         controller.m_LevelThemeText = levelTheme;
+
+        root.AddComponent<PlayClock>();
 
         // Entered straight from the puzzle's own exit too, so the scene starts its track itself.
         AudioController.In(controller.world).PlayMusic(SceneType.Home);
@@ -146,6 +151,29 @@ public static class HomeScene
         // A slow breath invites the tap.
         breath.DOScale(1.05f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return (button, level);
+    }
+
+    /// <summary>A round button whose icon is three rising bars, drawn rather than painted.</summary>
+    private static Button StatsButton(RectTransform row)
+    {
+        var button = RoundButton(row, "StatsBtn", new Vector2(0.5f, 0.5f), Vector2.Zero, "Art/Buttons/btn_round_blue", null, Color.white);
+        var icon = Node(button.rectTransform, "Icon");
+        icon.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
+        icon.sizeDelta = new Vector2(104f, 104f);
+        float[] heights = [40f, 64f, 88f];
+        for (var i = 0; i < heights.Length; i++)
+        {
+            var bar = Node(icon, "Bar" + i);
+            bar.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+            bar.pivot = new Vector2(0.5f, 0f);
+            bar.sizeDelta = new Vector2(22f, heights[i]);
+            bar.anchoredPosition = new Vector2((i - 1) * 30f, 8f);
+            var image = bar.gameObject.AddComponent<Image>();
+            image.color = Color.white;
+            image.cornerRadius = 6f;
+            image.raycastTarget = false;
+        }
+        return button;
     }
 
     private static HomeCoinCounter CoinCounter(RectTransform parent)
@@ -195,7 +223,8 @@ public static class HomeScene
         return counter;
     }
 
-    private static Button RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string plate, string icon, Color iconTint)
+    /// <param name="icon">The icon's art; none for a button that draws its own.</param>
+    private static Button RoundButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string plate, string? icon, Color iconTint)
     {
         var rect = Node(parent, name);
         rect.SetAnchors(anchor, anchor);
@@ -211,6 +240,7 @@ public static class HomeScene
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
+        if (icon == null) return button;
         var iconRect = Node(rect, "Icon");
         iconRect.SetAnchors(new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
         iconRect.sizeDelta = new Vector2(104f, 104f);

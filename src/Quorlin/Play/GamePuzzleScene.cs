@@ -177,6 +177,9 @@ public static partial class GamePuzzleScene
         controller.m_ChangeLayoutBtn = changeLayout;
         controller.m_GuideMask = mask.gameObject;
         WireProps(controller);
+        // The player's record hears the session beside the screen's parts, and counts the time the puzzle is up.
+        root.AddComponent<PuzzleRecorder>();
+        root.AddComponent<PlayClock>();
 
         AudioController.In(world).PlayMusic(SceneType.GamePuzzle);
         return controller;

@@ -42,6 +42,9 @@ public sealed class PuzzleSession
     /// <summary>Raised once by every <see cref="Release"/>, after the level has changed and been saved: the one road out of a drag.</summary>
     public event Action<DragOutcome>? Released;
 
+    /// <summary>Raised after a hint marked a letter and the level was saved: the letter, and whether it was a letter hint (else a cell hint).</summary>
+    public event Action<PuzzleLetterData, bool>? Hinted;
+
     /// <summary>
     /// Starts a level. A saved state is continued when it holds exactly the catalogue's answers and one is still
     /// unfound; otherwise level 1 takes <paramref name="startLevel"/> and any other level a generated layout, which is
@@ -236,6 +239,7 @@ public sealed class PuzzleSession
         if (letter == null) return null;
         RequireState().AddPuzzleAnswer(letter.answer, letter.index, isLetter ? HintType.Letter : HintType.Cell);
         SaveLevelHistory(true);
+        Hinted?.Invoke(letter, isLetter);
         return letter;
     }
 

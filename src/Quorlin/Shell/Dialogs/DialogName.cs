@@ -14,4 +14,5 @@ public enum DialogName
     DailyReward = 8,
     CashOut = 9,
     Policy = 10,
+    Stats = 11,
 }

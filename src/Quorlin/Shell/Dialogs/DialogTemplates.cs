@@ -28,6 +28,7 @@ public static class DialogTemplates
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Loading), BuildLoading);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.GDPR), BuildGDPR);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Stats), StatsDialogTemplate.Build);
     }
 
     public static GameObject BuildList(RectTransform? parent)
