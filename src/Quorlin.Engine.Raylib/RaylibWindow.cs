@@ -426,11 +426,12 @@ public static class RaylibWindow
             Key(KeyboardKey.Kp1, Input.Key.Digit1);
             Key(KeyboardKey.Kp2, Input.Key.Digit2);
             Key(KeyboardKey.Kp3, Input.Key.Digit3);
-            Key(KeyboardKey.M, Input.Key.M);
-            Key(KeyboardKey.S, Input.Key.S);
         }
         if (ctrl)
         {
+            // With Ctrl, so that plain M and S stay letters a player can type into the puzzle.
+            Key(KeyboardKey.M, Input.Key.M);
+            Key(KeyboardKey.S, Input.Key.S);
             Key(KeyboardKey.Q, Input.Key.Quit);
             Key(KeyboardKey.A, Input.Key.SelectAll);
             Key(KeyboardKey.C, Input.Key.Copy);

@@ -11,8 +11,9 @@ namespace Quorlin.Shell;
 /// <summary>
 /// The per-frame input watcher: a pointer release anywhere and the back key reach the current scene's
 /// controller. An open dialog takes the back key first. The desktop shortcuts go the same way: the top dialog,
-/// else the scene (<see cref="ISceneKeys"/>); M and S switch music and sounds wherever nothing else took them,
-/// and Ctrl+Q leaves the game. A text field with the keyboard keeps letters and digits for itself. While a
+/// else the scene (<see cref="ISceneKeys"/>); Ctrl+M and Ctrl+S switch music and sounds wherever nothing else took
+/// them, and Ctrl+Q leaves the game. Typed letters go to the scene (<see cref="ISceneText"/>) while no dialog is open.
+/// A text field with the keyboard keeps letters and digits for itself. While a
 /// full-screen advert is on screen only Ctrl+Q reaches the game.
 /// </summary>
 public sealed class TouchEvent : MonoSingleton<TouchEvent>
@@ -22,7 +23,7 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     public const string SoundOnText = "Sounds on";
     public const string SoundOffText = "Sounds off";
 
-    private static readonly Key[] ShortcutKeys = [Key.Enter, Key.Space, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S];
+    private static readonly Key[] ShortcutKeys = [Key.Enter, Key.Space, Key.Backspace, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S];
 
     public ISceneEvent? SceneEvent;
     public bool UseBack;
@@ -40,6 +41,9 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
         if (InputState.PointerUpThisFrame) OnTouchUp();
         if (InputState.GetKeyDown(Key.Escape)) OnClickBack();
         if (KeyPress.TextEntryActive) return;
+        // Letters first: a word typed and entered in one frame is traced as typed.
+        if (InputState.TypedText.Length > 0 && Dialogs?.Top == null && SceneEvent is ISceneText text)
+            text.OnTyped(InputState.TypedText);
         foreach (var key in ShortcutKeys)
             if (InputState.GetKeyDown(key)) OnShortcut(key);
     }
