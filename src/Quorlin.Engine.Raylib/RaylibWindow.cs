@@ -409,11 +409,14 @@ public static class RaylibWindow
             Key(KeyboardKey.Enter, Input.Key.Enter);
             Key(KeyboardKey.KpEnter, Input.Key.Enter);
         }
-        Key(KeyboardKey.Tab, Input.Key.Tab);
+        var shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
+        Key(KeyboardKey.Tab, shift ? Input.Key.BackTab : Input.Key.Tab, repeat: true);
         Key(KeyboardKey.Backspace, Input.Key.Backspace, repeat: true);
         Key(KeyboardKey.Delete, Input.Key.Delete, repeat: true);
         Key(KeyboardKey.Left, Input.Key.Left, repeat: true);
         Key(KeyboardKey.Right, Input.Key.Right, repeat: true);
+        Key(KeyboardKey.Up, Input.Key.Up, repeat: true);
+        Key(KeyboardKey.Down, Input.Key.Down, repeat: true);
         Key(KeyboardKey.Home, Input.Key.Home);
         Key(KeyboardKey.End, Input.Key.End);
         if (!ctrl && !alt)

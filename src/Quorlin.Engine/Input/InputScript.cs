@@ -115,6 +115,7 @@ public sealed class InputScript
     /// </summary>
     public static Key KeyName(string name)
     {
+        if (name.Equals("shift+tab", StringComparison.OrdinalIgnoreCase)) return Key.BackTab;
         if (name.StartsWith("ctrl+", StringComparison.OrdinalIgnoreCase))
             return name[5..].ToLowerInvariant() switch
             {

@@ -9,8 +9,12 @@ public enum Key
     Backspace,
     Delete,
     Tab,
+    /// <summary>Shift+Tab: the focus moves back.</summary>
+    BackTab,
     Left,
     Right,
+    Up,
+    Down,
     Home,
     End,
     Space,

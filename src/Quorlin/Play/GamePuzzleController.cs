@@ -566,11 +566,20 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
 
     /// <summary>
     /// 1, 2 and 3 use the props as their buttons would; Enter traces the typed word, Backspace takes its last letter;
-    /// Enter and Space press the complete panel's button on show.
+    /// the arrows move the tile cursor and Space starts and ends a trace on it; Enter and Space press the complete
+    /// panel's button on show.
     /// </summary>
     public bool OnKey(Key key) => key switch
     {
         Key.Backspace => m_LetterRegion.TypedBackspace(),
+        Key.Left or Key.Right or Key.Up or Key.Down when !m_CompletePanel.isActiveAndEnabled => m_LetterRegion.MoveCursor(key switch
+        {
+            Key.Left => new IntVector2(-1, 0),
+            Key.Right => new IntVector2(1, 0),
+            Key.Up => new IntVector2(0, 1),
+            _ => new IntVector2(0, -1),
+        }),
+        Key.Space when !m_CompletePanel.isActiveAndEnabled && m_LetterRegion.CursorSpace() => true,
         Key.Enter when !m_CompletePanel.isActiveAndEnabled && m_LetterRegion.TraceTyped() => true,
         Key.Digit1 or Key.Digit2 or Key.Digit3 when GuideRunning => false,
         Key.Digit1 => KeyPress.Click(m_HintLetterProp.m_Btn.Btn),

@@ -41,9 +41,11 @@ public sealed class ScriptAndOptionsTests
             at 2 key ctrl+m
             at 2 key Ctrl+S
             at 2 key Backspace
+            at 2 key shift+tab
             """);
         Assert.Equal([(ScriptAction.Type, Key.None, "SIGNAL"), (ScriptAction.Type, Key.None, "a"),
-                (ScriptAction.Key, Key.M, "ctrl+m"), (ScriptAction.Key, Key.S, "Ctrl+S"), (ScriptAction.Key, Key.Backspace, "Backspace")],
+                (ScriptAction.Key, Key.M, "ctrl+m"), (ScriptAction.Key, Key.S, "Ctrl+S"), (ScriptAction.Key, Key.Backspace, "Backspace"),
+                (ScriptAction.Key, Key.BackTab, "shift+tab")],
             script.Commands.Select(c => (c.Action, c.Key, c.Argument)));
 
         using var host = new Quorlin.Engine.HeadlessHost(1f / 60f);
@@ -55,7 +57,7 @@ public sealed class ScriptAndOptionsTests
         player.BeforeFrame(2);
         InputState.BeginFrame();
         Assert.Equal("", InputState.TypedText);
-        Assert.True(InputState.GetKeyDown(Key.M) && InputState.GetKeyDown(Key.S) && InputState.GetKeyDown(Key.Backspace));
+        Assert.True(InputState.GetKeyDown(Key.M) && InputState.GetKeyDown(Key.S) && InputState.GetKeyDown(Key.Backspace) && InputState.GetKeyDown(Key.BackTab));
     }
 
     [Theory]
