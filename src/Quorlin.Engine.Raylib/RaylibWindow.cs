@@ -409,11 +409,14 @@ public static class RaylibWindow
             Key(KeyboardKey.Enter, Input.Key.Enter);
             Key(KeyboardKey.KpEnter, Input.Key.Enter);
         }
-        Key(KeyboardKey.Tab, Input.Key.Tab);
+        var shift = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift);
+        Key(KeyboardKey.Tab, shift ? Input.Key.BackTab : Input.Key.Tab, repeat: true);
         Key(KeyboardKey.Backspace, Input.Key.Backspace, repeat: true);
         Key(KeyboardKey.Delete, Input.Key.Delete, repeat: true);
         Key(KeyboardKey.Left, Input.Key.Left, repeat: true);
         Key(KeyboardKey.Right, Input.Key.Right, repeat: true);
+        Key(KeyboardKey.Up, Input.Key.Up, repeat: true);
+        Key(KeyboardKey.Down, Input.Key.Down, repeat: true);
         Key(KeyboardKey.Home, Input.Key.Home);
         Key(KeyboardKey.End, Input.Key.End);
         if (!ctrl && !alt)
@@ -426,11 +429,12 @@ public static class RaylibWindow
             Key(KeyboardKey.Kp1, Input.Key.Digit1);
             Key(KeyboardKey.Kp2, Input.Key.Digit2);
             Key(KeyboardKey.Kp3, Input.Key.Digit3);
-            Key(KeyboardKey.M, Input.Key.M);
-            Key(KeyboardKey.S, Input.Key.S);
         }
         if (ctrl)
         {
+            // With Ctrl, so that plain M and S stay letters a player can type into the puzzle.
+            Key(KeyboardKey.M, Input.Key.M);
+            Key(KeyboardKey.S, Input.Key.S);
             Key(KeyboardKey.Q, Input.Key.Quit);
             Key(KeyboardKey.A, Input.Key.SelectAll);
             Key(KeyboardKey.C, Input.Key.Copy);

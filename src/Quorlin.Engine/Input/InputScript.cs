@@ -4,8 +4,9 @@ using System.Numerics;
 namespace Quorlin.Engine.Input;
 
 /// <summary>
-/// An automation script: one command a line, "at FRAME down X Y", "move X Y", "up", "key NAME",
-/// "shot FILE.png", "quit". Blank lines and lines starting with '#' are skipped. Commands run in frame
+/// An automation script: one command a line, "at FRAME down X Y", "move X Y", "up", "key NAME", "type TEXT",
+/// "shot FILE.png", "quit". As at the keyboard, a single letter ("key A") is typed text and "type SIGNAL" types
+/// its letters in that frame; the music and sound switches are "key ctrl+m" and "key ctrl+s". Blank lines and lines starting with '#' are skipped. Commands run in frame
 /// order; commands of one frame run in the order written.
 /// </summary>
 public sealed class InputScript
@@ -77,7 +78,12 @@ public sealed class InputScript
                 return new ScriptCommand(frame, ScriptAction.Up);
             case "key":
                 Expect(args, 1, verb);
+                if (args[0].Length == 1 && char.IsAsciiLetter(args[0][0]))
+                    return new ScriptCommand(frame, ScriptAction.Type, Argument: args[0]);
                 return new ScriptCommand(frame, ScriptAction.Key, Key: KeyName(args[0]), Argument: args[0]);
+            case "type":
+                Expect(args, 1, verb);
+                return new ScriptCommand(frame, ScriptAction.Type, Argument: args[0]);
             case "shot":
                 Expect(args, 1, verb);
                 if (!args[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -103,12 +109,25 @@ public sealed class InputScript
         return v;
     }
 
-    /// <summary>Key names as written in scripts: the <see cref="Key"/> names, any case ("escape", "Enter").</summary>
+    /// <summary>
+    /// Key names as written in scripts: the <see cref="Key"/> names, any case ("escape", "Enter"); the letter
+    /// shortcuts need their modifier ("ctrl+m", "ctrl+s", "ctrl+q"), since a bare letter is text.
+    /// </summary>
     public static Key KeyName(string name)
     {
+        if (name.Equals("shift+tab", StringComparison.OrdinalIgnoreCase)) return Key.BackTab;
+        if (name.StartsWith("ctrl+", StringComparison.OrdinalIgnoreCase))
+            return name[5..].ToLowerInvariant() switch
+            {
+                "m" => Key.M,
+                "s" => Key.S,
+                "q" => Key.Quit,
+                _ => throw new FormatException($"unknown key \"{name}\""),
+            };
         if (name.Equals("esc", StringComparison.OrdinalIgnoreCase) || name.Equals("back", StringComparison.OrdinalIgnoreCase))
             return Key.Escape;
-        if (name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, true, out var key) && key != Key.None)
+        // A single letter is text, never the name of a key (M and S are reached with "ctrl+").
+        if (name.Length > 1 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, true, out var key) && key != Key.None)
             return key;
         throw new FormatException($"unknown key \"{name}\"");
     }

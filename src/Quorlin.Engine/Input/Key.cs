@@ -9,8 +9,12 @@ public enum Key
     Backspace,
     Delete,
     Tab,
+    /// <summary>Shift+Tab: the focus moves back.</summary>
+    BackTab,
     Left,
     Right,
+    Up,
+    Down,
     Home,
     End,
     Space,
@@ -21,10 +25,12 @@ public enum Key
     Paste,
     Cut,
 
-    /// <summary>Keys of the game's own shortcuts (props, music, sounds), sent only without a modifier.</summary>
+    /// <summary>Keys of the game's own shortcuts (the props), sent only without a modifier.</summary>
     Digit1,
     Digit2,
     Digit3,
+
+    /// <summary>Ctrl+M and Ctrl+S (Cmd on macOS): music and sounds on or off. Plain letters are typed text.</summary>
     M,
     S,
 

@@ -6,6 +6,8 @@ public enum ScriptAction
     Move,
     Up,
     Key,
+    /// <summary>Text typed in the frame (the letters of "type TEXT" or of a letter key).</summary>
+    Type,
     Shot,
     Quit,
 }

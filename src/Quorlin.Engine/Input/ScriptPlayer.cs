@@ -40,6 +40,9 @@ public sealed class ScriptPlayer(InputScript script)
                 case ScriptAction.Key:
                     InputState.KeyPress(c.Key);
                     break;
+                case ScriptAction.Type:
+                    InputState.TypeText(c.Argument!);
+                    break;
                 case ScriptAction.Shot:
                     _shots.Add(c.Argument!);
                     break;

@@ -28,7 +28,7 @@ namespace Quorlin.Play;
 /// extra-word button, lets the screen's parts follow the outcome of each drag, turns each prop into effects on the
 /// screen, completes the level and leaves the scene. Widget references are set by the scene builder.
 /// </summary>
-public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
+public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, ISceneText
 {
     public const string LevelTitleFormat = "LEVEL {0}";
     public const float CompleteDelay = 1f;
@@ -337,6 +337,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     public void OnClickBack()
     {
         if (_leaving) return;
+        // Escape empties the typed strip first; only an empty strip means back.
+        if (m_LetterRegion.ClearTyped()) return;
         if (!HomeAvailable)
         {
             Log.Warning("The home scene is not available; staying on the puzzle");
@@ -556,9 +558,29 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>How long a hint's star stays after arriving before it is removed.</summary>
     public const float PropEffectLinger = 1f;
 
-    /// <summary>1, 2 and 3 use the props as their buttons would; Enter and Space press the complete panel's button on show.</summary>
+    /// <summary>Typed letters gather in the strip above the grid.</summary>
+    public void OnTyped(string text)
+    {
+        if (!_leaving && !m_CompletePanel.isActiveAndEnabled) m_LetterRegion.TypeLetters(text);
+    }
+
+    /// <summary>
+    /// 1, 2 and 3 use the props as their buttons would; Enter traces the typed word, Backspace takes its last letter;
+    /// the arrows move the tile cursor and Space starts and ends a trace on it; Enter and Space press the complete
+    /// panel's button on show.
+    /// </summary>
     public bool OnKey(Key key) => key switch
     {
+        Key.Backspace => m_LetterRegion.TypedBackspace(),
+        Key.Left or Key.Right or Key.Up or Key.Down when !m_CompletePanel.isActiveAndEnabled => m_LetterRegion.MoveCursor(key switch
+        {
+            Key.Left => new IntVector2(-1, 0),
+            Key.Right => new IntVector2(1, 0),
+            Key.Up => new IntVector2(0, 1),
+            _ => new IntVector2(0, -1),
+        }),
+        Key.Space when !m_CompletePanel.isActiveAndEnabled && m_LetterRegion.CursorSpace() => true,
+        Key.Enter when !m_CompletePanel.isActiveAndEnabled && m_LetterRegion.TraceTyped() => true,
         Key.Digit1 or Key.Digit2 or Key.Digit3 when GuideRunning => false,
         Key.Digit1 => KeyPress.Click(m_HintLetterProp.m_Btn.Btn),
         Key.Digit2 => KeyPress.Click(m_HintCellProp.m_Btn.Btn),

@@ -156,6 +156,7 @@ public static partial class GamePuzzleScene
         mask.gameObject.SetActive(false);
         letterRegion.m_GuideContent = GuideContent(root.transform);
         letterRegion.m_GuideHand = GuideHand(root.transform);
+        TypedStrip(root.transform, letterRegion);
         ExtraPop(root.transform, extra);
 
         var controller = root.AddComponent<GamePuzzleController>();
@@ -197,6 +198,26 @@ public static partial class GamePuzzleScene
         content.Stretch();
         content.pivot = Vector2.Zero;
         return content;
+    }
+
+    /// <summary>The strip of typed letters, over the mask so that it reads during the guide too; hidden while empty.</summary>
+    private static void TypedStrip(RectTransform parent, LetterRegion letterRegion)
+    {
+        var strip = Node(parent, "TypedStrip");
+        strip.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        strip.pivot = new Vector2(0.5f, 0f);
+        strip.sizeDelta = new Vector2(560f, 96f);
+        var image = strip.gameObject.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.color = new Color(0.08f, 0.2f, 0.4f, 0.85f);
+        image.cornerRadius = 30f;
+        var text = Label(strip, "TypedText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 90f), 60, true);
+        text.wrap = false;
+        text.raycastTarget = false;
+        strip.gameObject.SetActive(false);
+        letterRegion.m_TypedStrip = strip;
+        letterRegion.m_TypedText = text;
+        letterRegion.m_TypedStripBottom = GridBottom;
     }
 
     /// <summary>The guide's hand, its pivot on the fingertip (the sprite's hot spot), hidden until it demonstrates.</summary>

@@ -1,7 +1,9 @@
 using Quorlin.Ads;
 using Quorlin.Core;
 using Quorlin.Data;
+using Quorlin.Engine;
 using Quorlin.Engine.Input;
+using Quorlin.Engine.UI;
 using Quorlin.Shell.Audio;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Widgets;
@@ -11,8 +13,9 @@ namespace Quorlin.Shell;
 /// <summary>
 /// The per-frame input watcher: a pointer release anywhere and the back key reach the current scene's
 /// controller. An open dialog takes the back key first. The desktop shortcuts go the same way: the top dialog,
-/// else the scene (<see cref="ISceneKeys"/>); M and S switch music and sounds wherever nothing else took them,
-/// and Ctrl+Q leaves the game. A text field with the keyboard keeps letters and digits for itself. While a
+/// else the scene (<see cref="ISceneKeys"/>); Ctrl+M and Ctrl+S switch music and sounds wherever nothing else took
+/// them, and Ctrl+Q leaves the game. Typed letters go to the scene (<see cref="ISceneText"/>) while no dialog is open.
+/// A text field with the keyboard keeps letters and digits for itself. While a
 /// full-screen advert is on screen only Ctrl+Q reaches the game.
 /// </summary>
 public sealed class TouchEvent : MonoSingleton<TouchEvent>
@@ -22,7 +25,11 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     public const string SoundOnText = "Sounds on";
     public const string SoundOffText = "Sounds off";
 
-    private static readonly Key[] ShortcutKeys = [Key.Enter, Key.Space, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S];
+    private static readonly Key[] ShortcutKeys =
+        [Key.Enter, Key.Space, Key.Backspace, Key.Left, Key.Right, Key.Up, Key.Down, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S];
+
+    /// <summary>The Tab focus over the buttons of the top dialog or the screen.</summary>
+    public KeyboardFocus Focus { get; } = new();
 
     public ISceneEvent? SceneEvent;
     public bool UseBack;
@@ -40,8 +47,34 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
         if (InputState.PointerUpThisFrame) OnTouchUp();
         if (InputState.GetKeyDown(Key.Escape)) OnClickBack();
         if (KeyPress.TextEntryActive) return;
+        // Letters first: a word typed and entered in one frame is traced as typed (and not pressed on a focused button).
+        if (InputState.TypedText.Length > 0 && Dialogs?.Top == null && SceneEvent is ISceneText text)
+        {
+            Focus.Clear();
+            text.OnTyped(InputState.TypedText);
+        }
+        UpdateFocus();
         foreach (var key in ShortcutKeys)
             if (InputState.GetKeyDown(key)) OnShortcut(key);
+    }
+
+    /// <summary>What Tab moves over: the top dialog's buttons, else the screen's (never a dialog's from under it).</summary>
+    private List<Button> FocusOrder()
+    {
+        var dialogs = Dialogs;
+        if (dialogs?.Top is { } top) return KeyboardFocus.Order(top.transform);
+        if (SceneEvent is not Behaviour scene || !IsAlive(scene)) return [];
+        return KeyboardFocus.Order(scene.transform, dialogs?.transform);
+    }
+
+    private void UpdateFocus()
+    {
+        var tab = InputState.GetKeyDown(Key.Tab);
+        var back = InputState.GetKeyDown(Key.BackTab);
+        if (!tab && !back && Focus.Current == null) return;
+        var order = FocusOrder();
+        Focus.Validate(order);
+        if (tab || back) Focus.Step(order, back);
     }
 
     public void OnTouchUp() => SceneEvent?.OnTouchUp();
@@ -56,12 +89,19 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     /// <summary>A shortcut: an open dialog has it first (and keeps scene keys from the screen under it), else the scene.</summary>
     public void OnShortcut(Key key)
     {
+        // A button with the focus ring takes Enter and Space before any shortcut.
+        if (key is Key.Enter or Key.Space && Focus.Press()) return;
         var top = Dialogs?.Top;
         if (top != null)
         {
             if (top.OnKey(key)) return;
         }
-        else if (SceneEvent is ISceneKeys scene && scene.OnKey(key)) return;
+        else if (SceneEvent is ISceneKeys scene && scene.OnKey(key))
+        {
+            // The arrows took the keyboard to the screen itself (the grid's cursor): Space is no longer the button's.
+            if (key is Key.Left or Key.Right or Key.Up or Key.Down) Focus.Clear();
+            return;
+        }
 
         if (key == Key.M) SwitchMusic();
         else if (key == Key.S) SwitchSound();

@@ -32,7 +32,37 @@ public sealed class ScriptAndOptionsTests
         Assert.True(script.Finished);
     }
 
+    [Fact]
+    public void Typing_in_a_script_feeds_letters_as_text_and_the_letter_shortcuts_need_ctrl()
+    {
+        var script = InputScript.Parse("""
+            at 1 type SIGNAL
+            at 1 key a
+            at 2 key ctrl+m
+            at 2 key Ctrl+S
+            at 2 key Backspace
+            at 2 key shift+tab
+            """);
+        Assert.Equal([(ScriptAction.Type, Key.None, "SIGNAL"), (ScriptAction.Type, Key.None, "a"),
+                (ScriptAction.Key, Key.M, "ctrl+m"), (ScriptAction.Key, Key.S, "Ctrl+S"), (ScriptAction.Key, Key.Backspace, "Backspace"),
+                (ScriptAction.Key, Key.BackTab, "shift+tab")],
+            script.Commands.Select(c => (c.Action, c.Key, c.Argument)));
+
+        using var host = new Quorlin.Engine.HeadlessHost(1f / 60f);
+        InputState.Reset();
+        var player = new ScriptPlayer(script);
+        player.BeforeFrame(1);
+        InputState.BeginFrame();
+        Assert.Equal("SIGNALa", InputState.TypedText);
+        player.BeforeFrame(2);
+        InputState.BeginFrame();
+        Assert.Equal("", InputState.TypedText);
+        Assert.True(InputState.GetKeyDown(Key.M) && InputState.GetKeyDown(Key.S) && InputState.GetKeyDown(Key.Backspace) && InputState.GetKeyDown(Key.BackTab));
+    }
+
     [Theory]
+    [InlineData("at 3 type", 1, "takes 1")]
+    [InlineData("at 3 key ctrl+x", 1, "unknown key")]
     [InlineData("at x down 1 2", 1, "frame")]
     [InlineData("down 1 2", 1, "at FRAME")]
     [InlineData("\nat 3 down 1", 2, "takes 2")]

@@ -170,14 +170,14 @@ internal static class DialogParts
     }
 
     /// <summary>A small key cap showing the keyboard shortcut of the control beside it.</summary>
-    public static RectTransform KeyCap(RectTransform parent, string key, Vector2 position, float size = 46f)
+    public static RectTransform KeyCap(RectTransform parent, string key, Vector2 position, float size = 46f, float width = 0f)
     {
-        var cap = Node(parent, "KeyCap", position, new Vector2(size, size));
+        var cap = Node(parent, "KeyCap", position, new Vector2(MathF.Max(size, width), size));
         var plate = cap.gameObject.AddComponent<Image>();
         plate.color = new Color(0.14f, 0.27f, 0.42f, 0.78f);
         plate.cornerRadius = size * 0.22f;
         plate.raycastTarget = false;
-        Label(cap, "Key", Vector2.Zero, new Vector2(size, size), key, (int)(size * 0.6f), Color.white, bold: true);
+        Label(cap, "Key", Vector2.Zero, new Vector2(MathF.Max(size, width), size), key, (int)(size * 0.6f), Color.white, bold: true);
         return cap;
     }
 

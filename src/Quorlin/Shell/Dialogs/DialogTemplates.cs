@@ -108,7 +108,8 @@ public static class DialogTemplates
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
         Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), name, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-        KeyCap(row, name[..1], new Vector2(80f, 0f));
+        // The switches' keys take the modifier: plain letters are typed into the puzzle.
+        KeyCap(row, (OperatingSystem.IsMacOS() ? "Cmd+" : "Ctrl+") + name[..1], new Vector2(48f, 0f), width: 126f);
         return Switch(row, name + "Btn", new Vector2(210f, 0f));
     }
 

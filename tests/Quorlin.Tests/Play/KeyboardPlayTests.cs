@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quorlin.Engine;
+using Quorlin.Engine.Input;
+using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
+using Quorlin.Shell;
+using Quorlin.Shell.Dialogs;
+
+namespace Quorlin.Tests.Play;
+
+/// <summary>Playing without a mouse: the Tab focus over buttons, and the tile cursor's trace.</summary>
+public sealed class KeyboardPlayTests : WorldTest
+{
+    private const string Catalogue =
+        "{\"LevelList\": [{\"level\": 1, \"answers\": \"SIGNAL\"}, {\"level\": 2, \"answers\": \"POTS|TOP\"}]}";
+
+    private static PuzzleSceneRig LevelTwo(Action? more = null) => new(() =>
+    {
+        PuzzleSceneRig.OnLevelTwo(PuzzleSceneRig.Stacked(2, "POTS", "TOP"))();
+        more?.Invoke();
+    }, Catalogue);
+
+    private static Vector2 Centre(Button b) => b.transform.TransformPoint(b.transform.rect.center);
+
+    [Fact]
+    public void Tab_walks_the_screens_buttons_in_reading_order_and_wraps_shift_tab_walks_back_and_a_dialog_keeps_the_focus()
+    {
+        using var rig = LevelTwo(DialogTemplates.EnsureRegistered);
+        rig.Host.StepSeconds(1f);
+        var focus = TouchEvent.In(EngineWorld.Current).Focus;
+        var order = KeyboardFocus.Order(rig.Controller.transform);
+        Assert.True(order.Count >= 4, $"{order.Count} buttons");
+
+        var seen = new List<Button>();
+        for (var i = 0; i < order.Count; i++)
+        {
+            rig.Host.Key(Key.Tab);
+            seen.Add(focus.Current!);
+        }
+        Assert.Same(rig.Controller.m_BackBtn, seen[0]);
+        Assert.Equal(order, seen);
+        Assert.Equal(order.Count, seen.Distinct().Count());
+        // Reading order: each button is on a lower row than the one before, or on its row further right.
+        for (var i = 1; i < seen.Count; i++)
+        {
+            var (a, b) = (Centre(seen[i - 1]), Centre(seen[i]));
+            Assert.True(b.Y < a.Y - 4f || (MathF.Abs(b.Y - a.Y) <= 8f && b.X > a.X), $"{seen[i - 1].gameObject.name} then {seen[i].gameObject.name}");
+        }
+        rig.Host.Key(Key.Tab);
+        Assert.Same(seen[0], focus.Current);
+        rig.Host.Key(Key.BackTab);
+        Assert.Same(seen[^1], focus.Current);
+        // The ring is on the focused button, shown.
+        Assert.Contains(focus.Current!.transform.Children, c => c.gameObject.name == "FocusRing" && c.gameObject.activeSelf);
+
+        // A dialog takes the focus: Tab stays among its buttons, and Enter presses the focused one.
+        DialogController.Instance.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.GamePuzzle));
+        rig.Host.StepSeconds(1f);
+        var top = DialogController.Instance.Top!;
+        rig.Host.Step();
+        Assert.Null(focus.Current);
+        var dialogButtons = KeyboardFocus.Order(top.transform);
+        Assert.NotEmpty(dialogButtons);
+        for (var i = 0; i < dialogButtons.Count + 1; i++)
+        {
+            rig.Host.Key(Key.Tab);
+            Assert.True(focus.Current!.transform.IsChildOf(top.transform), focus.Current.gameObject.name);
+        }
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button_and_typing_takes_the_keyboard_back_for_the_strip()
+    {
+        using var rig = LevelTwo(() => Quorlin.Data.DataManager.Instance.CoinsNum = 200);
+        var focus = TouchEvent.In(EngineWorld.Current).Focus;
+        // Back-tab from nothing lands on the last button in reading order.
+        rig.Host.Key(Key.BackTab);
+        var last = focus.Current!;
+        var pressed = 0;
+        last.onClick.AddListener(() => pressed++);
+        rig.Host.Key(Key.Enter);
+        Assert.Equal(1, pressed);
+
+        rig.Host.Type("TOP");
+        Assert.Null(focus.Current);
+        rig.Host.Key(Key.Enter);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(1, pressed);
+        Assert.True(rig.State.PuzzleAnswerDic!["TOP"].isFind);
+    }
+
+    [Fact]
+    public void The_arrows_and_space_trace_a_run_judged_as_a_drag_and_a_turn_off_its_line_does_nothing()
+    {
+        using var rig = LevelTwo();
+        var heard = new List<DragOutcome>();
+        rig.Controller.Session.Released += heard.Add;
+
+        // The first arrow shows the cursor on the lowest, left-most tile.
+        rig.Host.Key(Key.Right);
+        Assert.Equal(new IntVector2(0, 0), rig.Letters.Cursor);
+        rig.Host.Key(Key.Space);
+        foreach (var key in (Key[])[Key.Right, Key.Right, Key.Right, Key.Up, Key.Left])
+            rig.Host.Key(key);
+        Assert.Equal(new IntVector2(2, 0), rig.Letters.Cursor);
+        rig.Host.Key(Key.Space);
+        rig.Host.StepSeconds(1f);
+        var outcome = Assert.Single(heard);
+        Assert.Equal((PressResult.Extra, "POT"), (outcome.Verdict, outcome.Word));
+        Assert.Equal([new IntVector2(0, 0), new IntVector2(1, 0), new IntVector2(2, 0)], outcome.Cells);
+
+        // Not tracing, the arrows walk the tiles: up from the run's end, then left along the row; TOP is traced on its own row.
+        rig.Host.Key(Key.Up);
+        Assert.Equal(new IntVector2(2, 1), rig.Letters.Cursor);
+        rig.Host.Key(Key.Left);
+        rig.Host.Key(Key.Left);
+        rig.Host.Key(Key.Left);
+        Assert.Equal(new IntVector2(0, 1), rig.Letters.Cursor);
+        rig.Host.Key(Key.Space);
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Space);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal((PressResult.Answer, "TOP", true), (heard[^1].Verdict, heard[^1].Word, heard[^1].OwnLetters));
+        Assert.Equal(2, heard.Count);
+        Assert.Empty(rig.Errors);
+    }
+}
