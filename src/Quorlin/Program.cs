@@ -183,6 +183,7 @@ public static class Program
             Height = options.WindowHeight,
             Placement = remember ? WindowPlacementFile.Load(folder) : null,
             Closing = remember ? placement => WindowPlacementFile.Save(folder, placement) : null,
+            Unfocused = options.Unfocused,
             Multisample = bool.TryParse(AppSettings.Build(host.Args)[MultisampleSetting], out var multisample) && multisample,
             WindowOpened = () =>
             {
