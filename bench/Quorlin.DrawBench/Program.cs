@@ -11,8 +11,11 @@ namespace Quorlin.DrawBench;
 /// the same. Each case is started twice, for a short and a long run of frames; the difference of the two processes'
 /// CPU time over the difference of their frames is the cost of a frame, start-up cancelled out.
 /// Prints one JSON object a line: {"metric": "...", "value": ..., "unit": "..."}.
-/// <c>Quorlin.DrawBench [frames]</c> (600 measured frames by default); <c>Quorlin.DrawBench bare [--msaa] FRAMES</c>
-/// is the bare scene itself.
+/// Unfocused (the game's --unfocused: 20 frames a second, and a frame whose picture is the same is not drawn again)
+/// home and the puzzle are measured as the share of a core they take, beside the focused frame's cost × 20.
+/// <c>Quorlin.DrawBench [frames]</c> (600 measured frames by default); <c>Quorlin.DrawBench unfocused [frames]</c> only
+/// the unfocused cases and the focused ones they are compared with; <c>Quorlin.DrawBench bare [--msaa] FRAMES</c> is the
+/// bare scene itself.
 /// </summary>
 public static class Program
 {
@@ -31,10 +34,21 @@ public static class Program
             Console.Error.WriteLine("DrawBench: no display; run it as xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet Quorlin.DrawBench.dll");
             return 2;
         }
+        var onlyUnfocused = args.Length > 0 && args[0] == "unfocused";
+        if (onlyUnfocused) args = args[1..];
         var measured = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 600;
         var scripts = Directory.CreateTempSubdirectory("quorlin-draw-").FullName;
         try
         {
+            if (onlyUnfocused)
+            {
+                foreach (var scene in new[] { "home", "puzzle" })
+                {
+                    Report($"draw.{scene}", Measure(f => Game(scripts, scene, false, f), measured));
+                    ReportUnfocused($"draw.{scene}.unfocused", Measure(f => Game(scripts, scene, false, f, unfocused: true), UnfocusedFrames(measured)));
+                }
+                return 0;
+            }
             foreach (var msaa in new[] { false, true })
             {
                 var suffix = msaa ? ".msaa" : "";
@@ -43,6 +57,8 @@ public static class Program
                 Report($"draw.puzzle{suffix}", Measure(f => Game(scripts, "puzzle", msaa, f), measured));
                 Report($"draw.puzzle_drag{suffix}", Measure(f => Game(scripts, "drag", msaa, f), measured));
             }
+            foreach (var scene in new[] { "home", "puzzle" })
+                ReportUnfocused($"draw.{scene}.unfocused", Measure(f => Game(scripts, scene, false, f, unfocused: true), UnfocusedFrames(measured)));
         }
         finally
         {
@@ -63,6 +79,17 @@ public static class Program
         Metric($"{name}.fps", cost.FramesPerSecond, "fps");
         // An unfocused window draws 20 frames a second.
         Metric($"{name}.unfocused_core_share", cost.CpuMsPerFrame * 20 / 1000, "ratio");
+    }
+
+    /// <summary>A third of the frames: at 20 frames a second they take as long as the focused run's.</summary>
+    private static int UnfocusedFrames(int measured) => Math.Max(20, measured / 3);
+
+    /// <summary>What an unfocused window costs: the share of a core it takes as it runs, undrawn frames and all.</summary>
+    private static void ReportUnfocused(string name, Cost cost)
+    {
+        Metric($"{name}.core_share", cost.CoreShare, "ratio");
+        Metric($"{name}.cpu_per_frame", cost.CpuMsPerFrame, "ms");
+        Metric($"{name}.fps", cost.FramesPerSecond, "fps");
     }
 
     private static void Metric(string metric, double value, string unit) =>
@@ -88,7 +115,7 @@ public static class Program
         return start;
     }
 
-    private static ProcessStartInfo Game(string scripts, string scene, bool msaa, int frames)
+    private static ProcessStartInfo Game(string scripts, string scene, bool msaa, int frames, bool unfocused = false)
     {
         var script = Path.Combine(scripts, scene + ".txt");
         File.WriteAllLines(script, ScriptFor(scene, frames));
@@ -101,6 +128,7 @@ public static class Program
                      "--log-level", "warning", $"--Display:Multisample={(msaa ? "true" : "false")}",
                  })
             start.ArgumentList.Add(a);
+        if (unfocused) start.ArgumentList.Add("--unfocused");
         return start;
     }
 

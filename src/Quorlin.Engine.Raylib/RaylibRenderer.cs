@@ -259,28 +259,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 };
                 // The owner's pixels stay as they are; the graphics copy is premultiplied.
                 var copy = Raylib.ImageCopy(image);
-                Raylib.ImageAlphaPremultiply(ref copy);
+                PictureImages.Prepare(ref copy, texture.Smooth);
                 var uploaded = Raylib.LoadTextureFromImage(copy);
                 Raylib.UnloadImage(copy);
                 return Finish(uploaded, texture.Smooth);
             }
         }
 
-        var bytes = texture.Encoded!;
-        var ext = EngineTexture.TryReadPngSize(bytes, out _, out _) ? ".png\0"u8 : ".jpg\0"u8;
-        fixed (byte* e = ext)
-        fixed (byte* data = bytes)
-            image = Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
+        if (!PicturesAhead.TryTake(texture, out image)) image = PictureImages.Decode(texture.Encoded!, texture.Smooth);
         if (image.Data == null) return default;
-        if (HasAlpha(image.Format)) Raylib.ImageAlphaPremultiply(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return Finish(tex, texture.Smooth);
     }
-
-    private static bool HasAlpha(PixelFormat format) => format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8
-        or PixelFormat.UncompressedR5G5B5A1 or PixelFormat.UncompressedR4G4B4A4 or PixelFormat.UncompressedR32G32B32A32
-        or PixelFormat.UncompressedR16G16B16A16;
 
     private static Texture2D Finish(Texture2D tex, bool smooth)
     {
@@ -289,8 +280,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             // Mipmaps keep downscaled pictures (previews, icons) free of shimmer. Read from the nearest level, not mixed
             // from two: the art is drawn at about half its size in a window, where both look the same, and with software
-            // rendering the mixed (trilinear) read costs a fifth of the frame.
-            Raylib.GenTextureMipmaps(ref tex);
+            // rendering the mixed (trilinear) read costs a fifth of the frame. The levels come with the image.
+            if (tex.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
@@ -310,5 +301,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var up in _uploaded)
             if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);
         _uploaded.Clear();
+        PicturesAhead.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quorlin.Engine.Audio;
 using Quorlin.Engine.Input;
@@ -13,7 +14,8 @@ namespace Quorlin.Engine.RaylibHost;
 /// the frame loop, the draw list on screen, sound, and screenshots. Escape is the game's back key, so it
 /// does not close the window. F11 and Alt+Enter switch full screen; Ctrl+Q (Cmd+Q) reaches the game as
 /// <see cref="Input.Key.Quit"/>.
-/// Out of sight the game rests: unfocused it draws at <see cref="UnfocusedFrameRate"/> and its sound fades out;
+/// Out of sight the game rests: unfocused it runs at <see cref="UnfocusedFrameRate"/>, draws a frame only when its
+/// picture changed (and once a second regardless, for a desktop that lost what was shown), and its sound fades out;
 /// minimised it draws nothing, its clock stands still (timers and countdowns wait) and the loop wakes only
 /// <see cref="MinimisedWakeSeconds"/> apart to see whether it is back.
 /// </summary>
@@ -23,6 +25,9 @@ public static class RaylibWindow
 
     /// <summary>Frames a second while the window is visible but another window has the keyboard.</summary>
     public const int UnfocusedFrameRate = 20;
+
+    /// <summary>Frames an unfocused window may leave undrawn in a row while its picture stays the same.</summary>
+    private const int UnchangedFramesKept = UnfocusedFrameRate - 1;
 
     /// <summary>Seconds between the loop's looks at a minimised window.</summary>
     public const double MinimisedWakeSeconds = 0.25;
@@ -112,6 +117,12 @@ public static class RaylibWindow
         // core at 60 frames a second and more at 20.
         Raylib.SetTargetFPS(0);
         var pace = new FramePace();
+        // The digest of the picture on screen when it was drawn unfocused (none after a focused frame), and how many
+        // frames since were not drawn for being the same.
+        int? shown = null;
+        var kept = 0;
+        // Frame time from the loop's own clock: raylib measures it in its drawing calls, which undrawn frames skip.
+        var last = Stopwatch.GetTimestamp();
         while (true)
         {
             var closed = Raylib.WindowShouldClose();
@@ -126,16 +137,18 @@ public static class RaylibWindow
             }
 
             var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-            var focused = Raylib.IsWindowFocused();
+            var focused = !options.Unfocused && Raylib.IsWindowFocused();
             if (minimised || !focused) AudioSystem.Suspend();
             else AudioSystem.Wake();
             if (minimised)
             {
                 Rest();
+                last = Stopwatch.GetTimestamp();
                 continue;
             }
             // Back on screen: the app resumes before the frame that shows it.
             if (Application.isPaused) EngineLoop.SetPaused(false);
+            Application.isFocused = focused;
 
             var wanted = !focused ? UnfocusedFrameRate : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
 
@@ -145,7 +158,10 @@ public static class RaylibWindow
             PollInput(ref pointerHeld, ref lastMouse);
             options.BeforeFrame?.Invoke(frame);
 
-            var dt = options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var now = Stopwatch.GetTimestamp();
+            var elapsed = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            var dt = options.FixedDeltaTime ?? Math.Clamp(elapsed, 0f, MaxFrameTime);
             EngineLoop.Step(dt);
             AudioSystem.Update(dt);
 
@@ -154,13 +170,25 @@ public static class RaylibWindow
 
             var screenWidth = Raylib.GetScreenWidth();
             renderer.PixelScale = screenWidth > 0 ? Math.Max(1f, Raylib.GetRenderWidth() / (float)screenWidth) : 1f;
-            Raylib.BeginDrawing();
-            renderer.Draw(UiRuntime.DrawList);
             shots.Clear();
             if (options.ShotsAfterFrame?.Invoke(frame) is { } scripted) shots.AddRange(scripted);
             ScreenCapture.TakePending(shots);
-            foreach (var file in shots) Screenshot(file);
-            Raylib.EndDrawing();
+            int? picture = focused ? null : UiRuntime.DrawList.Fingerprint();
+            if (picture != null && picture == shown && shots.Count == 0 && kept < UnchangedFramesKept)
+            {
+                // The same picture as on screen: only the window's events are read (drawing would have done it).
+                kept++;
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(UiRuntime.DrawList);
+                foreach (var file in shots) Screenshot(file);
+                Raylib.EndDrawing();
+                shown = picture;
+                kept = 0;
+            }
             pace.Wait(wanted);
 
             if (frame == 1) options.FirstFramePresented?.Invoke();

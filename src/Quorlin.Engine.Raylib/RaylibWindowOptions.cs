@@ -22,6 +22,12 @@ public sealed class RaylibWindowOptions
     /// </summary>
     public bool Multisample { get; init; }
 
+    /// <summary>
+    /// Runs as if another window had the keyboard throughout (measuring an unfocused window where the display gives the
+    /// focus to the only window there is, as Xvfb does).
+    /// </summary>
+    public bool Unfocused { get; init; }
+
     /// <summary>PNG file of the window icon; none or unreadable keeps the platform's default.</summary>
     public string? IconFile { get; init; }
 

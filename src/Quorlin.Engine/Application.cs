@@ -8,6 +8,13 @@ public static class Application
     /// <summary>True while the app is paused (window minimised or focus lost, as the host decides).</summary>
     public static bool isPaused => State.isPaused;
 
+    /// <summary>False while the window is on screen but another window has the keyboard (the host sets it; true headless).</summary>
+    public static bool isFocused
+    {
+        get => State.isFocused;
+        set => State.isFocused = value;
+    }
+
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the frame.</summary>
     public static bool isQuitRequested => State.isQuitRequested;
 

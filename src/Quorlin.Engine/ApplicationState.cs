@@ -5,6 +5,7 @@ internal sealed class ApplicationState
 {
     public bool isPaused;
     public bool isQuitRequested;
+    public bool isFocused = true;
     public int targetFrameRate = -1;
     public int vSyncCount = 1;
     public int qualityLevel;
@@ -14,6 +15,7 @@ internal sealed class ApplicationState
     {
         isPaused = false;
         isQuitRequested = false;
+        isFocused = true;
         targetFrameRate = -1;
         vSyncCount = 1;
         qualityLevel = 0;

@@ -78,7 +78,11 @@ public static class Program
             RealTimeStart: !options.Headless && options.FixedDeltaTime == null ? processStart : null);
         // A window's player data and platform services are made on the thread pool while the window system starts (most
         // of a hundred milliseconds), and joined as soon as the window exists, before anything else touches the world.
-        var opening = options.Headless ? null : Task.Run(() => OpenAndInstall(world, host));
+        var opening = options.Headless ? null : Task.Run(() =>
+        {
+            OpenAndInstall(world, host);
+            DecodeFirstBackground(world);
+        });
         using var signals = new StopSignals();
         try
         {
@@ -138,6 +142,23 @@ public static class Program
         GameSetup.InstallHost(world, host);
     }
 
+    /// <summary>
+    /// The loading screen's background picture, decoded here beside the window system's start so that the first frame
+    /// shows it at the cost of an upload. A picture that cannot be found is left to the loading scene, which says so.
+    /// </summary>
+    private static void DecodeFirstBackground(EngineWorld world)
+    {
+        if (world.Services.Get<PlayerData>()?.Store is not { } prefs) return;
+        try
+        {
+            if (Themes.LoadingThemes.FirstBackgroundPicture(prefs) is { } picture) PicturesAhead.Decode(picture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Warning($"The loading background was not decoded ahead: {e.Message}");
+        }
+    }
+
     /// <summary>Everything the first frame needs: the engine's UI systems, fonts, the game's services and the first scene.</summary>
     private static void SetUp(EngineWorld world)
     {
@@ -162,6 +183,7 @@ public static class Program
             Height = options.WindowHeight,
             Placement = remember ? WindowPlacementFile.Load(folder) : null,
             Closing = remember ? placement => WindowPlacementFile.Save(folder, placement) : null,
+            Unfocused = options.Unfocused,
             Multisample = bool.TryParse(AppSettings.Build(host.Args)[MultisampleSetting], out var multisample) && multisample,
             WindowOpened = () =>
             {

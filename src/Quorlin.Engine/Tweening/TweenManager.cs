@@ -5,9 +5,14 @@ internal sealed class TweenManager
 {
     private readonly List<Tween> Active = new(1024);
     private readonly Clock _clock;
+    private readonly ApplicationState? _app;
     private bool _dirty;
 
-    public TweenManager(Clock clock) => _clock = clock;
+    public TweenManager(Clock clock, ApplicationState? app = null)
+    {
+        _clock = clock;
+        _app = app;
+    }
 
     /// <summary>Ease of tweens that set none (sequences default to a linear timeline).</summary>
     public Ease DefaultEase = Ease.OutQuad;
@@ -30,6 +35,9 @@ internal sealed class TweenManager
     {
         var scaled = _clock.deltaTime;
         var unscaled = _clock.unscaledDeltaTime;
+        // An endless loop is ambience (a bob, a pulse, a pointing hand): it holds still while the window is unfocused, so
+        // the picture can stay the same and need not be drawn again. Everything that ends plays on.
+        var ambienceHolds = _app is { isFocused: false };
         for (int i = 0, n = Active.Count; i < n; i++)
         {
             var t = Active[i];
@@ -38,7 +46,7 @@ internal sealed class TweenManager
                 _dirty = true;
                 continue;
             }
-            if (!t.isPlaying || t.complete) continue;
+            if (!t.isPlaying || t.complete || (ambienceHolds && t.loops < 0)) continue;
             if (t.TargetGone)
             {
                 t.Kill();

@@ -180,7 +180,17 @@ public sealed class ParticleEmitter : Graphic
         }
     }
 
-    protected override void Update() => Simulate(World.Clock.deltaTime);
+    /// <summary>
+    /// Holds still while the window is unfocused (a background's ambience): the picture stays as it is, and an unfocused
+    /// window whose picture does not change is not drawn again.
+    /// </summary>
+    public bool holdsWhileUnfocused { get; set; }
+
+    protected override void Update()
+    {
+        if (holdsWhileUnfocused && !World.App.isFocused) return;
+        Simulate(World.Clock.deltaTime);
+    }
 
     protected internal override void OnPopulate(in UiPainter painter)
     {

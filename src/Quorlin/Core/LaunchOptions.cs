@@ -17,6 +17,9 @@ public sealed class LaunchOptions
 
     public bool Headless { get; private set; }
 
+    /// <summary>The window runs as if another window had the keyboard (for measuring an unfocused window).</summary>
+    public bool Unfocused { get; private set; }
+
     /// <summary>Quit after this many frames; none runs until the window closes.</summary>
     public int? Frames { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class LaunchOptions
           --window WxH        window size in pixels for this run (default: as the window was last left,
                               else portrait 9:16 fitted to the screen)
           --headless          no window: run the loop without drawing or sound
+          --unfocused         run the window as if another window had the keyboard (for measuring)
           --frames N          quit after N frames
           --fixed-dt S        every frame advances the clock by S seconds
           --script FILE       automation script (at FRAME down X Y | move X Y | up | key NAME | shot FILE.png | quit)
@@ -101,6 +105,9 @@ public sealed class LaunchOptions
                         "error" => LogLevel.Error,
                         _ => throw new ArgumentException($"--log-level is info, warning or error, not \"{level}\""),
                     };
+                    break;
+                case "--unfocused":
+                    o.Unfocused = true;
                     break;
                 case "--help" or "-h" or "-?":
                     o.ShowHelp = true;

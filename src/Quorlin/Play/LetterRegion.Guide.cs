@@ -116,7 +116,9 @@ public sealed partial class LetterRegion
                 yield break;
             }
             yield return WaitForEndOfFrame.Instance;
-            var (from, to, restarted) = sweep.Advance(Time.deltaTime);
+            // An endless demonstration is ambience: it holds still while the window is unfocused (as endless tweens do),
+            // so the picture stays the same and need not be drawn again.
+            var (from, to, restarted) = sweep.Advance(Application.isFocused ? Time.deltaTime : 0f);
             // The ends are read every frame, so the hand follows tiles that are still settling.
             var handStart = tiles[0].GetTextPosition();
             var handEnd = tiles[^1].GetTextPosition();

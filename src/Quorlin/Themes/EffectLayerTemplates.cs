@@ -83,6 +83,7 @@ public static class EffectLayerTemplates
             emitter.swayAmplitude = e.Sway.X;
             emitter.swayFrequency = e.Sway.Y;
             emitter.spin = e.Spin;
+            emitter.holdsWhileUnfocused = true;
             var across = go.AddComponent<EmitAcrossScreen>();
             across.Emitter = emitter;
             across.DesignArea = e.Area;

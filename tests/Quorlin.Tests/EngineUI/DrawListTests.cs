@@ -109,4 +109,38 @@ public sealed class DrawListTests : WorldTest, IDisposable
         Assert.Equal(100f, label.preferredWidth, 0.01f);
         Quorlin.Engine.Rendering.Screen.SetSize(1080, 1920);
     }
+
+    [Fact]
+    public void The_fingerprint_changes_with_anything_the_picture_shows_and_only_then()
+    {
+        using var measure = new FixedMeasurer();
+        var image = Colored(_ui.Root, "box", new Color(1, 0, 0));
+        var label = UiFixture.Box(_ui.Root, "label", 540, 600, 400, 100, image: false).AddComponent<Text>();
+        label.text = "HELLO";
+        var pixels = Texture.FromPixels(1, 1, [1, 2, 3, 255]);
+        var picture = UiFixture.Box(_ui.Root, "picture", 200, 200, 50, 50, image: false).AddComponent<RawImage>();
+        picture.texture = pixels;
+        _ui.Host.Step();
+        var shown = UiRuntime.DrawList.Fingerprint();
+        _ui.Host.Step();
+        Assert.Equal(shown, UiRuntime.DrawList.Fingerprint());
+
+        Action[] changes =
+        [
+            () => image.rectTransform.anchoredPosition += new Vector2(0.5f, 0),
+            () => image.color = new Color(1, 0, 0, 0.5f),
+            // The same layout object, another text.
+            () => label.text = "HELLP",
+            // The same texture, new pixels.
+            () => pixels.SetPixels([3, 2, 1, 255]),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            _ui.Host.Step();
+            var now = UiRuntime.DrawList.Fingerprint();
+            Assert.NotEqual(shown, now);
+            shown = now;
+        }
+    }
 }

@@ -84,14 +84,14 @@ public sealed class ScriptAndOptionsTests
     public void The_command_line_reads_every_option_and_leaves_settings_to_the_settings()
     {
         var o = LaunchOptions.Parse(["--data-dir", "/tmp/q", "--window", "720x1280", "--headless", "--frames", "90",
-            "--fixed-dt", "0.02", "--script", "s.txt", "--log-level", "warning", "--Server:BaseUrl=http://127.0.0.1:9"]);
-        Assert.Equal(("/tmp/q", 720, 1280, true, 90, 0.02f, "s.txt", LogLevel.Warning),
-            (o.DataDir, o.WindowWidth, o.WindowHeight, o.Headless, o.Frames, o.FixedDeltaTime, o.ScriptFile, o.LogLevel));
+            "--fixed-dt", "0.02", "--script", "s.txt", "--log-level", "warning", "--unfocused", "--Server:BaseUrl=http://127.0.0.1:9"]);
+        Assert.Equal(("/tmp/q", 720, 1280, true, 90, 0.02f, "s.txt", LogLevel.Warning, true),
+            (o.DataDir, o.WindowWidth, o.WindowHeight, o.Headless, o.Frames, o.FixedDeltaTime, o.ScriptFile, o.LogLevel, o.Unfocused));
         Assert.Equal(["--Server:BaseUrl=http://127.0.0.1:9"], o.SettingsArgs);
 
         var eq = LaunchOptions.Parse(["--data-dir=/tmp/r", "--window=600x900"]);
         Assert.Equal(("/tmp/r", 600, 900), (eq.DataDir, eq.WindowWidth, eq.WindowHeight));
-        Assert.False(eq.Headless);
+        Assert.False(eq.Headless || eq.Unfocused);
         Assert.Null(eq.Frames);
     }
 

@@ -129,6 +129,12 @@ public sealed class GuideTests : WorldTest
             rig.Host.StepSeconds(3f);
             Assert.True(hand.activeSelf);
             Assert.NotEqual("", Lit(rig));
+            // Unfocused, the demonstration holds where it is.
+            Application.isFocused = false;
+            var held = (rig.Letters.CurrentSweep!.Time, hand.transform.position);
+            rig.Host.StepSeconds(1f);
+            Assert.Equal(held, (rig.Letters.CurrentSweep!.Time, hand.transform.position));
+            Application.isFocused = true;
             // When the sweep starts over the letters go dark and the hand rests on the first one.
             var last = rig.Letters.CurrentSweep!.Time;
             for (var i = 0; i < 200 && rig.Letters.CurrentSweep!.Time >= last; i++)

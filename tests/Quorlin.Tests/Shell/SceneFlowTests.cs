@@ -22,6 +22,9 @@ public sealed class SceneFlowTests : WorldTest
         using var rig = new ShellRig();
         rig.StartGame();
         Assert.Equal(LoadingScene.SceneName, rig.ActiveScene);
+        // The first frame already shows the theme's background under the loading screen.
+        var background = Quorlin.Themes.EffectLayerManager.Find(EngineWorld.Current)?.CurEffectLayer;
+        Assert.NotNull(background?.GetComponentInChildren<Quorlin.Themes.EffectLayerHepler>()?.m_RawImage?.texture);
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Equal(0, Application.vSyncCount);
 

@@ -4,6 +4,7 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.SceneManagement;
+using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell;
 using Quorlin.Shell.Scenes;
@@ -155,5 +156,30 @@ public sealed class EffectLayerTests : WorldTest, IDisposable
         // The committed table is what the content tool writes.
         Assert.Equal(File.ReadAllText(Path.Combine(ThemeListTests.Res, "EffectLayer", "layers.json")),
             Quorlin.Content.Themes.EffectLayersBuilder.Build(ThemeListTests.Res));
+    }
+
+    [Fact]
+    public void Unfocused_the_background_and_endless_loops_hold_still_while_what_ends_plays_on()
+    {
+        var bob = new GameObject("Bob", _layers.EffectLayerParent).transform;
+        bob.DOAnchorPosY(300f, 1f).SetLoops(-1, LoopType.Yoyo);
+        var slide = new GameObject("Slide", _layers.EffectLayerParent).transform;
+        slide.DOAnchorPosY(300f, 2f);
+        _host.Step();
+
+        Application.isFocused = false;
+        _host.Step();
+        var still = UiRuntime.DrawList.Fingerprint();
+        var bobAt = bob.anchoredPosition;
+        var slideAt = slide.anchoredPosition;
+        _host.StepSeconds(0.5f);
+        Assert.Equal(still, UiRuntime.DrawList.Fingerprint());
+        Assert.Equal(bobAt, bob.anchoredPosition);
+        Assert.True(slide.anchoredPosition.Y > slideAt.Y);
+
+        Application.isFocused = true;
+        _host.Step();
+        Assert.NotEqual(still, UiRuntime.DrawList.Fingerprint());
+        Assert.NotEqual(bobAt, bob.anchoredPosition);
     }
 }

@@ -44,6 +44,21 @@ public sealed class ThemeListTests : WorldTest, IDisposable
         Assert.DoesNotContain(_scope.Lines, l => l.Level >= LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData(null, "bg_1")]
+    [InlineData("bg_5", "bg_5")]
+    // A stored theme the list no longer has falls back to the first, as the background layer does.
+    [InlineData("bg_99", "bg_1")]
+    public void The_first_background_picture_is_the_stored_themes_the_one_the_layer_will_show(string? stored, string picture)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored != null) prefs.SetString(Const.PrefsString.CurrentThemeId, stored);
+        var first = LoadingThemes.FirstBackgroundPicture(prefs);
+        Assert.Equal(picture, first?.Name);
+        // The very texture the layer's picture asks the cache for, so what was decoded ahead is what is drawn.
+        Assert.Same(_scope.NewRun().GetCacheTex2D($"Textures/bg/{picture}.jpg", false), first);
+    }
+
     [Fact]
     public void A_theme_picture_named_with_its_file_extension_loads_from_the_resources()
     {

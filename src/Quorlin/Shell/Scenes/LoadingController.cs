@@ -11,9 +11,10 @@ using Quorlin.Puzzle;
 namespace Quorlin.Shell.Scenes;
 
 /// <summary>
-/// The loading scene's controller: engine settings, then, from the second frame on (the first shows the loading
-/// screen and nothing else), player data, the level catalogue, word list and theme list, the long-lived managers,
-/// then the home screen, shown no earlier than <see cref="MinimumSeconds"/> after the start while the bar fills.
+/// The loading scene's controller: engine settings and the theme list with the background layer in the first frame
+/// (the loading screen over the current theme's background), then, from the second frame on, player data, the level
+/// catalogue and word list, the UI skins, the long-lived managers, then the home screen, shown no earlier than
+/// <see cref="MinimumSeconds"/> after the start while the bar fills.
 /// "The start" is the process start when the host gives a <see cref="StartupContext"/> (start-up before the first
 /// frame counts towards the hold, read on the world's wall clock), else the loading scene's first frame. With a
 /// context that allows it, the catalogue and the word list are read on the thread pool while the screen animates.
@@ -75,7 +76,11 @@ public sealed class LoadingController : Behaviour
 
     private IEnumerator Loading()
     {
-        // The first frame draws the loading screen alone.
+        // The first frame draws the loading screen over the current theme's background (its picture decoded beside
+        // the window's start when the host did so); everything else waits for the second.
+        Guarded("theme list", LoadThemeList);
+        // The background behind every screen from here on, this one included.
+        Guarded("background layer", () => Themes?.CreateBackgroundLayer());
         yield return null;
 
         Guarded("player data", () => DataManager.In(world).Init());
@@ -89,10 +94,7 @@ public sealed class LoadingController : Behaviour
         data.InitGamePuzzleLevelList(read.Catalogue);
         if (read.Dictionary != null) data.m_DictionaryTree = read.Dictionary;
         PuzzleContent.Of(data).DictionaryRead = true;
-        Guarded("theme list", LoadThemeList);
         Guarded("colour themes", () => Themes?.InitColorThemes());
-        // The background behind every screen from here on, this one included.
-        Guarded("background layer", () => Themes?.CreateBackgroundLayer());
         Guarded("analytics", () =>
         {
             AnalyticsManager.In(world).Init();
