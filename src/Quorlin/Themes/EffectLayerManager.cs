@@ -46,6 +46,7 @@ public sealed class EffectLayerManager : Behaviour
 
     private Sequence? _fade;
     private IDisposable? _stateSubscription;
+    private IDisposable? _motionSubscription;
     private SceneController? _scenes;
 
     private DataManager Data => DataManager.In(world);
@@ -92,6 +93,7 @@ public sealed class EffectLayerManager : Behaviour
         world.Services.Set(this);
         EffectLayerTemplates.EnsureRegistered();
         _stateSubscription = EventManager.In(world).Subscribe<EffectLayerState>(RefreshLayerState);
+        _motionSubscription = EventManager.In(world).Subscribe<ReducedMotionChanged>(_ => ApplyMotion());
         _scenes = SceneController.In(world);
         _scenes.AddSceneLoadedEvent(SceneChanged, true);
         DontDestroyOnLoad(gameObject);
@@ -109,6 +111,7 @@ public sealed class EffectLayerManager : Behaviour
         _fade = null;
         if (!ReferenceEquals(world.Services.Get<EffectLayerManager>(), this)) return;
         _stateSubscription?.Dispose();
+        _motionSubscription?.Dispose();
         if (IsAlive(_scenes)) _scenes!.AddSceneLoadedEvent(SceneChanged, false);
         world.Services.Set<EffectLayerManager>(null);
     }
@@ -135,6 +138,8 @@ public sealed class EffectLayerManager : Behaviour
         layer.transform.localPosition = default;
         layer.transform.localScale = System.Numerics.Vector3.One;
         SetParticleLayer(layer, LayerName);
+        // With reduced motion the picture stays and its particles never start.
+        if (StoredMotion.IsReduced(world)) SetParticlesActive(layer, false);
 
         var previous = CurEffectLayer;
         if (_fade != null)
@@ -191,6 +196,12 @@ public sealed class EffectLayerManager : Behaviour
     {
         if (EffectLayerParent == null) return;
         EffectLayerParent.gameObject.SetActive(!state.Hidden);
+    }
+
+    /// <summary>The reduced-motion switch changed: the particles of the background on show stop or start again.</summary>
+    private void ApplyMotion()
+    {
+        if (CurEffectLayer != null) SetParticlesActive(CurEffectLayer, !StoredMotion.IsReduced(world));
     }
 
     private void FinishFade()
