@@ -7,7 +7,4 @@ namespace Quorlin.Data;
 public sealed class StoredMotion(EngineWorld world) : IMotion
 {
     public bool Reduced => DataManager.In(world).ReducedMotion;
-
-    /// <summary>The world's motion setting; a world without one moves in full.</summary>
-    public static bool IsReduced(EngineWorld world) => world.Services.Get<IMotion>()?.Reduced == true;
 }

@@ -139,7 +139,7 @@ public sealed class EffectLayerManager : Behaviour
         layer.transform.localScale = System.Numerics.Vector3.One;
         SetParticleLayer(layer, LayerName);
         // With reduced motion the picture stays and its particles never start.
-        if (StoredMotion.IsReduced(world)) SetParticlesActive(layer, false);
+        if (Motion.IsReduced(world)) SetParticlesActive(layer, false);
 
         var previous = CurEffectLayer;
         if (_fade != null)
@@ -201,7 +201,7 @@ public sealed class EffectLayerManager : Behaviour
     /// <summary>The reduced-motion switch changed: the particles of the background on show stop or start again.</summary>
     private void ApplyMotion()
     {
-        if (CurEffectLayer != null) SetParticlesActive(CurEffectLayer, !StoredMotion.IsReduced(world));
+        if (CurEffectLayer != null) SetParticlesActive(CurEffectLayer, !Motion.IsReduced(world));
     }
 
     private void FinishFade()
