@@ -28,6 +28,9 @@ public sealed class EffectLayerManager : Behaviour
     public const string EffectLayerPath = "EffectLayer";
     public const float FadeTime = 0.5f;
 
+    /// <summary>The cross-fade's length with reduced motion: the change still reads as a fade, only quickly.</summary>
+    public const float ReducedFadeTime = 0.2f;
+
     /// <summary>The live manager of the current world, or none.</summary>
     public static EffectLayerManager? Instance => Find(EngineWorld.Current);
 
@@ -164,10 +167,11 @@ public sealed class EffectLayerManager : Behaviour
         var previousGroup = previous.GetComponent<CanvasGroup>() ?? previous.AddComponent<CanvasGroup>();
         var cutShort = _frozen.Count > 0;
         if (!cutShort) previousGroup.alpha = 1f;
+        var fadeTime = Motion.IsReduced(world) ? ReducedFadeTime : FadeTime;
         var seq = DOTween.Sequence().SetTarget(this);
-        seq.Append(group.DOFade(1f, FadeTime).SetEase(Ease.Linear));
+        seq.Append(group.DOFade(1f, fadeTime).SetEase(Ease.Linear));
         // After a cut-short fade the old ones stay as they are, so nothing shows through them while the newest comes in.
-        if (!cutShort) seq.Join(previousGroup.DOFade(0f, FadeTime).SetEase(Ease.Linear));
+        if (!cutShort) seq.Join(previousGroup.DOFade(0f, fadeTime).SetEase(Ease.Linear));
         seq.OnComplete(FinishFade);
         _fade = seq;
     }

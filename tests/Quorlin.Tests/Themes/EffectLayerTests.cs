@@ -192,8 +192,10 @@ public sealed class EffectLayerTests : WorldTest, IDisposable
         _host.StepSeconds(0.5f);
         Assert.Equal(0, LiveParticles(_layers.CurEffectLayer!));
 
-        // A background shown while it is on keeps its picture and starts no particle either.
+        // A background shown while it is on keeps its picture and starts no particle either; it fades in 0.2 s.
         _layers.LoadEffectLayer("bg/bg_1", SortLayer.Default);
+        _host.StepSeconds(EffectLayerManager.ReducedFadeTime + 0.05f);
+        Assert.False(_layers.IsFading);
         _host.StepSeconds(2f);
         var layer = _layers.CurEffectLayer!;
         Assert.NotNull(layer.GetComponentInChildren<EffectLayerHepler>()!.m_RawImage!.texture);
