@@ -2,6 +2,8 @@ using Quorlin.Ads;
 using Quorlin.Ads.Mediation;
 using Quorlin.Analytics;
 using Quorlin.Analytics.Services;
+using Quorlin.Core;
+using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Shell.Scenes;
 using Quorlin.Themes;
@@ -33,6 +35,7 @@ public static partial class GameSetup
 
         // Themes: their start-up steps for the loading scene and where their pictures come from.
         if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes(world));
+        if (services.Get<IMotion>() == null) services.Set<IMotion>(new StoredMotion(world));
         if (services.Get<IThemePictures>() == null) services.Set<IThemePictures>(ResourceThemePictures.Shared);
     }
 }

@@ -76,19 +76,25 @@ public static class ExtensionMethod
     /// <summary>A damped shake of the local x position (see <see cref="BuildShake"/>).</summary>
     public static Sequence DoShakeLocalPosX(this RectTransform transform, float duration, float range, float weaken,
         Action? onComplete = null, bool needPlay = true) =>
-        BuildShake(transform.localPosition.X, duration, range, weaken, onComplete, needPlay,
+        BuildShake(transform.localPosition.X, duration, Still(transform) ? 0f : range, weaken, onComplete, needPlay,
             (v, d) => transform.DOLocalMoveX(v, d));
 
     public static Sequence DoShakeLocalPosY(this RectTransform transform, float duration, float range, float weaken,
         Action? onComplete = null, bool needPlay = true) =>
-        BuildShake(transform.localPosition.Y, duration, range, weaken, onComplete, needPlay,
+        BuildShake(transform.localPosition.Y, duration, Still(transform) ? 0f : range, weaken, onComplete, needPlay,
             (v, d) => transform.DOLocalMoveY(v, d));
 
     /// <summary>A damped shake of the local z rotation; the x and y rotations are set to 0.</summary>
     public static Sequence DoShakeLocalEulerZ(this RectTransform transform, float duration, float range, float weaken,
         Action? onComplete = null, bool needPlay = true) =>
-        BuildShake(transform.localEulerAngles.Z, duration, range, weaken, onComplete, needPlay,
+        BuildShake(transform.localEulerAngles.Z, duration, Still(transform) ? 0f : range, weaken, onComplete, needPlay,
             (v, d) => transform.DOLocalRotate(new Vector3(0f, 0f, v), d));
+
+    /// <summary>
+    /// With reduced motion a shake keeps its length and its end, so what waits for it still follows, but nothing
+    /// moves.
+    /// </summary>
+    private static bool Still(RectTransform transform) => Motion.IsReduced(transform.world);
 
     /// <summary>
     /// The shake: from the current value e, swing to e + range over half a step, then to alternate sides with
@@ -127,7 +133,7 @@ public static class ExtensionMethod
         Action? onComplete = null, bool needPlay = true)
     {
         var e = transform.localScale.X;
-        var amplitude = range - 1f;
+        var amplitude = Still(transform) ? 0f : range - 1f;
         const float threshold = 0.01f;
         var k = (float)Math.Ceiling(Math.Log(Math.Abs(amplitude) / threshold) / Math.Log(1.0 / weaken));
         if (float.IsNaN(k) || k < 0f) k = 0f;

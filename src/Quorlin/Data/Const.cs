@@ -20,6 +20,10 @@ public static partial class Const
         public const string SettingMusic = "SettingMusic";
         /// <summary>Bool, default true.</summary>
         public const string SettingSound = "SettingSound";
+        /// <summary>Int 0/1, default 0: decoration moves little or not at all.</summary>
+        public const string ReducedMotion = "ReducedMotion";
+        /// <summary>Int 0/1, default 0: the tiles take the colour-blind skin.</summary>
+        public const string ColorBlindSkin = "ColorBlindSkin";
         /// <summary>Int, default from remote configuration.</summary>
         public const string VibrateState = "VibrateState";
         /// <summary>Int, default 0.</summary>

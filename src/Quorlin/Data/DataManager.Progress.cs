@@ -34,6 +34,28 @@ public partial class DataManager
         set => Preferences.SetBool(Const.PrefsString.SettingSound, value);
     }
 
+    /// <summary>Stored as 0/1, then told on the bus (<see cref="ReducedMotionChanged"/>) so that motion stops at once.</summary>
+    public bool ReducedMotion
+    {
+        get => Preferences.GetInt(Const.PrefsString.ReducedMotion, 0) != 0;
+        set
+        {
+            Preferences.SetInt(Const.PrefsString.ReducedMotion, value ? 1 : 0);
+            Bus.Publish(new ReducedMotionChanged(value));
+        }
+    }
+
+    /// <summary>Stored as 0/1, then told on the bus (<see cref="ColorBlindSkinChanged"/>) so that the tiles repaint.</summary>
+    public bool ColorBlindSkin
+    {
+        get => Preferences.GetInt(Const.PrefsString.ColorBlindSkin, 0) != 0;
+        set
+        {
+            Preferences.SetInt(Const.PrefsString.ColorBlindSkin, value ? 1 : 0);
+            Bus.Publish(new ColorBlindSkinChanged(value));
+        }
+    }
+
     /// <summary>Where remote values come from once the analytics side is up; until then their defaults apply.</summary>
     public IRemoteSettings? RemoteSettings { get; set; }
 

@@ -281,6 +281,8 @@ public sealed partial class GameCompletePanel : Behaviour
     /// <summary>Confetti bursts from the gift where it stands; sparks rise where it will open.</summary>
     private void PlayGiftParticles()
     {
+        // Reduced motion: the gift opens without its burst.
+        if (Motion.IsReduced(world)) return;
         if (m_GiftParticle != null)
         {
             m_GiftParticle.rectTransform.position = m_GiftObj.position;

@@ -28,6 +28,9 @@ public sealed class EffectLayerManager : Behaviour
     public const string EffectLayerPath = "EffectLayer";
     public const float FadeTime = 0.5f;
 
+    /// <summary>The cross-fade's length with reduced motion: the change still reads as a fade, only quickly.</summary>
+    public const float ReducedFadeTime = 0.2f;
+
     /// <summary>The live manager of the current world, or none.</summary>
     public static EffectLayerManager? Instance => Find(EngineWorld.Current);
 
@@ -46,6 +49,7 @@ public sealed class EffectLayerManager : Behaviour
 
     private Sequence? _fade;
     private IDisposable? _stateSubscription;
+    private IDisposable? _motionSubscription;
     private SceneController? _scenes;
 
     private DataManager Data => DataManager.In(world);
@@ -92,6 +96,7 @@ public sealed class EffectLayerManager : Behaviour
         world.Services.Set(this);
         EffectLayerTemplates.EnsureRegistered();
         _stateSubscription = EventManager.In(world).Subscribe<EffectLayerState>(RefreshLayerState);
+        _motionSubscription = EventManager.In(world).Subscribe<ReducedMotionChanged>(_ => ApplyMotion());
         _scenes = SceneController.In(world);
         _scenes.AddSceneLoadedEvent(SceneChanged, true);
         DontDestroyOnLoad(gameObject);
@@ -109,6 +114,7 @@ public sealed class EffectLayerManager : Behaviour
         _fade = null;
         if (!ReferenceEquals(world.Services.Get<EffectLayerManager>(), this)) return;
         _stateSubscription?.Dispose();
+        _motionSubscription?.Dispose();
         if (IsAlive(_scenes)) _scenes!.AddSceneLoadedEvent(SceneChanged, false);
         world.Services.Set<EffectLayerManager>(null);
     }
@@ -135,6 +141,8 @@ public sealed class EffectLayerManager : Behaviour
         layer.transform.localPosition = default;
         layer.transform.localScale = System.Numerics.Vector3.One;
         SetParticleLayer(layer, LayerName);
+        // With reduced motion the picture stays and its particles never start.
+        if (Motion.IsReduced(world)) SetParticlesActive(layer, false);
 
         var previous = CurEffectLayer;
         if (_fade != null)
@@ -159,10 +167,11 @@ public sealed class EffectLayerManager : Behaviour
         var previousGroup = previous.GetComponent<CanvasGroup>() ?? previous.AddComponent<CanvasGroup>();
         var cutShort = _frozen.Count > 0;
         if (!cutShort) previousGroup.alpha = 1f;
+        var fadeTime = Motion.IsReduced(world) ? ReducedFadeTime : FadeTime;
         var seq = DOTween.Sequence().SetTarget(this);
-        seq.Append(group.DOFade(1f, FadeTime).SetEase(Ease.Linear));
+        seq.Append(group.DOFade(1f, fadeTime).SetEase(Ease.Linear));
         // After a cut-short fade the old ones stay as they are, so nothing shows through them while the newest comes in.
-        if (!cutShort) seq.Join(previousGroup.DOFade(0f, FadeTime).SetEase(Ease.Linear));
+        if (!cutShort) seq.Join(previousGroup.DOFade(0f, fadeTime).SetEase(Ease.Linear));
         seq.OnComplete(FinishFade);
         _fade = seq;
     }
@@ -191,6 +200,12 @@ public sealed class EffectLayerManager : Behaviour
     {
         if (EffectLayerParent == null) return;
         EffectLayerParent.gameObject.SetActive(!state.Hidden);
+    }
+
+    /// <summary>The reduced-motion switch changed: the particles of the background on show stop or start again.</summary>
+    private void ApplyMotion()
+    {
+        if (CurEffectLayer != null) SetParticlesActive(CurEffectLayer, !Motion.IsReduced(world));
     }
 
     private void FinishFade()

@@ -77,4 +77,32 @@ public sealed class ShakeTests : WorldTest, IDisposable
         Assert.Equal(1.2f, peak, 3);
         Assert.Equal(Vector3.One, t.localScale);
     }
+
+    private sealed class StillMotion : IMotion
+    {
+        public bool Reduced => true;
+    }
+
+    [Fact]
+    public void With_reduced_motion_no_shake_moves_yet_each_still_ends_on_time()
+    {
+        TestWorld.Services.Set<IMotion>(new StillMotion());
+        var t = new GameObject("tile").transform;
+        t.localPosition = new Vector3(5f, 7f, 0f);
+        t.localEulerAngles = new Vector3(0f, 0f, 20f);
+        t.localScale = Vector3.One;
+        var done = 0;
+        var shakes = new[]
+        {
+            t.DoShakeLocalPosX(0.6f, 10f, 0.6f, () => done++), t.DoShakeLocalPosY(0.6f, 10f, 0.6f, () => done++),
+            t.DoShakeLocalEulerZ(0.6f, 10f, 0.6f, () => done++), t.DoShakeScale(0.6f, 1.3f, 0.6f, () => done++),
+        };
+        for (var frame = 0; frame < 14; frame++)
+        {
+            _host.Step();
+            Assert.Equal((5f, 7f, 20f, 1f), (t.localPosition.X, t.localPosition.Y, t.localEulerAngles.Z, t.localScale.X));
+        }
+        Assert.Equal(4, done);
+        Assert.All(shakes, s => Assert.True(s.Duration() <= 0.6f + 1e-4f));
+    }
 }

@@ -182,4 +182,27 @@ public sealed class EffectLayerTests : WorldTest, IDisposable
         Assert.NotEqual(still, UiRuntime.DrawList.Fingerprint());
         Assert.NotEqual(bobAt, bob.anchoredPosition);
     }
+
+    [Fact]
+    public void With_reduced_motion_the_picture_stays_and_no_particle_moves_until_the_switch_goes_off()
+    {
+        TestWorld.Services.Set<IMotion>(new StoredMotion(TestWorld));
+        var data = DataManager.In(TestWorld);
+        data.ReducedMotion = true;
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0, LiveParticles(_layers.CurEffectLayer!));
+
+        // A background shown while it is on keeps its picture and starts no particle either; it fades in 0.2 s.
+        _layers.LoadEffectLayer("bg/bg_1", SortLayer.Default);
+        _host.StepSeconds(EffectLayerManager.ReducedFadeTime + 0.05f);
+        Assert.False(_layers.IsFading);
+        _host.StepSeconds(2f);
+        var layer = _layers.CurEffectLayer!;
+        Assert.NotNull(layer.GetComponentInChildren<EffectLayerHepler>()!.m_RawImage!.texture);
+        Assert.Equal(0, LiveParticles(layer));
+
+        data.ReducedMotion = false;
+        _host.StepSeconds(1f);
+        Assert.True(LiveParticles(layer) > 0);
+    }
 }

@@ -67,28 +67,31 @@ public static class DialogTemplates
         Title(content, "SETTINGS");
         dialog.m_CloseBtn = CloseButton(content);
 
-        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 330f);
-        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 195f);
+        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 465f);
+        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 330f);
+        // No keys of their own: set once and left, unlike music and sound.
+        dialog.m_ReducedMotionBtn = SettingRow(content, "Reduced motion", "Art/Icons/play", 195f, keyed: false);
+        dialog.m_ColorBlindBtn = SettingRow(content, "Colour-blind tiles", "Art/Icons/theme", 60f, keyed: false);
 
-        var vibrate = Node(content, "VibrateSwitch", new Vector2(250f, -10f), new Vector2(184f, 88f));
+        var vibrate = Node(content, "VibrateSwitch", new Vector2(250f, -145f), new Vector2(184f, 88f));
         dialog.m_VibrateImage = vibrate.gameObject.AddComponent<Image>();
         vibrate.gameObject.AddComponent<Button>();
         dialog.m_VibrateSwitch = vibrate.gameObject.AddComponent<ButtonTouchEffect>();
         vibrate.gameObject.SetActive(false);
 
         // Button pairs as wide as the switch rows above them, so every label fits on one line at its size.
-        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-175f, 55f), new Vector2(330f, 120f), "Share", "blue", 50, "Art/Icons/share");
-        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(175f, 55f), new Vector2(330f, 120f), "Feedback", "orange", 50);
-        dialog.m_TermOfServicesBtn = OneLine(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -75f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
-        dialog.m_PrivacyPolicyBtn = OneLine(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -75f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
+        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-175f, -80f), new Vector2(330f, 120f), "Share", "blue", 50, "Art/Icons/share");
+        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(175f, -80f), new Vector2(330f, 120f), "Feedback", "orange", 50);
+        dialog.m_TermOfServicesBtn = OneLine(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -210f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
+        dialog.m_PrivacyPolicyBtn = OneLine(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -210f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
         dialog.m_PrivacyChoicesBtn = TextButton(content, "PrivacyChoicesBtn", new Vector2(0f, SettingDialog.PrivacyChoicesY), new Vector2(680f, 104f),
             "Privacy choices", "purple", 40);
-        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-175f, -315f), new Vector2(330f, 104f), "Screenshot", "green", 42);
-        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(175f, -315f), new Vector2(330f, 104f), "Quit game", "red", 42);
-        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -400f), new Vector2(700f, 40f), "", 30, SoftInk);
+        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-175f, -450f), new Vector2(330f, 104f), "Screenshot", "green", 42);
+        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(175f, -450f), new Vector2(330f, 104f), "Quit game", "red", 42);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -535f), new Vector2(700f, 40f), "", 30, SoftInk);
         // The desktop's keys in the title ink, large enough to read on a half-size window; and the build the player runs.
-        Label(content, "KeysText", new Vector2(0f, -442f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
-        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -482f), new Vector2(700f, 40f), "", 26, SoftInk);
+        Label(content, "KeysText", new Vector2(0f, -577f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
+        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -617f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
     }
 
@@ -98,8 +101,9 @@ public static class DialogTemplates
         return button;
     }
 
-    private static SwitchAniButton SettingRow(RectTransform content, string name, string icon, float y)
+    private static SwitchAniButton SettingRow(RectTransform content, string title, string icon, float y, bool keyed = true)
     {
+        var name = title.Replace(" ", "", StringComparison.Ordinal).Replace("-", "", StringComparison.Ordinal);
         var row = Node(content, name + "Row", new Vector2(0f, y), new Vector2(680f, 120f));
         var plate = row.gameObject.AddComponent<Image>();
         plate.sprite = Sprite("Art/Panels/panel_inner");
@@ -107,7 +111,14 @@ public static class DialogTemplates
         plate.raycastTarget = false;
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
-        Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), name, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        if (!keyed)
+        {
+            // Longer names, no key cap: the label takes the key cap's room, one line at a smaller size.
+            var label = Label(row, name + "Text", new Vector2(-30f, 0f), new Vector2(360f, 90f), title, 40, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+            label.wrap = false;
+            return Switch(row, name + "Btn", new Vector2(210f, 0f));
+        }
+        Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         // The switches' keys take the modifier: plain letters are typed into the puzzle.
         KeyCap(row, (OperatingSystem.IsMacOS() ? "Cmd+" : "Ctrl+") + name[..1], new Vector2(48f, 0f), width: 126f);
         return Switch(row, name + "Btn", new Vector2(210f, 0f));

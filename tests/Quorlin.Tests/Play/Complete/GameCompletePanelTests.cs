@@ -147,6 +147,31 @@ public sealed class GameCompletePanelTests : WorldTest, IDisposable
         Assert.Equal(stored, DataManager.Instance.CoinsNum);
     }
 
+    private sealed class StillMotion : IMotion
+    {
+        public bool Reduced => true;
+    }
+
+    [Fact]
+    public void With_reduced_motion_the_gift_opens_without_confetti_and_its_coins_still_land()
+    {
+        _world.Services.Set<IMotion>(new StillMotion());
+        var coins = DataManager.Instance.CoinsNum;
+        var counter = _rig.Controller.GetComponentInChildren<StoreButton>()!;
+        Panel.Show(5);
+        var stored = DataManager.Instance.CoinsNum;
+
+        for (var t = 0f; t < ChapterDone + 6f; t += 0.1f)
+        {
+            _rig.Host.StepSeconds(0.1f);
+            Assert.Equal((0, 0), (Panel.m_GiftParticle!.particleCount, Panel.m_GiftLightParticle!.particleCount));
+        }
+        Assert.InRange(stored - coins, 20, 50);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), counter.m_CoinsNumText.text);
+        Assert.Equal(stored, DataManager.Instance.CoinsNum);
+        Assert.True(Panel.m_NextBtn.gameObject.activeSelf);
+    }
+
     [Theory]
     // level, cash feature on, online, cash of the balance level → make-money shown, interstitial shown, balance level after
     [InlineData(6, false, true, "0.5", false, false, 0)]
