@@ -126,8 +126,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     /// <summary>Without the art the tile still reads as a tile.</summary>
     private void ApplyFallback()
     {
-        if (m_Image.sprite != null) return;
-        m_Image.cornerRadius = 24f;
+        if (m_Image.sprite != null || m_Face.ColorBlind) return;
+        m_Image.cornerRadius = ThemePuzzleLetter.CornerRadius;
         m_Image.color = State switch
         {
             LetterState.Hint => new Color(1f, 0.85f, 0.45f),
