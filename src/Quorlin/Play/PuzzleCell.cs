@@ -11,7 +11,6 @@ namespace Quorlin.Play;
 public sealed class PuzzleCell : Behaviour
 {
     public const float Size = 73f;
-    private const float MarkSize = 14f;
 
     public RectTransform m_Rect = null!;
     public Text m_Text = null!;
@@ -19,8 +18,6 @@ public sealed class PuzzleCell : Behaviour
     public char m_char;
     public CellState m_CellState;
     public Sequence? m_Sequence;
-    /// <summary>The colour-blind skin's second cue: a found letter carries a dot, so found never rests on colour alone.</summary>
-    public Image m_FoundMark = null!;
 
     private ColorBlindSkin _colorBlind = null!;
     private Sprite? _artSprite;
@@ -52,15 +49,6 @@ public sealed class PuzzleCell : Behaviour
         cell._artSprite = cell.m_Image.sprite;
         cell._artColor = cell.m_Image.color;
         cell._artRadius = cell.m_Image.cornerRadius;
-        var markGo = new GameObject("FoundMark", rect);
-        var markRect = markGo.transform;
-        markRect.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
-        markRect.sizeDelta = new Vector2(MarkSize, MarkSize);
-        markRect.anchoredPosition = new Vector2(-MarkSize, -MarkSize);
-        cell.m_FoundMark = markGo.AddComponent<Image>();
-        cell.m_FoundMark.raycastTarget = false;
-        cell.m_FoundMark.cornerRadius = MarkSize / 2f;
-        cell.m_FoundMark.color = ColorBlindSkin.FoundText;
         var textGo = new GameObject("Text", rect);
         textGo.transform.Stretch();
         cell.m_Text = textGo.AddComponent<Text>();
@@ -110,7 +98,7 @@ public sealed class PuzzleCell : Behaviour
         m_Sequence = null;
     }
 
-    /// <summary>The art's look, or the colour-blind skin's fill, text colour and found mark for the state.</summary>
+    /// <summary>The art's look, or the colour-blind skin's fill and text colour for the state.</summary>
     public void Repaint()
     {
         var on = _colorBlind.On;
@@ -128,7 +116,6 @@ public sealed class PuzzleCell : Behaviour
             CellState.Find => ColorBlindSkin.FoundText,
             _ => ColorBlindSkin.NormalText,
         };
-        m_FoundMark.gameObject.SetActive(on && m_CellState == CellState.Find);
     }
 
     protected override void OnDestroy()

@@ -186,27 +186,32 @@ public sealed class ColorBlindSkinTests : WorldTest, IDisposable
         var art = tile.m_Image.sprite;
         var artColor = tile.m_Image.color;
         var cell = PuzzleCell.Build(_content);
-        cell.SetLetter('C', CellState.Normal);
-        cell.FindCell();
-        Assert.False(cell.m_FoundMark.gameObject.activeSelf);
+        cell.SetLetter('C', CellState.Hint);
+        var cellArt = cell.m_Image.color;
+        var word = PuzzleLineWord.Build(_content);
+        Assert.Equal(PuzzleArt.FoundWord, word.m_FindContent.GetComponent<Image>()!.color);
+        Assert.False(word.m_FoundMark.gameObject.activeSelf);
 
         Switch(true);
         Assert.Equal(ColorBlindSkin.NormalFill, tile.m_Image.color);
         Assert.Equal(ColorBlindSkin.NormalText, tile.m_Text.color);
-        Assert.Equal(ColorBlindSkin.FoundFill, cell.m_Image.color);
-        Assert.True(cell.m_FoundMark.gameObject.activeSelf);
+        Assert.Equal(ColorBlindSkin.HintFill, cell.m_Image.color);
+        Assert.Equal(ColorBlindSkin.FoundFill, word.m_FindContent.GetComponent<Image>()!.color);
+        Assert.True(word.m_FoundMark.gameObject.activeSelf);
         Assert.Equal(1, Prefs.GetInt(ColorBlindSkin.PrefKey, 0));
 
         Switch(false);
         Assert.Same(art, tile.m_Image.sprite);
         Assert.Equal(artColor, tile.m_Image.color);
         Assert.Equal(PuzzleArt.NormalText, tile.m_Text.color);
-        Assert.False(cell.m_FoundMark.gameObject.activeSelf);
+        Assert.Equal(cellArt, cell.m_Image.color);
+        Assert.Equal(PuzzleArt.FoundWord, word.m_FindContent.GetComponent<Image>()!.color);
+        Assert.False(word.m_FoundMark.gameObject.activeSelf);
         Assert.Equal(0, Prefs.GetInt(ColorBlindSkin.PrefKey, 1));
     }
 
     [Fact]
-    public void AHintedCellIsNotMarkedFound()
+    public void ASwitchBeforeAnyTileIsHeard()
     {
         Switch(true);
         var cell = PuzzleCell.Build(_content);
@@ -214,6 +219,6 @@ public sealed class ColorBlindSkinTests : WorldTest, IDisposable
         Assert.Equal(ColorBlindSkin.NormalFill, cell.m_Image.color);
         cell.HintCell();
         Assert.Equal(ColorBlindSkin.HintFill, cell.m_Image.color);
-        Assert.False(cell.m_FoundMark.gameObject.activeSelf);
+        Assert.Equal(ColorBlindSkin.HintText, cell.m_Text.color);
     }
 }
