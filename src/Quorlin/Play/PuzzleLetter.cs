@@ -128,12 +128,7 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     {
         if (m_Image.sprite != null || m_Face.ColorBlind) return;
         m_Image.cornerRadius = ThemePuzzleLetter.CornerRadius;
-        m_Image.color = State switch
-        {
-            LetterState.Hint => new Color(1f, 0.85f, 0.45f),
-            LetterState.Press => new Color(0.25f, 0.55f, 0.95f),
-            _ => new Color(1f, 0.97f, 0.9f),
-        };
+        m_Image.color = ThemePuzzleLetter.FallbackFill(State);
     }
 
     private Vector2 CellPosition(float widthBlank) =>
