@@ -8,5 +8,7 @@ public static partial class GameSetup
     {
         // The puzzle screen needs nothing of its own here: it reaches the dialogs, adverts and wallet registered above,
         // and registers its reward in progress (the coins still flying, a theme still fading) while it lives.
+        // The colour-blind skin listens from the start, so a switch made before any tile exists is not missed.
+        Play.ColorBlindSkin.In(world);
     }
 }

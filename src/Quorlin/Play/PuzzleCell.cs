@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlin.Engine;
+using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Tweening;
 using Quorlin.Engine.UI;
 using Quorlin.Shell;
@@ -18,6 +19,17 @@ public sealed class PuzzleCell : Behaviour
     public CellState m_CellState;
     public Sequence? m_Sequence;
 
+    private ColorBlindSkin _colorBlind = null!;
+    private Sprite? _artSprite;
+    private Color _artColor;
+    private float _artRadius;
+
+    protected override void Awake()
+    {
+        _colorBlind = ColorBlindSkin.In(world);
+        _colorBlind.Changed += Repaint;
+    }
+
     public static PuzzleCell Build(RectTransform parent)
     {
         var go = new GameObject("PuzzleCell", parent);
@@ -34,6 +46,9 @@ public sealed class PuzzleCell : Behaviour
             cell.m_Image.color = new Color(1f, 1f, 1f, 0.85f);
             cell.m_Image.cornerRadius = 12f;
         }
+        cell._artSprite = cell.m_Image.sprite;
+        cell._artColor = cell.m_Image.color;
+        cell._artRadius = cell.m_Image.cornerRadius;
         var textGo = new GameObject("Text", rect);
         textGo.transform.Stretch();
         cell.m_Text = textGo.AddComponent<Text>();
@@ -41,6 +56,7 @@ public sealed class PuzzleCell : Behaviour
         cell.m_Text.fontSize = 50;
         cell.m_Text.wrap = false;
         cell.m_Text.color = PuzzleArt.NormalText;
+        cell.Repaint();
         return cell;
     }
 
@@ -51,6 +67,7 @@ public sealed class PuzzleCell : Behaviour
         m_Text.text = c.ToString();
         var s = state == CellState.Normal ? 0f : 1f;
         m_Text.rectTransform.localScale = new Vector3(s, s, 1f);
+        Repaint();
     }
 
     public Vector3 GetTextPosition() => m_Text.rectTransform.position;
@@ -59,6 +76,7 @@ public sealed class PuzzleCell : Behaviour
     {
         StopTween();
         m_CellState = CellState.Find;
+        Repaint();
         m_Sequence = DOTween.Sequence().SetTarget(this);
         m_Sequence.Append(m_Text.rectTransform.DOScale(1f, 0.3f).SetEase(Ease.OutBack));
     }
@@ -67,6 +85,7 @@ public sealed class PuzzleCell : Behaviour
     {
         StopTween();
         m_CellState = CellState.Hint;
+        Repaint();
         m_Sequence = DOTween.Sequence().SetTarget(this);
         m_Sequence.Append(m_Text.rectTransform.DOScale(1f, 0.3f));
     }
@@ -79,5 +98,29 @@ public sealed class PuzzleCell : Behaviour
         m_Sequence = null;
     }
 
-    protected override void OnDestroy() => m_Sequence?.Kill();
+    /// <summary>The art's look, or the colour-blind skin's fill and text colour for the state.</summary>
+    public void Repaint()
+    {
+        var on = _colorBlind.On;
+        m_Image.sprite = on ? null : _artSprite;
+        m_Image.cornerRadius = on ? ThemePuzzleLetter.CornerRadius / 2f : _artRadius;
+        m_Image.color = !on ? _artColor : m_CellState switch
+        {
+            CellState.Hint => ColorBlindSkin.HintFill,
+            CellState.Find => ColorBlindSkin.FoundFill,
+            _ => ColorBlindSkin.NormalFill,
+        };
+        m_Text.color = !on ? PuzzleArt.NormalText : m_CellState switch
+        {
+            CellState.Hint => ColorBlindSkin.HintText,
+            CellState.Find => ColorBlindSkin.FoundText,
+            _ => ColorBlindSkin.NormalText,
+        };
+    }
+
+    protected override void OnDestroy()
+    {
+        m_Sequence?.Kill();
+        _colorBlind.Changed -= Repaint;
+    }
 }

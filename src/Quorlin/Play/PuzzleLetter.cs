@@ -126,14 +126,9 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
     /// <summary>Without the art the tile still reads as a tile.</summary>
     private void ApplyFallback()
     {
-        if (m_Image.sprite != null) return;
-        m_Image.cornerRadius = 24f;
-        m_Image.color = State switch
-        {
-            LetterState.Hint => new Color(1f, 0.85f, 0.45f),
-            LetterState.Press => new Color(0.25f, 0.55f, 0.95f),
-            _ => new Color(1f, 0.97f, 0.9f),
-        };
+        if (m_Image.sprite != null || m_Face.ColorBlind) return;
+        m_Image.cornerRadius = ThemePuzzleLetter.CornerRadius;
+        m_Image.color = ThemePuzzleLetter.FallbackFill(State);
     }
 
     private Vector2 CellPosition(float widthBlank) =>

@@ -29,6 +29,19 @@ public sealed class PuzzleLineWord : Behaviour
     public bool m_IsFind;
 
     private Sequence? _shake;
+    private Image _findBg = null!;
+    private ColorBlindSkin _colorBlind = null!;
+
+    /// <summary>The colour-blind skin's second cue: a found word carries a dot, so found never rests on colour alone.</summary>
+    public Image m_FoundMark = null!;
+
+    protected override void Awake()
+    {
+        _colorBlind = ColorBlindSkin.In(world);
+        _colorBlind.Changed += RepaintFound;
+    }
+
+    private const float FoundMarkSize = 16f;
 
     public static PuzzleLineWord Build(RectTransform parent)
     {
@@ -69,6 +82,17 @@ public sealed class PuzzleLineWord : Behaviour
         word.m_AnswerText.wrap = false;
         word.m_AnswerText.color = Color.white;
         word.m_FindContent = findGo;
+        word._findBg = findBg;
+        var markGo = new GameObject("FoundMark", findGo.transform);
+        var markRect = markGo.transform;
+        markRect.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        markRect.sizeDelta = new Vector2(FoundMarkSize, FoundMarkSize);
+        markRect.anchoredPosition = new Vector2(-FoundMarkSize, 0f);
+        word.m_FoundMark = markGo.AddComponent<Image>();
+        word.m_FoundMark.raycastTarget = false;
+        word.m_FoundMark.cornerRadius = FoundMarkSize / 2f;
+        word.m_FoundMark.color = ColorBlindSkin.FoundText;
+        word.RepaintFound();
 
         var numGo = new GameObject("Count", word.m_Scaler);
         var numRect = numGo.transform;
@@ -121,6 +145,15 @@ public sealed class PuzzleLineWord : Behaviour
         SetCanPress(canPress);
     }
 
+    /// <summary>The found plate in the art's colour, or the colour-blind skin's fill with its mark.</summary>
+    public void RepaintFound()
+    {
+        var on = _colorBlind.On;
+        _findBg.color = on ? ColorBlindSkin.FoundFill : PuzzleArt.FoundWord;
+        m_AnswerText.color = on ? ColorBlindSkin.FoundText : Color.white;
+        m_FoundMark.gameObject.SetActive(on);
+    }
+
     public void SetCanPress(bool canPress) => m_OutLineNumGo.SetActive(canPress && !m_IsFind);
 
     public void FindAnswer()
@@ -162,5 +195,6 @@ public sealed class PuzzleLineWord : Behaviour
     {
         _shake?.Kill();
         if (m_Rect != null) m_Rect.DOKill();
+        _colorBlind.Changed -= RepaintFound;
     }
 }
