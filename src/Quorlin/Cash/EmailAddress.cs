@@ -2,7 +2,7 @@ namespace Quorlin.Cash;
 
 /// <summary>
 /// The payout address rule, one source for the game's cash-out dialog and the game server's withdrawal check (the
-/// server compiles this file too, so the two cannot drift): the text must be an RFC 5322 addr-spec written exactly as
+/// server compiles this file too, so the two cannot drift): the text must be an RFC 5322 bare address written exactly as
 /// "local@domain" (no display name, angle brackets, comments or surrounding spaces), with a dot in the domain (no
 /// "me@localhost") and at most <see cref="MaxLength"/> characters. Internal in both assemblies, so a project that sees
 /// both never meets the name twice.

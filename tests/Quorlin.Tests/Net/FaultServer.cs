@@ -53,22 +53,7 @@ public sealed class FaultServer : IDisposable
     /// <summary>Requests read so far.</summary>
     public int Requests => Volatile.Read(ref _requests);
 
-    private async Task Loop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Serve(client));
-        }
-    }
+    private Task Loop() => LoopbackAccept.Run(_listener, Serve, _stop.Token);
 
     private async Task Serve(TcpClient client)
     {

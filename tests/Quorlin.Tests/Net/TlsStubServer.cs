@@ -54,22 +54,7 @@ public sealed class TlsStubServer : IDisposable
         return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
     }
 
-    private async Task Loop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Handle(client));
-        }
-    }
+    private Task Loop() => LoopbackAccept.Run(_listener, Handle, _stop.Token);
 
     private async Task Handle(TcpClient client)
     {
