@@ -24,6 +24,10 @@ public static partial class Const
         public const string ReducedMotion = "ReducedMotion";
         /// <summary>Int 0/1, default 0: the tiles take the colour-blind skin.</summary>
         public const string ColorBlindSkin = "ColorBlindSkin";
+        /// <summary>Int percent, one of 100/125/150, default 100: every text of the game's screens and dialogs grows by it.</summary>
+        public const string TextScale = "TextScale";
+        /// <summary>Int 0/1, default 0: captions, counters and button labels stand out at 7:1 against what is behind them.</summary>
+        public const string HighContrast = "HighContrast";
         /// <summary>Int, default from remote configuration.</summary>
         public const string VibrateState = "VibrateState";
         /// <summary>Int, default 0.</summary>

@@ -56,6 +56,34 @@ public partial class DataManager
         }
     }
 
+    /// <summary>The sizes a player may pick; a stored value outside them reads as the nearest one.</summary>
+    public static readonly int[] TextScales = [100, 125, 150];
+
+    /// <summary>Stored as a percent, then told on the bus (<see cref="TextScaleChanged"/>) so that every text resizes at once.</summary>
+    public int TextScale
+    {
+        get => NearestTextScale(Preferences.GetInt(Const.PrefsString.TextScale, 100));
+        set
+        {
+            var percent = NearestTextScale(value);
+            Preferences.SetInt(Const.PrefsString.TextScale, percent);
+            Bus.Publish(new TextScaleChanged(percent));
+        }
+    }
+
+    public static int NearestTextScale(int percent) => TextScales.MinBy(s => Math.Abs(s - percent));
+
+    /// <summary>Stored as 0/1, then told on the bus (<see cref="HighContrastChanged"/>) so that texts recolour at once.</summary>
+    public bool HighContrast
+    {
+        get => Preferences.GetInt(Const.PrefsString.HighContrast, 0) != 0;
+        set
+        {
+            Preferences.SetInt(Const.PrefsString.HighContrast, value ? 1 : 0);
+            Bus.Publish(new HighContrastChanged(value));
+        }
+    }
+
     /// <summary>Where remote values come from once the analytics side is up; until then their defaults apply.</summary>
     public IRemoteSettings? RemoteSettings { get; set; }
 
