@@ -8,6 +8,8 @@ namespace Quorlin.Content.Words;
 public sealed record PoolFigures(
     int Levels,
     IReadOnlyDictionary<int, int> AnswersPerLevel,
+    int Themes,
+    int MinThemeGap,
     int Captions,
     int MaxCaptionUses,
     int DistinctAnswers,
@@ -19,8 +21,18 @@ public sealed record PoolFigures(
     int OverHalfWithinPool,
     int BackToBack)
 {
-    public static PoolFigures Of(IReadOnlyList<PlannedLevel> pool, IReadOnlyList<PlannedLevel> catalogue)
+    /// <param name="themeOf">the theme of a caption (its first caption); each caption stands for itself without it</param>
+    public static PoolFigures Of(IReadOnlyList<PlannedLevel> pool, IReadOnlyList<PlannedLevel> catalogue, Func<string, string>? themeOf = null)
     {
+        themeOf ??= c => c;
+        var themeGap = int.MaxValue;
+        var lastOfTheme = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var l in pool)
+        {
+            var theme = themeOf(l.Caption);
+            if (lastOfTheme.TryGetValue(theme, out var before)) themeGap = Math.Min(themeGap, l.Level - before);
+            lastOfTheme[theme] = l.Level;
+        }
         var (equal, overHalf, most, _) = Meet(pool, catalogue);
         var (_, poolOverHalf, _, poolSubsets) = Meet(pool, pool, samePool: true);
         var catalogueWords = catalogue.SelectMany(l => l.Answers).ToHashSet(StringComparer.Ordinal);
@@ -28,6 +40,7 @@ public sealed record PoolFigures(
         var backToBack = pool.Zip(pool.Skip(1)).Count(p => p.First.Answers.Intersect(p.Second.Answers, StringComparer.Ordinal).Any());
         return new PoolFigures(pool.Count,
             new SortedDictionary<int, int>(pool.GroupBy(l => l.Answers.Count).ToDictionary(g => g.Key, g => g.Count())),
+            lastOfTheme.Count, themeGap == int.MaxValue ? 0 : themeGap,
             pool.Select(l => l.Caption).Distinct(StringComparer.Ordinal).Count(),
             pool.Count == 0 ? 0 : pool.GroupBy(l => l.Caption).Max(g => g.Count()),
             distinct.Count, distinct.Count(a => !catalogueWords.Contains(a)), equal, overHalf, most, poolSubsets, poolOverHalf, backToBack);
@@ -75,7 +88,8 @@ public sealed record PoolFigures(
     public IEnumerable<string> Lines()
     {
         yield return $"levels: {Levels}; answers per level: {string.Join(", ", AnswersPerLevel.Select(kv => $"{kv.Key}: {kv.Value}"))}";
-        yield return $"captions: {Captions}, the most used {MaxCaptionUses} times";
+        yield return $"themes: {Themes}" + (MinThemeGap > 0 ? $", fewest levels between two of one theme: {MinThemeGap}" : ", none used twice") +
+                     $"; captions: {Captions}, most uses of one caption: {MaxCaptionUses}";
         yield return $"distinct answers: {DistinctAnswers}, of which {AnswersOutsideCatalogue} no catalogue level asks for";
         yield return $"levels equal to a catalogue level: {EqualToCatalogue}; pairs with a catalogue level sharing more than half of the smaller " +
                      $"level's answers: {OverHalfWithCatalogue}; most answers shared with one catalogue level: {MostSharedWithCatalogue}";

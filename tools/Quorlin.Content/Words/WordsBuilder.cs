@@ -168,7 +168,8 @@ public static class WordsBuilder
             if (done == total) dailyBar.Finish();
         });
         ValidatePool(daily, levels, dictionary, profanity);
-        foreach (var line in PoolFigures.Of(daily, levels).Lines()) Console.WriteLine("words: daily " + line);
+        var themeOf = tables.Seeds.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption, StringComparer.Ordinal);
+        foreach (var line in PoolFigures.Of(daily, levels, c => themeOf.GetValueOrDefault(c, c)).Lines()) Console.WriteLine("words: daily " + line);
         var dailyFlags = fit.Check(daily);
         if (dailyFlags.Count > 0) throw new InvalidOperationException($"daily pool: {FitFigure(dailyFlags)}: {FitCheck.Describe(dailyFlags).First()}");
 
