@@ -134,8 +134,8 @@ public static class DialogTemplates
         dialog.m_HintImage = Icon(content, "HintImage", "Art/Icons/prop_hint_cell", new Vector2(0f, 130f), new Vector2(300f, 300f));
         dialog.m_HintLetterImage = Icon(content, "HintLetterImage", "Art/Icons/prop_hint_letter", new Vector2(0f, 130f), new Vector2(300f, 300f));
         dialog.m_ChangeLayoutImage = Icon(content, "ChangeLayoutImage", "Art/Icons/prop_change_layout", new Vector2(0f, 130f), new Vector2(300f, 300f));
-        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -150f), new Vector2(500f, 110f), "+50", 96, Ink, bold: true);
-        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -230f), new Vector2(760f, 60f), "", 44, Ink, bold: true);
+        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -145f), new Vector2(500f, 120f), "+50", 96, Ink, bold: true);
+        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -233f), new Vector2(760f, 56f), "", 44, Ink, bold: true);
         Label(content, "Caption", new Vector2(0f, -300f), new Vector2(760f, 60f), "Come back tomorrow for another gift!", 38, SoftInk);
         dialog.m_CollectBtn = TextButton(content, "CollectBtn", new Vector2(0f, -410f), new Vector2(540f, 150f), "COLLECT", "green", 60);
         return root;
