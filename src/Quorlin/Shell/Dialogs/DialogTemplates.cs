@@ -111,7 +111,8 @@ public static class DialogTemplates
         plate.raycastTarget = false;
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
-        Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        // From the icon to just short of the key cap: a larger text size stops before the cap.
+        Label(row, name + "Text", new Vector2(-115f, 0f), new Vector2(190f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         // The switches' keys take the modifier: plain letters are typed into the puzzle.
         KeyCap(row, (OperatingSystem.IsMacOS() ? "Cmd+" : "Ctrl+") + name[..1], new Vector2(48f, 0f), width: 126f);
         return Switch(row, name + "Btn", new Vector2(210f, 0f));

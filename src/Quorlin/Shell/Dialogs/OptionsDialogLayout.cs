@@ -10,22 +10,25 @@ public sealed record OptionsDialogLayout
 {
     public static OptionsDialogLayout Default { get; } = new();
 
-    public Vector2 PanelSize { get; init; } = new(835f, 940f);
+    public Vector2 PanelSize { get; init; } = new(835f, 880f);
 
-    /// <summary>The switch rows, as wide as the settings' rows: the first's centre and the step down to the next.</summary>
-    public Vector2 RowSize { get; init; } = new(680f, 120f);
-    public float FirstRowY { get; init; } = 250f;
+    /// <summary>
+    /// The switch rows: the first's centre and the step down to the next. The label's box runs from the icon to the
+    /// switch and no further, so a larger text size shrinks it back before it reaches the switch.
+    /// </summary>
+    public Vector2 RowSize { get; init; } = new(740f, 120f);
+    public float FirstRowY { get; init; } = 235f;
     public float RowStep { get; init; } = 135f;
-    public Vector2 IconPos { get; init; } = new(-270f, 0f);
-    public Vector2 IconSize { get; init; } = new(88f, 88f);
-    public Vector2 LabelPos { get; init; } = new(-30f, 0f);
-    public Vector2 LabelSize { get; init; } = new(360f, 90f);
+    public Vector2 IconPos { get; init; } = new(-305f, 0f);
+    public Vector2 IconSize { get; init; } = new(80f, 80f);
+    public Vector2 LabelPos { get; init; } = new(-51f, 0f);
+    public Vector2 LabelSize { get; init; } = new(398f, 90f);
     public int LabelFont { get; init; } = 40;
-    public Vector2 SwitchPos { get; init; } = new(210f, 0f);
+    public Vector2 SwitchPos { get; init; } = new(250f, 0f);
 
     /// <summary>The text size block: its plate, its label across the top and the three choices in a row under it.</summary>
-    public float TextSizeY { get; init; } = -220f;
-    public Vector2 TextSizeSize { get; init; } = new(680f, 250f);
+    public float TextSizeY { get; init; } = -235f;
+    public Vector2 TextSizeSize { get; init; } = new(740f, 250f);
     public Vector2 TextSizeLabelPos { get; init; } = new(0f, 70f);
     public Vector2 TextSizeLabelSize { get; init; } = new(600f, 80f);
     public float ChoiceY { get; init; } = -45f;
