@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
@@ -42,6 +43,8 @@ public sealed class TextSizeTests : WorldTest
         world.TextScale = 1.5f;
         var overflow = texts.Select(Overflow).Where(o => o != null).ToList();
         Assert.True(overflow.Count == 0, string.Join("\n", overflow));
+        var overlaps = Overlaps(texts);
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
         var grown = texts.Where((t, i) => t.layout.FontSize > before[i]).ToList();
         Assert.NotEmpty(grown);
         // Never below its own size where that fitted.
@@ -145,6 +148,34 @@ public sealed class TextSizeTests : WorldTest
                 return $"{Path(text.transform)} \"{layout.Text}\" at {layout.FontSize}: line {line.X:0},{line.Y:0} {line.Width:0}×{lineHeight:0} in {size.X:0}×{size.Y:0}";
         }
         return null;
+    }
+
+    /// <summary>Pairs of texts whose grown lines cover each other (the ink of a line: its middle 80 %).</summary>
+    private static List<string> Overlaps(List<Text> texts)
+    {
+        var boxes = texts.Select(t => (Text: t, Lines: LineBoxes(t))).ToList();
+        var found = new List<string>();
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+                if (boxes[i].Lines.Any(a => boxes[j].Lines.Any(b => a.Overlaps(b))))
+                    found.Add($"{Path(boxes[i].Text.transform)} \"{boxes[i].Text.text}\" covers {Path(boxes[j].Text.transform)} \"{boxes[j].Text.text}\"");
+        return found;
+    }
+
+    private static List<Rect> LineBoxes(Text text)
+    {
+        var boxes = new List<Rect>();
+        var layout = text.layout;
+        var r = text.rectTransform.rect;
+        var lineHeight = TextMetrics.Measurer.LineHeight(text.EffectiveFont, layout.FontSize);
+        foreach (var line in layout.Lines)
+        {
+            var top = r.y + r.height - line.Y - lineHeight * 0.1f;
+            var a = text.rectTransform.TransformPoint(new Vector2(r.x + line.X, top - lineHeight * 0.8f));
+            var b = text.rectTransform.TransformPoint(new Vector2(r.x + line.X + line.Width, top));
+            boxes.Add(new Rect(Vector2.Min(a, b), Vector2.Abs(b - a)));
+        }
+        return boxes;
     }
 
     private static string Path(RectTransform t) => t.parent == null ? t.name : Path(t.parent) + "/" + t.name;

@@ -47,7 +47,8 @@ public sealed record StatsDialogLayout
     public Vector2 ScaleLabelSize { get; init; } = new(80f, 40f);
     public int AxisFont { get; init; } = 32;
     public Vector2 DayLabelSize { get; init; } = new(130f, 40f);
-    public float DayLabelGap { get; init; } = 26f;
+    /// <summary>Low enough under the axis that the first day's label stays clear of the scale's "0" at any text size.</summary>
+    public float DayLabelGap { get; init; } = 38f;
     /// <summary>A day label every so many days back from today (today's own says "Today").</summary>
     public int DayLabelEvery { get; init; } = 7;
 }
