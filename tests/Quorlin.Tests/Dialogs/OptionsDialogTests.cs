@@ -70,6 +70,22 @@ public sealed class OptionsDialogTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void Ctrl_plus_and_minus_step_the_text_size_within_the_offered_sizes_and_the_open_page_follows()
+    {
+        var options = OpenFromSettings();
+        _ = TouchEvent.Instance;
+        var seen = new List<(int Stored, int Shown, string Toast)>();
+        foreach (var key in new[] { Key.TextLarger, Key.TextLarger, Key.TextLarger, Key.TextSmaller, Key.TextSmaller, Key.TextSmaller })
+        {
+            _rig.Host.Key(key);
+            _rig.Host.Step();
+            seen.Add((Prefs.GetInt(Const.PrefsString.TextScale, 0), options.ShownTextScale, _rig.Dialogs.m_MessagePanel!.m_MessageText!.text));
+        }
+        Assert.Equal([(125, 125, "Text size 125 %"), (150, 150, "Text size 150 %"), (150, 150, "Text size 150 %"),
+            (125, 125, "Text size 125 %"), (100, 100, "Text size 100 %"), (100, 100, "Text size 100 %")], seen);
+    }
+
+    [Fact]
     public void Every_option_is_reached_by_Tab_and_pressed_by_Enter()
     {
         var options = OpenFromSettings();

@@ -1,3 +1,5 @@
+using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
@@ -30,6 +32,7 @@ public class OptionsDialog : Dialog, IDialogKind
     public Sprite? m_OtherSprite;
 
     private DataManager _data = null!;
+    private IDisposable? _sizes;
 
     /// <summary>The text size the choices show as chosen.</summary>
     public int ShownTextScale { get; private set; }
@@ -49,6 +52,14 @@ public class OptionsDialog : Dialog, IDialogKind
             m_TextSizeBtns[i].AddListener(() => ChooseTextScale(percent));
         }
         ShowTextScale(data.TextScale);
+        // Ctrl+= and Ctrl+- change the size while the page is open: its choice follows.
+        _sizes = EventManager.In(world).Subscribe<TextScaleChanged>(m => ShowTextScale(m.Percent));
+    }
+
+    protected override void OnDestroy()
+    {
+        _sizes?.Dispose();
+        base.OnDestroy();
     }
 
     private void Store(Action set)

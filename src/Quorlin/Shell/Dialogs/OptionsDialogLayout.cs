@@ -39,5 +39,10 @@ public sealed record OptionsDialogLayout
     public string ChosenColour { get; init; } = "blue";
     public string OtherColour { get; init; } = "grey";
     public Vector2 CheckPos { get; init; } = new(70f, 30f);
+
+    /// <summary>The keys that step the text size from anywhere, under the block.</summary>
+    public Vector2 KeysPos { get; init; } = new(0f, -395f);
+    public Vector2 KeysSize { get; init; } = new(700f, 44f);
+    public int KeysFont { get; init; } = 30;
     public Vector2 CheckSize { get; init; } = new(44f, 44f);
 }

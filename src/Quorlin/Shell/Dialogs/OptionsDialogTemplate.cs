@@ -44,6 +44,8 @@ public static class OptionsDialogTemplate
             check.gameObject.SetActive(false);
             checks[i] = check.gameObject;
         }
+        var modifier = OperatingSystem.IsMacOS() ? "Cmd" : "Ctrl";
+        Label(content, "TextSizeKeys", l.KeysPos, l.KeysSize, $"{modifier}+= and {modifier}+- change it anywhere", l.KeysFont, SoftInk).wrap = false;
         dialog.m_TextSizeBtns = buttons;
         dialog.m_TextSizePlates = plates;
         dialog.m_TextSizeChecks = checks;
