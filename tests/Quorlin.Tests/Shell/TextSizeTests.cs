@@ -52,8 +52,21 @@ public sealed class TextSizeTests : WorldTest
             if (texts[i].followTextScale && !texts[i].resizeTextForBestFit) Assert.True(texts[i].layout.FontSize >= before[i], texts[i].name);
     }
 
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(125, 1.25f)]
+    [InlineData(140, 1.5f)]      // a hand-edited store: the nearest offered size
+    [InlineData(-20, 1f)]
+    public void The_world_starts_at_the_stored_size(int? stored, float scale)
+    {
+        var world = new EngineWorld();
+        if (stored is { } percent) TypedPrefs.In(world).SetInt(Const.PrefsString.TextScale, percent);
+        PlayerTextSize.In(world);
+        Assert.Equal(scale, world.TextScale);
+    }
+
     [Fact]
-    public void A_stored_text_size_applies_at_once_to_the_screen_and_the_dialog_on_show()
+    public void A_stored_text_size_applies_at_once_to_the_screen_and_an_open_dialog()
     {
         using var rig = new ShellRig();
         Open(rig, Home);
