@@ -144,7 +144,8 @@ public static class DialogTemplates
         Rays(content, new Vector2(0f, 150f), 560f);
         dialog.m_CoinsImage = Icon(content, "CoinsImage", "Art/Icons/coin_pile", new Vector2(0f, 150f), new Vector2(340f, 272f)).gameObject;
         dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 110f), "+50", 92, Ink, bold: true);
-        Label(content, "Caption", new Vector2(0f, -190f), new Vector2(760f, 70f), "Watch a short video to get free coins!", 40, SoftInk);
+        // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
+        Label(content, "Caption", new Vector2(0f, -205f), new Vector2(760f, 110f), "Watch a short video to get free coins!", 40, SoftInk);
         dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -340f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
         return root;
     }
@@ -155,7 +156,8 @@ public static class DialogTemplates
         dialog.m_dialogShowType = DialogShowType.Largen;
         Title(content, "EXTRA WORDS");
         dialog.m_CloseBtn = CloseButton(content);
-        Label(content, "Caption", new Vector2(0f, 330f), new Vector2(760f, 70f), "Words you found that are not answers", 40, SoftInk);
+        // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
+        Label(content, "Caption", new Vector2(0f, 345f), new Vector2(760f, 110f), "Words you found that are not answers", 40, SoftInk);
         var box = Node(content, "WordBox", new Vector2(0f, -60f), new Vector2(740f, 680f));
         var plate = box.gameObject.AddComponent<Image>();
         plate.sprite = Sprite("Art/Panels/panel_inner");
