@@ -146,7 +146,7 @@ public static class DialogTemplates
         dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 110f), "+50", 92, Ink, bold: true);
         // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
         Label(content, "Caption", new Vector2(0f, -205f), new Vector2(760f, 110f), "Watch a short video to get free coins!", 40, SoftInk);
-        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -340f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
+        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -360f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
         return root;
     }
 
