@@ -145,8 +145,8 @@ public static class DialogTemplates
         dialog.m_CoinsImage = Icon(content, "CoinsImage", "Art/Icons/coin_pile", new Vector2(0f, 150f), new Vector2(340f, 272f)).gameObject;
         dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 110f), "+50", 92, Ink, bold: true);
         // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
-        Label(content, "Caption", new Vector2(0f, -205f), new Vector2(760f, 110f), "Watch a short video to get free coins!", 40, SoftInk);
-        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -360f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
+        Label(content, "Caption", new Vector2(0f, -215f), new Vector2(760f, 130f), "Watch a short video to get free coins!", 40, SoftInk);
+        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -375f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
         return root;
     }
 
