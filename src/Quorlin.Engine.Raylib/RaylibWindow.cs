@@ -464,6 +464,10 @@ public static class RaylibWindow
             Key(KeyboardKey.M, Input.Key.M);
             Key(KeyboardKey.S, Input.Key.S);
             Key(KeyboardKey.Q, Input.Key.Quit);
+            Key(KeyboardKey.Equal, Input.Key.TextLarger);
+            Key(KeyboardKey.KpAdd, Input.Key.TextLarger);
+            Key(KeyboardKey.Minus, Input.Key.TextSmaller);
+            Key(KeyboardKey.KpSubtract, Input.Key.TextSmaller);
             Key(KeyboardKey.A, Input.Key.SelectAll);
             Key(KeyboardKey.C, Input.Key.Copy);
             Key(KeyboardKey.V, Input.Key.Paste);

@@ -136,6 +136,18 @@ public sealed class EngineWorld
 
     internal Font? DefaultFont { get; set; }
 
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// The player's text size as a factor (1 = as designed): every text that follows it grows by it where its box has
+    /// room, and shrinks back just enough where it has not. Texts pick a change up when next laid out.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
     internal ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
     internal List<string> PendingShots { get; } = [];

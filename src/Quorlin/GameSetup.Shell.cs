@@ -20,5 +20,7 @@ public static partial class GameSetup
         SceneController.In(world);
         AudioController.In(world);
         TouchEvent.In(world);
+        // Texts take the player's size from the first frame on.
+        PlayerTextSize.In(world);
     }
 }

@@ -111,7 +111,8 @@ public sealed class InputScript
 
     /// <summary>
     /// Key names as written in scripts: the <see cref="Key"/> names, any case ("escape", "Enter"); the letter
-    /// shortcuts need their modifier ("ctrl+m", "ctrl+s", "ctrl+q"), since a bare letter is text.
+    /// shortcuts need their modifier ("ctrl+m", "ctrl+s", "ctrl+q"), since a bare letter is text; "ctrl+=" (or
+    /// "ctrl++") and "ctrl+-" step the text size.
     /// </summary>
     public static Key KeyName(string name)
     {
@@ -122,6 +123,8 @@ public sealed class InputScript
                 "m" => Key.M,
                 "s" => Key.S,
                 "q" => Key.Quit,
+                "=" or "+" => Key.TextLarger,
+                "-" => Key.TextSmaller,
                 _ => throw new FormatException($"unknown key \"{name}\""),
             };
         if (name.Equals("esc", StringComparison.OrdinalIgnoreCase) || name.Equals("back", StringComparison.OrdinalIgnoreCase))

@@ -36,4 +36,8 @@ public enum Key
 
     /// <summary>Ctrl+Q (Cmd+Q on macOS): leave the game.</summary>
     Quit,
+
+    /// <summary>Ctrl+= or Ctrl++ and Ctrl+- (Cmd on macOS), the keypad's too: the text size one step up or down.</summary>
+    TextLarger,
+    TextSmaller,
 }

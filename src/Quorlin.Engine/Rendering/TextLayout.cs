@@ -24,6 +24,7 @@ public sealed class TextLayout
     private bool _bestFit;
     private float _minSize;
     private float _maxSize;
+    private float _scale;
     private ITextMeasurer? _measurer;
     private bool _valid;
 
@@ -32,7 +33,7 @@ public sealed class TextLayout
     /// <summary>The size the text is drawn at (the requested size, or the best fit).</summary>
     public float FontSize { get; private set; }
 
-    /// <summary>Width of the widest line when nothing wraps.</summary>
+    /// <summary>Width of the widest line when nothing wraps, at the size the text asks for (before any fit to the box).</summary>
     public float PreferredWidth { get; private set; }
 
     /// <summary>Height of all lines as laid out.</summary>
@@ -40,16 +41,19 @@ public sealed class TextLayout
 
     public string Text => _text ?? "";
 
-    /// <summary>Lays the text out again when any input differs from the last call; true when it did.</summary>
+    /// <summary>
+    /// Lays the text out again when any input differs from the last call; true when it did. A <paramref name="scale"/>
+    /// above 1 (the player's text size) grows the text as far as its box allows, never below its unscaled size.
+    /// </summary>
     public bool Update(string? text, Font? font, float fontSize, float boxWidth, float boxHeight, TextAnchor anchor,
-        bool wrap = false, float lineSpacing = 1f, bool bestFit = false, float minSize = 10f, float maxSize = 0f)
+        bool wrap = false, float lineSpacing = 1f, bool bestFit = false, float minSize = 10f, float maxSize = 0f, float scale = 1f)
     {
         text ??= "";
         var measurer = TextMetrics.Measurer;
         if (_valid && string.Equals(text, _text, StringComparison.Ordinal) && ReferenceEquals(font, _font) && fontSize == _size &&
             boxWidth == _boxWidth && boxHeight == _boxHeight && anchor == _anchor && wrap == _wrap &&
             lineSpacing == _lineSpacing && bestFit == _bestFit && minSize == _minSize && maxSize == _maxSize &&
-            ReferenceEquals(measurer, _measurer))
+            scale == _scale && ReferenceEquals(measurer, _measurer))
             return false;
 
         _text = text;
@@ -63,6 +67,7 @@ public sealed class TextLayout
         _bestFit = bestFit;
         _minSize = minSize;
         _maxSize = maxSize;
+        _scale = scale;
         _measurer = measurer;
         _valid = true;
         Layout(measurer);
@@ -76,24 +81,25 @@ public sealed class TextLayout
     {
         var text = _text!;
         var size = _size;
+        var wanted = size;
         if (_bestFit)
         {
-            // Largest whole size between min and max whose lines fit the box.
-            var hi = (int)MathF.Floor(_maxSize > 0 ? _maxSize : _size);
+            // Largest whole size between min and max (grown by the scale) whose lines fit the box.
+            var hi = (int)MathF.Floor((_maxSize > 0 ? _maxSize : _size) * Math.Max(1f, _scale));
             var lo = (int)MathF.Ceiling(Math.Min(_minSize, hi));
-            var best = lo;
-            while (lo <= hi)
-            {
-                var mid = (lo + hi) / 2;
-                Break(m, text, mid);
-                if (Fits(m, mid)) { best = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
-            size = best;
+            size = wanted = Largest(m, text, lo, hi, lo);
+        }
+        else if (_scale > 1f)
+        {
+            // Grown text shrinks back only as far as its box needs; a text that overflowed unscaled keeps its size.
+            wanted = MathF.Round(size * _scale);
+            Break(m, text, wanted);
+            if (Fits(m, wanted)) size = wanted;
+            else if (wanted - 1 > size) size = Largest(m, text, (int)MathF.Ceiling(size), (int)wanted - 1, size);
         }
 
         FontSize = size;
-        PreferredWidth = NaturalWidth(m, text, size);
+        PreferredWidth = NaturalWidth(m, text, wanted);
         Break(m, text, size);
 
         var lineHeight = m.LineHeight(_font, size) * _lineSpacing;
@@ -119,6 +125,20 @@ public sealed class TextLayout
             };
             _lines.Add(new TextLine(start, length, width, x, top + i * lineHeight, ToUtf8(text.AsSpan(start, length))));
         }
+    }
+
+    /// <summary>The largest whole size in [lo, hi] whose lines fit the box, else <paramref name="fallback"/>.</summary>
+    private float Largest(ITextMeasurer m, string text, int lo, int hi, float fallback)
+    {
+        var best = fallback;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            Break(m, text, mid);
+            if (Fits(m, mid)) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
     }
 
     private bool Fits(ITextMeasurer m, float size)

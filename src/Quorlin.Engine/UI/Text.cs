@@ -42,6 +42,12 @@ public sealed class Text : Graphic
 
     public int resizeTextMaxSize { get; set; } = 120;
 
+    /// <summary>
+    /// Whether the text grows with the world's <see cref="EngineWorld.TextScale"/> (as far as its box allows). Off for
+    /// text sized by something else, like letters sized by their cells.
+    /// </summary>
+    public bool followTextScale { get; set; } = true;
+
     /// <summary>Width the text needs on one line per paragraph, in local units.</summary>
     public float preferredWidth => Layout().PreferredWidth;
 
@@ -69,7 +75,7 @@ public sealed class Text : Graphic
     private TextLayout Layout(float width, float height)
     {
         _layout.Update(_text, EffectiveFont, fontSize, width, height, alignment, wrap, lineSpacing,
-            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, followTextScale ? World.TextScale : 1f);
         return _layout;
     }
 }

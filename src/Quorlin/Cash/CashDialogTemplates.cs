@@ -38,7 +38,7 @@ public static class CashDialogTemplates
         particle.Stop(clear: true);
         dialog.m_MoneyFullParticle = particle;
 
-        dialog.m_MoneyBigText = Label(content, "MoneyBigText", new Vector2(0f, 110f), new Vector2(760f, 140f), "0", 120, Hex("#2e9e4f"), bold: true);
+        dialog.m_MoneyBigText = Label(content, "MoneyBigText", new Vector2(0f, 105f), new Vector2(760f, 150f), "0", 120, Hex("#2e9e4f"), bold: true);
 
         var common = Node(content, "CommonTipNode", new Vector2(0f, -30f), new Vector2(780f, 100f));
         dialog.m_CommonTipNode = common.gameObject;

@@ -58,7 +58,8 @@ public static class HomeScene
         tagImage.color = Shade;
         tagImage.cornerRadius = 38f;
         tagImage.raycastTarget = false;
-        Label(tagPlate, "Text", Vector2.Zero, new Vector2(680f, 70f), 38, false, Color.white).text = "Trace the words. Clear the grid.";
+        // Clear of the pill's round ends, so a larger text size still reads inside the plate.
+        Label(tagPlate, "Text", Vector2.Zero, new Vector2(640f, 70f), 38, false, Color.white).text = "Trace the words. Clear the grid.";
 
         // Play, and the next level's theme under it.
         var (play, levelText) = PlayButton(root.transform);
@@ -70,7 +71,7 @@ public static class HomeScene
         themePlateImage.color = Shade;
         themePlateImage.cornerRadius = 36f;
         themePlateImage.raycastTarget = false;
-        var levelTheme = Label(themePlate, "Text", Vector2.Zero, new Vector2(540f, 66f), 38, true, Color.white);
+        var levelTheme = Label(themePlate, "Text", Vector2.Zero, new Vector2(500f, 66f), 38, true, Color.white);
         levelTheme.resizeTextForBestFit = true;
         levelTheme.resizeTextMaxSize = 38;
         levelTheme.resizeTextMinSize = 24;
@@ -262,7 +263,7 @@ public static class HomeScene
         image.color = Shade;
         image.cornerRadius = 28f;
         image.raycastTarget = false;
-        Label(plate, "Text", Vector2.Zero, new Vector2(190f, 56f), 34, true, Color.white).text = text;
+        Label(plate, "Text", Vector2.Zero, new Vector2(156f, 56f), 34, true, Color.white).text = text;
     }
 
     private static RectTransform Node(RectTransform parent, string name) => new GameObject(name, parent).transform;

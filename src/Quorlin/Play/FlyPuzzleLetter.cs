@@ -38,6 +38,8 @@ public sealed class FlyPuzzleLetter : Behaviour
         fly.m_Text.font = GameFonts.Bold;
         fly.m_Text.fontSize = 118;
         fly.m_Text.wrap = false;
+        // Sized by the tile it copies, like the grid's letters.
+        fly.m_Text.followTextScale = false;
         fly.m_Text.color = skins.GetLetterNormalText() ?? PuzzleArt.NormalText;
         return fly;
     }

@@ -110,7 +110,7 @@ public sealed partial class GameCompletePanel
                         confetti = new UiWidget<ParticleEmitter>("GiftParticle") { Setup = Confetti },
                         sparks = new UiWidget<ParticleEmitter>("GiftLightParticle") { Setup = Sparks },
                         collect = new WideButton("CollectBtn", "COLLECT", l) { Group = new() },
-                        next = new WideButton("NextBtn", "NEXT", l, l.NextLabelPos,
+                        next = new WideButton("NextBtn", "NEXT", l, l.NextLabelPos, l.NextLabelSize,
                             nextLevel = new UiText("NextLevel") { Position = l.NextLevelPos, Size = l.NextLevelSize, FontSize = l.NextLevelFont }),
                     ],
                 },
@@ -196,7 +196,8 @@ public sealed partial class GameCompletePanel
     /// <summary>The panel's main buttons: the current skin's wide button with its caption.</summary>
     private sealed class WideButton : UiButton
     {
-        public WideButton(string name, string caption, GameCompletePanelLayout l, Vector2 captionPos = default, params UiNode[] more) : base(name)
+        public WideButton(string name, string caption, GameCompletePanelLayout l, Vector2 captionPos = default, Vector2? captionSize = null, params UiNode[] more)
+            : base(name)
         {
             Position = l.ButtonPos;
             Size = l.ButtonSize;
@@ -206,7 +207,7 @@ public sealed partial class GameCompletePanel
             if (Sprite != null) With = go => go.AddComponent<ThemeImage>().m_ThemeItem = ThemeUIItem.CommonFilletBtn;
             Children =
             [
-                new UiText("Label") { Position = captionPos, Size = l.ButtonLabelSize, FontSize = l.ButtonFont, Bold = true, Caption = caption },
+                new UiText("Label") { Position = captionPos, Size = captionSize ?? l.ButtonLabelSize, FontSize = l.ButtonFont, Bold = true, Caption = caption },
                 .. more,
             ];
         }

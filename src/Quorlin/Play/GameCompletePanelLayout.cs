@@ -84,7 +84,9 @@ public sealed record GameCompletePanelLayout
     public UiPlate ButtonFallback { get; init; } = new(new Color(0.3f, 0.75f, 0.35f), 60f);
     public Vector2 ButtonLabelSize { get; init; } = new(440f, 100f);
     public int ButtonFont { get; init; } = 60;
-    public Vector2 NextLabelPos { get; init; } = new(0f, 18f);
+    /// <summary>Next's caption sits over the level it leads to; their boxes meet and do not cross, so neither grows into the other.</summary>
+    public Vector2 NextLabelPos { get; init; } = new(0f, 24f);
+    public Vector2 NextLabelSize { get; init; } = new(440f, 76f);
     public Vector2 NextLevelPos { get; init; } = new(0f, -38f);
     public Vector2 NextLevelSize { get; init; } = new(400f, 50f);
     public int NextLevelFont { get; init; } = 34;

@@ -55,6 +55,8 @@ public sealed class PuzzleCell : Behaviour
         cell.m_Text.font = GameFonts.Bold;
         cell.m_Text.fontSize = 50;
         cell.m_Text.wrap = false;
+        // The slot's letter is sized by the slot, which the grid sizes.
+        cell.m_Text.followTextScale = false;
         cell.m_Text.color = PuzzleArt.NormalText;
         cell.Repaint();
         return cell;

@@ -70,6 +70,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         text.font = GameFonts.Bold;
         text.fontSize = 118;
         text.wrap = false;
+        // The tile's letter is sized by the tile, which the grid sizes.
+        text.followTextScale = false;
 
         // Set up before it wakes, as a template would be; it follows the skin from then on.
         imageGo.SetActive(false);

@@ -198,6 +198,8 @@ public sealed class LoadingScreen : Behaviour
         label.text = letter.ToString();
         label.font = GameFonts.Bold;
         label.fontSize = 86;
+        // The name is drawn in tiles: its letters are sized by them.
+        label.followTextScale = false;
         label.color = TileLetter;
         return tile;
     }

@@ -13,8 +13,8 @@ namespace Quorlin.Shell;
 /// <summary>
 /// The per-frame input watcher: a pointer release anywhere and the back key reach the current scene's
 /// controller. An open dialog takes the back key first. The desktop shortcuts go the same way: the top dialog,
-/// else the scene (<see cref="ISceneKeys"/>); Ctrl+M and Ctrl+S switch music and sounds wherever nothing else took
-/// them, and Ctrl+Q leaves the game. Typed letters go to the scene (<see cref="ISceneText"/>) while no dialog is open.
+/// else the scene (<see cref="ISceneKeys"/>); Ctrl+M and Ctrl+S switch music and sounds and Ctrl+= and Ctrl+- step
+/// the text size wherever nothing else took them, and Ctrl+Q leaves the game. Typed letters go to the scene (<see cref="ISceneText"/>) while no dialog is open.
 /// A text field with the keyboard keeps letters and digits for itself. While a
 /// full-screen advert is on screen only Ctrl+Q reaches the game.
 /// </summary>
@@ -26,7 +26,8 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
     public const string SoundOffText = "Sounds off";
 
     private static readonly Key[] ShortcutKeys =
-        [Key.Enter, Key.Space, Key.Backspace, Key.Left, Key.Right, Key.Up, Key.Down, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S];
+        [Key.Enter, Key.Space, Key.Backspace, Key.Left, Key.Right, Key.Up, Key.Down, Key.Digit1, Key.Digit2, Key.Digit3, Key.M, Key.S,
+         Key.TextLarger, Key.TextSmaller];
 
     /// <summary>The Tab focus over the buttons of the top dialog or the screen.</summary>
     public KeyboardFocus Focus { get; } = new();
@@ -105,7 +106,21 @@ public sealed class TouchEvent : MonoSingleton<TouchEvent>
 
         if (key == Key.M) SwitchMusic();
         else if (key == Key.S) SwitchSound();
+        else if (key is Key.TextLarger or Key.TextSmaller) StepTextSize(key == Key.TextLarger ? 1 : -1);
     }
+
+    /// <summary>One size up or down the offered sizes, as a browser's Ctrl+plus and Ctrl+minus; told in a toast.</summary>
+    private void StepTextSize(int step)
+    {
+        var data = DataManager.In(world);
+        var sizes = DataManager.TextScales;
+        var at = Math.Clamp(Array.IndexOf(sizes, data.TextScale) + step, 0, sizes.Length - 1);
+        if (sizes[at] != data.TextScale) data.TextScale = sizes[at];
+        Toast(TextSizeToast(data.TextScale));
+    }
+
+    /// <summary>"Text size 125 %".</summary>
+    public static string TextSizeToast(int percent) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Text size {percent} %");
 
     private void SwitchMusic()
     {

@@ -42,10 +42,14 @@ public sealed class ScriptAndOptionsTests
             at 2 key Ctrl+S
             at 2 key Backspace
             at 2 key shift+tab
+            at 3 key ctrl+=
+            at 3 key ctrl++
+            at 3 key ctrl+-
             """);
         Assert.Equal([(ScriptAction.Type, Key.None, "SIGNAL"), (ScriptAction.Type, Key.None, "a"),
                 (ScriptAction.Key, Key.M, "ctrl+m"), (ScriptAction.Key, Key.S, "Ctrl+S"), (ScriptAction.Key, Key.Backspace, "Backspace"),
-                (ScriptAction.Key, Key.BackTab, "shift+tab")],
+                (ScriptAction.Key, Key.BackTab, "shift+tab"), (ScriptAction.Key, Key.TextLarger, "ctrl+="),
+                (ScriptAction.Key, Key.TextLarger, "ctrl++"), (ScriptAction.Key, Key.TextSmaller, "ctrl+-")],
             script.Commands.Select(c => (c.Action, c.Key, c.Argument)));
 
         using var host = new Quorlin.Engine.HeadlessHost(1f / 60f);

@@ -48,6 +48,25 @@ public sealed class TextLayoutTests : WorldTest, IDisposable
         Assert.Equal(12f, _layout.FontSize);
     }
 
+    [Theory]
+    // At 150 % a size-40 text asks for 60 (30 units a character, lines 60 high) and takes what its box allows.
+    [InlineData("ABCD", 400f, 100f, false, false, 60f, 1)]             // room: grown in full
+    [InlineData("ABCDEFGHIJ", 250f, 100f, false, false, 50f, 1)]       // one line: shrinks back just enough to fit
+    [InlineData("ABCDEFGHIJ", 150f, 100f, false, false, 40f, 1)]       // did not fit at 100 % either: its own size, no less
+    [InlineData("CAT AND DOG", 200f, 200f, true, false, 60f, 3)]       // wrapping: grown onto more lines
+    [InlineData("ABCDEFGHIJ", 1000f, 100f, false, true, 60f, 1)]       // best fit: its largest size grows too
+    public void A_text_scale_grows_the_text_as_far_as_its_box_allows(string text, float width, float height, bool wrap, bool bestFit, float size, int lines)
+    {
+        _layout.Update(text, null, 40, width, height, TextAnchor.MiddleCenter, wrap, bestFit: bestFit, minSize: 10, maxSize: 40, scale: 1.5f);
+        Assert.Equal(size, _layout.FontSize);
+        Assert.Equal(lines, _layout.Lines.Length);
+        // What it would like, for plates sized to their text.
+        Assert.Equal(text.Length * (bestFit ? size : 60f) * 0.5f, _layout.PreferredWidth, 0.01f);
+
+        _layout.Update(text, null, 40, width, height, TextAnchor.MiddleCenter, wrap, bestFit: bestFit, minSize: 10, maxSize: 40);
+        Assert.Equal(40f, _layout.FontSize);
+    }
+
     [Fact]
     public void Nothing_is_laid_out_again_while_the_inputs_stay_the_same()
     {

@@ -114,9 +114,11 @@ internal static class DialogParts
         {
             var iconSize = size.Y * 0.56f;
             Icon(t, "Icon", icon, new Vector2(-size.X / 2f + 36f + iconSize / 2f, 6f), new Vector2(iconSize, iconSize));
-            labelX = iconSize / 2f + 10f;
+            labelX = iconSize / 2f + 16f;
         }
-        var label = Label(t, "Text", new Vector2(labelX, 6f), new Vector2(size.X - 40f - 2f * Math.Abs(labelX), size.Y - 20f), text, fontSize, Color.white, bold: true);
+        // Clear of the plate's round ends and of the icon, so a label grown to its box still reads on the plate.
+        var margin = MathF.Max(40f, size.Y * 0.4f);
+        var label = Label(t, "Text", new Vector2(labelX, 6f), new Vector2(size.X - margin - 2f * Math.Abs(labelX), size.Y - 20f), text, fontSize, Color.white, bold: true);
         label.resizeTextForBestFit = true;
         label.resizeTextMaxSize = fontSize;
         label.resizeTextMinSize = 24;
@@ -156,6 +158,8 @@ internal static class DialogParts
         if (sw.m_BgOn == null) track.color = Hex("#9fb3c8");
         var onMark = Label(t, "OnMark", new Vector2(-40f, 2f), new Vector2(80f, 60f), "ON", 30, Color.white, bold: true);
         var offMark = Label(t, "OffMark", new Vector2(40f, 2f), new Vector2(80f, 60f), "OFF", 30, Color.white, bold: true);
+        // The marks belong to the track, whose size is fixed: they keep theirs.
+        onMark.followTextScale = offMark.followTextScale = false;
         sw.m_OnMark = onMark.gameObject;
         sw.m_OffMark = offMark.gameObject;
         var knob = Icon(t, "Handler", "Art/Switch/switch_knob", new Vector2(50f, 0f), new Vector2(80f, 80f));

@@ -29,6 +29,7 @@ public static class DialogTemplates
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.GDPR), BuildGDPR);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Stats), StatsDialogTemplate.Build);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Options), OptionsDialogTemplate.Build);
     }
 
     public static GameObject BuildList(RectTransform? parent)
@@ -67,11 +68,10 @@ public static class DialogTemplates
         Title(content, "SETTINGS");
         dialog.m_CloseBtn = CloseButton(content);
 
-        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 465f);
-        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 330f);
-        // No keys of their own: set once and left, unlike music and sound.
-        dialog.m_ReducedMotionBtn = SettingRow(content, "Reduced motion", "Art/Icons/play", 195f, keyed: false);
-        dialog.m_ColorBlindBtn = SettingRow(content, "Colour-blind tiles", "Art/Icons/theme", 60f, keyed: false);
+        dialog.m_MusicBtn = SettingRow(content, "Music", "Art/Icons/music", 397.5f);
+        dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 262.5f);
+        // The player's options (motion, tiles, contrast, text size) are set once and left: one page of their own.
+        dialog.m_OptionsBtn = TextButton(content, "OptionsBtn", new Vector2(0f, 127.5f), new Vector2(680f, 120f), "Options", "blue", 50, "Art/Icons/settings");
 
         var vibrate = Node(content, "VibrateSwitch", new Vector2(250f, -145f), new Vector2(184f, 88f));
         dialog.m_VibrateImage = vibrate.gameObject.AddComponent<Image>();
@@ -80,18 +80,18 @@ public static class DialogTemplates
         vibrate.gameObject.SetActive(false);
 
         // Button pairs as wide as the switch rows above them, so every label fits on one line at its size.
-        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-175f, -80f), new Vector2(330f, 120f), "Share", "blue", 50, "Art/Icons/share");
-        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(175f, -80f), new Vector2(330f, 120f), "Feedback", "orange", 50);
-        dialog.m_TermOfServicesBtn = OneLine(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -210f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
-        dialog.m_PrivacyPolicyBtn = OneLine(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -210f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
+        dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-175f, -12.5f), new Vector2(330f, 120f), "Share", "blue", 50, "Art/Icons/share");
+        dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(175f, -12.5f), new Vector2(330f, 120f), "Feedback", "orange", 50);
+        dialog.m_TermOfServicesBtn = OneLine(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -142.5f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
+        dialog.m_PrivacyPolicyBtn = OneLine(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -142.5f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
         dialog.m_PrivacyChoicesBtn = TextButton(content, "PrivacyChoicesBtn", new Vector2(0f, SettingDialog.PrivacyChoicesY), new Vector2(680f, 104f),
             "Privacy choices", "purple", 40);
-        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-175f, -450f), new Vector2(330f, 104f), "Screenshot", "green", 42);
-        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(175f, -450f), new Vector2(330f, 104f), "Quit game", "red", 42);
-        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -535f), new Vector2(700f, 40f), "", 30, SoftInk);
+        dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-175f, -382.5f), new Vector2(330f, 104f), "Screenshot", "green", 42);
+        dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(175f, -382.5f), new Vector2(330f, 104f), "Quit game", "red", 42);
+        dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -467.5f), new Vector2(700f, 40f), "", 30, SoftInk);
         // The desktop's keys in the title ink, large enough to read on a half-size window; and the build the player runs.
-        Label(content, "KeysText", new Vector2(0f, -577f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
-        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -617f), new Vector2(700f, 40f), "", 26, SoftInk);
+        Label(content, "KeysText", new Vector2(0f, -509.5f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
+        dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -549.5f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
     }
 
@@ -101,7 +101,7 @@ public static class DialogTemplates
         return button;
     }
 
-    private static SwitchAniButton SettingRow(RectTransform content, string title, string icon, float y, bool keyed = true)
+    private static SwitchAniButton SettingRow(RectTransform content, string title, string icon, float y)
     {
         var name = title.Replace(" ", "", StringComparison.Ordinal).Replace("-", "", StringComparison.Ordinal);
         var row = Node(content, name + "Row", new Vector2(0f, y), new Vector2(680f, 120f));
@@ -111,14 +111,8 @@ public static class DialogTemplates
         plate.raycastTarget = false;
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
-        if (!keyed)
-        {
-            // Longer names, no key cap: the label takes the key cap's room, one line at a smaller size.
-            var label = Label(row, name + "Text", new Vector2(-30f, 0f), new Vector2(360f, 90f), title, 40, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-            label.wrap = false;
-            return Switch(row, name + "Btn", new Vector2(210f, 0f));
-        }
-        Label(row, name + "Text", new Vector2(-60f, 0f), new Vector2(300f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        // From the icon to just short of the key cap: a larger text size stops before the cap.
+        Label(row, name + "Text", new Vector2(-115f, 0f), new Vector2(190f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         // The switches' keys take the modifier: plain letters are typed into the puzzle.
         KeyCap(row, (OperatingSystem.IsMacOS() ? "Cmd+" : "Ctrl+") + name[..1], new Vector2(48f, 0f), width: 126f);
         return Switch(row, name + "Btn", new Vector2(210f, 0f));
@@ -134,8 +128,8 @@ public static class DialogTemplates
         dialog.m_HintImage = Icon(content, "HintImage", "Art/Icons/prop_hint_cell", new Vector2(0f, 130f), new Vector2(300f, 300f));
         dialog.m_HintLetterImage = Icon(content, "HintLetterImage", "Art/Icons/prop_hint_letter", new Vector2(0f, 130f), new Vector2(300f, 300f));
         dialog.m_ChangeLayoutImage = Icon(content, "ChangeLayoutImage", "Art/Icons/prop_change_layout", new Vector2(0f, 130f), new Vector2(300f, 300f));
-        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -150f), new Vector2(500f, 110f), "+50", 96, Ink, bold: true);
-        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -230f), new Vector2(760f, 60f), "", 44, Ink, bold: true);
+        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -145f), new Vector2(500f, 120f), "+50", 96, Ink, bold: true);
+        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -233f), new Vector2(760f, 56f), "", 44, Ink, bold: true);
         Label(content, "Caption", new Vector2(0f, -300f), new Vector2(760f, 60f), "Come back tomorrow for another gift!", 38, SoftInk);
         dialog.m_CollectBtn = TextButton(content, "CollectBtn", new Vector2(0f, -410f), new Vector2(540f, 150f), "COLLECT", "green", 60);
         return root;
@@ -150,8 +144,9 @@ public static class DialogTemplates
         Rays(content, new Vector2(0f, 150f), 560f);
         dialog.m_CoinsImage = Icon(content, "CoinsImage", "Art/Icons/coin_pile", new Vector2(0f, 150f), new Vector2(340f, 272f)).gameObject;
         dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 110f), "+50", 92, Ink, bold: true);
-        Label(content, "Caption", new Vector2(0f, -190f), new Vector2(760f, 70f), "Watch a short video to get free coins!", 40, SoftInk);
-        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -340f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
+        // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
+        Label(content, "Caption", new Vector2(0f, -215f), new Vector2(760f, 130f), "Watch a short video to get free coins!", 40, SoftInk);
+        dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -375f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
         return root;
     }
 
@@ -161,7 +156,8 @@ public static class DialogTemplates
         dialog.m_dialogShowType = DialogShowType.Largen;
         Title(content, "EXTRA WORDS");
         dialog.m_CloseBtn = CloseButton(content);
-        Label(content, "Caption", new Vector2(0f, 330f), new Vector2(760f, 70f), "Words you found that are not answers", 40, SoftInk);
+        // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
+        Label(content, "Caption", new Vector2(0f, 345f), new Vector2(760f, 110f), "Words you found that are not answers", 40, SoftInk);
         var box = Node(content, "WordBox", new Vector2(0f, -60f), new Vector2(740f, 680f));
         var plate = box.gameObject.AddComponent<Image>();
         plate.sprite = Sprite("Art/Panels/panel_inner");

@@ -12,8 +12,8 @@ using Quorlin.Shell.Widgets;
 namespace Quorlin.Shell.Dialogs;
 
 /// <summary>
-/// Music, sound, reduced motion and colour-blind tiles switches, share, feedback, terms and privacy links, the privacy choices (the consent dialog
-/// again), and the player's id.
+/// Music and sound switches, the way to the options (<see cref="OptionsDialog"/>), share, feedback, terms and privacy links, the privacy
+/// choices (the consent dialog again), and the player's id.
 /// </summary>
 public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
 {
@@ -22,10 +22,10 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
 
     public static DialogName Name => DialogName.Setting;
 
-    public static readonly Vector2 ContentSize = new(835f, 1310f);
+    public static readonly Vector2 ContentSize = new(835f, 1175f);
 
     /// <summary>Where the privacy choices row stands (panel units from its centre, y up).</summary>
-    public const float PrivacyChoicesY = -330f;
+    public const float PrivacyChoicesY = -262.5f;
 
     /// <summary>From one button row to the next: what the panel loses where the privacy choices row is not offered.</summary>
     public const float RowPitch = 120f;
@@ -56,8 +56,9 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
     public ButtonTouchEffect? m_PrivacyChoicesBtn;
     public SwitchAniButton? m_MusicBtn;
     public SwitchAniButton? m_SoundBtn;
-    public SwitchAniButton? m_ReducedMotionBtn;
-    public SwitchAniButton? m_ColorBlindBtn;
+
+    /// <summary>Opens the options over the settings.</summary>
+    public ButtonTouchEffect? m_OptionsBtn;
     public Text? m_UIdText;
     public Text? m_VersionText;
     public ButtonTouchEffect? m_VibrateSwitch;
@@ -86,8 +87,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         var data = _data = DataManager.In(world);
         m_MusicBtn?.AddListener(data.MusicState, OnClickMusicSwitch);
         m_SoundBtn?.AddListener(data.SoundState, OnClickSoundSwitch);
-        m_ReducedMotionBtn?.AddListener(data.ReducedMotion, OnClickReducedMotionSwitch);
-        m_ColorBlindBtn?.AddListener(data.ColorBlindSkin, OnClickColorBlindSwitch);
+        m_OptionsBtn?.AddListener(() => Dialogs.Show<OptionsDialog>());
 
         m_CloseBtn?.AddListener(() =>
         {
@@ -184,17 +184,5 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         _data.SoundState = isOn;
         // After the switch: heard only when sound was just turned on.
         UiSound.Play(world, Sound.ClickSwitch);
-    }
-
-    public void OnClickReducedMotionSwitch(bool isOn)
-    {
-        UiSound.Play(world, Sound.ClickSwitch);
-        _data.ReducedMotion = isOn;
-    }
-
-    public void OnClickColorBlindSwitch(bool isOn)
-    {
-        UiSound.Play(world, Sound.ClickSwitch);
-        _data.ColorBlindSkin = isOn;
     }
 }

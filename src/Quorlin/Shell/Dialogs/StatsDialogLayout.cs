@@ -44,10 +44,12 @@ public sealed record StatsDialogLayout
     public float BarFill { get; init; } = 0.7f;
     public Color Bar { get; init; } = new(0.21f, 0.64f, 0.95f);
     public Color TodayBar { get; init; } = new(1f, 0.6f, 0.1f);
-    public Vector2 ScaleLabelSize { get; init; } = new(80f, 40f);
+    /// <summary>The axis labels' boxes leave their text room to grow at a larger text size.</summary>
+    public Vector2 ScaleLabelSize { get; init; } = new(80f, 50f);
     public int AxisFont { get; init; } = 32;
-    public Vector2 DayLabelSize { get; init; } = new(130f, 40f);
-    public float DayLabelGap { get; init; } = 26f;
+    public Vector2 DayLabelSize { get; init; } = new(130f, 50f);
+    /// <summary>Low enough under the axis that the first day's label stays clear of the scale's "0" at any text size.</summary>
+    public float DayLabelGap { get; init; } = 46f;
     /// <summary>A day label every so many days back from today (today's own says "Today").</summary>
     public int DayLabelEvery { get; init; } = 7;
 }
