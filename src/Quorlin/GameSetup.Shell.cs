@@ -1,6 +1,7 @@
 using Quorlin.Engine;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
 using Quorlin.Themes;
@@ -20,5 +21,7 @@ public static partial class GameSetup
         SceneController.In(world);
         AudioController.In(world);
         TouchEvent.In(world);
+        // High contrast follows the stored switch on every screen and dialog from the first frame.
+        HighContrastSkin.In(world);
     }
 }
