@@ -15,7 +15,7 @@ namespace Quorlin.Shell.Contrast;
 internal sealed class Backdrop
 {
     /// <summary>Points across the longer side of a box; the shorter side gets as many at the same spacing.</summary>
-    private const int Across = 40;
+    private const int Across = 48;
 
     private static readonly ConditionalWeakTable<Texture, Pixels> Decoded = new();
 
@@ -111,11 +111,31 @@ internal sealed class Backdrop
         Lightest = n == 0 ? 1 : lightest;
     }
 
-    /// <summary>The lowest contrast a text of <paramref name="text"/>'s colour has against the last measure.</summary>
-    public double WorstRatio(Color text)
+    /// <summary>
+    /// The lowest contrast a text of <paramref name="text"/>'s colour, drawn at <paramref name="alpha"/> (so blended
+    /// with what it covers), has against the last measure.
+    /// </summary>
+    public double WorstRatio(Color text, float alpha = 1f)
     {
-        var l = Wcag.Luminance(text);
-        return Math.Min(Wcag.Ratio(l, Darkest), Wcag.Ratio(l, Lightest));
+        if (alpha >= 1f)
+        {
+            var l = Wcag.Luminance(text);
+            return Math.Min(Wcag.Ratio(l, Darkest), Wcag.Ratio(l, Lightest));
+        }
+        var ink = new Vector3(text.r, text.g, text.b) * alpha;
+        var worst = double.MaxValue;
+        for (var i = 0; i < _points.Count; i++)
+        {
+            worst = Math.Min(worst, Against(_lo[i]));
+            worst = Math.Min(worst, Against(_hi[i]));
+        }
+        return _points.Count == 0 ? 1 : worst;
+
+        double Against(Vector3 back)
+        {
+            var over = ink + back * (1 - alpha);
+            return Wcag.Ratio(Wcag.Luminance(over.X, over.Y, over.Z), Wcag.Luminance(back.X, back.Y, back.Z));
+        }
     }
 
     /// <summary>Whether the layer draws at a point: inside its clip, its (filled, fitted, rounded) shape.</summary>

@@ -31,12 +31,15 @@ public sealed class HighContrastSkin : IFrameSystem
     /// <summary>An image this opaque under all of a text is its plate, the one to darken.</summary>
     private const float PlateAlpha = 0.85f;
 
+    /// <summary>A flat plate at least this opaque is a shade of the game's own (behind a caption): made as dark as <see cref="Shade"/>.</summary>
+    private const float ShadeAlpha = 0.2f;
+
     private readonly EngineWorld _world;
     private readonly UiLayers _walk = new();
     private readonly List<DrawnGraphic> _layers = [];
     private readonly List<DrawnGraphic> _stack = [];
     private readonly Backdrop _backdrop = new();
-    private readonly Dictionary<Graphic, float> _plates = [];
+    private readonly Dictionary<Graphic, Plating> _plates = [];
     private readonly HashSet<Graphic> _touched = [];
     private readonly HashSet<Graphic> _kept = [];
     private bool? _on;
@@ -102,26 +105,28 @@ public sealed class HighContrastSkin : IFrameSystem
         {
             if (!Judged(i, out var text)) continue;
             Measure(i, clear);
-            if (Readable(text.color) || Best(out _) >= Target) continue;
-            if (Plate() is not { } plate) continue;
-            var k = Darkening(plate, clear);
-            if (k is { } factor) _plates[plate] = Math.Min(factor, _plates.GetValueOrDefault(plate, 1f));
+            var alpha = Opacity(text);
+            if (Readable(text.color, alpha) || Best(alpha, out _) >= Target) continue;
+            if (Plate() is not var (plate, opacity)) continue;
+            if (Darkening(plate, opacity, alpha, clear) is not { } k) continue;
+            var was = _plates.GetValueOrDefault(plate, Plating.None);
+            _plates[plate] = new Plating(Math.Min(k, was.Darken), Math.Max(opacity, was.Opacity));
         }
 
         // Then each text against the plates as they will be drawn.
         _kept.Clear();
-        foreach (var (plate, factor) in _plates)
+        foreach (var (plate, plating) in _plates)
         {
-            var k = factor;
-            plate.colorFilter = c => new Color(c.r * k, c.g * k, c.b * k, c.a);
+            plate.colorFilter = plating.Apply;
             _kept.Add(plate);
         }
         for (var i = 0; i < _layers.Count; i++)
         {
             if (!Judged(i, out var text)) continue;
             Measure(i, clear);
-            if (Readable(text.color)) continue;
-            var best = Best(out var colour);
+            var alpha = Opacity(text);
+            if (Readable(text.color, alpha)) continue;
+            var best = Best(alpha, out var colour);
             var target = best >= Target ? colour : Light;
             text.colorFilter = c => target with { a = c.a };
             text.backing = best >= Target ? null : Shade;
@@ -176,43 +181,55 @@ public sealed class HighContrastSkin : IFrameSystem
         _backdrop.Measure(_stack, clear, Colour);
     }
 
-    private Color Colour(Graphic g) =>
-        _plates.TryGetValue(g, out var k) ? new Color(g.color.r * k, g.color.g * k, g.color.b * k, g.color.a) : g.color;
+    private Color Colour(Graphic g) => _plates.TryGetValue(g, out var plating) ? plating.Apply(g.color) : g.color;
 
-    private bool Readable(Color text) => _backdrop.WorstRatio(text) >= Target;
+    private bool Readable(Color text, float alpha) => _backdrop.WorstRatio(text, alpha) >= Target;
+
+    /// <summary>
+    /// The opacity a text is judged at: its colour's, which blends it with what lies under it. One caught early in a
+    /// fade is judged as it will stand (and judged again once it does).
+    /// </summary>
+    private static float Opacity(Text text) => text.color.a < 0.5f ? 1f : text.color.a;
 
     /// <summary>The stronger of white and near-black against the last measure, and its ratio.</summary>
-    private double Best(out Color colour)
+    private double Best(float alpha, out Color colour)
     {
-        var light = _backdrop.WorstRatio(Light);
-        var dark = _backdrop.WorstRatio(Dark);
+        var light = _backdrop.WorstRatio(Light, alpha);
+        var dark = _backdrop.WorstRatio(Dark, alpha);
         colour = light >= dark ? Light : Dark;
         return Math.Max(light, dark);
     }
 
-    /// <summary>The top-most image under all of the text that is nearly opaque and has a readable picture or none.</summary>
-    private Image? Plate()
+    /// <summary>
+    /// The top-most image under all of the text that is nearly opaque, or a flat shade of the game's own, with the
+    /// opacity factor that makes such a shade as dark as <see cref="Shade"/> (its fades still apply).
+    /// </summary>
+    private (Image Plate, float Opacity)? Plate()
     {
         for (var j = _stack.Count - 1; j >= 0; j--)
         {
             var layer = _stack[j];
-            if (layer.Graphic is not Image image || image.color.a * image.tint.a < PlateAlpha) continue;
+            if (layer.Graphic is not Image image) continue;
+            var alpha = image.color.a * image.tint.a;
+            var shade = image.sprite == null && alpha is >= ShadeAlpha and < PlateAlpha;
+            if (alpha < PlateAlpha && !shade) continue;
             if (!_backdrop.Covers(layer)) continue;
-            return image;
+            return (image, shade ? Shade.a / alpha : 1f);
         }
         return null;
     }
 
     /// <summary>The largest factor on the plate's colour at which white text reaches the target; none if even black does not.</summary>
-    private float? Darkening(Image plate, Color clear)
+    private float? Darkening(Image plate, float opacity, float alpha, Color clear)
     {
-        var before = _plates.GetValueOrDefault(plate, 1f);
-        float lo = 0f, hi = Math.Min(before, 1f);
+        var had = _plates.TryGetValue(plate, out var before);
+        float lo = 0f, hi = had ? before.Darken : 1f;
+        opacity = Math.Max(opacity, had ? before.Opacity : 1f);
         bool Works(float k)
         {
-            _plates[plate] = k;
+            _plates[plate] = new Plating(k, opacity);
             _backdrop.Measure(_stack, clear, Colour);
-            return _backdrop.WorstRatio(Light) >= Target;
+            return _backdrop.WorstRatio(Light, alpha) >= Target;
         }
         try
         {
@@ -228,9 +245,17 @@ public sealed class HighContrastSkin : IFrameSystem
         }
         finally
         {
-            if (before < 1f) _plates[plate] = before;
+            if (had) _plates[plate] = before;
             else _plates.Remove(plate);
         }
+    }
+
+    /// <summary>How a plate is redrawn: its colour scaled by <see cref="Darken"/>, its opacity by <see cref="Opacity"/>.</summary>
+    private readonly record struct Plating(float Darken, float Opacity)
+    {
+        public static readonly Plating None = new(1f, 1f);
+
+        public Color Apply(Color c) => new(c.r * Darken, c.g * Darken, c.b * Darken, Math.Min(1f, c.a * Opacity));
     }
 
     private static Color ToColor(Engine.Rendering.Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
