@@ -42,6 +42,9 @@ internal sealed class Backdrop
     public bool Meets(Vector4 bounds) =>
         bounds.Z >= _box.X && bounds.X <= _box.Z && bounds.W >= _box.Y && bounds.Y <= _box.W;
 
+    /// <summary>Whether canvas bounds hug the sampled box: no more than three times its height.</summary>
+    public bool Snug(Vector4 bounds) => bounds.W - bounds.Y <= 3f * (_box.W - _box.Y);
+
     /// <summary>Sets the box (canvas units, xMin, yMin, xMax, yMax) the next measures sample.</summary>
     public void Sample(Vector4 box)
     {

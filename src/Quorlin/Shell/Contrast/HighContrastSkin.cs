@@ -211,7 +211,8 @@ public sealed class HighContrastSkin : IFrameSystem
             var layer = _stack[j];
             if (layer.Graphic is not Image image) continue;
             var alpha = image.color.a * image.tint.a;
-            var shade = image.sprite == null && alpha is >= ShadeAlpha and < PlateAlpha;
+            // A caption's own pill, not the dimming of a whole screen (which would darken everything under it).
+            var shade = image.sprite == null && alpha is >= ShadeAlpha and < PlateAlpha && _backdrop.Snug(layer.Bounds);
             if (alpha < PlateAlpha && !shade) continue;
             if (!_backdrop.Covers(layer)) continue;
             return (image, shade ? Shade.a / alpha : 1f);
