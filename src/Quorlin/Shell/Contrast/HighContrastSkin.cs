@@ -99,15 +99,20 @@ public sealed class HighContrastSkin : IFrameSystem
         _walk.Walk(_layers);
         var clear = ToColor(UiRenderSystem.ClearColor);
 
-        // First the plates: each darkened as little as the most demanding of its texts needs.
+        // First the plates: each darkened as little as the most demanding of its texts needs. Once a plate is darkened
+        // every text on it that is recoloured turns white, so a second round has the texts met before the darkening
+        // (which would have read in near-black) darken it as far as white needs too.
         _plates.Clear();
+        for (var round = 0; round < 2; round++)
         for (var i = 0; i < _layers.Count; i++)
         {
             if (!Judged(i, out var text)) continue;
             Measure(i, clear);
             var alpha = Opacity(text);
-            if (Readable(text.color, alpha) || Best(alpha, out _) >= Target) continue;
+            if (Readable(text.color, alpha)) continue;
             if (Plate() is not var (plate, opacity)) continue;
+            var darkened = _plates.ContainsKey(plate);
+            if (darkened ? _backdrop.WorstRatio(Light, alpha) >= Target : Best(alpha, out _) >= Target) continue;
             if (Darkening(plate, opacity, alpha, clear) is not { } k) continue;
             var was = _plates.GetValueOrDefault(plate, Plating.None);
             _plates[plate] = new Plating(Math.Min(k, was.Darken), Math.Max(opacity, was.Opacity));
