@@ -15,7 +15,7 @@ namespace Quorlin.Shell.Contrast;
 internal sealed class Backdrop
 {
     /// <summary>Points across the longer side of a box; the shorter side gets as many at the same spacing.</summary>
-    private const int Across = 48;
+    private const int Across = 32;
 
     private static readonly ConditionalWeakTable<Texture, Pixels> Decoded = new();
 
@@ -23,6 +23,9 @@ internal sealed class Backdrop
     private Vector4 _box;
     private Vector3[] _lo = [];
     private Vector3[] _hi = [];
+    private Vector3[] _keptLo = [];
+    private Vector3[] _keptHi = [];
+    private int _kept = -1;
 
     /// <summary>The lowest and highest luminance behind the box, after the last <see cref="Measure"/>.</summary>
     public double Darkest { get; private set; }
@@ -34,7 +37,7 @@ internal sealed class Backdrop
     {
         if (!Matrix3x2.Invert(layer.World, out var inverse)) return false;
         foreach (var p in _points)
-            if (!Inside(layer, Vector2.Transform(p, inverse), p)) return false;
+            if (!Inside(layer, Shape.Of(layer), Vector2.Transform(p, inverse), p)) return false;
         return _points.Count > 0;
     }
 
@@ -61,29 +64,58 @@ internal sealed class Backdrop
         {
             _lo = new Vector3[_points.Count];
             _hi = new Vector3[_points.Count];
+            _keptLo = new Vector3[_points.Count];
+            _keptHi = new Vector3[_points.Count];
         }
+        _kept = -1;
     }
 
     /// <summary>
     /// Blends <paramref name="stack"/> (bottom first) over <paramref name="clear"/> at every sample point;
-    /// <paramref name="colour"/> gives each layer's colour as it would be drawn.
+    /// <paramref name="colour"/> gives each layer's colour as it would be drawn. With <paramref name="keep"/> the
+    /// blend as it stands under that layer is kept, so <see cref="MeasureFrom"/> can redo only the layers from it up.
     /// </summary>
-    public void Measure(IReadOnlyList<DrawnGraphic> stack, Color clear, Func<Graphic, Color> colour)
+    public void Measure(IReadOnlyList<DrawnGraphic> stack, Color clear, Func<Graphic, Color> colour, int keep = -1)
     {
         var n = _points.Count;
         var start = new Vector3(clear.r, clear.g, clear.b);
         for (var i = 0; i < n; i++) _lo[i] = _hi[i] = start;
-        foreach (var layer in stack)
+        _kept = -1;
+        Blend(stack, 0, colour, keep);
+    }
+
+    /// <summary>Blends again from the layer kept by the last <see cref="Measure"/> (one whose colour is being tried).</summary>
+    public void MeasureFrom(IReadOnlyList<DrawnGraphic> stack, Func<Graphic, Color> colour)
+    {
+        if (_kept < 0) throw new InvalidOperationException("no layer was kept");
+        var n = _points.Count;
+        Array.Copy(_keptLo, _lo, n);
+        Array.Copy(_keptHi, _hi, n);
+        Blend(stack, _kept, colour, -1);
+    }
+
+    private void Blend(IReadOnlyList<DrawnGraphic> stack, int from, Func<Graphic, Color> colour, int keep)
+    {
+        var n = _points.Count;
+        for (var index = from; index < stack.Count; index++)
         {
+            if (index == keep)
+            {
+                Array.Copy(_lo, _keptLo, n);
+                Array.Copy(_hi, _keptHi, n);
+                _kept = keep;
+            }
+            var layer = stack[index];
             if (!Matrix3x2.Invert(layer.World, out var inverse)) continue;
             var g = layer.Graphic;
             var c = colour(g) * g.tint;
-            if (c.a <= 0f) continue;
+            if (c.a <= 0f || g is RawImage { texture: null }) continue;
             var tint = new Vector3(c.r, c.g, c.b);
+            var shape = Shape.Of(layer);
             for (var i = 0; i < n; i++)
             {
                 var local = Vector2.Transform(_points[i], inverse);
-                if (!Inside(layer, local, _points[i])) continue;
+                if (!Inside(layer, shape, local, _points[i])) continue;
                 if (g is ParticleEmitter)
                 {
                     // Particles drift anywhere over their rectangle: any colour of theirs may be at any point.
@@ -91,7 +123,7 @@ internal sealed class Backdrop
                     _lo[i] = Vector3.Min(_lo[i], Vector3.Zero);
                     continue;
                 }
-                if (!PixelAt(layer, local, out var pixel, out var alpha))
+                if (!PixelAt(layer, shape, local, out var pixel, out var alpha))
                 {
                     // A picture this cannot read: anything from black to white, under the layer's own opacity.
                     _lo[i] *= 1 - c.a;
@@ -107,8 +139,8 @@ internal sealed class Backdrop
         double darkest = double.MaxValue, lightest = double.MinValue;
         for (var i = 0; i < n; i++)
         {
-            darkest = Math.Min(darkest, Wcag.Luminance(_lo[i].X, _lo[i].Y, _lo[i].Z));
-            lightest = Math.Max(lightest, Wcag.Luminance(_hi[i].X, _hi[i].Y, _hi[i].Z));
+            darkest = Math.Min(darkest, Luminance(_lo[i]));
+            lightest = Math.Max(lightest, Luminance(_hi[i]));
         }
         Darkest = n == 0 ? 0 : darkest;
         Lightest = n == 0 ? 1 : lightest;
@@ -141,15 +173,26 @@ internal sealed class Backdrop
         }
     }
 
+    /// <summary>Luminance by a table of the sRGB curve: the blend is judged many times over and the curve's power is dear.</summary>
+    private static double Luminance(Vector3 c) => 0.2126 * Linear(c.X) + 0.7152 * Linear(c.Y) + 0.0722 * Linear(c.Z);
+
+    private static readonly double[] Curve = [.. Enumerable.Range(0, 1025).Select(i => Wcag.Linear(i / 1024.0))];
+
+    private static double Linear(float c)
+    {
+        var x = Math.Clamp(c, 0f, 1f) * 1024f;
+        var i = Math.Min((int)x, 1023);
+        return Curve[i] + (Curve[i + 1] - Curve[i]) * (x - i);
+    }
+
     /// <summary>Whether the layer draws at a point: inside its clip, its (filled, fitted, rounded) shape.</summary>
-    private static bool Inside(in DrawnGraphic layer, Vector2 local, Vector2 canvas)
+    private static bool Inside(in DrawnGraphic layer, in Shape shape, Vector2 local, Vector2 canvas)
     {
         if (layer.Clipped && (canvas.X < layer.Clip.X || canvas.Y < layer.Clip.Y || canvas.X > layer.Clip.Z || canvas.Y > layer.Clip.W))
             return false;
-        var r = DrawnRect(layer);
+        var r = shape.Drawn;
         if (local.X < r.x || local.X > r.xMax || local.Y < r.y || local.Y > r.yMax) return false;
-        if (layer.Graphic is not Image { sprite: null } image) return true;
-        var radius = Math.Min(image.cornerRadius, Math.Min(r.width, r.height) * 0.5f);
+        var radius = shape.Radius;
         if (radius <= 0) return true;
         // Inside a rounded rectangle: within the corner's circle wherever both coordinates are in a corner square.
         var dx = Math.Max(0, Math.Max(r.x + radius - local.X, local.X - (r.xMax - radius)));
@@ -184,20 +227,18 @@ internal sealed class Backdrop
     }
 
     /// <summary>The straight colour and alpha the layer's picture has at a local point; false when it has none readable.</summary>
-    private static bool PixelAt(in DrawnGraphic layer, Vector2 local, out Vector3 pixel, out float alpha)
+    private static bool PixelAt(in DrawnGraphic layer, in Shape shape, Vector2 local, out Vector3 pixel, out float alpha)
     {
         pixel = Vector3.One;
         alpha = 1f;
-        Texture texture;
+        if (shape.Flat) return true;
+        if (shape.Pixels is not { Rgba: { } rgba } pixels) return false;
         float u, v;
-        var r = DrawnRect(layer);
+        var r = shape.Drawn;
         switch (layer.Graphic)
         {
-            case Image { sprite: null }:
-                return true;
             case Image { sprite: { } s } image:
             {
-                texture = s.Texture;
                 var full = image.type == ImageType.Filled ? layer.Rect : r;
                 if (image.type == ImageType.Sliced && s.HasBorder)
                 {
@@ -213,19 +254,16 @@ internal sealed class Backdrop
                 break;
             }
             case RawImage { texture: { } t } raw:
-                texture = t;
                 u = (raw.uvRect.x + (local.X - r.x) / r.width * raw.uvRect.width) * t.Width;
                 v = (raw.uvRect.y + (r.yMax - local.Y) / r.height * raw.uvRect.height) * t.Height;
                 break;
             default:
                 return true;
         }
-        var pixels = Decoded.GetValue(texture, Pixels.Of);
-        if (pixels.Rgba == null) return false;
         var x = Math.Clamp((int)u, 0, pixels.Width - 1);
         var y = Math.Clamp((int)v, 0, pixels.Height - 1);
         var at = (y * pixels.Width + x) * 4;
-        var p = pixels.Rgba;
+        var p = rgba;
         pixel = new Vector3(p[at], p[at + 1], p[at + 2]) / 255f;
         alpha = p[at + 3] / 255f;
         return true;
@@ -244,6 +282,26 @@ internal sealed class Backdrop
         var sourceMiddle = Math.Max(0f, source - border0 - border1);
         var shown = Math.Min(sourceMiddle, middle / k);
         return border0 + (sourceMiddle - shown) / 2f + (d - border0 * k) / Math.Max(1e-3f, middle) * shown;
+    }
+
+    /// <summary>What a layer's points need, found once per layer: where it draws, its corner radius, its picture.</summary>
+    private readonly record struct Shape(Rect Drawn, float Radius, bool Flat, Pixels? Pixels)
+    {
+        public static Shape Of(in DrawnGraphic layer)
+        {
+            var r = DrawnRect(layer);
+            switch (layer.Graphic)
+            {
+                case Image { sprite: null } flat:
+                    return new Shape(r, Math.Min(flat.cornerRadius, Math.Min(r.width, r.height) * 0.5f), true, null);
+                case Image { sprite: { } s }:
+                    return new Shape(r, 0f, false, Decoded.GetValue(s.Texture, Backdrop.Pixels.Of));
+                case RawImage { texture: { } t }:
+                    return new Shape(r, 0f, false, Decoded.GetValue(t, Backdrop.Pixels.Of));
+                default:
+                    return new Shape(r, 0f, true, null);
+            }
+        }
     }
 
     /// <summary>A texture's pixels, decoded once; none for a picture that is not a readable PNG.</summary>

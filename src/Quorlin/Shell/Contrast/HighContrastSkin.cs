@@ -26,7 +26,7 @@ public sealed class HighContrastSkin : IFrameSystem
     // Above 7:1 by a margin: the judgement samples a grid of points and the window filters sprites and places glyphs by
     // the real font's metrics, so what is drawn can sit a little below what was judged.
     private const double Target = Wcag.Enhanced * 1.08;
-    private const int RecheckFrames = 15;
+    private const int RecheckFrames = 30;
 
     /// <summary>An image this opaque under all of a text is its plate, the one to darken.</summary>
     private const float PlateAlpha = 0.85f;
@@ -103,17 +103,17 @@ public sealed class HighContrastSkin : IFrameSystem
         // every text on it that is recoloured turns white, so a second round has the texts met before the darkening
         // (which would have read in near-black) darken it as far as white needs too.
         _plates.Clear();
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < 2 && (round == 0 || _plates.Count > 0); round++)
         for (var i = 0; i < _layers.Count; i++)
         {
             if (!Judged(i, out var text)) continue;
             Measure(i, clear);
             var alpha = Opacity(text);
             if (Readable(text.color, alpha)) continue;
-            if (Plate() is not var (plate, opacity)) continue;
+            if (Plate() is not var (plate, at, opacity)) continue;
             var darkened = _plates.ContainsKey(plate);
             if (darkened ? _backdrop.WorstRatio(Light, alpha) >= Target : Best(alpha, out _) >= Target) continue;
-            if (Darkening(plate, opacity, alpha, clear) is not { } k) continue;
+            if (Darkening(plate, at, opacity, alpha, clear) is not { } k) continue;
             var was = _plates.GetValueOrDefault(plate, Plating.None);
             _plates[plate] = new Plating(Math.Min(k, was.Darken), Math.Max(opacity, was.Opacity));
         }
@@ -209,7 +209,7 @@ public sealed class HighContrastSkin : IFrameSystem
     /// The top-most image under all of the text that is nearly opaque, or a flat shade of the game's own, with the
     /// opacity factor that makes such a shade as dark as <see cref="Shade"/> (its fades still apply).
     /// </summary>
-    private (Image Plate, float Opacity)? Plate()
+    private (Image Plate, int At, float Opacity)? Plate()
     {
         for (var j = _stack.Count - 1; j >= 0; j--)
         {
@@ -220,28 +220,31 @@ public sealed class HighContrastSkin : IFrameSystem
             var shade = image.sprite == null && alpha is >= ShadeAlpha and < PlateAlpha && _backdrop.Snug(layer.Bounds);
             if (alpha < PlateAlpha && !shade) continue;
             if (!_backdrop.Covers(layer)) continue;
-            return (image, shade ? Shade.a / alpha : 1f);
+            return (image, j, shade ? Shade.a / alpha : 1f);
         }
         return null;
     }
 
     /// <summary>The largest factor on the plate's colour at which white text reaches the target; none if even black does not.</summary>
-    private float? Darkening(Image plate, float opacity, float alpha, Color clear)
+    private float? Darkening(Image plate, int at, float opacity, float alpha, Color clear)
     {
+        // What lies under the plate stays as it is while its colour is tried: blended once, kept.
+        _backdrop.Measure(_stack, clear, Colour, keep: at);
         var had = _plates.TryGetValue(plate, out var before);
         float lo = 0f, hi = had ? before.Darken : 1f;
         opacity = Math.Max(opacity, had ? before.Opacity : 1f);
         bool Works(float k)
         {
             _plates[plate] = new Plating(k, opacity);
-            _backdrop.Measure(_stack, clear, Colour);
+            _backdrop.MeasureFrom(_stack, Colour);
             return _backdrop.WorstRatio(Light, alpha) >= Target;
         }
         try
         {
             if (Works(hi)) return hi;
             if (!Works(0f)) return null;
-            for (var step = 0; step < 12; step++)
+            // To within 1/256 of the plate's colour: finer than the bytes it is drawn in.
+            for (var step = 0; step < 8; step++)
             {
                 var mid = (lo + hi) / 2f;
                 if (Works(mid)) lo = mid;
