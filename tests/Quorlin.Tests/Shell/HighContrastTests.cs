@@ -6,6 +6,7 @@ using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Tests.Dialogs;
 using Quorlin.Tests.Play;
+using Quorlin.Themes;
 using Xunit.Abstractions;
 
 namespace Quorlin.Tests.Shell;
@@ -82,19 +83,24 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
             case "home":
             {
                 var shell = new ShellRig();
+                var background = Background();
                 shell.OpenHome();
-                return (shell, shell.Host);
+                return (Both(shell, background), shell.Host);
             }
             case "puzzle":
             {
                 var puzzle = new PuzzleSceneRig();
-                return (puzzle, puzzle.Host);
+                var background = Background();
+                background.Manager.LoadHomeEffectLayer(SortLayer.Default);
+                return (Both(puzzle, background), puzzle.Host);
             }
             case "level complete":
             {
                 var puzzle = new PuzzleSceneRig();
+                var background = Background();
+                background.Manager.LoadHomeEffectLayer(SortLayer.Default);
                 puzzle.Controller.m_CompletePanel.Show(1);
-                return (puzzle, puzzle.Host);
+                return (Both(puzzle, background), puzzle.Host);
             }
         }
         var rig = new DialogRig();
@@ -115,6 +121,31 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
         }
         return (rig, rig.Host);
     }
+
+    /// <summary>The theme's picture and particles behind the screens, as the loading scene makes them (the rigs alone draw none).</summary>
+    private static Backdrop Background() => new(EffectLayerManager.Create(EngineWorld.Current));
+
+    private sealed class Backdrop(EffectLayerManager manager) : IDisposable
+    {
+        public EffectLayerManager Manager { get; } = manager;
+
+        public void Dispose()
+        {
+            if (EngineObject.IsAlive(Manager)) EngineObject.DestroyImmediate(Manager.gameObject);
+            if (ThemeSwapController.CheckInstance()) EngineObject.DestroyImmediate(ThemeSwapController.Instance.gameObject);
+        }
+    }
+
+    private sealed class Pair(IDisposable first, IDisposable second) : IDisposable
+    {
+        public void Dispose()
+        {
+            second.Dispose();
+            first.Dispose();
+        }
+    }
+
+    private static IDisposable Both(IDisposable rig, IDisposable background) => new Pair(rig, background);
 
     /// <summary>Each text of the last frame drawn that high contrast answers for, with its worst contrast on screen.</summary>
     private static Dictionary<Text, double> Worst()
