@@ -50,11 +50,15 @@ public sealed class HighContrastSkin : IFrameSystem
     private HighContrastSkin(EngineWorld world)
     {
         _world = world;
-        EventManager.In(world).Subscribe<HighContrastChanged>(m =>
+        var bus = EventManager.In(world);
+        bus.Subscribe<HighContrastChanged>(m =>
         {
             _on = m.On;
             _dirty = true;
         });
+        // Larger text covers more of what lies under it, and a new skin changes what lies there: judged again at once.
+        bus.Subscribe<TextScaleChanged>(_ => _dirty = true);
+        bus.Subscribe<ColorBlindSkinChanged>(_ => _dirty = true);
     }
 
     /// <summary>The world's skin, made and set running on first use.</summary>
