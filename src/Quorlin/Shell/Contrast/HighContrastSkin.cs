@@ -13,7 +13,8 @@ namespace Quorlin.Shell.Contrast;
 /// (a button, a panel) is darkened just enough for white, keeping its hue, and a text with no plate of its own (a
 /// caption over a picture) gets a dark shade behind its lines. All of it is drawn through the graphics' colour
 /// filters, so the game's own colours are never overwritten and switching off restores them exactly.
-/// Applied on the switch, whenever objects appear or vanish, and every few frames for what changes in between.
+/// Applied on the switch, in the frame objects appear or vanish (before it is drawn), and every 30 frames for what
+/// changes in between (a text's words, a theme's sprites); a judgement of a full dialog costs about 2 ms.
 /// </summary>
 public sealed class HighContrastSkin : IFrameSystem
 {
