@@ -1,6 +1,7 @@
 using Quorlin.Engine;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Shell.Scenes;
 using Quorlin.Themes;
@@ -22,5 +23,7 @@ public static partial class GameSetup
         TouchEvent.In(world);
         // Texts take the player's size from the first frame on.
         PlayerTextSize.In(world);
+        // High contrast follows the stored switch on every screen and dialog from the first frame.
+        HighContrastSkin.In(world);
     }
 }

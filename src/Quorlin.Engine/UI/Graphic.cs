@@ -27,6 +27,16 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplied into every colour the graphic draws (a selectable's state colour).</summary>
     public Color tint { get; set; } = Color.white;
 
+    /// <summary>
+    /// Applied to <see cref="color"/> as the graphic draws, never stored into it: a skin for the player's needs (high
+    /// contrast) recolours while the game's own colour changes (themes, fades) still pass through, and clearing it
+    /// leaves no trace.
+    /// </summary>
+    public Func<Color, Color>? colorFilter { get; set; }
+
+    /// <summary>The colour as drawn: <see cref="color"/> through <see cref="colorFilter"/>.</summary>
+    public Color drawnColor => colorFilter is { } filter ? filter(color) : color;
+
     /// <summary>The canvas the graphic draws on, or none (then it is not drawn).</summary>
     public Canvas? canvas
     {

@@ -45,7 +45,7 @@ public class Image : Graphic
     protected internal override void OnPopulate(in UiPainter painter)
     {
         var r = painter.rect;
-        var c = color;
+        var c = drawnColor;
         if (type == ImageType.Filled)
         {
             if (_fillAmount <= 0f) return;

@@ -14,6 +14,6 @@ public sealed class RawImage : Graphic
         if (texture == null) return;
         var uv = uvRect;
         painter.Texture(painter.rect, texture,
-            new Rect(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height), color);
+            new Rect(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height), drawnColor);
     }
 }

@@ -48,6 +48,15 @@ public sealed class Text : Graphic
     /// </summary>
     public bool followTextScale { get; set; } = true;
 
+    /// <summary>
+    /// A rounded plate drawn just behind the laid-out lines (none when null): a shade that keeps the text legible over
+    /// a busy picture. Its alpha is multiplied by the text's, so it fades with it.
+    /// </summary>
+    public Color? backing { get; set; }
+
+    /// <summary>How far the <see cref="backing"/> plate reaches past the lines, in local units.</summary>
+    public float backingPadding { get; set; } = 14f;
+
     /// <summary>Width the text needs on one line per paragraph, in local units.</summary>
     public float preferredWidth => Layout().PreferredWidth;
 
@@ -63,7 +72,37 @@ public sealed class Text : Graphic
     {
         if (_text.Length == 0) return;
         var layout = Layout(painter.rect.width, painter.rect.height);
-        painter.Text(painter.rect, layout, EffectiveFont, color);
+        var c = drawnColor;
+        if (backing is { } plate && InkBounds(layout, painter.rect) is { } ink)
+        {
+            var p = backingPadding;
+            var box = new Rect(ink.x - p, ink.y - p, ink.width + 2 * p, ink.height + 2 * p);
+            painter.Rect(box, plate with { a = plate.a * c.a }, Math.Min(box.height / 2f, 24f));
+        }
+        painter.Text(painter.rect, layout, EffectiveFont, c);
+    }
+
+    /// <summary>
+    /// The box the glyphs of the laid-out lines cover in local space (y up), none for an empty text: where a reader's
+    /// eye goes, and so what has to stand out against what lies behind.
+    /// </summary>
+    public Rect? InkBounds() => _text.Length == 0 ? null : InkBounds(Layout(), rectTransform.rect);
+
+    private static Rect? InkBounds(TextLayout layout, Rect rect)
+    {
+        var size = layout.FontSize;
+        float xMin = float.MaxValue, xMax = float.MinValue, yMin = float.MaxValue, yMax = float.MinValue;
+        foreach (var line in layout.Lines)
+        {
+            if (line.Length == 0 || line.Width <= 0) continue;
+            // Glyph cells are one font size high, a tenth of a size below the top of their line's slot.
+            var top = rect.yMax - line.Y - size * 0.1f;
+            xMin = Math.Min(xMin, rect.x + line.X);
+            xMax = Math.Max(xMax, rect.x + line.X + line.Width);
+            yMax = Math.Max(yMax, top);
+            yMin = Math.Min(yMin, top - size);
+        }
+        return xMin > xMax ? null : new Rect(xMin, yMin, xMax - xMin, yMax - yMin);
     }
 
     private TextLayout Layout()

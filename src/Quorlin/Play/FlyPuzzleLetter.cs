@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
 using Quorlin.Shell;
+using Quorlin.Shell.Contrast;
 
 using Quorlin.Themes;
 
@@ -21,6 +22,8 @@ public sealed class FlyPuzzleLetter : Behaviour
         var rect = go.transform;
         rect.SetAnchors(Vector2.Zero, Vector2.Zero);
         rect.sizeDelta = new Vector2(PuzzleArt.TileWidth, PuzzleArt.TileHeight);
+        // A copy of a tile keeps the tile's colours, as the tile does under high contrast.
+        go.AddComponent<ContrastExempt>();
         var fly = go.AddComponent<FlyPuzzleLetter>();
         fly.m_Rect = rect;
         var imageGo = new GameObject("Image", rect);

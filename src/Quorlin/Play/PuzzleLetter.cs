@@ -7,6 +7,7 @@ using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Contrast;
 
 namespace Quorlin.Play;
 
@@ -56,6 +57,8 @@ public sealed class PuzzleLetter : Behaviour, IPointerDownHandler, IPointerEnter
         rect.SetAnchors(Vector2.Zero, Vector2.Zero);
         rect.pivot = Vector2.Zero;
         rect.sizeDelta = new Vector2(PuzzleArt.TileWidth, PuzzleArt.TileHeight);
+        // The tile's states are the colour-blind skin's to keep apart, not high contrast's.
+        go.AddComponent<ContrastExempt>();
 
         var imageGo = new GameObject("Image", rect);
         imageGo.transform.Stretch();

@@ -1,0 +1,11 @@
+using Quorlin.Engine;
+
+namespace Quorlin.Shell.Contrast;
+
+/// <summary>
+/// Worn by an object whose texts keep colours of their own under high contrast (the grid's letter tiles, whose states
+/// the colour-blind skin keeps apart).
+/// </summary>
+public sealed class ContrastExempt : Component
+{
+}
