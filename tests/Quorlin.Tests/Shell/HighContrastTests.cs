@@ -30,7 +30,7 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
     public static readonly TheoryData<string> Screens =
     [
         "home", "puzzle", "level complete", "settings", "stats", "make money", "add balance", "cash out",
-        "daily reward", "watch ad", "extra words", "coming soon", "policy",
+        "daily reward", "watch ad", "extra words", "coming soon", "policy", "options",
     ];
 
     [Theory]
@@ -109,6 +109,7 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
         {
             case "settings": dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home)); break;
             case "stats": dialogs.Show<StatsDialog>(); break;
+            case "options": dialogs.Show<OptionsDialog>(); break;
             case "make money": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common)); break;
             case "add balance": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, 0.5m)); break;
             case "cash out": dialogs.Show<CashOutDialog, CashOutDialog.Redemption>(new(true, 100m)); break;
