@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
@@ -21,6 +22,7 @@ public sealed class LoadingScreen : Behaviour
 
     private readonly List<RectTransform> _tiles = [];
     private float _elapsed;
+    private IMotion? _motion;
     private Image? _fill;
     private Text? _percent;
 
@@ -134,6 +136,8 @@ public sealed class LoadingScreen : Behaviour
         return root;
     }
 
+    protected override void Awake() => _motion = world.Services.Get<IMotion>();
+
     protected override void Update()
     {
         _elapsed += Time.deltaTime;
@@ -146,13 +150,15 @@ public sealed class LoadingScreen : Behaviour
             _percent.text = pct >= 100 ? "Ready" : PercentText(pct);
         }
 
+        var still = _motion?.Reduced == true;
+        var popTime = still ? MotionCap.ReducedSeconds : PopTime;
         for (var i = 0; i < _tiles.Count; i++)
         {
-            var t = Math.Clamp((_elapsed - i * PopStagger) / PopTime, 0f, 1f);
+            var t = Math.Clamp((_elapsed - i * PopStagger) / popTime, 0f, 1f);
             var s = OutBack(t);
-            // A gentle bob once every tile has landed.
-            var settle = _elapsed - (_tiles.Count - 1) * PopStagger - PopTime;
-            var bob = settle > 0 ? MathF.Sin(settle * 2.2f - i * 0.6f) * 6f : 0f;
+            // A gentle bob once every tile has landed, unless the player wants motion reduced.
+            var settle = _elapsed - (_tiles.Count - 1) * PopStagger - popTime;
+            var bob = settle > 0 && !still ? MathF.Sin(settle * 2.2f - i * 0.6f) * 6f : 0f;
             _tiles[i].localScale = new Vector3(s, s, 1);
             var p = _tiles[i].anchoredPosition;
             _tiles[i].anchoredPosition = new Vector2(p.X, bob);
