@@ -71,7 +71,7 @@ public static class DialogTemplates
         dialog.m_SoundBtn = SettingRow(content, "Sound", "Art/Icons/sound", 330f);
         // No keys of their own: set once and left, unlike music and sound.
         dialog.m_ReducedMotionBtn = SettingRow(content, "Reduced motion", "Art/Icons/play", 195f, keyed: false);
-        dialog.m_ColorBlindBtn = SettingRow(content, "Colour-blind tiles", "Art/Icons/theme", 60f, keyed: false);
+        dialog.m_ColorBlindBtn = SettingRow(content, "Colour-blind tiles", "Art/Icons/eye", 60f, keyed: false);
 
         var vibrate = Node(content, "VibrateSwitch", new Vector2(250f, -145f), new Vector2(184f, 88f));
         dialog.m_VibrateImage = vibrate.gameObject.AddComponent<Image>();
