@@ -14,8 +14,11 @@ public sealed class FlyPuzzleLetter : Behaviour
     public Text m_Text = null!;
     public Image? m_Image;
 
-    /// <summary>A copy with the tile face of the current skin and its letter; pivot at its centre.</summary>
-    public static FlyPuzzleLetter Build(RectTransform parent, ThemeSwapController skins)
+    /// <summary>
+    /// A copy with the tile face of the current skin and its letter; pivot at its centre. With the colour-blind skin on
+    /// it wears that skin's found tile, the look the word takes where it lands.
+    /// </summary>
+    public static FlyPuzzleLetter Build(RectTransform parent, ThemeSwapController skins, bool colorBlind)
     {
         var go = new GameObject("FlyText", parent);
         var rect = go.transform;
@@ -39,6 +42,13 @@ public sealed class FlyPuzzleLetter : Behaviour
         fly.m_Text.fontSize = 118;
         fly.m_Text.wrap = false;
         fly.m_Text.color = skins.GetLetterNormalText() ?? PuzzleArt.NormalText;
+        if (colorBlind)
+        {
+            fly.m_Image.sprite = null;
+            fly.m_Image.color = ColorBlindSkin.FoundFill;
+            fly.m_Image.cornerRadius = ThemePuzzleLetter.CornerRadius;
+            fly.m_Text.color = ColorBlindSkin.FoundText;
+        }
         return fly;
     }
 
