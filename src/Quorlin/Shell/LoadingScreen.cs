@@ -24,6 +24,7 @@ public sealed class LoadingScreen : Behaviour
     private float _elapsed;
     private IMotion? _motion;
     private Image? _fill;
+    private ParticleEmitter? _sparks;
     private Text? _percent;
 
     /// <summary>0..1; when nobody sets it, it follows the time since the screen appeared (half a unit a second).</summary>
@@ -84,6 +85,7 @@ public sealed class LoadingScreen : Behaviour
         emitter.maxParticles = 96;
 
         var screen = root.AddComponent<LoadingScreen>();
+        screen._sparks = emitter;
 
         var title = Child(root.transform, "Title");
         title.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -137,6 +139,12 @@ public sealed class LoadingScreen : Behaviour
     }
 
     protected override void Awake() => _motion = world.Services.Get<IMotion>();
+
+    // With reduced motion no sparks rise behind the title.
+    protected override void Start()
+    {
+        if (_motion?.Reduced == true) _sparks?.Stop(clear: true);
+    }
 
     protected override void Update()
     {
