@@ -39,7 +39,7 @@ public sealed class EngineWorld
     {
         Clock = new Clock();
         Routines = new RoutineRunner(Clock);
-        Tweens = new TweenManager(Clock, App);
+        Tweens = new TweenManager(Clock, App, Services);
         Scenes = new SceneList(this);
         Posts = new PostQueue(Clock);
     }

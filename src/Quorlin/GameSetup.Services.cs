@@ -5,6 +5,7 @@ using Quorlin.Analytics.Services;
 using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
+using Quorlin.Engine.Tweening;
 using Quorlin.Shell.Scenes;
 using Quorlin.Themes;
 
@@ -36,6 +37,7 @@ public static partial class GameSetup
         // Themes: their start-up steps for the loading scene and where their pictures come from.
         if (services.Get<ILoadingThemes>() == null) services.Set<ILoadingThemes>(new LoadingThemes(world));
         if (services.Get<IMotion>() == null) services.Set<IMotion>(new StoredMotion(world));
+        if (services.Get<IMotionCap>() == null) services.Set<IMotionCap>(new MotionCap(world));
         if (services.Get<IThemePictures>() == null) services.Set<IThemePictures>(ResourceThemePictures.Shared);
     }
 }

@@ -53,7 +53,11 @@ public static class DOTween
     public static TweenerCore<float> Interval(float duration)
     {
         var v = 0f;
-        return To(() => v, x => v = x, 1f, duration).SetEase(Ease.Linear);
+        var wait = To(() => v, x => v = x, 1f, duration).SetEase(Ease.Linear);
+        // A wait moves nothing: it keeps its length under a motion cap.
+        wait.motionCap = float.PositiveInfinity;
+        wait.duration = duration < 0f || float.IsNaN(duration) ? 0f : duration;
+        return wait;
     }
 
     public static Sequence Sequence() => Register(new Sequence());
@@ -62,7 +66,10 @@ public static class DOTween
     {
         var tweens = Tweens;
         t.autoKill = tweens.DefaultAutoKill;
+        if (tweens.MotionCap is { } cap) t.motionCap = Math.Max(0f, cap);
+        t.ApplyMotionCap();
         tweens.Add(t);
+        tweens.OnMade(t);
         return t;
     }
 

@@ -22,6 +22,7 @@ public abstract class Tween
     internal EaseFunction? customEase;
     internal bool autoKill = true;
     internal bool ignoreTimeScale;
+    internal float motionCap = float.PositiveInfinity; // read from the world's cap when made
 
     internal bool active = true;
     internal bool isPlaying = true;
@@ -73,6 +74,14 @@ public abstract class Tween
     internal Ease EffectiveEase => ease == Ease.Unset ? DefaultEase : ease;
 
     internal virtual Ease DefaultEase => manager?.DefaultEase ?? Ease.OutQuad;
+
+    /// <summary>Shortens one value's motion so that all its loops fit the cap it was made under (a sequence is a timeline: its parts are capped).</summary>
+    internal void ApplyMotionCap()
+    {
+        if (this is not Tweener || loops < 0 || float.IsPositiveInfinity(motionCap)) return;
+        var perLoop = motionCap / Math.Max(loops, 1);
+        if (duration > perLoop) duration = perLoop;
+    }
 
     internal float EaseValue(float t) => customEase != null ? customEase(t) : EaseCurves.Evaluate(EffectiveEase, t, overshoot);
 

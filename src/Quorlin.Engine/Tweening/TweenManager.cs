@@ -6,13 +6,23 @@ internal sealed class TweenManager
     private readonly List<Tween> Active = new(1024);
     private readonly Clock _clock;
     private readonly ApplicationState? _app;
+    private readonly WorldServices? _services;
     private bool _dirty;
 
-    public TweenManager(Clock clock, ApplicationState? app = null)
+    public TweenManager(Clock clock, ApplicationState? app = null, WorldServices? services = null)
     {
         _clock = clock;
         _app = app;
+        _services = services;
     }
+
+    /// <summary>The longest a tween made now may move (the world's <see cref="IMotionCap"/>), or null.</summary>
+    public float? MotionCap => _services?.Get<IMotionCap>()?.Longest;
+
+    /// <summary>Every tween as it is made, capped (what a test watches to see how long the game's motions last).</summary>
+    public event Action<Tween>? Made;
+
+    internal void OnMade(Tween t) => Made?.Invoke(t);
 
     /// <summary>Ease of tweens that set none (sequences default to a linear timeline).</summary>
     public Ease DefaultEase = Ease.OutQuad;
@@ -38,6 +48,9 @@ internal sealed class TweenManager
         // An endless loop is ambience (a bob, a pulse, a pointing hand): it holds still while the window is unfocused, so
         // the picture can stay the same and need not be drawn again. Everything that ends plays on.
         var ambienceHolds = _app is { isFocused: false };
+        // With a motion cap an endless loop rests at its start: asked once a frame, and only when there is one, so that
+        // switching the cap on stills a running loop at once.
+        bool? capped = null;
         for (int i = 0, n = Active.Count; i < n; i++)
         {
             var t = Active[i];
@@ -46,11 +59,21 @@ internal sealed class TweenManager
                 _dirty = true;
                 continue;
             }
-            if (!t.isPlaying || t.complete || (ambienceHolds && t.loops < 0)) continue;
+            if (!t.isPlaying || t.complete) continue;
             if (t.TargetGone)
             {
                 t.Kill();
                 continue;
+            }
+            if (t.loops < 0)
+            {
+                capped ??= MotionCap != null;
+                if (capped == true)
+                {
+                    if (t.started && t.elapsed > 0f) t.Goto(0f, false);
+                    continue;
+                }
+                if (ambienceHolds) continue;
             }
             t.Advance(t.ignoreTimeScale ? unscaled : scaled);
         }

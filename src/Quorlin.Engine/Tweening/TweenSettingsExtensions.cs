@@ -38,6 +38,7 @@ public static class TweenSettingsExtensions
         if (t.started) return t;
         t.loops = loops < 0 ? -1 : Math.Max(1, loops);
         t.loopType = loopType;
+        t.ApplyMotionCap();
         return t;
     }
 

@@ -76,7 +76,8 @@ public class MakeMoneyDialog : Dialog<MakeMoneyDialog.Showing>, IDialogKind
             NetModule.In(world).UploadBalance();
             SetText(m_MoneyBigText, CashTable.AmountText(amount));
             SetText(m_MoneyRedText, string.Format(CultureInfo.InvariantCulture, BalanceLine, CashTable.AmountText(_data.Balance)));
-            m_MoneyFullParticle?.Play();
+            // With reduced motion the cash is paid in without its burst.
+            if (!Motion.IsReduced(world)) m_MoneyFullParticle?.Play();
         }
         else
         {

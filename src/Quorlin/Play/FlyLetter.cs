@@ -24,8 +24,13 @@ public sealed class FlyLetter : Behaviour
     public ExtraWordBtn m_ExtraBtn = null!;
 
     private ThemeSwapController _skins = null!;
+    private ColorBlindSkin _colorBlind = null!;
 
-    protected override void Awake() => _skins = ThemeSwapController.In(world);
+    protected override void Awake()
+    {
+        _skins = ThemeSwapController.In(world);
+        _colorBlind = ColorBlindSkin.In(world);
+    }
 
     public void SetLetterSize(float letterSize) => m_letterSize = letterSize;
 
@@ -71,7 +76,7 @@ public sealed class FlyLetter : Behaviour
     public Tween Fly(bool isAnswer, char c, Vector3 start, Vector3 target, float flyTime, bool isCurve)
     {
         // Extra-word letters fly on their tile too: a bare white letter would vanish over the white tiles.
-        var copy = FlyPuzzleLetter.Build(transform, _skins);
+        var copy = FlyPuzzleLetter.Build(transform, _skins, _colorBlind.On);
         copy.SetText(c, m_letterSize);
         // The copy's pivot is its centre; a whole tile is shifted so its letter starts over the traced letter.
         var textOffset = new Vector3(0f, (PuzzleArt.TextCenterFromBottom / PuzzleArt.TileHeight - 0.5f) * copy.m_Rect.sizeDelta.Y, 0f);

@@ -15,8 +15,11 @@ public sealed class FlyPuzzleLetter : Behaviour
     public Text m_Text = null!;
     public Image? m_Image;
 
-    /// <summary>A copy with the tile face of the current skin and its letter; pivot at its centre.</summary>
-    public static FlyPuzzleLetter Build(RectTransform parent, ThemeSwapController skins)
+    /// <summary>
+    /// A copy with the tile face of the current skin and its letter; pivot at its centre. With the colour-blind skin on
+    /// it wears that skin's found tile, the look the word takes where it lands.
+    /// </summary>
+    public static FlyPuzzleLetter Build(RectTransform parent, ThemeSwapController skins, bool colorBlind)
     {
         var go = new GameObject("FlyText", parent);
         var rect = go.transform;
@@ -44,6 +47,13 @@ public sealed class FlyPuzzleLetter : Behaviour
         // Sized by the tile it copies, like the grid's letters.
         fly.m_Text.followTextScale = false;
         fly.m_Text.color = skins.GetLetterNormalText() ?? PuzzleArt.NormalText;
+        if (colorBlind)
+        {
+            fly.m_Image.sprite = null;
+            fly.m_Image.color = ColorBlindSkin.FoundFill;
+            fly.m_Image.cornerRadius = ThemePuzzleLetter.CornerRadius;
+            fly.m_Text.color = ColorBlindSkin.FoundText;
+        }
         return fly;
     }
 

@@ -306,7 +306,8 @@ public sealed partial class GameCompletePanel : Behaviour
         light.color = light.color with { a = 0f };
         light.DOFade(0.9f, 0.3f);
         light.rectTransform.localEulerAngles = Vector3.Zero;
-        light.rectTransform.DOLocalRotateZ(-90f, 2.2f);
+        // The slow turn of the rays would be a flick once capped: with reduced motion they stand still.
+        if (!Motion.IsReduced(world)) light.rectTransform.DOLocalRotateZ(-90f, 2.2f);
     }
 
     public void DoThemeSlider()

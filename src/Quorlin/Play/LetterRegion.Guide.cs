@@ -42,6 +42,7 @@ public sealed partial class LetterRegion
 
     private Coroutine? _handRoutine;
     private AnalyticsManager _analytics = null!;
+    private IMotion? _motion;
 
     /// <summary>The guide's part of a judged drag, after the rest of the screen: a found answer lifts the next one.</summary>
     public void OnReleasedForGuide(DragOutcome outcome)
@@ -106,6 +107,7 @@ public sealed partial class LetterRegion
         var sweep = new GuideSweep(tiles.Length);
         CurrentSweep = sweep;
         SetHand(false, tiles[0].GetTextPosition());
+        var resting = false;
         while (true)
         {
             if (m_sliding)
@@ -116,6 +118,27 @@ public sealed partial class LetterRegion
                 yield break;
             }
             yield return WaitForEndOfFrame.Instance;
+            if (_motion?.Reduced == true)
+            {
+                // With reduced motion the hand rests on the first letter over the whole word lit, instead of sliding.
+                if (!resting)
+                {
+                    resting = true;
+                    foreach (var tile in tiles)
+                        if (IsAlive(tile)) tile.OnCheckLetter(true, true);
+                }
+                SetHand(true, tiles[0].GetTextPosition());
+                continue;
+            }
+            if (resting)
+            {
+                // Motion is back: the sweep starts over from an unlit word.
+                resting = false;
+                foreach (var tile in tiles)
+                    if (IsAlive(tile)) tile.OnCheckLetter(false, true);
+                sweep = new GuideSweep(tiles.Length);
+                CurrentSweep = sweep;
+            }
             // An endless demonstration is ambience: it holds still while the window is unfocused (as endless tweens do),
             // so the picture stays the same and need not be drawn again.
             var (from, to, restarted) = sweep.Advance(Application.isFocused ? Time.deltaTime : 0f);

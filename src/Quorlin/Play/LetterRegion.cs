@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorlin.Analytics;
+using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
 using Quorlin.Engine.UI;
@@ -60,6 +61,7 @@ public sealed partial class LetterRegion : Behaviour
     {
         _audio = AudioController.In(world);
         _analytics = AnalyticsManager.In(world);
+        _motion = world.Services.Get<IMotion>();
     }
 
     public PuzzleLevelHistory State => m_puzzleLevelHistory ?? throw new InvalidOperationException("no level loaded");

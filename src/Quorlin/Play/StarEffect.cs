@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Tweening;
 
@@ -28,7 +29,8 @@ public sealed class StarEffect : Behaviour
         gameObject.SetActive(true);
         var sequence = DOTween.Sequence().SetTarget(this);
         sequence.Append(m_Rect.DOMove(target, flyTime));
-        sequence.Join(m_Rect.DOLocalRotateZ(SpinDegrees, flyTime));
+        // A whole turn inside a capped flight would be a whirl: with reduced motion the star flies without turning.
+        if (!Motion.IsReduced(world)) sequence.Join(m_Rect.DOLocalRotateZ(SpinDegrees, flyTime));
         if (LingerTime <= 0f)
         {
             sequence.AppendCallback(() =>

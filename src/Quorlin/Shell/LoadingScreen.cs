@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.UI;
@@ -21,7 +22,9 @@ public sealed class LoadingScreen : Behaviour
 
     private readonly List<RectTransform> _tiles = [];
     private float _elapsed;
+    private IMotion? _motion;
     private Image? _fill;
+    private ParticleEmitter? _sparks;
     private Text? _percent;
 
     /// <summary>0..1; when nobody sets it, it follows the time since the screen appeared (half a unit a second).</summary>
@@ -82,6 +85,7 @@ public sealed class LoadingScreen : Behaviour
         emitter.maxParticles = 96;
 
         var screen = root.AddComponent<LoadingScreen>();
+        screen._sparks = emitter;
 
         var title = Child(root.transform, "Title");
         title.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -134,6 +138,14 @@ public sealed class LoadingScreen : Behaviour
         return root;
     }
 
+    protected override void Awake() => _motion = world.Services.Get<IMotion>();
+
+    // With reduced motion no sparks rise behind the title.
+    protected override void Start()
+    {
+        if (_motion?.Reduced == true) _sparks?.Stop(clear: true);
+    }
+
     protected override void Update()
     {
         _elapsed += Time.deltaTime;
@@ -146,13 +158,15 @@ public sealed class LoadingScreen : Behaviour
             _percent.text = pct >= 100 ? "Ready" : PercentText(pct);
         }
 
+        var still = _motion?.Reduced == true;
+        var popTime = still ? MotionCap.ReducedSeconds : PopTime;
         for (var i = 0; i < _tiles.Count; i++)
         {
-            var t = Math.Clamp((_elapsed - i * PopStagger) / PopTime, 0f, 1f);
+            var t = Math.Clamp((_elapsed - i * PopStagger) / popTime, 0f, 1f);
             var s = OutBack(t);
-            // A gentle bob once every tile has landed.
-            var settle = _elapsed - (_tiles.Count - 1) * PopStagger - PopTime;
-            var bob = settle > 0 ? MathF.Sin(settle * 2.2f - i * 0.6f) * 6f : 0f;
+            // A gentle bob once every tile has landed, unless the player wants motion reduced.
+            var settle = _elapsed - (_tiles.Count - 1) * PopStagger - popTime;
+            var bob = settle > 0 && !still ? MathF.Sin(settle * 2.2f - i * 0.6f) * 6f : 0f;
             _tiles[i].localScale = new Vector3(s, s, 1);
             var p = _tiles[i].anchoredPosition;
             _tiles[i].anchoredPosition = new Vector2(p.X, bob);

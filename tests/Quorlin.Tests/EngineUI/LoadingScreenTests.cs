@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.Engine;
 using Quorlin.Engine.Rendering;
 using Quorlin.Engine.SceneManagement;
@@ -24,6 +25,31 @@ public sealed class LoadingScreenTests : WorldTest
         var screen = Assert.Single(EngineLoop.Roots.Select(r => r.gameObject.GetComponent<LoadingScreen>()), s => s != null);
         Assert.Equal(1f, screen!.progress);
         Assert.Contains("Ready", Texts(UiRuntime.DrawList));
+    }
+
+    private sealed class FixedMotion(bool reduced) : IMotion
+    {
+        public bool Reduced => reduced;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_no_sparks_rise_and_the_landed_tiles_do_not_bob(bool reduced)
+    {
+        using var host = new HeadlessHost(0.05f);
+        TestWorld.Services.Set<IMotion>(new FixedMotion(reduced));
+        SceneManager.Register(LoadingScreen.SceneName, () => LoadingScreen.Build());
+        SceneManager.LoadScene(LoadingScreen.SceneName);
+        host.StepSeconds(3f);
+
+        var root = EngineLoop.Roots.First(r => r.gameObject.GetComponent<LoadingScreen>() != null);
+        var sparks = root.gameObject.GetComponentInChildren<ParticleEmitter>()!;
+        var tiles = root.GetComponentsInChildren<RectTransform>().Where(t => t.name.StartsWith("Tile_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(tiles);
+        Assert.Equal(!reduced, sparks.particleCount > 0);
+        Assert.Equal(!reduced, tiles.Any(t => MathF.Abs(t.anchoredPosition.Y) > 0.5f));
+        Assert.All(tiles, t => Assert.Equal(1f, t.localScale.X, 3));
     }
 
     private static List<string> Texts(DrawList list)

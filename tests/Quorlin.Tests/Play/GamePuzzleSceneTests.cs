@@ -86,6 +86,25 @@ public class GamePuzzleSceneTests : WorldTest
     }
 
     [Fact]
+    public void WithTheColourBlindSkinTheFlyingLettersWearItsFoundTile()
+    {
+        using var rig = new PuzzleSceneRig(() => Prefs.SetInt(ColorBlindSkin.PrefKey, 1));
+        rig.Down(rig.CellCenter(new IntVector2(2, 0)));
+        rig.Host.Step();
+        foreach (var x in new[] { 3, 4, 5, 6, 7 })
+        {
+            rig.Move(rig.CellCenter(new IntVector2(x, 0)));
+            rig.Host.Step();
+        }
+        rig.Up(rig.CellCenter(new IntVector2(7, 0)));
+        rig.Host.StepSeconds(0.1f);
+        Assert.Equal(PressResult.Answer, rig.Letters.LastVerdict);
+        var flying = rig.Controller.m_FlyLetter.GetComponentsInChildren<FlyPuzzleLetter>();
+        Assert.Equal(6, flying.Length);
+        Assert.All(flying, f => Assert.Equal((null, ColorBlindSkin.FoundFill, ColorBlindSkin.FoundText), (f.m_Image!.sprite, f.m_Image.color, f.m_Text.color)));
+    }
+
+    [Fact]
     public void ExtraWordsShortDragsAndNonWordsLeaveTheGridAsItIs()
     {
         using var rig = new PuzzleSceneRig();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorlin.Analytics;
+using Quorlin.Core;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Play;
@@ -175,6 +176,35 @@ public sealed class GuideTests : WorldTest
             Assert.Single(analytics.Sent, e => e == "GuideHowToPlayEnd");
             Assert.Empty(rig.Errors);
         });
+    }
+
+    private sealed class SwitchedMotion : IMotion
+    {
+        public bool Reduced { get; set; }
+    }
+
+    [Fact]
+    public void With_reduced_motion_the_hand_rests_on_the_first_letter_over_the_whole_word_lit_and_slides_again_when_it_is_off()
+    {
+        var motion = new SwitchedMotion { Reduced = true };
+        OnLevelOne((rig, _) =>
+        {
+            var hand = rig.Letters.m_GuideHand!;
+            rig.Host.StepSeconds(1f);
+            var first = rig.Letters.m_letterArray[0].GetTextPosition();
+            Assert.True(hand.gameObject.activeSelf);
+            Assert.Equal("SIGNAL", Lit(rig));
+            Assert.True(Vector3.Distance(first, hand.position) < 0.01f);
+            rig.Host.StepSeconds(3f);
+            Assert.Equal("SIGNAL", Lit(rig));
+            Assert.True(Vector3.Distance(first, hand.position) < 0.01f);
+
+            motion.Reduced = false;
+            rig.Host.StepSeconds(0.2f);
+            Assert.Equal("", Lit(rig));
+            rig.Host.StepSeconds(1f);
+            Assert.True(Vector3.Distance(first, hand.position) > 10f);
+        }, () => EngineWorld.Current.Services.Set<IMotion>(motion));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public static class IconSet
         yield return new SpriteEntry("Art/Icons/lock", 96, 96, c => GlyphIcon(c, Lock()), "glyphs") { Notes = new() { ["tintable"] = true } };
         yield return new SpriteEntry("Art/Icons/video", 96, 96, c => GlyphIcon(c, Video()), "glyphs") { Notes = new() { ["tintable"] = true } };
         yield return new SpriteEntry("Art/Icons/home", 96, 96, c => GlyphIcon(c, Home()), "glyphs") { Notes = new() { ["tintable"] = true } };
+        yield return new SpriteEntry("Art/Icons/eye", 96, 96, c => GlyphIcon(c, Eye()), "glyphs") { Notes = new() { ["tintable"] = true } };
         yield return new SpriteEntry("Art/Icons/play", 96, 96, c => GlyphIcon(c,
             Shape.Polygon([V(34, 22), V(76, 47), V(34, 72)]).Offset(4)), "glyphs") { Notes = new() { ["tintable"] = true } };
 
@@ -185,6 +186,13 @@ public static class IconSet
         var w1 = Shape.Arc(V(52, 48), 14, -0.9f, 0.9f, 4);
         var w2 = Shape.Arc(V(52, 48), 27, -0.85f, 0.85f, 4);
         return body.Union(w1).Union(w2);
+    }
+
+    /// <summary>An almond outline (two circles' overlap, 68 wide and 40 high) round a round pupil.</summary>
+    private static Shape Eye()
+    {
+        var lid = Shape.Circle(V(48, 66.9f), 38.9f).Intersect(Shape.Circle(V(48, 29.1f), 38.9f));
+        return lid.Outline(4.5f).Union(Shape.Circle(V(48, 48), 11));
     }
 
     private static Shape Share()

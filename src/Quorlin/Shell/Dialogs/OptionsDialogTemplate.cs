@@ -24,7 +24,7 @@ public static class OptionsDialogTemplate
         dialog.m_CloseBtn = CloseButton(content);
 
         dialog.m_ReducedMotionBtn = Row(content, l, 0, "Reduced motion", "Art/Icons/play");
-        dialog.m_ColorBlindBtn = Row(content, l, 1, "Colour-blind tiles", "Art/Icons/theme");
+        dialog.m_ColorBlindBtn = Row(content, l, 1, "Colour-blind tiles", "Art/Icons/eye");
         dialog.m_HighContrastBtn = Row(content, l, 2, "High contrast", "Art/Icons/sparkle");
 
         var block = Plate(content, "TextSizeRow", new Vector2(0f, l.TextSizeY), l.TextSizeSize);

@@ -32,6 +32,7 @@ public sealed class CoinFlight
     private readonly Action _changed;
     private readonly DataManager _data;
     private readonly EventManager _bus;
+    private readonly IMotion? _motion;
     private readonly List<IDisposable> _subscriptions = [];
 
     /// <param name="host">the counter: the coins fly while its object is active; its world's wallet and bus are the flight's</param>
@@ -48,6 +49,7 @@ public sealed class CoinFlight
         _changed = changed;
         _data = DataManager.In(host.world);
         _bus = EventManager.In(host.world);
+        _motion = host.world.Services.Get<IMotion>();
     }
 
     /// <summary>The order of a coin layer on the dialogs' sorting layer: above every dialog, below the adverts.</summary>
@@ -172,7 +174,17 @@ public sealed class CoinFlight
         var c1 = new Vector3(end.X, end.Y + (icon.Y - end.Y) / 3f, -1f);
         var c2 = new Vector3(icon.X - (icon.X - end.X) / 3f, icon.Y, -1f);
         var sequence = DOTween.Sequence().SetTarget(coin);
-        sequence.Append(coin.DOLocalMove(end, 0.4f));
+        // With reduced motion the coins skip the burst and take the curve from where they leave, so a coin's whole
+        // flight is one capped motion.
+        if (_motion?.Reduced == true)
+        {
+            c1 = coin.localPosition with { Y = coin.localPosition.Y + (icon.Y - coin.localPosition.Y) / 3f, Z = -1f };
+            c2 = new Vector3(icon.X - (icon.X - coin.localPosition.X) / 3f, icon.Y, -1f);
+        }
+        else
+        {
+            sequence.Append(coin.DOLocalMove(end, 0.4f));
+        }
         sequence.Append(coin.DOLocalPath([icon, c1, c2], 0.3f, PathType.CubicBezier, 10));
         sequence.Join(coin.DOScale(1f, 0.3f));
         sequence.OnComplete(() =>

@@ -1,3 +1,4 @@
+using Quorlin.Core;
 using Quorlin.Engine;
 
 namespace Quorlin.Shell.Widgets;
@@ -11,8 +12,14 @@ public class r : Behaviour
     public float speed;
     public bool ForwardX, ForwardY, ForwardZ, ReverseX, ReverseY, ReverseZ;
 
+    private IMotion? _motion;
+
+    protected override void Awake() => _motion = world.Services.Get<IMotion>();
+
     protected override void Update()
     {
+        // With reduced motion the turn holds where it is, and goes on from there when motion is back.
+        if (_motion?.Reduced == true) return;
         var step = speed * Time.deltaTime;
         var e = transform.localEulerAngles;
         if (ForwardX) e.X += step;
