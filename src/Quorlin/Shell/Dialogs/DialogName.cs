@@ -15,4 +15,5 @@ public enum DialogName
     CashOut = 9,
     Policy = 10,
     Stats = 11,
+    DailyCalendar = 12,
 }

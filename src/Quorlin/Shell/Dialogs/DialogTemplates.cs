@@ -29,6 +29,7 @@ public static class DialogTemplates
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.GDPR), BuildGDPR);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Stats), StatsDialogTemplate.Build);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.DailyCalendar), DailyCalendarDialogTemplate.Build);
     }
 
     public static GameObject BuildList(RectTransform? parent)
