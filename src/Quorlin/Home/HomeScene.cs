@@ -207,7 +207,7 @@ public static class HomeScene
             dotImage.raycastTarget = false;
         }
 
-        var title = Label(rect, "Title", new Vector2(-38f, 2f), new Vector2(260f, 70f), 40, true, Color.white);
+        var title = Label(rect, "Title", new Vector2(-62f, 2f), new Vector2(230f, 70f), 40, true, Color.white);
         title.text = "DAILY PUZZLE";
         title.wrap = false;
         title.resizeTextForBestFit = true;
@@ -216,12 +216,12 @@ public static class HomeScene
 
         var badge = Node(rect, "Badge");
         badge.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
-        badge.sizeDelta = new Vector2(196f, 76f);
-        badge.anchoredPosition = new Vector2(-118f, 0f);
+        badge.sizeDelta = new Vector2(184f, 76f);
+        badge.anchoredPosition = new Vector2(-112f, 0f);
         var badgeImage = badge.gameObject.AddComponent<Image>();
         badgeImage.cornerRadius = 38f;
         badgeImage.raycastTarget = false;
-        var state = Label(badge, "State", Vector2.Zero, new Vector2(180f, 66f), 34, true, Color.white);
+        var state = Label(badge, "State", Vector2.Zero, new Vector2(168f, 66f), 34, true, Color.white);
         state.wrap = false;
         state.resizeTextForBestFit = true;
         state.resizeTextMaxSize = 34;

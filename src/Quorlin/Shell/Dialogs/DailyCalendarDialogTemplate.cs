@@ -20,8 +20,8 @@ public static class DailyCalendarDialogTemplate
         dialog.m_Layout = l;
         Title(content, "DAILY PUZZLE");
         dialog.m_CloseBtn = CloseButton(content);
-        dialog.m_PrevBtn = TextButton(content, "PrevBtn", new Vector2(-l.ArrowX, l.MonthPos.Y), l.ArrowSize, "‹", "blue", l.ArrowFont);
-        dialog.m_NextBtn = TextButton(content, "NextBtn", new Vector2(l.ArrowX, l.MonthPos.Y), l.ArrowSize, "›", "blue", l.ArrowFont);
+        dialog.m_PrevBtn = TextButton(content, "PrevBtn", new Vector2(-l.ArrowX, l.MonthPos.Y), l.ArrowSize, "←", "blue", l.ArrowFont);
+        dialog.m_NextBtn = TextButton(content, "NextBtn", new Vector2(l.ArrowX, l.MonthPos.Y), l.ArrowSize, "→", "blue", l.ArrowFont);
 
         var cells = new UiImage[DailyCalendarDialog.Weeks * 7];
         var rings = new UiImage[cells.Length];
