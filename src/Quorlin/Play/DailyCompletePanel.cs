@@ -25,8 +25,9 @@ public sealed class DailyCompletePanel : Behaviour
     public const string StreakOne = "day streak";
     public const string StreakMany = "days streak";
     public const string BestFormat = "Best: {0}";
-    /// <summary>The panel fades in over this long before the coins fly.</summary>
+    /// <summary>The panel fades in over this long before the coins fly (<see cref="ReducedFadeSeconds"/> with reduced motion).</summary>
     public const float FadeSeconds = 0.5f;
+    public const float ReducedFadeSeconds = 0.2f;
 
     public CanvasGroup m_CanvasGroup = null!;
     public Text m_Title = null!;
@@ -81,7 +82,7 @@ public sealed class DailyCompletePanel : Behaviour
         m_CanvasGroup.interactable = true;
         m_CanvasGroup.blocksRaycasts = true;
         DOTween.Kill(this);
-        m_CanvasGroup.DOFade(1f, FadeSeconds).SetTarget(this).OnComplete(() =>
+        m_CanvasGroup.DOFade(1f, Motion.IsReduced(world) ? ReducedFadeSeconds : FadeSeconds).SetTarget(this).OnComplete(() =>
         {
             if (payout.Paid) _bus.Publish(new CoinFlightRequested(m_Coin.position, payout.Coins, Held: true));
         });
