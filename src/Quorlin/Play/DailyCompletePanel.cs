@@ -79,11 +79,13 @@ public sealed class DailyCompletePanel : Behaviour
 
         gameObject.SetActive(true);
         m_CanvasGroup.alpha = 0f;
-        m_CanvasGroup.interactable = true;
+        // Its buttons wait for the panel to be seen: an Enter meant for the last word does not skip it.
+        m_CanvasGroup.interactable = false;
         m_CanvasGroup.blocksRaycasts = true;
         DOTween.Kill(this);
         m_CanvasGroup.DOFade(1f, Motion.IsReduced(world) ? ReducedFadeSeconds : FadeSeconds).SetTarget(this).OnComplete(() =>
         {
+            m_CanvasGroup.interactable = true;
             if (payout.Paid) _bus.Publish(new CoinFlightRequested(m_Coin.position, payout.Coins, Held: true));
         });
     }
