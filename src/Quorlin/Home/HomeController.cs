@@ -48,6 +48,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
 
     /// <summary>Today's daily puzzle: plays it, or once solved opens its calendar.</summary>
     public Button? m_DailyBtn;
+    /// <summary>The calendar page on the daily button: the month of dailies, whatever today's state.</summary>
+    public Button? m_DailyCalendarBtn;
     /// <summary>Today's state on the daily button's badge, and the badge (its colour follows the state).</summary>
     public Text? m_DailyStateText;
     public Image? m_DailyBadge;
@@ -99,6 +101,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         Wire(m_PlayBtn, OnClickPlayBtn);
         Wire(m_MakeMoneyBtn, OnMakeMoneyBtn);
         Wire(m_DailyBtn, OnClickDailyBtn);
+        Wire(m_DailyCalendarBtn, () => _dialogs.Show<DailyCalendarDialog>());
 
         _touch = TouchEvent.In(world);
         _touch.SceneEvent = this;

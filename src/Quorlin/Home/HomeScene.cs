@@ -76,7 +76,7 @@ public static class HomeScene
         levelTheme.resizeTextMinSize = 24;
 
         // Today's daily puzzle, between Play's theme and the bottom row.
-        var (daily, dailyState, dailyBadge) = DailyButton(root.transform);
+        var (daily, dailyCalendar, dailyState, dailyBadge) = DailyButton(root.transform);
 
         // Bottom row: the buttons on show stay centred (make money comes and goes with the cash feature).
         var row = Node(root.transform, "BottomRow");
@@ -110,6 +110,7 @@ public static class HomeScene
         controller.m_LevelText = levelText;
         controller.m_LevelThemeText = levelTheme;
         controller.m_DailyBtn = daily;
+        controller.m_DailyCalendarBtn = dailyCalendar;
         controller.m_DailyStateText = dailyState;
         controller.m_DailyBadge = dailyBadge;
 
@@ -164,9 +165,10 @@ public static class HomeScene
 
     /// <summary>
     /// A wide button on a dark plate: a small drawn calendar page, "DAILY PUZZLE" and a badge with today's state
-    /// ("New", "In progress", "Solved"), its colour a second cue besides the word.
+    /// ("New", "In progress", "Solved"), its colour a second cue besides the word. The page is a button of its own
+    /// over the plate: it opens the calendar whatever today's state.
     /// </summary>
-    private static (Button, Text, Image) DailyButton(RectTransform parent)
+    private static (Button Daily, Button Calendar, Text State, Image Badge) DailyButton(RectTransform parent)
     {
         var rect = Node(parent, "DailyBtn");
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -182,16 +184,18 @@ public static class HomeScene
         // The page: a white sheet with a red binding and two rows of day dots.
         var page = Node(rect, "Icon");
         page.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-        page.sizeDelta = new Vector2(76f, 76f);
+        page.sizeDelta = new Vector2(84f, 84f);
         page.anchoredPosition = new Vector2(72f, 0f);
         var sheet = page.gameObject.AddComponent<Image>();
         sheet.color = Color.white;
         sheet.cornerRadius = 12f;
-        sheet.raycastTarget = false;
+        var calendar = page.gameObject.AddComponent<Button>();
+        calendar.targetGraphic = sheet;
+        page.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
         var binding = Node(page, "Binding");
         binding.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         binding.pivot = new Vector2(0.5f, 1f);
-        binding.sizeDelta = new Vector2(76f, 22f);
+        binding.sizeDelta = new Vector2(84f, 24f);
         var bindingImage = binding.gameObject.AddComponent<Image>();
         bindingImage.color = new Color(0.91f, 0.35f, 0.31f);
         bindingImage.cornerRadius = 10f;
@@ -200,7 +204,7 @@ public static class HomeScene
         {
             var dot = Node(page, "Dot" + i);
             dot.sizeDelta = new Vector2(12f, 12f);
-            dot.anchoredPosition = new Vector2(-20f + 20f * (i % 3), -6f - 20f * (i / 3));
+            dot.anchoredPosition = new Vector2(-22f + 22f * (i % 3), -6f - 22f * (i / 3));
             var dotImage = dot.gameObject.AddComponent<Image>();
             dotImage.color = i == 4 ? new Color(0.16f, 0.6f, 0.3f) : Ink;
             dotImage.cornerRadius = 6f;
@@ -226,7 +230,7 @@ public static class HomeScene
         state.resizeTextForBestFit = true;
         state.resizeTextMaxSize = 34;
         state.resizeTextMinSize = 20;
-        return (button, state, badgeImage);
+        return (button, calendar, state, badgeImage);
     }
 
     /// <summary>A round button whose icon is three rising bars, drawn rather than painted.</summary>

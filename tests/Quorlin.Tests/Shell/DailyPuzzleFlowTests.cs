@@ -52,6 +52,11 @@ public sealed class DailyPuzzleFlowTests : WorldTest
         var home = rig.OpenHome();
         Assert.True(home.m_DailyBtn!.gameObject.activeSelf);
         Assert.Equal("New", home.m_DailyStateText!.text);
+        // The page on the button shows the month before today is played.
+        rig.Tap(home.m_DailyCalendarBtn!);
+        rig.Host.Step();
+        Assert.Equal("DailyCalendar", rig.Dialogs[^1]);
+        Assert.Equal(Quorlin.Home.HomeScene.SceneName, rig.ActiveScene);
 
         rig.Tap(home.m_DailyBtn);
         Assert.True(InDaily(rig));
