@@ -46,11 +46,8 @@ public sealed class DailyPuzzle
     public static DailyPuzzle In(EngineWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() =>
-        {
-            var texts = GameTextResources.Of(world);
-            return new DailyPuzzle(TypedPrefs.In(world), () => world.WallClock, () => ReadPool(texts));
-        });
+        // The resources are asked when the pool is first needed, so a host or test that sets its own after start-up is heard.
+        return world.Services.GetOrAdd(() => new DailyPuzzle(TypedPrefs.In(world), () => world.WallClock, () => ReadPool(GameTextResources.Of(world))));
     }
 
     /// <summary>
