@@ -158,7 +158,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
                 foreach (var t in candidates)
                 {
                     var caption = CaptionFor(themes[t], level)!;
-                    var answers = TryTheme(themes[t], s, level, near);
+                    var answers = TryTheme(themes[t], s, level >= PluralsFrom, near);
                     if (answers is null) continue;
                     planned = new PlannedLevel(level, themes[t].Caption, caption, answers);
                     break;
@@ -172,6 +172,64 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         }
         if (toPlan > 0) progress?.Invoke(toPlan, toPlan);
         return Enumerable.Range(1, levelCount).Select(l => _placed[l]).ToList();
+    }
+
+    /// <summary>
+    /// Plans a pool of levels apart from a catalogue, such as the daily puzzles: every level takes the theme rested
+    /// longest within the pool that can give it a set of the stage's size, and the set copies nothing. It equals no
+    /// catalogue or pool level and shares at most half of the smaller one's answers with any (the words behind
+    /// plurals compared, as in the catalogue), holds no word of the <paramref name="repeatGap"/> levels before it, and
+    /// prefers the words the catalogue and the pool use least. Captions keep the catalogue's limits within the pool;
+    /// the catalogue's own captions do not count. Call on a planner of its own (its seed), not one that planned a
+    /// catalogue.
+    /// </summary>
+    /// <param name="count">levels in the pool, numbered from 1</param>
+    /// <param name="stage">the size and difficulty of every level; a level settles for fewer words, never below its floor</param>
+    /// <param name="catalogue">the levels the pool must not copy</param>
+    public List<PlannedLevel> PlanPool(int count, LevelStage stage, IReadOnlyList<PlannedLevel> catalogue, int repeatGap = 1,
+        Action<int, int>? progress = null)
+    {
+        if (_placed.Count > 0) throw new InvalidOperationException("a pool is planned by a planner of its own");
+        // The catalogue sits below the pool's numbers, so it never counts as a neighbour of a pool level.
+        foreach (var l in catalogue) Register(l, -l.Level, Lemmas(l.Answers));
+        var order = Enumerable.Range(0, themes.Count).ToList();
+        _random.Shuffle(order);
+        var rankOf = new int[themes.Count];
+        for (var i = 0; i < order.Count; i++) rankOf[order[i]] = i;
+
+        var levels = new List<PlannedLevel>(count);
+        // A theme that had no set even at the floor stays without one: the sets to avoid only grow.
+        var spent = new HashSet<int>();
+        var sizes = new[] { stage.MaxWords, stage.MinWords + 1, stage.MinWords }.Where(m => m <= stage.MaxWords).Distinct().ToList();
+        for (var level = 1; level <= count; level++)
+        {
+            progress?.Invoke(level - 1, count);
+            var avoid = levels.Skip(Math.Max(0, levels.Count - repeatGap)).SelectMany(l => l.Answers).Select(Lemma).ToHashSet(StringComparer.Ordinal);
+            var rest = themes.Select(t => Rest(t, level)).ToArray();
+            var candidates = Enumerable.Range(0, themes.Count)
+                .Where(t => !spent.Contains(t) && rest[t] >= MinThemeGap && CaptionFor(themes[t], level) is not null)
+                .OrderByDescending(t => rest[t]).ThenBy(t => rankOf[t]).ToList();
+            PlannedLevel? planned = null;
+            foreach (var t in candidates)
+            {
+                // The full range first; then smaller sets, down to the stage's floor.
+                foreach (var most in sizes)
+                {
+                    var answers = TryTheme(themes[t], stage with { MaxWords = most }, plurals: true, allowNearCopy: false, avoid);
+                    if (answers is null) continue;
+                    planned = new PlannedLevel(level, themes[t].Caption, CaptionFor(themes[t], level)!, answers);
+                    break;
+                }
+                if (planned is not null) break;
+                spent.Add(t);
+            }
+            if (planned is null)
+                throw new InvalidOperationException($"no theme can give pool level {level} a fresh answer set ({stage}; {candidates.Count} themes rested)");
+            Place(planned);
+            levels.Add(planned);
+        }
+        progress?.Invoke(count, count);
+        return levels;
     }
 
     private int ThemeIndexOf(string caption) => themes.ToList().FindIndex(t => t.Captions.Contains(caption));
@@ -272,10 +330,19 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         var index = level.Level;
         var set = Lemmas(level.Answers);
         _overHalfPairs += Overlaps(set).OverHalf;
-        _placed[index] = level;
-        _answerSets.Add(SetKey(level.Answers));
         if (!_captionUses.TryGetValue(level.Caption, out var uses)) _captionUses[level.Caption] = uses = [];
         uses.Add(index);
+        Register(level, index, set);
+    }
+
+    /// <summary>
+    /// Makes a level's words count against every set planned after it (copies, near-copies, words used least), at
+    /// the given place; its caption and theme are left free, as for a catalogue level beside a pool.
+    /// </summary>
+    private void Register(PlannedLevel level, int index, HashSet<string> set)
+    {
+        _placed[index] = level;
+        _answerSets.Add(SetKey(level.Answers));
         foreach (var a in level.Answers) _uses[a.ToLowerInvariant()] = _uses.GetValueOrDefault(a.ToLowerInvariant()) + 1;
         foreach (var a in set)
         {
@@ -310,14 +377,16 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     private static readonly (int Fewer, bool Near, int Lower)[] Fallbacks =
         [(0, false, 0), (1, false, 0), (2, false, 0), (2, false, 1), (0, true, 0), (1, true, 0), (2, true, 0), (2, true, 1), (2, true, 2)];
 
-    private List<string>? TryTheme(ThemePool theme, LevelStage stage, int level, bool allowNearCopy)
+    /// <param name="avoid">words behind answers (upper case) the set must not hold, in any form</param>
+    private List<string>? TryTheme(ThemePool theme, LevelStage stage, bool plurals, bool allowNearCopy, IReadOnlySet<string>? avoid = null)
     {
         for (var attempt = 0; attempt < TriesPerTheme; attempt++)
         {
             // Some levels ask for the plurals of the theme's nouns ("ANTS", "BEES"); the other words stay as they are.
-            var plural = level >= PluralsFrom && _random.Next(1000) < PluralShare * 1000;
+            var plural = plurals && _random.Next(1000) < PluralShare * 1000;
             var eligible = theme.Words.Where(w => w.Rank <= stage.MaxRank).Select(w => plural && w.Plural is not null ? w.Plural : w.Word)
-                .Where(f => f.Length <= stage.MaxLength).Distinct(StringComparer.Ordinal).ToList();
+                .Where(f => f.Length <= stage.MaxLength && (avoid is null || !avoid.Contains(Lemma(f.ToUpperInvariant()))))
+                .Distinct(StringComparer.Ordinal).ToList();
             if (eligible.Count < stage.MinWords) continue;
             var target = _random.Between(stage.MinWords, Math.Min(stage.MaxWords, eligible.Count));
             // Least used first, the words behind the forms and then the forms, so a theme that comes round again shows others.

@@ -3,7 +3,7 @@ using System.Text;
 namespace Quorlin.Content.Words;
 
 /// <summary>
-/// Builds the word list and the level catalogue from the pinned open-data packages.
+/// Builds the word list, the level catalogue and the daily puzzles' pool from the pinned open-data packages.
 /// Usage: words [--root DIR] [--check] [--report] [--removed] [--dump DIR] [--replan-from LEVEL]. --check rebuilds in memory and
 /// fails when a committed output differs; --report prints what each theme kept and dropped; --removed lists every word
 /// taken out of the word list and why; --replan-from plans every level from LEVEL on anew instead of keeping the
@@ -32,8 +32,24 @@ public static class WordsBuilder
     public const string WordListFile = ResourceDir + "/dic_words.txt";
     public const string CatalogueFile = ResourceDir + "/Level/level_data.json";
     public const string TestCatalogueFile = ResourceDir + "/Level/level_data_test.json";
+    public const string DailyFile = ResourceDir + "/Level/daily_data.json";
     public const string LicenceDir = ResourceDir + "/LICENSES";
     public const string SourcesDir = "tools/Quorlin.Content/sources";
+
+    /// <summary>The daily puzzles: more than a year of days, so a player meets a level again only after a year.</summary>
+    public const int DailyCount = 400;
+
+    /// <summary>The daily pool's own seed: it is planned after the catalogue, by a planner of its own.</summary>
+    public const ulong DailySeed = 0xDA_11_9E_0CUL;
+
+    /// <summary>
+    /// Every daily puzzle is of one size for all players, new or far along: six to nine answers of up to eight
+    /// letters, as in the catalogue around level 400 (a grid of at most 9 × 9).
+    /// </summary>
+    public static readonly LevelStage DailyStage = new(6, 9, 8, MaxAnswerRank, 54, 3);
+
+    /// <summary>Neighbouring daily levels share no word, in any form.</summary>
+    public const int DailyRepeatGap = 1;
 
     /// <summary>The caption of the built-in first level.</summary>
     public const string FirstCaption = "Traffic";
@@ -122,7 +138,8 @@ public static class WordsBuilder
         var shipped = File.Exists(shippedPath) ? CatalogueFigures.ReadCatalogue(File.ReadAllText(shippedPath)) : [];
         if (replanFrom is { } fromLevel) shipped = shipped.Where(l => l.Level < fromLevel).ToList();
         // Only words with their second fit signal are planned; a shipped level holding another is planned anew.
-        var planner = new LevelPlanner(fit.Fitting(pools, report), Seed);
+        var fitting = fit.Fitting(pools, report);
+        var planner = new LevelPlanner(fitting, Seed);
         ProgressBar? bar = null;
         var levels = planner.Plan(LevelCount, FirstCaption, FirstAnswers, tables.StarterCaptions, shipped, (done, total) =>
         {
@@ -143,6 +160,19 @@ public static class WordsBuilder
                           $"{pools.Count} themes, {levels.Count} levels");
         PrintLevelSummary(levels, report);
 
+        // The daily puzzles: levels the catalogue's progression never reaches, planned against the finished catalogue.
+        ProgressBar? dailyBar = null;
+        var daily = new LevelPlanner(fitting, DailySeed).PlanPool(DailyCount, DailyStage, levels, DailyRepeatGap, (done, total) =>
+        {
+            (dailyBar ??= new ProgressBar("words: planning daily levels", total)).Report(done);
+            if (done == total) dailyBar.Finish();
+        });
+        ValidatePool(daily, levels, dictionary, profanity);
+        var themeOf = tables.Seeds.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption, StringComparer.Ordinal);
+        foreach (var line in PoolFigures.Of(daily, levels, c => themeOf.GetValueOrDefault(c, c)).Lines()) Console.WriteLine("words: daily " + line);
+        var dailyFlags = fit.Check(daily);
+        if (dailyFlags.Count > 0) throw new InvalidOperationException($"daily pool: {FitFigure(dailyFlags)}: {FitCheck.Describe(dailyFlags).First()}");
+
         var utf8 = new UTF8Encoding(false);
         var catalogue = utf8.GetBytes(CatalogueWriter.CatalogueJson(levels));
         var outputs = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
@@ -150,6 +180,7 @@ public static class WordsBuilder
             [WordListFile] = utf8.GetBytes(CatalogueWriter.WordListText(dictionary)),
             [CatalogueFile] = catalogue,
             [TestCatalogueFile] = catalogue,
+            [DailyFile] = utf8.GetBytes(CatalogueWriter.CatalogueJson(daily)),
         };
         foreach (var (name, bytes) in Licences(src)) outputs[$"{LicenceDir}/{name}"] = bytes;
         return outputs;
@@ -275,6 +306,29 @@ public static class WordsBuilder
             throw new InvalidOperationException($"{figures.OverHalfPairs} pairs of levels share more than half of their answers (at most {MaxOverHalfPairs})");
         if (figures.MaxCaptionUses > LevelPlanner.MaxCaptionUses || (figures.MinCaptionGap > 0 && figures.MinCaptionGap < LevelPlanner.MinCaptionGap))
             throw new InvalidOperationException($"a caption is used {figures.MaxCaptionUses} times or twice within {figures.MinCaptionGap} levels");
+    }
+
+    /// <summary>
+    /// The promises of the daily pool: the catalogue's own (a level 1 of the pool included), the stage's size, and
+    /// no level equal to or sharing more than half of the smaller level's answers with a catalogue level.
+    /// </summary>
+    public static void ValidatePool(IReadOnlyList<PlannedLevel> pool, IReadOnlyList<PlannedLevel> catalogue, IReadOnlySet<string> dictionary,
+        ProfanityFilter profanity)
+    {
+        if (pool.Count < DailyCount) throw new InvalidOperationException($"the daily pool has {pool.Count} levels, not {DailyCount}");
+        Validate(pool, dictionary, profanity);
+        foreach (var l in pool)
+        {
+            if (l.Answers.Count < DailyStage.MinWords || l.Answers.Count > DailyStage.MaxWords)
+                throw new InvalidOperationException($"daily level {l.Level} has {l.Answers.Count} answers");
+            if (!LevelPlanner.LaysOutReliably(l.Answers))
+                throw new InvalidOperationException($"daily level {l.Level} fills its grid too tightly to lay out reliably");
+        }
+        var figures = PoolFigures.Of(pool, catalogue);
+        if (figures.EqualToCatalogue > 0 || figures.OverHalfWithCatalogue > 0)
+            throw new InvalidOperationException($"{figures.EqualToCatalogue} daily levels equal a catalogue level, " +
+                                                $"{figures.OverHalfWithCatalogue} share more than half of their answers with one");
+        if (figures.BackToBack > 0) throw new InvalidOperationException($"{figures.BackToBack} neighbouring daily levels share an answer");
     }
 
     /// <summary>
