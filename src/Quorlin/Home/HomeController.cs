@@ -61,6 +61,10 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     public static readonly Color[] DailyBadgeColors =
         [new(0.78f, 0.29f, 0.05f), new(0.09f, 0.4f, 0.7f), new(0.1f, 0.45f, 0.2f)];
 
+    /// <summary>The same hues under high contrast, dark enough for 7:1.</summary>
+    public static readonly Color[] DailyBadgeHighContrast =
+        [new(0.6f, 0.22f, 0.02f), new(0.05f, 0.3f, 0.58f), new(0.06f, 0.36f, 0.15f)];
+
     /// <summary>The puzzle's load once Play was pressed.</summary>
     public AsyncOperation? PlayLoad { get; private set; }
 
@@ -71,6 +75,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     private IInterstitials? _interstitials;
     private TouchEvent? _touch;
     private IDisposable? _balance;
+    private IDisposable? _contrast;
     private DailyPuzzle _daily = null!;
 
     protected override void Awake()
@@ -92,6 +97,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     protected override void Start()
     {
         _balance = EventManager.In(world).Subscribe<BalanceRefresh>(OnBalanceUIRefresh);
+        _contrast = EventManager.In(world).Subscribe<HighContrastChanged>(_ => ShowDailyState());
         // The current theme's background behind the screen, with its skin; already on show, nothing changes.
         EffectLayerManager.Find(world)?.LoadHomeEffectLayer(SortLayer.Default);
 
@@ -124,6 +130,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         if (ReferenceEquals(world.Services.Get<IPropGiftLanding>(), PropGift)) world.Services.Set<IPropGiftLanding>(null);
         _balance?.Dispose();
         _balance = null;
+        _contrast?.Dispose();
+        _contrast = null;
     }
 
     /// <summary>Without an advert service in the world there is nothing to preload.</summary>
@@ -173,7 +181,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
                 DailyState.InProgress => DailyInProgressText,
                 _ => DailyNewText,
             };
-        if (m_DailyBadge != null) m_DailyBadge.color = DailyBadgeColors[(int)state];
+        if (m_DailyBadge != null) m_DailyBadge.color = (_data.HighContrast ? DailyBadgeHighContrast : DailyBadgeColors)[(int)state];
     }
 
     /// <summary>Plays today's daily puzzle; once it is solved, shows the month of dailies instead.</summary>

@@ -3,6 +3,7 @@ using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
+using Quorlin.Home;
 using Quorlin.Play;
 using Quorlin.Puzzle;
 
@@ -56,7 +57,7 @@ public sealed class DailyPuzzleFlowTests : WorldTest
         rig.Tap(home.m_DailyCalendarBtn!);
         rig.Host.Step();
         Assert.Equal("DailyCalendar", rig.Dialogs[^1]);
-        Assert.Equal(Quorlin.Home.HomeScene.SceneName, rig.ActiveScene);
+        Assert.Equal(HomeScene.SceneName, rig.ActiveScene);
 
         rig.Tap(home.m_DailyBtn);
         Assert.True(InDaily(rig));
@@ -73,7 +74,7 @@ public sealed class DailyPuzzleFlowTests : WorldTest
 
         // Leave mid-way: home says so, and the daily comes back as it was left (a fresh service reads it from the store).
         rig.Host.Key(Key.Escape);
-        Assert.True(rig.RunUntilScene(Quorlin.Home.HomeScene.SceneName, 240));
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName, 240));
         daily = Daily(Pool);
         home = ShellRig.Home!;
         Assert.Equal("In progress", home.m_DailyStateText!.text);
@@ -101,15 +102,32 @@ public sealed class DailyPuzzleFlowTests : WorldTest
 
         // Enter takes the panel's way home; solved, the button opens the calendar and plays nothing more.
         rig.Host.Key(Key.Enter);
-        Assert.True(rig.RunUntilScene(Quorlin.Home.HomeScene.SceneName, 240));
+        Assert.True(rig.RunUntilScene(HomeScene.SceneName, 240));
         home = ShellRig.Home!;
         Assert.Equal("Solved", home.m_DailyStateText!.text);
         rig.Dialogs.Clear();
         rig.Tap(home.m_DailyBtn!);
         rig.Host.StepSeconds(1f);
         Assert.Equal(["DailyCalendar"], rig.Dialogs);
-        Assert.Equal(Quorlin.Home.HomeScene.SceneName, rig.ActiveScene);
+        Assert.Equal(HomeScene.SceneName, rig.ActiveScene);
         Assert.Equal(coins + DailyPuzzle.Reward, data.Wallet.Coins);
+    }
+
+    [Fact]
+    public void The_badge_keeps_its_white_word_at_4_5_to_1_and_at_7_to_1_under_high_contrast_which_applies_at_once()
+    {
+        static double Luminance(Color c) =>
+            0.2126 * Play.ColorScience.ToLinear(c.r) + 0.7152 * Play.ColorScience.ToLinear(c.g) + 0.0722 * Play.ColorScience.ToLinear(c.b);
+        static double OnWhite(Color c) => 1.05 / (Luminance(c) + 0.05);
+        Assert.All(HomeController.DailyBadgeColors, c => Assert.True(OnWhite(c) >= 4.5, $"{OnWhite(c):F2}"));
+        Assert.All(HomeController.DailyBadgeHighContrast, c => Assert.True(OnWhite(c) >= 7, $"{OnWhite(c):F2}"));
+
+        using var rig = new ShellRig();
+        Daily(Pool);
+        var home = rig.OpenHome();
+        Assert.Equal(HomeController.DailyBadgeColors[0], home.m_DailyBadge!.color);
+        DataManager.Instance.HighContrast = true;
+        Assert.Equal(HomeController.DailyBadgeHighContrast[0], home.m_DailyBadge.color);
     }
 
     [Fact]
