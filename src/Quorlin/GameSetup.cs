@@ -53,12 +53,13 @@ public static partial class GameSetup
     /// <summary>What the level-complete panel calls out to (reachability, interstitial, medium rectangle, make-money dialog).</summary>
     static partial void InstallCompletePanel(EngineWorld world);
 
-    /// <summary>Loading → Home → GamePuzzle → back to Home.</summary>
+    /// <summary>Loading → Home → GamePuzzle (or DailyPuzzle) → back to Home.</summary>
     public static void RegisterScenes()
     {
         if (!Engine.SceneManagement.SceneManager.IsRegistered(LoadingScene.SceneName)) LoadingScene.Register();
         if (!Engine.SceneManagement.SceneManager.IsRegistered(nameof(Shell.SceneType.Home))) HomeScene.Register();
-        if (!Engine.SceneManagement.SceneManager.IsRegistered(nameof(Shell.SceneType.GamePuzzle))) GamePuzzleScene.Register();
+        if (!Engine.SceneManagement.SceneManager.IsRegistered(nameof(Shell.SceneType.GamePuzzle))
+            || !Engine.SceneManagement.SceneManager.IsRegistered(nameof(Shell.SceneType.DailyPuzzle))) GamePuzzleScene.Register();
     }
 
     /// <summary>Dialog templates of every layer (a builder registered first is kept).</summary>

@@ -15,4 +15,6 @@ public enum WalletSource
     PropUse = 5,
     /// <summary>The coins of a full extra-word jar.</summary>
     ExtraWordJar = 6,
+    /// <summary>The coins of a day's daily puzzle, paid once per date.</summary>
+    DailyPuzzle = 7,
 }

@@ -46,6 +46,25 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     /// <summary>The next level's theme on a plate under Play; hidden when the level has none.</summary>
     public Text? m_LevelThemeText;
 
+    /// <summary>Today's daily puzzle: plays it, or once solved opens its calendar.</summary>
+    public Button? m_DailyBtn;
+    /// <summary>The calendar page on the daily button: the month of dailies, whatever today's state.</summary>
+    public Button? m_DailyCalendarBtn;
+    /// <summary>Today's state on the daily button's badge, and the badge (its colour follows the state).</summary>
+    public Text? m_DailyStateText;
+    public Image? m_DailyBadge;
+
+    public const string DailyNewText = "New";
+    public const string DailyInProgressText = "In progress";
+    public const string DailySolvedText = "Solved";
+    /// <summary>The badge's colours for new, in progress and solved; white text keeps 4.5:1 on each.</summary>
+    public static readonly Color[] DailyBadgeColors =
+        [new(0.78f, 0.29f, 0.05f), new(0.09f, 0.4f, 0.7f), new(0.1f, 0.45f, 0.2f)];
+
+    /// <summary>The same hues under high contrast, dark enough for 7:1.</summary>
+    public static readonly Color[] DailyBadgeHighContrast =
+        [new(0.6f, 0.22f, 0.02f), new(0.05f, 0.3f, 0.58f), new(0.06f, 0.36f, 0.15f)];
+
     /// <summary>The puzzle's load once Play was pressed.</summary>
     public AsyncOperation? PlayLoad { get; private set; }
 
@@ -56,6 +75,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     private IInterstitials? _interstitials;
     private TouchEvent? _touch;
     private IDisposable? _balance;
+    private IDisposable? _contrast;
+    private DailyPuzzle _daily = null!;
 
     protected override void Awake()
     {
@@ -65,6 +86,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         _dialogs = services.Require<IDialogs>();
         _consent = services.Require<IConsentRequest>();
         _interstitials = services.Get<IInterstitials>();
+        _daily = DailyPuzzle.In(world);
         PropGift = new HomePropGift(this);
         services.Set<IPropGiftLanding>(PropGift);
     }
@@ -75,6 +97,7 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     protected override void Start()
     {
         _balance = EventManager.In(world).Subscribe<BalanceRefresh>(OnBalanceUIRefresh);
+        _contrast = EventManager.In(world).Subscribe<HighContrastChanged>(_ => ShowDailyState());
         // The current theme's background behind the screen, with its skin; already on show, nothing changes.
         EffectLayerManager.Find(world)?.LoadHomeEffectLayer(SortLayer.Default);
 
@@ -83,6 +106,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         Wire(m_StatsBtn, OnClickStatsBtn);
         Wire(m_PlayBtn, OnClickPlayBtn);
         Wire(m_MakeMoneyBtn, OnMakeMoneyBtn);
+        Wire(m_DailyBtn, OnClickDailyBtn);
+        Wire(m_DailyCalendarBtn, () => _dialogs.Show<DailyCalendarDialog>());
 
         _touch = TouchEvent.In(world);
         _touch.SceneEvent = this;
@@ -105,6 +130,8 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         if (ReferenceEquals(world.Services.Get<IPropGiftLanding>(), PropGift)) world.Services.Set<IPropGiftLanding>(null);
         _balance?.Dispose();
         _balance = null;
+        _contrast?.Dispose();
+        _contrast = null;
     }
 
     /// <summary>Without an advert service in the world there is nothing to preload.</summary>
@@ -132,12 +159,41 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
             m_LevelThemeText.text = string.IsNullOrWhiteSpace(theme) ? "" : theme;
             m_LevelThemeText.transform.parent!.gameObject.SetActive(!string.IsNullOrWhiteSpace(theme));
         }
+        ShowDailyState();
         if (state.HasCompletedALevel && data.CheckDailyReward())
         {
             _dialogs.Show<DailyRewardDialog>(() => AudioController.In(world).PlaySound(Sound.Reward));
             // Counted as received once offered, so dismissing the dialog does not bring it back today.
             data.ReceiveDailyReward();
         }
+    }
+
+    /// <summary>Today's daily puzzle on its button; no button without a pool to draw from.</summary>
+    public void ShowDailyState()
+    {
+        if (m_DailyBtn == null) return;
+        m_DailyBtn.gameObject.SetActive(_daily.Available);
+        var state = _daily.State;
+        if (m_DailyStateText != null)
+            m_DailyStateText.text = state switch
+            {
+                DailyState.Solved => DailySolvedText,
+                DailyState.InProgress => DailyInProgressText,
+                _ => DailyNewText,
+            };
+        if (m_DailyBadge != null) m_DailyBadge.color = (_data.HighContrast ? DailyBadgeHighContrast : DailyBadgeColors)[(int)state];
+    }
+
+    /// <summary>Plays today's daily puzzle; once it is solved, shows the month of dailies instead.</summary>
+    public void OnClickDailyBtn()
+    {
+        if (PlayLoad != null || !_daily.Available) return;
+        if (_daily.State == DailyState.Solved)
+        {
+            _dialogs.Show<DailyCalendarDialog>();
+            return;
+        }
+        StartPuzzle(SceneType.DailyPuzzle);
     }
 
     public void OnClickSettingBtn()
@@ -156,7 +212,13 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
     {
         if (PlayLoad != null) return;
         _analytics.SendEvent(AnalyticsEvents.HomePlayClick);
-        var load = SceneController.In(world).LoadSceneAsync(SceneType.GamePuzzle, null);
+        StartPuzzle(SceneType.GamePuzzle);
+    }
+
+    /// <summary>Fades the screen out and shows the puzzle screen of <paramref name="scene"/> once it has.</summary>
+    private void StartPuzzle(SceneType scene)
+    {
+        var load = SceneController.In(world).LoadSceneAsync(scene, null);
         PlayLoad = load;
         m_CanvasGroup.interactable = false;
         m_CanvasGroup.DOKill();

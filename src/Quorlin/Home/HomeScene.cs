@@ -76,6 +76,9 @@ public static class HomeScene
         levelTheme.resizeTextMaxSize = 38;
         levelTheme.resizeTextMinSize = 24;
 
+        // Today's daily puzzle, between Play's theme and the bottom row.
+        var (daily, dailyCalendar, dailyState, dailyBadge) = DailyButton(root.transform);
+
         // Bottom row: the buttons on show stay centred (make money comes and goes with the cash feature).
         var row = Node(root.transform, "BottomRow");
         row.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -107,6 +110,10 @@ public static class HomeScene
         controller.m_PlayBtn = play;
         controller.m_LevelText = levelText;
         controller.m_LevelThemeText = levelTheme;
+        controller.m_DailyBtn = daily;
+        controller.m_DailyCalendarBtn = dailyCalendar;
+        controller.m_DailyStateText = dailyState;
+        controller.m_DailyBadge = dailyBadge;
 
         root.AddComponent<PlayClock>();
 
@@ -152,6 +159,79 @@ public static class HomeScene
         // A slow breath invites the tap.
         breath.DOScale(1.05f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return (button, level);
+    }
+
+    /// <summary>Centre of the daily puzzle's button, under Play's theme plate and over the bottom row's buttons.</summary>
+    public const float DailyButtonY = -516f;
+
+    /// <summary>
+    /// A wide button on a dark plate: a small drawn calendar page, "DAILY PUZZLE" and a badge with today's state
+    /// ("New", "In progress", "Solved"), its colour a second cue besides the word. The page is a button of its own
+    /// over the plate: it opens the calendar whatever today's state.
+    /// </summary>
+    private static (Button Daily, Button Calendar, Text State, Image Badge) DailyButton(RectTransform parent)
+    {
+        var rect = Node(parent, "DailyBtn");
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = new Vector2(600f, 124f);
+        rect.anchoredPosition = new Vector2(0f, DailyButtonY);
+        var plate = rect.gameObject.AddComponent<Image>();
+        plate.color = Shade with { a = 0.8f };
+        plate.cornerRadius = 62f;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = plate;
+        rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
+
+        // The page: a white sheet with a red binding and two rows of day dots.
+        var page = Node(rect, "Icon");
+        page.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        page.sizeDelta = new Vector2(84f, 84f);
+        page.anchoredPosition = new Vector2(72f, 0f);
+        var sheet = page.gameObject.AddComponent<Image>();
+        sheet.color = Color.white;
+        sheet.cornerRadius = 12f;
+        var calendar = page.gameObject.AddComponent<Button>();
+        calendar.targetGraphic = sheet;
+        page.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
+        var binding = Node(page, "Binding");
+        binding.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        binding.pivot = new Vector2(0.5f, 1f);
+        binding.sizeDelta = new Vector2(84f, 24f);
+        var bindingImage = binding.gameObject.AddComponent<Image>();
+        bindingImage.color = new Color(0.91f, 0.35f, 0.31f);
+        bindingImage.cornerRadius = 10f;
+        bindingImage.raycastTarget = false;
+        for (var i = 0; i < 6; i++)
+        {
+            var dot = Node(page, "Dot" + i);
+            dot.sizeDelta = new Vector2(12f, 12f);
+            dot.anchoredPosition = new Vector2(-22f + 22f * (i % 3), -6f - 22f * (i / 3));
+            var dotImage = dot.gameObject.AddComponent<Image>();
+            dotImage.color = i == 4 ? new Color(0.16f, 0.6f, 0.3f) : Ink;
+            dotImage.cornerRadius = 6f;
+            dotImage.raycastTarget = false;
+        }
+
+        var title = Label(rect, "Title", new Vector2(-62f, 2f), new Vector2(230f, 70f), 40, true, Color.white);
+        title.text = "DAILY PUZZLE";
+        title.wrap = false;
+        title.resizeTextForBestFit = true;
+        title.resizeTextMaxSize = 40;
+        title.resizeTextMinSize = 24;
+
+        var badge = Node(rect, "Badge");
+        badge.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        badge.sizeDelta = new Vector2(184f, 76f);
+        badge.anchoredPosition = new Vector2(-112f, 0f);
+        var badgeImage = badge.gameObject.AddComponent<Image>();
+        badgeImage.cornerRadius = 38f;
+        badgeImage.raycastTarget = false;
+        var state = Label(badge, "State", Vector2.Zero, new Vector2(168f, 66f), 34, true, Color.white);
+        state.wrap = false;
+        state.resizeTextForBestFit = true;
+        state.resizeTextMaxSize = 34;
+        state.resizeTextMinSize = 20;
+        return (button, calendar, state, badgeImage);
     }
 
     /// <summary>A round button whose icon is three rising bars, drawn rather than painted.</summary>

@@ -64,6 +64,17 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
 
     public GamePuzzleLevel? m_gamePuzzleLevel;
 
+    /// <summary>Where the level comes from and its progress is kept; the catalogue unless the builder handed another.</summary>
+    public IPuzzleLevels? m_Levels;
+
+    /// <summary>The daily puzzle's own completion panel (on a daily screen only).</summary>
+    public DailyCompletePanel? m_DailyPanel;
+
+    public IPuzzleLevels Levels => m_Levels ??= new CatalogueLevels(_data);
+
+    /// <summary>What solving the daily puzzle gave, once it is solved on this screen.</summary>
+    public DailyPayout? DailyResult { get; private set; }
+
     /// <summary>Raised at the end of every level load to start the enter animations.</summary>
     public Action? letterAndAnswerEvent;
 
@@ -92,7 +103,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         _audio = AudioController.In(world);
         _bus = EventManager.In(world);
         _attribution = AttributionService.In(world);
-        _session = new PuzzleSession(_data.IsTrueWord, _data.SaveGamePuzzleLevelHistroy);
+        // Through the level source at each save: the builder hands it over after this component wakes.
+        _session = new PuzzleSession(_data.IsTrueWord, (state, isSave) => Levels.Save(state, isSave));
     }
 
     /// <summary>The level in play: judges drags, applies props and saves the level state.</summary>
@@ -122,6 +134,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         ListenToReleases();
         m_LetterRegion.OnGuideMask += SetGuideMaskActive;
         m_CompletePanel.OnNext = () => LoadLevel(false);
+        if (m_DailyPanel != null) m_DailyPanel.OnHome = () => GoHome(true);
 
         m_BtnGroup.alpha = 0f;
         OnBalanceUIRefresh();
@@ -181,15 +194,16 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
             return;
         }
         var level = m_gamePuzzleLevel.level;
-        var levelText = level.ToString(CultureInfo.InvariantCulture);
+        var levelText = Levels.ProgressionName(m_gamePuzzleLevel);
+        var teaches = Levels.Teaches(m_gamePuzzleLevel);
         _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, levelText);
-        switch (_session.Begin(m_gamePuzzleLevel, GetLevelHistory(), GetStartLevelHistory))
+        switch (_session.Begin(m_gamePuzzleLevel, GetLevelHistory(), Levels.BuiltInStart(m_gamePuzzleLevel)))
         {
             case LevelStart.Continued:
                 _analytics.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, State.GetFindAnswerCount());
                 break;
             case LevelStart.New:
-                if (level == 1) _analytics.SendEvent(AnalyticsEvents.GuideHowToPlayStart);
+                if (teaches) _analytics.SendEvent(AnalyticsEvents.GuideHowToPlayStart);
                 _analytics.SendProgressionEvent(AnalyticStatus.Start, levelText, "New", null, -1);
                 break;
             default:
@@ -201,13 +215,13 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         _completed = false;
         var state = State;
         m_AnswerRegion.LoadLevel(m_gamePuzzleLevel, state);
-        m_LetterRegion.LoadLevel(m_gamePuzzleLevel, _session, level == 1);
+        m_LetterRegion.LoadLevel(m_gamePuzzleLevel, _session, teaches);
         m_ExtraBtn.SetPuzzleLevelHistory(state);
         m_FlyLetter.SetLetterSize(state.LetterSize);
 
         m_LetterRegion.SetPressList([]);
 
-        m_LevelText.text = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, level);
+        m_LevelText.text = Levels.Title(m_gamePuzzleLevel);
         m_LevelThemeText.text = m_gamePuzzleLevel.themeString;
 
         if (!isFirst) ShowButtonsReturn();
@@ -245,9 +259,9 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         letterAndAnswerEvent -= ShowBtnAni;
     }
 
-    public GamePuzzleLevel? GetGameLevel() => _data.GetGamePuzzleLevel(_data.GamePuzzleCompleteLevel + 1);
+    public GamePuzzleLevel? GetGameLevel() => Levels.Next();
 
-    public PuzzleLevelHistory? GetLevelHistory() => _data.GetGamePuzzleLevelHistory(_data.GamePuzzleCompleteLevel + 1);
+    public PuzzleLevelHistory? GetLevelHistory() => m_gamePuzzleLevel is { } level ? Levels.Saved(level) : null;
 
     public PuzzleLevelHistory GetStartLevelHistory() => _data.GetGamePuzzleStartLevelHistory();
 
@@ -255,9 +269,14 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
     {
         var state = State;
         var level = state.Level;
-        var levelText = level.ToString(CultureInfo.InvariantCulture);
+        var levelText = ProgressionName;
         _analytics.SendProgressionEvent(AnalyticStatus.Complete, levelText, null, null, -1);
         _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelComplete, levelText);
+        if (Levels is DailyLevels daily)
+        {
+            CompleteDaily(daily);
+            return;
+        }
         switch (level)
         {
             case 20 when Const.Data.IsFirstPass20Level:
@@ -286,6 +305,27 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         StartCoroutine(ShowCompleteDialog());
     }
 
+    /// <summary>
+    /// The daily puzzle pays (stored at once; the counter holds the coins back until they fly in from its panel) and
+    /// leaves the catalogue's progress, chapter and cash where they were.
+    /// </summary>
+    private void CompleteDaily(DailyLevels daily)
+    {
+        _completed = true;
+        SetPropInteractable(false);
+        var payout = daily.Daily.Solve(daily.Day, _data.Wallet);
+        DailyResult = payout;
+        if (payout.Paid) _bus.Publish(new CoinsHeld(payout.Coins));
+        StartCoroutine(ShowCompleteDialog());
+    }
+
+    /// <summary>The level in play as analytics know it.</summary>
+    private string ProgressionName =>
+        m_gamePuzzleLevel is { } level ? Levels.ProgressionName(level) : State.Level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Either completion panel is up.</summary>
+    private bool PanelUp => m_CompletePanel.isActiveAndEnabled || (m_DailyPanel != null && m_DailyPanel.isActiveAndEnabled);
+
     public IEnumerator ShowCompleteDialog()
     {
         yield return new WaitForSeconds(CompleteDelay);
@@ -304,7 +344,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         sequence.Insert(0.5f, m_ThemeBtn.rectTransform.DOAnchorPosX(103f, 0.5f).SetEase(Ease.OutBack));
         sequence.Insert(0.5f, m_BalanceBtn.rectTransform.DOAnchorPosX(980f, 0.5f).SetEase(Ease.OutBack));
         yield return new WaitForSeconds(PanelDelay);
-        m_CompletePanel.Show(State.Level);
+        if (DailyResult is { } daily && m_DailyPanel != null) m_DailyPanel.Show(daily);
+        else m_CompletePanel.Show(State.Level);
     }
 
     public void ExitGamePuzzle()
@@ -312,7 +353,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         if (_leaving) return;
         if (_session.State != null)
         {
-            var levelText = State.Level.ToString(CultureInfo.InvariantCulture);
+            var levelText = ProgressionName;
             _analytics.SendProgressionEvent(AnalyticStatus.Fail, levelText, null, null, State.GetFindAnswerCount());
             _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelExit, levelText);
         }
@@ -536,8 +577,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
     {
         if (!Const.Data.IsFirstUseProp) return;
         Const.Data.IsFirstUseProp = false;
-        _analytics.SendEvent(AnalyticsEvents.Play_Game_FirstUsePropLevel,
-            State.Level.ToString(CultureInfo.InvariantCulture));
+        _analytics.SendEvent(AnalyticsEvents.Play_Game_FirstUsePropLevel, ProgressionName);
     }
 
     /// <summary>Flies a copy of the hint effect from source to target, calls back on arrival, and clears it a second later.</summary>
@@ -561,7 +601,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
     /// <summary>Typed letters gather in the strip above the grid.</summary>
     public void OnTyped(string text)
     {
-        if (!_leaving && !m_CompletePanel.isActiveAndEnabled) m_LetterRegion.TypeLetters(text);
+        if (!_leaving && !PanelUp) m_LetterRegion.TypeLetters(text);
     }
 
     /// <summary>
@@ -572,19 +612,20 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
     public bool OnKey(Key key) => key switch
     {
         Key.Backspace => m_LetterRegion.TypedBackspace(),
-        Key.Left or Key.Right or Key.Up or Key.Down when !m_CompletePanel.isActiveAndEnabled => m_LetterRegion.MoveCursor(key switch
+        Key.Left or Key.Right or Key.Up or Key.Down when !PanelUp => m_LetterRegion.MoveCursor(key switch
         {
             Key.Left => new IntVector2(-1, 0),
             Key.Right => new IntVector2(1, 0),
             Key.Up => new IntVector2(0, 1),
             _ => new IntVector2(0, -1),
         }),
-        Key.Space when !m_CompletePanel.isActiveAndEnabled && m_LetterRegion.CursorSpace() => true,
-        Key.Enter when !m_CompletePanel.isActiveAndEnabled && m_LetterRegion.TraceTyped() => true,
+        Key.Space when !PanelUp && m_LetterRegion.CursorSpace() => true,
+        Key.Enter when !PanelUp && m_LetterRegion.TraceTyped() => true,
         Key.Digit1 or Key.Digit2 or Key.Digit3 when GuideRunning => false,
         Key.Digit1 => KeyPress.Click(m_HintLetterProp.m_Btn.Btn),
         Key.Digit2 => KeyPress.Click(m_HintCellProp.m_Btn.Btn),
         Key.Digit3 => KeyPress.Click(m_ChangeLayoutProp.m_Btn.Btn),
+        Key.Enter or Key.Space when m_DailyPanel != null && m_DailyPanel.isActiveAndEnabled => KeyPress.Click(m_DailyPanel.m_HomeBtn.Btn),
         Key.Enter or Key.Space => m_CompletePanel.isActiveAndEnabled &&
                                   (KeyPress.Click(m_CompletePanel.m_ThemeCollectBtn.Btn) || KeyPress.Click(m_CompletePanel.m_NextBtn.Btn)),
         _ => false,

@@ -23,6 +23,8 @@ namespace Quorlin.Play;
 public static partial class GamePuzzleScene
 {
     public const string SceneName = nameof(SceneType.GamePuzzle);
+    /// <summary>The same screen over today's daily puzzle.</summary>
+    public const string DailySceneName = nameof(SceneType.DailyPuzzle);
     public const string LevelCatalogue = "GamePuzzle/Level/level_data";
 
     /// <summary>Bottom edge of the letter grid above the canvas bottom.</summary>
@@ -37,6 +39,7 @@ public static partial class GamePuzzleScene
     {
         Templates.Register(PuzzleLetter.TemplatePath, PuzzleLetter.Build);
         SceneManager.Register(SceneName, () => Build());
+        SceneManager.Register(DailySceneName, () => Build(world => DailyLevels.Today(DailyPuzzle.In(world))));
     }
 
     /// <summary>
@@ -49,12 +52,16 @@ public static partial class GamePuzzleScene
         return SceneManager.LoadSceneAsync(SceneName);
     }
 
-    public static GamePuzzleController Build()
+    public static GamePuzzleController Build() => Build(null);
+
+    /// <param name="levels">Where the screen's level comes from, made for the screen's world; the catalogue when none.</param>
+    public static GamePuzzleController Build(Func<EngineWorld, IPuzzleLevels>? levels)
     {
         // The theme's background is the long-lived layer below this canvas.
         var (root, rootGroup) = ScreenRoot.Create("GamePuzzleCanvas");
         var world = root.world;
         EnsureCatalogue(DataManager.In(world));
+        var source = levels?.Invoke(world);
 
         // Title bar.
         var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);
@@ -143,6 +150,8 @@ public static partial class GamePuzzleScene
         fly.m_ExtraBtn = extra;
 
         var panel = GameCompletePanel.Build(root.transform);
+        // A daily puzzle ends on its own panel, under the coin counter like the level's.
+        var dailyPanel = source is DailyLevels ? DailyCompletePanel.Build(root.transform) : null;
         var counter = BuildCoinCounter(ScreenRoot.PlayField(root, "CoinField"));
         if (panel.m_RewardAni != null) panel.m_RewardAni.m_TargetCoin = counter.CoinIconTrf;
 
@@ -160,6 +169,8 @@ public static partial class GamePuzzleScene
         ExtraPop(root.transform, extra);
 
         var controller = root.AddComponent<GamePuzzleController>();
+        controller.m_Levels = source;
+        controller.m_DailyPanel = dailyPanel;
         controller.m_CanvasGroup = rootGroup;
         controller.m_LetterRegion = letterRegion;
         controller.m_AnswerRegion = answerRegion;

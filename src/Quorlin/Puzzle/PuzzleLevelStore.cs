@@ -45,9 +45,12 @@ public static class PuzzleLevelStore
     /// Text that is JSON but not a level state (an answer without letters, a letter outside its word) counts as
     /// unreadable too, so play never meets a half-formed state.
     /// </summary>
-    public static PuzzleLevelHistory? Load(TypedPrefs prefs, int level)
+    public static PuzzleLevelHistory? Load(TypedPrefs prefs, int level) => Load(prefs, Key(level));
+
+    /// <summary>As <see cref="Load(TypedPrefs, int)"/>, for a state kept under its own key (the daily puzzle's).</summary>
+    public static PuzzleLevelHistory? Load(TypedPrefs prefs, string key)
     {
-        var state = prefs.Get(Key(level), StoredJsonContext.Default.PuzzleLevelHistory);
+        var state = prefs.Get(key, StoredJsonContext.Default.PuzzleLevelHistory);
         if (state == null) return null;
         var problem = ShapeProblem(state);
         if (problem == null) return state;
@@ -82,9 +85,11 @@ public static class PuzzleLevelStore
     }
 
     /// <summary>isSave true stores the state as JSON (replacing earlier text); false deletes the key.</summary>
-    public static void Save(TypedPrefs prefs, PuzzleLevelHistory state, bool isSave)
+    public static void Save(TypedPrefs prefs, PuzzleLevelHistory state, bool isSave) => Save(prefs, Key(state.Level), state, isSave);
+
+    /// <summary>As <see cref="Save(TypedPrefs, PuzzleLevelHistory, bool)"/>, under the given key.</summary>
+    public static void Save(TypedPrefs prefs, string key, PuzzleLevelHistory state, bool isSave)
     {
-        var key = Key(state.Level);
         if (isSave) prefs.Set(key, state, StoredJsonContext.Default.PuzzleLevelHistory);
         else prefs.DeleteKey(key);
     }

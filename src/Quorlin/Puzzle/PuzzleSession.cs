@@ -47,10 +47,10 @@ public sealed class PuzzleSession
 
     /// <summary>
     /// Starts a level. A saved state is continued when it holds exactly the catalogue's answers and one is still
-    /// unfound; otherwise level 1 takes <paramref name="startLevel"/> and any other level a generated layout, which is
-    /// saved at once.
+    /// unfound; otherwise level 1 takes <paramref name="startLevel"/> (when given) and any other level a generated
+    /// layout, which is saved at once.
     /// </summary>
-    public LevelStart Begin(GamePuzzleLevel level, PuzzleLevelHistory? saved, Func<PuzzleLevelHistory> startLevel)
+    public LevelStart Begin(GamePuzzleLevel level, PuzzleLevelHistory? saved, Func<PuzzleLevelHistory>? startLevel)
     {
         Level = level;
         _answerList = level.GetAnswerList();
@@ -66,7 +66,7 @@ public sealed class PuzzleSession
         }
         if (saved != null)
             Log.Warning($"Saved level {level.level} does not hold this level's answers still to find; the level starts afresh");
-        State = level.level == 1 ? startLevel() : CreatePuzzleLayout();
+        State = level.level == 1 && startLevel != null ? startLevel() : CreatePuzzleLayout();
         if (State == null) return LevelStart.Failed;
         SaveLevelHistory(true);
         return LevelStart.New;

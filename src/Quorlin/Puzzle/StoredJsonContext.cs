@@ -9,6 +9,7 @@ namespace Quorlin.Puzzle;
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
 [JsonSerializable(typeof(PuzzleLevelHistory))]
 [JsonSerializable(typeof(GamePuzzleLevelList))]
+[JsonSerializable(typeof(DailyRecord))]
 public partial class StoredJsonContext : JsonSerializerContext
 {
 }

@@ -16,4 +16,5 @@ public enum DialogName
     Policy = 10,
     Stats = 11,
     Options = 12,
+    DailyCalendar = 13,
 }

@@ -30,6 +30,7 @@ public static class DialogTemplates
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Policy), BuildPolicy);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Stats), StatsDialogTemplate.Build);
         Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.Options), OptionsDialogTemplate.Build);
+        Templates.RegisterIfMissing(DialogList.TemplatePath(DialogName.DailyCalendar), DailyCalendarDialogTemplate.Build);
     }
 
     public static GameObject BuildList(RectTransform? parent)

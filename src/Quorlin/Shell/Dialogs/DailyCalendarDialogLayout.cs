@@ -1,0 +1,49 @@
+using System.Numerics;
+using Quorlin.Engine;
+
+namespace Quorlin.Shell.Dialogs;
+
+/// <summary>
+/// The numbers of the daily puzzle's calendar, in canvas units from the panel's centre, y up: the month between its
+/// arrows, the weekday initials, six weeks of day cells (Monday first), and the streaks under them.
+/// </summary>
+public sealed record DailyCalendarDialogLayout
+{
+    public static DailyCalendarDialogLayout Default { get; } = new();
+
+    public Vector2 PanelSize { get; init; } = new(940f, 1300f);
+
+    public Vector2 MonthPos { get; init; } = new(0f, 430f);
+    public Vector2 MonthSize { get; init; } = new(520f, 90f);
+    public int MonthFont { get; init; } = 54;
+    public Vector2 ArrowSize { get; init; } = new(130f, 110f);
+    public float ArrowX { get; init; } = 350f;
+    public int ArrowFont { get; init; } = 72;
+
+    public float WeekdayY { get; init; } = 320f;
+    public Vector2 WeekdaySize { get; init; } = new(110f, 50f);
+    public int WeekdayFont { get; init; } = 34;
+
+    /// <summary>The centre of the first week's Monday and the step to the next day and week.</summary>
+    public Vector2 FirstCell { get; init; } = new(-372f, 220f);
+    public Vector2 CellStep { get; init; } = new(124f, -124f);
+    public Vector2 CellSize { get; init; } = new(108f, 108f);
+    public float CellRadius { get; init; } = 54f;
+    public int DayFont { get; init; } = 42;
+    /// <summary>How far today's ring stands out of its cell on each side.</summary>
+    public float RingWidth { get; init; } = 8f;
+
+    public Color DayPlate { get; init; } = new(0.14f, 0.27f, 0.42f, 0.08f);
+    public Color SolvedPlate { get; init; } = new(0.16f, 0.6f, 0.3f);
+    /// <summary>Opaque, so today's ring shows as a rim only.</summary>
+    public Color TodayPlate { get; init; } = new(0.95f, 0.91f, 0.84f);
+    public Color Ring { get; init; } = new(1f, 0.55f, 0.05f);
+    public Color FutureInk { get; init; } = new(0.14f, 0.27f, 0.42f, 0.4f);
+
+    public Vector2 StreakPos { get; init; } = new(0f, -430f);
+    public Vector2 StreakSize { get; init; } = new(840f, 64f);
+    public int StreakFont { get; init; } = 42;
+    public Vector2 LegendPos { get; init; } = new(0f, -510f);
+    public Vector2 LegendSize { get; init; } = new(840f, 50f);
+    public int LegendFont { get; init; } = 32;
+}

@@ -1,0 +1,56 @@
+using Quorlin.Data;
+using Quorlin.Engine;
+using Quorlin.Engine.Input;
+using Quorlin.Puzzle;
+using Quorlin.Shell.Dialogs;
+
+namespace Quorlin.Tests.Dialogs;
+
+/// <summary>The month of daily puzzles over days solved as the game stores them.</summary>
+public sealed class DailyCalendarDialogTests : WorldTest, IDisposable
+{
+    private readonly DialogRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void The_month_marks_the_days_solved_rings_today_shows_the_streaks_and_turns_back_to_the_first_solved_month_only()
+    {
+        var world = EngineWorld.Current;
+        var clock = new ManualWallClock(new DateTime(2026, 12, 30, 10, 0, 0, DateTimeKind.Utc));
+        world.WallClock = clock;
+        var daily = new DailyPuzzle(TypedPrefs.In(world), () => clock, () => new GamePuzzleLevelList { LevelList = [new() { level = 1, answers = "CAT" }] });
+        world.Services.Set(daily);
+        var wallet = new Wallet(TypedPrefs.In(world));
+        foreach (var day in new[] { 30, 33, 34, 35 })
+        {
+            clock.UtcNow = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc).AddDays(day - 1);
+            daily.Solve(daily.Today, wallet);
+        }
+        // Today is Jan 4 2027, a Monday after Dec 30 and Jan 2 to 4.
+
+        var dialog = _rig.Dialogs.Show<DailyCalendarDialog>()!;
+        _rig.Step(0.4f);
+        Assert.Equal("JANUARY 2027", dialog.m_Month!.text);
+        // January 2027 starts on a Friday: four empty cells lead.
+        Assert.Equal(new DateOnly(2027, 1, 1), dialog.CellDays[4]);
+        Assert.All(dialog.CellDays.Take(4), d => Assert.Null(d));
+        Assert.Equal([2, 3, 4], Marked(dialog, dialog.IsSolvedCell));
+        Assert.Equal([4], Marked(dialog, dialog.IsTodayCell));
+        Assert.Equal("Current streak: 3 days    Best: 3 days", dialog.m_Streak!.text);
+        Assert.False(dialog.m_NextBtn!.Btn.interactable);
+
+        Assert.True(dialog.OnKey(Key.Left));
+        Assert.Equal("DECEMBER 2026", dialog.m_Month.text);
+        Assert.Equal([30], Marked(dialog, dialog.IsSolvedCell));
+        Assert.Empty(Marked(dialog, dialog.IsTodayCell));
+        Assert.False(dialog.m_PrevBtn!.Btn.interactable);
+        Assert.False(dialog.Turn(-1));
+        Assert.True(dialog.Turn(1));
+        Assert.False(dialog.OnKey(Key.Right));
+        Assert.Equal("JANUARY 2027", dialog.m_Month.text);
+    }
+
+    private static List<int> Marked(DailyCalendarDialog dialog, Func<int, bool> marked) =>
+        [.. Enumerable.Range(0, dialog.CellDays.Length).Where(i => dialog.CellDays[i] != null && marked(i)).Select(i => dialog.CellDays[i]!.Value.Day)];
+}
