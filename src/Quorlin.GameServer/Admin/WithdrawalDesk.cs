@@ -149,8 +149,8 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
                 WithdrawalRow.Page("WHERE w.uid = @uid", "LIMIT @limit"),
                 WithdrawalRow.Read, ("@uid", uid), ("@limit", (long)MaxHistoryRows));
             var payees = await s.QueryAsync(
-                "SELECT DISTINCT LOWER(o.email), o.uid FROM withdrawals o " +
-                "WHERE LOWER(o.email) IN (SELECT LOWER(email) FROM withdrawals WHERE uid = @uid) AND o.uid <> @uid " +
+                "SELECT DISTINCT o.payee, o.uid FROM withdrawals o " +
+                "WHERE o.payee IN (SELECT payee FROM withdrawals WHERE uid = @uid) AND o.uid <> @uid " +
                 "ORDER BY 1, 2 LIMIT @limit",
                 r => (r.GetString(0), r.Long(1)), ("@uid", uid), ("@limit", (long)MaxSharedRows));
             var addresses = await s.QueryAsync(

@@ -17,7 +17,7 @@ public sealed record WithdrawalRow(
 
     /// <summary>The columns over <c>withdrawals w</c>, with the other players of each payee counted row by row (through the payee index): for a page.</summary>
     internal const string Columns =
-        Fields + "(SELECT COUNT(DISTINCT o.uid) FROM withdrawals o WHERE LOWER(o.email) = LOWER(w.email) AND o.uid <> w.uid)";
+        Fields + "(SELECT COUNT(DISTINCT o.uid) FROM withdrawals o WHERE o.payee = w.payee AND o.uid <> w.uid)";
 
     /// <summary>
     /// Newest first, the rows that <paramref name="where"/> and <paramref name="limit"/> select, and only then the
@@ -33,7 +33,7 @@ public sealed record WithdrawalRow(
     /// </summary>
     internal const string ColumnsAndPayees =
         Fields + "COALESCE(p.players, 1) - 1 FROM withdrawals w LEFT JOIN " +
-        "(SELECT LOWER(email) AS payee, COUNT(DISTINCT uid) AS players FROM withdrawals GROUP BY LOWER(email)) p ON p.payee = LOWER(w.email)";
+        "(SELECT payee, COUNT(DISTINCT uid) AS players FROM withdrawals GROUP BY payee) p ON p.payee = w.payee";
 
     internal static WithdrawalRow Read(DbDataReader r) => new(
         r.GetString(0), r.Long(1), r.Long(2), r.Long(3), r.GetString(4), r.GetString(5), Convert.ToInt32(r.GetValue(6), CultureInfo.InvariantCulture), r.GetString(7),

@@ -1,3 +1,4 @@
+using Quorlin.GameServer.Payout;
 using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Tests.Admin;
@@ -16,9 +17,9 @@ public static class Ledger
     public static Task AddWithdrawal(IGameStore store, string id, long uid, long createdAt, long amountCents, string email,
         string status = "pending", string clientAddr = "") =>
         store.RunAsync(s => s.ExecuteAsync(
-            "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status, client_addr) " +
-            "VALUES (@id, @uid, @created, @amount, @email, 'PayPal', 4, 5, 0, 0, @id, @status, @addr)",
-            ("@id", id), ("@uid", uid), ("@created", createdAt), ("@amount", amountCents), ("@email", email), ("@status", status), ("@addr", clientAddr)));
+            "INSERT INTO withdrawals (id, uid, created_at, amount_cents, email, pay_type, redeem_type, level, inter_ad, video_ad, fingerprint, status, client_addr, payee) " +
+            "VALUES (@id, @uid, @created, @amount, @email, 'PayPal', 4, 5, 0, 0, @id, @status, @addr, @payee)",
+            ("@payee", PayeeAddress.Key(email)), ("@id", id), ("@uid", uid), ("@created", createdAt), ("@amount", amountCents), ("@email", email), ("@status", status), ("@addr", clientAddr)));
 
     public static Task<T> Scalar<T>(IGameStore store, string sql, Func<object, T> convert, params (string, object?)[] parameters) =>
         store.RunAsync(async s => convert((await s.SingleAsync(sql, r => r.GetValue(0), parameters))!));

@@ -183,6 +183,27 @@ public sealed class WithdrawalDeskTests
         Assert.Equal("e:1 d:1 c:1 b:0 a:0", string.Join(' ', exported.Select(r => $"{r.Id}:{r.SharedPayee}")));
     }
 
+    [Theory, MemberData(nameof(Kinds))]
+    public async Task Spellings_of_one_mailbox_count_as_one_payee_in_the_list_the_export_and_the_history(string kind)
+    {
+        await using var db = new StoreFixture(kind);
+        await Ledger.AddPlayer(db.Store, 1, db.Now - 7200);
+        await Ledger.AddPlayer(db.Store, 2, db.Now - 7200);
+        await Ledger.AddPlayer(db.Store, 3, db.Now - 7200);
+        // Gmail delivers all three to one inbox; the third player pays a mailbox of its own.
+        await Ledger.AddWithdrawal(db.Store, "a", 1, db.Now - 300, 10000, "Pay.Me@gmail.com");
+        await Ledger.AddWithdrawal(db.Store, "b", 2, db.Now - 200, 10000, "payme+farm2@googlemail.com");
+        await Ledger.AddWithdrawal(db.Store, "c", 3, db.Now - 100, 10000, "someone.else@gmail.com");
+        var desk = new WithdrawalDesk(db.Store, db.Time);
+        var all = new WithdrawalFilter(WithdrawalFilter.All);
+
+        Assert.Equal("c:0 b:1 a:1", string.Join(' ', (await desk.ListAsync(all, 1, 10)).Rows.Select(r => $"{r.Id}:{r.SharedPayee}")));
+        Assert.Equal("c:0 b:1 a:1", string.Join(' ', (await desk.ExportAsync(all, "op-aa", "10.1.2.3")).Select(r => $"{r.Id}:{r.SharedPayee}")));
+        var history = (await desk.PlayerAsync(1))!;
+        Assert.Equal([("payme@gmail.com", 2L)], history.SharedPayees);
+        Assert.Equal(1, history.OtherPlayersSharingPayee);
+    }
+
     public static IEnumerable<object[]> BadFilters() =>
     [
         ["state=done", "state"],
