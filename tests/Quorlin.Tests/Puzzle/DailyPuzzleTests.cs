@@ -86,6 +86,40 @@ public sealed class DailyPuzzleTests : WorldTest
         }
     }
 
+    /// <summary>A record as a hand edit or a bad disk block may leave it, the clock's date, then solving that date.</summary>
+    public static TheoryData<string, string, string, int, DailyNoPay, int, int> Damaged => new()
+    {
+        // The latest paid date lost: the days solved still hold the clock set back.
+        { "latest paid gone", """{"Solved":["2027-01-05"]}""", "2027-01-04", 0, DailyNoPay.LaterDayPaid, 0, 1 },
+        { "latest paid unreadable", """{"Solved":["2027-01-05"],"LastPaid":"soon"}""", "2027-01-04", 0, DailyNoPay.LaterDayPaid, 0, 1 },
+        // One bad field loses only itself: today stays solved and paid.
+        { "one field of another type", """{"Solved":["2027-01-04"],"LastPaid":"2027-01-04","InPlay":17}""", "2027-01-04", 0, DailyNoPay.AlreadyPaid, 1, 1 },
+        // Twice-listed and non-date entries neither break a run nor cost the days around them.
+        { "junk and repeats in the days", """{"Solved":["2027-01-05","2027-01-03",null,5,"2027-01-04","2027-01-04","x",""],"LastPaid":"2027-01-05"}""", "2027-01-06", 50, DailyNoPay.None, 4, 4 },
+        { "a date far ahead", """{"Solved":["9999-12-31"],"LastPaid":"9999-12-31","InPlay":"9999-12-31"}""", "2027-01-04", 0, DailyNoPay.LaterDayPaid, 0, 1 },
+        { "not JSON", "garbage{", "2027-01-04", 50, DailyNoPay.None, 1, 1 },
+        { "not an object", "[1,2]", "2027-01-04", 50, DailyNoPay.None, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_record_keeps_what_it_can_and_never_pays_a_day_up_to_one_already_solved(
+        string why, string stored, string today, int coins, DailyNoPay noPay, int streak, int best)
+    {
+        _prefs.SetString(DailyPuzzle.RecordKey, stored);
+        _clock.UtcNow = D(today).ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+        var wallet = new Wallet(_prefs);
+        var before = wallet.Coins;
+
+        var payout = Daily().Solve(D(today), wallet);
+
+        Assert.True((coins, noPay, streak, best) == (payout.Coins, payout.NoPay, payout.Streak, payout.BestStreak),
+            $"{why}: got {payout.Coins} {payout.NoPay} {payout.Streak} {payout.BestStreak}");
+        Assert.Equal(before + coins, wallet.Coins);
+        // Whatever was written back reads cleanly, and the same date solved again pays nothing.
+        Assert.Equal(0, Daily().Solve(D(today), wallet).Coins);
+    }
+
     [Fact]
     public void A_days_progress_has_its_own_key_and_a_newer_days_start_drops_the_old_one()
     {
