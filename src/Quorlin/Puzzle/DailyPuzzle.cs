@@ -169,8 +169,9 @@ public sealed class DailyPuzzle
     /// <paramref name="day"/> solved: when it is later than every day paid or solved so far it is marked solved and
     /// pays <see cref="Reward"/> coins to <paramref name="wallet"/>; otherwise (the same day again, a clock set back)
     /// nothing changes, neither the coins nor the streak. The latest day solved counts as paid even when the record's
-    /// own latest-paid date is lost or damaged, so a hand-edited record cannot make an earlier day pay. The mark is
-    /// stored before the coins, so a run cut off between the two writes can lose one payment but never pay a day twice.
+    /// own latest-paid date is lost or damaged, so a hand-edited record cannot make an earlier day pay. The mark and
+    /// the coins are stored together: a run cut off there keeps both or neither, so a day is never paid twice nor
+    /// marked without its coins.
     /// </summary>
     public DailyPayout Solve(DateOnly day, Wallet wallet)
     {
@@ -182,8 +183,11 @@ public sealed class DailyPuzzle
         {
             record.Solved.Add(key);
             record.LastPaid = key;
-            Write(record);
-            wallet.Grant(Reward, WalletSource.DailyPuzzle);
+            _prefs.Together(() =>
+            {
+                Write(record);
+                wallet.Grant(Reward, WalletSource.DailyPuzzle);
+            });
         }
         var why = pays ? DailyNoPay.None : record.Solved.Contains(key) ? DailyNoPay.AlreadyPaid : DailyNoPay.LaterDayPaid;
         return new DailyPayout(day, pays ? Reward : 0, CurrentStreak, BestStreak, why);

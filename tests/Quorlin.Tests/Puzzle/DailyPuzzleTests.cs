@@ -120,6 +120,47 @@ public sealed class DailyPuzzleTests : WorldTest
         Assert.Equal(0, Daily().Solve(D(today), wallet).Coins);
     }
 
+    /// <summary>Records which writes were made inside <see cref="IPreferenceStore.Together"/>, and in which call.</summary>
+    private sealed class TogetherStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+        private int _call;
+        private bool _open;
+
+        public List<(string Key, int Call)> Writes { get; } = [];
+
+        public void Together(Action writes)
+        {
+            _call++;
+            _open = true;
+            writes();
+            _open = false;
+        }
+
+        private void Wrote(string key) => Writes.Add((key, _open ? _call : 0));
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public int GetInt(string key, int defaultValue) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { Wrote(key); _inner.SetInt(key, value); }
+        public float GetFloat(string key, float defaultValue) => _inner.GetFloat(key, defaultValue);
+        public void SetFloat(string key, float value) { Wrote(key); _inner.SetFloat(key, value); }
+        public string GetString(string key, string defaultValue) => _inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) { Wrote(key); _inner.SetString(key, value); }
+    }
+
+    [Fact]
+    public void The_paid_mark_and_the_coins_are_stored_in_one_transaction()
+    {
+        var store = new TogetherStore();
+        var prefs = new TypedPrefs(store);
+        var daily = new DailyPuzzle(prefs, () => _clock, () => Pool(366));
+
+        Assert.True(daily.Solve(daily.Today, new Wallet(prefs)).Paid);
+        Assert.Equal([(DailyPuzzle.RecordKey, 1), (Const.PrefsString.GameCoinsNum, 1)], store.Writes);
+    }
+
     [Fact]
     public void A_days_progress_has_its_own_key_and_a_newer_days_start_drops_the_old_one()
     {
