@@ -15,4 +15,14 @@ public interface IPreferenceStore
     void SetFloat(string key, float value);
     string GetString(string key, string defaultValue);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> (writes to this store) so that a run cut off in the middle keeps all of them or
+    /// none. A store without transactions just runs them.
+    /// </summary>
+    void Together(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
 }

@@ -55,6 +55,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private sqlite3_stmt? _deleteAll;
     private readonly IWallClock _clock;
 
+    /// <summary>The changes of the transaction <see cref="Together"/> has open, if one is.</summary>
+    private List<Change>? _together;
+
     /// <summary>Writes the file was busy for, in the order they were made; written before any newer one.</summary>
     private readonly Queue<Change> _pending = new();
     private Task _retry = Task.CompletedTask;
@@ -226,6 +229,50 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> in one transaction of the file: a process killed before it returns leaves none
+    /// of them in the file. While older writes wait for a busy file (or the file is busy now) there is no
+    /// transaction to have, and they are kept in order like any other write. Nested calls join the open one; writes
+    /// made before an exception are committed, as the mirror already holds them.
+    /// </summary>
+    public void Together(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            if (_together != null || _upsert == null || _pending.Count > 0 || !Exec("BEGIN IMMEDIATE"))
+            {
+                writes();
+                return;
+            }
+            var changes = _together = [];
+            try
+            {
+                writes();
+            }
+            finally
+            {
+                _together = null;
+                if (!Exec("COMMIT"))
+                {
+                    // Nothing of it is in the file: the changes go the ordinary way, one by one.
+                    Exec("ROLLBACK");
+                    Log.Error($"Preferences: could not commit {changes.Count} change(s) to {Path} together; writing them one by one");
+                    foreach (var change in changes) Submit(change);
+                }
+            }
+        }
+    }
+
+    /// <summary>One statement without results on the open file; false (logged unless the file is busy) when it failed. Under the gate.</summary>
+    private bool Exec(string sql)
+    {
+        var rc = raw.sqlite3_exec(_connection!.Handle, sql);
+        if (rc == raw.SQLITE_OK) return true;
+        if (!IsBusy(rc)) Log.Error($"Preferences: {sql} on {Path} failed: {raw.sqlite3_errmsg(_connection.Handle).utf8_to_string()}");
+        return false;
+    }
+
     /// <summary>Writes what is queued, trying for at most the flush timeout, then closes the file.</summary>
     public void Dispose()
     {
@@ -275,6 +322,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Submit(Change change)
     {
         if (_upsert == null) return;
+        _together?.Add(change);
         if (_pending.Count == 0)
         {
             var rc = Apply(change);

@@ -38,6 +38,9 @@ public sealed class TypedPrefs
 
     public bool Exist(string key) => _store.HasKey(key);
 
+    /// <summary>Runs <paramref name="writes"/> so that a run cut off in the middle keeps all of them or none.</summary>
+    public void Together(Action writes) => _store.Together(writes);
+
     public void DeleteKey(string key) => _store.DeleteKey(key);
 
     public void DeleteAll() => _store.DeleteAll();

@@ -168,11 +168,20 @@ public sealed class HomeController : Behaviour, ISceneEvent, ISceneKeys
         }
     }
 
+    // The UTC date the daily button shows: at midnight on this screen it turns to the new day's puzzle.
+    private DateOnly? _dailyShownFor;
+
+    protected override void Update()
+    {
+        if (m_DailyBtn != null && _dailyShownFor != null && _daily.Today != _dailyShownFor) ShowDailyState();
+    }
+
     /// <summary>Today's daily puzzle on its button; no button without a pool to draw from.</summary>
     public void ShowDailyState()
     {
         if (m_DailyBtn == null) return;
         m_DailyBtn.gameObject.SetActive(_daily.Available);
+        _dailyShownFor = _daily.Today;
         var state = _daily.State;
         if (m_DailyStateText != null)
             m_DailyStateText.text = state switch

@@ -22,6 +22,7 @@ public sealed class DailyCompletePanel : Behaviour
     public const string TitleText = "DAILY SOLVED";
     public const string RewardFormat = "+ {0} coins";
     public const string NoRewardText = "Well played! This day's coins were already paid.";
+    public const string LaterDayPaidText = "Well played! No coins: a later day is already paid.";
     public const string StreakOne = "day streak";
     public const string StreakMany = "days streak";
     public const string BestFormat = "Best: {0}";
@@ -71,7 +72,8 @@ public sealed class DailyCompletePanel : Behaviour
         m_Title.text = TitleText;
         m_Date.text = payout.Day.ToString("dddd, MMMM d", CultureInfo.InvariantCulture);
         m_Coin.gameObject.SetActive(payout.Paid);
-        m_Reward.text = payout.Paid ? string.Format(CultureInfo.InvariantCulture, RewardFormat, payout.Coins) : NoRewardText;
+        m_Reward.text = payout.Paid ? string.Format(CultureInfo.InvariantCulture, RewardFormat, payout.Coins)
+            : payout.NoPay == DailyNoPay.LaterDayPaid ? LaterDayPaidText : NoRewardText;
         m_Reward.fontSize = payout.Paid ? _layout.RewardFont : _layout.NoRewardFont;
         m_StreakNum.text = payout.Streak.ToString(CultureInfo.InvariantCulture);
         m_StreakCaption.text = payout.Streak == 1 ? StreakOne : StreakMany;

@@ -5,7 +5,8 @@ namespace Quorlin.Puzzle;
 /// <param name="Coins">Coins paid now; 0 for a day solved before or not later than the latest paid day.</param>
 /// <param name="Streak">Consecutive days solved up to today.</param>
 /// <param name="BestStreak">The longest run of consecutive days solved.</param>
-public sealed record DailyPayout(DateOnly Day, int Coins, int Streak, int BestStreak)
+/// <param name="NoPay">Why nothing was paid, when nothing was.</param>
+public sealed record DailyPayout(DateOnly Day, int Coins, int Streak, int BestStreak, DailyNoPay NoPay = DailyNoPay.None)
 {
     public bool Paid => Coins > 0;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
@@ -146,7 +147,7 @@ public sealed class DailyPuzzle
         }
     }
 
-    public bool IsSolved(DateOnly day) => Record().Solved.Contains(Format(day));
+    public bool IsSolved(DateOnly day) => Has(day);
 
     public DailyState StateOn(DateOnly day) =>
         IsSolved(day) ? DailyState.Solved : _prefs.Exist(StateKey(day)) ? DailyState.InProgress : DailyState.New;
@@ -155,28 +156,49 @@ public sealed class DailyPuzzle
     public DailyState State => StateOn(Today);
 
     /// <summary>The dates solved, oldest first.</summary>
-    public IReadOnlyList<DateOnly> SolvedDays => [.. Record().Solved.Select(Parse).OfType<DateOnly>().Order()];
+    public IReadOnlyList<DateOnly> SolvedDays
+    {
+        get
+        {
+            Stored();
+            return _readDays;
+        }
+    }
 
     /// <summary>
-    /// <paramref name="day"/> solved: when it is later than every day paid so far it is marked solved and pays
-    /// <see cref="Reward"/> coins to <paramref name="wallet"/>; otherwise (the same day again, a clock set back) nothing
-    /// changes, neither the coins nor the streak. The mark is stored before the coins, so a run cut off between the
-    /// two writes can lose one payment but never pay a day twice.
+    /// <paramref name="day"/> solved: when it is later than every day paid or solved so far it is marked solved and
+    /// pays <see cref="Reward"/> coins to <paramref name="wallet"/>; otherwise (the same day again, a clock set back)
+    /// nothing changes, neither the coins nor the streak. The latest day solved counts as paid even when the record's
+    /// own latest-paid date is lost or damaged, so a hand-edited record cannot make an earlier day pay. The mark and
+    /// the coins are stored together: a run cut off there keeps both or neither, so a day is never paid twice nor
+    /// marked without its coins.
     /// </summary>
     public DailyPayout Solve(DateOnly day, Wallet wallet)
     {
         ArgumentNullException.ThrowIfNull(wallet);
         var record = Record();
-        var pays = Parse(record.LastPaid) is not { } last || day > last;
+        var key = Format(day);
+        var pays = LatestPaid(record) is not { } last || day > last;
         if (pays)
         {
-            var key = Format(day);
             record.Solved.Add(key);
             record.LastPaid = key;
-            Write(record);
-            wallet.Grant(Reward, WalletSource.DailyPuzzle);
+            _prefs.Together(() =>
+            {
+                Write(record);
+                wallet.Grant(Reward, WalletSource.DailyPuzzle);
+            });
         }
-        return new DailyPayout(day, pays ? Reward : 0, CurrentStreak, BestStreak);
+        var why = pays ? DailyNoPay.None : record.Solved.Contains(key) ? DailyNoPay.AlreadyPaid : DailyNoPay.LaterDayPaid;
+        return new DailyPayout(day, pays ? Reward : 0, CurrentStreak, BestStreak, why);
+    }
+
+    /// <summary>The latest of the day recorded as paid and the days solved: no day up to it can pay.</summary>
+    private static DateOnly? LatestPaid(DailyRecord record)
+    {
+        var paid = Parse(record.LastPaid);
+        var solved = record.Solved.Count > 0 ? Parse(record.Solved[^1]) : null;
+        return paid is { } p && (solved is not { } s || p >= s) ? p : solved;
     }
 
     /// <summary>Consecutive days solved ending today, or ending yesterday while today is still to play; 0 after a missed day.</summary>
@@ -184,13 +206,13 @@ public sealed class DailyPuzzle
     {
         get
         {
-            var solved = SolvedSet();
             var day = Today;
-            if (!solved.Contains(day)) day = day.AddDays(-1);
+            if (!Has(day)) day = day.AddDays(-1);
             var run = 0;
-            while (solved.Contains(day))
+            while (Has(day))
             {
                 run++;
+                if (day == DateOnly.MinValue) break;
                 day = day.AddDays(-1);
             }
             return run;
@@ -214,14 +236,97 @@ public sealed class DailyPuzzle
         }
     }
 
-    private HashSet<DateOnly> SolvedSet() => [.. SolvedDays];
+    /// <summary>
+    /// The record as stored, read field by field so that one damaged part (a hand edit, a bad disk block) loses only
+    /// itself: the days solved are the valid dates among them, once each and in order. What could not be read is said
+    /// once per stored text. The last reading is kept while the stored text stays the same, as a long record would
+    /// otherwise be parsed again on every question.
+    /// </summary>
+    private DailyRecord Stored()
+    {
+        var text = _prefs.Exist(RecordKey) ? _prefs.GetString(RecordKey, "") : null;
+        if (_read == null || !ReferenceEquals(text, _readText))
+        {
+            _read = Read(text, out var damage);
+            _readDays = [.. _read.Solved.Select(Parse).OfType<DateOnly>()];
+            _readText = text;
+            if (damage != null) Log.Warning($"{RecordKey} is damaged ({damage}); what could be read is kept");
+        }
+        return _read;
+    }
 
+    /// <summary>A copy of the stored record, to change and write.</summary>
     private DailyRecord Record()
     {
-        var record = _prefs.Get(RecordKey, StoredJsonContext.Default.DailyRecord) ?? new DailyRecord();
-        record.Solved ??= [];
+        var read = Stored();
+        return new DailyRecord { Solved = [.. read.Solved], LastPaid = read.LastPaid, InPlay = read.InPlay };
+    }
+
+    private bool Has(DateOnly day)
+    {
+        Stored();
+        return Array.BinarySearch(_readDays, day) >= 0;
+    }
+
+    private string? _readText;
+    private DailyRecord? _read;
+    private DateOnly[] _readDays = [];
+
+    /// <summary><paramref name="text"/> as a record; <paramref name="damage"/> says what had to be left out, if anything.</summary>
+    private static DailyRecord Read(string? text, out string? damage)
+    {
+        damage = null;
+        var record = new DailyRecord();
+        if (text == null) return record;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            damage = "not JSON: " + e.Message;
+            return record;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) return record;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                damage = "not an object";
+                return record;
+            }
+            if (root.TryGetProperty(nameof(DailyRecord.Solved), out var solved))
+            {
+                if (solved.ValueKind == JsonValueKind.Array)
+                {
+                    var days = new SortedSet<DateOnly>();
+                    var skipped = 0;
+                    foreach (var item in solved.EnumerateArray())
+                    {
+                        if (DateField(item) is not { } day || !days.Add(day)) skipped++;
+                    }
+                    record.Solved = [.. days.Select(Format)];
+                    if (skipped > 0) damage = $"{skipped} of the days solved are not dates or come twice";
+                }
+                else if (solved.ValueKind != JsonValueKind.Null) damage = "the days solved are not a list";
+            }
+            record.LastPaid = Field(root, nameof(DailyRecord.LastPaid), ref damage);
+            record.InPlay = Field(root, nameof(DailyRecord.InPlay), ref damage);
+        }
         return record;
     }
+
+    private static string? Field(JsonElement root, string name, ref string? damage)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (DateField(value) is { } day) return Format(day);
+        damage ??= $"{name} is not a date";
+        return null;
+    }
+
+    private static DateOnly? DateField(JsonElement value) => value.ValueKind == JsonValueKind.String ? Parse(value.GetString()) : null;
 
     private void Write(DailyRecord record) => _prefs.Set(RecordKey, record, StoredJsonContext.Default.DailyRecord);
 

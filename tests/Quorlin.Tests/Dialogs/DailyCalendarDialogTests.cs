@@ -51,6 +51,25 @@ public sealed class DailyCalendarDialogTests : WorldTest, IDisposable
         Assert.Equal("JANUARY 2027", dialog.m_Month.text);
     }
 
+    [Fact]
+    public void A_first_day_solved_in_year_one_turns_back_to_its_month_and_no_further()
+    {
+        var world = EngineWorld.Current;
+        var clock = new ManualWallClock(new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Utc));
+        world.WallClock = clock;
+        TypedPrefs.In(world).SetString(DailyPuzzle.RecordKey, """{"Solved":["0001-01-15"],"LastPaid":"0001-01-15"}""");
+        world.Services.Set(new DailyPuzzle(TypedPrefs.In(world), () => clock, () => new GamePuzzleLevelList { LevelList = [new() { level = 1, answers = "CAT" }] }));
+
+        var dialog = _rig.Dialogs.Show<DailyCalendarDialog>()!;
+        _rig.Step(0.4f);
+        Assert.True(dialog.Turn(-(2026 * 12)));
+        Assert.Equal("JANUARY 0001", dialog.m_Month!.text);
+        Assert.Equal([15], Marked(dialog, dialog.IsSolvedCell));
+        Assert.False(dialog.OnKey(Key.Left));
+        Assert.False(dialog.Turn(int.MinValue));
+        Assert.False(dialog.Turn(int.MaxValue));
+    }
+
     private static List<int> Marked(DailyCalendarDialog dialog, Func<int, bool> marked) =>
         [.. Enumerable.Range(0, dialog.CellDays.Length).Where(i => dialog.CellDays[i] != null && marked(i)).Select(i => dialog.CellDays[i]!.Value.Day)];
 }

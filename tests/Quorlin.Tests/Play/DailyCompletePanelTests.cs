@@ -15,17 +15,18 @@ public sealed class DailyCompletePanelTests : WorldTest, IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Theory]
-    [InlineData(50, 1, 1, "+ 50 coins", "day streak", true)]
-    [InlineData(0, 3, 7, DailyCompletePanel.NoRewardText, "days streak", false)]
-    public void The_panel_shows_the_coins_or_says_kindly_that_none_are_due_and_flies_only_coins_paid(
-        int coins, int streak, int best, string reward, string caption, bool flies)
+    [InlineData(50, 1, 1, DailyNoPay.None, "+ 50 coins", "day streak", true)]
+    [InlineData(0, 3, 7, DailyNoPay.AlreadyPaid, DailyCompletePanel.NoRewardText, "days streak", false)]
+    [InlineData(0, 0, 7, DailyNoPay.LaterDayPaid, DailyCompletePanel.LaterDayPaidText, "days streak", false)]
+    public void The_panel_shows_the_coins_or_says_kindly_why_none_are_due_and_flies_only_coins_paid(
+        int coins, int streak, int best, DailyNoPay noPay, string reward, string caption, bool flies)
     {
         var flights = new List<CoinFlightRequested>();
         using var _ = EventManager.Instance.Subscribe<CoinFlightRequested>(flights.Add);
         var panel = DailyCompletePanel.Build(new GameObject("Screen").transform);
         _rig.Step(0.1f);
 
-        panel.Show(new DailyPayout(new DateOnly(2027, 1, 4), coins, streak, best));
+        panel.Show(new DailyPayout(new DateOnly(2027, 1, 4), coins, streak, best, noPay));
         _rig.Step(1f);
 
         Assert.Equal((reward, "Monday, January 4", caption, $"Best: {best}"), (panel.m_Reward.text, panel.m_Date.text, panel.m_StreakCaption.text, panel.m_Best.text));

@@ -86,6 +86,81 @@ public sealed class DailyPuzzleTests : WorldTest
         }
     }
 
+    /// <summary>A record as a hand edit or a bad disk block may leave it, the clock's date, then solving that date.</summary>
+    public static TheoryData<string, string, string, int, DailyNoPay, int, int> Damaged => new()
+    {
+        // The latest paid date lost: the days solved still hold the clock set back.
+        { "latest paid gone", """{"Solved":["2027-01-05"]}""", "2027-01-04", 0, DailyNoPay.LaterDayPaid, 0, 1 },
+        { "latest paid unreadable", """{"Solved":["2027-01-05"],"LastPaid":"soon"}""", "2027-01-04", 0, DailyNoPay.LaterDayPaid, 0, 1 },
+        // One bad field loses only itself: today stays solved and paid.
+        { "one field of another type", """{"Solved":["2027-01-04"],"LastPaid":"2027-01-04","InPlay":17}""", "2027-01-04", 0, DailyNoPay.AlreadyPaid, 1, 1 },
+        // Twice-listed and non-date entries neither break a run nor cost the days around them.
+        { "junk and repeats in the days", """{"Solved":["2027-01-05","2027-01-03",null,5,"2027-01-04","2027-01-04","x",""],"LastPaid":"2027-01-05"}""", "2027-01-06", 50, DailyNoPay.None, 4, 4 },
+        { "a date far ahead", """{"Solved":["9999-12-31"],"LastPaid":"9999-12-31","InPlay":"9999-12-31"}""", "2027-01-04", 0, DailyNoPay.LaterDayPaid, 0, 1 },
+        { "not JSON", "garbage{", "2027-01-04", 50, DailyNoPay.None, 1, 1 },
+        { "not an object", "[1,2]", "2027-01-04", 50, DailyNoPay.None, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_record_keeps_what_it_can_and_never_pays_a_day_up_to_one_already_solved(
+        string why, string stored, string today, int coins, DailyNoPay noPay, int streak, int best)
+    {
+        _prefs.SetString(DailyPuzzle.RecordKey, stored);
+        _clock.UtcNow = D(today).ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+        var wallet = new Wallet(_prefs);
+        var before = wallet.Coins;
+
+        var payout = Daily().Solve(D(today), wallet);
+
+        Assert.True((coins, noPay, streak, best) == (payout.Coins, payout.NoPay, payout.Streak, payout.BestStreak),
+            $"{why}: got {payout.Coins} {payout.NoPay} {payout.Streak} {payout.BestStreak}");
+        Assert.Equal(before + coins, wallet.Coins);
+        // Whatever was written back reads cleanly, and the same date solved again pays nothing.
+        Assert.Equal(0, Daily().Solve(D(today), wallet).Coins);
+    }
+
+    /// <summary>Records which writes were made inside <see cref="IPreferenceStore.Together"/>, and in which call.</summary>
+    private sealed class TogetherStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+        private int _call;
+        private bool _open;
+
+        public List<(string Key, int Call)> Writes { get; } = [];
+
+        public void Together(Action writes)
+        {
+            _call++;
+            _open = true;
+            writes();
+            _open = false;
+        }
+
+        private void Wrote(string key) => Writes.Add((key, _open ? _call : 0));
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public int GetInt(string key, int defaultValue) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { Wrote(key); _inner.SetInt(key, value); }
+        public float GetFloat(string key, float defaultValue) => _inner.GetFloat(key, defaultValue);
+        public void SetFloat(string key, float value) { Wrote(key); _inner.SetFloat(key, value); }
+        public string GetString(string key, string defaultValue) => _inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) { Wrote(key); _inner.SetString(key, value); }
+    }
+
+    [Fact]
+    public void The_paid_mark_and_the_coins_are_stored_in_one_transaction()
+    {
+        var store = new TogetherStore();
+        var prefs = new TypedPrefs(store);
+        var daily = new DailyPuzzle(prefs, () => _clock, () => Pool(366));
+
+        Assert.True(daily.Solve(daily.Today, new Wallet(prefs)).Paid);
+        Assert.Equal([(DailyPuzzle.RecordKey, 1), (Const.PrefsString.GameCoinsNum, 1)], store.Writes);
+    }
+
     [Fact]
     public void A_days_progress_has_its_own_key_and_a_newer_days_start_drops_the_old_one()
     {

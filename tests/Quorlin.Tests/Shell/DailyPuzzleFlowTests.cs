@@ -111,6 +111,12 @@ public sealed class DailyPuzzleFlowTests : WorldTest
         Assert.Equal(["DailyCalendar"], rig.Dialogs);
         Assert.Equal(HomeScene.SceneName, rig.ActiveScene);
         Assert.Equal(coins + DailyPuzzle.Reward, data.Wallet.Coins);
+
+        // Left open over UTC midnight, the button turns to the new day's puzzle.
+        rig.Dialogs.Clear();
+        rig.Today = 20270105;
+        rig.Host.Step();
+        Assert.Equal("New", home.m_DailyStateText.text);
     }
 
     [Fact]

@@ -75,9 +75,10 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     /// <summary>Shows the month <paramref name="step"/> months on, within the reachable months; false when it would leave them.</summary>
     public bool Turn(int step)
     {
-        var next = Month.AddMonths(step);
-        if (next > FirstOfMonth(Today) || next < FirstMonth) return false;
-        Month = next;
+        // Counted in months before stepping: a day solved in year 1 has no month before its own.
+        var next = MonthNumber(Month) + step;
+        if (next > MonthNumber(FirstOfMonth(Today)) || next < MonthNumber(FirstMonth)) return false;
+        Month = Month.AddMonths(step);
         Refresh();
         return true;
     }
@@ -119,4 +120,6 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     private static string Days(int n) => n == 1 ? "1 day" : string.Create(CultureInfo.InvariantCulture, $"{n} days");
 
     private static DateOnly FirstOfMonth(DateOnly day) => new(day.Year, day.Month, 1);
+
+    private static long MonthNumber(DateOnly month) => month.Year * 12L + month.Month - 1;
 }

@@ -276,16 +276,7 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
     public void Writes_survive_a_SIGKILL_right_after_they_return()
     {
         if (OperatingSystem.IsWindows()) return; // SIGKILL is a Unix signal
-        var child = Path.Combine(AppContext.BaseDirectory, "Quorlin.PrefsChild.dll");
-        var start = new ProcessStartInfo(DotnetHost(), ["exec", child, DbPath])
-        {
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000), "child did not finish");
-        Assert.True(process.ExitCode == 137, $"child was not killed: exit {process.ExitCode} {stderr}");
+        KillChild();
 
         using var store = new SqlitePreferenceStore(DbPath);
         Assert.Null(store.MovedAsidePath);
@@ -294,6 +285,63 @@ public sealed class SqlitePreferenceStoreTests : WorldTest, IDisposable
         Assert.Equal(0.3f, store.GetFloat("volume", 0));
         Assert.False(store.HasKey("gone"));
         for (var i = 0; i < 50; i++) Assert.Equal(i * 7, store.GetInt($"k{i}", -1));
+    }
+
+    [Fact]
+    public void Writes_made_together_and_cut_off_by_a_SIGKILL_between_them_are_all_lost_and_earlier_ones_kept()
+    {
+        if (OperatingSystem.IsWindows()) return; // SIGKILL is a Unix signal
+        KillChild("together");
+
+        using var store = new SqlitePreferenceStore(DbPath);
+        Assert.Null(store.MovedAsidePath);
+        Assert.Equal(("day 1", 50), (store.GetString("mark", ""), store.GetInt("coins", 0)));
+        // The transaction's end is gone with it: the file takes writes again.
+        store.SetInt("coins", 60);
+        store.Dispose();
+        using var again = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(60, again.GetInt("coins", 0));
+    }
+
+    [Fact]
+    public void Writes_made_together_are_one_by_one_while_older_ones_wait_for_a_busy_file_and_nested_ones_join()
+    {
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            store.Together(() => store.Together(() => store.SetInt("a", 1)));
+            using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+            other.Open();
+            using (var hold = other.CreateCommand())
+            {
+                hold.CommandText = "BEGIN EXCLUSIVE";
+                hold.ExecuteNonQuery();
+            }
+            store.SetInt("a", 2);
+            store.Together(() => store.SetInt("b", 3));
+            Assert.Equal((2, 3), (store.GetInt("a", 0), store.GetInt("b", 0)));
+            using (var release = other.CreateCommand())
+            {
+                release.CommandText = "COMMIT";
+                release.ExecuteNonQuery();
+            }
+        }
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal((2, 3), (reopened.GetInt("a", 0), reopened.GetInt("b", 0)));
+    }
+
+    /// <summary>Runs the child writer over the file until it kills itself.</summary>
+    private void KillChild(params string[] mode)
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Quorlin.PrefsChild.dll");
+        var start = new ProcessStartInfo(DotnetHost(), ["exec", child, DbPath, .. mode])
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000), "child did not finish");
+        Assert.True(process.ExitCode == 137, $"child was not killed: exit {process.ExitCode} {stderr}");
     }
 
     private static string DotnetHost()
