@@ -47,11 +47,14 @@ public static class ExtensionMethod
     /// Sattolo's shuffle: j is drawn from 0 … i−1, never i, so every element leaves its place and the
     /// result is one cycle through all positions.
     /// </summary>
-    public static void Shuffle<T>(this IList<T> list)
+    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(new Random());
+
+    /// <summary>The same shuffle drawn from <paramref name="random"/>, so that a seeded generator repeats it.</summary>
+    public static void Shuffle<T>(this IList<T> list, Random random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         var n = list.Count;
         if (n < 2) return;
-        var random = new Random();
         for (var i = n - 1; i >= 1; i--)
         {
             var j = random.Next(0, i);

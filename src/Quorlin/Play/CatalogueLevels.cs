@@ -13,6 +13,8 @@ public sealed class CatalogueLevels(DataManager data) : IPuzzleLevels
 
     public Func<PuzzleLevelHistory>? BuiltInStart(GamePuzzleLevel level) => level.level == 1 ? data.GetGamePuzzleStartLevelHistory : null;
 
+    public int? LayoutSeed(GamePuzzleLevel level) => null;
+
     public void Save(PuzzleLevelHistory state, bool isSave) => data.SaveGamePuzzleLevelHistroy(state, isSave);
 
     public bool Teaches(GamePuzzleLevel level) => level.level == 1;

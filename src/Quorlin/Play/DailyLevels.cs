@@ -29,6 +29,9 @@ public sealed class DailyLevels(DailyPuzzle daily, DateOnly day) : IPuzzleLevels
 
     public Func<PuzzleLevelHistory>? BuiltInStart(GamePuzzleLevel level) => null;
 
+    /// <summary>The date's own seed: everyone who opens the day's puzzle starts on the same grid.</summary>
+    public int? LayoutSeed(GamePuzzleLevel level) => DailyPuzzle.LayoutSeed(day);
+
     public void Save(PuzzleLevelHistory state, bool isSave) => daily.Save(day, state, isSave);
 
     public bool Teaches(GamePuzzleLevel level) => false;

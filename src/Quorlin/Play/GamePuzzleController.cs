@@ -197,7 +197,7 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         var levelText = Levels.ProgressionName(m_gamePuzzleLevel);
         var teaches = Levels.Teaches(m_gamePuzzleLevel);
         _analytics.SendEvent(AnalyticsEvents.GamePuzzleLevelEnter, levelText);
-        switch (_session.Begin(m_gamePuzzleLevel, GetLevelHistory(), Levels.BuiltInStart(m_gamePuzzleLevel)))
+        switch (_session.Begin(m_gamePuzzleLevel, GetLevelHistory(), Levels.BuiltInStart(m_gamePuzzleLevel), Levels.LayoutSeed(m_gamePuzzleLevel)))
         {
             case LevelStart.Continued:
                 _analytics.SendProgressionEvent(AnalyticStatus.Start, levelText, "Continue", null, State.GetFindAnswerCount());

@@ -17,6 +17,9 @@ public interface IPuzzleLevels
     /// <summary>A built-in first state for <paramref name="level"/> instead of a generated layout, or none.</summary>
     Func<PuzzleLevelHistory>? BuiltInStart(GamePuzzleLevel level);
 
+    /// <summary>The seed a new grid of <paramref name="level"/> is drawn from (the same grid for every player), or none for a fresh draw.</summary>
+    int? LayoutSeed(GamePuzzleLevel level);
+
     /// <summary>Stores (true) or deletes (false) the progress of the level in play.</summary>
     void Save(PuzzleLevelHistory state, bool isSave);
 

@@ -116,6 +116,9 @@ public sealed class DailyPuzzle
 
     public static string StateKey(DateOnly day) => StateKeyPrefix + Format(day);
 
+    /// <summary>The seed the day's first grid is drawn from: fixed by the date, so every player starts on the same grid.</summary>
+    public static int LayoutSeed(DateOnly day) => unchecked((int)((uint)day.DayNumber * 2654435761u ^ (uint)Seed));
+
     /// <summary>The saved progress of <paramref name="day"/>'s puzzle, if any.</summary>
     public PuzzleLevelHistory? Saved(DateOnly day) => PuzzleLevelStore.Load(_prefs, StateKey(day));
 

@@ -50,7 +50,9 @@ public sealed class PuzzleSession
     /// unfound; otherwise level 1 takes <paramref name="startLevel"/> (when given) and any other level a generated
     /// layout, which is saved at once.
     /// </summary>
-    public LevelStart Begin(GamePuzzleLevel level, PuzzleLevelHistory? saved, Func<PuzzleLevelHistory>? startLevel)
+    /// <param name="layoutSeed">when given, a new grid is drawn from this seed, so every player starting the level
+    /// with it gets the same grid; none draws a fresh one each time</param>
+    public LevelStart Begin(GamePuzzleLevel level, PuzzleLevelHistory? saved, Func<PuzzleLevelHistory>? startLevel, int? layoutSeed = null)
     {
         Level = level;
         _answerList = level.GetAnswerList();
@@ -66,7 +68,7 @@ public sealed class PuzzleSession
         }
         if (saved != null)
             Log.Warning($"Saved level {level.level} does not hold this level's answers still to find; the level starts afresh");
-        State = level.level == 1 && startLevel != null ? startLevel() : CreatePuzzleLayout();
+        State = level.level == 1 && startLevel != null ? startLevel() : CreatePuzzleLayout(layoutSeed);
         if (State == null) return LevelStart.Failed;
         SaveLevelHistory(true);
         return LevelStart.New;
@@ -90,16 +92,28 @@ public sealed class PuzzleSession
     }
 
     /// <summary>A fresh state with a generated layout, or none when the generator could not place the words.</summary>
-    public PuzzleLevelHistory? CreatePuzzleLayout()
+    /// <param name="seed">draws the shuffles and the generator's choices from this seed (the same grid every time);
+    /// none draws them afresh</param>
+    public PuzzleLevelHistory? CreatePuzzleLayout(int? seed = null)
     {
         m_createLayoutList.Sort(false);
         var width = PuzzleLayoutCreater.WidthFor(m_createLayoutList);
         OrderedDictionary<string, PuzzleAnswerData>? answers = null;
-        // A rare unlucky shuffle can fail where another succeeds.
-        for (var attempt = 0; attempt < 3 && answers == null; attempt++)
+        var random = seed is { } s ? new Random(s) : new Random();
+        var generatorRandom = Creater.Random;
+        if (seed != null) Creater.Random = random;
+        try
         {
-            m_createLayoutList.Shuffle();
-            answers = Creater.GetNewPuzzleLayout(width, m_createLayoutList, null);
+            // A rare unlucky shuffle can fail where another succeeds.
+            for (var attempt = 0; attempt < 3 && answers == null; attempt++)
+            {
+                m_createLayoutList.Shuffle(random);
+                answers = Creater.GetNewPuzzleLayout(width, m_createLayoutList, null);
+            }
+        }
+        finally
+        {
+            Creater.Random = generatorRandom;
         }
         if (answers == null) return null;
         return new PuzzleLevelHistory

@@ -43,6 +43,25 @@ public class PuzzleSessionTests : WorldTest
     }
 
     [Fact]
+    public void A_seeded_start_draws_the_same_grid_every_time_and_another_seed_another_grid()
+    {
+        // A six-answer level like the daily ones: players who open a date's puzzle must all start on one grid.
+        var level = Entry(7, "CURFEW|SILENCE|SHADOW|DREAM|GLOW|SLEEP");
+        string Grid(int? seed)
+        {
+            var rig = new Rig();
+            Assert.Equal(LevelStart.New, rig.Session.Begin(level, null, null, seed));
+            return string.Join(" ", rig.State.PuzzleAnswerDic!.Values.SelectMany(a => a.letterList)
+                .OrderBy(l => l.intV2.x).ThenBy(l => l.intV2.y).Select(l => $"{l.letter}{l.intV2.x},{l.intV2.y}"));
+        }
+
+        var day = DailyPuzzle.LayoutSeed(new DateOnly(2027, 1, 4));
+        Assert.Equal(Grid(day), Grid(day));
+        var others = new[] { 5, 6, 7, 8 }.Select(d => Grid(DailyPuzzle.LayoutSeed(new DateOnly(2027, 1, d)))).ToList();
+        Assert.Contains(others, g => g != Grid(day));
+    }
+
+    [Fact]
     public void LevelOneIsFinishedByDragsWithOneSavePerAnswerAndTheStateDeletedAtTheEnd()
     {
         var rig = LevelOneRig();
