@@ -2,6 +2,7 @@ using Quorlin.Cash;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
 using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Tests.Dialogs;
@@ -31,6 +32,7 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
     [
         "home", "puzzle", "level complete", "settings", "stats", "make money", "add balance", "cash out",
         "daily reward", "watch ad", "extra words", "coming soon", "policy", "options",
+        "daily", "daily solved", "daily solved unpaid", "daily calendar",
     ];
 
     [Theory]
@@ -102,6 +104,16 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
                 puzzle.Controller.m_CompletePanel.Show(1);
                 return (Both(puzzle, background), puzzle.Host);
             }
+            case "daily" or "daily solved" or "daily solved unpaid":
+            {
+                var puzzle = PuzzleSceneRig.Daily();
+                var background = Background();
+                background.Manager.LoadHomeEffectLayer(SortLayer.Default);
+                var day = new DateOnly(2027, 1, 4);
+                if (screen == "daily solved") puzzle.Controller.m_DailyPanel!.Show(new DailyPayout(day, 50, 1, 1));
+                if (screen == "daily solved unpaid") puzzle.Controller.m_DailyPanel!.Show(new DailyPayout(day, 0, 3, 7));
+                return (Both(puzzle, background), puzzle.Host);
+            }
         }
         var rig = new DialogRig();
         var dialogs = rig.Dialogs;
@@ -110,6 +122,7 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
             case "settings": dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home)); break;
             case "stats": dialogs.Show<StatsDialog>(); break;
             case "options": dialogs.Show<OptionsDialog>(); break;
+            case "daily calendar": dialogs.Show<DailyCalendarDialog>(); break;
             case "make money": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common)); break;
             case "add balance": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, 0.5m)); break;
             case "cash out": dialogs.Show<CashOutDialog, CashOutDialog.Redemption>(new(true, 100m)); break;
