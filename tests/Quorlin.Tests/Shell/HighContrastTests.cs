@@ -35,13 +35,23 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
         "daily", "daily solved", "daily solved unpaid", "daily calendar",
     ];
 
+    /// <summary>Each screen at the smallest and the largest text size: larger letters cover more of what lies under them.</summary>
+    public static TheoryData<string, int> ScreensAtEachSize()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var screen in Screens)
+            foreach (var percent in new[] { 100, 150 }) data.Add(screen, percent);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Screens))]
-    public void Every_text_reads_at_7_to_1_when_on_and_every_colour_comes_back_when_off(string screen)
+    [MemberData(nameof(ScreensAtEachSize))]
+    public void Every_text_reads_at_7_to_1_when_on_and_every_colour_comes_back_when_off(string screen, int textPercent)
     {
         var (rig, host) = Open(screen);
         using var _ = rig;
         HighContrastSkin.In(EngineWorld.Current);
+        EngineWorld.Current.TextScale = textPercent / 100f;
         host.StepSeconds(1.5f);
         var before = Colours();
         var off = Worst();
@@ -76,6 +86,28 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
             .Where(t => t.isActiveAndEnabled && !string.IsNullOrWhiteSpace(t.text)).ToList();
         Assert.NotEmpty(shown);
         Assert.Contains(shown, t => t.colorFilter != null || t.backing != null);
+    }
+
+    [Fact]
+    public void At_the_largest_text_size_every_prop_price_reads_on_its_own_strip_beside_its_coin()
+    {
+        using var rig = new PuzzleSceneRig();
+        HighContrastSkin.In(EngineWorld.Current);
+        EngineWorld.Current.TextScale = 1.5f;
+        DataManager.Instance.HighContrast = true;
+        rig.Host.StepSeconds(0.5f);
+        var prices = GameObject.FindObjectsOfType<Text>().Where(t => t.name == "Price" && t.isActiveAndEnabled).ToList();
+        Assert.Equal(3, prices.Count);
+        foreach (var price in prices)
+        {
+            // No shade of its own: one would be drawn over the coin beside it.
+            Assert.Null(price.backing);
+            var ink = price.InkBounds()!.Value;
+            var left = price.rectTransform.TransformPoint(new System.Numerics.Vector2(ink.xMin, 0f)).X;
+            var coin = price.rectTransform.parent!.Find("Coin")!;
+            var coinRight = coin.TransformPoint(new System.Numerics.Vector2(coin.rect.xMax, 0f)).X;
+            Assert.True(left >= coinRight, $"\"{price.text}\" starts at {left:0}, over its coin which ends at {coinRight:0}");
+        }
     }
 
     private static (IDisposable Rig, HeadlessHost Host) Open(string screen)
