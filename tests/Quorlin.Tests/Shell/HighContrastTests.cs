@@ -154,7 +154,20 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
             case "settings": dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home)); break;
             case "stats": dialogs.Show<StatsDialog>(); break;
             case "options": dialogs.Show<OptionsDialog>(); break;
-            case "daily calendar": dialogs.Show<DailyCalendarDialog>(); break;
+            case "daily calendar":
+            {
+                // A day solved last month: the arrow back works and must read; the one forward leads nowhere.
+                var world = EngineWorld.Current;
+                var clock = new ManualWallClock(new DateTime(2026, 12, 30, 10, 0, 0, DateTimeKind.Utc));
+                world.WallClock = clock;
+                var pool = new GamePuzzleLevelList { LevelList = [new GamePuzzleLevel { level = 1, answers = "CAT" }] };
+                var daily = new DailyPuzzle(TypedPrefs.In(world), () => clock, () => pool);
+                world.Services.Set(daily);
+                daily.Solve(daily.Today, new Wallet(TypedPrefs.In(world)));
+                clock.UtcNow = new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Utc);
+                dialogs.Show<DailyCalendarDialog>();
+                break;
+            }
             case "make money": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common)); break;
             case "add balance": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, 0.5m)); break;
             case "cash out": dialogs.Show<CashOutDialog, CashOutDialog.Redemption>(new(true, 100m)); break;

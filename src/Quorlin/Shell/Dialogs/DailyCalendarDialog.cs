@@ -4,6 +4,7 @@ using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell.Dialogs;
@@ -108,8 +109,21 @@ public class DailyCalendarDialog : Dialog, IDialogKind
         }
         if (m_Streak != null)
             m_Streak.text = string.Format(CultureInfo.InvariantCulture, StreakFormat, Days(_daily.CurrentStreak), Days(_daily.BestStreak));
-        if (m_PrevBtn?.Btn is { } prev) prev.interactable = Month > FirstMonth;
-        if (m_NextBtn?.Btn is { } next) next.interactable = Month < FirstOfMonth(today);
+        Enable(m_PrevBtn, Month > FirstMonth);
+        Enable(m_NextBtn, Month < FirstOfMonth(today));
+    }
+
+    /// <summary>
+    /// An arrow that leads nowhere is drawn faded, and stays faded under high contrast: an inactive control need not
+    /// stand out, and a shade round its glyph would make it look like one that works.
+    /// </summary>
+    private static void Enable(ButtonTouchEffect? arrow, bool on)
+    {
+        if (arrow?.Btn is not { } button) return;
+        button.interactable = on;
+        var exempt = arrow.gameObject.GetComponent<ContrastExempt>();
+        if (!on && exempt == null) arrow.gameObject.AddComponent<ContrastExempt>();
+        else if (on && exempt != null) EngineObject.Destroy(exempt);
     }
 
     public bool IsSolvedCell(int index) => m_Cells[index].gameObject.activeSelf && m_Cells[index].color == m_Layout.SolvedPlate;
