@@ -214,12 +214,12 @@ public static class HomeScene
 
         // From beside the page to just short of the badge, read from its left end: the words stand where they always
         // did and a larger text size grows them into the room before the badge.
-        var title = Label(rect, "Title", new Vector2(-48.5f, 2f), new Vector2(257f, 70f), 32, true, Color.white);
+        var title = Label(rect, "Title", new Vector2(-45.5f, 2f), new Vector2(257f, 70f), 33, true, Color.white);
         title.text = "DAILY PUZZLE";
         title.alignment = TextAnchor.MiddleLeft;
         title.wrap = false;
         title.resizeTextForBestFit = true;
-        title.resizeTextMaxSize = 32;
+        title.resizeTextMaxSize = 33;
         title.resizeTextMinSize = 24;
 
         var badge = Node(rect, "Badge");
