@@ -110,6 +110,26 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
         }
     }
 
+    [Fact]
+    public void The_calendar_draws_days_to_come_faded_and_under_high_contrast_in_the_ink_of_the_days_gone_by()
+    {
+        var (rig, host) = Open("daily calendar");
+        using var _ = rig;
+        HighContrastSkin.In(EngineWorld.Current);
+        host.StepSeconds(0.5f);
+        var calendar = GameObject.FindObjectsOfType<DailyCalendarDialog>().Single();
+        Text Day(int day) => calendar.m_Days[Array.IndexOf(calendar.CellDays, new DateOnly(2027, 1, day))];
+        Assert.Equal(calendar.m_Layout.FutureInk, Day(20).color);
+
+        DataManager.Instance.HighContrast = true;
+        host.Step();
+        Assert.Equal(Day(3).color, Day(20).color);
+
+        DataManager.Instance.HighContrast = false;
+        host.Step();
+        Assert.Equal(calendar.m_Layout.FutureInk, Day(20).color);
+    }
+
     private static (IDisposable Rig, HeadlessHost Host) Open(string screen)
     {
         switch (screen)

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
@@ -36,6 +39,8 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     public Text[] m_Days = [];
 
     private DailyPuzzle _daily = null!;
+    private DataManager _data = null!;
+    private IDisposable? _contrast;
 
     /// <summary>The first day of the month on show.</summary>
     public DateOnly Month { get; private set; }
@@ -48,6 +53,17 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     protected override void Awake()
     {
         _daily = DailyPuzzle.In(world);
+        _data = DataManager.In(world);
+        _contrast = EventManager.In(world).Subscribe<HighContrastChanged>(_ =>
+        {
+            if (CellDays.Length > 0) Refresh();
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        _contrast?.Dispose();
+        base.OnDestroy();
     }
 
     protected override void InitUI()
@@ -104,7 +120,9 @@ public class DailyCalendarDialog : Dialog, IDialogKind
             var isSolved = solved.Contains(day!.Value);
             m_Cells[i].color = isSolved ? l.SolvedPlate : day.Value == today ? l.TodayPlate : l.DayPlate;
             m_Days[i].text = dayOfMonth.ToString(CultureInfo.InvariantCulture);
-            m_Days[i].color = isSolved ? Color.white : day.Value > today ? l.FutureInk : DialogParts.Ink;
+            // High contrast would turn the faded ink of days to come near-black, darker than the days gone by: they share
+            // the ink there instead.
+            m_Days[i].color = isSolved ? Color.white : day.Value > today && !_data.HighContrast ? l.FutureInk : DialogParts.Ink;
             m_Rings[i].gameObject.SetActive(day.Value == today);
         }
         if (m_Streak != null)

@@ -38,11 +38,7 @@ public sealed record DailyCalendarDialogLayout
     /// <summary>Opaque, so today's ring shows as a rim only.</summary>
     public Color TodayPlate { get; init; } = new(0.95f, 0.91f, 0.84f);
     public Color Ring { get; init; } = new(1f, 0.55f, 0.05f);
-    /// <summary>
-    /// The ink faded towards its cell, mixed solid: a see-through ink would stay faint under high contrast, which
-    /// judges and recolours a text's colour but keeps its opacity.
-    /// </summary>
-    public Color FutureInk { get; init; } = new(0.615f, 0.675f, 0.74f);
+    public Color FutureInk { get; init; } = new(0.14f, 0.27f, 0.42f, 0.4f);
 
     public Vector2 StreakPos { get; init; } = new(0f, -430f);
     public Vector2 StreakSize { get; init; } = new(840f, 64f);
