@@ -212,11 +212,14 @@ public static class HomeScene
             dotImage.raycastTarget = false;
         }
 
-        var title = Label(rect, "Title", new Vector2(-62f, 2f), new Vector2(230f, 70f), 40, true, Color.white);
+        // From beside the page to just short of the badge, read from its left end: the words stand where they always
+        // did and a larger text size grows them into the room before the badge.
+        var title = Label(rect, "Title", new Vector2(-45.5f, 2f), new Vector2(257f, 70f), 33, true, Color.white);
         title.text = "DAILY PUZZLE";
+        title.alignment = TextAnchor.MiddleLeft;
         title.wrap = false;
         title.resizeTextForBestFit = true;
-        title.resizeTextMaxSize = 40;
+        title.resizeTextMaxSize = 33;
         title.resizeTextMinSize = 24;
 
         var badge = Node(rect, "Badge");

@@ -37,7 +37,8 @@ public sealed record DailyCompletePanelLayout
     public Color StreakPlate { get; init; } = new(0.04f, 0.09f, 0.2f, 0.82f);
     public float StreakRadius { get; init; } = 40f;
     public Vector2 StreakNumPos { get; init; } = new(0f, 70f);
-    public Vector2 StreakNumSize { get; init; } = new(600f, 150f);
+    /// <summary>Tall enough for a whole line of the number's font (1.2 times its size).</summary>
+    public Vector2 StreakNumSize { get; init; } = new(600f, 160f);
     public int StreakNumFont { get; init; } = 130;
     public Color StreakColor { get; init; } = new(1f, 0.62f, 0.2f);
     public Vector2 StreakCaptionPos { get; init; } = new(0f, -40f);

@@ -60,7 +60,9 @@ public static partial class GamePuzzleScene
         coinImage.sprite = PuzzleArt.Get("Art/Icons/coin");
         coinImage.preserveAspect = true;
         coinImage.raycastTarget = false;
-        var priceText = Label(priceGo, "Price", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 44f), 28, true);
+        // Between the coin and where the strip's round end would clip the tallest digits its box allows, so a price grown
+        // to the player's text size never reaches over either (high contrast would shade a number that does, hiding the coin).
+        var priceText = Label(priceGo, "Price", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(48f, 44f), 28, true);
 
         var prop = rect.gameObject.AddComponent<PropButton>();
         prop.m_PropType = type;

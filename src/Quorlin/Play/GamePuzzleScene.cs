@@ -64,7 +64,10 @@ public static partial class GamePuzzleScene
         var source = levels?.Invoke(world);
 
         // Title bar.
-        var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 84f), 64, true);
+        // No taller than one line of its own size, and shaded (high contrast) close round its letters (still past the
+        // shade's round corners): grown or shaded, the title keeps off the caption's plate under it.
+        var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 78f), 64, true);
+        levelText.backingPadding = 8f;
         var captionPlate = CaptionPlate.Create(root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -148f), 900f);
         var themeText = Label(root.transform, "LevelThemeText", new Vector2(0.5f, 1f), new Vector2(0f, -148f), new Vector2(900f, 56f), 40, false);
         captionPlate.m_Caption = themeText;

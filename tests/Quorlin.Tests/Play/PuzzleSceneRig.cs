@@ -27,7 +27,7 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
 
     public const string Words = "signal|stop|slow|jam|sign|pan|pot|lid|cup|top|pots|tops";
 
-    public PuzzleSceneRig(Action? beforeLoad = null, string catalogue = Catalogue)
+    public PuzzleSceneRig(Action? beforeLoad = null, string catalogue = Catalogue, string scene = GamePuzzleScene.SceneName)
     {
         Host = new HeadlessHost(1f / 60f);
         InputState.Reset();
@@ -46,12 +46,20 @@ internal sealed class PuzzleSceneRig : IDisposable, ILogSink
         beforeLoad?.Invoke();
         GameSetup.RegisterTemplates();
         GamePuzzleScene.Register();
-        SceneManager.LoadScene(GamePuzzleScene.SceneName);
+        SceneManager.LoadScene(scene);
         Host.Step();
         Controller = GamePuzzleController.Instance ?? throw new InvalidOperationException("the scene built no controller");
         PropsAtLoad = Controller.m_ChangeLayoutBtn.interactable;
         SettleEnter();
     }
+
+    /// <summary>Today's daily puzzle, drawn from a pool of level 2's words.</summary>
+    public static PuzzleSceneRig Daily() => new(() =>
+    {
+        var world = EngineWorld.Current;
+        var pool = new GamePuzzleLevelList { LevelList = [new GamePuzzleLevel { level = 1, themeString = "Kitchen", answers = "PAN|POT|LID|CUP" }] };
+        world.Services.Set(new DailyPuzzle(TypedPrefs.In(world), () => world.WallClock, () => pool));
+    }, scene: GamePuzzleScene.DailySceneName);
 
     /// <summary>Whether the props took input on the first frame of the level.</summary>
     public bool PropsAtLoad { get; }

@@ -2,6 +2,7 @@ using Quorlin.Cash;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
+using Quorlin.Puzzle;
 using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Dialogs;
 using Quorlin.Tests.Dialogs;
@@ -31,15 +32,26 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
     [
         "home", "puzzle", "level complete", "settings", "stats", "make money", "add balance", "cash out",
         "daily reward", "watch ad", "extra words", "coming soon", "policy", "options",
+        "daily", "daily solved", "daily solved unpaid", "daily calendar",
     ];
 
+    /// <summary>Each screen at the smallest and the largest text size: larger letters cover more of what lies under them.</summary>
+    public static TheoryData<string, int> ScreensAtEachSize()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var screen in Screens)
+            foreach (var percent in new[] { 100, 150 }) data.Add(screen, percent);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Screens))]
-    public void Every_text_reads_at_7_to_1_when_on_and_every_colour_comes_back_when_off(string screen)
+    [MemberData(nameof(ScreensAtEachSize))]
+    public void Every_text_reads_at_7_to_1_when_on_and_every_colour_comes_back_when_off(string screen, int textPercent)
     {
         var (rig, host) = Open(screen);
         using var _ = rig;
         HighContrastSkin.In(EngineWorld.Current);
+        EngineWorld.Current.TextScale = textPercent / 100f;
         host.StepSeconds(1.5f);
         var before = Colours();
         var off = Worst();
@@ -76,6 +88,48 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
         Assert.Contains(shown, t => t.colorFilter != null || t.backing != null);
     }
 
+    [Fact]
+    public void At_the_largest_text_size_every_prop_price_reads_on_its_own_strip_beside_its_coin()
+    {
+        using var rig = new PuzzleSceneRig();
+        HighContrastSkin.In(EngineWorld.Current);
+        EngineWorld.Current.TextScale = 1.5f;
+        DataManager.Instance.HighContrast = true;
+        rig.Host.StepSeconds(0.5f);
+        var prices = GameObject.FindObjectsOfType<Text>().Where(t => t.name == "Price" && t.isActiveAndEnabled).ToList();
+        Assert.Equal(3, prices.Count);
+        foreach (var price in prices)
+        {
+            // No shade of its own: one would be drawn over the coin beside it.
+            Assert.Null(price.backing);
+            var ink = price.InkBounds()!.Value;
+            var left = price.rectTransform.TransformPoint(new System.Numerics.Vector2(ink.xMin, 0f)).X;
+            var coin = price.rectTransform.parent!.Find("Coin")!;
+            var coinRight = coin.TransformPoint(new System.Numerics.Vector2(coin.rect.xMax, 0f)).X;
+            Assert.True(left >= coinRight, $"\"{price.text}\" starts at {left:0}, over its coin which ends at {coinRight:0}");
+        }
+    }
+
+    [Fact]
+    public void The_calendar_draws_days_to_come_faded_and_under_high_contrast_in_the_ink_of_the_days_gone_by()
+    {
+        var (rig, host) = Open("daily calendar");
+        using var _ = rig;
+        HighContrastSkin.In(EngineWorld.Current);
+        host.StepSeconds(0.5f);
+        var calendar = GameObject.FindObjectsOfType<DailyCalendarDialog>().Single();
+        Text Day(int day) => calendar.m_Days[Array.IndexOf(calendar.CellDays, new DateOnly(2027, 1, day))];
+        Assert.Equal(calendar.m_Layout.FutureInk, Day(20).color);
+
+        DataManager.Instance.HighContrast = true;
+        host.Step();
+        Assert.Equal(Day(3).color, Day(20).color);
+
+        DataManager.Instance.HighContrast = false;
+        host.Step();
+        Assert.Equal(calendar.m_Layout.FutureInk, Day(20).color);
+    }
+
     private static (IDisposable Rig, HeadlessHost Host) Open(string screen)
     {
         switch (screen)
@@ -102,6 +156,16 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
                 puzzle.Controller.m_CompletePanel.Show(1);
                 return (Both(puzzle, background), puzzle.Host);
             }
+            case "daily" or "daily solved" or "daily solved unpaid":
+            {
+                var puzzle = PuzzleSceneRig.Daily();
+                var background = Background();
+                background.Manager.LoadHomeEffectLayer(SortLayer.Default);
+                var day = new DateOnly(2027, 1, 4);
+                if (screen == "daily solved") puzzle.Controller.m_DailyPanel!.Show(new DailyPayout(day, 50, 1, 1));
+                if (screen == "daily solved unpaid") puzzle.Controller.m_DailyPanel!.Show(new DailyPayout(day, 0, 3, 7));
+                return (Both(puzzle, background), puzzle.Host);
+            }
         }
         var rig = new DialogRig();
         var dialogs = rig.Dialogs;
@@ -110,6 +174,20 @@ public sealed class HighContrastTests(ITestOutputHelper output) : WorldTest
             case "settings": dialogs.Show<SettingDialog, SettingDialog.OpenedFrom>(new(SettingDialogType.Home)); break;
             case "stats": dialogs.Show<StatsDialog>(); break;
             case "options": dialogs.Show<OptionsDialog>(); break;
+            case "daily calendar":
+            {
+                // A day solved last month: the arrow back works and must read; the one forward leads nowhere.
+                var world = EngineWorld.Current;
+                var clock = new ManualWallClock(new DateTime(2026, 12, 30, 10, 0, 0, DateTimeKind.Utc));
+                world.WallClock = clock;
+                var pool = new GamePuzzleLevelList { LevelList = [new GamePuzzleLevel { level = 1, answers = "CAT" }] };
+                var daily = new DailyPuzzle(TypedPrefs.In(world), () => clock, () => pool);
+                world.Services.Set(daily);
+                daily.Solve(daily.Today, new Wallet(TypedPrefs.In(world)));
+                clock.UtcNow = new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Utc);
+                dialogs.Show<DailyCalendarDialog>();
+                break;
+            }
             case "make money": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.Common)); break;
             case "add balance": dialogs.Show<MakeMoneyDialog, MakeMoneyDialog.Showing>(new(MakeMoneyShowType.AddBalance, 0.5m)); break;
             case "cash out": dialogs.Show<CashOutDialog, CashOutDialog.Redemption>(new(true, 100m)); break;

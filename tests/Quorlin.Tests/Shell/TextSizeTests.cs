@@ -6,6 +6,7 @@ using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
 using Quorlin.Play;
 using Quorlin.Home;
+using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
 
@@ -17,11 +18,12 @@ namespace Quorlin.Tests.Shell;
 /// </summary>
 public sealed class TextSizeTests : WorldTest
 {
-    private const string Loading = "loading screen", Home = "home", Puzzle = "puzzle", Complete = "level complete", Toast = "message panel";
+    private const string Loading = "loading screen", Home = "home", Puzzle = "puzzle", Complete = "level complete", Toast = "message panel",
+        Daily = "daily puzzle", DailySolved = "daily solved", DailyUnpaid = "daily solved unpaid";
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { Loading, Home, Puzzle, Complete, Toast };
+        var data = new TheoryData<string> { Loading, Home, Puzzle, Complete, Toast, Daily, DailySolved, DailyUnpaid };
         // The loading dialog is a spinner: no text to fit.
         foreach (var name in Enum.GetValues<DialogName>().Where(n => n != DialogName.Loading)) data.Add(name.ToString());
         return data;
@@ -104,6 +106,21 @@ public sealed class TextSizeTests : WorldTest
         rig.Host.StepSeconds(1f);
         if (screen == Home) return null;
         rig.UseRealDialogs();
+        if (screen is Daily or DailySolved or DailyUnpaid)
+        {
+            var world = EngineWorld.Current;
+            var pool = new GamePuzzleLevelList { LevelList = [new GamePuzzleLevel { level = 1, themeString = "Kitchen", answers = "PAN|POT|LID|CUP" }] };
+            world.Services.Set(new DailyPuzzle(TypedPrefs.In(world), () => world.WallClock, () => pool));
+            SceneManager.LoadScene(GamePuzzleScene.DailySceneName);
+            Assert.True(rig.RunUntilScene(GamePuzzleScene.DailySceneName));
+            rig.Host.StepSeconds(1.5f);
+            if (screen == Daily) return null;
+            var panel = GamePuzzleController.Instance!.m_DailyPanel!;
+            // The longest forms: a long streak, and the day that could not pay.
+            panel.Show(screen == DailySolved ? new DailyPayout(new DateOnly(2027, 9, 29), 50, 12, 148) : new DailyPayout(new DateOnly(2027, 9, 29), 0, 12, 148));
+            rig.Host.StepSeconds(2f);
+            return panel.transform;
+        }
         if (screen is Puzzle or Complete)
         {
             SceneManager.LoadScene(GamePuzzleScene.SceneName);

@@ -1,9 +1,13 @@
 using System.Globalization;
+using Quorlin.Core;
+using Quorlin.Core.Messages;
+using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
 using Quorlin.Puzzle;
 using Quorlin.Shell.Audio;
+using Quorlin.Shell.Contrast;
 using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Shell.Dialogs;
@@ -35,6 +39,8 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     public Text[] m_Days = [];
 
     private DailyPuzzle _daily = null!;
+    private DataManager _data = null!;
+    private IDisposable? _contrast;
 
     /// <summary>The first day of the month on show.</summary>
     public DateOnly Month { get; private set; }
@@ -47,6 +53,17 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     protected override void Awake()
     {
         _daily = DailyPuzzle.In(world);
+        _data = DataManager.In(world);
+        _contrast = EventManager.In(world).Subscribe<HighContrastChanged>(_ =>
+        {
+            if (CellDays.Length > 0) Refresh();
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        _contrast?.Dispose();
+        base.OnDestroy();
     }
 
     protected override void InitUI()
@@ -104,13 +121,28 @@ public class DailyCalendarDialog : Dialog, IDialogKind
             var isSolved = solved.Contains(day!.Value);
             m_Cells[i].color = isSolved ? l.SolvedPlate : day.Value == today ? l.TodayPlate : l.DayPlate;
             m_Days[i].text = dayOfMonth.ToString(CultureInfo.InvariantCulture);
-            m_Days[i].color = isSolved ? Color.white : day.Value > today ? l.FutureInk : DialogParts.Ink;
+            // High contrast would turn the faded ink of days to come near-black, darker than the days gone by: they share
+            // the ink there instead.
+            m_Days[i].color = isSolved ? Color.white : day.Value > today && !_data.HighContrast ? l.FutureInk : DialogParts.Ink;
             m_Rings[i].gameObject.SetActive(day.Value == today);
         }
         if (m_Streak != null)
             m_Streak.text = string.Format(CultureInfo.InvariantCulture, StreakFormat, Days(_daily.CurrentStreak), Days(_daily.BestStreak));
-        if (m_PrevBtn?.Btn is { } prev) prev.interactable = Month > FirstMonth;
-        if (m_NextBtn?.Btn is { } next) next.interactable = Month < FirstOfMonth(today);
+        Enable(m_PrevBtn, Month > FirstMonth);
+        Enable(m_NextBtn, Month < FirstOfMonth(today));
+    }
+
+    /// <summary>
+    /// An arrow that leads nowhere is drawn faded, and stays faded under high contrast: an inactive control need not
+    /// stand out, and a shade round its glyph would make it look like one that works.
+    /// </summary>
+    private static void Enable(ButtonTouchEffect? arrow, bool on)
+    {
+        if (arrow?.Btn is not { } button) return;
+        button.interactable = on;
+        var exempt = arrow.gameObject.GetComponent<ContrastExempt>();
+        if (!on && exempt == null) arrow.gameObject.AddComponent<ContrastExempt>();
+        else if (on && exempt != null) EngineObject.Destroy(exempt);
     }
 
     public bool IsSolvedCell(int index) => m_Cells[index].gameObject.activeSelf && m_Cells[index].color == m_Layout.SolvedPlate;

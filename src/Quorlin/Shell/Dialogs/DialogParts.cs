@@ -60,6 +60,9 @@ internal static class DialogParts
         return t;
     }
 
+    /// <summary>How far the title plate's round ends reach in (its sprite's border).</summary>
+    private const float TitleEnds = 60f;
+
     /// <summary>The title plate across the top edge of the panel.</summary>
     public static Text Title(RectTransform content, string text)
     {
@@ -68,7 +71,8 @@ internal static class DialogParts
         image.sprite = Sprite("Art/Panels/panel_header");
         image.type = ImageType.Sliced;
         if (image.sprite == null) image.color = Hex("#36a3f2");
-        var label = Label(plate, "TitleText", Vector2.Zero, plate.sizeDelta - new Vector2(40f, 20f), text, 64, Color.white, bold: true);
+        // Kept off the plate's round ends: a long title grown to the player's text size would otherwise spill over them.
+        var label = Label(plate, "TitleText", Vector2.Zero, plate.sizeDelta - new Vector2(TitleEnds * 2f, 20f), text, 64, Color.white, bold: true);
         label.transform.anchoredPosition = new Vector2(0f, 6f);
         return label;
     }
