@@ -23,8 +23,8 @@ public sealed class DailyCompletePanel : Behaviour
     public const string RewardFormat = "+ {0} coins";
     public const string NoRewardText = "Well played! This day's coins were already paid.";
     public const string LaterDayPaidText = "Well played! No coins: a later day is already paid.";
-    public const string StreakOne = "day streak";
-    public const string StreakMany = "days streak";
+    /// <summary>Under the streak's number, for any number: "1 / day streak", "12 / day streak".</summary>
+    public const string StreakCaption = "day streak";
     public const string BestFormat = "Best: {0}";
     /// <summary>The panel fades in over this long before the coins fly (<see cref="ReducedFadeSeconds"/> with reduced motion).</summary>
     public const float FadeSeconds = 0.5f;
@@ -76,7 +76,7 @@ public sealed class DailyCompletePanel : Behaviour
             : payout.NoPay == DailyNoPay.LaterDayPaid ? LaterDayPaidText : NoRewardText;
         m_Reward.fontSize = payout.Paid ? _layout.RewardFont : _layout.NoRewardFont;
         m_StreakNum.text = payout.Streak.ToString(CultureInfo.InvariantCulture);
-        m_StreakCaption.text = payout.Streak == 1 ? StreakOne : StreakMany;
+        m_StreakCaption.text = StreakCaption;
         m_Best.text = string.Format(CultureInfo.InvariantCulture, BestFormat, payout.BestStreak);
 
         gameObject.SetActive(true);

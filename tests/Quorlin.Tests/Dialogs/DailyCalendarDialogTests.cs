@@ -70,6 +70,36 @@ public sealed class DailyCalendarDialogTests : WorldTest, IDisposable
         Assert.False(dialog.Turn(int.MaxValue));
     }
 
+    [Theory]
+    [InlineData(2026, 11)]   // starts on a Sunday: six weeks
+    [InlineData(2027, 5)]    // starts on a Saturday and has 31 days: six weeks
+    [InlineData(2027, 2)]    // starts on a Monday and has 28 days: four weeks
+    public void Every_week_of_a_month_stands_clear_of_the_streak_line(int year, int month)
+    {
+        var world = EngineWorld.Current;
+        var clock = new ManualWallClock(new DateTime(year, month, 10, 10, 0, 0, DateTimeKind.Utc));
+        world.WallClock = clock;
+        world.Services.Set(new DailyPuzzle(TypedPrefs.In(world), () => clock, () => new GamePuzzleLevelList { LevelList = [new() { level = 1, answers = "CAT" }] }));
+
+        var dialog = _rig.Dialogs.Show<DailyCalendarDialog>()!;
+        _rig.Step(0.4f);
+        var (streakLow, streakHigh) = Span(dialog.m_Streak!.rectTransform);
+        var shown = dialog.m_Cells.Where(c => c.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(DateTime.DaysInMonth(year, month), shown.Count);
+        foreach (var cell in shown)
+        {
+            var (low, high) = Span(cell.rectTransform);
+            Assert.True(high <= streakLow || low >= streakHigh, $"a day cell ({low}..{high}) runs into the streak line ({streakLow}..{streakHigh})");
+        }
+    }
+
+    private static (float Low, float High) Span(RectTransform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        t.GetWorldCorners(c);
+        return (MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+    }
+
     private static List<int> Marked(DailyCalendarDialog dialog, Func<int, bool> marked) =>
         [.. Enumerable.Range(0, dialog.CellDays.Length).Where(i => dialog.CellDays[i] != null && marked(i)).Select(i => dialog.CellDays[i]!.Value.Day)];
 }

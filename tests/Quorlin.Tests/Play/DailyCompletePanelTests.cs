@@ -16,8 +16,8 @@ public sealed class DailyCompletePanelTests : WorldTest, IDisposable
 
     [Theory]
     [InlineData(50, 1, 1, DailyNoPay.None, "+ 50 coins", "day streak", true)]
-    [InlineData(0, 3, 7, DailyNoPay.AlreadyPaid, DailyCompletePanel.NoRewardText, "days streak", false)]
-    [InlineData(0, 0, 7, DailyNoPay.LaterDayPaid, DailyCompletePanel.LaterDayPaidText, "days streak", false)]
+    [InlineData(0, 3, 7, DailyNoPay.AlreadyPaid, DailyCompletePanel.NoRewardText, "day streak", false)]
+    [InlineData(0, 0, 7, DailyNoPay.LaterDayPaid, DailyCompletePanel.LaterDayPaidText, "day streak", false)]
     public void The_panel_shows_the_coins_or_says_kindly_why_none_are_due_and_flies_only_coins_paid(
         int coins, int streak, int best, DailyNoPay noPay, string reward, string caption, bool flies)
     {

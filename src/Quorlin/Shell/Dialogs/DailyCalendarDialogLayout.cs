@@ -40,10 +40,11 @@ public sealed record DailyCalendarDialogLayout
     public Color Ring { get; init; } = new(1f, 0.55f, 0.05f);
     public Color FutureInk { get; init; } = new(0.14f, 0.27f, 0.42f, 0.4f);
 
-    public Vector2 StreakPos { get; init; } = new(0f, -430f);
+    // Under the sixth week, which ends at -454 (a month starting on a Saturday or Sunday can reach it).
+    public Vector2 StreakPos { get; init; } = new(0f, -505f);
     public Vector2 StreakSize { get; init; } = new(840f, 64f);
     public int StreakFont { get; init; } = 42;
-    public Vector2 LegendPos { get; init; } = new(0f, -510f);
+    public Vector2 LegendPos { get; init; } = new(0f, -580f);
     public Vector2 LegendSize { get; init; } = new(840f, 50f);
     public int LegendFont { get; init; } = 32;
 }
