@@ -75,6 +75,19 @@ public class DailyPoolTests : WorldTest
     }
 
     [Fact]
+    public void No_daily_level_asks_for_a_plural_that_reads_oddly()
+    {
+        // The reviewed plurals, and those the counts find that the pool once held (the build stops on any other).
+        var reviewed = new OddPlurals(new Dictionary<string, long>(), _ => false,
+            File.ReadAllText(Path.Combine(ContentFiles.Root.Value, ThemeTables.Dir, OddPlurals.FileName))).Reviewed.Keys;
+        string[] byTheCounts = ["polices", "fronts", "coffees", "suns", "courses", "oils", "metals", "meats", "dinners", "lunches"];
+        var odd = reviewed.Concat(byTheCounts).Select(p => p.ToUpperInvariant()).ToHashSet(StringComparer.Ordinal);
+        Assert.Contains("AIDS", odd);
+        var found = Pool.Value.SelectMany(l => l.Answers.Where(odd.Contains).Select(a => $"daily level {l.Level}: {a}")).ToList();
+        Assert.True(found.Count == 0, string.Join("; ", found));
+    }
+
+    [Fact]
     public void Every_daily_level_lays_out_in_the_games_grid_every_time()
     {
         // The game's own reader and generator: every level, ten layouts each (a few thousand in all, well under a second).

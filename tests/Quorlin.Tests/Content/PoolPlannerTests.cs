@@ -37,4 +37,16 @@ public class PoolPlannerTests
         var e = Assert.Throws<InvalidOperationException>(() => new LevelPlanner([Bugs, Fruit], 7).PlanPool(2, Stage, Catalogue));
         Assert.Contains("pool level 2", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_plural_left_out_gives_way_to_its_singular_in_a_level_of_plurals()
+    {
+        var bugs = Theme("Bugs", "ant:ants", "bee:bees", "wasp:wasps", "moth:moths", "flea:fleas", "spider:spiders", "cricket:crickets");
+        var leaveOut = new HashSet<string> { "ants", "bees" };
+        var levels = Enumerable.Range(1, 12).Select(seed => Assert.Single(new LevelPlanner([bugs], (ulong)seed).PlanPool(1, Stage, [], leaveOut: leaveOut)))
+            .ToList();
+        Assert.DoesNotContain(levels, l => l.Answers.Contains("ANTS") || l.Answers.Contains("BEES"));
+        // Levels of plurals still come, and ANT stands in them as a singular.
+        Assert.Contains(levels, l => l.Answers.Contains("WASPS") && l.Answers.Contains("ANT"));
+    }
 }

@@ -53,7 +53,8 @@ public static class ContentReport
         var src = new NpmSources(Path.Combine(root, WordsBuilder.SourcesDir));
         src.EnsureInstalled();
         var scowl = WordSources.ReadScowl(src);
-        var ranks = WordSources.ReadSpokenRanks(src);
+        var counts = WordSources.ReadSpokenCounts(src);
+        var ranks = WordSources.SpokenRanks(counts);
         var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
         var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review, WordNet.CoarseSenses(src));
 
@@ -78,7 +79,7 @@ public static class ContentReport
         var profane = answers.Where(profanity.IsProfane).ToList();
         yield return $"  answers missing from the word list: {unlisted.Count}; answers the filter flags: {profane.Count}" +
                      (profane.Count > 0 ? $" ({string.Join(", ", profane.Take(20))})" : "");
-        var (tables, _, _, fit) = WordsBuilder.Themes(root, src, list, ranks, profanity, TextWriter.Null);
+        var (tables, pools, _, fit, wordNet) = WordsBuilder.Themes(root, src, list, ranks, profanity, TextWriter.Null);
         var flags = fit.Check(levels);
         yield return "  " + WordsBuilder.FitFigure(flags);
         foreach (var line in FitCheck.Describe(flags).Take(MaxFitLines)) yield return "    " + line;
@@ -104,6 +105,10 @@ public static class ContentReport
         yield return $"  levels the layout rules would refuse (grid over 10, too full): " +
                      $"{pool.Count(l => LevelPlanner.GridWidth(l.TotalLetters, l.LongestWord) > 10 || !LevelPlanner.LaysOutReliably(l.Answers))}; " +
                      $"letters per level {pool.Min(l => l.TotalLetters)}-{pool.Max(l => l.TotalLetters)}, longest answer {pool.Max(l => l.LongestWord)}";
+        var odd = OddPlurals.Load(root, counts, wordNet).In(pools);
+        var poolOdd = poolAnswers.Where(odd.ContainsKey).ToList();
+        yield return $"  answers that are plurals reading oddly: {poolOdd.Count}" +
+                     (poolOdd.Count > 0 ? $" ({string.Join(", ", poolOdd.Take(20).Select(a => $"{a}: {odd[a]}"))})" : "");
         var poolFlags = fit.Check(pool);
         yield return "  " + WordsBuilder.FitFigure(poolFlags);
         foreach (var line in FitCheck.Describe(poolFlags).Take(MaxFitLines)) yield return "    " + line;

@@ -186,8 +186,12 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
     /// <param name="count">levels in the pool, numbered from 1</param>
     /// <param name="stage">the size and difficulty of every level; a level settles for fewer words, never below its floor</param>
     /// <param name="catalogue">the levels the pool must not copy</param>
+    /// <param name="leaveOut">
+    /// forms (lower case) the pool never asks for, such as plurals that read oddly: a level of plurals keeps such a
+    /// noun singular, as it does a noun with no usable plural
+    /// </param>
     public List<PlannedLevel> PlanPool(int count, LevelStage stage, IReadOnlyList<PlannedLevel> catalogue, int repeatGap = 1,
-        Action<int, int>? progress = null)
+        Action<int, int>? progress = null, IReadOnlySet<string>? leaveOut = null)
     {
         if (_placed.Count > 0) throw new InvalidOperationException("a pool is planned by a planner of its own");
         // The catalogue sits below the pool's numbers, so it never counts as a neighbour of a pool level.
@@ -215,7 +219,7 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
                 // The full range first; then smaller sets, down to the stage's floor.
                 foreach (var most in sizes)
                 {
-                    var answers = TryTheme(themes[t], stage with { MaxWords = most }, plurals: true, allowNearCopy: false, avoid);
+                    var answers = TryTheme(themes[t], stage with { MaxWords = most }, plurals: true, allowNearCopy: false, avoid, leaveOut);
                     if (answers is null) continue;
                     planned = new PlannedLevel(level, themes[t].Caption, CaptionFor(themes[t], level)!, answers);
                     break;
@@ -378,14 +382,17 @@ public sealed class LevelPlanner(IReadOnlyList<ThemePool> themes, ulong seed)
         [(0, false, 0), (1, false, 0), (2, false, 0), (2, false, 1), (0, true, 0), (1, true, 0), (2, true, 0), (2, true, 1), (2, true, 2)];
 
     /// <param name="avoid">words behind answers (upper case) the set must not hold, in any form</param>
-    private List<string>? TryTheme(ThemePool theme, LevelStage stage, bool plurals, bool allowNearCopy, IReadOnlySet<string>? avoid = null)
+    /// <param name="leaveOut">forms (lower case) never asked for; an odd plural gives way to its singular</param>
+    private List<string>? TryTheme(ThemePool theme, LevelStage stage, bool plurals, bool allowNearCopy, IReadOnlySet<string>? avoid = null,
+        IReadOnlySet<string>? leaveOut = null)
     {
         for (var attempt = 0; attempt < TriesPerTheme; attempt++)
         {
             // Some levels ask for the plurals of the theme's nouns ("ANTS", "BEES"); the other words stay as they are.
             var plural = plurals && _random.Next(1000) < PluralShare * 1000;
-            var eligible = theme.Words.Where(w => w.Rank <= stage.MaxRank).Select(w => plural && w.Plural is not null ? w.Plural : w.Word)
-                .Where(f => f.Length <= stage.MaxLength && (avoid is null || !avoid.Contains(Lemma(f.ToUpperInvariant()))))
+            var eligible = theme.Words.Where(w => w.Rank <= stage.MaxRank)
+                .Select(w => plural && w.Plural is not null && leaveOut?.Contains(w.Plural) != true ? w.Plural : w.Word)
+                .Where(f => f.Length <= stage.MaxLength && leaveOut?.Contains(f) != true && (avoid is null || !avoid.Contains(Lemma(f.ToUpperInvariant()))))
                 .Distinct(StringComparer.Ordinal).ToList();
             if (eligible.Count < stage.MinWords) continue;
             var target = _random.Between(stage.MinWords, Math.Min(stage.MaxWords, eligible.Count));

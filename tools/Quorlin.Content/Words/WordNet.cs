@@ -11,6 +11,19 @@ public sealed class WordNet
     private readonly Dictionary<string, List<long>> _senses = new(StringComparer.Ordinal);
     private readonly Dictionary<long, (string[] Words, long[] Hyponyms)> _synsets = new();
 
+    /// <summary>The lexicographer file of each noun synset (13 noun.food, 27 noun.substance, ...).</summary>
+    private readonly Dictionary<long, int> _lexFiles = new();
+
+    /// <summary>The lexicographer files of stuff rather than things: noun.food and noun.substance ("coffee", "oil", "rubber").</summary>
+    public static readonly int[] StuffFiles = [13, 27];
+
+    /// <summary>
+    /// True when a word's first noun sense is food or a substance, the nouns English mostly counts in amounts
+    /// ("some oil"), so their plural means kinds of it and reads oddly in a list of things.
+    /// </summary>
+    public bool IsMainlyStuff(string word) =>
+        _senses.TryGetValue(word, out var senses) && _lexFiles.TryGetValue(senses[0], out var file) && StuffFiles.Contains(file);
+
     /// <summary>How often each word was tagged in the sense-tagged corpus, as a noun and as any other part of speech.</summary>
     private readonly Dictionary<string, (int Noun, int Other)> _tagged = new(StringComparer.Ordinal);
 
@@ -54,7 +67,9 @@ public sealed class WordNet
                 // "~" is a kind of this; "~i" an instance (a name), which never makes an answer.
                 if (f[p] == "~" && f[p + 2] == "n") hyponyms.Add(long.Parse(f[p + 1], CultureInfo.InvariantCulture));
             }
-            wn._synsets[long.Parse(f[0], CultureInfo.InvariantCulture)] = (words, hyponyms.ToArray());
+            var offset = long.Parse(f[0], CultureInfo.InvariantCulture);
+            wn._synsets[offset] = (words, hyponyms.ToArray());
+            wn._lexFiles[offset] = int.Parse(f[1], CultureInfo.InvariantCulture);
         }
         return wn;
     }

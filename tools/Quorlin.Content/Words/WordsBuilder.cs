@@ -112,7 +112,8 @@ public static class WordsBuilder
         src.EnsureInstalled();
 
         var scowl = WordSources.ReadScowl(src);
-        var ranks = WordSources.ReadSpokenRanks(src);
+        var counts = WordSources.ReadSpokenCounts(src);
+        var ranks = WordSources.SpokenRanks(counts);
         var review = WordReview.Parse(File.ReadAllText(Path.Combine(root, WordReview.FileName)));
         var profanity = new ProfanityFilter(WordSources.ReadProfanity(src), scowl, review, WordNet.CoarseSenses(src));
 
@@ -124,7 +125,7 @@ public static class WordsBuilder
             Console.WriteLine($"words: removed {count} words ({kind})");
         foreach (var (w, why) in removed) removedReport.WriteLine($"removed {w}: {why}");
 
-        var (tables, pools, nonAmerican, fit) = Themes(root, src, dictionary, ranks, profanity, report);
+        var (tables, pools, nonAmerican, fit, wordNet) = Themes(root, src, dictionary, ranks, profanity, report);
         Console.WriteLine($"words: {pools.SelectMany(p => p.Words).Select(w => w.Word).Distinct().Count()} distinct answer words in {pools.Count} theme pools");
         foreach (var (seed, pool) in tables.Seeds.Zip(pools))
         {
@@ -161,13 +162,17 @@ public static class WordsBuilder
         PrintLevelSummary(levels, report);
 
         // The daily puzzles: levels the catalogue's progression never reaches, planned against the finished catalogue.
+        // They have not shipped, so they leave out the plurals that read oddly, which the catalogue keeps.
+        var oddPlurals = OddPlurals.Load(root, counts, wordNet).In(fitting, pools);
+        ReportOddPlurals(oddPlurals, fitting, report);
+        var leaveOut = oddPlurals.Keys.ToHashSet(StringComparer.Ordinal);
         ProgressBar? dailyBar = null;
         var daily = new LevelPlanner(fitting, DailySeed).PlanPool(DailyCount, DailyStage, levels, DailyRepeatGap, (done, total) =>
         {
             (dailyBar ??= new ProgressBar("words: planning daily levels", total)).Report(done);
             if (done == total) dailyBar.Finish();
-        });
-        ValidatePool(daily, levels, dictionary, profanity);
+        }, leaveOut);
+        ValidatePool(daily, levels, dictionary, profanity, leaveOut);
         var themeOf = tables.Seeds.SelectMany(t => t.AllCaptions.Select(c => (c, t.Caption))).ToDictionary(x => x.c, x => x.Caption, StringComparer.Ordinal);
         foreach (var line in PoolFigures.Of(daily, levels, c => themeOf.GetValueOrDefault(c, c)).Lines()) Console.WriteLine("words: daily " + line);
         var dailyFlags = fit.Check(daily);
@@ -190,7 +195,7 @@ public static class WordsBuilder
     /// The themes as the planner sees them: the tables, their pools after filtering and widening, the spellings only
     /// other dialects use, and the fit check over those pools.
     /// </summary>
-    public static (ThemeTables Tables, List<ThemePool> Pools, HashSet<string> NonAmerican, FitCheck Fit) Themes(string root, NpmSources src,
+    public static (ThemeTables Tables, List<ThemePool> Pools, HashSet<string> NonAmerican, FitCheck Fit, WordNet WordNet) Themes(string root, NpmSources src,
         IReadOnlySet<string> dictionary, IReadOnlyDictionary<string, int> ranks, ProfanityFilter profanity, TextWriter report)
     {
         var wordNet = WordNet.Load(src);
@@ -198,7 +203,18 @@ public static class WordsBuilder
         var tables = ThemeTables.Load(root);
         var pools = BuildPools(tables.Seeds.Select(s => Widen(s, wordNet, tables)), dictionary, ranks, profanity, report, wordNet, nonAmerican, tables);
         var fit = new FitCheck(pools, tables, SenseGraph.Load(src));
-        return (tables, pools, nonAmerican, fit);
+        return (tables, pools, nonAmerican, fit, wordNet);
+    }
+
+    /// <summary>How many plurals the daily pool leaves out and why, with examples; --report lists every one.</summary>
+    private static void ReportOddPlurals(IReadOnlyDictionary<string, string> odd, IReadOnlyList<ThemePool> pools, TextWriter report)
+    {
+        var plurals = pools.SelectMany(p => p.Words).Select(w => w.Plural).OfType<string>().Distinct(StringComparer.Ordinal).Count();
+        var byKind = odd.GroupBy(kv => kv.Value.StartsWith("reviewed", StringComparison.Ordinal) ? "reviewed"
+            : kv.Value.StartsWith("food", StringComparison.Ordinal) ? "food or substance" : "rare beside the singular").OrderBy(g => g.Key, StringComparer.Ordinal);
+        Console.WriteLine($"words: daily pool leaves out {odd.Count} of {plurals} plurals as odd (" +
+                          string.Join("; ", byKind.Select(g => $"{g.Key} {g.Count()}: {string.Join(" ", g.Take(8).Select(kv => kv.Key.ToUpperInvariant()))}")) + ")");
+        foreach (var (p, why) in odd) report.WriteLine($"odd plural {p}: {why}");
     }
 
     public static string FitFigure(IReadOnlyCollection<FitFlag> flags) =>
@@ -312,8 +328,9 @@ public static class WordsBuilder
     /// The promises of the daily pool: the catalogue's own (a level 1 of the pool included), the stage's size, and
     /// no level equal to or sharing more than half of the smaller level's answers with a catalogue level.
     /// </summary>
+    /// <param name="oddPlurals">plurals (lower case) no daily level may ask for</param>
     public static void ValidatePool(IReadOnlyList<PlannedLevel> pool, IReadOnlyList<PlannedLevel> catalogue, IReadOnlySet<string> dictionary,
-        ProfanityFilter profanity)
+        ProfanityFilter profanity, IReadOnlySet<string>? oddPlurals = null)
     {
         if (pool.Count < DailyCount) throw new InvalidOperationException($"the daily pool has {pool.Count} levels, not {DailyCount}");
         Validate(pool, dictionary, profanity);
@@ -323,6 +340,8 @@ public static class WordsBuilder
                 throw new InvalidOperationException($"daily level {l.Level} has {l.Answers.Count} answers");
             if (!LevelPlanner.LaysOutReliably(l.Answers))
                 throw new InvalidOperationException($"daily level {l.Level} fills its grid too tightly to lay out reliably");
+            if (l.Answers.FirstOrDefault(a => oddPlurals?.Contains(a.ToLowerInvariant()) == true) is { } odd)
+                throw new InvalidOperationException($"daily level {l.Level} asks for {odd}, a plural that reads oddly");
         }
         var figures = PoolFigures.Of(pool, catalogue);
         if (figures.EqualToCatalogue > 0 || figures.OverHalfWithCatalogue > 0)
