@@ -46,7 +46,7 @@ public sealed record DailyCalendarDialogLayout
     public Vector2 StreakPos { get; init; } = new(0f, -520f);
     public Vector2 StreakSize { get; init; } = new(840f, 128f);
     public int StreakFont { get; init; } = 42;
-    public Vector2 LegendPos { get; init; } = new(0f, -612f);
+    public Vector2 LegendPos { get; init; } = new(0f, -620f);
     public Vector2 LegendSize { get; init; } = new(840f, 56f);
     public int LegendFont { get; init; } = 32;
 }

@@ -52,6 +52,9 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         ? "Esc back · Enter OK · F11 full screen · Cmd+Q quit"
         : "Esc back · Enter OK · F11 full screen · Ctrl+Q quit";
 
+    /// <summary>The legend on the two lines it takes at a larger text size, broken between two pairs of keys.</summary>
+    public static string KeysHintLines => KeysHint.Replace(" · F11", "\nF11", StringComparison.Ordinal);
+
     public ButtonTouchEffect? m_CloseBtn;
     public ButtonTouchEffect? m_ShareBtn;
 
@@ -181,6 +184,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
                     part.anchoredPosition += new Vector2(0f, delta / 2f);
         }
         var lines = growth > 0f ? GrownFooter : NormalFooter;
+        if (m_KeysText != null) m_KeysText.text = growth > 0f ? KeysHintLines : KeysHint;
         for (var i = 0; i < footer.Length; i++)
         {
             if (footer[i]?.rectTransform is not { } line) continue;
