@@ -11,7 +11,8 @@ public sealed record DailyCalendarDialogLayout
 {
     public static DailyCalendarDialogLayout Default { get; } = new();
 
-    public Vector2 PanelSize { get; init; } = new(940f, 1300f);
+    /// <summary>Tall enough under the sixth week for the streak's two lines and the legend at a larger text size.</summary>
+    public Vector2 PanelSize { get; init; } = new(940f, 1340f);
 
     public Vector2 MonthPos { get; init; } = new(0f, 430f);
     /// <summary>Up to the arrows' edges, so a long month grown to the player's text size keeps growing.</summary>
