@@ -12,7 +12,7 @@ namespace Quorlin.Cash;
 /// <summary>The templates of the make-money and cash-out dialogs.</summary>
 public static class CashDialogTemplates
 {
-    public static readonly Vector2 MakeMoneySize = new(880f, 1180f);
+    public static readonly Vector2 MakeMoneySize = new(880f, 1220f);
     public static readonly Vector2 CashOutSize = new(920f, 1160f);
 
     public static void EnsureRegistered()
