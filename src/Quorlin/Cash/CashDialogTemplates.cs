@@ -12,7 +12,7 @@ namespace Quorlin.Cash;
 /// <summary>The templates of the make-money and cash-out dialogs.</summary>
 public static class CashDialogTemplates
 {
-    public static readonly Vector2 MakeMoneySize = new(880f, 1180f);
+    public static readonly Vector2 MakeMoneySize = new(880f, 1220f);
     public static readonly Vector2 CashOutSize = new(920f, 1160f);
 
     public static void EnsureRegistered()
@@ -38,24 +38,25 @@ public static class CashDialogTemplates
         particle.Stop(clear: true);
         dialog.m_MoneyFullParticle = particle;
 
-        dialog.m_MoneyBigText = Label(content, "MoneyBigText", new Vector2(0f, 105f), new Vector2(760f, 150f), "0", 120, Hex("#2e9e4f"), bold: true);
+        dialog.m_MoneyBigText = Label(content, "MoneyBigText", new Vector2(0f, 105f), new Vector2(760f, 180f), "0", 120, Hex("#2e9e4f"), bold: true);
 
-        var common = Node(content, "CommonTipNode", new Vector2(0f, -30f), new Vector2(780f, 100f));
+        // The tips and buttons under the balance leave room for two lines of tip at a larger text size.
+        var common = Node(content, "CommonTipNode", new Vector2(0f, -42f), new Vector2(780f, 136f));
         dialog.m_CommonTipNode = common.gameObject;
-        dialog.m_NextMakeMoneyLevel = Label(common, "NextMakeMoneyLevel", Vector2.Zero, new Vector2(760f, 80f), "", 44, Ink, bold: true);
+        dialog.m_NextMakeMoneyLevel = Label(common, "NextMakeMoneyLevel", Vector2.Zero, new Vector2(760f, 136f), "", 44, Ink, bold: true);
 
-        var added = Node(content, "AddBalanceTipNode", new Vector2(0f, -30f), new Vector2(780f, 100f));
+        var added = Node(content, "AddBalanceTipNode", new Vector2(0f, -42f), new Vector2(780f, 136f));
         dialog.m_AddBalanceTipNode = added.gameObject;
         dialog.m_MoneyRedText = Label(added, "MoneyRedText", Vector2.Zero, new Vector2(760f, 80f), "", 50, Hex("#e0493d"), bold: true);
         added.gameObject.SetActive(false);
 
-        dialog.m_CashOutTip = Label(content, "CashOutTip", new Vector2(0f, -150f), new Vector2(780f, 110f), "", 34, SoftInk);
+        dialog.m_CashOutTip = Label(content, "CashOutTip", new Vector2(0f, -185f), new Vector2(780f, 170f), "", 34, SoftInk);
         dialog.m_CashOutTip.resizeTextForBestFit = true;
         dialog.m_CashOutTip.resizeTextMaxSize = 34;
         dialog.m_CashOutTip.resizeTextMinSize = 20;
 
-        dialog.m_ExchangeBtn = TextButton(content, "ExchangeBtn", new Vector2(0f, -300f), new Vector2(640f, 130f), "Amazon Gift Card", "orange", 48, "Art/Icons/gift_card");
-        dialog.m_CashOutBtn = TextButton(content, "CashOutBtn", new Vector2(0f, -450f), new Vector2(640f, 130f), "Cash out with PayPal", "blue", 48, "Art/Icons/cash");
+        dialog.m_ExchangeBtn = TextButton(content, "ExchangeBtn", new Vector2(0f, -360f), new Vector2(780f, 130f), "Amazon Gift Card", "orange", 48, "Art/Icons/gift_card");
+        dialog.m_CashOutBtn = TextButton(content, "CashOutBtn", new Vector2(0f, -510f), new Vector2(780f, 130f), "Cash out with PayPal", "blue", 48, "Art/Icons/cash");
         return root;
     }
 

@@ -52,14 +52,14 @@ public static class HomeScene
 
         var tagPlate = Node(root.transform, "Tagline");
         tagPlate.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        tagPlate.sizeDelta = new Vector2(700f, 76f);
+        tagPlate.sizeDelta = new Vector2(800f, 76f);
         tagPlate.anchoredPosition = new Vector2(0f, 240f);
         var tagImage = tagPlate.gameObject.AddComponent<Image>();
         tagImage.color = Shade;
         tagImage.cornerRadius = 38f;
         tagImage.raycastTarget = false;
         // Clear of the pill's round ends, so a larger text size still reads inside the plate.
-        Label(tagPlate, "Text", Vector2.Zero, new Vector2(640f, 70f), 38, false, Color.white).text = "Trace the words. Clear the grid.";
+        Label(tagPlate, "Text", Vector2.Zero, new Vector2(745f, 70f), 38, false, Color.white).text = "Trace the words. Clear the grid.";
 
         // Play, and the next level's theme under it.
         var (play, levelText) = PlayButton(root.transform);
@@ -152,9 +152,11 @@ public static class HomeScene
         iconImage.preserveAspect = true;
         iconImage.raycastTarget = false;
         if (iconImage.sprite == null) icon.gameObject.SetActive(false);
-        var title = Label(rect, "Title", new Vector2(50f, 32f), new Vector2(420f, 110f), 92, true, Color.white);
+        // Each box a line and a quarter of its size tall, round where the line always stood: the boxes overlap, the
+        // words grown to a larger text size do not.
+        var title = Label(rect, "Title", new Vector2(50f, 32f), new Vector2(420f, 138f), 92, true, Color.white);
         title.text = "PLAY";
-        var level = Label(rect, "LevelText", new Vector2(50f, -52f), new Vector2(420f, 64f), 46, true, new Color(1f, 1f, 1f, 0.92f));
+        var level = Label(rect, "LevelText", new Vector2(50f, -52f), new Vector2(420f, 70f), 46, true, new Color(1f, 1f, 1f, 0.92f));
         rect.gameObject.AddComponent<Shell.Widgets.ButtonTouchEffect>();
         // A slow breath invites the tap.
         breath.DOScale(1.05f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);

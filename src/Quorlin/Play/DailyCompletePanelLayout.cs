@@ -15,10 +15,10 @@ public sealed record DailyCompletePanelLayout
     public Color Dim { get; init; } = new(0f, 0.05f, 0.15f, 0.66f);
 
     public Vector2 TitlePos { get; init; } = new(0f, 640f);
-    public Vector2 TitleSize { get; init; } = new(940f, 110f);
+    public Vector2 TitleSize { get; init; } = new(940f, 120f);
     public int TitleFont { get; init; } = 76;
     public Vector2 DatePos { get; init; } = new(0f, 545f);
-    public Vector2 DateSize { get; init; } = new(800f, 64f);
+    public Vector2 DateSize { get; init; } = new(800f, 68f);
     public int DateFont { get; init; } = 44;
 
     /// <summary>The coin the reward flies from, and the line under it.</summary>
@@ -37,12 +37,15 @@ public sealed record DailyCompletePanelLayout
     public Color StreakPlate { get; init; } = new(0.04f, 0.09f, 0.2f, 0.82f);
     public float StreakRadius { get; init; } = 40f;
     public Vector2 StreakNumPos { get; init; } = new(0f, 70f);
-    /// <summary>Tall enough for a whole line of the number's font (1.2 times its size).</summary>
-    public Vector2 StreakNumSize { get; init; } = new(600f, 160f);
+    /// <summary>
+    /// Tall enough for a whole line of the number's font (1.2 times its size) grown a quarter by the player's text size;
+    /// its box reaches over the caption's, their words stay apart.
+    /// </summary>
+    public Vector2 StreakNumSize { get; init; } = new(600f, 196f);
     public int StreakNumFont { get; init; } = 130;
     public Color StreakColor { get; init; } = new(1f, 0.62f, 0.2f);
     public Vector2 StreakCaptionPos { get; init; } = new(0f, -40f);
-    public Vector2 StreakCaptionSize { get; init; } = new(600f, 60f);
+    public Vector2 StreakCaptionSize { get; init; } = new(600f, 68f);
     public int StreakCaptionFont { get; init; } = 44;
     public Vector2 BestPos { get; init; } = new(0f, -115f);
     public Vector2 BestSize { get; init; } = new(600f, 54f);

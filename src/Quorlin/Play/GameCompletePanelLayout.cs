@@ -18,7 +18,7 @@ public sealed record GameCompletePanelLayout
     public Color Dim { get; init; } = new(0f, 0.05f, 0.15f, 0.6f);
 
     public Vector2 TitlePos { get; init; } = new(0f, 725f);
-    public Vector2 TitleSize { get; init; } = new(940f, 110f);
+    public Vector2 TitleSize { get; init; } = new(1000f, 132f);
     public int TitleFont { get; init; } = 72;
 
     /// <summary>The coin reward, revealed where the gift lands; its coins fly up from here to the counter.</summary>
@@ -28,7 +28,7 @@ public sealed record GameCompletePanelLayout
     public Vector2 CoinPileSize { get; init; } = new(200f, 170f);
     public UiPlate RewardCoinFallback { get; init; } = new(new Color(1f, 0.8f, 0.2f), 60f);
     public Vector2 RewardNumPos { get; init; } = new(0f, -90f);
-    public Vector2 RewardNumSize { get; init; } = new(520f, 80f);
+    public Vector2 RewardNumSize { get; init; } = new(560f, 90f);
     public int RewardNumFont { get; init; } = 56;
     public Color RewardNumColor { get; init; } = new(1f, 0.86f, 0.3f);
 
@@ -49,7 +49,7 @@ public sealed record GameCompletePanelLayout
 
     /// <summary>The theme bar's caption: wide enough for "ALL THEMES UNLOCKED", starting where the short one does.</summary>
     public Vector2 ThemeCaptionPos { get; init; } = new(20f + 290f, -24f);
-    public Vector2 ThemeCaptionSize { get; init; } = new(580f, 48f);
+    public Vector2 ThemeCaptionSize { get; init; } = new(580f, 56f);
     public Vector2 CounterPos { get; init; } = new(-120f, -24f);
     public Vector2 CounterSize { get; init; } = new(200f, 48f);
     public int BlockFont { get; init; } = 36;
@@ -84,10 +84,13 @@ public sealed record GameCompletePanelLayout
     public UiPlate ButtonFallback { get; init; } = new(new Color(0.3f, 0.75f, 0.35f), 60f);
     public Vector2 ButtonLabelSize { get; init; } = new(440f, 100f);
     public int ButtonFont { get; init; } = 60;
-    /// <summary>Next's caption sits over the level it leads to; their boxes meet and do not cross, so neither grows into the other.</summary>
+    /// <summary>
+    /// Next's caption sits over the level it leads to. Their boxes overlap by a few units so both can grow a quarter
+    /// with the player's text size; the words themselves stay apart (the caption's ink stops above the level's).
+    /// </summary>
     public Vector2 NextLabelPos { get; init; } = new(0f, 24f);
-    public Vector2 NextLabelSize { get; init; } = new(440f, 76f);
+    public Vector2 NextLabelSize { get; init; } = new(440f, 92f);
     public Vector2 NextLevelPos { get; init; } = new(0f, -38f);
-    public Vector2 NextLevelSize { get; init; } = new(400f, 50f);
+    public Vector2 NextLevelSize { get; init; } = new(400f, 54f);
     public int NextLevelFont { get; init; } = 34;
 }

@@ -46,7 +46,7 @@ public static partial class GamePuzzleScene
         // Price: a coin and the number on a strip along the bottom, right of the key cap and clear of the next button's.
         var priceGo = Node(rect, "PriceBadge");
         priceGo.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        priceGo.sizeDelta = new Vector2(104f, 44f);
+        priceGo.sizeDelta = new Vector2(PropButton.PriceStripWidth, 44f);
         priceGo.anchoredPosition = new Vector2(16f, 22f);
         var priceImage = priceGo.gameObject.AddComponent<Image>();
         priceImage.color = PriceBack;
@@ -62,7 +62,7 @@ public static partial class GamePuzzleScene
         coinImage.raycastTarget = false;
         // Between the coin and where the strip's round end would clip the tallest digits its box allows, so a price grown
         // to the player's text size never reaches over either (high contrast would shade a number that does, hiding the coin).
-        var priceText = Label(priceGo, "Price", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(48f, 44f), 28, true);
+        var priceText = Label(priceGo, "Price", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(PropButton.PriceBoxWidth, 44f), 28, true);
 
         var prop = rect.gameObject.AddComponent<PropButton>();
         prop.m_PropType = type;

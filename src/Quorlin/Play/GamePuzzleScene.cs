@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Platform;
+using Quorlin.Engine.Rendering;
 using Quorlin.Engine.Resources;
 using Quorlin.Engine.SceneManagement;
 using Quorlin.Engine.UI;
@@ -64,12 +65,14 @@ public static partial class GamePuzzleScene
         var source = levels?.Invoke(world);
 
         // Title bar.
-        // No taller than one line of its own size, and shaded (high contrast) close round its letters (still past the
-        // shade's round corners): grown or shaded, the title keeps off the caption's plate under it.
-        var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(700f, 78f), 64, true);
+        // Its box ends where one line of its own size did and grows upwards only (the line stands on the box's foot),
+        // and it is shaded (high contrast) close round its letters (still past the shade's round corners): grown or
+        // shaded, the title keeps off the caption's plate under it.
+        var levelText = Label(root.transform, "LevelText", new Vector2(0.5f, 1f), new Vector2(0f, -73f), new Vector2(700f, 96f), 64, true);
+        levelText.alignment = TextAnchor.LowerCenter;
         levelText.backingPadding = 8f;
         var captionPlate = CaptionPlate.Create(root.transform, new Vector2(0.5f, 1f), new Vector2(0f, -148f), 900f);
-        var themeText = Label(root.transform, "LevelThemeText", new Vector2(0.5f, 1f), new Vector2(0f, -148f), new Vector2(900f, 56f), 40, false);
+        var themeText = Label(root.transform, "LevelThemeText", new Vector2(0.5f, 1f), new Vector2(0f, -148f), new Vector2(900f, 60f), 40, false);
         captionPlate.m_Caption = themeText;
 
         // Answer list.
@@ -139,8 +142,9 @@ public static partial class GamePuzzleScene
         var back = RoundButton(ScreenRoot.PlayField(root, "BackField"), "BackBtn", new Vector2(0f, 1f), new Vector2(90f, -96f), "Art/Icons/back", 0.82f);
         var theme = RoundButton(btnContentRect, "ThemeBtn", Vector2.Zero, new Vector2(-133f, 132f), "Art/Icons/theme", 1f);
         var balance = RoundButton(btnContentRect, "BalanceBtn", Vector2.Zero, new Vector2(281f, 132f), "Art/Icons/coin", 1f);
-        var hintLetter = RoundButton(btnContentRect, "HintLetterBtn", Vector2.Zero, new Vector2(660f, 132f), "Art/Icons/prop_hint_letter", 1f);
-        var hintCell = RoundButton(btnContentRect, "HintCellBtn", Vector2.Zero, new Vector2(810f, 132f), "Art/Icons/prop_hint_cell", 1f);
+        // The props stand far enough apart for a price strip grown to the player's text size (PropButton.PriceRoom).
+        var hintLetter = RoundButton(btnContentRect, "HintLetterBtn", Vector2.Zero, new Vector2(620f, 132f), "Art/Icons/prop_hint_letter", 1f);
+        var hintCell = RoundButton(btnContentRect, "HintCellBtn", Vector2.Zero, new Vector2(790f, 132f), "Art/Icons/prop_hint_cell", 1f);
         var changeLayout = RoundButton(btnContentRect, "ChangeLayoutBtn", Vector2.Zero, new Vector2(960f, 132f), "Art/Icons/prop_change_layout", 1f);
         var extra = BuildExtraButton(btnContentRect);
 

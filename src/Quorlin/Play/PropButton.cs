@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.UI;
@@ -24,6 +25,13 @@ public sealed class PropButton : Behaviour
     public const float BadgeSize = 60f;
     public const float BadgePadding = 22f;
 
+    /// <summary>
+    /// The price strip's width, and its number's box (between the coin and the strip's round end) as built. A price
+    /// grown by the player's text size widens both rightwards, as far as <see cref="PriceRoom"/>, short of the next
+    /// button's key cap.
+    /// </summary>
+    public const float PriceStripWidth = 104f, PriceBoxWidth = 48f, PriceRoom = 22f;
+
     public PropType m_PropType;
     public int m_PropPrice;
     public Action? m_UseProp;
@@ -37,6 +45,8 @@ public sealed class PropButton : Behaviour
     public RectTransform? m_IconRect;
 
     private Action<int>? _numHandler;
+    private IDisposable? _sizes;
+    private float _priceX = float.NaN;
     private DataManager _data = null!;
     private AnalyticsManager _analytics = null!;
     // Off while a level enters and after it completes.
@@ -52,6 +62,7 @@ public sealed class PropButton : Behaviour
     {
         _data = DataManager.In(world);
         _analytics = AnalyticsManager.In(world);
+        _sizes = EventManager.In(world).Subscribe<TextScaleChanged>(_ => FitPrice());
     }
 
     public void InitPropButton(Action useProp, Func<bool>? canUse = null)
@@ -89,6 +100,7 @@ public sealed class PropButton : Behaviour
     public void InitUI()
     {
         if (m_PriceText != null) m_PriceText.text = m_PropPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        FitPrice();
         PropNumChange(_data.GetPropNum(m_PropType));
     }
 
@@ -114,6 +126,20 @@ public sealed class PropButton : Behaviour
         text.rectTransform.sizeDelta = badge.sizeDelta;
     }
 
+    /// <summary>The price strip as wide as its grown number needs (its left end and the coin stay where they are).</summary>
+    private void FitPrice()
+    {
+        if (m_PriceText == null || m_PriceGo == null) return;
+        var strip = m_PriceGo.transform;
+        if (float.IsNaN(_priceX)) _priceX = strip.anchoredPosition.X;
+        var box = m_PriceText.rectTransform;
+        box.sizeDelta = box.sizeDelta with { X = PriceBoxWidth };
+        var extra = Math.Clamp(m_PriceText.preferredWidth - PriceBoxWidth, 0f, PriceRoom);
+        box.sizeDelta = box.sizeDelta with { X = PriceBoxWidth + extra };
+        strip.sizeDelta = strip.sizeDelta with { X = PriceStripWidth + extra };
+        strip.anchoredPosition = strip.anchoredPosition with { X = _priceX + extra / 2f };
+    }
+
     public void OnClickPropBtn()
     {
         _analytics.SendEvent(m_PropType switch
@@ -137,5 +163,6 @@ public sealed class PropButton : Behaviour
     protected override void OnDestroy()
     {
         if (_numHandler != null) _data.AddPropNumEvent(m_PropType, _numHandler, false);
+        _sizes?.Dispose();
     }
 }

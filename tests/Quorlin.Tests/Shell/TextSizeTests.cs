@@ -29,29 +29,57 @@ public sealed class TextSizeTests : WorldTest
         return data;
     }
 
+    /// <summary>
+    /// Texts that follow the scale and still cannot grow a quarter at 150 %, each with why: the screen or dialog, the
+    /// text's own name (its path ends with it), and the reason.
+    /// </summary>
+    private static readonly (string Screen, string Name, string Why)[] CannotGrow =
+    [
+        ("*", "Title/TitleText", "a dialog's title is held off its ribbon's round ends; at 64 it is already the dialog's largest word"),
+        (nameof(DialogName.DailyCalendar), "PrevBtn/Text", "the month arrows are glyphs drawn as text, icons rather than words"),
+        (nameof(DialogName.DailyCalendar), "NextBtn/Text", "the month arrows are glyphs drawn as text, icons rather than words"),
+        (Home, "Plus/Text", "the store's plus is a glyph on its disc, an icon rather than a word"),
+        (nameof(DialogName.Policy), "BodyText", "the whole policy is fitted to its box at the normal size already"),
+        (DailyUnpaid, "Reward", "the unpaid day's words are fitted to their box at the normal size already"),
+    ];
+
     [Theory]
     [MemberData(nameof(Screens))]
-    public void At_150_percent_on_a_270_by_480_window_every_text_stays_inside_its_box_and_texts_with_room_grow(string screen)
+    public void At_150_percent_on_a_270_by_480_window_every_text_stays_inside_its_box_and_grows_a_quarter(string screen)
     {
         using var rig = new ShellRig();
         Screen.SetSize(270, 480);
         var scope = Open(rig, screen);
-        var world = EngineWorld.Current;
         var texts = Visible(scope);
         Assert.NotEmpty(texts);
 
-        world.TextScale = 1f;
+        // As the player sets it: screens that lay themselves out again for a larger size hear of it.
+        SetTextScale(rig, 100);
         var before = texts.Select(t => t.layout.FontSize).ToArray();
-        world.TextScale = 1.5f;
+        SetTextScale(rig, 150);
         var overflow = texts.Select(Overflow).Where(o => o != null).ToList();
         Assert.True(overflow.Count == 0, string.Join("\n", overflow));
         var overlaps = Overlaps(texts);
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
-        var grown = texts.Where((t, i) => t.layout.FontSize > before[i]).ToList();
-        Assert.NotEmpty(grown);
+        // Sizes are whole: a quarter up is the whole size at or under 125 %.
+        var small = texts.Select((t, i) => (Text: t, Before: before[i]))
+            .Where(x => x.Text.followTextScale && x.Text.layout.FontSize < MathF.Floor(x.Before * 1.25f) && !Excused(screen, x.Text))
+            .Select(x => $"{Path(x.Text.transform)} \"{x.Text.text}\" {x.Before} -> {x.Text.layout.FontSize} in {x.Text.rectTransform.size.X:0}×{x.Text.rectTransform.size.Y:0}")
+            .ToList();
+        Assert.True(small.Count == 0, string.Join("\n", small));
         // Never below its own size where that fitted.
         for (var i = 0; i < texts.Count; i++)
             if (texts[i].followTextScale && !texts[i].resizeTextForBestFit) Assert.True(texts[i].layout.FontSize >= before[i], texts[i].name);
+    }
+
+    private static bool Excused(string screen, Text text) =>
+        CannotGrow.Any(c => (c.Screen == "*" || c.Screen == screen) && Path(text.transform).EndsWith("/" + c.Name, StringComparison.Ordinal));
+
+    private static void SetTextScale(ShellRig rig, int percent)
+    {
+        DataManager.Instance.TextScale = percent;
+        rig.Host.Step();
+        Assert.Equal(percent / 100f, EngineWorld.Current.TextScale);
     }
 
     [Theory]

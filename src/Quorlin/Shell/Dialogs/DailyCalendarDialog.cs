@@ -21,6 +21,8 @@ public class DailyCalendarDialog : Dialog, IDialogKind
 {
     public const int Weeks = 6;
     public const string StreakFormat = "Current streak: {0}    Best: {1}";
+    /// <summary>At a larger text size the two runs take a line each rather than breaking where the width runs out.</summary>
+    public const string StreakLinesFormat = "Current streak: {0}\nBest: {1}";
     public const string LegendText = "Filled: solved    Ringed: today";
 
     public static DialogName Name => DialogName.DailyCalendar;
@@ -41,6 +43,7 @@ public class DailyCalendarDialog : Dialog, IDialogKind
     private DailyPuzzle _daily = null!;
     private DataManager _data = null!;
     private IDisposable? _contrast;
+    private IDisposable? _sizes;
 
     /// <summary>The first day of the month on show.</summary>
     public DateOnly Month { get; private set; }
@@ -58,11 +61,16 @@ public class DailyCalendarDialog : Dialog, IDialogKind
         {
             if (CellDays.Length > 0) Refresh();
         });
+        _sizes = EventManager.In(world).Subscribe<TextScaleChanged>(_ =>
+        {
+            if (CellDays.Length > 0) Refresh();
+        });
     }
 
     protected override void OnDestroy()
     {
         _contrast?.Dispose();
+        _sizes?.Dispose();
         base.OnDestroy();
     }
 
@@ -127,7 +135,8 @@ public class DailyCalendarDialog : Dialog, IDialogKind
             m_Rings[i].gameObject.SetActive(day.Value == today);
         }
         if (m_Streak != null)
-            m_Streak.text = string.Format(CultureInfo.InvariantCulture, StreakFormat, Days(_daily.CurrentStreak), Days(_daily.BestStreak));
+            m_Streak.text = string.Format(CultureInfo.InvariantCulture, world.TextScale > 1f ? StreakLinesFormat : StreakFormat,
+                Days(_daily.CurrentStreak), Days(_daily.BestStreak));
         Enable(m_PrevBtn, Month > FirstMonth);
         Enable(m_NextBtn, Month < FirstOfMonth(today));
     }

@@ -11,17 +11,19 @@ public sealed record DailyCalendarDialogLayout
 {
     public static DailyCalendarDialogLayout Default { get; } = new();
 
-    public Vector2 PanelSize { get; init; } = new(940f, 1300f);
+    /// <summary>Tall enough under the sixth week for the streak's two lines and the legend at a larger text size.</summary>
+    public Vector2 PanelSize { get; init; } = new(940f, 1340f);
 
     public Vector2 MonthPos { get; init; } = new(0f, 430f);
-    public Vector2 MonthSize { get; init; } = new(520f, 90f);
+    /// <summary>Up to the arrows' edges, so a long month grown to the player's text size keeps growing.</summary>
+    public Vector2 MonthSize { get; init; } = new(560f, 90f);
     public int MonthFont { get; init; } = 54;
     public Vector2 ArrowSize { get; init; } = new(130f, 110f);
     public float ArrowX { get; init; } = 350f;
     public int ArrowFont { get; init; } = 72;
 
     public float WeekdayY { get; init; } = 320f;
-    public Vector2 WeekdaySize { get; init; } = new(110f, 50f);
+    public Vector2 WeekdaySize { get; init; } = new(110f, 54f);
     public int WeekdayFont { get; init; } = 34;
 
     /// <summary>The centre of the first week's Monday and the step to the next day and week.</summary>
@@ -40,11 +42,12 @@ public sealed record DailyCalendarDialogLayout
     public Color Ring { get; init; } = new(1f, 0.55f, 0.05f);
     public Color FutureInk { get; init; } = new(0.14f, 0.27f, 0.42f, 0.4f);
 
-    // Under the sixth week, which ends at -454 (a month starting on a Saturday or Sunday can reach it).
-    public Vector2 StreakPos { get; init; } = new(0f, -505f);
-    public Vector2 StreakSize { get; init; } = new(840f, 64f);
+    // Under the sixth week, which ends at -454 (a month starting on a Saturday or Sunday can reach it). The streak line
+    // has room for two lines, which it takes at a larger text size rather than shrinking back.
+    public Vector2 StreakPos { get; init; } = new(0f, -520f);
+    public Vector2 StreakSize { get; init; } = new(840f, 128f);
     public int StreakFont { get; init; } = 42;
-    public Vector2 LegendPos { get; init; } = new(0f, -580f);
-    public Vector2 LegendSize { get; init; } = new(840f, 50f);
+    public Vector2 LegendPos { get; init; } = new(0f, -620f);
+    public Vector2 LegendSize { get; init; } = new(840f, 56f);
     public int LegendFont { get; init; } = 32;
 }

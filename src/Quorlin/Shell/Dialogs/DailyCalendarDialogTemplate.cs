@@ -53,7 +53,7 @@ public static class DailyCalendarDialogTemplate
                 }),
                 .. rings,
                 .. cells,
-                streak = new UiText("Streak") { Position = l.StreakPos, Size = l.StreakSize, FontSize = l.StreakFont, Bold = true, Color = Ink, Wrap = false },
+                streak = new UiText("Streak") { Position = l.StreakPos, Size = l.StreakSize, FontSize = l.StreakFont, Bold = true, Color = Ink },
                 new UiText("Legend") { Position = l.LegendPos, Size = l.LegendSize, FontSize = l.LegendFont, Color = SoftInk, Caption = DailyCalendarDialog.LegendText, Wrap = false },
             ],
         };

@@ -55,7 +55,7 @@ public static class DialogTemplates
         image.raycastTarget = false;
         var panel = go.AddComponent<MessagePanel>();
         panel.m_Content = t;
-        panel.m_MessageText = Label(t, "MessageText", new Vector2(0f, 4f), new Vector2(860f, 120f), "", 44, Color.white, bold: true);
+        panel.m_MessageText = Label(t, "MessageText", new Vector2(0f, 4f), new Vector2(860f, 132f), "", 44, Color.white, bold: true);
         panel.m_MessageText.resizeTextForBestFit = true;
         panel.m_MessageText.resizeTextMaxSize = 44;
         panel.m_MessageText.resizeTextMinSize = 24;
@@ -83,22 +83,27 @@ public static class DialogTemplates
         // Button pairs as wide as the switch rows above them, so every label fits on one line at its size.
         dialog.m_ShareBtn = TextButton(content, "ShareBtn", new Vector2(-175f, -12.5f), new Vector2(330f, 120f), "Share", "blue", 50, "Art/Icons/share");
         dialog.m_FeedbackBtn = TextButton(content, "FeedbackBtn", new Vector2(175f, -12.5f), new Vector2(330f, 120f), "Feedback", "orange", 50);
-        dialog.m_TermOfServicesBtn = OneLine(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -142.5f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
-        dialog.m_PrivacyPolicyBtn = OneLine(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -142.5f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
+        dialog.m_TermOfServicesBtn = TwoLines(TextButton(content, "TermOfServicesBtn", new Vector2(-175f, -142.5f), new Vector2(330f, 104f), "Terms of Service", "purple", 32));
+        dialog.m_PrivacyPolicyBtn = TwoLines(TextButton(content, "PrivacyPolicyBtn", new Vector2(175f, -142.5f), new Vector2(330f, 104f), "Privacy Policy", "purple", 32));
         dialog.m_PrivacyChoicesBtn = TextButton(content, "PrivacyChoicesBtn", new Vector2(0f, SettingDialog.PrivacyChoicesY), new Vector2(680f, 104f),
             "Privacy choices", "purple", 40);
         dialog.m_ScreenshotBtn = TextButton(content, "ScreenshotBtn", new Vector2(-175f, -382.5f), new Vector2(330f, 104f), "Screenshot", "green", 42);
         dialog.m_QuitBtn = TextButton(content, "QuitBtn", new Vector2(175f, -382.5f), new Vector2(330f, 104f), "Quit game", "red", 42);
         dialog.m_UIdText = Label(content, "UIdText", new Vector2(0f, -467.5f), new Vector2(700f, 40f), "", 30, SoftInk);
         // The desktop's keys in the title ink, large enough to read on a half-size window; and the build the player runs.
-        Label(content, "KeysText", new Vector2(0f, -509.5f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
+        dialog.m_KeysText = Label(content, "KeysText", new Vector2(0f, -509.5f), new Vector2(790f, 44f), SettingDialog.KeysHint, SettingDialog.KeysFontSize, Ink);
         dialog.m_VersionText = Label(content, "VersionText", new Vector2(0f, -549.5f), new Vector2(700f, 40f), "", 26, SoftInk);
         return root;
     }
 
-    private static ButtonTouchEffect OneLine(ButtonTouchEffect button)
+    /// <summary>One line at the normal size; the label's box takes the plate's height so a larger size wraps instead of shrinking.</summary>
+    private static ButtonTouchEffect TwoLines(ButtonTouchEffect button)
     {
-        if (button.GetComponentInChildren<Text>() is { } label) label.wrap = false;
+        if (button.GetComponentInChildren<Text>() is { } label)
+        {
+            label.rectTransform.sizeDelta = label.rectTransform.sizeDelta with { Y = 96f };
+            label.rectTransform.anchoredPosition = new Vector2(0f, 4f);
+        }
         return button;
     }
 
@@ -113,7 +118,7 @@ public static class DialogTemplates
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, new Vector2(-270f, 0f), new Vector2(88f, 88f)).color = Hex("#2f8fe0");
         // From the icon to just short of the key cap: a larger text size stops before the cap.
-        Label(row, name + "Text", new Vector2(-115f, 0f), new Vector2(190f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label(row, name + "Text", new Vector2(-119.5f, 0f), new Vector2(205f, 90f), title, 54, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         // The switches' keys take the modifier: plain letters are typed into the puzzle.
         KeyCap(row, (OperatingSystem.IsMacOS() ? "Cmd+" : "Ctrl+") + name[..1], new Vector2(48f, 0f), width: 126f);
         return Switch(row, name + "Btn", new Vector2(210f, 0f));
@@ -129,10 +134,11 @@ public static class DialogTemplates
         dialog.m_HintImage = Icon(content, "HintImage", "Art/Icons/prop_hint_cell", new Vector2(0f, 130f), new Vector2(300f, 300f));
         dialog.m_HintLetterImage = Icon(content, "HintLetterImage", "Art/Icons/prop_hint_letter", new Vector2(0f, 130f), new Vector2(300f, 300f));
         dialog.m_ChangeLayoutImage = Icon(content, "ChangeLayoutImage", "Art/Icons/prop_change_layout", new Vector2(0f, 130f), new Vector2(300f, 300f));
-        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -145f), new Vector2(500f, 120f), "+50", 96, Ink, bold: true);
-        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -233f), new Vector2(760f, 56f), "", 44, Ink, bold: true);
-        Label(content, "Caption", new Vector2(0f, -300f), new Vector2(760f, 60f), "Come back tomorrow for another gift!", 38, SoftInk);
-        dialog.m_CollectBtn = TextButton(content, "CollectBtn", new Vector2(0f, -410f), new Vector2(540f, 150f), "COLLECT", "green", 60);
+        dialog.m_NumText = Label(content, "NumText", new Vector2(0f, -145f), new Vector2(500f, 150f), "+50", 96, Ink, bold: true);
+        dialog.m_GiftNameText = Label(content, "GiftNameText", new Vector2(0f, -233f), new Vector2(760f, 68f), "", 44, Ink, bold: true);
+        // Room for two lines over the button, so a larger text size wraps the caption instead of shrinking it.
+        Label(content, "Caption", new Vector2(0f, -318f), new Vector2(760f, 114f), "Come back tomorrow for another gift!", 38, SoftInk);
+        dialog.m_CollectBtn = TextButton(content, "CollectBtn", new Vector2(0f, -445f), new Vector2(540f, 150f), "COLLECT", "green", 60);
         return root;
     }
 
@@ -144,7 +150,7 @@ public static class DialogTemplates
         dialog.m_CloseBtn = CloseButton(content);
         Rays(content, new Vector2(0f, 150f), 560f);
         dialog.m_CoinsImage = Icon(content, "CoinsImage", "Art/Icons/coin_pile", new Vector2(0f, 150f), new Vector2(340f, 272f)).gameObject;
-        dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 110f), "+50", 92, Ink, bold: true);
+        dialog.m_CoinsText = Label(content, "CoinsText", new Vector2(0f, -90f), new Vector2(500f, 140f), "+50", 92, Ink, bold: true);
         // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
         Label(content, "Caption", new Vector2(0f, -215f), new Vector2(760f, 130f), "Watch a short video to get free coins!", 40, SoftInk);
         dialog.m_WatchAdBtn = TextButton(content, "WatchAdBtn", new Vector2(0f, -375f), new Vector2(560f, 150f), "WATCH", "green", 60, "Art/Icons/video");
@@ -158,7 +164,7 @@ public static class DialogTemplates
         Title(content, "EXTRA WORDS");
         dialog.m_CloseBtn = CloseButton(content);
         // Room for two lines, so a larger text size wraps the caption instead of shrinking it.
-        Label(content, "Caption", new Vector2(0f, 345f), new Vector2(760f, 110f), "Words you found that are not answers", 40, SoftInk);
+        Label(content, "Caption", new Vector2(0f, 345f), new Vector2(760f, 120f), "Words you found that are not answers", 40, SoftInk);
         var box = Node(content, "WordBox", new Vector2(0f, -60f), new Vector2(740f, 680f));
         var plate = box.gameObject.AddComponent<Image>();
         plate.sprite = Sprite("Art/Panels/panel_inner");
@@ -177,8 +183,9 @@ public static class DialogTemplates
         var (root, content) = Root<ComingSoonDialog>(DialogList.TemplateName(DialogName.ComingSoon), parent, new Vector2(820f, 760f), out var dialog);
         dialog.m_dialogShowType = DialogShowType.Largen;
         Title(content, "COMING SOON");
-        Icon(content, "Star", "Art/Icons/star", new Vector2(0f, 150f), new Vector2(170f, 170f));
-        Label(content, "Message", new Vector2(0f, -30f), new Vector2(700f, 180f), "You have solved every level!\nNew levels are on their way.", 46, Ink);
+        // The star stands close under the title so the message has room for four lines at a larger text size.
+        Icon(content, "Star", "Art/Icons/star", new Vector2(0f, 195f), new Vector2(170f, 170f));
+        Label(content, "Message", new Vector2(0f, -35f), new Vector2(700f, 288f), "You have solved every level!\nNew levels are on their way.", 46, Ink);
         dialog.m_ConfirmBtn = TextButton(content, "ConfirmBtn", new Vector2(0f, -250f), new Vector2(460f, 140f), "OK", "green", 60);
         return root;
     }
@@ -203,11 +210,12 @@ public static class DialogTemplates
         title.resizeTextForBestFit = true;
         title.resizeTextMaxSize = 64;
         title.resizeTextMinSize = 36;
-        Label(content, "Message", new Vector2(0f, 270f), new Vector2(760f, 300f),
+        // From under the title to the consent row: six lines of the larger text size.
+        Label(content, "Message", new Vector2(0f, 257.5f), new Vector2(800f, 380f),
             "The adverts in Quorlin pay for the game. Our advert partners can choose adverts that suit you, " +
             "using an advertising identifier. You play the same either way, and you decide.", 42, Ink);
 
-        var row = Node(content, "ConsentRow", new Vector2(0f, 20f), new Vector2(760f, 150f));
+        var row = Node(content, "ConsentRow", new Vector2(0f, -10f), new Vector2(760f, 150f));
         var plate = row.gameObject.AddComponent<Image>();
         plate.sprite = Sprite("Art/Panels/panel_inner");
         plate.type = ImageType.Sliced;
@@ -225,9 +233,9 @@ public static class DialogTemplates
         Label(row, "ConsentText", new Vector2(70f, 0f), new Vector2(580f, 130f), "Show me adverts that suit me", 40, Ink, bold: true,
             alignment: TextAnchor.MiddleLeft);
 
-        var policy = TextButton(content, "PolicyButton", new Vector2(0f, -170f), new Vector2(420f, 100f), "Privacy Policy", "purple", 40);
+        var policy = TextButton(content, "PolicyButton", new Vector2(0f, -195f), new Vector2(420f, 100f), "Privacy Policy", "purple", 40);
         dialog.PolicyButton = policy;
-        dialog.ConfirmButton = TextButton(content, "ConfirmButton", new Vector2(0f, -370f), new Vector2(520f, 150f), "CONFIRM", "green", 60);
+        dialog.ConfirmButton = TextButton(content, "ConfirmButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "CONFIRM", "green", 60);
         return root;
     }
 

@@ -14,7 +14,7 @@ public sealed record OptionsDialogLayout
 
     /// <summary>
     /// The switch rows: the first's centre and the step down to the next. The label's box runs from the icon to the
-    /// switch and no further, so a larger text size shrinks it back before it reaches the switch.
+    /// switch and no further, and is as tall as the row: a larger text size takes a second line before it shrinks.
     /// </summary>
     public Vector2 RowSize { get; init; } = new(740f, 120f);
     public float FirstRowY { get; init; } = 235f;
@@ -22,7 +22,7 @@ public sealed record OptionsDialogLayout
     public Vector2 IconPos { get; init; } = new(-305f, 0f);
     public Vector2 IconSize { get; init; } = new(80f, 80f);
     public Vector2 LabelPos { get; init; } = new(-51f, 0f);
-    public Vector2 LabelSize { get; init; } = new(398f, 90f);
+    public Vector2 LabelSize { get; init; } = new(398f, 120f);
     public int LabelFont { get; init; } = 40;
     public Vector2 SwitchPos { get; init; } = new(250f, 0f);
 
@@ -42,7 +42,7 @@ public sealed record OptionsDialogLayout
 
     /// <summary>The keys that step the text size from anywhere, under the block.</summary>
     public Vector2 KeysPos { get; init; } = new(0f, -395f);
-    public Vector2 KeysSize { get; init; } = new(700f, 44f);
+    public Vector2 KeysSize { get; init; } = new(740f, 56f);
     public int KeysFont { get; init; } = 30;
     public Vector2 CheckSize { get; init; } = new(44f, 44f);
 }

@@ -54,15 +54,14 @@ public static class OptionsDialogTemplate
         return root;
     }
 
-    /// <summary>A switch row: icon, one-line label and the switch, on the light plate.</summary>
+    /// <summary>A switch row: icon, label (one line, two at a larger text size) and the switch, on the light plate.</summary>
     private static SwitchAniButton Row(RectTransform content, OptionsDialogLayout l, int index, string title, string icon)
     {
         var name = title.Replace(" ", "", StringComparison.Ordinal).Replace("-", "", StringComparison.Ordinal);
         var row = Plate(content, name + "Row", new Vector2(0f, l.FirstRowY - index * l.RowStep), l.RowSize);
         // The icons are white line art; on the light plate they take the title blue.
         Icon(row, name + "Icon", icon, l.IconPos, l.IconSize).color = Hex("#2f8fe0");
-        var label = Label(row, name + "Text", l.LabelPos, l.LabelSize, title, l.LabelFont, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
-        label.wrap = false;
+        Label(row, name + "Text", l.LabelPos, l.LabelSize, title, l.LabelFont, Ink, bold: true, alignment: TextAnchor.MiddleLeft);
         return Switch(row, name + "Btn", l.SwitchPos);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quorlin.Analytics;
 using Quorlin.Core;
+using Quorlin.Core.Messages;
 using Quorlin.Data;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.Rendering;
@@ -33,10 +34,26 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
     /// <summary>The key legend's size: 15 pixels on a half-size (540 × 960) window.</summary>
     public const int KeysFontSize = 30;
 
+    /// <summary>
+    /// What the panel gains at its foot at a larger text size, so the player's id, the key legend (on two lines) and
+    /// the version line can all grow; everything above moves up with the top edge.
+    /// </summary>
+    public const float FooterGrowth = 60f;
+
+    /// <summary>
+    /// The foot's lines, from the panel's bottom edge to each box's centre, and their heights: at the normal size
+    /// (one line each, where they always stood) and at a larger size.
+    /// </summary>
+    private static readonly (float Y, float Height)[] NormalFooter = [(120f, 40f), (78f, 44f), (38f, 40f)];
+    private static readonly (float Y, float Height)[] GrownFooter = [(192f, 54f), (117f, 96f), (45f, 48f)];
+
     /// <summary>The keys the desktop game answers to, shown at the foot of the dialog.</summary>
     public static string KeysHint => OperatingSystem.IsMacOS()
         ? "Esc back · Enter OK · F11 full screen · Cmd+Q quit"
         : "Esc back · Enter OK · F11 full screen · Ctrl+Q quit";
+
+    /// <summary>The legend on the two lines it takes at a larger text size, broken between two pairs of keys.</summary>
+    public static string KeysHintLines => KeysHint.Replace(" · F11", "\nF11", StringComparison.Ordinal);
 
     public ButtonTouchEffect? m_CloseBtn;
     public ButtonTouchEffect? m_ShareBtn;
@@ -60,6 +77,7 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
     /// <summary>Opens the options over the settings.</summary>
     public ButtonTouchEffect? m_OptionsBtn;
     public Text? m_UIdText;
+    public Text? m_KeysText;
     public Text? m_VersionText;
     public ButtonTouchEffect? m_VibrateSwitch;
     public Image? m_VibrateImage;
@@ -67,6 +85,8 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
 
     private DataManager _data = null!;
     private Vector2 _contentSize = ContentSize;
+    private float _footerGrowth;
+    private IDisposable? _sizes;
 
     private AnalyticsManager Analytics => AnalyticsManager.In(world);
 
@@ -137,6 +157,40 @@ public class SettingDialog : Dialog<SettingDialog.OpenedFrom>, IDialogKind
         if (m_VersionText != null) m_VersionText.text = "Version " + AppVersion.Text;
         if (m_Content != null) m_Content.sizeDelta = _contentSize;
         m_VibrateSwitch?.gameObject.SetActive(false);
+        FitFooter(world.TextScale);
+        _sizes = EventManager.In(world).Subscribe<TextScaleChanged>(m => FitFooter(m.Percent / 100f));
+    }
+
+    protected override void OnDestroy()
+    {
+        _sizes?.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>Gives the foot its room for the text size: the panel one <see cref="FooterGrowth"/> taller, or back.</summary>
+    private void FitFooter(float scale)
+    {
+        if (m_Content == null) return;
+        var growth = scale > 1f ? FooterGrowth : 0f;
+        var delta = growth - _footerGrowth;
+        Text?[] footer = [m_UIdText, m_KeysText, m_VersionText];
+        if (delta != 0f)
+        {
+            _footerGrowth = growth;
+            _contentSize += new Vector2(0f, delta);
+            m_Content.sizeDelta = _contentSize;
+            foreach (var part in m_Content.Children)
+                if (!footer.Any(t => t != null && ReferenceEquals(t.transform, part)))
+                    part.anchoredPosition += new Vector2(0f, delta / 2f);
+        }
+        var lines = growth > 0f ? GrownFooter : NormalFooter;
+        if (m_KeysText != null) m_KeysText.text = growth > 0f ? KeysHintLines : KeysHint;
+        for (var i = 0; i < footer.Length; i++)
+        {
+            if (footer[i]?.rectTransform is not { } line) continue;
+            line.anchoredPosition = line.anchoredPosition with { Y = -_contentSize.Y / 2f + lines[i].Y };
+            line.sizeDelta = line.sizeDelta with { Y = lines[i].Height };
+        }
     }
 
     /// <summary>

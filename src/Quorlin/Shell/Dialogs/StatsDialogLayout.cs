@@ -16,25 +16,27 @@ public sealed record StatsDialogLayout
 
     /// <summary>The figures: the centre of the top left tile, the step to the next column and row.</summary>
     public Vector2 FirstFigure { get; init; } = new(-290f, 470f);
-    public Vector2 FigureStep { get; init; } = new(290f, -170f);
-    public Vector2 FigureSize { get; init; } = new(270f, 150f);
+    public Vector2 FigureStep { get; init; } = new(290f, -195f);
+    /// <summary>Tall enough for a label grown to the player's text size to take a second line under its value.</summary>
+    public Vector2 FigureSize { get; init; } = new(270f, 180f);
     public float FigureRadius { get; init; } = 24f;
     public Color FigurePlate { get; init; } = new(0.14f, 0.27f, 0.42f, 0.08f);
-    public Vector2 ValuePos { get; init; } = new(0f, 22f);
-    public Vector2 ValueSize { get; init; } = new(250f, 76f);
+    public Vector2 ValuePos { get; init; } = new(0f, 38f);
+    public Vector2 ValueSize { get; init; } = new(250f, 86f);
     public int ValueFont { get; init; } = 56;
     /// <summary>The least a long value (a time played in hours) shrinks to, on one line.</summary>
     public int ValueMinFont { get; init; } = 34;
-    public Vector2 LabelPos { get; init; } = new(0f, -44f);
-    public Vector2 LabelSize { get; init; } = new(254f, 44f);
+    /// <summary>At the normal size one line where it always stood under the value; a larger size wraps a long label.</summary>
+    public Vector2 LabelPos { get; init; } = new(0f, -43f);
+    public Vector2 LabelSize { get; init; } = new(254f, 92f);
     public int LabelFont { get; init; } = 30;
 
-    public Vector2 ChartTitlePos { get; init; } = new(0f, -10f);
-    public Vector2 ChartTitleSize { get; init; } = new(800f, 56f);
+    public Vector2 ChartTitlePos { get; init; } = new(0f, -50f);
+    public Vector2 ChartTitleSize { get; init; } = new(800f, 60f);
     public int ChartTitleFont { get; init; } = 38;
 
     /// <summary>The plot area: bars stand on its bottom edge and the tallest reaches its top.</summary>
-    public Vector2 PlotCentre { get; init; } = new(30f, -310f);
+    public Vector2 PlotCentre { get; init; } = new(30f, -345f);
     public Vector2 PlotSize { get; init; } = new(740f, 420f);
     public float AxisWidth { get; init; } = 4f;
     public float GridWidth { get; init; } = 2f;

@@ -36,7 +36,7 @@ public static class StatsDialogTemplate
                     Position = l.ValuePos, Size = l.ValueSize, FontSize = l.ValueFont, Bold = true, Color = Ink, Caption = "0", Wrap = false,
                     With = go => FitOneLine(go, l),
                 },
-                new UiText("Label") { Position = l.LabelPos, Size = l.LabelSize, FontSize = l.LabelFont, Color = SoftInk, Caption = name, Wrap = false },
+                new UiText("Label") { Position = l.LabelPos, Size = l.LabelSize, FontSize = l.LabelFont, Color = SoftInk, Caption = name },
             ],
         }).ToArray();
 
