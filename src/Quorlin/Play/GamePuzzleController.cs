@@ -378,8 +378,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
     public void OnClickBack()
     {
         if (_leaving) return;
-        // Escape empties the typed strip first; only an empty strip means back.
-        if (m_LetterRegion.ClearTyped()) return;
+        // Escape drops a live trace or empties the typed strip first; only then does it mean back.
+        if (m_LetterRegion.CancelTrace() || m_LetterRegion.ClearTyped()) return;
         if (!HomeAvailable)
         {
             Log.Warning("The home scene is not available; staying on the puzzle");

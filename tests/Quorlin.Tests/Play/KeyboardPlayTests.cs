@@ -3,6 +3,7 @@ using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
+using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
@@ -165,6 +166,36 @@ public sealed class KeyboardPlayTests : WorldTest
         rig.Host.Key(Key.Digit3);
         rig.Host.StepSeconds(1f);
         Assert.True(DataManager.Instance.CoinsNum < 1000);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Escape_drops_a_live_trace_unjudged_and_stays_only_the_next_escape_means_back()
+    {
+        using var rig = LevelTwo();
+        var heard = new List<DragOutcome>();
+        rig.Controller.Session.Released += heard.Add;
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Space);
+        rig.Host.Key(Key.Right);
+        Assert.True(rig.Letters.IsTracing);
+
+        rig.Host.Key(Key.Escape);
+        rig.Host.StepSeconds(1f);
+        Assert.False(rig.Letters.IsTracing);
+        Assert.Empty(heard);
+        Assert.DoesNotContain(rig.Letters.m_allPuzzleLetter.Values, t => t.State == LetterState.Press);
+        Assert.DoesNotContain(rig.Lines, l => l.Message.Contains("home scene is not available", StringComparison.Ordinal));
+        // Nothing is left lit and a new trace starts at once, from the tile the cursor stood on.
+        rig.Host.Key(Key.Space);
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Space);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("OTS", Assert.Single(heard).Word);
+
+        rig.Host.Key(Key.Escape);
+        Assert.Contains(rig.Lines, l => l.Message.Contains("home scene is not available", StringComparison.Ordinal));
         Assert.Empty(rig.Errors);
     }
 }
