@@ -378,8 +378,8 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
     public void OnClickBack()
     {
         if (_leaving) return;
-        // Escape empties the typed strip first; only an empty strip means back.
-        if (m_LetterRegion.ClearTyped()) return;
+        // Escape drops a live trace or empties the typed strip first; only then does it mean back.
+        if (m_LetterRegion.CancelTrace() || m_LetterRegion.ClearTyped()) return;
         if (!HomeAvailable)
         {
             Log.Warning("The home scene is not available; staying on the puzzle");
@@ -497,6 +497,10 @@ public sealed class GamePuzzleController : Behaviour, ISceneEvent, ISceneKeys, I
         m_HintLetterProp.InitPropButton(UseHintLetter, () => GetOneCanHintLetter(true) != null);
         m_HintCellProp.InitPropButton(UseHintCell, () => GetOneCanHintLetter(false) != null);
         m_ChangeLayoutProp.InitPropButton(UseChangeLayout);
+        // A keyboard trace leaves the pointer free (and 1, 2, 3 press the props): a new layout or a hint under a live
+        // trace would leave it lighting tiles that moved or changed, so the props wait for its release.
+        foreach (var prop in new[] { m_HintLetterProp, m_HintCellProp, m_ChangeLayoutProp })
+            prop.m_Held = () => m_LetterRegion.IsTracing;
     }
 
     /// <summary>While the level-1 guide runs, only its lifted letters and the back button take input.</summary>

@@ -57,6 +57,21 @@ public sealed partial class LetterRegion
         return true;
     }
 
+    /// <summary>
+    /// Escape while a trace is live: its tiles go out and nothing is judged, as a drag let go off the grid would be
+    /// forgotten; the screen stays. False when nothing was being traced (Escape then goes on to mean back).
+    /// </summary>
+    public bool CancelTrace()
+    {
+        if (pressList.Count == 0) return false;
+        for (var i = pressList.Count - 1; i >= 0; i--) SelectedLetter(pressList[i], false);
+        pressList.Clear();
+        ShowPressWord(true);
+        if (m_BtnContent != null) m_BtnContent.blocksRaycasts = true;
+        HideCursor();
+        return true;
+    }
+
     /// <summary>The nearest cell beyond <paramref name="at"/> in the arrow's direction, the same row or column first.</summary>
     private static IntVector2? Nearest(List<IntVector2> cells, IntVector2 at, IntVector2 step)
     {

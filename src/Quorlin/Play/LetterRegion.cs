@@ -30,6 +30,10 @@ public sealed partial class LetterRegion : Behaviour
 
     public GamePuzzleLevel? m_gamePuzzleLevel;
     public List<IntVector2> pressList = [];
+
+    /// <summary>A trace (pointer or keyboard) is in progress.</summary>
+    public bool IsTracing => pressList.Count > 0;
+
     public PuzzleLevelHistory? m_puzzleLevelHistory;
     public Dictionary<IntVector2, PuzzleLetter> m_allPuzzleLetter = new(IntVector2Comparer.Default);
     public Dictionary<string, PuzzleLetter?[]> m_allPuzzleAnswer = new(StringComparer.Ordinal);

@@ -37,6 +37,8 @@ public sealed class PropButton : Behaviour
     public Action? m_UseProp;
     /// <summary>For a hint: whether a letter of its kind is left to hint; none for a prop usable whenever props are open.</summary>
     public Func<bool>? m_CanUse;
+    /// <summary>True while the prop must wait (a trace is live on the grid): a press then does nothing and costs nothing.</summary>
+    public Func<bool>? m_Held;
     public ButtonTouchEffect m_Btn = null!;
     public Text? m_PriceText;
     public GameObject? m_PriceGo;
@@ -142,6 +144,7 @@ public sealed class PropButton : Behaviour
 
     public void OnClickPropBtn()
     {
+        if (m_Held?.Invoke() == true) return;
         _analytics.SendEvent(m_PropType switch
         {
             PropType.HintCell => AnalyticsEvents.GamePuzzleHintCellClick,

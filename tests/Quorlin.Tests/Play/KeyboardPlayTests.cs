@@ -1,10 +1,13 @@
 using System.Numerics;
+using Quorlin.Data;
 using Quorlin.Engine;
 using Quorlin.Engine.Input;
 using Quorlin.Engine.UI;
+using Quorlin.Play;
 using Quorlin.Puzzle;
 using Quorlin.Shell;
 using Quorlin.Shell.Dialogs;
+using Quorlin.Shell.Widgets;
 
 namespace Quorlin.Tests.Play;
 
@@ -124,6 +127,75 @@ public sealed class KeyboardPlayTests : WorldTest
         rig.Host.StepSeconds(1f);
         Assert.Equal((PressResult.Answer, "TOP", true), (heard[^1].Verdict, heard[^1].Word, heard[^1].OwnLetters));
         Assert.Equal(2, heard.Count);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void The_props_wait_while_a_keyboard_trace_is_live_and_cost_nothing_then_work_after_its_release()
+    {
+        using var rig = LevelTwo(() =>
+        {
+            DataManager.Instance.CoinsNum = 1000;
+            DialogTemplates.EnsureRegistered();
+        });
+        rig.Host.StepSeconds(1f);
+        var heard = new List<DragOutcome>();
+        rig.Controller.Session.Released += heard.Add;
+        string Letters() => string.Concat(rig.Letters.m_allPuzzleLetter.OrderBy(p => (p.Key.y, p.Key.x)).Select(p => $"{p.Key}{p.Value.m_PuzzleLetterData.letter}"));
+        var before = Letters();
+
+        // P and O lit; the pointer and 1, 2, 3 are free to press the props meanwhile.
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Space);
+        rig.Host.Key(Key.Right);
+        foreach (var key in (Key[])[Key.Digit3, Key.Digit1, Key.Digit2])
+            rig.Host.Key(key);
+        KeyPress.Click(rig.Controller.m_ChangeLayoutProp.m_Btn.Btn);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(1000, DataManager.Instance.CoinsNum);
+        Assert.Equal(before, Letters());
+        Assert.Null(DialogController.Instance.Top);
+
+        rig.Host.Key(Key.Space);
+        rig.Host.StepSeconds(1f);
+        var outcome = Assert.Single(heard);
+        Assert.Equal("PO", outcome.Word);
+        Assert.Equal([new IntVector2(0, 0), new IntVector2(1, 0)], outcome.Cells);
+
+        // Released, the props take presses again.
+        rig.Host.Key(Key.Digit3);
+        rig.Host.StepSeconds(1f);
+        Assert.True(DataManager.Instance.CoinsNum < 1000);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Escape_drops_a_live_trace_unjudged_and_stays_only_the_next_escape_means_back()
+    {
+        using var rig = LevelTwo();
+        var heard = new List<DragOutcome>();
+        rig.Controller.Session.Released += heard.Add;
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Space);
+        rig.Host.Key(Key.Right);
+        Assert.True(rig.Letters.IsTracing);
+
+        rig.Host.Key(Key.Escape);
+        rig.Host.StepSeconds(1f);
+        Assert.False(rig.Letters.IsTracing);
+        Assert.Empty(heard);
+        Assert.DoesNotContain(rig.Letters.m_allPuzzleLetter.Values, t => t.State == LetterState.Press);
+        Assert.DoesNotContain(rig.Lines, l => l.Message.Contains("home scene is not available", StringComparison.Ordinal));
+        // Nothing is left lit and a new trace starts at once, from the tile the cursor stood on.
+        rig.Host.Key(Key.Space);
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Right);
+        rig.Host.Key(Key.Space);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("OTS", Assert.Single(heard).Word);
+
+        rig.Host.Key(Key.Escape);
+        Assert.Contains(rig.Lines, l => l.Message.Contains("home scene is not available", StringComparison.Ordinal));
         Assert.Empty(rig.Errors);
     }
 }
