@@ -167,7 +167,7 @@ public static class GameServerApp
     {
         try
         {
-            var one = await store.RunAsync(s => s.SingleAsync("SELECT 1", r => Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture))).WaitAsync(TimeSpan.FromSeconds(2));
+            var one = await store.RunAsync(s => s.SingleAsync("SELECT 1", r => r.Long(0))).WaitAsync(TimeSpan.FromSeconds(2));
             return one == 1;
         }
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException or IOException or TimeoutException)

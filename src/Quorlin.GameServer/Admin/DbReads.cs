@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Globalization;
 using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Admin;
@@ -20,6 +19,4 @@ internal static class DbReads
         }, parameters).ConfigureAwait(false);
         return rows ?? [];
     }
-
-    public static long Long(this DbDataReader reader, int i) => Convert.ToInt64(reader.GetValue(i), CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Admin;
@@ -140,8 +139,8 @@ public sealed class WithdrawalDesk(IGameStore store, TimeProvider time)
         {
             var player = await s.SingleAsync(
                 "SELECT uid, role_id, created_at, login_time, level, balance_level, balance_cents, paid_cents, client_addr, secret_hash FROM players WHERE uid = @uid",
-                r => (Uid: r.Long(0), RoleId: r.GetString(1), CreatedAt: r.Long(2), LoginTime: r.Long(3), Level: Convert.ToInt32(r.GetValue(4), CultureInfo.InvariantCulture),
-                    BalanceLevel: Convert.ToInt32(r.GetValue(5), CultureInfo.InvariantCulture), BalanceCents: r.Long(6), PaidCents: r.Long(7), ClientAddr: r.GetString(8),
+                r => (Uid: r.Long(0), RoleId: r.GetString(1), CreatedAt: r.Long(2), LoginTime: r.Long(3), Level: r.Int(4),
+                    BalanceLevel: r.Int(5), BalanceCents: r.Long(6), PaidCents: r.Long(7), ClientAddr: r.GetString(8),
                     DeviceBound: r.GetString(9).Length > 0),
                 ("@uid", uid));
             if (player.RoleId == null) return null;

@@ -1,5 +1,5 @@
 using System.Data.Common;
-using System.Globalization;
+using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Admin;
 
@@ -36,6 +36,6 @@ public sealed record WithdrawalRow(
         "(SELECT payee, COUNT(DISTINCT uid) AS players FROM withdrawals GROUP BY payee) p ON p.payee = w.payee";
 
     internal static WithdrawalRow Read(DbDataReader r) => new(
-        r.GetString(0), r.Long(1), r.Long(2), r.Long(3), r.GetString(4), r.GetString(5), Convert.ToInt32(r.GetValue(6), CultureInfo.InvariantCulture), r.GetString(7),
+        r.GetString(0), r.Long(1), r.Long(2), r.Long(3), r.GetString(4), r.GetString(5), r.Int(6), r.GetString(7),
         r.Long(8), r.GetString(9), r.GetString(10), r.GetString(11), r.Long(12));
 }

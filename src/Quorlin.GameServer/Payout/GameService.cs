@@ -334,7 +334,7 @@ public sealed class GameService(IGameStore store, CashTable cashTable, ServerSet
         var column = kind == "payee" ? "payee" : "client_addr";
         var (count, cents) = await session.SingleAsync(
             $"SELECT COUNT(*), COALESCE(SUM(amount_cents), 0) FROM withdrawals WHERE {column} = @key AND created_at >= @from AND created_at < @to AND status <> @rejected",
-            r => (Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture), Convert.ToInt64(r.GetValue(1), CultureInfo.InvariantCulture)),
+            r => (r.Long(0), r.Long(1)),
             ("@key", key), ("@from", today * 86400), ("@to", (today + 1) * 86400), ("@rejected", RejectedStatus));
         if (count + 1 > maxCount || cents + amountCents > (long)(maxAmount * 100))
             throw new RefusedException(Answer.Refused(States.DailyLimit, Messages.DailyLimit, $"{who}: over the {kind}'s daily limit"));

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Globalization;
 
 namespace Quorlin.GameServer.Storage;
 
@@ -123,25 +122,25 @@ public sealed record PlayerRow
 
     private static PlayerRow Read(DbDataReader r) => new()
     {
-        Uid = Convert.ToInt64(r.GetValue(0), CultureInfo.InvariantCulture),
+        Uid = r.Long(0),
         RoleId = r.GetString(1),
-        Rev = Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture),
-        CreatedAt = Convert.ToInt64(r.GetValue(3), CultureInfo.InvariantCulture),
-        LoginTime = Convert.ToInt64(r.GetValue(4), CultureInfo.InvariantCulture),
-        Level = Convert.ToInt32(r.GetValue(5), CultureInfo.InvariantCulture),
-        BalanceConfig = Convert.ToInt32(r.GetValue(6), CultureInfo.InvariantCulture),
-        BalanceLevel = Convert.ToInt32(r.GetValue(7), CultureInfo.InvariantCulture),
-        BalanceCents = Convert.ToInt64(r.GetValue(8), CultureInfo.InvariantCulture),
-        PaidCents = Convert.ToInt64(r.GetValue(9), CultureInfo.InvariantCulture),
-        InterAd = Convert.ToInt64(r.GetValue(10), CultureInfo.InvariantCulture),
-        VideoAd = Convert.ToInt64(r.GetValue(11), CultureInfo.InvariantCulture),
-        PayDay = Convert.ToInt64(r.GetValue(12), CultureInfo.InvariantCulture),
-        PayDayCount = Convert.ToInt32(r.GetValue(13), CultureInfo.InvariantCulture),
-        PayDayCents = Convert.ToInt64(r.GetValue(14), CultureInfo.InvariantCulture),
+        Rev = r.Long(2),
+        CreatedAt = r.Long(3),
+        LoginTime = r.Long(4),
+        Level = r.Int(5),
+        BalanceConfig = r.Int(6),
+        BalanceLevel = r.Int(7),
+        BalanceCents = r.Long(8),
+        PaidCents = r.Long(9),
+        InterAd = r.Long(10),
+        VideoAd = r.Long(11),
+        PayDay = r.Long(12),
+        PayDayCount = r.Int(13),
+        PayDayCents = r.Long(14),
         LastWithdrawal = r.GetString(15),
         ClientAddr = r.GetString(16),
         SecretSalt = r.GetString(17),
         SecretHash = r.GetString(18),
-        PacedAt = Convert.ToInt64(r.GetValue(19), CultureInfo.InvariantCulture),
+        PacedAt = r.Long(19),
     };
 }

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Primitives;
 using Quorlin.GameServer.Admin;
 using Quorlin.GameServer.Payout;
+using Quorlin.GameServer.Storage;
 
 namespace Quorlin.GameServer.Tests.Admin;
 
